@@ -1,0 +1,73 @@
+using System;
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The command-line options of the game.</summary>
+public sealed class AppOptions
+{
+    public const string Usage =
+        "Usage: Tideport [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR]\n" +
+        "  --headless         run without a window or sound on a fixed 60 Hz clock\n" +
+        "  --frames N         stop after N frames (headless default: 600)\n" +
+        "  --screenshot FILE  write the frame after N frames to FILE (.png or .jpg), then stop\n" +
+        "  --scene NAME       start in the named scene\n" +
+        "  --data-dir DIR     keep saved data and logs in DIR";
+
+    public bool Headless { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
+    public static AppOptions Parse(string[] args)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    string count = Value(args, ref i, arg);
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                        throw new FormatException($"--frames needs a positive whole number, not '{count}'.");
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    options.Screenshot = Value(args, ref i, arg);
+                    break;
+                case "--scene":
+                    options.Scene = Value(args, ref i, arg);
+                    break;
+                case "--data-dir":
+                    options.DataDir = Value(args, ref i, arg);
+                    break;
+                case "--help":
+                case "-h":
+                    options.ShowHelp = true;
+                    break;
+                default:
+                    throw new FormatException($"Unknown option '{arg}'.");
+            }
+        }
+        return options;
+    }
+
+    private static string Value(string[] args, ref int i, string option)
+    {
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new FormatException($"{option} needs a value.");
+        return args[++i];
+    }
+}

@@ -1,0 +1,65 @@
+using System;
+using System.IO;
+using Content;
+using Engine;
+
+namespace App;
+
+public static class Program
+{
+    private const int DefaultHeadlessFrames = 600;
+
+    public static int Main(string[] args)
+    {
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (FormatException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        if (options.DataDir is not null) DataFolder.Override(options.DataDir);
+        Log.OpenFile(Path.Combine(DataFolder.Path, "tideport.log"));
+        try
+        {
+            ContentRegistry.RegisterAll();
+            string scene = options.Scene ?? ContentRegistry.StartScene;
+            if (!SceneManager.IsRegistered(scene))
+            {
+                Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
+                return 2;
+            }
+            if (options.Headless) RunHeadless(options, scene);
+            else WindowHost.Run(options.Frames, options.Screenshot, () => SceneManager.LoadScene(scene));
+            return 0;
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "The game stopped");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static void RunHeadless(AppOptions options, string scene)
+    {
+        if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing.");
+        using var host = new HeadlessHost();
+        host.LoadScene(scene);
+        int frames = options.Frames > 0 ? options.Frames : DefaultHeadlessFrames;
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) host.Frame();
+        Log.Info($"Ran {frames} headless frames of scene '{scene}'.");
+    }
+}
