@@ -1,0 +1,274 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The square grid of sectors centred on this object. The sectors around the viewer (the main camera) are
+/// active; world content asks whether it is in an active sector or listens for sectors changing state.
+/// </summary>
+public sealed class SectorManager : Component
+{
+    public delegate void SectorStatusChange(int[] sectors);
+
+    public const float VelocityEpsilon = 0.1f;
+    public const float ExtraSectorsAtVelocity = 15f;
+    public const string OutOfNetMessage = "Out of sector net";
+
+    /// <summary>The off-grid message is logged at most once per this many real seconds.</summary>
+    public const float OutOfNetLogInterval = 5f;
+
+    private const float FirstUpdatePeriod = 1f;
+    private const float LookAheadAxisThreshold = 0.3f;
+
+    public float SectorUpdateTime = 2f;
+    public float SectorUpdateTimeSpeedFactor = 0.2f;
+    public float SectorSize = 100f;
+    public int SectorLineCount = 10;
+    public bool IsDebug;
+
+    private static SectorManager? instance;
+    private SectorStatusChange? activateSectors;
+    private SectorStatusChange? deactivateSectors;
+    private SlowUpdateProc? sectorUpdateProc;
+    private Transform? dynamicWorldCenter;
+    private int viewerSector = -1;
+    private int[] activeSectors = Array.Empty<int>();
+    private int[] debugActiveSectors = Array.Empty<int>();
+    private int[] debugDeactiveSectors = Array.Empty<int>();
+    private Vector3 dynamicCenterVelocity;
+    private Vector3 dynamicWorldCenterOld;
+    private double lastOutOfNetLog = double.NegativeInfinity;
+
+    /// <summary>The scene's grid.</summary>
+    public static SectorManager Instance =>
+        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("SectorManager is not initialized");
+
+    /// <summary>Whether a grid exists in the scene.</summary>
+    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+
+    /// <summary>The viewer's position; the main camera becomes the viewer on first use.</summary>
+    public Vector3 DynamicWorldCenter
+    {
+        get
+        {
+            if (dynamicWorldCenter is null || dynamicWorldCenter.GameObject.IsDestroyed)
+            {
+                GameObject? camera = GameObject.FindWithTag("MainCamera");
+                if (camera is null) return Transform.Position;
+                dynamicWorldCenter = camera.Transform;
+                dynamicWorldCenterOld = dynamicWorldCenter.Position;
+            }
+            return dynamicWorldCenter.Position;
+        }
+    }
+
+    /// <summary>The sector size, doubled while the viewer moves faster than 15 m/s.</summary>
+    public float DynamicSectorSize => IsExtraSectors() ? SectorSize * 2f : SectorSize;
+
+    public float SectorCount => SectorLineCount * SectorLineCount;
+
+    public bool IsExtraSectors() => dynamicCenterVelocity.Length() > ExtraSectorsAtVelocity;
+
+    public Vector3 StartPoint()
+    {
+        float half = SectorSize * SectorLineCount / 2f;
+        Vector3 p = Transform.Position;
+        return new Vector3(p.X - half, p.Y, p.Z - half);
+    }
+
+    public Vector3 EndPoint()
+    {
+        float half = SectorSize * SectorLineCount / 2f;
+        Vector3 p = Transform.Position;
+        return new Vector3(p.X + half, p.Y, p.Z + half);
+    }
+
+    /// <summary>The sector of a world position (x and z), or -1 off the grid.</summary>
+    public int GetSector(Vector3 pos)
+    {
+        Vector3 start = StartPoint();
+        Vector3 end = EndPoint();
+        if (pos.Z > end.Z || pos.X < start.X || pos.Z < start.Z || pos.X > end.X)
+        {
+            LogOutOfNet();
+            return -1;
+        }
+        int column = (int)((pos.X - start.X) / SectorSize);
+        int row = (int)((pos.Z - start.Z) / SectorSize);
+        return SectorByCoords(column, row);
+    }
+
+    /// <summary>Whether the position lies in the viewer's sector or an active one; never for a position off the grid.</summary>
+    public bool IsInActiveSector(Vector3 pos)
+    {
+        int sector = GetSector(pos);
+        if (sector < 0) return false;
+        if (sector == viewerSector) return true;
+        return Array.IndexOf(activeSectors, sector) >= 0;
+    }
+
+    /// <summary>The active ids followed by the viewer's sector.</summary>
+    public int[] GetAllActiveSectors()
+    {
+        var result = new int[activeSectors.Length + 1];
+        Array.Copy(activeSectors, result, activeSectors.Length);
+        result[^1] = viewerSector;
+        return result;
+    }
+
+    /// <summary>Appends the same ids as <see cref="GetAllActiveSectors"/> to the caller's list.</summary>
+    public void GetAllActiveSectorsNonAlloc(List<int> listToFil)
+    {
+        for (int i = 0; i < activeSectors.Length; i++) listToFil.Add(activeSectors[i]);
+        listToFil.Add(viewerSector);
+    }
+
+    public void AddOnActivateListener(SectorStatusChange onChange) => activateSectors += onChange;
+
+    public void AddOnDeactivateListener(SectorStatusChange onChange) => deactivateSectors += onChange;
+
+    /// <summary>The neighbours of a sector in column-major order, the sector itself last; empty for an invalid id.</summary>
+    public int[] GetAroundSectors(int centerSector)
+    {
+        int n = SectorLineCount;
+        if (centerSector < 0 || centerSector > n * n - 1) return Array.Empty<int>();
+        GetSectorCoords(centerSector, out int x, out int z);
+        bool corner = centerSector == 0 || centerSector == n - 1 || centerSector == n * (n - 1) || centerSector == n * n - 1;
+        bool edge = x == 0 || x == n - 1 || z == 0 || z == n - 1;
+        var result = new int[corner ? 4 : edge ? 6 : 9];
+        int index = 0;
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                if (dx == 0 && dz == 0) continue;
+                int sx = x + dx, sz = z + dz;
+                if (sx < 0 || sx >= n || sz < 0 || sz >= n) continue;
+                result[index++] = sx + sz * n;
+            }
+        }
+        result[^1] = centerSector;
+        return result;
+    }
+
+    public int SectorByCoords(int x, int z)
+    {
+        int n = SectorLineCount;
+        return x >= 0 && x < n && z >= 0 && z < n ? x + z * n : -1;
+    }
+
+    public void GetSectorCoords(int sector, out int x, out int z)
+    {
+        x = sector % SectorLineCount;
+        z = sector / SectorLineCount;
+    }
+
+    public float DistanceInSectors(int sector1, int sector2)
+    {
+        GetSectorCoords(sector1, out int x1, out int z1);
+        GetSectorCoords(sector2, out int x2, out int z2);
+        float dx = x1 - x2, dz = z1 - z2;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    public Vector3 GetSectorCenter(int sector)
+    {
+        GetSectorCoords(sector, out int x, out int z);
+        Vector3 start = StartPoint();
+        return new Vector3(start.X + (x + 0.5f) * SectorSize, Transform.Position.Y, start.Z + (z + 0.5f) * SectorSize);
+    }
+
+    /// <summary>The last activated and deactivated sets, kept in debug mode.</summary>
+    public int[] DebugActiveSectors => debugActiveSectors;
+
+    public int[] DebugDeactiveSectors => debugDeactiveSectors;
+
+    protected override void Awake()
+    {
+        if (HasInstance) return;
+        instance = this;
+        sectorUpdateProc = new SlowUpdateProc(SectorUpdate, FirstUpdatePeriod);
+        viewerSector = GetSector(DynamicWorldCenter);
+        activeSectors = GetAroundSectors(viewerSector);
+        dynamicWorldCenterOld = DynamicWorldCenter;
+        if (IsDebug)
+        {
+            AddOnActivateListener(sectors => debugActiveSectors = sectors);
+            AddOnDeactivateListener(sectors => debugDeactiveSectors = sectors);
+        }
+    }
+
+    protected override void FixedUpdate() => sectorUpdateProc?.ProceedOnFixedUpdate();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void SectorUpdate()
+    {
+        Vector3 current = DynamicWorldCenter;
+        float elapsed = sectorUpdateProc!.DeltaTime;
+        Vector3 velocity = elapsed > 0f ? (dynamicWorldCenterOld - current) / elapsed : Vector3.Zero;
+        velocity.Y = 0f;
+        if (velocity.Length() < VelocityEpsilon) velocity = Vector3.Zero;
+        dynamicCenterVelocity = velocity;
+        float speed = velocity.Length();
+        sectorUpdateProc.UpdateTime = SectorUpdateTime / (speed * SectorUpdateTimeSpeedFactor + 1f);
+
+        int sector = GetSector(current);
+        if (sector != viewerSector)
+        {
+            int[] around = GetAroundSectors(sector);
+            int[] fresh = around;
+            if (speed > ExtraSectorsAtVelocity && sector >= 0)
+            {
+                Vector3 u = velocity / speed;
+                GetSectorCoords(sector, out int x, out int z);
+                if (MathF.Abs(u.X) > LookAheadAxisThreshold) x -= MathF.Sign(u.X);
+                if (MathF.Abs(u.Z) > LookAheadAxisThreshold) z -= MathF.Sign(u.Z);
+                int ahead = SectorByCoords(x, z);
+                if (ahead >= 0) fresh = Union(around, GetAroundSectors(ahead));
+            }
+            int[] toDeactivate = Except(activeSectors, fresh);
+            int[] toActivate = Except(fresh, activeSectors);
+            activateSectors?.Invoke(toActivate);
+            deactivateSectors?.Invoke(toDeactivate);
+            activeSectors = fresh;
+            viewerSector = sector;
+        }
+        dynamicWorldCenterOld = current;
+    }
+
+    private void LogOutOfNet()
+    {
+        double now = Time.UnscaledTime;
+        if (now - lastOutOfNetLog < OutOfNetLogInterval) return;
+        lastOutOfNetLog = now;
+        Log.Error(OutOfNetMessage);
+    }
+
+    private static int[] Union(int[] a, int[] b)
+    {
+        var result = new List<int>(a.Length + b.Length);
+        result.AddRange(a);
+        foreach (int id in b)
+        {
+            if (!result.Contains(id)) result.Add(id);
+        }
+        return result.ToArray();
+    }
+
+    private static int[] Except(int[] a, int[] b)
+    {
+        var result = new List<int>(a.Length);
+        foreach (int id in a)
+        {
+            if (Array.IndexOf(b, id) < 0) result.Add(id);
+        }
+        return result.ToArray();
+    }
+}
