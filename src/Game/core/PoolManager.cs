@@ -1,0 +1,356 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Text;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The scene's object pools, keyed by template name: copies are made ahead, handed out active and taken back
+/// inactive; an emptied pool is refilled in the background one copy per 0.6 s.
+/// </summary>
+public sealed class PoolManager : Component
+{
+    public const int DefaultInitialCount = 2;
+    public const int DefaultMaximumCount = 100;
+    public const int RefillRequestCount = 3;
+    public const float AutoFillPeriod = 0.6f;
+    public const float DebugListingPeriod = 10f;
+    public const string HolderSuffix = "_Pool";
+
+    public bool IsDebug;
+    public GameObject[] DebugArray = Array.Empty<GameObject>();
+
+    private static PoolManager? instance;
+    private readonly Dictionary<string, List<GameObject>> storage = new();
+    private readonly Dictionary<GameObject, string> itemsInUse = new();
+    private readonly List<GameObject> activeItems = new();
+    private readonly Dictionary<GameObject, float> debugItemsInUse = new();
+    private readonly Dictionary<string, PoolConfig> poolConfigsByName = new();
+    private readonly List<PoolFillRequest> fillRequests = new();
+    private readonly Dictionary<GameObject, int> useNumbers = new();
+    private readonly PoolEventProcessor eventProcessor = new();
+    private readonly List<Component> initables = new();
+    private SlowUpdateProc? slowUpdateProc;
+    private SlowUpdateProc? autoFillUpdateProc;
+
+    /// <summary>Copies ever made by all pools.</summary>
+    public int TotalItemsCount { get; private set; }
+
+    /// <summary>Objects currently handed out.</summary>
+    public int ItemInUseCount { get; private set; }
+
+    /// <summary>The scene's manager.</summary>
+    public static PoolManager Instance =>
+        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("PoolManager is not initialized");
+
+    /// <summary>Whether the scene has a manager.</summary>
+    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+
+    /// <summary>The settings and counters of one pool.</summary>
+    public sealed class PoolConfig
+    {
+        public GameObject Prefab = null!;
+        public int InitialCount = DefaultInitialCount;
+        public int MaximumCount = DefaultMaximumCount;
+        public List<Type> InitableComponents = new();
+        private GameObject? wrapper;
+        private int itemsInUse;
+
+        public GameObject? Wrapper
+        {
+            get => wrapper;
+            set => wrapper = value;
+        }
+
+        public int ItemsInUse
+        {
+            get => itemsInUse;
+            set => itemsInUse = value;
+        }
+    }
+
+    /// <summary>A pending background refill of one pool.</summary>
+    public sealed class PoolFillRequest
+    {
+        public List<GameObject> VacantObjects = null!;
+        public PoolConfig Config = null!;
+        public int ToFillCount;
+    }
+
+    protected override void Awake()
+    {
+        if (HasInstance) return;
+        instance = this;
+        slowUpdateProc = new SlowUpdateProc(DebugListing, DebugListingPeriod);
+        autoFillUpdateProc = new SlowUpdateProc(AutoFill, AutoFillPeriod);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (instance != this) return;
+        slowUpdateProc!.ProceedOnFixedUpdate();
+        autoFillUpdateProc!.ProceedOnFixedUpdate();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public GameObject? GetFromPool(GameObject template) => GetFromPool(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Takes a copy of the template, making its pool first when none exists; null when none can be had.</summary>
+    public GameObject? GetFromPool(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        if (!storage.ContainsKey(template.Name)) InitPoolingPrefab(template, DefaultInitialCount);
+        if (!poolConfigsByName.TryGetValue(template.Name, out PoolConfig? config)) return null;
+        if (config.Prefab != template)
+        {
+            Log.Error($"PoolManager: pool {template.Name} belongs to another template of the same name; refused.");
+            return null;
+        }
+        return GetFromPoolNotInitable(template.Name, position, rotation);
+    }
+
+    public T? GetFromPool<T>(T prefabComponent) where T : Component =>
+        GetFromPool<T>(prefabComponent, Vector3.Zero, Quaternion.Identity);
+
+    public T? GetFromPool<T>(T prefabComponent, Vector3 position, Quaternion rotation) where T : Component =>
+        GetFromPool(prefabComponent.GameObject, position, rotation)?.GetComponent<T>();
+
+    public T? GetFromPool<T>(GameObject template) where T : Component
+    {
+        T? component = template.GetComponent<T>();
+        return component is null ? null : GetFromPool(component);
+    }
+
+    public T? GetFromPoolNotInitable<T>(string poolName, Vector3 position, Quaternion rotation) where T : Component =>
+        GetFromPoolNotInitable(poolName, position, rotation)?.GetComponent<T>();
+
+    /// <summary>Takes from an existing pool by name; null (with an error naming the pool and its cap) when it is at its cap.</summary>
+    public GameObject? GetFromPoolNotInitable(string poolName, Vector3 position, Quaternion rotation)
+    {
+        if (!storage.TryGetValue(poolName, out List<GameObject>? vacant))
+            throw new KeyNotFoundException("No such pool named " + poolName);
+        PoolConfig config = poolConfigsByName[poolName];
+        if (vacant.Count == 0 && CompleteRequest(vacant, config) == 0)
+        {
+            Log.Error($"PoolManager: pool {poolName} has no vacant copy and reached its cap of {config.MaximumCount}; nothing handed out.");
+            return null;
+        }
+        GameObject item = vacant[^1];
+        Detach(item);
+        item.Transform.SetPositionAndRotation(position, rotation);
+        itemsInUse[item] = poolName;
+        activeItems.Add(item);
+        if (IsDebug) debugItemsInUse[item] = Time.TimeSinceSceneLoad;
+        vacant.RemoveAt(vacant.Count - 1);
+        if (vacant.Count == 0)
+            fillRequests.Add(new PoolFillRequest { VacantObjects = vacant, Config = config, ToFillCount = RefillRequestCount });
+        config.ItemsInUse++;
+        useNumbers[item] = useNumbers.TryGetValue(item, out int uses) ? uses + 1 : 1;
+        item.SetActive(true);
+        CallInitables(item, config, init: true);
+        ItemInUseCount++;
+        return item;
+    }
+
+    public void InitPoolingPrefab(Component prefab, int initialCount) => InitPoolingPrefab(prefab.GameObject, initialCount);
+
+    /// <summary>Makes the template's pool with the given number of copies, unless a pool of its name exists.</summary>
+    public void InitPoolingPrefab(GameObject template, int initialCount)
+    {
+        if (storage.ContainsKey(template.Name))
+        {
+            if (poolConfigsByName.TryGetValue(template.Name, out PoolConfig? existing) && existing.Prefab != template)
+                Log.Error($"PoolManager: a second template named {template.Name} was refused; the first owns the pool.");
+            return;
+        }
+        if (template.Name.Contains("(Clone)")) throw new ArgumentException("Prefab based objects are only allowed");
+        var config = new PoolConfig { Prefab = template, InitialCount = initialCount };
+        IReadOnlyList<Component> components = template.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IInitable) config.InitableComponents.Add(components[i].GetType());
+        }
+        InitCustomConfig(config);
+    }
+
+    /// <summary>Builds a pool from a filled config.</summary>
+    public void InitCustomConfig(PoolConfig config)
+    {
+        string name = config.Prefab.Name;
+        if (storage.ContainsKey(name)) return;
+        var holder = new GameObject(name + HolderSuffix);
+        holder.Transform.SetParent(Transform, !IsUiElement(holder));
+        holder.Transform.Position = Vector3.Zero;
+        config.Wrapper = holder;
+        var vacant = new List<GameObject>();
+        storage[name] = vacant;
+        for (int i = 0; i < config.InitialCount; i++) vacant.Add(MakeCopy(config));
+        poolConfigsByName[name] = config;
+    }
+
+    public bool ReturnToPool(Component? poolingObject) => ReturnToPool(poolingObject?.GameObject);
+
+    /// <summary>Gives an object back; false for an object no pool owns.</summary>
+    public bool ReturnToPool(GameObject? item)
+    {
+        if (item is null || item.IsDestroyed) return false;
+        if (!itemsInUse.TryGetValue(item, out string? poolName)) return item.Transform.IsChildOf(Transform);
+        eventProcessor.InvokeBeforeReturnToPoolEvents(item);
+        if (!itemsInUse.ContainsKey(item)) return true;
+        PoolConfig config = poolConfigsByName[poolName];
+        item.SetActive(false);
+        config.ItemsInUse--;
+        CallInitables(item, config, init: false);
+        itemsInUse.Remove(item);
+        activeItems.Remove(item);
+        debugItemsInUse.Remove(item);
+        storage[poolName].Add(item);
+        item.Transform.SetParent(config.Wrapper!.Transform, !IsUiElement(item));
+        item.Transform.Position = Vector3.Zero;
+        ItemInUseCount--;
+        return true;
+    }
+
+    public bool ReturnToPoolWithDelay(Component poolingObject, float timeDelay) =>
+        ReturnToPoolWithDelay(poolingObject.GameObject, timeDelay);
+
+    /// <summary>Returns the object after scaled seconds, unless it was returned (and maybe taken again) meanwhile.</summary>
+    public bool ReturnToPoolWithDelay(GameObject item, float timeDelay)
+    {
+        if (!itemsInUse.ContainsKey(item) || !GameObject.ActiveInHierarchy) return false;
+        StartSequence(DelayedReturn(item, useNumbers[item], timeDelay));
+        return true;
+    }
+
+    public bool AddBeforeReturnEvent(Component? pooledObject, PoolEventProcessor.PoolEvent poolEvent) =>
+        AddBeforeReturnEvent(pooledObject?.GameObject, poolEvent);
+
+    /// <summary>Registers a one-shot callback for an object in use.</summary>
+    public bool AddBeforeReturnEvent(GameObject? pooledObject, PoolEventProcessor.PoolEvent poolEvent)
+    {
+        if (pooledObject is null || !itemsInUse.ContainsKey(pooledObject)) return false;
+        eventProcessor.AddBeforeReturnToPoolEvent(pooledObject, poolEvent);
+        return true;
+    }
+
+    /// <summary>The template of an object in use, or null.</summary>
+    public GameObject? PrefabOf(GameObject? pooledObject)
+    {
+        if (pooledObject is null || !itemsInUse.TryGetValue(pooledObject, out string? name)) return null;
+        return poolConfigsByName[name].Prefab;
+    }
+
+    /// <summary>Fills the caller's array with the T components of objects in use, in taking order.</summary>
+    public int GetItemInUse<T>(T[] items) where T : class
+    {
+        int count = 0;
+        for (int i = 0; i < activeItems.Count && count < items.Length; i++)
+        {
+            T? component = activeItems[i].GetComponent<T>();
+            if (component is not null) items[count++] = component;
+        }
+        return count;
+    }
+
+    /// <summary>Vacant copies of a pool (0 for an unknown name).</summary>
+    public int VacantCount(string poolName) => storage.TryGetValue(poolName, out List<GameObject>? vacant) ? vacant.Count : 0;
+
+    /// <summary>Pending background refills.</summary>
+    public int FillRequestCount => fillRequests.Count;
+
+    private IEnumerator DelayedReturn(GameObject item, int useNumber, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (itemsInUse.ContainsKey(item) && useNumbers[item] == useNumber) ReturnToPool(item);
+    }
+
+    private GameObject MakeCopy(PoolConfig config)
+    {
+        GameObject copy = GameObject.Instantiate(config.Prefab);
+        copy.Transform.SetParent(config.Wrapper!.Transform, !IsUiElement(copy));
+        copy.Transform.Position = Vector3.Zero;
+        copy.SetActive(false);
+        TotalItemsCount++;
+        return copy;
+    }
+
+    /// <summary>One refill step: at most one copy, none once in-use plus vacant copies reach the cap.</summary>
+    private int CompleteRequest(List<GameObject> vacant, PoolConfig config)
+    {
+        int used = config.ItemsInUse;
+        int max = config.MaximumCount;
+        if (used >= max)
+        {
+            Log.Warning(string.Format("PoolManager: pool, named {0} exceed maximum object count {1}", config.Prefab.Name, max));
+            return 0;
+        }
+        int target = Math.Min(max, used + vacant.Count + 1);
+        int made = 0;
+        for (int i = used + vacant.Count; i < target; i++)
+        {
+            vacant.Add(MakeCopy(config));
+            made++;
+        }
+        return made;
+    }
+
+    private void AutoFill()
+    {
+        if (fillRequests.Count == 0) return;
+        PoolFillRequest request = fillRequests[0];
+        int made = CompleteRequest(request.VacantObjects, request.Config);
+        request.ToFillCount -= made;
+        // A request that can make nothing (the pool is at its cap) is dropped so the queue behind it moves on.
+        if (request.ToFillCount <= 0 || made == 0) fillRequests.RemoveAt(0);
+    }
+
+    private void CallInitables(GameObject item, PoolConfig config, bool init)
+    {
+        for (int t = 0; t < config.InitableComponents.Count; t++)
+        {
+            Type type = config.InitableComponents[t];
+            initables.Clear();
+            IReadOnlyList<Component> components = item.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i].GetType() == type) initables.Add(components[i]);
+            }
+            for (int i = 0; i < initables.Count; i++)
+            {
+                var initable = (IInitable)initables[i];
+                try
+                {
+                    if (init) initable.Init();
+                    else initable.DeInit();
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, $"{(init ? "Init" : "DeInit")} of {initables[i]}");
+                }
+            }
+        }
+        initables.Clear();
+    }
+
+    private void Detach(GameObject item) => item.Transform.SetParent(null, !IsUiElement(item));
+
+    private void DebugListing()
+    {
+        if (!IsDebug) return;
+        DebugArray = new GameObject[debugItemsInUse.Count];
+        debugItemsInUse.Keys.CopyTo(DebugArray, 0);
+        if (!GameManager.ShowDebugs) return;
+        var text = new StringBuilder();
+        foreach (KeyValuePair<GameObject, float> pair in debugItemsInUse)
+            text.Append(pair.Value).Append(' ').Append(pair.Key.Name).Append(" (GameObject)").Append('\n');
+        Log.Info(text.ToString());
+    }
+
+    private static bool IsUiElement(GameObject gameObject) => false;
+}
