@@ -309,6 +309,18 @@ public abstract class Config : Component
         return set;
     }
 
+    protected static RangeParam Range(float value, float min, float max) => new() { value = value, min = min, max = max };
+
+    protected static BoolParam Flag(bool value) => new() { value = value };
+
+    protected static Vector3Param Vector(float x, float y, float z) => new() { value = new Vector3(x, y, z) };
+
+    protected static Vector2Param Vector(float x, float y) => new() { value = new Vector2(x, y) };
+
+    protected static StringParam Text(string value) => new() { value = value };
+
+    protected static SelectionParam Selection(int index, params string[] choices) => new() { index = index, value = choices };
+
     private Param? Own(string key) =>
         Params.TryGetValue(currentMode, out OrderedDictionary<string, Param>? set) && set.TryGetValue(key, out Param? p) ? p : null;
 
