@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Game.GlobalComponent;
+
+/// <summary>The one way game code reads the on-screen controls' virtual axes and buttons.</summary>
+public static class Controls
+{
+    public static float GetAxis(string name) => VirtualInput.GetAxis(name);
+
+    public static bool GetButton(string name) => VirtualInput.GetButton(name);
+
+    public static bool GetButtonDown(string name) => VirtualInput.GetButtonDown(name);
+
+    public static bool GetButtonUp(string name) => VirtualInput.GetButtonUp(name);
+}

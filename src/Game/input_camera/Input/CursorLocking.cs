@@ -1,0 +1,38 @@
+using Engine;
+
+/// <summary>Keeps the pointer locked or free as its flag says and tells the presets whether mouse look applies.</summary>
+public sealed class CursorLocking : Component
+{
+    public static CursorLocking? instance;
+    public static bool IsLocked;
+
+    public bool LockCursor;
+    public Key LockKey = Key.L;
+    public Key UnlockKey = Key.Escape;
+
+    public void Lock()
+    {
+        Input.PointerLock = PointerLockMode.Locked;
+        Input.PointerVisible = false;
+        LockCursor = true;
+    }
+
+    public void Unlock()
+    {
+        Input.PointerLock = PointerLockMode.Confined;
+        Input.PointerVisible = true;
+        LockCursor = false;
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Update()
+    {
+        if (LockCursor) Lock();
+        else Unlock();
+        IsLocked = Input.PointerLock == PointerLockMode.Locked;
+        if (Input.GetKeyDown(LockKey)) Lock();
+        if (Input.GetKeyDown(UnlockKey)) Unlock();
+        if (Input.PointerLock != PointerLockMode.Locked) Input.PointerVisible = true;
+    }
+}

@@ -1,0 +1,34 @@
+using Engine;
+
+namespace Game.Character.Input;
+
+/// <summary>An input preset: knows where raw values come from and fills the slots through one gate.</summary>
+public abstract class GameInput : Component
+{
+    protected InputFilter? mouseFilter;
+    protected InputFilter? padFilter;
+    protected float doubleClickTimeout;
+
+    /// <summary>When true the hub invalidates every slot before this preset's update.</summary>
+    public bool ResetInputArray { get; protected set; }
+
+    public abstract InputPreset PresetType { get; }
+
+    public abstract void UpdateInput(Input[] inputs);
+
+    protected override void Awake()
+    {
+        ResetInputArray = true;
+        mouseFilter = new InputFilter(10, 0.5f);
+        padFilter = new InputFilter(10, 0.6f);
+    }
+
+    /// <summary>Stores a value into an enabled slot and marks it valid; a disabled slot stays exactly as it was.</summary>
+    public static void SetInput(Input[] inputs, InputType type, InputValue value)
+    {
+        Input slot = inputs[(int)type];
+        if (!slot.Enabled) return;
+        slot.Value = value;
+        slot.Valid = true;
+    }
+}
