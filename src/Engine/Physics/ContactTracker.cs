@@ -1,0 +1,338 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine;
+
+/// <summary>
+/// Turns the solver's contacts and the triggers' overlaps into enter, stay and exit hooks, per pair of colliders.
+/// Hooks go to the components of each collider's object and of its body's object.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly PhysicsWorld world;
+    private readonly List<ContactPair> pairs = new();
+    private readonly Dictionary<long, ContactPair> lookup = new();
+    private readonly Stack<ContactPair> pool = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private int stamp;
+    private int delivering;
+    private bool hasDead;
+
+    public ContactTracker(PhysicsWorld world) => this.world = world;
+
+    public int PairCount => lookup.Count;
+
+    public void Update()
+    {
+        stamp++;
+        GatherContacts();
+        GatherTriggers();
+        Deliver();
+    }
+
+    public void Clear()
+    {
+        pairs.Clear();
+        lookup.Clear();
+        pool.Clear();
+    }
+
+    /// <summary>Ends every pair of a collider that leaves the simulation, raising the exits now.</summary>
+    public void RemoveCollider(Collider collider)
+    {
+        if (collider.PairCount == 0) return;
+        delivering++;
+        try
+        {
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                ContactPair pair = pairs[i];
+                if (!pair.Alive || !pair.Involves(collider)) continue;
+                Kill(pair);
+                if (pair.Entered) Raise(pair, ContactEvent.Exit);
+            }
+        }
+        finally
+        {
+            delivering--;
+        }
+        if (delivering == 0) Compact();
+    }
+
+    private void GatherContacts()
+    {
+        Span<ContactData> contacts = world.World.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData data = ref contacts[i];
+            uint mask = data.UsageMask & ContactData.MaskContactAll;
+            if (mask == 0) continue;
+            if (!world.TryGetOwner(data.Key.Key1, out Collider first) || !world.TryGetOwner(data.Key.Key2, out Collider second)) continue;
+            PhysicsMaterial a = first.EffectiveMaterial, b = second.EffectiveMaterial;
+            data.Friction = PhysicsMaterial.Combine(a.SolverFriction, a.FrictionCombine, b.SolverFriction, b.FrictionCombine);
+            data.Restitution = PhysicsMaterial.Combine(a.Bounciness, a.BounceCombine, b.Bounciness, b.BounceCombine);
+            ContactPair pair = Touch(first, second, false);
+            bool firstIsA = ReferenceEquals(pair.A, first);
+            JVector position1 = first.Shapes[0].RigidBody.Position;
+            JVector position2 = second.Shapes[0].RigidBody.Position;
+            if ((mask & ContactData.MaskContact0) != 0) AddPoint(pair, firstIsA, ref data.Contact0, position1, position2);
+            if ((mask & ContactData.MaskContact1) != 0) AddPoint(pair, firstIsA, ref data.Contact1, position1, position2);
+            if ((mask & ContactData.MaskContact2) != 0) AddPoint(pair, firstIsA, ref data.Contact2, position1, position2);
+            if ((mask & ContactData.MaskContact3) != 0) AddPoint(pair, firstIsA, ref data.Contact3, position1, position2);
+        }
+    }
+
+    private static void AddPoint(ContactPair pair, bool firstIsA, ref ContactData.Contact contact, JVector position1, JVector position2)
+    {
+        // The solver's normal points from the second body towards the first.
+        Vector3 normal = contact.Normal;
+        Vector3 p1 = (Vector3)position1 + (Vector3)contact.RelativePosition1;
+        Vector3 p2 = (Vector3)position2 + (Vector3)contact.RelativePosition2;
+        float separation = Vector3.Dot(p2 - p1, normal);
+        Vector3 normalForA = firstIsA ? normal : -normal;
+        Vector3 point = (p1 + p2) * 0.5f;
+        Vector3 impulse = normalForA * (contact.Impulse * PhysicsWorld.SubstepCount);
+        pair.ForA.AddContact(pair.A, point, normalForA, separation);
+        pair.ForB.AddContact(pair.B, point, -normalForA, separation);
+        pair.ForA.AddImpulse(impulse);
+        pair.ForB.AddImpulse(-impulse);
+    }
+
+    private void GatherTriggers()
+    {
+        IReadOnlyList<Collider> triggers = world.Triggers;
+        DynamicTree tree = world.World.DynamicTree;
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            Collider trigger = triggers[t];
+            if (trigger.Shapes.Count == 0) continue;
+            JBoundingBox box = trigger.Shapes[0].WorldBoundingBox;
+            for (int s = 1; s < trigger.Shapes.Count; s++)
+            {
+                JBoundingBox next = trigger.Shapes[s].WorldBoundingBox;
+                JBoundingBox.CreateMerged(in box, in next, out box);
+            }
+            candidates.Clear();
+            var sink = new ProxySink(candidates);
+            tree.Query(ref sink, in box);
+            for (int c = 0; c < candidates.Count; c++)
+            {
+                if (candidates[c] is not RigidBodyShape shape || world.OwnerOf(shape) is not { } other) continue;
+                if (trigger.Body is null && other.Body is null) continue;
+                if (!world.MayCollide(trigger, other)) continue;
+                if (lookup.TryGetValue(PairKey(trigger, other), out ContactPair? known) && known.Stamp == stamp) continue;
+                if (!Overlaps(trigger, shape)) continue;
+                Touch(trigger, other, true);
+            }
+        }
+        candidates.Clear();
+    }
+
+    private static bool Overlaps(Collider trigger, RigidBodyShape other)
+    {
+        JBody otherBody = other.RigidBody;
+        JQuaternion otherOrientation = otherBody.Orientation;
+        JVector otherPosition = otherBody.Position;
+        for (int i = 0; i < trigger.Shapes.Count; i++)
+        {
+            RigidBodyShape shape = trigger.Shapes[i];
+            JBody body = shape.RigidBody;
+            JQuaternion orientation = body.Orientation;
+            JVector position = body.Position;
+            if (NarrowPhase.Overlap(in shape, in other, in orientation, in otherOrientation, in position, in otherPosition)) return true;
+        }
+        return false;
+    }
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int low = Math.Min(a.Id, b.Id), high = Math.Max(a.Id, b.Id);
+        return ((long)low << 32) | (uint)high;
+    }
+
+    /// <summary>The pair of two colliders for this step, made on first touch; its collisions are reset once per step.</summary>
+    private ContactPair Touch(Collider first, Collider second, bool trigger)
+    {
+        long key = PairKey(first, second);
+        if (!lookup.TryGetValue(key, out ContactPair? pair))
+        {
+            pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
+            bool firstLow = first.Id < second.Id;
+            pair.A = firstLow ? first : second;
+            pair.B = firstLow ? second : first;
+            pair.Key = key;
+            pair.IsTrigger = trigger;
+            pair.Entered = false;
+            pair.Alive = true;
+            pair.Stamp = stamp - 1;
+            pair.A.PairCount++;
+            pair.B.PairCount++;
+            lookup.Add(key, pair);
+            pairs.Add(pair);
+        }
+        if (pair.Stamp != stamp)
+        {
+            pair.Stamp = stamp;
+            pair.ForA.Begin(pair.B);
+            pair.ForB.Begin(pair.A);
+            Vector3 relative = VelocityOf(pair.B) - VelocityOf(pair.A);
+            pair.ForA.RelativeVelocity = relative;
+            pair.ForB.RelativeVelocity = -relative;
+        }
+        return pair;
+    }
+
+    private static Vector3 VelocityOf(Collider collider) => collider.Body?.Live is { } body ? body.Velocity : Vector3.Zero;
+
+    private void Deliver()
+    {
+        delivering++;
+        try
+        {
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                ContactPair pair = pairs[i];
+                if (!pair.Alive) continue;
+                if (pair.Stamp != stamp)
+                {
+                    Kill(pair);
+                    if (pair.Entered) Raise(pair, ContactEvent.Exit);
+                }
+                else if (!pair.Entered)
+                {
+                    pair.Entered = true;
+                    Raise(pair, ContactEvent.Enter);
+                }
+                else if (IsAwake(pair.A) || IsAwake(pair.B))
+                {
+                    Raise(pair, ContactEvent.Stay);
+                }
+            }
+        }
+        finally
+        {
+            delivering--;
+        }
+        if (delivering == 0) Compact();
+    }
+
+    private static bool IsAwake(Collider collider) => collider.Body?.Live is { IsActive: true };
+
+    private void Kill(ContactPair pair)
+    {
+        pair.Alive = false;
+        lookup.Remove(pair.Key);
+        pair.A.PairCount--;
+        pair.B.PairCount--;
+        hasDead = true;
+        if (pair.Stamp != stamp)
+        {
+            pair.ForA.Begin(pair.B);
+            pair.ForB.Begin(pair.A);
+        }
+    }
+
+    private void Compact()
+    {
+        if (!hasDead) return;
+        hasDead = false;
+        int kept = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            ContactPair pair = pairs[i];
+            if (pair.Alive) pairs[kept++] = pair;
+            else pool.Push(pair);
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    private static void Raise(ContactPair pair, ContactEvent kind)
+    {
+        if (pair.IsTrigger)
+        {
+            SendTrigger(pair.A, pair.B, kind);
+            SendTrigger(pair.B, pair.A, kind);
+        }
+        else
+        {
+            SendCollision(pair.A, pair.ForA, kind);
+            SendCollision(pair.B, pair.ForB, kind);
+        }
+    }
+
+    private static void SendTrigger(Collider self, Collider other, ContactEvent kind)
+    {
+        SendTrigger(self.GameObject, other, kind);
+        if (self.Body is { } body && !ReferenceEquals(body.GameObject, self.GameObject)) SendTrigger(body.GameObject, other, kind);
+    }
+
+    private static void SendTrigger(GameObject target, Collider other, ContactEvent kind)
+    {
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEvent.Enter:
+                        c.OnTriggerEnter(other);
+                        break;
+                    case ContactEvent.Stay:
+                        c.OnTriggerStay(other);
+                        break;
+                    default:
+                        c.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"Trigger {kind} of {c}");
+            }
+        }
+    }
+
+    private static void SendCollision(Collider self, Collision collision, ContactEvent kind)
+    {
+        SendCollision(self.GameObject, collision, kind);
+        if (self.Body is { } body && !ReferenceEquals(body.GameObject, self.GameObject)) SendCollision(body.GameObject, collision, kind);
+    }
+
+    private static void SendCollision(GameObject target, Collision collision, ContactEvent kind)
+    {
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEvent.Enter:
+                        c.OnCollisionEnter(collision);
+                        break;
+                    case ContactEvent.Stay:
+                        c.OnCollisionStay(collision);
+                        break;
+                    default:
+                        c.OnCollisionExit(collision);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"Collision {kind} of {c}");
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>A solver shape that knows the collider it stands for.</summary>
+internal interface IColliderShape
+{
+    Collider Owner { get; }
+}

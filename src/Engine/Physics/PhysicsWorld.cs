@@ -1,0 +1,683 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine;
+
+/// <summary>
+/// The physics simulation over Jitter2. Each fixed step, after the physics-step hooks: transforms moved by code
+/// are pushed into the bodies, wheels and forces are applied, the solver steps, poses are written back, and
+/// contact and trigger hooks are raised.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhaseFilter
+{
+    /// <summary>Solver substeps per physics step: the solver wants steps no longer than about 1/60 s.</summary>
+    public const int SubstepCount = 2;
+
+    internal static readonly PhysicsMaterial DefaultMaterial = new("Default");
+
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<Joint> joints = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Collider> colliderScratch = new();
+    private readonly uint[] layerCollisions = new uint[Layers.Count];
+    private readonly TriangleEdgeCollisionFilter edgeFilter = new();
+    private World? world;
+    private int nextColliderId = 1;
+
+    public PhysicsWorld()
+    {
+        Array.Fill(layerCollisions, uint.MaxValue);
+        Contacts = new ContactTracker(this);
+        Queries = new PhysicsQueries(this);
+    }
+
+    public override int Order => -100;
+
+    /// <summary>Gravity in metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    /// <summary>Number of simulated bodies (dynamic and kinematic).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Number of enabled colliders.</summary>
+    public int ColliderCount => colliders.Count;
+
+    internal World World => world ??= CreateWorld();
+
+    internal ContactTracker Contacts { get; }
+
+    internal PhysicsQueries Queries { get; }
+
+    internal IReadOnlyList<Collider> AllColliders => colliders;
+
+    internal IReadOnlyList<Collider> Triggers => triggers;
+
+    internal IReadOnlyList<Rigidbody> AllBodies => bodies;
+
+    private World CreateWorld()
+    {
+        var created = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            SubstepCount = SubstepCount,
+            BroadPhaseFilter = this,
+            NarrowPhaseFilter = this,
+        };
+        return created;
+    }
+
+    internal bool IsRegistered(Collider collider) =>
+        (uint)collider.WorldIndex < (uint)colliders.Count && ReferenceEquals(colliders[collider.WorldIndex], collider);
+
+    internal bool IsRegistered(Rigidbody body) =>
+        (uint)body.WorldIndex < (uint)bodies.Count && ReferenceEquals(bodies[body.WorldIndex], body);
+
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy is IColliderShape shape ? shape.Owner : null;
+
+    internal bool TryGetOwner(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
+
+    // ---- layers
+
+    internal bool LayersCollide(int a, int b) => (layerCollisions[a] & (1u << b)) != 0;
+
+    internal void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            layerCollisions[a] |= 1u << b;
+            layerCollisions[b] |= 1u << a;
+        }
+        else
+        {
+            layerCollisions[a] &= ~(1u << b);
+            layerCollisions[b] &= ~(1u << a);
+        }
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
+    }
+
+    /// <summary>Whether two colliders may touch at all: layers, own body, switched-off bodies.</summary>
+    internal bool MayCollide(Collider a, Collider b)
+    {
+        if (ReferenceEquals(a, b)) return false;
+        if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) return false;
+        if (a.Body is { DetectCollisions: false } || b.Body is { DetectCollisions: false }) return false;
+        return LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false;
+        return MayCollide(a.Owner, b.Owner);
+    }
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (shapeA is ColliderTriangle || shapeB is ColliderTriangle)
+            return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        return true;
+    }
+
+    // ---- bodies
+
+    internal void AddBody(Rigidbody body)
+    {
+        if (IsRegistered(body)) return;
+        body.Colliders.Clear();
+        body.Wheels.Clear();
+        body.PendingLinear = Vector3.Zero;
+        body.PendingAngular = Vector3.Zero;
+        body.HasMoveTarget = false;
+        JBody jitter = World.CreateRigidBody();
+        jitter.Tag = body;
+        jitter.Damping = (0f, 0f);
+        jitter.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jitter.AffectedByGravity = body.UseGravity;
+        jitter.AllowedMotion = Rigidbody.ToMotionAxes(body.Constraints);
+        jitter.Position = body.Transform.Position;
+        jitter.Orientation = body.Transform.Rotation;
+        body.JitterBody = jitter;
+        body.WorldIndex = bodies.Count;
+        bodies.Add(body);
+        RebuildBody(body);
+        if (!body.IsKinematic)
+        {
+            jitter.Velocity = body.StoredVelocity;
+            jitter.AngularVelocity = body.StoredAngularVelocity;
+        }
+        RecordPose(body);
+        body.PreviousPosition = body.CurrentPosition;
+        body.PreviousRotation = body.CurrentRotation;
+        body.WasActive = true;
+        RehomeColliders(body.Transform);
+        ConnectPendingJoints();
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        if (!IsRegistered(body)) return;
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            if (joints[i].Uses(body)) joints[i].ReleaseConstraint();
+        }
+        colliderScratch.Clear();
+        colliderScratch.AddRange(body.Colliders);
+        for (int i = 0; i < colliderScratch.Count; i++) RemoveCollider(colliderScratch[i]);
+        for (int i = body.Wheels.Count - 1; i >= 0; i--) RemoveCollider(body.Wheels[i]);
+        Unregister(bodies, body.WorldIndex, static (b, index) => b.WorldIndex = index);
+        body.WorldIndex = -1;
+        JBody? jitter = body.JitterBody;
+        body.JitterBody = null;
+        if (jitter is not null && world is not null && !world.IsDisposed) world.Remove(jitter);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            if (colliderScratch[i].IsActiveAndEnabled) AddCollider(colliderScratch[i]);
+        }
+        colliderScratch.Clear();
+    }
+
+    /// <summary>Colliders below a new body move onto it.</summary>
+    private void RehomeColliders(Transform root)
+    {
+        colliderScratch.Clear();
+        root.GameObject.GetComponentsInChildren(colliderScratch);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            Collider c = colliderScratch[i];
+            if (!IsRegistered(c) || ReferenceEquals(c.Body, FindBody(c))) continue;
+            RemoveCollider(c);
+            AddCollider(c);
+        }
+        colliderScratch.Clear();
+    }
+
+    /// <summary>Recomputes centre of mass, shape offsets and mass properties of a body after its colliders changed.</summary>
+    internal void RebuildBody(Rigidbody body)
+    {
+        if (body.Live is not { } jitter) return;
+        if (body.AutomaticCenterOfMass)
+        {
+            Vector3 sum = Vector3.Zero;
+            float total = 0f;
+            for (int i = 0; i < body.Colliders.Count; i++)
+            {
+                Collider c = body.Colliders[i];
+                if (c.IsTrigger) continue;
+                for (int s = 0; s < c.Shapes.Count; s++)
+                {
+                    if (c.Shapes[s] is not ColliderShape shape) continue;
+                    shape.OriginalShape.CalculateMassInertia(out _, out _, out float volume);
+                    sum += c.BodyLocalPosition * volume;
+                    total += volume;
+                }
+            }
+            body.SetComputedCenterOfMass(total > 0f ? sum / total : Vector3.Zero);
+        }
+        Vector3 com = body.CenterOfMass;
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            Collider c = body.Colliders[i];
+            for (int s = 0; s < c.Shapes.Count; s++)
+            {
+                if (c.Shapes[s] is not ColliderShape shape) continue;
+                shape.Translation = c.BodyLocalPosition - com;
+                shape.Transformation = JMatrix.CreateFromQuaternion(c.BodyLocalRotation);
+            }
+        }
+        try
+        {
+            jitter.SetMassInertia(body.Mass);
+        }
+        catch (ArgumentException)
+        {
+            JSymmetricMatrix inertia = JSymmetricMatrix.Identity;
+            jitter.SetMassInertia(in inertia, body.Mass);
+        }
+        if (body.Colliders.Count > 0)
+        {
+            PhysicsMaterial material = body.Colliders[0].EffectiveMaterial;
+            jitter.Friction = material.SolverFriction;
+            jitter.Restitution = material.Bounciness;
+        }
+        SyncBodyPose(body);
+    }
+
+    /// <summary>Teleports the solver body to its transform.</summary>
+    internal void SyncBodyPose(Rigidbody body)
+    {
+        if (body.Live is not { } jitter) return;
+        Transform t = body.Transform;
+        Quaternion rotation = t.Rotation;
+        jitter.Position = t.Position + Vector3.Transform(body.CenterOfMass, rotation);
+        jitter.Orientation = rotation;
+        body.SeenVersion = SettledVersion(t);
+        body.HasMoveTarget = false;
+        RecordPose(body);
+        body.PreviousPosition = body.CurrentPosition;
+        body.PreviousRotation = body.CurrentRotation;
+    }
+
+    private static void RecordPose(Rigidbody body)
+    {
+        body.CurrentPosition = body.Transform.Position;
+        body.CurrentRotation = body.Transform.Rotation;
+    }
+
+    internal void OnDetectCollisionsChanged(Rigidbody body)
+    {
+        if (body.Live is not { } jitter) return;
+        for (int i = 0; i < body.Colliders.Count; i++) Contacts.RemoveCollider(body.Colliders[i]);
+        jitter.ClearContactCache();
+        jitter.SetActivationState(true);
+    }
+
+    // ---- colliders
+
+    internal void AddCollider(Collider collider)
+    {
+        if (IsRegistered(collider)) return;
+        collider.Shapes.Clear();
+        collider.Body = null;
+        collider.StaticBody = null;
+        collider.PairCount = 0;
+        collider.Id = nextColliderId++;
+        collider.WorldIndex = colliders.Count;
+        colliders.Add(collider);
+        if (collider.IsTrigger) triggers.Add(collider);
+        Attach(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (!IsRegistered(collider)) return;
+        Contacts.RemoveCollider(collider);
+        Detach(collider);
+        if (collider.IsTrigger) triggers.Remove(collider);
+        Unregister(colliders, collider.WorldIndex, static (c, index) => c.WorldIndex = index);
+        collider.WorldIndex = -1;
+    }
+
+    internal void OnColliderShapeChanged(Collider collider)
+    {
+        if (!IsRegistered(collider)) return;
+        Detach(collider);
+        Attach(collider);
+    }
+
+    internal void OnColliderTriggerChanged(Collider collider)
+    {
+        if (!IsRegistered(collider)) return;
+        Contacts.RemoveCollider(collider);
+        if (collider.IsTrigger) triggers.Add(collider);
+        else triggers.Remove(collider);
+        Detach(collider);
+        Attach(collider);
+    }
+
+    internal void OnColliderMaterialChanged(Collider collider)
+    {
+        if (!IsRegistered(collider)) return;
+        PhysicsMaterial material = collider.EffectiveMaterial;
+        JBody? jitter = collider.StaticBody ?? (collider.Body is { } body && body.Colliders.Count > 0 &&
+            ReferenceEquals(body.Colliders[0], collider) ? body.Live : null);
+        if (jitter is null) return;
+        jitter.Friction = material.SolverFriction;
+        jitter.Restitution = material.Bounciness;
+    }
+
+    /// <summary>The nearest enabled rigid body at or above the collider's object.</summary>
+    internal Rigidbody? FindBody(Collider collider)
+    {
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
+        {
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody body && IsRegistered(body)) return body;
+            }
+        }
+        return null;
+    }
+
+    private void Attach(Collider collider)
+    {
+        Transform t = collider.Transform;
+        Rigidbody? body = FindBody(collider);
+        collider.SeenVersion = SettledVersion(t);
+        collider.SeenScale = t.LossyScale;
+        if (collider is WheelCollider wheel)
+        {
+            collider.Body = body;
+            body?.Wheels.Add(wheel);
+            return;
+        }
+        shapeScratch.Clear();
+        collider.CreateShapes(shapeScratch, collider.SeenScale);
+        if (collider.StaticOnly || body is null)
+        {
+            JBody fixedBody = World.CreateRigidBody();
+            fixedBody.Tag = collider;
+            fixedBody.MotionType = MotionType.Static;
+            fixedBody.Position = t.Position;
+            fixedBody.Orientation = t.Rotation;
+            PhysicsMaterial material = collider.EffectiveMaterial;
+            fixedBody.Friction = material.SolverFriction;
+            fixedBody.Restitution = material.Bounciness;
+            collider.StaticBody = fixedBody;
+            Vector3 offset = collider.LocalCenter * collider.SeenScale;
+            JMatrix turn = JMatrix.CreateFromQuaternion(collider.LocalShapeRotation);
+            for (int i = 0; i < shapeScratch.Count; i++)
+            {
+                RigidBodyShape shape = Wrap(collider, shapeScratch[i], offset, turn);
+                fixedBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                collider.Shapes.Add(shape);
+                shapeOwners[shape.ShapeId] = collider;
+            }
+        }
+        else
+        {
+            collider.Body = body;
+            ComputeBodyLocalPose(collider, body);
+            JBody jitter = body.Live!;
+            JMatrix turn = JMatrix.CreateFromQuaternion(collider.BodyLocalRotation);
+            for (int i = 0; i < shapeScratch.Count; i++)
+            {
+                RigidBodyShape shape = Wrap(collider, shapeScratch[i], collider.BodyLocalPosition - body.CenterOfMass, turn);
+                jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                collider.Shapes.Add(shape);
+                shapeOwners[shape.ShapeId] = collider;
+            }
+            body.Colliders.Add(collider);
+            RebuildBody(body);
+        }
+        shapeScratch.Clear();
+    }
+
+    private static RigidBodyShape Wrap(Collider owner, RigidBodyShape shape, Vector3 translation, JMatrix turn) =>
+        shape is IColliderShape ? shape : new ColliderShape(owner, shape, translation, turn);
+
+    private void Detach(Collider collider)
+    {
+        for (int i = 0; i < collider.Shapes.Count; i++) shapeOwners.Remove(collider.Shapes[i].ShapeId);
+        bool alive = world is not null && !world.IsDisposed;
+        if (collider.StaticBody is { } fixedBody)
+        {
+            if (alive) world!.Remove(fixedBody);
+            collider.StaticBody = null;
+        }
+        else if (collider.Body is { } body)
+        {
+            if (collider is WheelCollider wheel) body.Wheels.Remove(wheel);
+            else
+            {
+                if (alive && body.Live is { } jitter)
+                {
+                    for (int i = 0; i < collider.Shapes.Count; i++) jitter.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+                }
+                body.Colliders.Remove(collider);
+                RebuildBody(body);
+            }
+        }
+        collider.Shapes.Clear();
+        collider.Body = null;
+    }
+
+    private static void ComputeBodyLocalPose(Collider collider, Rigidbody body)
+    {
+        Transform bodyTransform = body.Transform;
+        Quaternion inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        Transform t = collider.Transform;
+        collider.BodyLocalPosition = Vector3.Transform(t.TransformPoint(collider.LocalCenter) - bodyTransform.Position, inverse);
+        collider.BodyLocalRotation = Quaternion.Normalize(inverse * t.Rotation * collider.LocalShapeRotation);
+    }
+
+    /// <summary>
+    /// The transform's version once its world pose is computed: a transform left dirty does not count further
+    /// changes, so a version taken while dirty would miss the next move by code.
+    /// </summary>
+    private static int SettledVersion(Transform t)
+    {
+        _ = t.Position;
+        return t.Version;
+    }
+
+    private static void Unregister<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+
+    // ---- joints
+
+    internal void AddJoint(Joint joint)
+    {
+        if (!joints.Contains(joint))
+        {
+            joint.ForgetCopiedState();
+            joints.Add(joint);
+        }
+        joint.TryConnect(this);
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        joint.ReleaseConstraint();
+        joints.Remove(joint);
+    }
+
+    internal void RemoveJointsOf(Rigidbody body)
+    {
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            Joint joint = joints[i];
+            if (!joint.Uses(body)) continue;
+            RemoveJoint(joint);
+            GameObject.Destroy(joint);
+        }
+    }
+
+    private void ConnectPendingJoints()
+    {
+        for (int i = 0; i < joints.Count; i++) joints[i].TryConnect(this);
+    }
+
+    // ---- the step
+
+    public override void PhysicsStep(float fixedDeltaTime)
+    {
+        if (world is null) return;
+        for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], fixedDeltaTime);
+        for (int i = 0; i < colliders.Count; i++) FollowTransform(colliders[i]);
+        world.Step(fixedDeltaTime, false);
+        for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
+        Contacts.Update();
+    }
+
+    private void PrepareBody(Rigidbody body, float dt)
+    {
+        JBody jitter = body.JitterBody!;
+        Transform t = body.Transform;
+        if (t.Version != body.SeenVersion) SyncBodyPose(body);
+        if (body.HasMoveTarget)
+        {
+            if (jitter.MotionType == MotionType.Kinematic)
+            {
+                Vector3 target = body.MoveTargetPosition + Vector3.Transform(body.CenterOfMass, body.MoveTargetRotation);
+                jitter.Velocity = (target - (Vector3)jitter.Position) / dt;
+                Quaternion delta = Quaternion.Normalize(body.MoveTargetRotation * Quaternion.Inverse(jitter.Orientation));
+                if (delta.W < 0f) delta = -delta;
+                float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                Vector3 axis = new Vector3(delta.X, delta.Y, delta.Z).Normalized();
+                jitter.AngularVelocity = axis * (angle / dt);
+            }
+            else
+            {
+                t.SetPositionAndRotation(body.MoveTargetPosition, body.MoveTargetRotation);
+                SyncBodyPose(body);
+            }
+        }
+        for (int i = 0; i < body.Wheels.Count; i++) body.Wheels[i].Simulate(this, body, dt);
+        if (jitter.MotionType != MotionType.Dynamic)
+        {
+            body.PendingLinear = Vector3.Zero;
+            body.PendingAngular = Vector3.Zero;
+            return;
+        }
+        if (body.PendingLinear != Vector3.Zero || body.PendingAngular != Vector3.Zero)
+        {
+            jitter.Velocity = (Vector3)jitter.Velocity + body.PendingLinear;
+            jitter.AngularVelocity = (Vector3)jitter.AngularVelocity + body.PendingAngular;
+            body.PendingLinear = Vector3.Zero;
+            body.PendingAngular = Vector3.Zero;
+        }
+        if (jitter.IsActive && (body.Drag > 0f || body.AngularDrag > 0f))
+        {
+            ref RigidBodyData data = ref jitter.Data;
+            data.Velocity *= 1f / (1f + body.Drag * dt);
+            data.AngularVelocity *= 1f / (1f + body.AngularDrag * dt);
+        }
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            Collider c = body.Colliders[i];
+            if (ReferenceEquals(c.GameObject, body.GameObject) || c.Transform.Version == c.SeenVersion) continue;
+            FollowChild(c, body);
+        }
+    }
+
+    /// <summary>A child collider moved relative to its body (or was re-parented): move its shape.</summary>
+    private void FollowChild(Collider collider, Rigidbody body)
+    {
+        Transform t = collider.Transform;
+        collider.SeenVersion = SettledVersion(t);
+        if (t.LossyScale != collider.SeenScale || !ReferenceEquals(FindBody(collider), body))
+        {
+            OnColliderShapeChanged(collider);
+            return;
+        }
+        Vector3 oldPosition = collider.BodyLocalPosition;
+        Quaternion oldRotation = collider.BodyLocalRotation;
+        ComputeBodyLocalPose(collider, body);
+        if (Vector3.DistanceSquared(oldPosition, collider.BodyLocalPosition) > 1e-10f ||
+            MathF.Abs(Quaternion.Dot(oldRotation, collider.BodyLocalRotation)) < 1f - 1e-7f)
+        {
+            RebuildBody(body);
+        }
+    }
+
+    private void FollowTransform(Collider collider)
+    {
+        if (collider.StaticBody is not { } fixedBody) return;
+        Transform t = collider.Transform;
+        if (t.Version == collider.SeenVersion) return;
+        collider.SeenVersion = SettledVersion(t);
+        if (t.LossyScale != collider.SeenScale)
+        {
+            OnColliderShapeChanged(collider);
+            return;
+        }
+        if (FindBody(collider) is not null && !collider.StaticOnly)
+        {
+            OnColliderShapeChanged(collider);
+            return;
+        }
+        fixedBody.Position = t.Position;
+        fixedBody.Orientation = t.Rotation;
+    }
+
+    private void FinishBody(Rigidbody body)
+    {
+        JBody jitter = body.JitterBody!;
+        bool moved = body.HasMoveTarget;
+        if (moved)
+        {
+            jitter.Position = body.MoveTargetPosition + Vector3.Transform(body.CenterOfMass, body.MoveTargetRotation);
+            jitter.Orientation = body.MoveTargetRotation;
+            jitter.Velocity = JVector.Zero;
+            jitter.AngularVelocity = JVector.Zero;
+            body.HasMoveTarget = false;
+        }
+        bool active = jitter.IsActive;
+        if (!active && !body.WasActive && !moved) return;
+        body.WasActive = active;
+        if (jitter.MotionType == MotionType.Dynamic && body.MaxAngularVelocity > 0f)
+        {
+            ref RigidBodyData data = ref jitter.Data;
+            float speed = data.AngularVelocity.Length();
+            if (speed > body.MaxAngularVelocity) data.AngularVelocity *= body.MaxAngularVelocity / speed;
+        }
+        Quaternion rotation = Quaternion.Normalize(jitter.Orientation);
+        Vector3 position = (Vector3)jitter.Position - Vector3.Transform(body.CenterOfMass, rotation);
+        body.PreviousPosition = body.CurrentPosition;
+        body.PreviousRotation = body.CurrentRotation;
+        body.CurrentPosition = position;
+        body.CurrentRotation = rotation;
+        body.Transform.SetPositionAndRotation(position, rotation);
+        body.SeenVersion = SettledVersion(body.Transform);
+    }
+
+    /// <summary>Puts interpolated bodies back on their physics pose before the frame's physics steps.</summary>
+    public override void BeginFrame()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody body = bodies[i];
+            if (body.Interpolation == RigidbodyInterpolation.None || body.Transform.Version != body.SeenVersion) continue;
+            body.Transform.SetPositionAndRotation(body.CurrentPosition, body.CurrentRotation);
+            body.SeenVersion = SettledVersion(body.Transform);
+        }
+    }
+
+    /// <summary>Draws interpolated bodies between their last two physics poses, after the frame hooks.</summary>
+    public override void Animate(float deltaTime)
+    {
+        float alpha = Math.Clamp((float)((Time.ScaledTimeDouble - Time.FixedTimeDouble) / Time.FixedDeltaTime), 0f, 1f);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody body = bodies[i];
+            if (body.Interpolation == RigidbodyInterpolation.None || body.Transform.Version != body.SeenVersion) continue;
+            body.Transform.SetPositionAndRotation(Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, alpha),
+                Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, alpha));
+            body.SeenVersion = SettledVersion(body.Transform);
+        }
+    }
+
+    public override void Shutdown()
+    {
+        for (int i = 0; i < colliders.Count; i++) colliders[i].WorldIndex = -1;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].WorldIndex = -1;
+        colliders.Clear();
+        bodies.Clear();
+        triggers.Clear();
+        joints.Clear();
+        shapeOwners.Clear();
+        Contacts.Clear();
+        world?.Dispose();
+        world = null;
+    }
+}

@@ -1,0 +1,149 @@
+using System;
+using System.Numerics;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+public sealed class RigidbodyTests : IDisposable
+{
+    private const float Step = 0.02f;
+
+    private readonly HeadlessHost host = new(false);
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void FallingBoxComesToRestOnStaticBox()
+    {
+        PhysicsFixture.StaticBox("Table", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f));
+        Rigidbody body = PhysicsFixture.DynamicBox("Crate", new Vector3(0.3f, 4f, -0.2f));
+
+        host.RunSeconds(4f, Step);
+
+        Assert.InRange(body.Transform.Position.Y, 1.45f, 1.52f);
+        Assert.InRange(body.Transform.Position.X, 0.25f, 0.35f);
+        Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
+        Assert.True(body.IsSleeping, "a box at rest should fall asleep");
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)]
+    [InlineData(ForceMode.Acceleration, 0.2f)]
+    [InlineData(ForceMode.Impulse, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void ForceModesChangeVelocityByTheirRule(ForceMode mode, float expectedSpeed)
+    {
+        Rigidbody body = PhysicsFixture.DynamicBox("Puck", new Vector3(0f, 10f, 0f), 2f);
+        body.UseGravity = false;
+
+        body.AddForce(new Vector3(10f, 0f, 0f), mode);
+        host.Frame(Step);
+
+        Assert.Equal(expectedSpeed, body.Velocity.X, 3);
+        Assert.Equal(0f, body.Velocity.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezeRotation, 0f, 0f, 0f)]
+    [InlineData(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ, 0f, 1f, 0f)]
+    [InlineData(RigidbodyConstraints.FreezeRotationY, 1f, 0f, 1f)]
+    public void RotationLocksHoldUnderTorque(RigidbodyConstraints locks, float freeX, float freeY, float freeZ)
+    {
+        Rigidbody body = PhysicsFixture.DynamicBox("Spinner", new Vector3(0f, 10f, 0f));
+        body.UseGravity = false;
+        body.Constraints = locks;
+
+        for (int i = 0; i < 25; i++)
+        {
+            body.AddTorque(new Vector3(3f, 3f, 3f));
+            host.Frame(Step);
+        }
+
+        Vector3 spin = body.AngularVelocity;
+        AssertAxis(spin.X, freeX);
+        AssertAxis(spin.Y, freeY);
+        AssertAxis(spin.Z, freeZ);
+        if (locks == RigidbodyConstraints.FreezeRotation)
+            Assert.True(Quaternion.Dot(body.Transform.Rotation, Quaternion.Identity) > 0.99999f, "a fully locked body must not turn");
+    }
+
+    private static void AssertAxis(float value, float free)
+    {
+        if (free == 0f) Assert.Equal(0f, value, 4);
+        else Assert.True(value > 0.5f, $"a free axis should spin up, got {value}");
+    }
+
+    [Fact]
+    public void MovingTheTransformTeleportsTheBodyAndKeepsItsVelocity()
+    {
+        Rigidbody body = PhysicsFixture.DynamicBox("Hopper", new Vector3(0f, 10f, 0f));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        host.Frame(Step);
+
+        body.Transform.Position = new Vector3(50f, 3f, 0f);
+        host.Frame(Step);
+
+        Assert.Equal(50f + Step, body.Transform.Position.X, 3);
+        Assert.Equal(3f, body.Transform.Position.Y, 3);
+        Assert.Equal(1f, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void KinematicMovePositionPushesADynamicBody()
+    {
+        PhysicsFixture.Ground();
+        Rigidbody pusher = PhysicsFixture.DynamicBox("Pusher", new Vector3(-2f, 0.5f, 0f));
+        pusher.IsKinematic = true;
+        Rigidbody crate = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f));
+        host.RunSeconds(0.2f, Step);
+
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.MovePosition(pusher.Transform.Position + new Vector3(0.03f, 0f, 0f));
+            host.Frame(Step);
+        }
+
+        Assert.Equal(1f, pusher.Transform.Position.X, 2);
+        Assert.True(crate.Transform.Position.X > 1.8f, $"the crate should be pushed ahead, it is at {crate.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void ExplosionPushesNearBodiesAwayAndLeavesFarOnesAlone()
+    {
+        Rigidbody near = PhysicsFixture.DynamicBox("Near", new Vector3(2f, 10f, 0f));
+        Rigidbody far = PhysicsFixture.DynamicBox("Far", new Vector3(30f, 10f, 0f));
+        near.UseGravity = false;
+        far.UseGravity = false;
+
+        near.AddExplosionForce(50f, new Vector3(0f, 10f, 0f), 10f, 0f, ForceMode.Impulse);
+        far.AddExplosionForce(50f, new Vector3(0f, 10f, 0f), 10f, 0f, ForceMode.Impulse);
+        host.Frame(Step);
+
+        Assert.True(near.Velocity.X > 10f, $"near body should fly off, velocity {near.Velocity}");
+        Assert.Equal(Vector3.Zero, far.Velocity);
+    }
+
+    [Fact]
+    public void ChildCollidersMakeOneCompoundBody()
+    {
+        PhysicsFixture.Ground();
+        var root = new GameObject("Dumbbell");
+        root.Transform.Position = new Vector3(0f, 3f, 0f);
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var end = new GameObject("End");
+            end.Transform.SetParent(root.Transform, false);
+            end.Transform.LocalPosition = new Vector3(side * 1.5f, 0f, 0f);
+            end.AddComponent<SphereCollider>().Radius = 0.5f;
+        }
+
+        host.RunSeconds(3f, Step);
+
+        Assert.Equal(2, body.Colliders.Count);
+        Assert.InRange(root.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(0f, body.CenterOfMass.X, 3);
+        Assert.Same(body, root.Transform.GetChild(0).GameObject.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
+}
