@@ -87,6 +87,9 @@ internal sealed class JsonBinder
             case JsonShapeKind.Vector:
                 Deliver(parent, slot, node.Kind == JsonNodeKind.Object ? Vector(node, type) : Unbuilt);
                 return;
+            case JsonShapeKind.Opaque when type == typeof(object) && node.Kind == JsonNodeKind.Array:
+                shape = JsonShape.Of(typeof(List<object?>));
+                break;
             case JsonShapeKind.Opaque:
                 Deliver(parent, slot, type == typeof(object) ? Natural(node) : Unbuilt);
                 return;
@@ -203,7 +206,7 @@ internal sealed class JsonBinder
             if (type.IsEnum) return node.Kind == JsonNodeKind.String ? ParseEnum(node.Text!, type) ?? Unbuilt : Unbuilt;
             if (node.Kind == JsonNodeKind.Integer)
             {
-                return type == typeof(double) ? node.Integer
+                return type == typeof(double) ? (double)node.Integer
                     : type == typeof(float) ? (float)node.Integer
                     : Convert.ChangeType(node.Integer, type, CultureInfo.InvariantCulture);
             }
