@@ -1,0 +1,68 @@
+using System;
+
+namespace Engine;
+
+/// <summary>A stand-in for the second network's SDK: placements load by themselves after initialisation.</summary>
+public sealed class SimulatedVideoAdSdk : IVideoAdSdk
+{
+    public const string NetworkName = "Video network";
+
+    private readonly AdSimulation simulation;
+    private volatile bool initialized;
+
+    public SimulatedVideoAdSdk(AdScript? script = null) => simulation = new AdSimulation(NetworkName, script ?? new AdScript());
+
+    public event Action<VideoAdEvent>? AdEvent;
+
+    /// <summary>The behaviour of loads and shows; may be changed at any time.</summary>
+    public AdScript Script
+    {
+        get => simulation.Script;
+        set => simulation.Script = value;
+    }
+
+    public bool IsInitialized => initialized;
+
+    public bool TestMode { get; private set; }
+
+    public void Initialize(string gameId, bool testMode, Action completed, Action<string, string> failed)
+    {
+        TestMode = testMode;
+        if (string.IsNullOrEmpty(gameId))
+        {
+            AdSimulation.Later(0f, () => failed("INVALID_ARGUMENT", "No game id"));
+            return;
+        }
+        AdSimulation.Later(Script.LoadSeconds, () =>
+        {
+            initialized = true;
+            completed();
+        });
+    }
+
+    public bool IsReady(string placement)
+    {
+        if (!initialized) return false;
+        if (simulation.StateOf(placement) == AdUnitState.Loaded) return true;
+        simulation.TryLoad(placement, filled => Raise(filled ? VideoAdEventKind.Ready : VideoAdEventKind.Error, placement,
+            VideoShowResult.Failed, filled ? "" : "No fill for placement " + placement));
+        return false;
+    }
+
+    public void Show(string placement)
+    {
+        if (!initialized || !simulation.TakeLoaded(placement, consume: true))
+        {
+            AdSimulation.Later(0f, () =>
+            {
+                Raise(VideoAdEventKind.Error, placement, VideoShowResult.Failed, "Placement " + placement + " is not ready");
+                Raise(VideoAdEventKind.Finished, placement, VideoShowResult.Failed, "");
+            });
+            return;
+        }
+        simulation.Present("video \"" + placement + "\"", rewarded: true, () => Raise(VideoAdEventKind.Started, placement, VideoShowResult.Failed, ""), result => Raise(VideoAdEventKind.Finished, placement, result, ""));
+    }
+
+    private void Raise(VideoAdEventKind kind, string placement, VideoShowResult result, string message) =>
+        AdEvent?.Invoke(new VideoAdEvent(kind, placement, result, message));
+}
