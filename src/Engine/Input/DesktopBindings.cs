@@ -76,7 +76,7 @@ public sealed class DesktopBindings
             }
             return new DesktopBindings(axisList.ToArray(), buttonList.ToArray(), deadZone);
         }
-        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
+        catch (Exception exception) when (exception is System.Text.Json.JsonException or FormatException or InvalidOperationException)
         {
             throw new FormatException($"Input bindings '{source}': {exception.Message}", exception);
         }

@@ -119,7 +119,7 @@ public sealed class AdOverlaySystem : EngineSystem
         Raylib.DrawRectangleRec(close, hover ? CloseHover : CloseIdle);
         int crossSize = LineSize + 8;
         Raylib.DrawText("X", (int)close.X + (CloseSize - Raylib.MeasureText("X", crossSize)) / 2, (int)close.Y + (CloseSize - crossSize) / 2, crossSize, Ink);
-        if ((hover && Raylib.IsMouseButtonPressed(MouseButton.Left)) || Raylib.IsKeyPressed(KeyboardKey.Escape)) Close();
+        if ((hover && Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) || Raylib.IsKeyPressed(KeyboardKey.Escape)) Close();
     }
 
     public override void Shutdown()

@@ -216,7 +216,7 @@ public abstract class Config : Component
         {
             document = JsonDocument.Parse(text);
         }
-        catch (JsonException exception)
+        catch (System.Text.Json.JsonException exception)
         {
             Log.Error($"Camera configuration {source}: not JSON ({exception.Message}).");
             return;
