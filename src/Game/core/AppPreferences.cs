@@ -1,0 +1,47 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The static bridge to the host's preferences plug-in "com.tarnwick.pref.AppPreferences". Writes and removals
+/// are visible at once and become durable at <see cref="Save"/>.
+/// </summary>
+public static class AppPreferences
+{
+    public const string PluginClass = "com.tarnwick.pref.AppPreferences";
+
+    private static HostObject? appPreferences;
+
+    private static HostObject Plugin => appPreferences ??=
+        HostBridge.GetClass(PluginClass).CallStatic<HostObject>("getInstance", HostBridge.CurrentActivity);
+
+    public static string GetString(string key) => GetString(key, string.Empty);
+
+    public static string GetString(string key, string value) => Plugin.Call<string>("getString", key, value);
+
+    public static int GetInt(string key) => GetInt(key, 0);
+
+    public static int GetInt(string key, int value) => Plugin.Call<int>("getInt", key, value);
+
+    public static float GetFloat(string key) => GetFloat(key, 0f);
+
+    public static float GetFloat(string key, float value) => Plugin.Call<float>("getFloat", key, value);
+
+    public static void SetString(string key, string value) => Plugin.Call("putString", key, value);
+
+    public static void SetInt(string key, int value) => Plugin.Call("putInt", key, value);
+
+    public static void SetFloat(string key, float value) => Plugin.Call("putFloat", key, value);
+
+    public static bool HasKey(string key) => Plugin.Call<bool>("contains", key);
+
+    public static void DeleteKey(string key) => Plugin.Call("remove", key);
+
+    public static void DeleteAll() => Plugin.Call("clear");
+
+    /// <summary>Commits every write and removal so far.</summary>
+    public static void Save() => Plugin.Call("apply");
+
+    /// <summary>Forgets the plug-in object, so the next call asks the host again (a new run or a test).</summary>
+    public static void Reset() => appPreferences = null;
+}

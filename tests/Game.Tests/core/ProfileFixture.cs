@@ -1,0 +1,40 @@
+using System;
+using System.IO;
+using Engine;
+
+namespace Game.Tests.core;
+
+/// <summary>A fresh data folder with empty preference stores, removed afterwards.</summary>
+public sealed class ProfileFixture : IDisposable
+{
+    private readonly HeadlessHost host = new(false);
+
+    public ProfileFixture()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "tideport-profile-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(Folder);
+        HostPreferences.Close();
+        Preferences.Close();
+        AppPreferences.Reset();
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The raw text stored under a prefixed key.</summary>
+    public static string Raw(string key) => AppPreferences.GetString(BaseProfile.KeyPrefix + key);
+
+    public void Dispose()
+    {
+        HostPreferences.Close();
+        Preferences.Close();
+        AppPreferences.Reset();
+        host.Dispose();
+        try
+        {
+            Directory.Delete(Folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
