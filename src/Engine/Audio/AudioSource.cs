@@ -115,9 +115,8 @@ public sealed class AudioSource : Component
     {
         get
         {
-            AudioSystem? system = Runtime.FindSystem<AudioSystem>();
-            float gain = Gain(system?.FindListener(true), out _);
-            return gain * (system?.MasterVolume ?? 1f);
+            AudioSystem system = Runtime.GetSystem<AudioSystem>();
+            return Gain(system.FindListener(true), out _) * system.MasterVolume;
         }
     }
 
@@ -126,7 +125,7 @@ public sealed class AudioSource : Component
     {
         get
         {
-            Gain(Runtime.FindSystem<AudioSystem>()?.FindListener(true), out float pan);
+            Gain(Runtime.GetSystem<AudioSystem>().FindListener(true), out float pan);
             return pan;
         }
     }

@@ -18,6 +18,9 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Without a listener, look for one again after this many frames.</summary>
     private const int ListenerSearchFrames = 30;
 
+    /// <summary>A clock this close to a clip's end counts as there, so float frame times end it on the frame due.</summary>
+    internal const double EndSlack = 1e-6;
+
     /// <summary>Changes smaller than this are not sent to the device.</summary>
     private const float SendThreshold = 1e-3f;
 
@@ -192,13 +195,13 @@ public sealed class AudioSystem : EngineSystem
             if (source.IsPaused) continue;
             voice.Time += (source.UnscaledTime ? real : scaled) * source.Pitch;
             double length = voice.Clip!.LengthSeconds;
-            if (voice.Time < length) continue;
+            if (voice.Time + EndSlack < length) continue;
             if (!voice.Loops)
             {
                 EndVoice(i);
                 continue;
             }
-            voice.Time %= length;
+            voice.Time = Math.Max(0, voice.Time - length) % length;
             // Looping was switched on after a one-pass start: the device sound starts over.
             if (voice.HasSound) Raylib.PlaySound(voice.Sound);
         }

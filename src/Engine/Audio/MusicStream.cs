@@ -129,10 +129,10 @@ public sealed class MusicStream : IDisposable
     internal bool Advance(double seconds)
     {
         time += seconds;
-        if (time < LengthSeconds) return false;
+        if (time + AudioSystem.EndSlack < LengthSeconds) return false;
         if (Loop && LengthSeconds > 0)
         {
-            time %= LengthSeconds;
+            time = Math.Max(0, time - LengthSeconds) % LengthSeconds;
             return false;
         }
         Halt();
