@@ -235,9 +235,10 @@ public sealed class AudioSystem : EngineSystem
     private void Mix(AudioVoice voice, Transform? ear)
     {
         AudioSource source = voice.Source!;
+        // Mixed without a device too, so a silent run does the frame's work the same way.
         float volume = source.Gain(ear, out float pan) * voice.VolumeScale * masterVolume;
-        bool held = source.IsPaused || IsHeld(source.UnscaledTime);
         if (!voice.HasSound && !voice.HasStream) return;
+        bool held = source.IsPaused || IsHeld(source.UnscaledTime);
         if (held != voice.DeviceHeld) PauseDevice(voice, held);
         float pitch = source.UnscaledTime ? source.Pitch : source.Pitch * MathF.Max(Time.TimeScale, AudioSource.MinimumPitch);
         if (MathF.Abs(volume - voice.SentVolume) > SendThreshold)

@@ -18,6 +18,7 @@ public sealed class MusicStream : IDisposable
     private Music device;
     private bool hasDevice;
     private bool deviceHeld;
+    private bool deviceFailed;
     private float sentVolume = -1f;
 
     private MusicStream(string name, double length, string? file, AudioClip? clip)
@@ -85,13 +86,9 @@ public sealed class MusicStream : IDisposable
         AudioSystem system = Runtime.GetSystem<AudioSystem>();
         time = 0;
         IsPlaying = true;
-        if (AudioDevice.Ready)
+        if (AudioDevice.Ready && !hasDevice && !deviceFailed) OpenDevice();
+        if (hasDevice)
         {
-            if (!hasDevice)
-            {
-                device = clip is not null ? AudioDevice.OpenStream(clip) : AudioDevice.OpenStream(file!);
-                hasDevice = true;
-            }
             Raylib.StopMusicStream(device);
             device.Looping = Loop;
             Mix(system);
@@ -117,6 +114,19 @@ public sealed class MusicStream : IDisposable
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s)";
+
+    private void OpenDevice()
+    {
+        device = clip is not null ? AudioDevice.OpenStream(clip) : AudioDevice.OpenStream(file!);
+        if (Raylib.IsMusicValid(device))
+        {
+            hasDevice = true;
+            return;
+        }
+        // Said once; the stream keeps its clock and plays silent.
+        deviceFailed = true;
+        Log.Error($"Music '{file ?? Name}' could not be opened on the sound device; it plays silent.");
+    }
 
     internal void Halt()
     {
