@@ -24,5 +24,6 @@ public static class PlaceholderScene
         camera.Transform.Position = new Vector3(0f, 5f, -10f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 4f));
         AdsDemo.Add(scene);
+        AudioDemo.Add(scene);
     }
 }
