@@ -20,6 +20,8 @@ public sealed class ProfileFixture : IDisposable
 
     public string Folder { get; }
 
+    public HeadlessHost Host => host;
+
     /// <summary>The raw text stored under a prefixed key.</summary>
     public static string Raw(string key) => AppPreferences.GetString(BaseProfile.KeyPrefix + key);
 

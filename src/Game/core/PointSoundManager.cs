@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>One-shot positional sounds from pooled players, by kind, by name or by clip.</summary>
+public sealed class PointSoundManager : Component
+{
+    /// <summary>One configured clip.</summary>
+    [EditorValues]
+    public sealed class AudioClipConfig
+    {
+        public string name = string.Empty;
+        public GameObject? specificPointSound;
+        public AudioClip? clip;
+        public float volume = 1f;
+        public TypeOfSound type = TypeOfSound.None;
+    }
+
+    public GameObject? pointSound;
+    public GameObject? SamplePointSound3D;
+    public float Volume = 1f;
+    public List<AudioClipConfig> AudioClips = new();
+
+    private static PointSoundManager? instance;
+    private readonly List<AudioClipConfig> matches = new();
+    private float currentVolume;
+
+    /// <summary>The scene's manager, or null (logged).</summary>
+    public static PointSoundManager? Instance
+    {
+        get
+        {
+            if (instance is not null && !instance.IsDestroyed) return instance;
+            Log.Error("PointSoundManager is no initialized");
+            return null;
+        }
+    }
+
+    /// <summary>The level applied to every positional sound.</summary>
+    public float CurrentVolume => currentVolume;
+
+    protected override void Awake()
+    {
+        if (instance is null || instance.IsDestroyed) instance = this;
+        currentVolume = SoundManager.instance.GetSoundValue() * Volume;
+        SoundManager.instance.AddValueChangeByType(SoundManager.SoundType.GameSound, value => currentVolume = Volume * value, this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void PlaySoundAtPoint(Vector3 position, TypeOfSound type)
+    {
+        matches.Clear();
+        for (int i = 0; i < AudioClips.Count; i++)
+        {
+            if (AudioClips[i].type == type) matches.Add(AudioClips[i]);
+        }
+        if (matches.Count == 0)
+        {
+            Log.Error("Wrong type");
+            return;
+        }
+        AudioClipConfig chosen = matches[RandomSource.Shared.Range(0, matches.Count)];
+        PlaySound(chosen.clip, position, currentVolume * chosen.volume, chosen.specificPointSound);
+    }
+
+    public void PlaySoundAtPoint(Vector3 position, string soundName)
+    {
+        AudioClipConfig? found = null;
+        for (int i = 0; i < AudioClips.Count; i++)
+        {
+            if (AudioClips[i].name == soundName) found = AudioClips[i];
+        }
+        if (found?.clip is null)
+        {
+            Log.Error("Wrong sound name");
+            return;
+        }
+        PlaySound(found.clip, position, currentVolume * found.volume, found.specificPointSound);
+    }
+
+    public void PlaySoundAtPoint(Vector3 position, AudioClip? clip, float soundVolume) =>
+        PlaySound(clip, position, currentVolume * soundVolume, null);
+
+    public void PlayCustomClipAtPoint(Vector3 position, AudioClip? clip, GameObject? specificPointSound) =>
+        PlaySound(clip, position, currentVolume, specificPointSound);
+
+    public void Play3DSoundOnPoint(Vector3 position, AudioClip? clip) => PlaySound(clip, position, currentVolume, SamplePointSound3D);
+
+    /// <summary>
+    /// Plays a clip once from a pooled player, which goes back when its source has stopped, or after the clip's
+    /// length in real time, so a fast game clock cannot cut a sound short.
+    /// </summary>
+    public void PlaySound(AudioClip? clip, Vector3 position, float volume, GameObject? specificPointSound)
+    {
+        if (clip is null) return;
+        GameObject? template = specificPointSound ?? pointSound;
+        if (template is null || !PoolManager.HasInstance) return;
+        GameObject? player = PoolManager.Instance.GetFromPool(template, position, Quaternion.Identity);
+        if (player is null) return;
+        AudioSource? source = player.GetComponent<AudioSource>();
+        if (source is null)
+        {
+            PoolManager.Instance.ReturnToPool(player);
+            return;
+        }
+        source.Clip = clip;
+        source.Volume = volume;
+        // A one-shot plays at real speed whatever the game clock does.
+        source.UnscaledTime = true;
+        source.Play();
+        StartSequence(ReturnWhenDone(player, source, clip.Length / System.MathF.Max(source.Pitch, AudioSource.MinimumPitch)));
+    }
+
+    private static IEnumerator ReturnWhenDone(GameObject player, AudioSource source, float seconds)
+    {
+        double endAt = Time.UnscaledTime + seconds;
+        while (source.IsPlaying && Time.UnscaledTime < endAt) yield return null;
+        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(player);
+    }
+}
