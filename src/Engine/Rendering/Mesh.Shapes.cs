@@ -199,7 +199,7 @@ public sealed partial class Mesh
             Vector3 cross = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
             Vector3 facing = vertexNormals[a] + vertexNormals[b] + vertexNormals[c];
             if (cross.LengthSquared() < 1e-14f) return;
-            // Clockwise from the front: the cross product must point away from the normals.
+            // Counter-clockwise from the front: the cross product must point away from the normals.
             if (Vector3.Dot(cross, facing) > 0f) (b, c) = (c, b);
             indices.Add(a);
             indices.Add(b);

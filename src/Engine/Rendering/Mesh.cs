@@ -6,7 +6,8 @@ namespace Engine;
 
 /// <summary>
 /// Triangles with per-vertex normals, texture coordinates and optional colours, in the object's local space.
-/// A triangle's corners go clockwise seen from its front. At most 65,535 vertices (raylib's 16-bit indices).
+/// A triangle's corners go counter-clockwise seen from its front (on screen, as raylib culls), so the cross
+/// product of its edges b - a and c - a points into the surface. At most 65,535 vertices (raylib's 16-bit indices).
 /// The GPU copy is made when a window first draws it and again after a change.
 /// </summary>
 public sealed partial class Mesh
@@ -89,7 +90,7 @@ public sealed partial class Mesh
         for (int i = 0; i < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            // Clockwise from the front: the cross product points into the surface.
+            // Counter-clockwise from the front: the cross product points into the surface.
             Vector3 face = -Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             normals[a] += face;
             normals[b] += face;
@@ -115,7 +116,7 @@ public sealed partial class Mesh
         Bounds = Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>A mesh from vertex and index lists (clockwise from the front); normals are computed when not given.</summary>
+    /// <summary>A mesh from vertex and index lists (counter-clockwise from the front); normals are computed when not given.</summary>
     public static Mesh FromVertices(Vector3[] vertices, int[] triangles, Vector2[]? uv = null, Vector3[]? normals = null,
         Color[]? colors = null, string name = "Mesh")
     {

@@ -12,10 +12,13 @@ public sealed class ParticleSystem : Renderer
     public const int DefaultMaxParticles = 1000;
     private const float Gravity = 9.81f;
 
+    // Frame lengths summed in floats fall a hair short of whole particles; this much counts as whole.
+    private const double EmissionEpsilon = 1e-6;
+
     private Particle[] particles = new Particle[DefaultMaxParticles];
     private RandomSource random = new(1);
     private int count;
-    private float time;
+    private double time;
     private double emitAccumulator;
     private int maxParticles = DefaultMaxParticles;
     private Bounds bounds;
@@ -92,7 +95,7 @@ public sealed class ParticleSystem : Renderer
     public bool IsPlaying { get; private set; }
 
     /// <summary>Playing and still within its cycle (or looping).</summary>
-    public bool IsEmitting => IsPlaying && (Looping || time < Duration);
+    public bool IsEmitting => IsPlaying && (Looping || time + EmissionEpsilon < Duration);
 
     /// <summary>Emitting or with particles still alive.</summary>
     public bool IsAlive => IsEmitting || count > 0;
@@ -100,7 +103,7 @@ public sealed class ParticleSystem : Renderer
     public int ParticleCount => count;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time => time;
+    public float Time => (float)time;
 
     /// <summary>The live particles, in simulation space.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
@@ -162,10 +165,10 @@ public sealed class ParticleSystem : Renderer
         }
         if (IsPlaying)
         {
-            float emitting = Looping ? deltaTime : MathF.Max(0f, MathF.Min(deltaTime, Duration - time));
+            double emitting = Looping ? deltaTime : Math.Max(0.0, Math.Min(deltaTime, Duration - time));
             emitAccumulator += EmissionRate * emitting;
-            int born = (int)emitAccumulator;
-            emitAccumulator -= born;
+            int born = (int)(emitAccumulator + EmissionEpsilon);
+            emitAccumulator = Math.Max(0.0, emitAccumulator - born);
             for (int i = 0; i < born && count < maxParticles; i++) Spawn();
             time += deltaTime;
             if (Looping && Duration > 0f && time >= Duration) time -= Duration;
