@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Engine;
 
 namespace App;
 
@@ -7,12 +8,13 @@ namespace App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "Usage: Tideport [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR]\n" +
+        "Usage: Tideport [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--quality N]\n" +
         "  --headless         run without a window or sound on a fixed 60 Hz clock\n" +
         "  --frames N         stop after N frames (headless default: 600)\n" +
         "  --screenshot FILE  write the frame after N frames to FILE (.png or .jpg), then stop\n" +
         "  --scene NAME       start in the named scene\n" +
-        "  --data-dir DIR     keep saved data and logs in DIR";
+        "  --data-dir DIR     keep saved data and logs in DIR\n" +
+        "  --quality N        start at render quality preset N (6 low to 9 ultra)";
 
     public bool Headless { get; private set; }
 
@@ -23,6 +25,9 @@ public sealed class AppOptions
     public string? Scene { get; private set; }
 
     public string? DataDir { get; private set; }
+
+    /// <summary>The render quality preset to start with, or null for the engine's default.</summary>
+    public int? Quality { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -52,6 +57,13 @@ public sealed class AppOptions
                     break;
                 case "--data-dir":
                     options.DataDir = Value(args, ref i, arg);
+                    break;
+                case "--quality":
+                    string level = Value(args, ref i, arg);
+                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int quality) ||
+                        quality < QualitySettings.LowLevel || quality > QualitySettings.UltraLevel)
+                        throw new FormatException($"--quality needs a preset {QualitySettings.LowLevel} to {QualitySettings.UltraLevel}, not '{level}'.");
+                    options.Quality = quality;
                     break;
                 case "--help":
                 case "-h":

@@ -39,7 +39,7 @@ public static class Program
                 return 2;
             }
             if (options.Headless) RunHeadless(options, scene);
-            else WindowHost.Run(options.Frames, options.Screenshot, () => SceneManager.LoadScene(scene));
+            else WindowHost.Run(options.Frames, options.Screenshot, () => StartScene(options, scene));
             return 0;
         }
         catch (Exception exception)
@@ -53,11 +53,17 @@ public static class Program
         }
     }
 
+    private static void StartScene(AppOptions options, string scene)
+    {
+        if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
+        SceneManager.LoadScene(scene);
+    }
+
     private static void RunHeadless(AppOptions options, string scene)
     {
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing.");
         using var host = new HeadlessHost();
-        host.LoadScene(scene);
+        StartScene(options, scene);
         int frames = options.Frames > 0 ? options.Frames : DefaultHeadlessFrames;
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++) host.Frame();
         Log.Info($"Ran {frames} headless frames of scene '{scene}'.");

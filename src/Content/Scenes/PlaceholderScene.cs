@@ -23,6 +23,7 @@ public static class PlaceholderScene
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 5f, -10f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 4f));
+        RenderingDemo.Add(scene);
         AdsDemo.Add(scene);
         AudioDemo.Add(scene);
     }

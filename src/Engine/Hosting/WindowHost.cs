@@ -28,8 +28,12 @@ public sealed class WindowHost
             {
                 bool capture = screenshotPath is not null && maxFrames > 0 && frames == maxFrames;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(135, 170, 210, 255));
+                // Cameras clear their own areas; this covers a frame without any camera.
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
                 Runtime.Frame(Raylib.GetFrameTime());
+                // Taken before the buffers swap, so the picture holds the world and the UI of this frame.
+                string? requested = Runtime.FindSystem<RenderSystem>()?.TakePendingScreenshot();
+                if (requested is not null) Capture(requested);
                 if (capture) Capture(screenshotPath!);
                 Raylib.EndDrawing();
                 frames++;

@@ -37,12 +37,12 @@ public sealed class DeviceAndLinkTests : IDisposable
     [Fact]
     public void Device_facts_are_known_or_answer_their_unknown_value()
     {
-        Assert.True(DeviceInfo.SystemMemoryMegabytes > 0);
+        Assert.True(DeviceInfo.SystemMemoryMB > 0);
         Assert.Equal(Environment.ProcessorCount, DeviceInfo.ProcessorCount);
         Assert.NotEmpty(DeviceInfo.ProcessorType);
         Assert.Equal((WindowHost.DefaultWidth, WindowHost.DefaultHeight), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));
-        Assert.Equal(0f, DeviceInfo.ScreenDpi);
-        Assert.Equal("", DeviceInfo.GraphicsDeviceName);
+        Assert.Equal(DeviceInfo.DefaultDpi, DeviceInfo.Dpi);
+        Assert.Equal(-1, DeviceInfo.GraphicsMemoryMB);
         Assert.Matches(@"^\d+\.\d+\.\d+$", DeviceInfo.AppVersion);
         Assert.Equal(folder.Path, DeviceInfo.DataFolderPath);
     }

@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>Where a box lies against a view frustum.</summary>
+public enum FrustumTest
+{
+    Outside,
+    Intersects,
+    Inside,
+}

@@ -1,0 +1,45 @@
+namespace Engine;
+
+/// <summary>
+/// How a surface looks: base colour (its alpha below 1 puts it in the transparent pass), optional texture and
+/// emitted colour. Shared by every renderer that holds it; per-object tints go on the renderer instead.
+/// </summary>
+public sealed class Material
+{
+    public Material(Color color, string name = "Material")
+    {
+        Color = color;
+        Name = name;
+    }
+
+    public Material()
+        : this(Color.White)
+    {
+    }
+
+    public string Name { get; set; }
+
+    public Color Color { get; set; }
+
+    /// <summary>The colour's alpha; below 1 draws the surface see-through.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(Mathf.Clamp01(value));
+    }
+
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>Light the surface gives off, added after lighting and before fog.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>Ignore lights: the colour shows as it is.</summary>
+    public bool Unlit { get; set; }
+
+    public bool IsTransparent => Color.A < 1f;
+
+    /// <summary>A separate copy to change without touching this one.</summary>
+    public Material Copy() => new(Color, Name + " (Copy)") { MainTexture = MainTexture, Emission = Emission, Unlit = Unlit };
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws a mesh with a shared material. A per-object colour or alpha override tints this object alone and never
+/// touches the material. Static renderers (set before enabling) are drawn in instanced batches.
+/// </summary>
+public sealed class MeshRenderer : Renderer
+{
+    private int cachedVersion = -1;
+    private int cachedMeshVersion = -1;
+    private Mesh? cachedMesh;
+    private Matrix4x4 localToWorld;
+    private Bounds worldBounds;
+    private bool isStatic;
+
+    internal StaticBatch? Batch;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The material shared with other renderers; changing it changes them all.</summary>
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>When set, replaces the material's colour for this object only (its alpha too, unless an alpha override is set).</summary>
+    public Color? ColorOverride { get; set; }
+
+    /// <summary>When set, replaces the alpha for this object only (fading single objects).</summary>
+    public float? AlphaOverride { get; set; }
+
+    /// <summary>Geometry that never moves: drawn in batches with others of its mesh and material. Set before enabling.</summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            bool registered = RegistryIndex >= 0;
+            if (registered) RenderSystem.Current.RemoveRenderer(this);
+            isStatic = value;
+            if (registered) RenderSystem.Current.AddRenderer(this);
+        }
+    }
+
+    /// <summary>The colour drawn: the override or the material's colour, with the alpha override applied.</summary>
+    public Color EffectiveColor
+    {
+        get
+        {
+            Color color = ColorOverride ?? SharedMaterial?.Color ?? Color.White;
+            return AlphaOverride is float alpha ? color.WithAlpha(Mathf.Clamp01(alpha)) : color;
+        }
+    }
+
+    public bool HasOverride => ColorOverride.HasValue || AlphaOverride.HasValue;
+
+    /// <summary>Removes both overrides: the object shows its material again.</summary>
+    public void ClearOverrides()
+    {
+        ColorOverride = null;
+        AlphaOverride = null;
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            Refresh();
+            return worldBounds;
+        }
+    }
+
+    /// <summary>The object's local-to-world matrix, scale included.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return localToWorld;
+        }
+    }
+
+    internal override bool IsTransparent => EffectiveColor.A < 1f;
+
+    /// <summary>Batched statics are only those that look exactly like their material.</summary>
+    internal bool DrawsInBatch => isStatic && !HasOverride && SharedMaterial is not null && !SharedMaterial.IsTransparent;
+
+    internal override void Draw(WorldDrawer drawer)
+    {
+        if (Mesh is null) return;
+        drawer.DrawMesh(Mesh, LocalToWorld, SharedMaterial, EffectiveColor);
+    }
+
+    private void Refresh()
+    {
+        Transform t = Transform;
+        if (cachedVersion == t.Version && ReferenceEquals(cachedMesh, Mesh) && cachedMeshVersion == (Mesh?.Version ?? 0)) return;
+        cachedVersion = t.Version;
+        cachedMesh = Mesh;
+        cachedMeshVersion = Mesh?.Version ?? 0;
+        localToWorld = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        worldBounds = Mesh is null ? new Bounds(t.Position, Vector3.Zero) : Mesh.TransformBounds(localToWorld);
+    }
+}

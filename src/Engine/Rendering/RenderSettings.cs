@@ -1,0 +1,45 @@
+namespace Engine;
+
+/// <summary>Scene-wide lighting and fog: ambient light and linear fog by distance from the camera.</summary>
+public static class RenderSettings
+{
+    /// <summary>Point lights the shader takes at most.</summary>
+    public const int MaxPointLights = 4;
+
+    /// <summary>The clear colour of a new camera.</summary>
+    public static readonly Color DefaultSkyColor = Color.FromBytes(135, 170, 210);
+
+    public static readonly Color DefaultAmbient = new(0.35f, 0.37f, 0.42f);
+
+    public static bool Fog
+    {
+        get => RenderSystem.Current.FogEnabled;
+        set => RenderSystem.Current.FogEnabled = value;
+    }
+
+    public static Color FogColor
+    {
+        get => RenderSystem.Current.FogColor;
+        set => RenderSystem.Current.FogColor = value;
+    }
+
+    /// <summary>Distance where linear fog begins.</summary>
+    public static float FogStartDistance
+    {
+        get => RenderSystem.Current.FogStart;
+        set => RenderSystem.Current.FogStart = value;
+    }
+
+    /// <summary>Distance where linear fog is complete.</summary>
+    public static float FogEndDistance
+    {
+        get => RenderSystem.Current.FogEnd;
+        set => RenderSystem.Current.FogEnd = value;
+    }
+
+    public static Color AmbientLight
+    {
+        get => RenderSystem.Current.Ambient;
+        set => RenderSystem.Current.Ambient = value;
+    }
+}

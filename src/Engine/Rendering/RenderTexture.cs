@@ -1,0 +1,91 @@
+using System;
+using System.IO;
+using Raylib_cs;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+
+namespace Engine;
+
+/// <summary>
+/// An off-screen target a camera draws into (mini-map, preview). Its pixels can be read back and written to
+/// PNG or JPEG files. Headless nothing is drawn, so reading answers false and leaves the buffer alone.
+/// </summary>
+public sealed class RenderTexture : IDisposable
+{
+    public const int MaxSize = 8192;
+
+    private bool disposed;
+
+    public RenderTexture(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", $"A render texture is 1 to {MaxSize} pixels a side.");
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Whether a window has drawn into it at least once.</summary>
+    public bool HasContent { get; internal set; }
+
+    internal RlRenderTexture Native;
+
+    internal bool NativeLoaded;
+
+    /// <summary>
+    /// Copies the pixels as RGBA bytes, the bottom row first (screen origin at the bottom-left). Answers false
+    /// when nothing was drawn into it (always headless).
+    /// </summary>
+    public bool ReadPixels(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length < Width * Height * 4) throw new ArgumentException($"Reading {Width}x{Height} pixels needs {Width * Height * 4} bytes.", nameof(rgba));
+        if (Runtime.IsHeadless || !NativeLoaded || !HasContent) return false;
+        Image image = Raylib.LoadImageFromTexture(Native.Texture);
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, Width * Height * 4).CopyTo(rgba);
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Writes a PNG or JPEG file (chosen by the extension .png, .jpg or .jpeg); false when there is nothing to write.</summary>
+    public bool Save(string path)
+    {
+        string full = ImageFiles.CheckPath(path);
+        if (Runtime.IsHeadless || !NativeLoaded || !HasContent)
+        {
+            Log.Warning($"Render texture {Width}x{Height} has nothing drawn; '{full}' not written.");
+            return false;
+        }
+        Image image = Raylib.LoadImageFromTexture(Native.Texture);
+        try
+        {
+            // GL rows run bottom-up; files run top-down.
+            Raylib.ImageFlipVertical(ref image);
+            return ImageFiles.Export(image, full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (NativeLoaded && !Runtime.IsHeadless) Raylib.UnloadRenderTexture(Native);
+        NativeLoaded = false;
+    }
+}

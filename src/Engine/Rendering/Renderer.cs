@@ -1,0 +1,26 @@
+namespace Engine;
+
+/// <summary>
+/// Something drawn in the world: registered with the renderer while enabled on an active object, drawn by
+/// cameras whose culling mask holds its object's layer and whose frustum its bounds touch.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal int RegistryIndex = -1;
+
+    /// <summary>The object's layer, tested against a camera's culling mask.</summary>
+    public int Layer => GameObject.Layer;
+
+    /// <summary>The world bounding box used for culling and sorting.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Drawn in the back-to-front transparent pass rather than the opaque one.</summary>
+    internal abstract bool IsTransparent { get; }
+
+    /// <summary>Draws with raylib; only ever called with a window.</summary>
+    internal abstract void Draw(WorldDrawer drawer);
+
+    protected internal override void OnEnable() => RenderSystem.Current.AddRenderer(this);
+
+    protected internal override void OnDisable() => RenderSystem.Current.RemoveRenderer(this);
+}

@@ -1,0 +1,117 @@
+namespace Engine;
+
+/// <summary>The GLSL 330 programs: the lit, fogged surface pair and the full-screen filter.</summary>
+internal static class ShaderSources
+{
+    /// <summary>One vertex stage for single and instanced draws: instanced draws feed the model matrix as an attribute.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform int instanced;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = instanced == 1 ? instanceTransform : matModel;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = instanced == 1 ? mvp * world : mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        #define MAX_POINT_LIGHTS 4
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform int pointCount;
+        uniform vec3 pointPositions[MAX_POINT_LIGHTS];
+        uniform vec3 pointColors[MAX_POINT_LIGHTS];
+        uniform float pointRanges[MAX_POINT_LIGHTS];
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 viewPosition;
+        uniform int fogEnabled;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPositions[i] - fragPosition;
+                float distance = length(toLight);
+                float fade = clamp(1.0 - distance / pointRanges[i], 0.0, 1.0);
+                light += pointColors[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * fade * fade;
+            }
+            vec3 color = (unlit == 1 ? base.rgb : base.rgb * light) + emission;
+            if (fogEnabled == 1)
+            {
+                float visible = clamp((fogEnd - length(fragPosition - viewPosition)) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+                color = mix(fogColor, color, visible);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string FilterVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FilterFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 tint;
+        uniform float strength;
+        uniform float ripple;
+        uniform float phase;
+        uniform float vignette;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord + ripple * vec2(sin(fragTexCoord.y * 40.0 + phase * 6.2831), cos(fragTexCoord.x * 30.0 + phase * 5.1));
+            vec3 color = texture(texture0, uv).rgb;
+            color = mix(color, color * tint * 1.4, strength);
+            vec2 centred = fragTexCoord - vec2(0.5);
+            color *= 1.0 - vignette * clamp(dot(centred, centred) * 2.0, 0.0, 1.0);
+            finalColor = vec4(color, 1.0) * colDiffuse * fragColor;
+        }
+        """;
+}

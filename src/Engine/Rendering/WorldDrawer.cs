@@ -1,0 +1,715 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Engine;
+
+/// <summary>
+/// Everything that calls raylib to draw the world: GPU copies of meshes and textures, the shaders, camera
+/// passes, instanced static batches, the sorted transparent pass and the full-screen filter. Made only with a
+/// window. Works in world coordinates and converts through <see cref="RaylibSpace"/>.
+/// </summary>
+internal sealed unsafe class WorldDrawer
+{
+    private const int Quads = 0x0007;
+    private const float DefaultSunIntensity = 0.85f;
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+    private static readonly Color DefaultSunColor = new(1f, 0.96f, 0.9f);
+    private static readonly Comparison<TransparentItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly RenderSystem system;
+    private readonly List<Camera> ordered = new();
+    private readonly List<Renderer> opaque = new();
+    private readonly List<RlMesh> uploadedMeshes = new();
+    private readonly List<Texture> loadedTextures = new();
+    private readonly List<RenderTexture> loadedTargets = new();
+    private readonly Vector3[] pointPositions = new Vector3[RenderSettings.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[RenderSettings.MaxPointLights];
+    private readonly float[] pointRanges = new float[RenderSettings.MaxPointLights];
+    private readonly Light?[] chosenPoints = new Light?[RenderSettings.MaxPointLights];
+    private TransparentItem[] transparent = new TransparentItem[256];
+    private int transparentCount;
+
+    private Shader lit;
+    private RlMaterial material;
+    private RlTexture white;
+    private int modelUniform;
+    private int instanceAttribute;
+    private int instancedLocation;
+    private int emissionLocation;
+    private int unlitLocation;
+    private int lightDirectionLocation;
+    private int lightColorLocation;
+    private int ambientLocation;
+    private int pointCountLocation;
+    private int pointPositionsLocation;
+    private int pointColorsLocation;
+    private int pointRangesLocation;
+    private int viewPositionLocation;
+    private int fogEnabledLocation;
+    private int fogStartLocation;
+    private int fogEndLocation;
+    private int fogColorLocation;
+    private int instancedState = -1;
+    private Vector3 emissionState = new(-1f);
+    private int unlitState = -1;
+
+    private Shader filter;
+    private int tintLocation;
+    private int strengthLocation;
+    private int rippleLocation;
+    private int phaseLocation;
+    private int vignetteLocation;
+    private RlRenderTexture filterTarget;
+    private bool filterTargetLoaded;
+    private readonly Texture softDot = Texture.SoftDot();
+
+    private bool antiAliasingApplied;
+    private bool inTransparentPass;
+    private Vector3 cameraPosition;
+    private Vector3 cameraRight;
+    private Vector3 cameraUp;
+
+    public WorldDrawer(RenderSystem system)
+    {
+        this.system = system;
+        GlNative.ReadDeviceFacts(system);
+        LoadShaders();
+        GlNative.SetMultisample(system.AntiAliasing);
+        antiAliasingApplied = system.AntiAliasing;
+        Log.Info($"Renderer on {system.GraphicsName} ({system.GraphicsVendor}), textures up to {system.MaxTextureSize} px.");
+    }
+
+    private RenderStats Stats => system.Stats;
+
+    public void DrawFrame()
+    {
+        if (system.AntiAliasing != antiAliasingApplied)
+        {
+            GlNative.SetMultisample(system.AntiAliasing);
+            antiAliasingApplied = system.AntiAliasing;
+        }
+        OrderCameras();
+        for (int i = 0; i < ordered.Count; i++) DrawCamera(ordered[i]);
+        ordered.Clear();
+        // Leave raylib as BeginDrawing left it for the 2D passes that follow.
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Release()
+    {
+        for (int i = 0; i < uploadedMeshes.Count; i++) Raylib.UnloadMesh(uploadedMeshes[i]);
+        uploadedMeshes.Clear();
+        for (int i = 0; i < loadedTextures.Count; i++)
+        {
+            Raylib.UnloadTexture(loadedTextures[i].Native);
+            loadedTextures[i].NativeLoaded = false;
+        }
+        loadedTextures.Clear();
+        for (int i = 0; i < loadedTargets.Count; i++) loadedTargets[i].Dispose();
+        loadedTargets.Clear();
+        if (filterTargetLoaded) Raylib.UnloadRenderTexture(filterTarget);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(filter);
+    }
+
+    /// <summary>A mesh with the lit shader; the colour is the renderer's effective colour.</summary>
+    public void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, Material? surface, Color color)
+    {
+        if (mesh.VertexCount == 0) return;
+        RlMesh native = Upload(mesh);
+        PrepareSurface(surface, color, 0);
+        long start = BeginTiming();
+        if (inTransparentPass) Rlgl.DrawRenderBatchActive();
+        Raylib.DrawMesh(native, material, RaylibSpace.Model(localToWorld));
+        EndTiming(start);
+        Stats.DrawCalls++;
+    }
+
+    public void DrawParticles(ParticleSystem particles)
+    {
+        ReadOnlySpan<Particle> live = particles.Particles;
+        if (live.Length == 0) return;
+        RlTexture texture = Upload(particles.Texture ?? softDot);
+        if (particles.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly Particle p = ref live[i];
+            float life = p.Life;
+            float half = p.StartSize * particles.SizeOverLifetime.Evaluate(life) * 0.5f;
+            Color color = p.StartColor * particles.ColorOverLifetime.Evaluate(life);
+            Quad(particles.WorldPosition(p), cameraRight * half, cameraUp * half, color, 0f, 0f, 1f, 1f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (particles.Additive) Raylib.EndBlendMode();
+        Stats.ParticlesDrawn += live.Length;
+    }
+
+    /// <summary>A camera-facing strip through the points, width and colour running from the first to the last.</summary>
+    public void DrawRibbon(ReadOnlySpan<Vector3> points, float startWidth, float endWidth, Color startColor, Color endColor)
+    {
+        int n = points.Length;
+        if (n < 2) return;
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(Quads);
+        Vector3 sideA = Side(points, 0);
+        for (int i = 0; i < n - 1; i++)
+        {
+            Vector3 sideB = Side(points, i + 1);
+            float t0 = i / (float)(n - 1), t1 = (i + 1) / (float)(n - 1);
+            float w0 = Mathf.Lerp(startWidth, endWidth, t0) * 0.5f, w1 = Mathf.Lerp(startWidth, endWidth, t1) * 0.5f;
+            Color c0 = Color.Lerp(startColor, endColor, t0), c1 = Color.Lerp(startColor, endColor, t1);
+            Rlgl.CheckRenderBatchLimit(4);
+            Vertex(points[i] - sideA * w0, c0, 0f, 0f);
+            Vertex(points[i] + sideA * w0, c0, 0f, 1f);
+            Vertex(points[i + 1] + sideB * w1, c1, 1f, 1f);
+            Vertex(points[i + 1] - sideB * w1, c1, 1f, 0f);
+            sideA = sideB;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawSprite(SpriteRenderer renderer, Sprite sprite)
+    {
+        RlTexture texture = Upload(sprite.Texture);
+        Vector2 size = renderer.WorldSize;
+        Vector3 right = renderer.Billboard ? cameraRight : renderer.Transform.Right;
+        Vector3 up = renderer.Billboard ? cameraUp : renderer.Transform.Up;
+        Vector3 center = renderer.Transform.Position + right * ((0.5f - sprite.Pivot.X) * size.X) + up * ((0.5f - sprite.Pivot.Y) * size.Y);
+        float w = Math.Max(1, texture.Width), h = Math.Max(1, texture.Height);
+        Rect r = sprite.Region;
+        float u0 = r.X / w, u1 = r.XMax / w, v0 = r.Y / h, v1 = r.YMax / h;
+        if (renderer.FlipX) (u0, u1) = (u1, u0);
+        if (renderer.FlipY) (v0, v1) = (v1, v0);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Quad(center, right * (size.X * 0.5f), up * (size.Y * 0.5f), renderer.Color, u0, v0, u1, v1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawWorldText(WorldText text)
+    {
+        Font font = Raylib.GetFontDefault();
+        float scale = text.CharacterSize / font.BaseSize;
+        Vector3 right = text.FaceCamera ? cameraRight : text.Transform.Right;
+        Vector3 up = text.FaceCamera ? cameraUp : text.Transform.Up;
+        string value = text.Text;
+        float width = 0f;
+        for (int i = 0; i < value.Length; i++) width += Advance(font, value[i]) * scale;
+        float pen = -width * 0.5f;
+        float atlasW = font.Texture.Width, atlasH = font.Texture.Height;
+        float padding = font.GlyphPadding;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(Quads);
+        for (int i = 0; i < value.Length; i++)
+        {
+            int index = Raylib.GetGlyphIndex(font, value[i]);
+            Rectangle rec = font.Recs[index];
+            GlyphInfo glyph = font.Glyphs[index];
+            float glyphW = (rec.Width + 2f * padding) * scale, glyphH = (rec.Height + 2f * padding) * scale;
+            float left = pen + (glyph.OffsetX - padding) * scale;
+            float top = text.CharacterSize * 0.5f - (glyph.OffsetY - padding) * scale;
+            Vector3 center = text.Transform.Position + right * (left + glyphW * 0.5f) + up * (top - glyphH * 0.5f);
+            float u0 = (rec.X - padding) / atlasW, v0 = (rec.Y - padding) / atlasH;
+            float u1 = (rec.X + rec.Width + padding) / atlasW, v1 = (rec.Y + rec.Height + padding) / atlasH;
+            Quad(center, right * (glyphW * 0.5f), up * (glyphH * 0.5f), text.Color, u0, v0, u1, v1);
+            pen += Advance(font, value[i]) * scale;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static float Advance(Font font, char c)
+    {
+        int index = Raylib.GetGlyphIndex(font, c);
+        int advance = font.Glyphs[index].AdvanceX;
+        // raylib spaces default-font glyphs by one pixel per 10 of base size.
+        return (advance > 0 ? advance : font.Recs[index].Width) + font.BaseSize / 10f;
+    }
+
+    private void OrderCameras()
+    {
+        ordered.Clear();
+        List<Camera> cameras = system.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera camera = cameras[i];
+            int at = ordered.Count;
+            while (at > 0 && ordered[at - 1].Depth > camera.Depth) at--;
+            ordered.Insert(at, camera);
+        }
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        RenderTexture? target = camera.TargetTexture;
+        ImageFilter? imageFilter = target is null ? camera.GetComponent<ImageFilter>() : null;
+        bool filtering = imageFilter is not null && imageFilter.Enabled && !imageFilter.IsIdentity;
+        int screenW = system.ScreenWidth, screenH = system.ScreenHeight;
+        long start = BeginTiming();
+        Rlgl.DrawRenderBatchActive();
+        if (target is not null) Raylib.BeginTextureMode(Upload(target));
+        else if (filtering) Raylib.BeginTextureMode(FilterTarget(screenW, screenH));
+        Rect pixels = camera.PixelRect;
+        int x = (int)pixels.X, y = (int)pixels.Y, w = Math.Max(1, (int)pixels.Width), h = Math.Max(1, (int)pixels.Height);
+        Rlgl.Viewport(x, y, w, h);
+        Clear(camera, x, y, w, h);
+        EndTiming(start);
+
+        Matrix4x4 screenProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 screenView = Rlgl.GetMatrixModelview();
+        Transform pose = camera.Transform;
+        Matrix4x4 projection = camera.Orthographic
+            ? RaylibSpace.Orthographic(camera.OrthographicSize, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane)
+            : RaylibSpace.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(RaylibSpace.View(pose.Position, pose.Rotation));
+        Rlgl.EnableDepthTest();
+        cameraPosition = pose.Position;
+        cameraRight = pose.Right;
+        cameraUp = pose.Up;
+        SetSceneUniforms();
+
+        Frustum frustum = camera.GetFrustum();
+        Collect(camera, frustum);
+        DrawOpaque();
+        DrawTransparent();
+
+        start = BeginTiming();
+        Rlgl.DrawRenderBatchActive();
+        EndTiming(start);
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(screenView);
+        Rlgl.DisableDepthTest();
+        if (target is not null || filtering) Raylib.EndTextureMode();
+        else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (target is not null) target.HasContent = true;
+        if (filtering) ApplyFilter(imageFilter!, x, y, w, h, screenH);
+        Stats.CamerasDrawn++;
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            RlColor c = ToRaylib(camera.BackgroundColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            GlNative.ClearDepth();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Fills the instanced batches, the opaque list and the transparent list with what the camera sees.</summary>
+    private void Collect(Camera camera, Frustum frustum)
+    {
+        int mask = camera.CullingMask;
+        opaque.Clear();
+        transparentCount = 0;
+        List<StaticBatch> batches = system.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            StaticBatch batch = batches[b];
+            batch.VisibleCount = 0;
+            List<MeshRenderer> members = batch.Members;
+            for (int i = 0; i < members.Count; i++)
+            {
+                MeshRenderer member = members[i];
+                if (!Layers.InMask(member.Layer, mask)) continue;
+                if (!member.DrawsInBatch || !ReferenceEquals(member.Mesh, batch.Mesh) || !ReferenceEquals(member.SharedMaterial, batch.Material))
+                {
+                    Route(member, frustum);
+                    continue;
+                }
+                if (!frustum.Intersects(member.Bounds))
+                {
+                    Stats.RenderersCulled++;
+                    continue;
+                }
+                if (batch.VisibleCount == batch.Visible.Length) Array.Resize(ref batch.Visible, batch.Visible.Length * 2);
+                batch.Visible[batch.VisibleCount++] = RaylibSpace.Model(member.LocalToWorld);
+            }
+        }
+        List<Renderer> renderers = system.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (Layers.InMask(renderers[i].Layer, mask)) Route(renderers[i], frustum);
+        }
+    }
+
+    private void Route(Renderer renderer, Frustum frustum)
+    {
+        Bounds bounds = renderer.Bounds;
+        if (!frustum.Intersects(bounds))
+        {
+            Stats.RenderersCulled++;
+            return;
+        }
+        if (!renderer.IsTransparent)
+        {
+            opaque.Add(renderer);
+            return;
+        }
+        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+        transparent[transparentCount++] = new TransparentItem(renderer, Vector3.DistanceSquared(cameraPosition, bounds.Center));
+    }
+
+    private void DrawOpaque()
+    {
+        List<StaticBatch> batches = system.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            StaticBatch batch = batches[b];
+            if (batch.VisibleCount == 0 || batch.Mesh.VertexCount == 0) continue;
+            RlMesh native = Upload(batch.Mesh);
+            PrepareSurface(batch.Material, batch.Material.Color, 1);
+            long start = BeginTiming();
+            Raylib.DrawMeshInstanced(native, material, batch.Visible, batch.VisibleCount);
+            EndTiming(start);
+            Stats.DrawCalls++;
+            Stats.InstancedBatches++;
+            Stats.RenderersDrawn += batch.VisibleCount;
+        }
+        for (int i = 0; i < opaque.Count; i++) opaque[i].Draw(this);
+        Stats.RenderersDrawn += opaque.Count;
+        opaque.Clear();
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparentCount == 0) return;
+        transparent.AsSpan(0, transparentCount).Sort(BackToFront);
+        long start = BeginTiming();
+        Rlgl.DrawRenderBatchActive();
+        EndTiming(start);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        inTransparentPass = true;
+        for (int i = 0; i < transparentCount; i++) transparent[i].Renderer.Draw(this);
+        inTransparentPass = false;
+        start = BeginTiming();
+        Rlgl.DrawRenderBatchActive();
+        EndTiming(start);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Stats.RenderersDrawn += transparentCount;
+        Array.Clear(transparent, 0, transparentCount);
+        transparentCount = 0;
+    }
+
+    private void SetSceneUniforms()
+    {
+        Light? sun = null;
+        List<Light> lights = system.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].Type == LightType.Directional)
+            {
+                sun = lights[i];
+                break;
+            }
+        }
+        Vector3 direction = sun?.Transform.Forward ?? DefaultSunDirection;
+        Vector3 sunColor = sun is null ? ToVector(DefaultSunColor) * DefaultSunIntensity : ToVector(sun.Color) * sun.Intensity;
+        Raylib.SetShaderValue(lit, lightDirectionLocation, RaylibSpace.Point(direction), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, lightColorLocation, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, ambientLocation, ToVector(system.Ambient), ShaderUniformDataType.Vec3);
+
+        int points = ChoosePointLights(Math.Min(system.Quality.PointLightCount, RenderSettings.MaxPointLights));
+        for (int i = 0; i < points; i++)
+        {
+            Light light = chosenPoints[i]!;
+            pointPositions[i] = RaylibSpace.Point(light.Transform.Position);
+            pointColors[i] = ToVector(light.Color) * light.Intensity;
+            pointRanges[i] = light.Range;
+            chosenPoints[i] = null;
+        }
+        Raylib.SetShaderValue(lit, pointCountLocation, points, ShaderUniformDataType.Int);
+        if (points > 0)
+        {
+            Raylib.SetShaderValueV(lit, pointPositionsLocation, pointPositions, ShaderUniformDataType.Vec3, points);
+            Raylib.SetShaderValueV(lit, pointColorsLocation, pointColors, ShaderUniformDataType.Vec3, points);
+            Raylib.SetShaderValueV(lit, pointRangesLocation, pointRanges, ShaderUniformDataType.Float, points);
+        }
+        Raylib.SetShaderValue(lit, viewPositionLocation, RaylibSpace.Point(cameraPosition), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, fogEnabledLocation, system.FogEnabled ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, fogStartLocation, system.FogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, fogEndLocation, system.FogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, fogColorLocation, ToVector(system.FogColor), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The enabled point lights nearest the camera, at most the budget; returns how many.</summary>
+    private int ChoosePointLights(int budget)
+    {
+        List<Light> lights = system.Lights;
+        int chosen = 0;
+        for (int k = 0; k < budget; k++)
+        {
+            Light? best = null;
+            float bestDistance = float.PositiveInfinity;
+            for (int i = 0; i < lights.Count; i++)
+            {
+                Light light = lights[i];
+                if (light.Type != LightType.Point || light.Intensity <= 0f || IsChosen(light, chosen)) continue;
+                float d = Vector3.DistanceSquared(light.Transform.Position, cameraPosition);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = light;
+                }
+            }
+            if (best is null) break;
+            chosenPoints[chosen++] = best;
+        }
+        return chosen;
+    }
+
+    private bool IsChosen(Light light, int chosen)
+    {
+        for (int i = 0; i < chosen; i++)
+        {
+            if (ReferenceEquals(chosenPoints[i], light)) return true;
+        }
+        return false;
+    }
+
+    private void PrepareSurface(Material? surface, Color color, int instanced)
+    {
+        if (instanced != instancedState)
+        {
+            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced == 1 ? instanceAttribute : modelUniform;
+            Raylib.SetShaderValue(lit, instancedLocation, instanced, ShaderUniformDataType.Int);
+            instancedState = instanced;
+        }
+        material.Shader = lit;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface?.MainTexture is { } texture ? Upload(texture) : white;
+        Vector3 emission = surface is null ? Vector3.Zero : ToVector(surface.Emission);
+        if (emission != emissionState)
+        {
+            Raylib.SetShaderValue(lit, emissionLocation, emission, ShaderUniformDataType.Vec3);
+            emissionState = emission;
+        }
+        int unlit = surface is { Unlit: true } ? 1 : 0;
+        if (unlit != unlitState)
+        {
+            Raylib.SetShaderValue(lit, unlitLocation, unlit, ShaderUniformDataType.Int);
+            unlitState = unlit;
+        }
+    }
+
+    private void ApplyFilter(ImageFilter imageFilter, int x, int y, int w, int h, int screenH)
+    {
+        Raylib.BeginShaderMode(filter);
+        Raylib.SetShaderValue(filter, tintLocation, ToVector(imageFilter.Tint), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(filter, strengthLocation, Mathf.Clamp01(imageFilter.Strength), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(filter, rippleLocation, Math.Max(0f, imageFilter.Ripple), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(filter, phaseLocation, Time.UnscaledTime * imageFilter.RippleSpeed, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(filter, vignetteLocation, Mathf.Clamp01(imageFilter.Vignette), ShaderUniformDataType.Float);
+        // Texture rows run bottom-up: a negative source height turns the picture the right way.
+        var source = new Rectangle(x, y, w, -h);
+        var destination = new Rectangle(x, screenH - y - h, w, h);
+        Raylib.DrawTexturePro(filterTarget.Texture, source, destination, Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private RlRenderTexture FilterTarget(int width, int height)
+    {
+        if (filterTargetLoaded && (filterTarget.Texture.Width != width || filterTarget.Texture.Height != height))
+        {
+            Raylib.UnloadRenderTexture(filterTarget);
+            filterTargetLoaded = false;
+        }
+        if (!filterTargetLoaded)
+        {
+            filterTarget = Raylib.LoadRenderTexture(width, height);
+            filterTargetLoaded = true;
+        }
+        return filterTarget;
+    }
+
+    private RlRenderTexture Upload(RenderTexture target)
+    {
+        if (!target.NativeLoaded)
+        {
+            target.Native = Raylib.LoadRenderTexture(target.Width, target.Height);
+            target.NativeLoaded = true;
+            loadedTargets.Add(target);
+        }
+        return target.Native;
+    }
+
+    private RlMesh Upload(Mesh mesh)
+    {
+        if (mesh.NativeVersion == mesh.Version) return mesh.Native;
+        if (mesh.NativeVersion >= 0)
+        {
+            Raylib.UnloadMesh(mesh.Native);
+            uploadedMeshes.Remove(mesh.Native);
+        }
+        int n = mesh.VertexCount;
+        var native = new RlMesh { VertexCount = n, TriangleCount = mesh.TriangleCount };
+        native.Vertices = Raylib.New<float>((uint)(n * 3));
+        native.Normals = Raylib.New<float>((uint)(n * 3));
+        native.TexCoords = Raylib.New<float>((uint)(n * 2));
+        native.Indices = Raylib.New<ushort>((uint)mesh.Triangles.Length);
+        Vector3[] vertices = mesh.Vertices, normals = mesh.Normals;
+        Vector2[] uv = mesh.UV;
+        for (int i = 0; i < n; i++)
+        {
+            // Positions and normals stay in the mesh's local space: the model matrix carries the mirror.
+            native.Vertices[i * 3] = vertices[i].X;
+            native.Vertices[i * 3 + 1] = vertices[i].Y;
+            native.Vertices[i * 3 + 2] = vertices[i].Z;
+            native.Normals[i * 3] = normals[i].X;
+            native.Normals[i * 3 + 1] = normals[i].Y;
+            native.Normals[i * 3 + 2] = normals[i].Z;
+            native.TexCoords[i * 2] = uv[i].X;
+            native.TexCoords[i * 2 + 1] = uv[i].Y;
+        }
+        if (mesh.Colors is { } colors)
+        {
+            native.Colors = Raylib.New<byte>((uint)(n * 4));
+            for (int i = 0; i < n; i++)
+            {
+                RlColor c = ToRaylib(colors[i]);
+                native.Colors[i * 4] = c.R;
+                native.Colors[i * 4 + 1] = c.G;
+                native.Colors[i * 4 + 2] = c.B;
+                native.Colors[i * 4 + 3] = c.A;
+            }
+        }
+        int[] triangles = mesh.Triangles;
+        for (int i = 0; i < triangles.Length; i++) native.Indices[i] = (ushort)triangles[i];
+        Raylib.UploadMesh(ref native, false);
+        mesh.Native = native;
+        mesh.NativeVersion = mesh.Version;
+        uploadedMeshes.Add(native);
+        return native;
+    }
+
+    private RlTexture Upload(Texture texture)
+    {
+        if (texture.NativeLoaded && texture.NativeVersion == texture.Version) return texture.Native;
+        if (texture.File is not null)
+        {
+            texture.Native = Raylib.LoadTexture(texture.File);
+            texture.Width = texture.Native.Width;
+            texture.Height = texture.Native.Height;
+            if (texture.Native.Id == 0) Log.Error($"Could not load texture '{texture.File}'.");
+        }
+        else if (texture.NativeLoaded)
+        {
+            fixed (byte* data = texture.Pixels) Raylib.UpdateTexture(texture.Native, data);
+        }
+        else
+        {
+            fixed (byte* data = texture.Pixels)
+            {
+                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                texture.Native = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        Raylib.SetTextureFilter(texture.Native, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (!texture.NativeLoaded) loadedTextures.Add(texture);
+        texture.NativeLoaded = true;
+        texture.NativeVersion = texture.Version;
+        return texture.Native;
+    }
+
+    private void LoadShaders()
+    {
+        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        modelUniform = Raylib.GetShaderLocation(lit, "matModel");
+        instanceAttribute = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
+        instancedLocation = Raylib.GetShaderLocation(lit, "instanced");
+        emissionLocation = Raylib.GetShaderLocation(lit, "emission");
+        unlitLocation = Raylib.GetShaderLocation(lit, "unlit");
+        lightDirectionLocation = Raylib.GetShaderLocation(lit, "lightDirection");
+        lightColorLocation = Raylib.GetShaderLocation(lit, "lightColor");
+        ambientLocation = Raylib.GetShaderLocation(lit, "ambientColor");
+        pointCountLocation = Raylib.GetShaderLocation(lit, "pointCount");
+        pointPositionsLocation = Raylib.GetShaderLocation(lit, "pointPositions");
+        pointColorsLocation = Raylib.GetShaderLocation(lit, "pointColors");
+        pointRangesLocation = Raylib.GetShaderLocation(lit, "pointRanges");
+        viewPositionLocation = Raylib.GetShaderLocation(lit, "viewPosition");
+        fogEnabledLocation = Raylib.GetShaderLocation(lit, "fogEnabled");
+        fogStartLocation = Raylib.GetShaderLocation(lit, "fogStart");
+        fogEndLocation = Raylib.GetShaderLocation(lit, "fogEnd");
+        fogColorLocation = Raylib.GetShaderLocation(lit, "fogColor");
+        if (lit.Id == Rlgl.GetShaderIdDefault() || instanceAttribute < 0)
+            Log.Error("The lit shader did not compile; the world draws with raylib's default shader.");
+
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit;
+        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+        filter = Raylib.LoadShaderFromMemory(ShaderSources.FilterVertex, ShaderSources.FilterFragment);
+        tintLocation = Raylib.GetShaderLocation(filter, "tint");
+        strengthLocation = Raylib.GetShaderLocation(filter, "strength");
+        rippleLocation = Raylib.GetShaderLocation(filter, "ripple");
+        phaseLocation = Raylib.GetShaderLocation(filter, "phase");
+        vignetteLocation = Raylib.GetShaderLocation(filter, "vignette");
+    }
+
+    private void Quad(Vector3 center, Vector3 halfRight, Vector3 halfUp, Color color, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Vertex(center - halfRight - halfUp, color, u0, v1);
+        Vertex(center + halfRight - halfUp, color, u1, v1);
+        Vertex(center + halfRight + halfUp, color, u1, v0);
+        Vertex(center - halfRight + halfUp, color, u0, v0);
+    }
+
+    private static void Vertex(Vector3 world, Color color, float u, float v)
+    {
+        RlColor c = ToRaylib(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Vector3 p = RaylibSpace.Point(world);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>The across-direction of a ribbon at a point: perpendicular to the line and to the view.</summary>
+    private Vector3 Side(ReadOnlySpan<Vector3> points, int i)
+    {
+        Vector3 along = points[Math.Min(i + 1, points.Length - 1)] - points[Math.Max(i - 1, 0)];
+        Vector3 side = Vector3.Cross(along, cameraPosition - points[i]);
+        return side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : cameraRight;
+    }
+
+    private long BeginTiming() => Stats.MeasureTime ? Stopwatch.GetTimestamp() : 0;
+
+    private void EndTiming(long start)
+    {
+        if (Stats.MeasureTime) Stats.RaylibTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private static RlColor ToRaylib(Color c) => new(
+        (byte)(Mathf.Clamp01(c.R) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.G) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.A) * 255f + 0.5f));
+
+    private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
+
+    private readonly record struct TransparentItem(Renderer Renderer, float Distance);
+}
