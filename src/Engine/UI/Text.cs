@@ -29,11 +29,9 @@ public sealed class Text : Graphic, ILayoutElement
     private float[] lineWidths = new float[4];
     private int glyphCount;
     private int lineCount;
-    private int layoutStamp;
-    private int measuredStamp = -1;
-    private float measuredWidth;
-    private float measuredPixelScale;
-    private Vector2 measured;
+    private int layoutStamp = 1;
+    private MeasureCache unboundedMeasure;
+    private MeasureCache boundedMeasure;
 
     /// <summary>The text; reading it after a number was set makes the string once.</summary>
     public string Value
@@ -240,18 +238,17 @@ public sealed class Text : Graphic, ILayoutElement
     {
         Canvas? canvas = RectTransform.RootCanvas;
         float pixelScale = canvas?.ScaleFactor ?? 1f;
-        if (measuredStamp == layoutStamp && measuredWidth == width && measuredPixelScale == pixelScale) return measured;
-        FontAtlas atlas = Layout(width, pixelScale);
+        bool unbounded = float.IsPositiveInfinity(width);
+        ref MeasureCache cache = ref unbounded ? ref unboundedMeasure : ref boundedMeasure;
+        if (cache.Stamp == layoutStamp && cache.Width == width && cache.PixelScale == pixelScale) return cache.Size;
+        Layout(width, pixelScale);
         float widest = 0f;
         for (int i = 0; i < lineCount; i++) widest = MathF.Max(widest, lineWidths[i]);
-        measured = new Vector2(MathF.Ceiling(widest), lineCount * fontSize * UiFont.LineHeight * lineSpacing);
-        measuredStamp = layoutStamp;
-        measuredWidth = width;
-        measuredPixelScale = pixelScale;
-        _ = atlas;
-        SetDirty();
-        return measured;
+        cache = new MeasureCache(layoutStamp, width, pixelScale, new Vector2(MathF.Ceiling(widest), lineCount * fontSize * UiFont.LineHeight * lineSpacing));
+        return cache.Size;
     }
+
+    private readonly record struct MeasureCache(int Stamp, float Width, float PixelScale, Vector2 Size);
 
     /// <summary>Reads tags into glyphs and colours, then breaks lines at the width.</summary>
     private FontAtlas Layout(float width, float pixelScale)
