@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>A pointer pressed on the element moved past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

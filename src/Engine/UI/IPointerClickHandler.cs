@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>A pointer was pressed and released on the element.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

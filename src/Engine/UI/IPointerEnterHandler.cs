@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>The pointer came over the element (or a child).</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}
