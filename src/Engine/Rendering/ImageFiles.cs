@@ -20,7 +20,7 @@ internal static class ImageFiles
         return full;
     }
 
-    public static bool Export(Image image, string fullPath)
+    public static bool Export(Raylib_cs.Image image, string fullPath)
     {
         if (Raylib.ExportImage(image, fullPath))
         {

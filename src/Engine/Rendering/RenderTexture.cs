@@ -43,7 +43,7 @@ public sealed class RenderTexture : IDisposable
         ArgumentNullException.ThrowIfNull(rgba);
         if (rgba.Length < Width * Height * 4) throw new ArgumentException($"Reading {Width}x{Height} pixels needs {Width * Height * 4} bytes.", nameof(rgba));
         if (Runtime.IsHeadless || !NativeLoaded || !HasContent) return false;
-        Image image = Raylib.LoadImageFromTexture(Native.Texture);
+        Raylib_cs.Image image = Raylib.LoadImageFromTexture(Native.Texture);
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
@@ -68,7 +68,7 @@ public sealed class RenderTexture : IDisposable
             Log.Warning($"Render texture {Width}x{Height} has nothing drawn; '{full}' not written.");
             return false;
         }
-        Image image = Raylib.LoadImageFromTexture(Native.Texture);
+        Raylib_cs.Image image = Raylib.LoadImageFromTexture(Native.Texture);
         try
         {
             // GL rows run bottom-up; files run top-down.

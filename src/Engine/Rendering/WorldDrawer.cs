@@ -626,7 +626,7 @@ internal sealed unsafe class WorldDrawer
         {
             fixed (byte* data = texture.Pixels)
             {
-                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 texture.Native = Raylib.LoadTextureFromImage(image);
             }
         }

@@ -7,7 +7,7 @@ namespace Engine;
 /// <summary>A sprite (or plain colour) drawn simple, nine-sliced or filled.</summary>
 public sealed class Image : Graphic
 {
-    private Sprite? sprite;
+    private UiSprite? sprite;
     private ImageType type;
     private FillMethod fillMethod;
     private float fillAmount = 1f;
@@ -16,7 +16,7 @@ public sealed class Image : Graphic
     private bool preserveAspect;
     private float pixelsPerUnitMultiplier = 1f;
 
-    public Sprite? Sprite
+    public UiSprite? Sprite
     {
         get => sprite;
         set => Change(ref sprite, value);

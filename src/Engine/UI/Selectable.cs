@@ -35,11 +35,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.5f);
 
     /// <summary>Sprites shown by <see cref="SelectionTransition.SpriteSwap"/>; null keeps the normal one.</summary>
-    public Sprite? HighlightedSprite { get; set; }
-    public Sprite? PressedSprite { get; set; }
-    public Sprite? DisabledSprite { get; set; }
+    public UiSprite? HighlightedSprite { get; set; }
+    public UiSprite? PressedSprite { get; set; }
+    public UiSprite? DisabledSprite { get; set; }
 
-    private Sprite? normalSprite;
+    private UiSprite? normalSprite;
 
     public SelectionState State
     {

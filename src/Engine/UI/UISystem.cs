@@ -23,7 +23,7 @@ public sealed class UISystem : EngineSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<PointerEventData> pointers = new();
     private readonly List<RaycastResult> hits = new();
-    private readonly Sprite?[] builtInSprites = new Sprite?[BuiltInSpriteCount];
+    private readonly UiSprite?[] builtInSprites = new UiSprite?[BuiltInSpriteCount];
     private readonly Func<Vector2, bool> overUi;
     private UiFont? defaultFont;
     private int screenWidth;
@@ -55,7 +55,7 @@ public sealed class UISystem : EngineSystem
 
     internal UiFont DefaultFont => defaultFont ??= UiFont.Load(UiFont.DefaultPath);
 
-    internal Sprite GetBuiltInSprite(int which) => builtInSprites[which] ??= UiSprites.Make(which);
+    internal UiSprite GetBuiltInSprite(int which) => builtInSprites[which] ??= UiSprites.Make(which);
 
     /// <summary>Whether a screen point is over a graphic that takes pointers.</summary>
     public bool IsPointerOverUi(Vector2 screenPoint)

@@ -38,7 +38,7 @@ public static class UiFactory
         return rt;
     }
 
-    public static Image AddImage(RectTransform element, Color color, Sprite? sprite = null, ImageType type = ImageType.Simple)
+    public static Image AddImage(RectTransform element, Color color, UiSprite? sprite = null, ImageType type = ImageType.Simple)
     {
         Image image = element.GameObject.AddComponent<Image>();
         image.Color = color;

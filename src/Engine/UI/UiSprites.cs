@@ -11,22 +11,22 @@ public static class UiSprites
     private const int CircleSize = 128;
 
     /// <summary>A white rounded rectangle with a 12-pixel sliced border.</summary>
-    public static Sprite RoundedRect => UISystem.Instance.GetBuiltInSprite(0);
+    public static UiSprite RoundedRect => UISystem.Instance.GetBuiltInSprite(0);
 
     /// <summary>A white disc.</summary>
-    public static Sprite Circle => UISystem.Instance.GetBuiltInSprite(1);
+    public static UiSprite Circle => UISystem.Instance.GetBuiltInSprite(1);
 
     /// <summary>A white ring, for stick bases.</summary>
-    public static Sprite Ring => UISystem.Instance.GetBuiltInSprite(2);
+    public static UiSprite Ring => UISystem.Instance.GetBuiltInSprite(2);
 
-    internal static Sprite Make(int which) => which switch
+    internal static UiSprite Make(int which) => which switch
     {
         0 => MakeRounded(),
         1 => MakeDisc(false),
         _ => MakeDisc(true),
     };
 
-    private static Sprite MakeRounded()
+    private static UiSprite MakeRounded()
     {
         byte[] pixels = UiTexture.Pixels(RoundedSize, RoundedSize);
         for (int y = 0; y < RoundedSize; y++)
@@ -40,10 +40,10 @@ public static class UiSprites
             }
         }
         var texture = UiTexture.FromPixels(RoundedSize, RoundedSize, pixels);
-        return new Sprite(texture, new Vector4(RoundedRadius, RoundedRadius, RoundedRadius, RoundedRadius));
+        return new UiSprite(texture, new Vector4(RoundedRadius, RoundedRadius, RoundedRadius, RoundedRadius));
     }
 
-    private static Sprite MakeDisc(bool ring)
+    private static UiSprite MakeDisc(bool ring)
     {
         const float outer = CircleSize / 2f - 1f;
         const float inner = outer - 10f;
@@ -58,6 +58,6 @@ public static class UiSprites
                 UiTexture.Put(pixels, CircleSize, x, y, a);
             }
         }
-        return new Sprite(UiTexture.FromPixels(CircleSize, CircleSize, pixels));
+        return new UiSprite(UiTexture.FromPixels(CircleSize, CircleSize, pixels));
     }
 }

@@ -4,18 +4,18 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>A region of a texture with a border for nine-slice drawing, all in texture pixels (origin top-left).</summary>
-public sealed class Sprite
+public sealed class UiSprite
 {
-    public Sprite(UiTexture texture, Rect region, Vector4 border = default)
+    public UiSprite(UiTexture texture, Rect region, Vector4 border = default)
     {
-        if (region.Width <= 0f || region.Height <= 0f) throw new ArgumentException($"Sprite region {region} must have a size.");
+        if (region.Width <= 0f || region.Height <= 0f) throw new ArgumentException($"UiSprite region {region} must have a size.");
         Texture = texture;
         Region = region;
         Border = border;
     }
 
     /// <summary>A sprite over the whole texture.</summary>
-    public Sprite(UiTexture texture, Vector4 border = default)
+    public UiSprite(UiTexture texture, Vector4 border = default)
         : this(texture, new Rect(0f, 0f, texture.Width, texture.Height), border)
     {
     }
