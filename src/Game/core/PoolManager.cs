@@ -352,5 +352,5 @@ public sealed class PoolManager : Component
         Log.Info(text.ToString());
     }
 
-    private static bool IsUiElement(GameObject gameObject) => false;
+    private static bool IsUiElement(GameObject gameObject) => gameObject.GetComponent<RectTransform>() is not null;
 }
