@@ -8,7 +8,7 @@ namespace Content.City;
 /// <summary>One run of the generator: the fixed plan first, then the seeded fill of blocks, parks and props.</summary>
 internal sealed class CityBuilder
 {
-    private const float NoRoadMargin = 1f;
+    public const float NoRoadMargin = 1f;
     private const float LandmarkClearance = 3f;
     private const float PlaceClearance = 5f;
     private const float MinBuildingSide = 5f;
@@ -18,10 +18,6 @@ internal sealed class CityBuilder
     private const float TreeSpacing = 7f;
     private const float TreeArea = 110f;
     private const float ParkEdge = 3f;
-    private const float LampSpacing = 24f;
-    private const float JunctionPropGap = 4f;
-    private const float EntranceGap = 3f;
-    private const float FenceRun = 10f;
     private const float PillarSpacing = 20f;
     private static readonly string[] ParkNames = { "Willow Green", "Harbour Gardens", "Founders Park" };
 
@@ -52,10 +48,11 @@ internal sealed class CityBuilder
         PickPocketParks();
         foreach (Block block in blocks) FillBlock(block);
         for (int i = 0; i < parks.Count; i++) parks[i] = PlantPark(parks[i]);
-        AddStreetProps(metro);
-        AddFences();
+        var furniture = new StreetFurniture(grid, ground, random, props);
+        furniture.AddStreetProps(metro);
+        furniture.AddFences(blocks);
         List<NamedPlace> places = MakePlaces(metro);
-        AddBinClusters(places);
+        furniture.AddBinClusters(places);
         return ground with
         {
             Blocks = blocks,
@@ -210,19 +207,9 @@ internal sealed class CityBuilder
         var pillars = new List<Vector3>();
         for (float x = CityPlan.MetroTrackWest + PillarSpacing * 0.5f; x < CityPlan.MetroTrackEast; x += PillarSpacing)
         {
-            if (!InJunction(x, CityPlan.MetroZ, 1.5f)) pillars.Add(new Vector3(Q(x), CityPlan.StreetLevel, CityPlan.MetroZ));
+            if (!grid.InJunction(x, CityPlan.MetroZ, 1.5f)) pillars.Add(new Vector3(Q(x), CityPlan.StreetLevel, CityPlan.MetroZ));
         }
         return new MetroLine(CityPlan.MetroPlatformWidth - 2f, track, pillars, stations);
-    }
-
-    private bool InJunction(float x, float z, float extra)
-    {
-        foreach (RoadNode node in grid.Nodes)
-        {
-            float reach = node.HalfSize + extra;
-            if (MathF.Abs(node.Position.X - x) < reach && MathF.Abs(node.Position.Z - z) < reach) return true;
-        }
-        return false;
     }
 
     private void ReserveFixedContent()
@@ -441,129 +428,6 @@ internal sealed class CityBuilder
         return false;
     }
 
-    private void AddStreetProps(MetroLine metro)
-    {
-        foreach (Road road in grid.Roads)
-        {
-            DistrictKind district = CityPlan.DistrictAt((road.Start.X + road.End.X) * 0.5f, (road.Start.Z + road.End.Z) * 0.5f);
-            Vector3 along = Vector3.Normalize(road.End - road.Start);
-            Vector3 side = road.RunsAlongX ? Vector3.UnitZ : Vector3.UnitX;
-            float begin = grid.Nodes[road.From].HalfSize + JunctionPropGap;
-            float stop = road.Length - grid.Nodes[road.To].HalfSize - JunctionPropGap;
-            float kerb = road.CarriagewayWidth * 0.5f + 0.5f;
-            float inner = road.CarriagewayWidth * 0.5f + road.SidewalkWidth - 0.6f;
-            for (int s = -1; s <= 1; s += 2)
-            {
-                float facing = Heading(-side * s);
-                for (float t = begin + (s > 0 ? LampSpacing * 0.5f : 0f); t <= stop; t += LampSpacing)
-                {
-                    Vector3 lamp = Spot(road, along, side, t, s * kerb);
-                    if (!Blocked(lamp, metro)) props.Add(new StreetProp(PropKind.Lamp, lamp, facing, 0f));
-                    float half = t + LampSpacing * 0.5f;
-                    if (!road.IsBridge && district != DistrictKind.Industrial && half <= stop)
-                    {
-                        Vector3 tree = Spot(road, along, side, half, s * kerb);
-                        if (!Blocked(tree, metro)) props.Add(new StreetProp(PropKind.Tree, tree, 0f, 0f));
-                    }
-                    if (road.IsBridge) continue;
-                    float roll = random.Value();
-                    if (roll < 0.18f) TryProp(PropKind.Bench, Spot(road, along, side, t + 4f, s * inner), facing, metro);
-                    else if (roll < 0.4f) TryProp(PropKind.Bin, Spot(road, along, side, t + 3f, s * kerb), facing, metro);
-                    if (random.Value() < 0.12f) TryProp(PropKind.Hydrant, Spot(road, along, side, t - 5f, s * kerb), facing, metro);
-                }
-            }
-        }
-        AddTrafficLights();
-    }
-
-    private Vector3 Spot(Road road, Vector3 along, Vector3 side, float t, float offset)
-    {
-        Vector3 p = road.Start + along * t + side * offset;
-        return new Vector3(Q(p.X), CityPlan.LotLevel, Q(p.Z));
-    }
-
-    private void TryProp(PropKind kind, Vector3 at, float heading, MetroLine metro)
-    {
-        if (!Blocked(at, metro) && !InJunction(at.X, at.Z, 1f)) props.Add(new StreetProp(kind, at, heading, 0f));
-    }
-
-    private bool Blocked(Vector3 at, MetroLine metro)
-    {
-        foreach (MetroStation station in metro.Stations)
-        {
-            if (Sq(station.Entrance.X - at.X) + Sq(station.Entrance.Z - at.Z) < EntranceGap * EntranceGap * 4f) return true;
-        }
-        foreach (Crossing crossing in grid.Crossings)
-        {
-            float reach = crossing.Length * 0.5f + 2.5f;
-            if (MathF.Abs(crossing.Position.X - at.X) < reach && MathF.Abs(crossing.Position.Z - at.Z) < reach) return true;
-        }
-        return false;
-    }
-
-    private void AddTrafficLights()
-    {
-        for (int n = 0; n < grid.Nodes.Count; n++)
-        {
-            if (grid.RoadsAt(n).Count < 3) continue;
-            RoadNode node = grid.Nodes[n];
-            foreach (int r in grid.RoadsAt(n))
-            {
-                Road road = grid.Roads[r];
-                Vector3 dir = grid.DirectionFrom(n, road);
-                var right = new Vector3(dir.Z, 0f, -dir.X);
-                Vector3 p = node.Position + dir * (node.HalfSize - 1f) + right * (road.CarriagewayWidth * 0.5f + 0.7f);
-                props.Add(new StreetProp(PropKind.TrafficLight, new Vector3(Q(p.X), CityPlan.LotLevel, Q(p.Z)), Heading(dir), 0f));
-            }
-        }
-    }
-
-    private void AddFences()
-    {
-        foreach (Block block in blocks)
-        {
-            if (block.District != nameof(DistrictKind.Military)) continue;
-            CityRect a = block.Area.Inflate(-NoRoadMargin);
-            // The gate opens onto Hill Street.
-            FenceLine(a.MinX, a.MinZ, -400f, a.MinZ);
-            FenceLine(-380f, a.MinZ, a.MaxX, a.MinZ);
-            FenceLine(a.MaxX, a.MinZ, a.MaxX, a.MaxZ);
-            FenceLine(a.MinX, a.MaxZ, a.MaxX, a.MaxZ);
-            FenceLine(a.MinX, a.MinZ, a.MinX, a.MaxZ);
-        }
-        foreach (TerrainPatch patch in ground.Terrain)
-        {
-            if (patch.Name != "Arena pit") continue;
-            CityRect a = patch.Area;
-            FenceLine(236f, a.MaxZ, a.MaxX, a.MaxZ);
-            FenceLine(a.MaxX, a.MinZ, a.MaxX, a.MaxZ);
-            FenceLine(a.MinX, a.MinZ, a.MaxX, a.MinZ);
-            FenceLine(a.MinX, a.MinZ, a.MinX, a.MaxZ);
-        }
-        foreach (OpenGround open in ground.OpenGrounds)
-        {
-            if (open.Kind != OpenGroundKind.Yard || open.Name == "Base yard") continue;
-            CityRect a = open.Area;
-            FenceLine(a.MinX, a.MinZ, a.MaxX, a.MinZ);
-            FenceLine(a.MaxX, a.MinZ, a.MaxX, a.MaxZ);
-            FenceLine(a.MinX, a.MinZ, a.MinX, a.MaxZ);
-        }
-    }
-
-    private void FenceLine(float x0, float z0, float x1, float z1)
-    {
-        var a = new Vector3(x0, CityPlan.LotLevel, z0);
-        var b = new Vector3(x1, CityPlan.LotLevel, z1);
-        float length = Vector3.Distance(a, b);
-        int pieces = Math.Max(1, (int)MathF.Ceiling(length / FenceRun));
-        float heading = Heading(b - a);
-        for (int i = 0; i < pieces; i++)
-        {
-            Vector3 mid = Vector3.Lerp(a, b, (i + 0.5f) / pieces);
-            props.Add(new StreetProp(PropKind.Fence, new Vector3(Q(mid.X), mid.Y, Q(mid.Z)), heading, Q(length / pieces)));
-        }
-    }
-
     private List<NamedPlace> MakePlaces(MetroLine metro)
     {
         var places = new List<NamedPlace>(CityPlan.Places.Length + metro.Stations.Count);
@@ -575,22 +439,6 @@ internal sealed class CityBuilder
         foreach (MetroStation station in metro.Stations)
             places.Add(new NamedPlace(station.Name + " station", PlaceKind.MetroStation, station.Entrance));
         return places;
-    }
-
-    private void AddBinClusters(List<NamedPlace> places)
-    {
-        foreach (string name in CityPlan.BinClusters)
-        {
-            foreach (NamedPlace place in places)
-            {
-                if (place.Name != name) continue;
-                for (int i = 0; i < 4; i++)
-                {
-                    var at = new Vector3(place.Position.X - 2.4f + 1.6f * i, place.Position.Y, place.Position.Z + 1.5f);
-                    props.Add(new StreetProp(PropKind.Bin, new Vector3(Q(at.X), at.Y, Q(at.Z)), 180f, 0f));
-                }
-            }
-        }
     }
 
     private List<SpawnPoint> MakeSpawnPoints(List<NamedPlace> places)
@@ -621,12 +469,9 @@ internal sealed class CityBuilder
 
     private string Pick(IReadOnlyList<string> palette) => palette[random.Range(0, palette.Count)];
 
-    private static float Heading(Vector3 direction) => Q(Mathf.Repeat(MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI), 360f));
-
     private static float Sq(float v) => v * v;
 
-    // Adding zero turns a negative zero into zero, which keeps "-0" out of the file.
-    private static float Q(float v) => MathF.Round(v * 100f) / 100f + 0f;
+    private static float Q(float v) => CityMath.Q(v);
 
-    private static CityRect Q(CityRect r) => new(Q(r.MinX), Q(r.MinZ), Q(r.MaxX), Q(r.MaxZ));
+    private static CityRect Q(CityRect r) => CityMath.Q(r);
 }

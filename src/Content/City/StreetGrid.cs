@@ -56,6 +56,17 @@ internal sealed class StreetGrid
         return setback;
     }
 
+    /// <summary>Whether the point lies within a junction box grown by extra.</summary>
+    public bool InJunction(float x, float z, float extra)
+    {
+        foreach (RoadNode node in Nodes)
+        {
+            float reach = node.HalfSize + extra;
+            if (MathF.Abs(node.Position.X - x) < reach && MathF.Abs(node.Position.Z - z) < reach) return true;
+        }
+        return false;
+    }
+
     private void AddLine(StreetLine line)
     {
         var stops = new List<float> { line.From, line.To };
