@@ -153,7 +153,16 @@ public sealed class QuestPlaceTests : IClassFixture<CityFixture>
         Assert.True(beach.Area.Contains(at.X, at.Z));
         Assert.InRange(at.Y, 0.2f, layout.LotLevel);
         bool wet = false;
-        foreach (WaterArea water in layout.Water) wet |= water.Area.Overlaps(beach.Area);
+        foreach (WaterArea water in layout.Water)
+        {
+            if (!water.Area.Overlaps(beach.Area)) continue;
+            wet = true;
+            // Where the water volume begins the sand must meet the surface, or swimmers would stand in air or walk under water.
+            bool edgeAlongX = water.Area.MaxZ > beach.Area.MinZ && water.Area.MaxZ < beach.Area.MaxZ;
+            float x = edgeAlongX ? beach.Area.CenterX : water.Area.MinX;
+            float z = edgeAlongX ? water.Area.MaxZ : beach.Area.CenterZ;
+            Assert.Equal(water.SurfaceY, layout.GroundHeightAt(x, z), 1);
+        }
         Assert.True(wet, $"'{name}' touches no water.");
     }
 
