@@ -119,14 +119,16 @@ internal static class CityPlan
         new("East pier", new CityRect(380f, -495f, 420f, ShoreZ), QuayLevel, QuayLevel, false),
         new("Arena pit", new CityRect(208f, -328f, 272f, -268f), ArenaFloor, ArenaFloor, false),
         new("Arena ramp", new CityRect(208f, -268f, 236f, -244f), ArenaFloor, LotLevel, false),
-        new("Race club plaza", new CityRect(440f, 66f, HalfSize, 120f), RaceClubPlaza, RaceClubPlaza, false),
+        new("Race club plaza", new CityRect(440f, 66f, HalfSize, 114f), RaceClubPlaza, RaceClubPlaza, false),
+        new("Race club ramp", new CityRect(440f, 114f, HalfSize, 123.5f), RaceClubPlaza, LotLevel, false),
         new("Race garage plaza", new CityRect(-HalfSize, -334f, -466f, -286f), RaceFourPlaza, RaceFourPlaza, false),
+        new("Race garage ramp", new CityRect(-466f, -334f, -456f, -286f), RaceFourPlaza, LotLevel, true),
     };
 
     public static readonly OpenGround[] OpenGrounds =
     {
         new("Arena square", OpenGroundKind.Arena, new CityRect(208f, -328f, 272f, -268f), ArenaFloor),
-        new("Race club plaza", OpenGroundKind.Plaza, new CityRect(440f, 104f, HalfSize, 120f), RaceClubPlaza),
+        new("Race club plaza", OpenGroundKind.Plaza, new CityRect(440f, 100f, HalfSize, 114f), RaceClubPlaza),
         new("Race garage plaza", OpenGroundKind.Plaza, new CityRect(-HalfSize, -306f, -466f, -286f), RaceFourPlaza),
         new("Drag strip parking", OpenGroundKind.Parking, new CityRect(145f, -98f, 185f, -69f), LotLevel),
         new("Dock parking", OpenGroundKind.Parking, new CityRect(210f, -98f, 270f, -60f), LotLevel),

@@ -199,6 +199,28 @@ public sealed class CityGeometryTests : IClassFixture<CityFixture>
         }
     }
 
+    /// <summary>A car can drive onto every raised plaza and into the sunken arena: each such ground has a ramp from its own height down or up to the lots.</summary>
+    [Fact]
+    public void RaisedAndSunkenGroundsHaveARampToTheStreetLevel()
+    {
+        int checkedGrounds = 0;
+        foreach (TerrainPatch flat in layout.Terrain)
+        {
+            bool isFlat = flat.HeightAtMin == flat.HeightAtMax;
+            if (!isFlat || MathF.Abs(flat.HeightAtMin - layout.LotLevel) <= 0.3f) continue;
+            checkedGrounds++;
+            bool ramped = false;
+            foreach (TerrainPatch ramp in layout.Terrain)
+            {
+                if (ramp.HeightAtMin == ramp.HeightAtMax || !Touches(flat.Area, ramp.Area)) continue;
+                ramped |= (ramp.HeightAtMin == flat.HeightAtMin && ramp.HeightAtMax == layout.LotLevel)
+                    || (ramp.HeightAtMax == flat.HeightAtMin && ramp.HeightAtMin == layout.LotLevel);
+            }
+            Assert.True(ramped, $"{flat.Name} at {flat.HeightAtMin} m has no ramp to the lot level.");
+        }
+        Assert.True(checkedGrounds >= 3);
+    }
+
     [Fact]
     public void TheCityHasEveryKindOfPlaceItNeeds()
     {
@@ -220,4 +242,7 @@ public sealed class CityGeometryTests : IClassFixture<CityFixture>
         var names = new HashSet<string>();
         foreach (NamedPlace p in layout.Places) Assert.True(names.Add(p.Name), $"Two places are named '{p.Name}'.");
     }
+
+    private static bool Touches(CityRect a, CityRect b) =>
+        a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinZ <= b.MaxZ && b.MinZ <= a.MaxZ;
 }
