@@ -222,7 +222,7 @@ internal sealed class CityBuilder
             bool flatQuay = patch.HeightAtMin == CityPlan.QuayLevel && patch.HeightAtMax == CityPlan.QuayLevel;
             if (!flatQuay) reserved.Add(patch.Area.Inflate(1f));
         }
-        foreach (PlaceSpec place in CityPlan.Places)
+        foreach (PlannedPlace place in CityPlan.Places)
         {
             if (float.IsNaN(place.Y) || MathF.Abs(place.Y - ground.GroundHeightAt(place.X, place.Z)) < 1f)
                 reserved.Add(CityRect.FromCenter(place.X, place.Z, 2f * PlaceClearance, 2f * PlaceClearance));
@@ -431,10 +431,10 @@ internal sealed class CityBuilder
     private List<NamedPlace> MakePlaces(MetroLine metro)
     {
         var places = new List<NamedPlace>(CityPlan.Places.Length + metro.Stations.Count);
-        foreach (PlaceSpec spec in CityPlan.Places)
+        foreach (PlannedPlace planned in CityPlan.Places)
         {
-            float y = float.IsNaN(spec.Y) ? Q(ground.GroundHeightAt(spec.X, spec.Z)) : spec.Y;
-            places.Add(new NamedPlace(spec.Name, spec.Kind, new Vector3(spec.X, y, spec.Z)));
+            float y = float.IsNaN(planned.Y) ? Q(ground.GroundHeightAt(planned.X, planned.Z)) : planned.Y;
+            places.Add(new NamedPlace(planned.Name, planned.Kind, new Vector3(planned.X, y, planned.Z)));
         }
         foreach (MetroStation station in metro.Stations)
             places.Add(new NamedPlace(station.Name + " station", PlaceKind.MetroStation, station.Entrance));

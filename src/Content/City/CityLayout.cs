@@ -4,7 +4,7 @@ using Engine;
 
 namespace Content.City;
 
-/// <summary>The whole city as data: streets, blocks, buildings, water, metro, props, spawn points and named places.</summary>
+/// <summary>The whole city as data (metres; +X east, +Y up, +Z north): streets, blocks, buildings, water, metro, props, spawn points and named places.</summary>
 public sealed record CityLayout(
     int Seed,
     float HalfSize,

@@ -180,7 +180,7 @@ internal static class CityPlan
 
     private const float Ground = float.NaN;
 
-    public static readonly PlaceSpec[] Places =
+    public static readonly PlannedPlace[] Places =
     {
         new("street racing club", PlaceKind.QuestStart, 474.2f, 2.26f, 110.23f),
         new("start", PlaceKind.QuestStart, -274.31f, 1.7f, -6.45f),

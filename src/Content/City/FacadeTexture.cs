@@ -22,7 +22,7 @@ public static class FacadeTexture
     private static readonly Rgb Gold = new(204, 160, 60);
     private static readonly Rgb Awning = new(240, 240, 236);
 
-    /// <summary>The colour a door's panel is painted, for the scene builder's door markers and the tests.</summary>
+    /// <summary>The colour of a door panel.</summary>
     public static (byte R, byte G, byte B) DoorColour => (DoorWood.R, DoorWood.G, DoorWood.B);
 
     /// <summary>Whether a pixel has the warm colour of a lit window.</summary>
