@@ -51,6 +51,7 @@ public sealed class RenderSystem : EngineSystem
     internal int MaxTextureSize;
 
     internal string? PendingScreenshot;
+    internal int PendingScreenshotScale = 1;
 
     /// <summary>Number of static batches (one per mesh and material among static renderers).</summary>
     public int StaticBatchCount => Batches.Count;
