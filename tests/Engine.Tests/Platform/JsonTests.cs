@@ -48,6 +48,8 @@ public sealed class JsonTests : IDisposable
         { "\a\b\f\r\t\0\\/\u20ac\u0001", "{\"$content\":\"\\a\\b\\f\\r\\t\\0\\\\/\\u20ac\\u0001\",\"$type\":\"System.String\"}" },
         { WeaponNameList.Bat, "{\"$content\":\"Bat\",\"$type\":\"Tests.Fixtures.WeaponNameList\"}" },
         { Perks.Fast | Perks.Lucky, "{\"$content\":\"Fast,Lucky\",\"$type\":\"Tests.Fixtures.Perks\"}" },
+        { (WeaponNameList)7, "{\"$content\":\"7\",\"$type\":\"Tests.Fixtures.WeaponNameList\"}" },
+        { Perks.None, "{\"$content\":\"None\",\"$type\":\"Tests.Fixtures.Perks\"}" },
         {
             new Achievement.SaveLoadAchievmentStruct { isDone = false, achiveCounter = 3, achiveTarget = 10 },
             "{\"isDone\":false,\"achiveCounter\":3,\"achiveTarget\":10,\"$type\":\"Tests.Fixtures.Achievement+SaveLoadAchievmentStruct\"}"
