@@ -79,6 +79,9 @@ public static class DeviceInfo
 
     public static string DataFolderPath => DataFolder.Path;
 
+    /// <summary>Whether a network connection is up (the simulated ad networks do not need one).</summary>
+    public static bool HasNetworkConnection => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+
     private static GraphicsFacts Graphics
     {
         get
