@@ -53,7 +53,8 @@ public static class DeviceInfo
     public static int ProcessorCount => Environment.ProcessorCount;
 
     /// <summary>The processor's model name where the system tells it, else its architecture.</summary>
-    public static string ProcessorType => ProcLine("/proc/cpuinfo", "model name")?.TrimStart(' ', '\t', ':') ?? RuntimeInformation.ProcessArchitecture.ToString();
+    public static string ProcessorType =>
+        ProcLine("/proc/cpuinfo", "model name")?.TrimStart(' ', '\t', ':') ?? RuntimeInformation.ProcessArchitecture.ToString();
 
     /// <summary>The window's size in pixels; headless, the default window size.</summary>
     public static int ScreenWidth => Runtime.IsHeadless ? WindowHost.DefaultWidth : Raylib.GetScreenWidth();
