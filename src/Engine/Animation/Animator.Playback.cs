@@ -489,7 +489,8 @@ public sealed partial class Animator
 
     private void MotionWindow(BoundState state, float previous, float time, bool fresh, float weight, bool root, bool events)
     {
-        if (state.Motion is { } motion && weight > 0f) MotionWindow(motion, previous, time, fresh, weight, root, events);
+        // Events fire at any weight (a destination starts at weight 0); root motion counts by weight.
+        if (state.Motion is { } motion) MotionWindow(motion, previous, time, fresh, weight, root && weight > 0f, events);
     }
 
     private void MotionWindow(BoundMotion motion, float previous, float time, bool fresh, float weight, bool root, bool events)
