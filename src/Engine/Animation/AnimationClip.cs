@@ -37,8 +37,6 @@ public sealed class AnimationClip : Motion
 
     public bool IsLooping { get; set; }
 
-    public override float AverageLength => length;
-
     public IReadOnlyList<BoneTrack> Tracks => tracks;
 
     /// <summary>Events in time order.</summary>

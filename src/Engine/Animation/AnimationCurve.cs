@@ -25,15 +25,6 @@ public sealed class AnimationCurve
 
     public Keyframe this[int index] => keys[index];
 
-    /// <summary>A copy of the keys in time order.</summary>
-    public Keyframe[] Keys => (Keyframe[])keys.Clone();
-
-    /// <summary>Time of the first key (0 without keys).</summary>
-    public float StartTime => keys.Length == 0 ? 0f : keys[0].Time;
-
-    /// <summary>Time of the last key (0 without keys).</summary>
-    public float EndTime => keys.Length == 0 ? 0f : keys[^1].Time;
-
     /// <summary>A straight line between two points (one segment with the line's slope at both ends).</summary>
     public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {

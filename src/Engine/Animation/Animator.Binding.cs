@@ -18,6 +18,9 @@ public sealed partial class Animator
     private Dictionary<int, int> parameterIndex = new();
     private AnimatorLayerRuntime[] layers = Array.Empty<AnimatorLayerRuntime>();
     private HashSet<int>? warnedHashes;
+    private Dictionary<string, int> boneByName = new();
+    private Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> restPoses = new();
+    private Dictionary<Motion, BoundMotion> motionCache = new();
 
     private static int[] CreateHumanBoneTable()
     {
@@ -89,15 +92,19 @@ public sealed partial class Animator
         restRotations = new Quaternion[bones.Length];
         for (int i = 0; i < bones.Length; i++)
         {
-            restPositions[i] = bones[i].LocalPosition;
-            restRotations[i] = bones[i].LocalRotation;
+            // A bone's rest pose is what it held when first bound: a later rebind (after a ragdoll) keeps it.
+            if (!restPoses.TryGetValue(bones[i], out (Vector3 Position, Quaternion Rotation) rest))
+            {
+                rest = (bones[i].LocalPosition, bones[i].LocalRotation);
+                restPoses[bones[i]] = rest;
+            }
+            restPositions[i] = rest.Position;
+            restRotations[i] = rest.Rotation;
         }
         int head = humanBones[(int)HumanBodyBones.Head];
         headLookAxis = head >= 0 ? Vector3.Transform(Transform.Forward, Quaternion.Inverse(bones[head].Rotation)) : Vector3.UnitZ;
         AllocatePose(bones.Length);
     }
-
-    private Dictionary<string, int> boneByName = new();
 
     private static int IndexOf(Transform bone, List<Transform> found, Dictionary<Transform, int> indexOf)
     {
@@ -190,8 +197,6 @@ public sealed partial class Animator
             if (l == 0) layers[l].Weight = 1f;
         }
     }
-
-    private readonly Dictionary<Motion, BoundMotion> motionCache = new();
 
     /// <summary>The clips changed (an override): bind again, keeping parameters and what each layer plays.</summary>
     private void RebindMotions()

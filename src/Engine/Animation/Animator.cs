@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Engine;
@@ -118,10 +119,14 @@ public sealed partial class Animator : Component
 
     protected internal override void Awake()
     {
-        // A copied animator shares nothing of its original's play state.
+        // A copy shares nothing of its original's play state; its handlers start as a copy of the original's.
         bound = false;
         registered = false;
         layers = Array.Empty<AnimatorLayerRuntime>();
+        restPoses = new Dictionary<Transform, (Vector3 Position, Quaternion Rotation)>();
+        motionCache = new Dictionary<Motion, BoundMotion>();
+        warnedHashes = null;
+        if (eventHandlers is not null) eventHandlers = new Dictionary<string, Action<AnimationEvent>>(eventHandlers);
     }
 
     protected internal override void OnEnable()

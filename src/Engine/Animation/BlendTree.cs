@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// Motions blended by one float parameter (1D, by thresholds) or two (2D, by positions). The children play in
-/// step: the tree's normalized time is theirs, and its cycle length is their average by weight.
+/// step: the tree's normalized time is theirs, and its cycle length is their average length by weight.
 /// </summary>
 public sealed class BlendTree : Motion
 {
@@ -29,17 +29,6 @@ public sealed class BlendTree : Motion
     public string? ParameterY { get; }
 
     public IReadOnlyList<ChildMotion> Children => children;
-
-    public override float AverageLength
-    {
-        get
-        {
-            if (children.Count == 0) return 1f;
-            float sum = 0f;
-            for (int i = 0; i < children.Count; i++) sum += children[i].Motion.AverageLength;
-            return sum / children.Count;
-        }
-    }
 
     /// <summary>Adds a child of a 1D tree at a threshold; children stay sorted by threshold.</summary>
     public BlendTree AddChild(Motion motion, float threshold, float timeScale = 1f)

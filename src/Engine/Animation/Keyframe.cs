@@ -20,6 +20,4 @@ public readonly struct Keyframe
 
     /// <summary>Slope leaving the key; infinity holds this key's value until the next one (a step).</summary>
     public float OutTangent { get; }
-
-    public Keyframe WithTangents(float inTangent, float outTangent) => new(Time, Value, inTangent, outTangent);
 }

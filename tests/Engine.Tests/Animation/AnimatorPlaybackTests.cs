@@ -236,4 +236,25 @@ public sealed class AnimatorPlaybackTests : IDisposable
         Assert.Equal(2, Runtime.FindSystem<AnimationSystem>()!.Count);
         Assert.NotEqual(TestRig.AngleX(original.Transform.Find("hips/leg")!), TestRig.AngleX(copy.Transform.Find("hips/leg")!));
     }
+
+    [Fact]
+    public void RebindAfterBonesWereMovedKeepsTheOriginalRestPose()
+    {
+        var controller = new AnimatorController("Rest");
+        AnimatorStateMachine machine = controller.AddLayer("Base").StateMachine;
+        machine.AddState("Arm", TestRig.Pose("arm", "arm", 10f));
+        machine.AddState("Leg", TestRig.Pose("leg", "leg", 40f));
+        GameObject rig = TestRig.Create(controller);
+        Animator animator = rig.GetComponent<Animator>()!;
+        Transform leg = rig.Transform.Find("hips/leg")!;
+        host.Frame(Frame);
+        Assert.Equal(0f, TestRig.AngleX(leg), 3);
+        // Physics (a ragdoll) left the leg bent while the animator was off.
+        animator.Enabled = false;
+        leg.LocalRotation = Rotation.Euler(70f, 0f, 0f);
+        animator.Rebind();
+        animator.Enabled = true;
+        host.Frame(Frame);
+        Assert.Equal(0f, TestRig.AngleX(leg), 3);
+    }
 }

@@ -34,5 +34,10 @@ internal static class TestRig
     public static AnimationClip Pose(string name, string bone, float degrees, float length = 1f) =>
         new AnimationClip(name, length, true).SetRotation(bone, AnimationCurve.Constant(0f, length, degrees));
 
-    public static float AngleX(Transform bone) => Rotation.ToEuler(bone.LocalRotation).X is var x && x > 180f ? x - 360f : Rotation.ToEuler(bone.LocalRotation).X;
+    /// <summary>A bone's local angle about X in degrees, in (-180, 180].</summary>
+    public static float AngleX(Transform bone)
+    {
+        float x = Rotation.ToEuler(bone.LocalRotation).X;
+        return x > 180f ? x - 360f : x;
+    }
 }
