@@ -94,8 +94,13 @@ public sealed partial class Animator
     private static int HintIndex(AvatarIKHint hint) =>
         (uint)hint < GoalCount ? (int)hint : throw new ArgumentOutOfRangeException(nameof(hint), hint, "Not an IK hint.");
 
+    /// <summary>Goal, hint and look-at weights last one update: IK hooks set them again each time they want them.</summary>
     private void RunIK()
     {
+        Array.Clear(ikPositionWeights);
+        Array.Clear(ikRotationWeights);
+        Array.Clear(ikHintWeights);
+        lookAtWeight = 0f;
         bool any = false;
         IReadOnlyList<Component> components = GameObject.Components;
         for (int l = 0; l < layers.Length; l++)

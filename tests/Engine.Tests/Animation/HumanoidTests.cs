@@ -20,10 +20,12 @@ public sealed class HumanoidTests : IDisposable
         public Vector3 Goal;
         public Vector3 Look;
         public int Calls;
+        public bool Active = true;
 
         public void OnAnimatorIK(Animator animator, int layerIndex)
         {
             Calls++;
+            if (!Active) return;
             animator.SetIKPosition(AvatarIKGoal.LeftHand, Goal);
             animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
             animator.SetIKHintPosition(AvatarIKHint.LeftElbow, Transform.Position + new Vector3(-1f, 1f, -0.5f));
@@ -134,6 +136,23 @@ public sealed class HumanoidTests : IDisposable
         Transform head = animator.GetBoneTransform(HumanBodyBones.Head)!;
         Vector3 toLook = Vector3.Normalize(reach.Look - head.Position);
         Assert.True(Vector3.Dot(head.Forward, toLook) > 0.99f, $"head looks {head.Forward}, point is {toLook}");
+    }
+
+    [Fact]
+    public void WithoutTheHookSettingThemAgainTheLimbsFollowTheAnimation()
+    {
+        GameObject body = HumanoidBody.Create("Body");
+        Reach reach = body.AddComponent<Reach>();
+        reach.Goal = new Vector3(-0.2f, 1.3f, 0.4f);
+        reach.Look = new Vector3(3f, 1.7f, 3f);
+        Animator animator = body.GetComponent<Animator>()!;
+        host.RunFrames(2, Frame);
+        reach.Active = false;
+        host.Frame(Frame);
+        Transform hand = animator.GetBoneTransform(HumanBodyBones.LeftHand)!;
+        Assert.True(Vector3.Distance(reach.Goal, hand.Position) > 0.2f, $"hand still at the goal {hand.Position}");
+        Assert.Equal(0f, animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        Assert.Equal(0f, animator.LookAtWeight);
     }
 
     [Fact]
