@@ -83,6 +83,12 @@ public sealed class AnimatorPlaybackTests : IDisposable
         Assert.Equal(2f, info.SpeedMultiplier);
         Assert.False(animator.IsInTransition(0));
         Assert.Equal(0, animator.GetNextAnimatorStateInfo(0).FullPathHash);
+        var clips = new List<AnimatorClipInfo>();
+        animator.GetCurrentAnimatorClipInfo(0, clips);
+        Assert.Equal("run", Assert.Single(clips).Clip.Name);
+        Assert.Equal(1f, clips[0].Weight);
+        Assert.True(animator.HasState(0, Animator.StringToHash("Base.Run")));
+        Assert.False(animator.HasState(0, Animator.StringToHash("Walk")));
     }
 
     [Fact]
