@@ -63,6 +63,7 @@ public static class HumanoidBody
         Animator animator = root.AddComponent<Animator>();
         animator.Avatar = Avatar;
         animator.Controller = controller;
+        BodyPartMeshes.Attach(root);
         return root;
     }
 
