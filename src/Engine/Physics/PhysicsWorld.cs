@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly List<Collider> colliderScratch = new();
     private readonly uint[] layerCollisions = new uint[Layers.Count];
     private readonly TriangleEdgeCollisionFilter edgeFilter = new();
+    private readonly World.WorldStep applyMaterials;
     private World? world;
     private int nextColliderId = 1;
 
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Array.Fill(layerCollisions, uint.MaxValue);
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);
+        applyMaterials = _ => Contacts.ApplyMaterials();
     }
 
     public override int Order => -100;
@@ -77,6 +79,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
         };
+        created.PreSubStep += applyMaterials;
         return created;
     }
 
@@ -545,6 +548,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < body.Wheels.Count; i++) body.Wheels[i].Simulate(this, body, dt);
         if (jitter.MotionType != MotionType.Dynamic)
         {
+            body.PreStepVelocity = jitter.Velocity;
             body.PendingLinear = Vector3.Zero;
             body.PendingAngular = Vector3.Zero;
             return;
@@ -568,6 +572,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             if (ReferenceEquals(c.GameObject, body.GameObject) || c.Transform.Version == c.SeenVersion) continue;
             FollowChild(c, body);
         }
+        body.PreStepVelocity = jitter.Velocity;
     }
 
     /// <summary>A child collider moved relative to its body (or was re-parented): move its shape.</summary>
