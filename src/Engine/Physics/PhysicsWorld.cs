@@ -31,7 +31,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly List<Collider> colliderScratch = new();
     private readonly uint[] layerCollisions = new uint[Layers.Count];
     private readonly TriangleEdgeCollisionFilter edgeFilter = new();
-    private readonly World.WorldStep applyMaterials;
+    private readonly World.WorldStep beginSubstep;
+    private readonly List<Rigidbody> forcedBodies = new();
     private World? world;
     private int nextColliderId = 1;
 
@@ -40,7 +41,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Array.Fill(layerCollisions, uint.MaxValue);
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);
-        applyMaterials = _ => Contacts.ApplyMaterials();
+        beginSubstep = _ => BeginSubstep();
     }
 
     public override int Order => -100;
@@ -79,7 +80,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
         };
-        created.PreSubStep += applyMaterials;
+        created.PreSubStep += beginSubstep;
         return created;
     }
 
@@ -518,6 +519,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], fixedDeltaTime);
         for (int i = 0; i < colliders.Count; i++) FollowTransform(colliders[i]);
         world.Step(fixedDeltaTime, false);
+        forcedBodies.Clear();
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
         Contacts.Update();
     }
@@ -555,10 +557,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         }
         if (body.PendingLinear != Vector3.Zero || body.PendingAngular != Vector3.Zero)
         {
-            jitter.Velocity = (Vector3)jitter.Velocity + body.PendingLinear;
-            jitter.AngularVelocity = (Vector3)jitter.AngularVelocity + body.PendingAngular;
+            body.StepLinear = body.PendingLinear / SubstepCount;
+            body.StepAngular = body.PendingAngular / SubstepCount;
             body.PendingLinear = Vector3.Zero;
             body.PendingAngular = Vector3.Zero;
+            forcedBodies.Add(body);
         }
         if (jitter.IsActive && (body.Drag > 0f || body.AngularDrag > 0f))
         {
@@ -613,6 +616,22 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         }
         fixedBody.Position = t.Position;
         fixedBody.Orientation = t.Rotation;
+    }
+
+    /// <summary>
+    /// Forces of the step reach the bodies in equal parts at each substep, as gravity does, so a body held up by
+    /// its wheels reads no velocity while it stands still.
+    /// </summary>
+    private void BeginSubstep()
+    {
+        for (int i = 0; i < forcedBodies.Count; i++)
+        {
+            Rigidbody body = forcedBodies[i];
+            if (body.Live is not { } jitter) continue;
+            jitter.Velocity = (Vector3)jitter.Velocity + body.StepLinear;
+            jitter.AngularVelocity = (Vector3)jitter.AngularVelocity + body.StepAngular;
+        }
+        Contacts.ApplyMaterials();
     }
 
     private void FinishBody(Rigidbody body)

@@ -39,6 +39,8 @@ public sealed class Rigidbody : Component
     internal int SeenVersion;
     internal Vector3 PendingLinear;
     internal Vector3 PendingAngular;
+    internal Vector3 StepLinear;
+    internal Vector3 StepAngular;
     internal bool HasMoveTarget;
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
