@@ -53,6 +53,13 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         set => World.Gravity = value;
     }
 
+    /// <summary>Whether bodies at rest fall asleep (and stop costing solver time) until something wakes them.</summary>
+    public bool AllowSleeping
+    {
+        get => World.AllowDeactivation;
+        set => World.AllowDeactivation = value;
+    }
+
     /// <summary>Number of simulated bodies (dynamic and kinematic).</summary>
     public int BodyCount => bodies.Count;
 
