@@ -700,8 +700,18 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     public override void Shutdown()
     {
-        for (int i = 0; i < colliders.Count; i++) colliders[i].WorldIndex = -1;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].WorldIndex = -1;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].WorldIndex = -1;
+            colliders[i].StaticBody = null;
+            colliders[i].Shapes.Clear();
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].WorldIndex = -1;
+            bodies[i].JitterBody = null;
+        }
+        for (int i = 0; i < joints.Count; i++) joints[i].ForgetCopiedState();
         colliders.Clear();
         bodies.Clear();
         triggers.Clear();
@@ -710,5 +720,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Contacts.Clear();
         world?.Dispose();
         world = null;
+        Physics.QueriesHitTriggers = true;
+        Physics.DebugDrawEnabled = false;
     }
 }

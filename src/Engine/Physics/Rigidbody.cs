@@ -95,7 +95,11 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (Live is { } body) body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (Live is not { } body) return;
+            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!value) return;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
         }
     }
 
@@ -157,14 +161,14 @@ public sealed class Rigidbody : Component
 
     public RigidbodyInterpolation Interpolation { get; set; }
 
-    /// <summary>Velocity of the centre of mass in metres per second.</summary>
+    /// <summary>Velocity of the centre of mass in metres per second; a kinematic body keeps what its moves give it.</summary>
     public Vector3 Velocity
     {
         get => Live is { } body ? body.Velocity : storedVelocity;
         set
         {
             storedVelocity = value;
-            if (Live is { } body && body.MotionType != MotionType.Static) body.Velocity = value;
+            if (Live is { } body && body.MotionType == MotionType.Dynamic) body.Velocity = value;
         }
     }
 
@@ -175,7 +179,7 @@ public sealed class Rigidbody : Component
         set
         {
             storedAngularVelocity = value;
-            if (Live is { } body && body.MotionType != MotionType.Static) body.AngularVelocity = value;
+            if (Live is { } body && body.MotionType == MotionType.Dynamic) body.AngularVelocity = value;
         }
     }
 
@@ -283,7 +287,8 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World => Runtime.FindSystem<PhysicsWorld>();
 
-    internal JBody? Live => WorldIndex >= 0 ? JitterBody : null;
+    /// <summary>The solver body while this component is in the world; a copied component never sees its original's.</summary>
+    internal JBody? Live => JitterBody is { } body && ReferenceEquals(body.Tag, this) ? body : null;
 
     internal Vector3 StoredVelocity => storedVelocity;
 

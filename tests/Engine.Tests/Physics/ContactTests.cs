@@ -69,6 +69,7 @@ public sealed class ContactTests : IDisposable
     [InlineData("disable collider")]
     [InlineData("destroy")]
     [InlineData("lift")]
+    [InlineData("stop detecting collisions")]
     public void EndingAContactRaisesOneExitOnTheOtherSide(string how)
     {
         (ContactRecorder ground, ContactRecorder crate, Rigidbody body) = DropCrate();
@@ -85,6 +86,9 @@ public sealed class ContactTests : IDisposable
             case "destroy":
                 GameObject.Destroy(body.GameObject);
                 break;
+            case "stop detecting collisions":
+                body.DetectCollisions = false;
+                break;
             default:
                 body.Transform.Position = new Vector3(0f, 10f, 0f);
                 break;
@@ -96,6 +100,7 @@ public sealed class ContactTests : IDisposable
         host.RunSeconds(0.1f, Step);
         Assert.Equal(stays, ground.CollisionStays);
         if (how == "lift") Assert.Equal(1, crate.CollisionExits);
+        if (how == "stop detecting collisions") Assert.True(body.Transform.Position.Y < 0.4f, $"the body falls through the ground, at {body.Transform.Position.Y}");
     }
 
     [Fact]
