@@ -147,10 +147,15 @@ internal sealed class ContactTracker
         return false;
     }
 
-    private static long PairKey(Collider a, Collider b)
+    private static long PairKey(Collider a, Collider b) => PhysicsWorld.PairKey(a, b);
+
+    /// <summary>Ends one pair now, raising its exits.</summary>
+    public void EndPair(long key)
     {
-        int low = Math.Min(a.Id, b.Id), high = Math.Max(a.Id, b.Id);
-        return ((long)low << 32) | (uint)high;
+        if (!lookup.TryGetValue(key, out ContactPair? pair)) return;
+        Kill(pair);
+        if (pair.Entered) Raise(pair, ContactEvent.Exit);
+        if (delivering == 0) Compact();
     }
 
     /// <summary>The pair of two colliders for this step, made on first touch; its collisions are reset once per step.</summary>

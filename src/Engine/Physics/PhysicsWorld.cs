@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly List<Collider> triggers = new();
     private readonly List<Joint> joints = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly HashSet<long> ignoredPairs = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly uint[] layerCollisions = new uint[Layers.Count];
@@ -130,6 +131,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal bool MayCollide(Collider a, Collider b)
     {
         if (ReferenceEquals(a, b)) return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b))) return false;
         if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) return false;
         if (a.Body is { DetectCollisions: false } || b.Body is { DetectCollisions: false }) return false;
         return LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
@@ -149,6 +151,29 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         return true;
     }
+
+    internal static long PairKey(Collider a, Collider b)
+    {
+        int low = Math.Min(a.Id, b.Id), high = Math.Max(a.Id, b.Id);
+        return ((long)low << 32) | (uint)high;
+    }
+
+    /// <summary>Stops or restores contacts between two enabled colliders; disabling either forgets it.</summary>
+    internal void SetPairIgnored(Collider a, Collider b, bool ignore)
+    {
+        if (!IsRegistered(a) || !IsRegistered(b) || ReferenceEquals(a, b)) return;
+        long key = PairKey(a, b);
+        if (!ignore)
+        {
+            ignoredPairs.Remove(key);
+            return;
+        }
+        if (!ignoredPairs.Add(key)) return;
+        Contacts.EndPair(key);
+        if (a.Shapes.Count > 0) a.Shapes[0].RigidBody?.ClearContactCache();
+    }
+
+    internal bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
 
     // ---- bodies
 
@@ -256,14 +281,22 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
                 shape.Transformation = JMatrix.CreateFromQuaternion(c.BodyLocalRotation);
             }
         }
-        try
+        if (body.CustomInertia is { } moments)
         {
-            jitter.SetMassInertia(body.Mass);
-        }
-        catch (ArgumentException)
-        {
-            JSymmetricMatrix inertia = JSymmetricMatrix.Identity;
+            JSymmetricMatrix inertia = JSymmetricMatrix.CreateScale(moments.X, moments.Y, moments.Z);
             jitter.SetMassInertia(in inertia, body.Mass);
+        }
+        else
+        {
+            try
+            {
+                jitter.SetMassInertia(body.Mass);
+            }
+            catch (ArgumentException)
+            {
+                JSymmetricMatrix inertia = JSymmetricMatrix.Multiply(in JSymmetricMatrix.Identity, body.Mass);
+                jitter.SetMassInertia(in inertia, body.Mass);
+            }
         }
         if (body.Colliders.Count > 0)
         {
@@ -717,6 +750,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         triggers.Clear();
         joints.Clear();
         shapeOwners.Clear();
+        ignoredPairs.Clear();
         Contacts.Clear();
         world?.Dispose();
         world = null;

@@ -29,6 +29,7 @@ public sealed class Rigidbody : Component
     private Vector3 centerOfMass;
     private bool automaticCenterOfMass = true;
     private RigidbodyConstraints constraints;
+    private Vector3? customInertia;
     private Vector3 storedVelocity;
     private Vector3 storedAngularVelocity;
 
@@ -147,6 +148,39 @@ public sealed class Rigidbody : Component
 
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(centerOfMass, Transform.Rotation);
+
+    /// <summary>
+    /// The principal moments of inertia in kg·m² about the body's own axes; set to fix them, else they follow
+    /// the colliders and the mass.
+    /// </summary>
+    public Vector3 InertiaTensor
+    {
+        get
+        {
+            if (customInertia is { } fixedInertia) return fixedInertia;
+            if (Live is not { } body) return Vector3.One * mass;
+            JSymmetricMatrix inverse = body.InverseInertia;
+            return new Vector3(Invert(inverse.M11), Invert(inverse.M22), Invert(inverse.M33));
+        }
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !VectorMath.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Moments of inertia must be positive numbers.");
+            customInertia = value;
+            World?.RebuildBody(this);
+        }
+    }
+
+    /// <summary>Lets the inertia follow the colliders and the mass again.</summary>
+    public void ResetInertiaTensor()
+    {
+        customInertia = null;
+        World?.RebuildBody(this);
+    }
+
+    internal Vector3? CustomInertia => customInertia;
+
+    private static float Invert(float value) => value > 0f ? 1f / value : float.PositiveInfinity;
 
     /// <summary>Locked world axes of motion and rotation.</summary>
     public RigidbodyConstraints Constraints

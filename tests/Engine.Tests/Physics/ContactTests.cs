@@ -70,6 +70,7 @@ public sealed class ContactTests : IDisposable
     [InlineData("destroy")]
     [InlineData("lift")]
     [InlineData("stop detecting collisions")]
+    [InlineData("ignore the pair")]
     public void EndingAContactRaisesOneExitOnTheOtherSide(string how)
     {
         (ContactRecorder ground, ContactRecorder crate, Rigidbody body) = DropCrate();
@@ -89,6 +90,9 @@ public sealed class ContactTests : IDisposable
             case "stop detecting collisions":
                 body.DetectCollisions = false;
                 break;
+            case "ignore the pair":
+                Engine.Physics.IgnoreCollision(body.GetComponent<BoxCollider>()!, ground.GetComponent<BoxCollider>()!);
+                break;
             default:
                 body.Transform.Position = new Vector3(0f, 10f, 0f);
                 break;
@@ -100,7 +104,7 @@ public sealed class ContactTests : IDisposable
         host.RunSeconds(0.1f, Step);
         Assert.Equal(stays, ground.CollisionStays);
         if (how == "lift") Assert.Equal(1, crate.CollisionExits);
-        if (how == "stop detecting collisions") Assert.True(body.Transform.Position.Y < 0.4f, $"the body falls through the ground, at {body.Transform.Position.Y}");
+        if (how is "stop detecting collisions" or "ignore the pair") Assert.True(body.Transform.Position.Y < 0.4f, $"the body falls through the ground, at {body.Transform.Position.Y}");
     }
 
     [Fact]

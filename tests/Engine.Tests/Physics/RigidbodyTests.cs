@@ -243,4 +243,25 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(5f, copy.Transform.Position.X, 2);
         Assert.NotSame(original.GetComponent<BoxCollider>()!.AttachedRigidbody, copy.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
+
+    [Fact]
+    public void SetInertiaTensorResistsTorqueUntilReset()
+    {
+        Rigidbody body = PhysicsFixture.DynamicBox("Flywheel", new Vector3(0f, 10f, 0f), 6f);
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        Assert.Equal(1f, body.InertiaTensor.Y, 3);
+
+        body.InertiaTensor = new Vector3(1f, 10f, 1f);
+        body.AddTorque(new Vector3(0f, 5f, 0f), ForceMode.Impulse);
+        host.Frame(Step);
+        float heavy = body.AngularVelocity.Y;
+        body.ResetInertiaTensor();
+        body.AngularVelocity = Vector3.Zero;
+        body.AddTorque(new Vector3(0f, 5f, 0f), ForceMode.Impulse);
+        host.Frame(Step);
+
+        Assert.Equal(0.5f, heavy, 2);
+        Assert.Equal(5f, body.AngularVelocity.Y, 2);
+    }
 }
