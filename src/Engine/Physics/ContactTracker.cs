@@ -26,8 +26,6 @@ internal sealed class ContactTracker
 
     public ContactTracker(PhysicsWorld world) => this.world = world;
 
-    public int PairCount => lookup.Count;
-
     public void Update()
     {
         stamp++;

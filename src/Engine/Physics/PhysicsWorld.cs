@@ -20,6 +20,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     /// <summary>Solver substeps per physics step: the solver wants steps no longer than about 1/60 s.</summary>
     public const int SubstepCount = 2;
 
+    /// <summary>Metres per second squared, pulling along −Y until changed.</summary>
+    public const float StandardGravity = 9.81f;
+
     internal static readonly PhysicsMaterial DefaultMaterial = new("Default");
 
     private readonly List<Rigidbody> bodies = new();
@@ -29,7 +32,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly HashSet<long> ignoredPairs = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
-    private readonly List<Collider> colliderScratch = new();
+    private readonly Stack<List<Collider>> scratchLists = new();
     private readonly uint[] layerCollisions = new uint[Layers.Count];
     private readonly TriangleEdgeCollisionFilter edgeFilter = new();
     private readonly World.WorldStep beginSubstep;
@@ -77,13 +80,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal IReadOnlyList<Collider> Triggers => triggers;
 
-    internal IReadOnlyList<Rigidbody> AllBodies => bodies;
-
     private World CreateWorld()
     {
         var created = new World
         {
-            Gravity = new JVector(0f, -9.81f, 0f),
+            Gravity = new JVector(0f, -StandardGravity, 0f),
             SubstepCount = SubstepCount,
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
@@ -217,35 +218,44 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         {
             if (joints[i].Uses(body)) joints[i].ReleaseConstraint();
         }
-        colliderScratch.Clear();
-        colliderScratch.AddRange(body.Colliders);
-        for (int i = 0; i < colliderScratch.Count; i++) RemoveCollider(colliderScratch[i]);
-        for (int i = body.Wheels.Count - 1; i >= 0; i--) RemoveCollider(body.Wheels[i]);
+        // Exit hooks raised below may switch other bodies off, so each call keeps its own list.
+        List<Collider> moved = RentList();
+        moved.AddRange(body.Colliders);
+        moved.AddRange(body.Wheels);
+        for (int i = 0; i < moved.Count; i++) RemoveCollider(moved[i]);
         Unregister(bodies, body.WorldIndex, static (b, index) => b.WorldIndex = index);
         body.WorldIndex = -1;
         JBody? jitter = body.JitterBody;
         body.JitterBody = null;
         if (jitter is not null && world is not null && !world.IsDisposed) world.Remove(jitter);
-        for (int i = 0; i < colliderScratch.Count; i++)
+        for (int i = 0; i < moved.Count; i++)
         {
-            if (colliderScratch[i].IsActiveAndEnabled) AddCollider(colliderScratch[i]);
+            if (moved[i].IsActiveAndEnabled) AddCollider(moved[i]);
         }
-        colliderScratch.Clear();
+        ReturnList(moved);
     }
 
     /// <summary>Colliders below a new body move onto it.</summary>
     private void RehomeColliders(Transform root)
     {
-        colliderScratch.Clear();
-        root.GameObject.GetComponentsInChildren(colliderScratch);
-        for (int i = 0; i < colliderScratch.Count; i++)
+        List<Collider> below = RentList();
+        root.GameObject.GetComponentsInChildren(below);
+        for (int i = 0; i < below.Count; i++)
         {
-            Collider c = colliderScratch[i];
+            Collider c = below[i];
             if (!IsRegistered(c) || ReferenceEquals(c.Body, FindBody(c))) continue;
             RemoveCollider(c);
             AddCollider(c);
         }
-        colliderScratch.Clear();
+        ReturnList(below);
+    }
+
+    private List<Collider> RentList() => scratchLists.Count > 0 ? scratchLists.Pop() : new List<Collider>();
+
+    private void ReturnList(List<Collider> list)
+    {
+        list.Clear();
+        scratchLists.Push(list);
     }
 
     /// <summary>Recomputes centre of mass, shape offsets and mass properties of a body after its colliders changed.</summary>

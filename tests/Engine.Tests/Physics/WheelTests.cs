@@ -56,6 +56,24 @@ public sealed class WheelTests : IDisposable
     }
 
     [Fact]
+    public void WheelsComeBackWithTheirBody()
+    {
+        PhysicsFixture.Ground();
+        (Rigidbody car, WheelCollider[] wheels) = Car();
+        host.RunSeconds(1f, Step);
+
+        car.Enabled = false;
+        host.RunSeconds(0.2f, Step);
+        Assert.Null(wheels[0].AttachedRigidbody);
+        car.Enabled = true;
+        host.RunSeconds(1f, Step);
+
+        Assert.Same(car, wheels[0].AttachedRigidbody);
+        Assert.True(wheels[3].IsGrounded);
+        Assert.InRange(car.Transform.Position.Y, 0.15f, 0.25f);
+    }
+
+    [Fact]
     public void MotorTorqueAcceleratesAndBrakeTorqueStops()
     {
         PhysicsFixture.Ground();
