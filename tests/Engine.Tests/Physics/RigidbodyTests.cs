@@ -264,4 +264,32 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(0.5f, heavy, 2);
         Assert.Equal(5f, body.AngularVelocity.Y, 2);
     }
+
+    [Fact]
+    public void SameSceneGivesBitIdenticalPoses()
+    {
+        Assert.Equal(SimulatePile(), SimulatePile());
+    }
+
+    /// <summary>A tumbling pile on fresh runtime state; returns a hash of every final pose.</summary>
+    private float SimulatePile()
+    {
+        Runtime.Reset(false);
+        PhysicsFixture.Ground();
+        var bodies = new Rigidbody[12];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = PhysicsFixture.DynamicBox("Crate " + i, new Vector3(i % 3 * 0.6f, 1f + i * 1.1f, i % 2 * 0.4f));
+            bodies[i].Transform.Rotation = Rotation.Euler(i * 17f, i * 29f, 0f);
+        }
+        host.RunFrames(300, Step);
+        float hash = 0f;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            Vector3 p = bodies[i].Transform.Position;
+            Quaternion q = bodies[i].Transform.Rotation;
+            hash = hash * 31f + p.X + 3f * p.Y + 7f * p.Z + q.X + q.Y + q.Z;
+        }
+        return hash;
+    }
 }
