@@ -63,7 +63,7 @@ public sealed class UISystem : EngineSystem
         RaycastAll(screenPoint, hits);
         bool any = hits.Count > 0;
         hits.Clear();
-        return any;
+        return any || (Runtime.FindSystem<GuiSystem>()?.IsOverWindow(screenPoint) ?? false);
     }
 
     /// <summary>Fills the list with every graphic under the point, the topmost first.</summary>
