@@ -186,6 +186,8 @@ public sealed class PointerEventTests : IDisposable
         UiTestScene.Release(host);
         Assert.Equal(new[] { false, true, false }, new[] { toggles[0].IsOn, toggles[1].IsOn, toggles[2].IsOn });
         Assert.False(toggles[0].Graphic!.Enabled);
+        Assert.True(toggles[1].Graphic!.Enabled);
+        Assert.False(toggles[2].Graphic!.Enabled);
         UiTestScene.Press(host, new Vector2(20f, 720f - 40f - 15f));
         UiTestScene.Release(host);
         Assert.True(toggles[1].IsOn);
