@@ -318,7 +318,7 @@ public sealed class RectTransform : Component
         RectTransform? parent = ParentRect;
         if (parent is not null) parent.Refresh();
         if (computedVersion == version) return;
-        if (DrivingCanvas is Canvas canvas && canvas.IsActiveAndEnabled)
+        if (parent is null && DrivingCanvas is Canvas canvas && canvas.IsActiveAndEnabled)
         {
             float scale = canvas.ScaleFactor;
             Vector2 screen = ParentRootSize();

@@ -50,7 +50,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Whether the back key went down this frame.</summary>
     public bool BackPressedThisFrame { get; private set; }
 
-    /// <summary>The canvases drawn, lowest first.</summary>
+    /// <summary>The canvases, lowest first (only root canvases are drawn; nested ones draw with their root).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     internal UiFont DefaultFont => defaultFont ??= UiFont.Load(UiFont.DefaultPath);
@@ -73,6 +73,7 @@ public sealed class UISystem : EngineSystem
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
+            if (!canvas.IsRoot) continue;
             depth = 0;
             RaycastTree(canvas.RectTransform, canvas, screenPoint, results);
         }
@@ -88,7 +89,10 @@ public sealed class UISystem : EngineSystem
             screenHeight = Input.ScreenHeight;
             RectTransform.MarkChanged();
         }
-        for (int i = 0; i < canvases.Count; i++) UiLayout.Run(canvases[i].RectTransform);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsRoot) UiLayout.Run(canvases[i].RectTransform);
+        }
     }
 
     public override void BeginFrame()
@@ -108,6 +112,7 @@ public sealed class UISystem : EngineSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
+            if (!canvas.IsRoot) continue;
             DrawTree(canvas.RectTransform, canvas.ScaleFactor, 1f, false, default, draw);
         }
         if (draw) UiRenderer.End();
