@@ -141,6 +141,13 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The pivot in the parent's own space (relative to the parent's pivot); setting it moves the anchored position.</summary>
+    public Vector2 LocalPosition
+    {
+        get => PivotInParent();
+        set => AnchoredPosition += value - PivotInParent();
+    }
+
     /// <summary>Rotation on screen in degrees, own plus every parent's.</summary>
     public float ScreenRotation
     {
