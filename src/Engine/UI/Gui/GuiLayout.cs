@@ -17,7 +17,8 @@ public static class GuiLayout
     /// <summary>Width of a control in a horizontal group when none is given.</summary>
     public const float DefaultWidth = 100f;
 
-    private static readonly Stack<Cursor> Cursors = new();
+    private static readonly List<Cursor> Cursors = new();
+    private static int depth;
 
     private sealed class Cursor
     {
@@ -28,11 +29,21 @@ public static class GuiLayout
         public float RowX;
     }
 
-    public static void BeginArea(Rect area) => Cursors.Push(new Cursor { X = area.X, Y = area.Y, Width = area.Width });
+    public static void BeginArea(Rect area)
+    {
+        // Cursors are reused from frame to frame.
+        if (depth == Cursors.Count) Cursors.Add(new Cursor());
+        Cursor c = Cursors[depth++];
+        c.X = area.X;
+        c.Y = area.Y;
+        c.Width = area.Width;
+        c.Horizontal = false;
+        c.RowX = area.X;
+    }
 
     public static void EndArea()
     {
-        if (Cursors.Count > 0) Cursors.Pop();
+        if (depth > 0) depth--;
     }
 
     public static void BeginHorizontal()
@@ -82,11 +93,11 @@ public static class GuiLayout
 
     public static string TextField(string text, float width = -1f) => Gui.TextField(Next(width), text);
 
-    internal static void Reset() => Cursors.Clear();
+    internal static void Reset() => depth = 0;
 
     private static Cursor Top()
     {
-        if (Cursors.Count == 0) throw new InvalidOperationException("GuiLayout controls need a BeginArea first.");
-        return Cursors.Peek();
+        if (depth == 0) throw new InvalidOperationException("GuiLayout controls need a BeginArea first.");
+        return Cursors[depth - 1];
     }
 }
