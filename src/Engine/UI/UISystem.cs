@@ -205,13 +205,23 @@ public sealed class UISystem : EngineSystem
 
     private void ProcessPointers()
     {
+        // A locked mouse steers the camera: pointer 0 (the mouse) then neither hovers nor presses the UI.
+        bool locked = Input.PointerLock == PointerLockMode.Locked;
         bool fingerZero = false;
         int count = Input.TouchCount;
         for (int i = 0; i < count; i++)
         {
             Touch touch = Input.GetTouch(i);
+            if (touch.FingerId == 0 && locked) continue;
             fingerZero |= touch.FingerId == 0;
             ProcessPointer(touch.FingerId, touch.Position, touch.DeltaPosition, touch.Phase);
+        }
+        if (locked)
+        {
+            PointerEventData mouse = Pointer(0);
+            if (mouse.IsPressed) Release(mouse, null);
+            Hover(mouse, null);
+            return;
         }
         if (!fingerZero) ProcessHover(Pointer(0), Input.MousePosition, Input.MouseDelta);
         Vector2 wheel = Input.MouseScrollDelta;
