@@ -28,5 +28,6 @@ public static class PlaceholderScene
         AdsDemo.Add(scene);
         AudioDemo.Add(scene);
         Scenes.Placeholder.AnimationDemo.Add(scene);
+        UiDemo.Add(scene);
     }
 }

@@ -22,6 +22,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
+            Runtime.GetSystem<InputSystem>();
             afterWindowOpened?.Invoke();
             int frames = 0;
             while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
