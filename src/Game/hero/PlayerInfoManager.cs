@@ -136,7 +136,6 @@ public sealed class PlayerInfoManager : Component
         SceneManager.SceneLoaded += sceneLoaded;
         SceneManager.SceneUnloaded += sceneUnloaded;
         InitInfoDictionary();
-        OnSceneLoad(SceneManager.ActiveScene);
     }
 
     protected override void OnDestroy()

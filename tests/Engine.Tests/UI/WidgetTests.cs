@@ -100,7 +100,7 @@ public sealed class WidgetTests : IDisposable
         button.Transition = SelectionTransition.SpriteSwap;
         button.PressedSprite = UiSprites.Circle;
         Image image = button.GetComponent<Image>()!;
-        Sprite normal = image.Sprite!;
+        UiSprite normal = image.Sprite!;
         UiTestScene.Press(host, new Vector2(640f, 360f));
         Assert.Same(UiSprites.Circle, image.Sprite);
         UiTestScene.Release(host);
