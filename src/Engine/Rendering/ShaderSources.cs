@@ -24,7 +24,10 @@ internal static class ShaderSources
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // The inverse transpose of rotation times scale, without a per-vertex inverse: divide by scale squared.
+            mat3 linear = mat3(model);
+            vec3 scaleSquared = vec3(dot(linear[0], linear[0]), dot(linear[1], linear[1]), dot(linear[2], linear[2]));
+            fragNormal = normalize(linear * (vertexNormal / scaleSquared));
             fragColor = vertexColor;
             gl_Position = instanced == 1 ? mvp * world : mvp * vec4(vertexPosition, 1.0);
         }
