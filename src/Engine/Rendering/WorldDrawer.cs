@@ -543,6 +543,8 @@ internal sealed unsafe class WorldDrawer
         if (!filterTargetLoaded)
         {
             filterTarget = Raylib.LoadRenderTexture(width, height);
+            // The ripple samples past the edges: repeat would pull in the opposite edge.
+            Raylib.SetTextureWrap(filterTarget.Texture, TextureWrap.Clamp);
             filterTargetLoaded = true;
         }
         return filterTarget;
