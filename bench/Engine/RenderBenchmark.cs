@@ -57,6 +57,7 @@ public static class RenderBenchmark
 
             long frameTicks = 0, runtimeTicks = 0, raylibTicks = 0, swapTicks = 0;
             int measured = 0, drawn = 0, culled = 0, calls = 0, particleCount = 0;
+            long allocatedBefore = 0;
             for (int frame = 0; frame < WarmUpFrames + frames && !Raylib.WindowShouldClose(); frame++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -68,6 +69,7 @@ public static class RenderBenchmark
                 Raylib.EndDrawing();
                 long end = Stopwatch.GetTimestamp();
                 if (frame < WarmUpFrames) continue;
+                if (measured == 0) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 measured++;
                 frameTicks += end - start;
                 runtimeTicks += runtimeEnd - runtimeStart;
@@ -79,6 +81,7 @@ public static class RenderBenchmark
                 particleCount += particles[0].ParticleCount + particles[1].ParticleCount;
             }
             if (measured == 0) return 1;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
             double frameMs = Milliseconds(frameTicks) / measured;
             double raylibMs = Milliseconds(raylibTicks) / measured;
@@ -91,6 +94,7 @@ public static class RenderBenchmark
             Console.WriteLine($"  our code:          {ourMs,7:0.00} ms  {100.0 * ourMs / frameMs,5:0.0} %");
             Console.WriteLine($"  raylib draw calls: {raylibMs,7:0.00} ms  {100.0 * raylibMs / frameMs,5:0.0} %");
             Console.WriteLine($"  swap and finish:   {swapMs,7:0.00} ms  {100.0 * swapMs / frameMs,5:0.0} %");
+            Console.WriteLine($"  managed allocation: {allocated} bytes over the measured frames");
             return 0;
         }
         finally
