@@ -14,7 +14,7 @@ namespace Bench.Engine;
 /// <summary>
 /// The frame cost of drawing in a window: 2,000 static boxes, 50 moving objects and 200 particles at 1280x720.
 /// Reports frames per second and how a frame splits between our code, raylib's draw calls and the buffer
-/// swap. Run under Xvfb: dotnet run -c Release --project bench -- --render [--frames N] [--no-aa] [--unbatched]
+/// swap. Run under Xvfb: dotnet run -c Release --project bench -- --render [--frames N] [--quality 6..9] [--no-aa] [--unbatched]
 /// (--no-aa: multisampling off; --unbatched: the boxes drawn one call each instead of instanced).
 /// </summary>
 public static class RenderBenchmark
@@ -34,11 +34,11 @@ public static class RenderBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = DefaultFrames;
-        int at = Array.IndexOf(args, "--frames");
-        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0))
+        if (!TryReadNumber(args, "--frames", DefaultFrames, out int frames) || frames <= 0 ||
+            !TryReadNumber(args, "--quality", QualitySettings.UltraLevel, out int quality) ||
+            quality < QualitySettings.LowLevel || quality > QualitySettings.UltraLevel)
         {
-            Console.Error.WriteLine("--frames needs a positive whole number.");
+            Console.Error.WriteLine("--frames needs a positive whole number and --quality a preset 6 to 9.");
             return 2;
         }
 
@@ -49,7 +49,7 @@ public static class RenderBenchmark
         Raylib.InitWindow(Width, Height, "Render benchmark");
         try
         {
-            QualitySettings.SetQualityLevel(QualitySettings.UltraLevel);
+            QualitySettings.SetQualityLevel(quality);
             if (Array.IndexOf(args, NoAntiAliasingOption) >= 0) QualitySettings.AntiAliasing = false;
             ParticleSystem[] particles = BuildScene(Array.IndexOf(args, UnbatchedOption) < 0);
             RenderStats stats = RenderSystem.Current.Stats;
@@ -87,7 +87,8 @@ public static class RenderBenchmark
             double raylibMs = Milliseconds(raylibTicks) / measured;
             double ourMs = Milliseconds(runtimeTicks - raylibTicks) / measured;
             double swapMs = Milliseconds(swapTicks) / measured;
-            Console.WriteLine($"Render benchmark, {Width}x{Height}, {measured} frames on {DeviceInfo.GraphicsDeviceName}, anti-aliasing {(QualitySettings.AntiAliasing ? "on" : "off")}");
+            Console.WriteLine($"Render benchmark, {Width}x{Height}, {measured} frames on {DeviceInfo.GraphicsDeviceName}");
+            Console.WriteLine($"  quality {QualitySettings.Level}: shadows {OnOff(QualitySettings.Shadows)}, anti-aliasing {OnOff(QualitySettings.AntiAliasing)}, far clip {QualitySettings.Current.FarClip} m");
             Console.WriteLine($"  scene: {StaticColumns * StaticRows} static boxes, {MovingCount} moving objects, {particleCount / measured} particles");
             Console.WriteLine($"  per frame: {drawn / measured} renderers drawn, {culled / measured} culled, {calls / measured} draw calls");
             Console.WriteLine($"  {1000.0 / frameMs:0.0} frames per second ({frameMs:0.00} ms a frame)");
@@ -104,6 +105,15 @@ public static class RenderBenchmark
             Runtime.IsHeadless = true;
         }
     }
+
+    private static bool TryReadNumber(string[] args, string option, int fallback, out int value)
+    {
+        value = fallback;
+        int at = Array.IndexOf(args, option);
+        return at < 0 || (at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out value));
+    }
+
+    private static string OnOff(bool value) => value ? "on" : "off";
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

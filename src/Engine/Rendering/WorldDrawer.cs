@@ -404,13 +404,14 @@ internal sealed unsafe class WorldDrawer
 
     private void DrawOpaque()
     {
-        DrawBatches();
+        DrawBatches(true);
         for (int i = 0; i < opaque.Count; i++) opaque[i].Draw(this);
         Stats.RenderersDrawn += opaque.Count;
         opaque.Clear();
     }
 
-    private void DrawBatches()
+    /// <summary>One instanced call per batch with visible members; counted as drawn renderers unless for the shadow map.</summary>
+    private void DrawBatches(bool countDrawn)
     {
         List<StaticBatch> batches = system.Batches;
         for (int b = 0; b < batches.Count; b++)
@@ -424,7 +425,7 @@ internal sealed unsafe class WorldDrawer
             EndTiming(start);
             Stats.DrawCalls++;
             Stats.InstancedBatches++;
-            Stats.RenderersDrawn += batch.VisibleCount;
+            if (countDrawn) Stats.RenderersDrawn += batch.VisibleCount;
         }
     }
 
@@ -518,7 +519,7 @@ internal sealed unsafe class WorldDrawer
                 batch.Visible[batch.VisibleCount++] = RaylibSpace.Model(member.LocalToWorld);
             }
         }
-        DrawBatches();
+        DrawBatches(false);
         List<Renderer> renderers = system.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
