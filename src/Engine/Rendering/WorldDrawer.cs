@@ -33,7 +33,7 @@ internal sealed unsafe class WorldDrawer
     private readonly RenderSystem system;
     private readonly List<Camera> ordered = new();
     private readonly List<Renderer> opaque = new();
-    private readonly List<RlMesh> uploadedMeshes = new();
+    private readonly List<Mesh> uploadedMeshes = new();
     private readonly List<Texture> loadedTextures = new();
     private readonly List<RenderTexture> loadedTargets = new();
     private readonly Vector3[] pointPositions = new Vector3[RenderSettings.MaxPointLights];
@@ -130,7 +130,11 @@ internal sealed unsafe class WorldDrawer
 
     public void Release()
     {
-        for (int i = 0; i < uploadedMeshes.Count; i++) Raylib.UnloadMesh(uploadedMeshes[i]);
+        for (int i = 0; i < uploadedMeshes.Count; i++)
+        {
+            Raylib.UnloadMesh(uploadedMeshes[i].Native);
+            uploadedMeshes[i].NativeVersion = -1;
+        }
         uploadedMeshes.Clear();
         for (int i = 0; i < loadedTextures.Count; i++)
         {
@@ -688,11 +692,8 @@ internal sealed unsafe class WorldDrawer
     private RlMesh Upload(Mesh mesh)
     {
         if (mesh.NativeVersion == mesh.Version) return mesh.Native;
-        if (mesh.NativeVersion >= 0)
-        {
-            Raylib.UnloadMesh(mesh.Native);
-            uploadedMeshes.Remove(mesh.Native);
-        }
+        if (mesh.NativeVersion >= 0) Raylib.UnloadMesh(mesh.Native);
+        else uploadedMeshes.Add(mesh);
         int n = mesh.VertexCount;
         var native = new RlMesh { VertexCount = n, TriangleCount = mesh.TriangleCount };
         native.Vertices = Raylib.New<float>((uint)(n * 3));
@@ -730,7 +731,6 @@ internal sealed unsafe class WorldDrawer
         Raylib.UploadMesh(ref native, false);
         mesh.Native = native;
         mesh.NativeVersion = mesh.Version;
-        uploadedMeshes.Add(native);
         return native;
     }
 
