@@ -32,7 +32,7 @@ internal sealed unsafe class WorldDrawer
 
     private readonly RenderSystem system;
     private readonly List<Camera> ordered = new();
-    private readonly List<Renderer> opaque = new();
+    private readonly List<Renderer> opaque = new(256);
     private readonly List<Mesh> uploadedMeshes = new();
     private readonly List<Texture> loadedTextures = new();
     private readonly List<RenderTexture> loadedTargets = new();
