@@ -130,4 +130,19 @@ public sealed class SoundTests : IDisposable
         music.PlayOther();
         Assert.False(holder.GetComponent<AudioSource>()!.IsPlaying);
     }
+
+    [Fact]
+    public void SoundToggleOffThenOnRestoresHalfVolume()
+    {
+        SoundManager.instance.SetSoundValue(0.8f);
+        var holder = new GameObject("Toggle");
+        Toggle toggle = holder.AddComponent<Toggle>();
+        holder.AddComponent<SoundButtonToggle>();
+        profile.Host.Frame();
+        Assert.True(toggle.IsOn);
+        toggle.IsOn = false;
+        Assert.Equal(0f, SoundManager.instance.GetSoundValue());
+        toggle.IsOn = true;
+        Assert.Equal(SoundButtonToggle.DefaultOnVolume, SoundManager.instance.GetSoundValue());
+    }
 }
