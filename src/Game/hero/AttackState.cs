@@ -1,8 +1,10 @@
+using Engine;
 using Game.Weapons;
 
 namespace Game.Character.CharacterController;
 
 /// <summary>The attack record shared by the humanoid and its motor, refilled every step.</summary>
+[EditorValues]
 public sealed class AttackState
 {
     public MeleeAttackState MeleeAttackState = MeleeAttackState.None;

@@ -26,6 +26,7 @@ public sealed partial class Player : Human
     }
 
     /// <summary>This step's raw input.</summary>
+    [EditorValues]
     public sealed class Inputs
     {
         public bool crouch;
