@@ -4,12 +4,13 @@ using Game.Character.CharacterController;
 
 namespace Content.Scenes.Placeholder;
 
-/// <summary>Bars of the hero's health and stamina and his move state and camera configuration, top-left.</summary>
+/// <summary>Bars of the hero's health and stamina and his move state and camera configuration, at the top.</summary>
 public sealed class HeroReadout : Component
 {
     private const float BarWidth = 220f;
     private const float BarHeight = 14f;
     private const float Margin = 12f;
+    private const float Left = 400f;
 
     private Player? player;
     private string label = string.Empty;
@@ -39,16 +40,16 @@ public sealed class HeroReadout : Component
             shownConfig = config;
             label = $"Health {h}  Stamina {s}  State {shownState}  Camera {config}";
         }
-        Gui.Label(new Rect(Margin, Margin + 2f * (BarHeight + 4f), 600f, 22f), label);
+        Gui.Label(new Rect(Left, Margin + 2f * (BarHeight + 4f), 700f, 22f), label);
     }
 
     private static void Bar(float y, float fill, Color color)
     {
         Color old = Gui.Color;
         Gui.Color = new Color(0f, 0f, 0f, 0.6f);
-        Gui.Box(new Rect(Margin, y, BarWidth, BarHeight));
+        Gui.Box(new Rect(Left, y, BarWidth, BarHeight));
         Gui.Color = color;
-        Gui.Box(new Rect(Margin, y, BarWidth * Mathf.Clamp01(fill), BarHeight));
+        Gui.Box(new Rect(Left, y, BarWidth * Mathf.Clamp01(fill), BarHeight));
         Gui.Color = old;
     }
 }
