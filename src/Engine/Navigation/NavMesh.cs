@@ -62,7 +62,7 @@ public static class NavMesh
         for (int i = 0; i < Obstacles.Count; i++) Obstacles[i].ForgetCarve();
         grid = data is null ? null : new NavGrid(data);
         version++;
-        for (int i = 0; i < Obstacles.Count; i++) Obstacles[i].RefreshCarve();
+        for (int i = 0; i < Obstacles.Count; i++) Obstacles[i].CarveNewMesh();
     }
 
     /// <summary>Loads baked data from the resources (relative path without extension) and makes it active.</summary>

@@ -40,7 +40,10 @@ public sealed class NavMeshObstacle : Component
         {
             if (carving == value) return;
             carving = value;
-            if (IsActiveAndEnabled) RefreshCarve();
+            if (!IsActiveAndEnabled) return;
+            stationaryTime = 0f;
+            if (!value) Uncarve();
+            else if (!CarveOnlyStationary) RefreshCarve();
         }
     }
 
@@ -102,6 +105,12 @@ public sealed class NavMeshObstacle : Component
         carvedPosition = Transform.Position;
         carvedRotation = Transform.Rotation;
         isCarved = true;
+    }
+
+    /// <summary>A new mesh was set: cut it now if the obstacle would be cutting the old one.</summary>
+    internal void CarveNewMesh()
+    {
+        if (carving && (!CarveOnlyStationary || stationaryTime >= CarvingTimeToStationary)) RefreshCarve();
     }
 
     /// <summary>The mesh was replaced: the old cells mean nothing any more.</summary>

@@ -21,13 +21,27 @@ internal static class NavTestWorlds
         NavMeshBuildSource.Box(new Vector3(0f, 1.5f, 0f), new Vector3(1f, 3f, WallHalfLength * 2f)),
     };
 
-    /// <summary>A wall right across the floor at x = 0 with a 3 m door at z in [-1.5, 1.5].</summary>
-    public static List<NavMeshBuildSource> Door() => new()
+    /// <summary>A wall right across the floor at x = 0 with two 3 m doors, centred at z = 0 and z = 10.</summary>
+    public static List<NavMeshBuildSource> TwoDoors() => new()
     {
         Floor(),
         NavMeshBuildSource.Box(new Vector3(0f, 1.5f, -8.25f), new Vector3(1f, 3f, 13.5f)),
-        NavMeshBuildSource.Box(new Vector3(0f, 1.5f, 8.25f), new Vector3(1f, 3f, 13.5f)),
+        NavMeshBuildSource.Box(new Vector3(0f, 1.5f, 5f), new Vector3(1f, 3f, 7f)),
+        NavMeshBuildSource.Box(new Vector3(0f, 1.5f, 13.25f), new Vector3(1f, 3f, 3.5f)),
     };
+
+    /// <summary>A carving box that fills the door at z = 0.</summary>
+    public static NavMeshObstacle BlockDoor(bool carveOnlyStationary = false)
+    {
+        var gameObject = new GameObject("Parked car");
+        gameObject.Transform.Position = new Vector3(0f, 0.75f, 0f);
+        var obstacle = gameObject.AddComponent<NavMeshObstacle>();
+        obstacle.Shape = NavMeshObstacleShape.Box;
+        obstacle.Size = new Vector3(1.5f, 1.5f, 3f);
+        obstacle.CarveOnlyStationary = carveOnlyStationary;
+        obstacle.Carving = true;
+        return obstacle;
+    }
 
     public static NavMeshData Bake(List<NavMeshBuildSource> sources) => NavMeshBuilder.Build(Settings(), sources);
 
