@@ -130,14 +130,18 @@ public static class NavMeshBuilder
     }
 
     /// <summary>
-    /// Drops cells closer than the agent radius to an edge: a chamfer distance in half cells (2 straight, 3
-    /// diagonal) from every cell that lacks a walkable neighbour on some side.
+    /// Drops cells whose centre lies closer than the agent radius to a blocking edge: a side of a walkable cell
+    /// with no walkable neighbour at step height behind it (a wall, a drop, a ledge or the end of the grid).
+    /// The kept surface's border thus lies within half a cell of one radius from every wall, corners rounded.
     /// </summary>
     private static void Erode(float[] heights, byte[] areas, int width, int depth, NavMeshBuildSettings settings)
     {
-        if (settings.AgentRadius <= 0f) return;
-        const ushort Far = ushort.MaxValue;
-        var distance = new ushort[areas.Length];
+        float radius = settings.AgentRadius;
+        if (radius <= 0f) return;
+        float cs = settings.CellSize;
+        int reach = (int)MathF.Ceiling(radius / cs) + 1;
+        float limit = radius * radius - 1e-6f;
+        var eroded = new bool[areas.Length];
         for (int z = 0; z < depth; z++)
         {
             for (int x = 0; x < width; x++)
@@ -145,52 +149,36 @@ public static class NavMeshBuilder
                 int i = z * width + x;
                 if (areas[i] == NavMeshAreas.NoSurface) continue;
                 int links = NavGrid.Connections(heights, areas, width, depth, x, z, settings.StepHeight);
-                distance[i] = links == NavGrid.AllDirections ? Far : (ushort)0;
-            }
-        }
-        for (int z = 0; z < depth; z++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                int i = z * width + x;
-                if (distance[i] == 0) continue;
-                int d = distance[i];
-                if (x > 0) d = Math.Min(d, distance[i - 1] + 2);
-                if (z > 0)
+                if (links == NavGrid.AllDirections) continue;
+                for (int side = 0; side < 4; side++)
                 {
-                    d = Math.Min(d, distance[i - width] + 2);
-                    if (x > 0) d = Math.Min(d, distance[i - width - 1] + 3);
-                    if (x < width - 1) d = Math.Min(d, distance[i - width + 1] + 3);
+                    int direction = 1 << side;
+                    if ((links & direction) != 0) continue;
+                    // The blocking side in cell units: from (ax, az) to (bx, bz).
+                    float ax = direction == NavGrid.PosX ? x + 1 : x, bx = direction == NavGrid.NegX ? x : x + 1;
+                    float az = direction == NavGrid.PosZ ? z + 1 : z, bz = direction == NavGrid.NegZ ? z : z + 1;
+                    if (direction == NavGrid.PosX || direction == NavGrid.NegX) bx = ax;
+                    else bz = az;
+                    for (int nz = Math.Max(0, z - reach); nz <= Math.Min(depth - 1, z + reach); nz++)
+                    {
+                        for (int nx = Math.Max(0, x - reach); nx <= Math.Min(width - 1, x + reach); nx++)
+                        {
+                            int n = nz * width + nx;
+                            if (eroded[n] || areas[n] == NavMeshAreas.NoSurface) continue;
+                            float px = Math.Clamp(nx + 0.5f, MathF.Min(ax, bx), MathF.Max(ax, bx));
+                            float pz = Math.Clamp(nz + 0.5f, MathF.Min(az, bz), MathF.Max(az, bz));
+                            float dx = (nx + 0.5f - px) * cs, dz = (nz + 0.5f - pz) * cs;
+                            if (dx * dx + dz * dz < limit) eroded[n] = true;
+                        }
+                    }
                 }
-                distance[i] = (ushort)d;
             }
         }
-        for (int z = depth - 1; z >= 0; z--)
-        {
-            for (int x = width - 1; x >= 0; x--)
-            {
-                int i = z * width + x;
-                if (distance[i] == 0) continue;
-                int d = distance[i];
-                if (x < width - 1) d = Math.Min(d, distance[i + 1] + 2);
-                if (z < depth - 1)
-                {
-                    d = Math.Min(d, distance[i + width] + 2);
-                    if (x < width - 1) d = Math.Min(d, distance[i + width + 1] + 3);
-                    if (x > 0) d = Math.Min(d, distance[i + width - 1] + 3);
-                }
-                distance[i] = (ushort)d;
-            }
-        }
-        // A cell's centre lies half a cell (one unit) beyond the distance of its edge cell.
-        float needed = 2f * settings.AgentRadius / settings.CellSize - 1f;
         for (int i = 0; i < areas.Length; i++)
         {
-            if (areas[i] != NavMeshAreas.NoSurface && distance[i] < needed - 1e-4f)
-            {
-                areas[i] = NavMeshAreas.NoSurface;
-                heights[i] = 0f;
-            }
+            if (!eroded[i]) continue;
+            areas[i] = NavMeshAreas.NoSurface;
+            heights[i] = 0f;
         }
     }
 }
