@@ -12,6 +12,9 @@ internal sealed class Heightfield
     private const int NoSpan = -1;
     private const int MaxClipVertices = 12;
 
+    /// <summary>Fraction of a cell under which a shape's edge counts as lying on a cell side.</summary>
+    private const float EdgeTolerance = 1e-4f;
+
     private readonly int[] heads;
     private float[] spanMin;
     private float[] spanMax;
@@ -101,13 +104,13 @@ internal sealed class Heightfield
             float cz0 = OriginZ + z * CellSize;
             int n = ClipAxis(triangle, scratch, 2, cz0, true);
             n = ClipAxis(scratch[..n], row, 2, cz0 + CellSize, false);
-            if (n == 0) continue;
+            if (n == 0 || OnLowerSide(row[..n], 2, cz0)) continue;
             for (int x = x0; x <= x1; x++)
             {
                 float cx0 = OriginX + x * CellSize;
                 int m = ClipAxis(row[..n], scratch, 0, cx0, true);
                 m = ClipAxis(scratch[..m], cell, 0, cx0 + CellSize, false);
-                if (m == 0) continue;
+                if (m == 0 || OnLowerSide(cell[..m], 0, cx0)) continue;
                 float lo = cell[0].Y, hi = cell[0].Y;
                 for (int i = 1; i < m; i++)
                 {
@@ -183,14 +186,25 @@ internal sealed class Heightfield
 
     private void FillColumns(Vector3 min, Vector3 max, byte area)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor((min.X - OriginX) / CellSize));
-        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling((max.X - OriginX) / CellSize) - 1);
-        int z0 = Math.Max(0, (int)MathF.Floor((min.Z - OriginZ) / CellSize));
-        int z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((max.Z - OriginZ) / CellSize) - 1);
+        int x0 = Math.Max(0, (int)MathF.Floor((min.X - OriginX) / CellSize + EdgeTolerance));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling((max.X - OriginX) / CellSize - EdgeTolerance) - 1);
+        int z0 = Math.Max(0, (int)MathF.Floor((min.Z - OriginZ) / CellSize + EdgeTolerance));
+        int z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((max.Z - OriginZ) / CellSize - EdgeTolerance) - 1);
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++) AddSpan(x, z, min.Y, max.Y, area);
         }
+    }
+
+    /// <summary>A piece that only touches the cell's lower side belongs to the cell below (cells are half-open).</summary>
+    private bool OnLowerSide(ReadOnlySpan<Vector3> polygon, int axis, float side)
+    {
+        float tolerance = CellSize * EdgeTolerance;
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            if ((axis == 0 ? polygon[i].X : polygon[i].Z) > side + tolerance) return false;
+        }
+        return true;
     }
 
     private static bool IsAxisAligned(Matrix4x4 m)
