@@ -58,6 +58,11 @@ public sealed class NavMeshPath
 
     internal void BeginCorners() => CornerCount = 0;
 
+    /// <summary>The corner storage for in-place edits; only the first <see cref="CornerCount"/> entries count.</summary>
+    internal Span<Vector3> CornerBuffer => corners;
+
+    internal void TruncateCorners(int count) => CornerCount = Math.Min(count, CornerCount);
+
     internal void AddCorner(Vector3 corner)
     {
         if (CornerCount > 0 && Vector3.DistanceSquared(corners[CornerCount - 1], corner) < 1e-8f) return;

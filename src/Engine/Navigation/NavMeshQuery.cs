@@ -137,6 +137,9 @@ internal sealed class NavMeshQuery
         }
         portalLeft[count + 1] = portalRight[count + 1] = e2;
         Funnel(grid, start, end, count + 2, path);
+        int corridorAreas = 0;
+        for (int i = 0; i <= count; i++) corridorAreas |= 1 << grid.Node(corridor[i]).Area;
+        DropNeedlessCorners(grid, path, corridorAreas & areaMask);
         path.Status = reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
 
@@ -357,6 +360,27 @@ internal sealed class NavMeshQuery
             }
         }
         path.AddCorner(end);
+    }
+
+    /// <summary>
+    /// Removes corners the funnel had to take only because the corridor ran through a tile corner: a corner goes
+    /// when the straight line past it stays on cells of the corridor's own areas.
+    /// </summary>
+    private void DropNeedlessCorners(NavGrid grid, NavMeshPath path, int areaMask)
+    {
+        int n = path.CornerCount;
+        if (n < 3) return;
+        Span<Vector3> corners = path.CornerBuffer;
+        Vector3 anchor = corners[0];
+        int write = 1;
+        for (int k = 1; k < n - 1; k++)
+        {
+            if (!Raycast(grid, anchor, corners[k + 1], areaMask, out _)) continue;
+            corners[write++] = corners[k];
+            anchor = corners[k];
+        }
+        corners[write++] = corners[n - 1];
+        path.TruncateCorners(write);
     }
 
     private static float AddCorner(NavGrid grid, NavMeshPath path, Vector2 point, float lastY)
