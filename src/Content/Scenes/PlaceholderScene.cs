@@ -23,5 +23,6 @@ public static class PlaceholderScene
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 5f, -10f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 4f));
+        NavigationDemo.Add(scene);
     }
 }
