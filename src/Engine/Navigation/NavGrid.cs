@@ -83,9 +83,6 @@ internal sealed class NavGrid
 
     public int TilesZ { get; }
 
-    /// <summary>Goes up whenever carving changed the walkable cells.</summary>
-    public int Version { get; private set; }
-
     /// <summary>Node slots in use or reserved; search buffers cover this range.</summary>
     public int NodeCapacity => nodeEnd;
 
@@ -234,7 +231,6 @@ internal sealed class NavGrid
         dirtyTiles.Clear();
         for (int i = 0; i < relinkTiles.Count; i++) RebuildLinks(relinkTiles[i]);
         relinkTiles.Clear();
-        Version++;
     }
 
     private void AddRelink(int tile)
@@ -267,7 +263,8 @@ internal sealed class NavGrid
         if (count > tile.NodeCapacity)
         {
             for (int i = 0; i < tile.NodeCapacity; i++) nodes[tile.NodeBase + i].Tile = -1;
-            tile.NodeCapacity = count + NodeSlack;
+            // Doubling keeps the ranges a tile leaves behind few, however often carving grows it.
+            tile.NodeCapacity = Math.Max(count + NodeSlack, tile.NodeCapacity * 2);
             tile.NodeBase = nodeEnd;
             nodeEnd += tile.NodeCapacity;
             if (nodeEnd > nodes.Length) Array.Resize(ref nodes, Math.Max(nodeEnd, nodes.Length * 2));

@@ -125,6 +125,7 @@ public sealed class NavMeshAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!IsActiveAndEnabled) return false;
+        if (!onMesh) writtenTransformVersion = -1;
         SyncPosition();
         if (!onMesh || !VectorMath.IsFinite(target)) return false;
         destination = target;
@@ -166,15 +167,11 @@ public sealed class NavMeshAgent : Component
         corner = 0;
     }
 
-    /// <summary>Moves the agent to the nearest mesh point to the target at once; false when none is near.</summary>
+    /// <summary>Moves the agent to the nearest mesh point to the target at once; false (and no move) when none is near.</summary>
     public bool Warp(Vector3 target)
     {
         NavGrid? grid = NavMesh.Grid;
-        if (grid is null || !NavMesh.Query.FindNearest(grid, target, Radius + 2f * grid.CellSize, Height, AreaMask, out _, out Vector3 found))
-        {
-            onMesh = false;
-            return false;
-        }
+        if (grid is null || !NavMesh.Query.FindNearest(grid, target, PlacementReach(grid), Height, AreaMask, out _, out Vector3 found)) return false;
         position = found;
         onMesh = true;
         velocity = Vector3.Zero;
@@ -247,14 +244,13 @@ public sealed class NavMeshAgent : Component
             onMesh = false;
             return;
         }
+        int meshVersion = NavMesh.Version;
+        bool meshChanged = meshVersion != seenMeshVersion;
+        seenMeshVersion = meshVersion;
+        if (meshChanged && !onMesh) writtenTransformVersion = -1;
         SyncPosition();
         if (!onMesh) return;
-        int meshVersion = NavMesh.Version;
-        if (meshVersion != seenMeshVersion)
-        {
-            seenMeshVersion = meshVersion;
-            OnMeshChanged(grid);
-        }
+        if (meshChanged) OnMeshChanged(grid);
         if (pathPending) CalculateOwnPath();
 
         Vector3 desired = Steer(dt);
@@ -416,9 +412,12 @@ public sealed class NavMeshAgent : Component
             onMesh = false;
             return;
         }
-        onMesh = NavMesh.Query.FindNearest(grid, p, Radius + 2f * grid.CellSize, Height, AreaMask, out _, out Vector3 found);
+        onMesh = NavMesh.Query.FindNearest(grid, p, PlacementReach(grid), Height, AreaMask, out _, out Vector3 found);
         if (onMesh) position = found;
     }
+
+    /// <summary>How far off the mesh the object may stand and still be put on it: the eroded border and a radius.</summary>
+    private float PlacementReach(NavGrid grid) => NavMesh.EndReachHorizontal(grid) + Radius;
 
     private void WriteTransform()
     {

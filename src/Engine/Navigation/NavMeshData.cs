@@ -44,24 +44,6 @@ public sealed class NavMeshData
 
     public float CellSize => Settings.CellSize;
 
-    /// <summary>The world box the grid covers (heights from the lowest to the highest walkable cell).</summary>
-    public Bounds Bounds
-    {
-        get
-        {
-            float low = float.PositiveInfinity, high = float.NegativeInfinity;
-            for (int i = 0; i < Areas.Length; i++)
-            {
-                if (Areas[i] == NavMeshAreas.NoSurface) continue;
-                low = MathF.Min(low, Heights[i]);
-                high = MathF.Max(high, Heights[i]);
-            }
-            if (low > high) low = high = 0f;
-            return Bounds.FromMinMax(new System.Numerics.Vector3(OriginX, low, OriginZ),
-                new System.Numerics.Vector3(OriginX + Width * CellSize, high, OriginZ + Depth * CellSize));
-        }
-    }
-
     /// <summary>Number of walkable cells.</summary>
     public int WalkableCellCount
     {

@@ -31,9 +31,6 @@ internal sealed class NavMeshQuery
     private Vector2[] portalRight = new Vector2[InitialCorridor];
     private readonly float[] areaCost = new float[NavMeshAreas.Count];
 
-    /// <summary>Nodes expanded by the last path search (for statistics and tests).</summary>
-    public int LastExpanded { get; private set; }
-
     /// <summary>
     /// The walkable cell of the mask nearest to the point, within a horizontal and a vertical reach; the point is
     /// the nearest one in that cell's square at its height.
@@ -103,7 +100,6 @@ internal sealed class NavMeshQuery
         {
             last = startNode;
             reached = true;
-            LastExpanded = 1;
         }
         else
         {
@@ -249,14 +245,11 @@ internal sealed class NavMeshQuery
         Push(startNode, Vector2.Distance(start, goal));
         int nearest = startNode;
         float nearestDistance = Vector2.Distance(start, goal);
-        int expanded = 0;
         while (heapCount > 0)
         {
             int n = Pop();
-            expanded++;
             if (n == goalNode)
             {
-                LastExpanded = expanded;
                 last = goalNode;
                 return true;
             }
@@ -296,7 +289,6 @@ internal sealed class NavMeshQuery
                 }
             }
         }
-        LastExpanded = expanded;
         last = nearest;
         return false;
     }

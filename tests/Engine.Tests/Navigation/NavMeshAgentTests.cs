@@ -142,10 +142,14 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.True(agent.Warp(new Vector3(7f, 0.5f, -3f)));
         Assert.Equal(new Vector3(7f, 0f, -3f), agent.Transform.Position);
         Assert.False(agent.Warp(new Vector3(70f, 0f, 0f)));
-        Assert.False(agent.IsOnNavMesh);
-        Assert.False(agent.SetDestination(Vector3.Zero));
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(7f, 0f, -3f), agent.Transform.Position);
 
-        agent.Warp(new Vector3(7f, 0f, -3f));
+        // Carried off the mesh by something else, it cannot take a destination until it is back.
+        agent.Transform.Position = new Vector3(70f, 0f, 0f);
+        Assert.False(agent.SetDestination(Vector3.Zero));
+        Assert.False(agent.IsOnNavMesh);
+        agent.Transform.Position = new Vector3(7f, 0f, -3f);
         agent.Enabled = false;
         Assert.False(agent.SetDestination(new Vector3(5f, 0f, 5f)));
         agent.Enabled = true;
@@ -154,6 +158,21 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.False(agent.HasPath);
         Assert.Equal(0f, agent.RemainingDistance);
         Assert.Equal(agent.NextPosition, agent.SteeringTarget);
+    }
+
+    [Fact]
+    public void AgentPlacedBeforeTheMeshExistsJoinsItWhenItIsSet()
+    {
+        NavMeshAgent agent = MakeAgent(new Vector3(-5f, 0.3f, 10f));
+        host.Frame(Step);
+        Assert.False(agent.IsOnNavMesh);
+        Assert.False(agent.SetDestination(new Vector3(5f, 0f, 10f)));
+
+        NavTestWorlds.BakeAndSet(NavTestWorlds.Wall());
+        host.Frame(Step);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(0f, agent.Transform.Position.Y, 3);
+        Assert.True(agent.SetDestination(new Vector3(5f, 0f, 10f)));
     }
 
     [Fact]
