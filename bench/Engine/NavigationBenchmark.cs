@@ -5,8 +5,8 @@ using Engine;
 namespace Bench.Engine;
 
 /// <summary>
-/// Paths and agents on the baked 1 km city: a path between two street crossings 500 m apart (straight line)
-/// and one physics step of 50 agents walking their rounds.
+/// Paths and agents on the baked 1 km city: a path between two street crossings 500 m apart (straight line),
+/// a carving obstacle parked and removed, and one physics step of 50 agents walking their rounds.
 /// </summary>
 [MemoryDiagnoser]
 public class NavigationBenchmark
@@ -15,6 +15,7 @@ public class NavigationBenchmark
 
     private readonly NavMeshPath path = new();
     private HeadlessHost? host;
+    private NavMeshObstacle? parkedVan;
     private Vector3 from;
     private Vector3 to;
 
@@ -34,6 +35,14 @@ public class NavigationBenchmark
             walker.AddComponent<NavMeshAgent>();
             walker.AddComponent<CityRounds>().Seed = i;
         }
+        // A van that parks in the street the 500 m path starts along, so the path must bend round it.
+        var van = new GameObject("Parked van");
+        van.Transform.Position = CityLayout.Crossing(3, 3) + new Vector3(20f, 1f, 1f);
+        parkedVan = van.AddComponent<NavMeshObstacle>();
+        parkedVan.Size = new Vector3(5f, 2f, 2.2f);
+        parkedVan.CarveOnlyStationary = false;
+        parkedVan.Enabled = false;
+        parkedVan.Carving = true;
         host.RunFrames(50, 0.02f);
     }
 
@@ -45,6 +54,18 @@ public class NavigationBenchmark
     {
         NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path);
         return path.CornerCount;
+    }
+
+    /// <summary>A van parks (carving its tiles), the 500 m path is found again, the van leaves and the path again.</summary>
+    [Benchmark]
+    public int ParkCarveAndRepath()
+    {
+        parkedVan!.Enabled = true;
+        NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path);
+        int corners = path.CornerCount;
+        parkedVan.Enabled = false;
+        NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path);
+        return corners + path.CornerCount;
     }
 
     /// <summary>One 20 ms frame: one physics step of the 50 agents (repaths included when one arrives).</summary>

@@ -236,7 +236,7 @@ public sealed class NavMeshAgent : Component
     protected internal override void FixedUpdate() => Step(Time.FixedDeltaTime);
 
     /// <summary>One simulation step: follow the mesh and the transform, repath if needed, steer and move.</summary>
-    internal void Step(float dt)
+    private void Step(float dt)
     {
         NavGrid? grid = NavMesh.Grid;
         if (grid is null)
