@@ -51,6 +51,9 @@ public static class NavMesh
         }
     }
 
+    /// <summary>The mesh without applying pending carves, so obstacles carving in one step share one rebuild.</summary>
+    internal static NavGrid? PendingGrid => grid;
+
     internal static NavMeshQuery Query => SharedQuery;
 
     internal static List<NavMeshAgent> Agents { get; } = new();

@@ -10,6 +10,12 @@ namespace Engine;
 /// </summary>
 public sealed class NavMeshObstacle : Component
 {
+    /// <summary>Turning more than this (degrees) from where it carved makes the obstacle carve again.</summary>
+    private const float CarvingTurnThreshold = 1f;
+
+    /// <summary>Moving less than this in a step counts as standing still.</summary>
+    private const float StillDistance = 1e-4f;
+
     private readonly List<int> carvedCells = new();
     private bool carving;
     private bool isCarved;
@@ -78,11 +84,11 @@ public sealed class NavMeshObstacle : Component
         Vector3 now = Transform.Position;
         float moved = Vector3.Distance(now, lastPosition);
         lastPosition = now;
-        if (moved > 1e-4f) stationaryTime = 0f;
+        if (moved > StillDistance) stationaryTime = 0f;
         else stationaryTime += Time.FixedDeltaTime;
 
         bool shifted = isCarved && (Vector3.Distance(now, carvedPosition) > CarvingMoveThreshold ||
-                                    Rotation.Angle(carvedRotation, Transform.Rotation) > 1f);
+                                    Rotation.Angle(carvedRotation, Transform.Rotation) > CarvingTurnThreshold);
         if (CarveOnlyStationary)
         {
             if (shifted) Uncarve();
@@ -97,9 +103,9 @@ public sealed class NavMeshObstacle : Component
     {
         Uncarve();
         if (!carving || !IsActiveAndEnabled) return;
-        NavGrid? grid = NavMesh.Grid;
-        NavMeshBuildSettings? settings = NavMesh.Settings;
-        if (grid is null || settings is null) return;
+        NavGrid? grid = NavMesh.PendingGrid;
+        if (grid is null) return;
+        NavMeshBuildSettings settings = grid.Data.Settings;
         grid.CollectBlockedCells(WorldShape(), settings.AgentRadius, settings.AgentHeight, carvedCells);
         grid.AddCarve(carvedCells);
         carvedPosition = Transform.Position;
@@ -123,7 +129,7 @@ public sealed class NavMeshObstacle : Component
     private void Uncarve()
     {
         if (!isCarved) return;
-        NavMesh.Grid?.RemoveCarve(carvedCells);
+        NavMesh.PendingGrid?.RemoveCarve(carvedCells);
         carvedCells.Clear();
         isCarved = false;
     }
