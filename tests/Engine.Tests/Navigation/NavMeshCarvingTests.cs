@@ -63,6 +63,38 @@ public sealed class NavMeshCarvingTests : IDisposable
         Assert.True(NavMesh.SamplePosition(new Vector3(0f, 0f, 0f), out _, 0.1f, NavMesh.AllAreas));
     }
 
+    public static TheoryData<string, NavMeshObstacleShape, Vector3, float, Vector3, bool> Footprints => new()
+    {
+        // A capsule of radius 1 blocks out to its radius plus the agent's 0.5 m.
+        { "capsule, inside the grown radius", NavMeshObstacleShape.Capsule, new Vector3(5f, 1f, 5f), 0f, new Vector3(6.3f, 0f, 5f), true },
+        { "capsule, beyond it", NavMeshObstacleShape.Capsule, new Vector3(5f, 1f, 5f), 0f, new Vector3(6.8f, 0f, 5f), false },
+        // A 2 m box turned 45 degrees reaches 1.41 m along X, 1.91 m grown.
+        { "turned box, along its diagonal", NavMeshObstacleShape.Box, new Vector3(5f, 1f, -5f), 45f, new Vector3(6.7f, 0f, -5f), true },
+        { "turned box, beyond its diagonal", NavMeshObstacleShape.Box, new Vector3(5f, 1f, -5f), 45f, new Vector3(7.1f, 0f, -5f), false },
+        { "turned box, past a face near a corner", NavMeshObstacleShape.Box, new Vector3(5f, 1f, -5f), 45f, new Vector3(6.5f, 0f, -3.5f), false },
+        // Above an agent's head it blocks nothing; sunk below the floor neither.
+        { "box over the agents' heads", NavMeshObstacleShape.Box, new Vector3(5f, 3.5f, -5f), 0f, new Vector3(5f, 0f, -5f), false },
+        { "box under the floor", NavMeshObstacleShape.Box, new Vector3(5f, -1.5f, -5f), 0f, new Vector3(5f, 0f, -5f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Footprints))]
+    public void CarveCoversTheShapeGrownByTheAgentRadius(string name, NavMeshObstacleShape shape, Vector3 at, float yaw, Vector3 probe, bool blocked)
+    {
+        NavTestWorlds.BakeAndSet(NavTestWorlds.Wall());
+        var gameObject = new GameObject(name);
+        gameObject.Transform.SetPositionAndRotation(at, Rotation.Euler(0f, yaw, 0f));
+        var obstacle = gameObject.AddComponent<NavMeshObstacle>();
+        obstacle.Shape = shape;
+        obstacle.Size = new Vector3(2f, 2f, 2f);
+        obstacle.Radius = 1f;
+        obstacle.Height = 2f;
+        obstacle.CarveOnlyStationary = false;
+        obstacle.Carving = true;
+
+        Assert.True(blocked == !NavMesh.SamplePosition(probe, out _, 0.05f, NavMesh.AllAreas), name);
+    }
+
     [Fact]
     public void OverlappingObstaclesKeepCellsBlockedUntilTheLastGoes()
     {
