@@ -22,13 +22,16 @@ public static class CityLayout
         {
             for (int j = 0; j < BlocksPerSide; j++)
             {
-                float height = 10f + (i * 7 + j * 13) % 30;
+                float height = RoofHeight(i, j);
                 var center = new Vector3(StreetCenter(i) + Pitch * 0.5f, height * 0.5f, StreetCenter(j) + Pitch * 0.5f);
                 sources.Add(NavMeshBuildSource.Box(center, new Vector3(building, height, building)));
             }
         }
         return sources;
     }
+
+    /// <summary>Height of the building whose south-west corner is at crossing (i, j).</summary>
+    public static float RoofHeight(int i, int j) => 10f + (i * 7 + j * 13) % 30;
 
     /// <summary>The centre line of the i-th street across the city.</summary>
     public static float StreetCenter(int i) => -Size * 0.5f + i * Pitch;

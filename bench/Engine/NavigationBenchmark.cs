@@ -56,6 +56,19 @@ public class NavigationBenchmark
         return path.CornerCount;
     }
 
+    /// <summary>
+    /// A target on a roof no street reaches: the search walks the whole street network before it returns the
+    /// partial path to the nearest point below.
+    /// </summary>
+    [Benchmark]
+    public int PathToUnreachableRoof()
+    {
+        Vector3 roof = CityLayout.Crossing(10, 10) + new Vector3(CityLayout.Pitch * 0.5f, 0f, CityLayout.Pitch * 0.5f);
+        roof.Y = CityLayout.RoofHeight(10, 10);
+        NavMesh.CalculatePath(from, roof, NavMesh.AllAreas, path);
+        return path.CornerCount;
+    }
+
     /// <summary>A van parks (carving its tiles), the 500 m path is found again, the van leaves and the path again.</summary>
     [Benchmark]
     public int ParkCarveAndRepath()
