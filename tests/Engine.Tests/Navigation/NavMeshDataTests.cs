@@ -120,6 +120,46 @@ public sealed class NavMeshDataTests : IDisposable
         Assert.Equal(76 * 76, fromMesh.WalkableCellCount);
     }
 
+    private sealed class FloorProvider : INavMeshSourceProvider
+    {
+        public int AskedMask;
+
+        public void CollectSources(int layerMask, List<NavMeshBuildSource> results)
+        {
+            AskedMask = layerMask;
+            results.Add(NavTestWorlds.Floor(5f));
+        }
+    }
+
+    [Fact]
+    public void SceneBakeTakesTheSourcesOfRegisteredProviders()
+    {
+        var provider = new FloorProvider();
+        NavMeshBuilder.AddSourceProvider(provider);
+        try
+        {
+            NavMeshData data = NavMeshBuilder.BuildFromScene(NavTestWorlds.Settings(), 1 << Layers.Default);
+            Assert.Equal(1 << Layers.Default, provider.AskedMask);
+            Assert.Equal(36 * 36, data.WalkableCellCount);
+        }
+        finally
+        {
+            NavMeshBuilder.RemoveSourceProvider(provider);
+        }
+        Assert.Throws<ArgumentException>(() => NavMeshBuilder.BuildFromScene(NavTestWorlds.Settings(), Layers.AllMask));
+    }
+
+    [Fact]
+    public void RuntimeResetForgetsTheMesh()
+    {
+        NavTestWorlds.BakeAndSet(World());
+        Assert.NotNull(NavMesh.Data);
+        using (new HeadlessHost(false))
+        {
+            Assert.Null(NavMesh.Data);
+        }
+    }
+
     private static byte[] CutShort()
     {
         var data = NavMeshBuilder.Build(NavTestWorlds.Settings(), new List<NavMeshBuildSource> { NavTestWorlds.Floor(5f) });
