@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Content.Characters;
+using Content.Services;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
@@ -22,8 +23,7 @@ internal sealed class HeroYard : IDisposable
         ground.AddComponent<BoxCollider>();
         build?.Invoke();
         Player = HeroContent.AddTo(SceneManager.ActiveScene, start ?? Vector3.Zero);
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        Cameras = HeroCameraRig.Add(cameraObject, Player.GameObject);
+        Cameras = CameraRigContent.Build(Player.GameObject);
         Run(0.2f);
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Content.Characters;
+using Content.Services;
 using Engine;
 using Game.Character.CharacterController;
 
 namespace Content.Scenes.Placeholder;
 
 /// <summary>
-/// The hero in the yard: solid ground and boxes, a 10 m block to fall from, a water tank to swim in, the
-/// third-person camera on the yard's camera and a readout of health, stamina and move state.
+/// The hero in the yard (whose ground and boxes the physics demo makes solid): a 10 m block to fall from, a water tank to swim in, the
+/// third-person camera rig in place of the yard's fixed camera and a readout of health, stamina and move state.
 /// </summary>
 public static class HeroDemo
 {
@@ -15,6 +16,9 @@ public static class HeroDemo
     public const float WaterSurface = 2.8f;
     public const float RampAngle = 30f;
     public const float RampLength = 20f;
+    /// <summary>The static colliders the demo adds: the block, its stairs and the water volume.</summary>
+    public const int StaticColliderCount = 3;
+
     public static readonly Vector3 Start = new(0f, 0f, -6f);
     public static readonly Vector3 BlockAt = new(12f, 0f, -8f);
     public static readonly Vector3 TankAt = new(-12f, 0f, -8f);
@@ -25,8 +29,7 @@ public static class HeroDemo
         GameObject? cameraObject = null;
         foreach (GameObject root in scene.Roots)
         {
-            if (root.Name == "Ground" || root.Name.StartsWith("Box ", System.StringComparison.Ordinal)) root.AddComponent<BoxCollider>();
-            else if (root.CompareTag(Camera.MainCameraTag)) cameraObject = root;
+            if (root.CompareTag(Camera.MainCameraTag)) cameraObject = root;
         }
 
         var block = new GameObject("Roof Block");
@@ -56,7 +59,13 @@ public static class HeroDemo
 
         Player hero = HeroContent.AddTo(scene, Start);
         hero.GameObject.AddComponent<HeroReadout>();
-        if (cameraObject is not null) HeroCameraRig.Add(cameraObject, hero.GameObject);
+        // The rig's camera shows the yard from behind the hero instead of the fixed one.
+        if (cameraObject is not null)
+        {
+            cameraObject.Tag = GameObject.Untagged;
+            if (cameraObject.GetComponent<Camera>() is { } fixedView) fixedView.Enabled = false;
+        }
+        CameraRigContent.Build(hero.GameObject);
     }
 
     private static void Paint(GameObject target, Mesh mesh, Color color)
