@@ -34,7 +34,7 @@ public static class HeroContent
         (StatsList.ExplosionsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
     };
 
-    /// <summary>Registers the template (once) and returns it.</summary>
+    /// <summary>Registers the template (once) and returns it; the hero changer swaps heroes for templates.</summary>
     public static GameObject Template()
     {
         if (!Templates.Has(TemplateName)) Templates.Register(TemplateName, Build);
@@ -46,8 +46,9 @@ public static class HeroContent
     /// </summary>
     public static Player AddTo(Scene scene, Vector3 start, float heading = 0f)
     {
-        GameObject hero = GameObject.Instantiate(Template(), start, Rotation.Euler(0f, heading, 0f));
-        hero.Name = TemplateName;
+        // Built in place rather than copied from the template: copies of templates with mesh renderers draw nothing yet.
+        GameObject hero = Build();
+        hero.Transform.SetPositionAndRotation(start, Rotation.Euler(0f, heading, 0f));
         if (GameObject.FindObjectOfType<PlayerManager>() is null) new GameObject("PlayerManager").AddComponent<PlayerManager>().PlayerSignlineMask =
             GameLayers.AllBut(GameLayers.Character, GameLayers.Ragdoll, WaterSensor.WaterLayerName);
         if (GameObject.FindObjectOfType<CameraManager>(includeInactive: true) is { } cameras) cameras.CameraTarget = hero;

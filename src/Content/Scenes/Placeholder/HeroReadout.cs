@@ -12,6 +12,9 @@ public sealed class HeroReadout : Component
     private const float Margin = 12f;
     private const float Left = 400f;
 
+    private static readonly GuiStyle Back = new();
+    private static readonly GuiStyle Fill = new();
+
     private Player? player;
     private string label = string.Empty;
     private int shownHealth = -1;
@@ -45,11 +48,9 @@ public sealed class HeroReadout : Component
 
     private static void Bar(float y, float fill, Color color)
     {
-        Color old = Gui.Color;
-        Gui.Color = new Color(0f, 0f, 0f, 0.6f);
-        Gui.Box(new Rect(Left, y, BarWidth, BarHeight));
-        Gui.Color = color;
-        Gui.Box(new Rect(Left, y, BarWidth * Mathf.Clamp01(fill), BarHeight));
-        Gui.Color = old;
+        Back.Background = new Color(0f, 0f, 0f, 0.6f);
+        Gui.Box(new Rect(Left, y, BarWidth, BarHeight), null, Back);
+        Fill.Background = color;
+        Gui.Box(new Rect(Left, y, BarWidth * Mathf.Clamp01(fill), BarHeight), null, Fill);
     }
 }
