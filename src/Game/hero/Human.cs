@@ -205,16 +205,25 @@ public class Human : HitEntity, IInitable
     {
         if (RagdollWakeUper is null || IsInWater || collision.ContactCount == 0) return;
         ContactPoint contact = collision.GetContact(0);
-        Vector3 relative = collision.RelativeVelocity;
-        // The size of the hit counts, not its sign: a hit never heals.
-        float d = MathF.Abs(Vector3.Dot(relative, contact.Normal));
-        if (collision.GameObject.Layer == bigDynamicLayerNumber && this is not Player) d *= OnBigDynamicCollisionForceCounter;
-        if (relative.LengthSquared() > 0f && Vector3.Dot(Transform.Forward, Vector3.Normalize(relative)) > BackHitDot)
-            d *= OnBackCollisionRelativeForceCouter;
+        bool bigDynamic = collision.GameObject.Layer == bigDynamicLayerNumber && this is not Player;
+        float d = CollisionDamage(collision.RelativeVelocity, contact.Normal, Transform.Forward, bigDynamic);
         if (d < OnCollisionKnockingTreshold) return;
         Vector3 normal = contact.Normal.LengthSquared() > 0f ? Vector3.Normalize(contact.Normal) : Vector3.Zero;
         OnHit(DamageType.Collision, null, d, contact.Point, normal, 0f);
         OnCollisionSpecific(collision);
+    }
+
+    /// <summary>
+    /// Damage of a collision: the relative speed along the contact normal, tripled for a heavy body hitting a
+    /// non-hero, doubled from behind. The size of the hit counts, not its sign, so a hit never heals.
+    /// </summary>
+    public static float CollisionDamage(Vector3 relativeVelocity, Vector3 normal, Vector3 forward, bool fromBigDynamic)
+    {
+        float d = MathF.Abs(Vector3.Dot(relativeVelocity, normal));
+        if (fromBigDynamic) d *= OnBigDynamicCollisionForceCounter;
+        if (relativeVelocity.LengthSquared() > 0f && Vector3.Dot(forward, Vector3.Normalize(relativeVelocity)) > BackHitDot)
+            d *= OnBackCollisionRelativeForceCouter;
+        return d;
     }
 
     protected virtual void OnCollisionSpecific(Collision collision)

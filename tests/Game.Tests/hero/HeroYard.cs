@@ -12,6 +12,11 @@ namespace Game.Tests.hero;
 internal sealed class HeroYard : IDisposable
 {
     public const float Frame = 1f / 60f;
+    public const float WaterSurface = 2.8f;
+    public const float RoofHeight = 12f;
+
+    public static readonly Vector3 TankCentre = new(-20f, 0f, 0f);
+    public static readonly Vector3 RoofCentre = new(20f, RoofHeight, 0f);
 
     private readonly HeadlessHost host = new(false);
 
@@ -44,6 +49,34 @@ internal sealed class HeroYard : IDisposable
         Keys.PressKey(key);
         Run(seconds);
         Keys.ReleaseKey(key);
+    }
+
+    public Rigidbody Body => Player.GetComponent<Rigidbody>()!;
+
+    /// <summary>A 5.6 m deep water volume whose surface lies at 2.8 m, around <see cref="TankCentre"/>.</summary>
+    public static void AddTank()
+    {
+        var tank = new GameObject("Tank") { Layer = Layers.Water };
+        tank.Transform.Position = TankCentre + new Vector3(0f, WaterSurface, 0f);
+        BoxCollider water = tank.AddComponent<BoxCollider>();
+        water.IsTrigger = true;
+        water.Size = new Vector3(8f, WaterSurface * 2f, 8f);
+    }
+
+    /// <summary>A 4 m square block 12 m tall around <see cref="RoofCentre"/>.</summary>
+    public static void AddRoof()
+    {
+        var roof = new GameObject("Roof");
+        roof.Transform.Position = RoofCentre - new Vector3(0f, RoofHeight * 0.5f, 0f);
+        roof.Transform.LocalScale = new Vector3(4f, RoofHeight, 4f);
+        roof.AddComponent<BoxCollider>();
+    }
+
+    /// <summary>Puts the hero somewhere at rest.</summary>
+    public void Teleport(Vector3 position)
+    {
+        Body.Position = position;
+        Body.Velocity = Vector3.Zero;
     }
 
     public void Dispose() => host.Dispose();
