@@ -52,6 +52,7 @@ public sealed partial class Player
         }
         if (staminaHelpOffered || HelpfullAdsManager.Instance is not { } helps) return;
         staminaHelpOffered = true;
+        StaminaHelpRequests++;
         helps.OfferAssistance(HelpfullAdsType.Stamina, null);
     }
 

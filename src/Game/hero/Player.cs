@@ -99,6 +99,9 @@ public sealed partial class Player : Human
 
     public MoveState CurrentMoveState => state;
 
+    /// <summary>How many times the stamina help was asked for.</summary>
+    public int StaminaHelpRequests { get; private set; }
+
     public bool IsFlying => defMoveState == MoveState.Fly;
 
     public bool IsSprinting => state is MoveState.Sprint or MoveState.FlySprint;
