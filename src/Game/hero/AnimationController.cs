@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 using Engine;
-using Game.Weapons;
+using Game.Character.Stats;
 
 namespace Game.Character.CharacterController;
 
@@ -242,8 +242,13 @@ public sealed partial class AnimationController : Component
 
     public void SetAnimator(Animator newAnimator) => mainAnimator = newAnimator;
 
-    /// <summary>Hero only: re-reads the stats the motor uses.</summary>
-    public void UpdatePlayerStats() { }
+    /// <summary>Hero only: re-reads the melee attack speed from his stats.</summary>
+    public void UpdatePlayerStats()
+    {
+        if (player is null) return;
+        float speed = player.stats.GetPlayerStat(StatsList.MeleeWeaponAttackSpeed);
+        if (speed > 0f) meleeWeaponAttackSpeedMultipler = speed;
+    }
 
     public void ResetDrag()
     {

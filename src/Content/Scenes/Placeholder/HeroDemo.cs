@@ -16,12 +16,14 @@ public static class HeroDemo
     public const float WaterSurface = 2.8f;
     public const float RampAngle = 30f;
     public const float RampLength = 20f;
-    /// <summary>The static colliders the demo adds: the block, its stairs and the water volume.</summary>
-    public const int StaticColliderCount = 3;
+    /// <summary>The static colliders the demo adds: a wide floor, the block, its stairs and the water volume.</summary>
+    public const int StaticColliderCount = 4;
+    public const float FloorSize = 400f;
 
-    public static readonly Vector3 Start = new(0f, 0f, -6f);
-    public static readonly Vector3 BlockAt = new(12f, 0f, -8f);
-    public static readonly Vector3 TankAt = new(-12f, 0f, -8f);
+    public const float StartHeading = 90f;
+    public static readonly Vector3 Start = new(-18f, 0f, -12f);
+    public static readonly Vector3 BlockAt = new(4f, 0f, -12f);
+    public static readonly Vector3 TankAt = new(-16f, 0f, 2f);
 
     public static void Add(Scene scene)
     {
@@ -31,6 +33,11 @@ public static class HeroDemo
         {
             if (root.CompareTag(Camera.MainCameraTag)) cameraObject = root;
         }
+
+        // The plain around the yard is solid too, so a run off the roof lands somewhere.
+        var floor = new GameObject("Hero Floor");
+        floor.Transform.Position = new Vector3(0f, -0.6f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(FloorSize, 1f, FloorSize);
 
         var block = new GameObject("Roof Block");
         block.Transform.Position = BlockAt + new Vector3(0f, RoofHeight * 0.5f, 0f);
@@ -57,7 +64,7 @@ public static class HeroDemo
         waterLook.Transform.LocalScale = new Vector3(8f, WaterSurface, 8f);
         Paint(waterLook, box, new Color(0.2f, 0.45f, 0.85f, 0.6f));
 
-        Player hero = HeroContent.AddTo(scene, Start);
+        Player hero = HeroContent.AddTo(scene, Start, StartHeading);
         hero.GameObject.AddComponent<HeroReadout>();
         // The rig's camera shows the yard from behind the hero instead of the fixed one.
         if (cameraObject is not null)
