@@ -7,7 +7,7 @@ using Game.Character.CharacterController;
 namespace Content.Scenes.Placeholder;
 
 /// <summary>
-/// The hero in the yard (whose ground and boxes the physics demo makes solid): a 10 m block to fall from, a water tank to swim in, the
+/// The hero in the yard (whose ground and boxes the physics demo makes solid), on one straight run: stairs up a 10 m block to fall from, a water tank to swim in, the
 /// third-person camera rig in place of the yard's fixed camera and a readout of health, stamina and move state.
 /// </summary>
 public static class HeroDemo
@@ -23,7 +23,7 @@ public static class HeroDemo
     public const float StartHeading = 90f;
     public static readonly Vector3 Start = new(-18f, 0f, -12f);
     public static readonly Vector3 BlockAt = new(4f, 0f, -12f);
-    public static readonly Vector3 TankAt = new(-16f, 0f, 2f);
+    public static readonly Vector3 TankAt = new(26f, 0f, -12f);
 
     public static void Add(Scene scene)
     {
