@@ -86,6 +86,7 @@ public sealed partial class Player : Human
     private Input charInput;
     private Vector3 move;
     private Vector3 camForward;
+    private Vector3 lookPos;
     private Transform? cam;
     private CameraMode? mode;
     private InputManager? inputManager;
@@ -249,8 +250,6 @@ public sealed partial class Player : Human
         FillCharInput(attack);
         animController.Move(charInput);
     }
-
-    private Vector3 lookPos;
 
     // Weapons are not carried yet: the bare hero aims as if holding a ranged weapon.
     private bool HoldsRangedWeapon => true;

@@ -134,6 +134,7 @@ public sealed class PlayerManager : Component
             playerRagdollInstance.SetActive(false);
         }
         SetUpManagers(created);
+        SetUpUI(Player, DefaulPlayer);
         helper?.Initializer?.Initialaize();
         CameraManager? cameras = CameraManager.Instance;
         if (cameras is not null && helper is not null && cameras.ActivateModeOnStart?.Type != helper.CameraModeType)
@@ -193,6 +194,14 @@ public sealed class PlayerManager : Component
         if (distance > maxDistance) return false;
         if (distance <= 0f) return true;
         return !Physics.Raycast(from, line / distance, distance, PlayerSignlineMask, QueryTriggerInteraction.Ignore);
+    }
+
+    // The HUD's health and stamina displays belong to the scene and are wired to the default hero.
+    private static void SetUpUI(Player? hero, Player? defaultHero)
+    {
+        if (hero is null || defaultHero is null || hero == defaultHero) return;
+        hero.Health.StatDisplay = defaultHero.Health.StatDisplay;
+        hero.Stamina.StatDisplay = defaultHero.Stamina.StatDisplay;
     }
 
     // The camera follows the hero now in use.
