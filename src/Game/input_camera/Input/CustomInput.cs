@@ -35,6 +35,12 @@ public sealed class CustomInput : GameInput
 
     public void OnDie(bool value) => Write(InputType.Die, value);
 
+    /// <summary>Writes the world point under the pointer into the waypoint slot when there is one.</summary>
+    public void OnWaypoint()
+    {
+        if (FindWaypointPosition(Engine.Input.MousePosition, out Vector3 point)) Write(InputType.WaypointPos, point);
+    }
+
     /// <summary>Writes straight into the hub's slot, valid, whatever its gate says.</summary>
     private void Write(InputType type, InputValue value)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game.Character.Input;
@@ -30,5 +31,31 @@ public abstract class GameInput : Component
         if (!slot.Enabled) return;
         slot.Value = value;
         slot.Valid = true;
+    }
+
+    private static readonly RaycastHit[] WaypointHits = new RaycastHit[32];
+
+    /// <summary>
+    /// The nearest solid world point under a screen point, through the world camera; false with a zero position
+    /// when the ray meets nothing solid (sky, or only triggers and see-through objects).
+    /// </summary>
+    public static bool FindWaypointPosition(Vector2 screenPoint, out Vector3 position)
+    {
+        position = Vector3.Zero;
+        Camera? camera = Game.Character.CameraManager.Instance?.WorldCamera;
+        if (camera is null) return false;
+        int count = Physics.RaycastNonAlloc(camera.ScreenPointToRay(screenPoint), WaypointHits);
+        CameraCollision? collision = CameraCollision.Instance;
+        for (int i = 0; i < count; i++)
+        {
+            Collider collider = WaypointHits[i].Collider;
+            bool solid = collision is not null
+                ? collision.GetCollisionClass(collider) == ViewCollision.CollisionClass.Collision
+                : !collider.IsTrigger;
+            if (!solid) continue;
+            position = WaypointHits[i].Point;
+            return true;
+        }
+        return false;
     }
 }
