@@ -11,23 +11,17 @@ namespace Game.Tests.Content;
 public sealed class SceneContentTests : IDisposable
 {
     private readonly ProfileFixture profile = new();
-    private readonly List<string> problems = new();
-    private readonly Action<LogLevel, string> collect;
+    private readonly LogCollector log = new();
 
     public SceneContentTests()
     {
         ContentRegistry.RegisterAll();
         SoundManager.Reset();
-        collect = (level, message) =>
-        {
-            if (level >= LogLevel.Error) problems.Add(message);
-        };
-        Log.LineWritten += collect;
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= collect;
+        log.Dispose();
         SoundManager.Reset();
         profile.Dispose();
     }
@@ -52,6 +46,6 @@ public sealed class SceneContentTests : IDisposable
         Assert.NotNull(BackgroundMusic.instance);
         Assert.True(PoolManager.HasInstance);
         Assert.NotNull(GameObject.Find("Play"));
-        Assert.Empty(problems);
+        Assert.Empty(log.Errors);
     }
 }
