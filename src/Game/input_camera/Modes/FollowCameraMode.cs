@@ -146,6 +146,13 @@ public abstract class FollowCameraMode : CameraMode
         return elevation;
     }
 
+    /// <summary>The angle of a rotation in degrees, exact also for the small steps of a slow turn.</summary>
+    private static float AngleOf(Quaternion q)
+    {
+        float vector = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z);
+        return 2f * MathF.Atan2(vector, MathF.Abs(q.W)) * Mathf.Rad2Deg;
+    }
+
     private Vector3 Offset()
     {
         Vector3 offset = config!.IsVector3("TargetOffset") ? config.GetVector3("TargetOffset") : Vector3.Zero;
@@ -260,11 +267,11 @@ public abstract class FollowCameraMode : CameraMode
         CameraMath.ToCartesian(rotX, rotY, out Vector3 current);
         CameraMath.ToCartesian(wantHeading, WantedPitch(), out Vector3 want);
         Quaternion turn = Rotation.FromToRotation(current, want);
-        float angle = Rotation.Angle(Quaternion.Identity, turn);
+        float angle = AngleOf(turn);
         float upper = MathF.Min(autoRotSpeed * config.GetFloat("AutoTurnAcceleration"), config.GetFloat("AutoTurnMaxSpeed"));
         if (angle >= autoRotSpeed) autoRotSpeed = angle > upper ? upper : angle;
         Quaternion step = Rotation.RotateTowards(Quaternion.Identity, turn, autoRotSpeed * dt);
-        if (Rotation.Angle(Quaternion.Identity, step) <= float.Epsilon) autoRotSpeed = minSpeed;
+        if (AngleOf(step) <= float.Epsilon) autoRotSpeed = minSpeed;
         CameraMath.ToSpherical(Vector3.Transform(current, step), out rotX, out rotY);
     }
 }
