@@ -166,7 +166,12 @@ public sealed class QualityManager : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void Start() => SetQuality(QualityLevel, FarClipPlane, true);
+    protected override void Start()
+    {
+        // A damaged profile may hold any number; it is read as low everywhere, so it is stored as low too.
+        int level = QualityLevel;
+        SetQuality(IsPreset(level) ? level : LowQualityLevelIndex, FarClipPlane, true);
+    }
 
     protected override void OnDestroy()
     {
@@ -181,12 +186,13 @@ public sealed class QualityManager : Component
 
     private static void Apply(int level, int farClip)
     {
-        // A damaged profile may hold any number; the engine knows only presets 6 to 9.
-        int preset = level is >= LowQualityLevelIndex and <= UltraQualityLevelIndex ? level : LowQualityLevelIndex;
-        QualitySettings.SetQualityLevel(preset);
+        // The engine knows only presets 6 to 9.
+        QualitySettings.SetQualityLevel(IsPreset(level) ? level : LowQualityLevelIndex);
         ChangeFog(false);
         SetCameraFarClip(farClip);
     }
+
+    private static bool IsPreset(int level) => level is >= LowQualityLevelIndex and <= UltraQualityLevelIndex;
 
     private static void SetCameraFarClip(int farClip)
     {
