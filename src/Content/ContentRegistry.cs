@@ -16,5 +16,6 @@ public static class ContentRegistry
         registered = true;
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         PerformanceDetectingScene.Register();
+        EffectTemplates.Register();
     }
 }
