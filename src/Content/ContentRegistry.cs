@@ -16,5 +16,7 @@ public static class ContentRegistry
         registered = true;
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        PerformanceDetectingScene.Register();
+        EffectTemplates.Register();
     }
 }
