@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Game.Character.CollisionSystem;
 
 namespace Game.Character.Input;
 
@@ -13,6 +15,10 @@ public abstract class GameInput : Component
     public bool ResetInputArray { get; protected set; }
 
     public abstract InputPreset PresetType { get; }
+
+    public const int WaypointHitCapacity = 32;
+
+    private static readonly RaycastHit[] waypointHits = new RaycastHit[WaypointHitCapacity];
 
     public abstract void UpdateInput(Input[] inputs);
 
@@ -30,5 +36,27 @@ public abstract class GameInput : Component
         if (!slot.Enabled) return;
         slot.Value = value;
         slot.Valid = true;
+    }
+
+    /// <summary>
+    /// The nearest point under a screen position that is not a camera-ignored collider; false (and zero) when the
+    /// ray meets nothing usable, so a click on ignored colliders alone never sends anyone to the world origin.
+    /// </summary>
+    public static bool FindWaypointPosition(Vector2 screenPoint, out Vector3 position)
+    {
+        position = Vector3.Zero;
+        Camera? camera = CameraManager.Instance?.WorldCamera ?? Camera.Main;
+        if (camera is null) return false;
+        Ray ray = camera.ScreenPointToRay(screenPoint);
+        int count = Physics.RaycastNonAlloc(ray, waypointHits);
+        for (int i = 0; i < count; i++)
+        {
+            Collider collider = waypointHits[i].Collider;
+            IgnoreCollision? ignore = collider.GameObject.GetComponent<IgnoreCollision>();
+            if (ignore is not null && ignore.IsWorkingForCurrentCamera) continue;
+            position = waypointHits[i].Point;
+            return true;
+        }
+        return false;
     }
 }
