@@ -16,6 +16,8 @@ public abstract class TopDownCameraMode : CameraMode
     public const float RotationInputScale = 0.01f;
     public const float MinZoomStep = 0.01f;
     public const float MinOrthographicSize = 0.01f;
+    /// <summary>A pending zoom below this is dropped: spending it by fractions would take seconds and pin the distance all along.</summary>
+    public const float ZoomSettled = 1e-4f;
     public const float ActivateHoldTime = 2f;
     public const float ResetHoldTime = 0.1f;
 
@@ -50,6 +52,7 @@ public abstract class TopDownCameraMode : CameraMode
         if (MathF.Abs(step) > MathF.Abs(targetZoom)) step = targetZoom;
         Zoom(step);
         targetZoom -= step;
+        if (MathF.Abs(targetZoom) < ZoomSettled) targetZoom = 0f;
     }
 
     /// <summary>Zooms by an amount of input; the camera never passes its look point and the distance stays in its limits.</summary>
