@@ -286,4 +286,23 @@ public sealed class AppServicesTests : IDisposable
         CrashListener.StartListening();
         Assert.Single(plugin.CallsOf("SaveStatistics"));
     }
+
+    [Fact]
+    public void TheDeviceIdGoesToThePluginButNeverIntoTheLog()
+    {
+        HostBridge.Register(HostPluginInitializer.Class);
+        var lines = new List<string>();
+        Action<LogLevel, string> collect = (_, line) => lines.Add(line);
+        Log.LineWritten += collect;
+        try
+        {
+            Assert.True(CrashListener.SaveStatistics());
+        }
+        finally
+        {
+            Log.LineWritten -= collect;
+        }
+        Assert.Contains(lines, l => l.Contains("SaveStatistics", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(DeviceInfo.UniqueIdentifier, StringComparison.Ordinal));
+    }
 }
