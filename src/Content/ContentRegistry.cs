@@ -18,5 +18,6 @@ public static class ContentRegistry
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
+        AdsTemplates.Register();
     }
 }
