@@ -42,7 +42,6 @@ public sealed class JoyPad : Component, IPointerDownHandler, IPointerUpHandler
     private Vector2 pointerDelta;
     private bool dragging;
     private int id = -1;
-    private float maxScreenSide;
     private PointerEventData? pointerData;
 
     public bool Dragging => dragging;
@@ -70,7 +69,6 @@ public sealed class JoyPad : Component, IPointerDownHandler, IPointerUpHandler
         useY = AxesToUse != AxisOption.OnlyHorizontal;
         if (useX) horizontalAxis = WidgetAxes.Create(HorizontalAxisName, this);
         if (useY) verticalAxis = WidgetAxes.Create(VerticalAxisName, this);
-        maxScreenSide = MathF.Max(Input.ScreenWidth, Input.ScreenHeight);
     }
 
     protected override void OnDisable()
@@ -131,7 +129,7 @@ public sealed class JoyPad : Component, IPointerDownHandler, IPointerUpHandler
         Vector2 delta;
         if (UsePad)
         {
-            delta = TouchPad.PadDelta(PadControlStyle, p, ref onDownPosition, ref previousTouchPos, maxScreenSide);
+            delta = TouchPad.PadDelta(PadControlStyle, p, ref onDownPosition, ref previousTouchPos, MathF.Max(Input.ScreenWidth, Input.ScreenHeight));
             if (UseJoy && delta == Vector2.Zero) delta = stick * JoySensitivity;
         }
         else

@@ -35,7 +35,6 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
     private Vector2 onDownPosition;
     private Vector2 previousTouchPos;
     private Vector2 pointerDelta;
-    private float maxScreenSide;
 
     public bool Dragging => dragging;
 
@@ -47,7 +46,6 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
         useY = AxesToUse != AxisOption.OnlyHorizontal;
         if (useX) horizontalAxis = WidgetAxes.Create(HorizontalAxisName, this);
         if (useY) verticalAxis = WidgetAxes.Create(VerticalAxisName, this);
-        maxScreenSide = MathF.Max(Input.ScreenWidth, Input.ScreenHeight);
     }
 
     protected override void OnDisable()
@@ -79,7 +77,7 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
     {
         if (!dragging) return;
         Vector2 p = pointerData?.Position ?? previousTouchPos;
-        Vector2 delta = PadDelta(ControlType, p, ref onDownPosition, ref previousTouchPos, maxScreenSide);
+        Vector2 delta = PadDelta(ControlType, p, ref onDownPosition, ref previousTouchPos, MathF.Max(Input.ScreenWidth, Input.ScreenHeight));
         pointerDelta = delta;
         WidgetAxes.Set(horizontalAxis, delta.X * Sensitivity);
         WidgetAxes.Set(verticalAxis, delta.Y * Sensitivity);

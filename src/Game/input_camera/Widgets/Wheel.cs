@@ -31,8 +31,12 @@ public sealed class Wheel : Component, IPointerDownHandler, IPointerUpHandler, I
 
     public float CurrentAngle => _currWheelAngle;
 
-    protected override void Start()
+    protected override void Start() => SetUp();
+
+    // Also on the first press, which can come before the start hook in the frame the wheel appears.
+    private void SetUp()
     {
+        if (wheelTransform is not null) return;
         wheelTransform = WheelImage;
         ownRect = GetComponent<RectTransform>();
         if (wheelTransform is null) return;
@@ -52,6 +56,7 @@ public sealed class Wheel : Component, IPointerDownHandler, IPointerUpHandler, I
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        SetUp();
         if (wheelTransform is null) return;
         Vector2 dir = WidgetAxes.Unit(eventData.Position - _wheelStartPos);
         _tempWheelPos = eventData.Position - dir * _wheelRadius;
