@@ -26,6 +26,6 @@ public static class PlaceholderScene
         RenderingDemo.Add(scene);
         AdsDemo.Add(scene);
         AudioDemo.Add(scene);
-        GameHudBuilder.Build();
+        HudDemo.Add(scene);
     }
 }

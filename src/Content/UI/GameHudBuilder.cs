@@ -192,7 +192,7 @@ public static class GameHudBuilder
 
     private static void BuildFeed(RectTransform game)
     {
-        RectTransform feed = UiFactory.CreateElement("Feed", game, new Vector2(0f, 0.5f), new Vector2(24f, -20f), new Vector2(460f, 150f));
+        RectTransform feed = UiFactory.CreateElement("Feed", game, new Vector2(0f, 0.5f), new Vector2(24f, 45f), new Vector2(460f, 150f));
         RectTransform start = UiFactory.CreateElement("StartTextPosition", feed, BottomLeft, Vector2.Zero, new Vector2(440f, 30f));
         InGameLogManager log = feed.GameObject.AddComponent<InGameLogManager>();
         log.TextSample = FeedLine();
