@@ -66,6 +66,7 @@ internal static class HudElements
     {
         UiFactory.AddImage(UiFactory.CreateStretched("Dim", parent), Dim);
         Image box = UiFactory.CreatePanel("Box", parent, new Vector2(0.5f), Vector2.Zero, size);
+        box.Color = box.Color.WithAlpha(0.96f);
         box.RectTransform.Pivot = new Vector2(0.5f);
         return box.RectTransform;
     }
