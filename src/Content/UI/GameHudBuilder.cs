@@ -18,7 +18,7 @@ public static class GameHudBuilder
     private const float AimRange = 70f;
     private const float LookSensitivity = 2f;
     private const float FireDiameter = 140f;
-    private const float ArcRadius = 165f;
+    private const float ArcRadius = 170f;
     private const float OuterArcRadius = 285f;
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     private static readonly Vector2 BottomRight = new(1f, 0f);
@@ -77,10 +77,10 @@ public static class GameHudBuilder
         JoyPad aim = BuildFireZone(onFoot, look);
 
         ActionButton(onFoot, "Aim", ThirdPersonInput.AimName, Arc(ArcRadius, 90f), 84f, HudElements.WidgetColor);
-        ActionButton(onFoot, "Crouch", ThirdPersonInput.CrouchName, Arc(ArcRadius, 122f), 80f, HudElements.WidgetColor);
-        ActionButton(onFoot, "Sprint", ThirdPersonInput.SprintName, Arc(ArcRadius, 152f), 84f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Crouch", ThirdPersonInput.CrouchName, Arc(ArcRadius, 120f), 80f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Sprint", ThirdPersonInput.SprintName, Arc(ArcRadius, 150f), 84f, HudElements.WidgetColor);
         ActionButton(onFoot, "Jump", ThirdPersonInput.JumpName, Arc(ArcRadius, 182f), 96f, HudElements.JumpColor);
-        ActionButton(onFoot, "Kick", ThirdPersonInput.CrossName, Arc(ArcRadius, 212f), 76f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Kick", ThirdPersonInput.CrossName, Arc(ArcRadius, 214f), 76f, HudElements.WidgetColor);
         ActionButton(onFoot, "Rope", ThirdPersonInput.ShootRopeName, Arc(OuterArcRadius, 100f), 72f, HudElements.WidgetColor);
         ActionButton(onFoot, "Fly", ThirdPersonInput.FlyName, Arc(OuterArcRadius, 124f), 72f, HudElements.WidgetColor);
         ActionButton(onFoot, "Punch", ThirdPersonInput.JabName, Arc(OuterArcRadius, 148f), 72f, HudElements.WidgetColor);

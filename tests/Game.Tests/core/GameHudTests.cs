@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Content;
 using Engine;
@@ -105,5 +106,35 @@ public sealed class GameHudTests : IDisposable
         Assert.False(UniversalYesNoPanel.Instance.IsShown);
         Assert.True(frame.PausePanel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2400, 1080)]
+    public void OnScreenButtonsStayOnScreenAndApartAtEverySize(int width, int height)
+    {
+        sim.SetScreenSize(width, height);
+        host.Frame();
+        Transform onFoot = GameObject.Find("UI/Canvas/Game/Controls/Character/OnFoot")!.Transform;
+        var buttons = new List<Rect>();
+        for (int i = 0; i < onFoot.ChildCount; i++)
+        {
+            GameObject child = onFoot.GetChild(i).GameObject;
+            if (child.GetComponent<ButtonHandler>() is not null) buttons.Add(child.GetComponent<RectTransform>()!.ScreenRect);
+        }
+        Assert.Equal(12, buttons.Count);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Rect a = buttons[i];
+            Assert.True(a.X >= 0f && a.Y >= 0f && a.XMax <= width && a.YMax <= height, $"button {i} at {a} leaves the {width}x{height} screen");
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                Rect b = buttons[j];
+                float apart = Vector2.Distance(a.Center, b.Center) - (a.Width + b.Width) / 2f;
+                Assert.True(apart >= 0f, $"buttons {i} and {j} overlap at {width}x{height}");
+            }
+        }
     }
 }

@@ -28,7 +28,7 @@ public sealed class HudAllocationTests : IDisposable
         frame.SetHP(0.8f);
         var stick = new Vector2(190f, 170f);
         var look = new Vector2(1000f, 560f);
-        var jump = new Vector2(1280f - 140f - 165f, 140f);
+        var jump = new Vector2(1280f - 140f - 170f, 140f);
 
         void Frames(int count)
         {
