@@ -3,7 +3,7 @@ using Game.Vehicle;
 
 namespace Game.GlobalComponent;
 
-/// <summary>The one way game code reads the on-screen controls' virtual axes and buttons.</summary>
+/// <summary>The one way game code reads the on-screen controls' virtual axes and buttons and switches their panels.</summary>
 public static class Controls
 {
     public static float GetAxis(string name) => VirtualInput.GetAxis(name);

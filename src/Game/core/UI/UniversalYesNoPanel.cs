@@ -18,8 +18,6 @@ public sealed class UniversalYesNoPanel : Component
     public Button? NoButton;
     public UiSprite? yesSprite;
     public UiSprite? noSprite;
-    public UiSprite? ShowAdsSprite;
-    public UiSprite? LoseMoneySprite;
 
     private Action? currentYesAction;
     private Action? currentNoAction;
