@@ -50,8 +50,14 @@ public sealed class AdsManager : Component
 
     public static void ShowFullscreenAd() => ShowFullscreenAd(null);
 
-    public static void ShowFullscreenAd(Action<AdsResult>? callback) =>
+    /// <summary>Raised whenever game code asks for an interstitial, shown or not.</summary>
+    public static event Action? FullscreenAdRequested;
+
+    public static void ShowFullscreenAd(Action<AdsResult>? callback)
+    {
+        FullscreenAdRequested?.Invoke();
         AdsController.Instance?.ShowFullscreenAd(callback, AdsController.AdNetworkType.ShowAllAvailableNetworks);
+    }
 
     /// <summary>An interstitial whose result goes only to the app's own logger.</summary>
     public static void ShowFullscreenAdLocal() => ShowFullscreenAd(static result => UITemplate.Debug.Log("Fullscreen ad: " + result));

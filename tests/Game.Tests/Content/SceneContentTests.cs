@@ -45,7 +45,7 @@ public sealed class SceneContentTests : IDisposable
         Assert.NotNull(Game.Character.PlayerInfoManager.Instance);
         Assert.NotNull(BackgroundMusic.instance);
         Assert.True(PoolManager.HasInstance);
-        Assert.NotNull(GameObject.Find("Play"));
+        Assert.NotNull(GameObject.Find("NewGame"));
         Assert.Empty(log.Errors);
     }
 }
