@@ -125,4 +125,21 @@ public sealed class AdsManagerTests : System.IDisposable
         Assert.False(first.IsDestroyed);
         Assert.Equal(SceneManager.KeptScene, first.Scene);
     }
+
+    [Fact]
+    public void SteadyFramesWithTheAdvertServicesAllocateNothing()
+    {
+        ads.MakeController().objPrimary!.LoadBottomBanner();
+        MakeScenePart(true, out _, out _);
+        var helps = new GameObject("Helps");
+        helps.AddComponent<Game.GlobalComponent.HelpfulAds.HelpfullAdsManager>();
+        var holder = new GameObject("Free money");
+        holder.SetActive(false);
+        holder.AddComponent<FreeMoneyManagerImproved>().MoneyButton = new GameObject("Button");
+        holder.SetActive(true);
+        ads.Host.RunSeconds(2f);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        ads.Host.RunSeconds(3f);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

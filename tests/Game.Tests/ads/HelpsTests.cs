@@ -15,8 +15,7 @@ public sealed class HelpsTests : IDisposable
 
     private readonly AdsFixture ads = new();
     private readonly RecordingHelpReceiver receiver = new();
-    private readonly List<string> errors = new();
-    private readonly Action<LogLevel, string> collect;
+    private readonly LogCollector log = new();
     private readonly List<(string Message, Action Yes, Action No)> offers = new();
     private AdsController controller = null!;
 
@@ -24,16 +23,11 @@ public sealed class HelpsTests : IDisposable
     {
         HelpfullAdsManager.Receiver = receiver;
         AdsUiHooks.DisplayOffer = (header, message, yes, no, disableYes) => offers.Add((message, yes, no));
-        collect = (level, message) =>
-        {
-            if (level >= LogLevel.Error) errors.Add(message);
-        };
-        Log.LineWritten += collect;
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= collect;
+        log.Dispose();
         HelpfullAdsManager.Receiver = null;
         AdsUiHooks.DisplayOffer = null;
         ads.Dispose();
@@ -157,7 +151,7 @@ public sealed class HelpsTests : IDisposable
         RewardedReady();
         var answers = new List<bool>();
         manager.OfferAssistance(HelpfullAdsType.Money, answers.Add);
-        Assert.Contains("HelpfullAds for Money type not found!", errors);
+        Assert.Contains("HelpfullAds for Money type not found!", log.Errors);
         Assert.Equal(new[] { false }, answers);
         Assert.Empty(offers);
     }

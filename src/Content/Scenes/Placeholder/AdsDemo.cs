@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Game;
 using Game.GlobalComponent;
@@ -30,9 +31,17 @@ public static class AdsDemo
         protected override void Start()
         {
             PrimaryAdsNetwork? primary = AdsController.Instance?.objPrimary;
-            primary?.LoadInterstitial();
-            primary?.LoadReward();
-            primary?.LoadBottomBanner();
+            if (primary is null) return;
+            primary.LoadInterstitial();
+            primary.LoadReward();
+            primary.LoadBottomBanner();
+            StartSequence(ShowBannerOnceLoaded(primary));
+        }
+
+        private static IEnumerator ShowBannerOnceLoaded(PrimaryAdsNetwork primary)
+        {
+            yield return Wait.Until(() => primary.IsBottomBannerLoaded);
+            AdsManager.CurrentInstance?.ToggleBanner(true);
         }
 
         protected override void Update()
