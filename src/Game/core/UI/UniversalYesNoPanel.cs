@@ -40,11 +40,17 @@ public sealed class UniversalYesNoPanel : Component
     {
         Instance = this;
         canShowCondition = static () => CanShow;
+        // The rewarded helps ask their questions through this dialog.
+        Game.GlobalComponent.AdsUiHooks.DisplayOffer = DisplayOffer;
+        Game.GlobalComponent.AdsUiHooks.SetBackButtonsActive = BackButton.ChangeBackButtonsStatus;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        Game.GlobalComponent.AdsUiHooks.DisplayOffer = null;
+        Game.GlobalComponent.AdsUiHooks.SetBackButtonsActive = null;
     }
 
     public void DisplayOffer(string message, Action? onYesAction) => DisplayOffer(null, message, onYesAction, null, false);
