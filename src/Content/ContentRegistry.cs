@@ -15,5 +15,7 @@ public static class ContentRegistry
         if (registered) return;
         registered = true;
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
     }
 }
