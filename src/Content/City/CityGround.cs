@@ -73,9 +73,35 @@ internal sealed class CityGround
                 {
                     for (int ii = i; ii < i1; ii++) done[ii, jj] = true;
                 }
-                Emit(new CityRect(xs[i], zs[j], xs[i1], zs[j1]), key);
+                Emit(new CityRect(xs[i], zs[j], xs[i1], zs[j1]), key, HiddenWalls(keys, i, j, i1, j1, key));
             }
         }
+    }
+
+    /// <summary>Which walls of a flat slab (-z, +x, +z, -x) have only ground as high or higher beside them, so never show.</summary>
+    private static Walls HiddenWalls(Cell[,] keys, int i0, int j0, int i1, int j1, Cell key)
+    {
+        if (key.Ramp >= 0 || key.Thin) return Walls.None;
+        int nx = keys.GetLength(0), nz = keys.GetLength(1);
+        Walls hidden = Walls.None;
+        if (j0 > 0 && Covers(keys, i0, i1, j0 - 1, j0, key.Height)) hidden |= Walls.South;
+        if (i1 < nx && Covers(keys, i1, i1 + 1, j0, j1, key.Height)) hidden |= Walls.East;
+        if (j1 < nz && Covers(keys, i0, i1, j1, j1 + 1, key.Height)) hidden |= Walls.North;
+        if (i0 > 0 && Covers(keys, i0 - 1, i0, j0, j1, key.Height)) hidden |= Walls.West;
+        return hidden;
+    }
+
+    private static bool Covers(Cell[,] keys, int i0, int i1, int j0, int j1, float height)
+    {
+        for (int j = j0; j < j1; j++)
+        {
+            for (int i = i0; i < i1; i++)
+            {
+                Cell c = keys[i, j];
+                if (c.Ramp >= 0 || c.Thin || c.Height < height) return false;
+            }
+        }
+        return true;
     }
 
     private static bool RowMatches(Cell[,] keys, bool[,] done, int i0, int i1, int j, Cell key)
@@ -87,7 +113,7 @@ internal sealed class CityGround
         return true;
     }
 
-    private void Emit(CityRect r, Cell key)
+    private void Emit(CityRect r, Cell key, Walls hidden)
     {
         SlabCount++;
         Color top = ColourOf(key.Surface);
@@ -105,9 +131,23 @@ internal sealed class CityGround
             return;
         }
         float bottom = key.Thin ? key.Height - DeckThickness : Bottom;
-        mesh.Prism(r.MinX, r.MinZ, r.MaxX, r.MaxZ, key.Height, key.Height, key.Height, key.Height, bottom, top, side);
+        Slab(mesh, r, key.Height, bottom, top, side, hidden);
         if (key.Thin) mesh.Underside(r.MinX, r.MinZ, r.MaxX, r.MaxZ, bottom, CityColours.Shade(CityColours.Concrete, 0.6f));
         colliders.Box(new Vector3(r.MinX, bottom, r.MinZ), new Vector3(r.MaxX, key.Height, r.MaxZ), GameLayers.Terrain);
+    }
+
+    private static void Slab(CityMeshBuilder mesh, CityRect r, float y, float bottom, Color top, Color side, Walls hidden)
+    {
+        var a = new Vector3(r.MinX, y, r.MinZ);
+        var b = new Vector3(r.MaxX, y, r.MinZ);
+        var c = new Vector3(r.MaxX, y, r.MaxZ);
+        var d = new Vector3(r.MinX, y, r.MaxZ);
+        mesh.Quad(a, b, c, d, Vector3.UnitY, top);
+        Vector3 down = new(0f, bottom - y, 0f);
+        if ((hidden & Walls.South) == 0) mesh.Quad(a + down, b + down, b, a, -Vector3.UnitZ, side);
+        if ((hidden & Walls.East) == 0) mesh.Quad(b + down, c + down, c, b, Vector3.UnitX, side);
+        if ((hidden & Walls.North) == 0) mesh.Quad(c + down, d + down, d, c, Vector3.UnitZ, side);
+        if ((hidden & Walls.West) == 0) mesh.Quad(d + down, a + down, a, d, -Vector3.UnitX, side);
     }
 
     private Cell Classify(float x, float z)
@@ -216,6 +256,16 @@ internal sealed class CityGround
             if (unique.Count == 0 || e - unique[^1] > EdgeTolerance) unique.Add(e);
         }
         return unique.ToArray();
+    }
+
+    [Flags]
+    private enum Walls
+    {
+        None = 0,
+        South = 1,
+        East = 2,
+        North = 4,
+        West = 8,
     }
 
     private readonly record struct Cell(int Sector, Surface Surface, float Height, int Ramp, bool Thin);

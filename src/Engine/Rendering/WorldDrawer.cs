@@ -133,6 +133,7 @@ internal sealed unsafe class WorldDrawer
         Raylib.DrawMesh(native, material, RaylibSpace.Model(localToWorld));
         EndTiming(start);
         Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount;
     }
 
     public void DrawParticles(ParticleSystem particles)
@@ -388,6 +389,7 @@ internal sealed unsafe class WorldDrawer
             EndTiming(start);
             Stats.DrawCalls++;
             Stats.InstancedBatches++;
+            Stats.Triangles += (long)batch.Mesh.TriangleCount * batch.VisibleCount;
             Stats.RenderersDrawn += batch.VisibleCount;
         }
         for (int i = 0; i < opaque.Count; i++) opaque[i].Draw(this);
