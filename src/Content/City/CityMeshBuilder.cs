@@ -20,8 +20,6 @@ internal sealed class CityMeshBuilder
 
     public CityMeshBuilder(string name) => this.name = name;
 
-    public int TriangleCount { get; private set; }
-
     /// <summary>A quad a-b-c-d (in order around its edge) facing along normal.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color) =>
         Quad(a, b, c, d, normal, color, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
@@ -156,6 +154,5 @@ internal sealed class CityMeshBuilder
         indices.Add(a);
         indices.Add(b);
         indices.Add(c);
-        TriangleCount++;
     }
 }

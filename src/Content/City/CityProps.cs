@@ -12,6 +12,9 @@ internal sealed class CityProps
     private const float FencePostSpacing = 2.5f;
     private const float UmbrellaSpacing = 14f;
 
+    /// <summary>A signal head's lamps from the bottom up.</summary>
+    private static readonly Color[] SignalColours = { CityColours.Green, CityColours.Yellow, CityColours.Red };
+
     private readonly CityLayout layout;
     private readonly CitySectors sectors;
     private readonly CityColliders colliders;
@@ -110,9 +113,8 @@ internal sealed class CityProps
         Part(p, new Vector3(0.14f, LightPoleHeight, 0.14f), prop.Heading, CityColours.Metal, true);
         Vector3 head = p + new Vector3(0f, LightPoleHeight - 1.1f, 0f);
         Part(head, new Vector3(0.36f, 1.05f, 0.3f), prop.Heading, CityColours.Shade(CityColours.Metal, 0.6f), false);
-        Color[] lamps = { CityColours.Green, CityColours.Yellow, CityColours.Red };
-        for (int i = 0; i < lamps.Length; i++)
-            Part(head + forward * 0.16f + new Vector3(0f, 0.12f + i * 0.32f, 0f), new Vector3(0.22f, 0.2f, 0.04f), prop.Heading, lamps[i], false);
+        for (int i = 0; i < SignalColours.Length; i++)
+            Part(head + forward * 0.16f + new Vector3(0f, 0.12f + i * 0.32f, 0f), new Vector3(0.22f, 0.2f, 0.04f), prop.Heading, SignalColours[i], false);
     }
 
     private void Tree(Vector3 foot, int index)

@@ -51,10 +51,9 @@ internal sealed class CitySectors
         return builders[index] ??= new CityMeshBuilder($"Sector {sector} {materialNames[material]}");
     }
 
-    /// <summary>Makes one object per sector under the parent, with a renderer per mesh; returns the triangles made.</summary>
-    public int Emit(Transform parent, Material[] materials, int layer)
+    /// <summary>Makes one object per sector under the parent, with a renderer per mesh.</summary>
+    public void Emit(Transform parent, Material[] materials, int layer)
     {
-        int triangles = 0;
         for (int sector = 0; sector < perSide * perSide; sector++)
         {
             GameObject? holder = null;
@@ -62,7 +61,6 @@ internal sealed class CitySectors
             {
                 CityMeshBuilder? builder = builders[sector * materialNames.Length + m];
                 if (builder is null) continue;
-                triangles += builder.TriangleCount;
                 holder ??= Child(parent, $"Sector {sector % perSide},{sector / perSide}", layer);
                 foreach (Mesh mesh in builder.Finish())
                 {
@@ -74,7 +72,6 @@ internal sealed class CitySectors
             }
         }
         Array.Clear(builders);
-        return triangles;
     }
 
     private static GameObject Child(Transform parent, string name, int layer)
