@@ -29,9 +29,11 @@ public static class CityBuilder
         new CityBridges(layout, sectors, colliders).Build();
         new CityMetro(layout, sectors, colliders).Build();
         new CityProps(layout, sectors, colliders).Build();
+        var water = new GameObject("Water") { Layer = GameLayers.Water };
+        water.Transform.SetParent(root.Transform, false);
         var land = new CityMeshBuilder("Surrounding land");
         var sea = new CityMeshBuilder("Open sea");
-        CitySurroundings.Build(layout, land, sea, colliders);
+        CitySurroundings.Build(layout, land, sea, colliders, water.Transform);
         colliders.Finish();
 
         var materials = new[]
@@ -46,8 +48,6 @@ public static class CityBuilder
         Show(geometry.Transform, land, materials[PlainMaterial], GameLayers.Terrain);
         Show(geometry.Transform, sea, new Material(CitySurroundings.OpenSea, "Open sea"), GameLayers.Water);
 
-        var water = new GameObject("Water") { Layer = GameLayers.Water };
-        water.Transform.SetParent(root.Transform, false);
         CityWater.Build(layout, water.Transform, new Material(CityColours.Water, "City water"));
         CitySky.MakeSun().Transform.SetParent(root.Transform, false);
         return root;

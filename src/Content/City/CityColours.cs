@@ -14,13 +14,11 @@ internal static class CityColours
     public static readonly Color Grass = Color.FromBytes(92, 142, 70);
     public static readonly Color MilitaryGround = Color.FromBytes(116, 124, 84);
     public static readonly Color Sand = Color.FromBytes(226, 208, 160);
-    public static readonly Color WetSand = Color.FromBytes(184, 166, 124);
     public static readonly Color SeaBed = Color.FromBytes(96, 104, 92);
     public static readonly Color Quay = Color.FromBytes(140, 138, 132);
     public static readonly Color Pier = Color.FromBytes(128, 96, 66);
     public static readonly Color Plaza = Color.FromBytes(186, 174, 158);
     public static readonly Color Concrete = Color.FromBytes(160, 158, 152);
-    public static readonly Color Deck = Color.FromBytes(110, 110, 112);
     public static readonly Color White = Color.FromBytes(236, 236, 230);
     public static readonly Color Yellow = Color.FromBytes(232, 190, 60);
     public static readonly Color Metal = Color.FromBytes(70, 74, 78);

@@ -150,7 +150,7 @@ internal sealed class CityProps
                 Color cloth = (n % 3) switch { 0 => CityColours.Red, 1 => CityColours.Yellow, _ => CityColours.Shade(CityColours.PoliceBlue, 1.6f) };
                 sectors.At(px, pz, CityBuilder.PlainMaterial).Bipyramid(foot + new Vector3(0f, 1.9f, 0f), foot + new Vector3(0f, 2.7f, 0f), 1.6f, ground + 2.1f, 8, 0f, cloth);
                 float heading = 90f * (n % 4);
-                Part(foot + Forward(heading) * 1.4f, new Vector3(0.7f, 0.3f, 1.9f), heading, CityColours.White, false);
+                Part(foot + Forward(heading) * 1.4f, new Vector3(0.7f, 0.3f, 1.9f), heading, CityColours.White, true);
             }
         }
     }

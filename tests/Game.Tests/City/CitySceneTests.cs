@@ -50,6 +50,21 @@ public sealed class CitySceneTests : IDisposable
         Assert.True(wrong.Count == 0, $"{wrong.Count} ground probes are off, e.g. {string.Join("; ", wrong.GetRange(0, Math.Min(5, wrong.Count)))}");
     }
 
+    [Theory]
+    [InlineData(-700f, 0f, false)]
+    [InlineData(0f, 700f, false)]
+    [InlineData(0f, -700f, true)]
+    [InlineData(700f, 0f, true)]
+    public void BeyondTheCityIsLandOrSwimmableSea(float x, float z, bool sea)
+    {
+        LoadCity();
+        float? ground = GroundAt(x, z, 1 << GameLayers.Terrain);
+        Assert.Equal(sea ? -CitySurroundings.SeaDepth : Layout.LotLevel, ground);
+        var found = new Collider[4];
+        int volumes = Physics.OverlapSphereNonAlloc(new Vector3(x, -1f, z), 0.1f, found, 1 << GameLayers.Water, QueryTriggerInteraction.Collide);
+        Assert.Equal(sea ? 1 : 0, volumes);
+    }
+
     [Fact]
     public void EveryRoadHasColliderAtStreetLevelUnderEachLane()
     {
