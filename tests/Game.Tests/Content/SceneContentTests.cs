@@ -48,4 +48,24 @@ public sealed class SceneContentTests : IDisposable
         Assert.NotNull(GameObject.Find("NewGame"));
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void TheShippedCameraTuningReadsWithoutComplaint()
+    {
+        var config = new GameObject("Tuned").AddComponent<Game.Character.Config.ThirdPersonConfig>();
+        Assert.Empty(log.Errors);
+        Assert.Equal(1.5f, config.GetVector3("TargetOffset").Y, 3);
+        Assert.True(config.GetFloat("Aim", "Distance") < config.GetFloat("Default", "Distance"));
+    }
+
+    [Fact]
+    public void TheGameSceneBuildsWithItsServicesAndRunsCleanly()
+    {
+        profile.Host.LoadScene(GameScene.Name);
+        profile.Host.RunFrames(20);
+        Assert.NotNull(Game.Character.CameraManager.Instance);
+        Assert.True(SectorManager.HasInstance);
+        Assert.NotNull(GameObject.Find("UI/Canvas/Game/Controls"));
+        Assert.Empty(log.Errors);
+    }
 }
