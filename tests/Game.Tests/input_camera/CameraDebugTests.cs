@@ -127,6 +127,27 @@ public sealed class CameraDebugTests : IDisposable
     }
 
     [Fact]
+    public void TheLookPointMarkerFollowsItsSwitchAndShrinksWithDistanceUpTo70m()
+    {
+        var rig = new CameraRig(Vector3.Zero);
+        host.RunSeconds(1f, 0.02f);
+        rig.Mode.CreateTargetDummy();
+        GameObject dummy = rig.Mode.Transform.Find(TargetDummy.ObjectName)!.GameObject;
+        Assert.False(dummy.ActiveSelf);
+        rig.Mode.ShowTargetDummy = true;
+        host.Frame(0.02f);
+        Assert.True(dummy.ActiveSelf);
+        float distance = Vector3.Distance(rig.Camera.Transform.Position, dummy.Transform.Position);
+        Assert.InRange(dummy.Transform.LocalScale.X, 0.01f, 0.1f);
+        Assert.Equal(distance / TargetDummy.ScaleDistance, dummy.Transform.LocalScale.X, 2);
+        TargetDummy.Refresh(dummy, true, rig.Camera, new Vector3(0f, 0f, 500f));
+        TargetDummy.Refresh(dummy, true, rig.Camera, new Vector3(0f, 0f, 500f));
+        Assert.Equal(1f, dummy.Transform.LocalScale.X);
+        rig.Mode.DebugDraw();
+        Assert.Equal(3, rig.Mode.Transform.Find(DebugLines.ObjectName)!.ChildCount);
+    }
+
+    [Fact]
     public void ProfilerLinesNameTheSegmentAndItsTime()
     {
         Assert.Empty(Profiler.GetResults());

@@ -94,7 +94,7 @@ public abstract class FollowCameraMode : CameraMode
         if (dbgRing && !GameObject.IsAlive(debugRing)) debugRing = RingPrimitive.Create(RingRadius, RingRadius, RingThickness, RingSegments, Color.Red);
         targetFilter.Reset(position);
         velocityFilter.Reset(Vector3.Zero);
-        DebugDraw.Enabled = true;
+        Game.Character.Utils.DebugDraw.Enabled = true;
         resetTimeout = 0f;
     }
 
