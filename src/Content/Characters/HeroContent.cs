@@ -49,19 +49,28 @@ public static class HeroContent
         // Built in place rather than copied from the template: copies of templates with mesh renderers draw nothing yet.
         GameObject hero = Build();
         hero.Transform.SetPositionAndRotation(start, Rotation.Euler(0f, heading, 0f));
-        if (GameObject.FindObjectOfType<PlayerManager>() is null) new GameObject("PlayerManager").AddComponent<PlayerManager>().PlayerSignlineMask =
-            GameLayers.AllBut(GameLayers.Character, GameLayers.Ragdoll, WaterSensor.WaterLayerName);
+        if (GameObject.FindObjectOfType<PlayerManager>() is null)
+            new GameObject("PlayerManager").AddComponent<PlayerManager>().PlayerSignlineMask = AllBut(GameLayers.Character, GameLayers.Water);
         if (GameObject.FindObjectOfType<CameraManager>(includeInactive: true) is { } cameras) cameras.CameraTarget = hero;
         return hero.GetComponent<Player>()!;
     }
 
+    /// <summary>Places the hero at a start point given as position and heading.</summary>
+    public static Player AddTo(Scene scene, (Vector3 Position, float Heading) start) => AddTo(scene, start.Position, start.Heading);
+
+    private static int AllBut(params int[] layers)
+    {
+        int mask = Physics.AllLayers;
+        foreach (int layer in layers) mask &= ~(1 << layer);
+        return mask;
+    }
+
     private static GameObject Build()
     {
-        GameLayers.Ensure();
-        int character = GameLayers.LayerOf(GameLayers.Character);
+        GameLayers.Register();
         GameObject root = HumanoidBody.Create(TemplateName, HeroController.Shared, new Color(0.75f, 0.2f, 0.15f));
         root.Tag = PlayerTag;
-        if (character >= 0) root.Layer = character;
+        root.Layer = GameLayers.Character;
 
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
@@ -71,9 +80,9 @@ public static class HeroContent
         capsule.Height = CapsuleHeight;
         capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
 
-        int ground = GameLayers.AllBut(GameLayers.Character, GameLayers.Ragdoll, WaterSensor.WaterLayerName);
+        int ground = AllBut(GameLayers.Character, GameLayers.Water);
         PlayerSurfaceSensor sensor = root.AddComponent<PlayerSurfaceSensor>();
-        sensor.SurfaceLayerMask = GameLayers.AllBut(GameLayers.Character, GameLayers.Ragdoll);
+        sensor.SurfaceLayerMask = AllBut(GameLayers.Character);
         sensor.TransformPositionOffset = new Vector3(0f, SensorLift, 0f);
         sensor.CheckingRayLenght = SensorReach;
 

@@ -2,13 +2,14 @@ using System.Numerics;
 using Content.Services;
 using Engine;
 using Game;
+using Game.UI;
 
 namespace Content;
 
-/// <summary>The menu: the run-long services, a title, the play button with its loading screen, and the volume sliders.</summary>
+/// <summary>The menu: the run-long services, the menu's panels with the loading screen, and the volume sliders.</summary>
 public static class MenuScene
 {
-    public const string Name = "Menu";
+    public const string Name = nameof(Constants.Scenes.Menu);
 
     private static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
@@ -19,32 +20,23 @@ public static class MenuScene
         LocalSoundManager volumes = services.GetComponent<LocalSoundManager>()!;
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 2f, -6f);
         camera.AddComponent<Camera>().BackgroundColor = new Color(0.09f, 0.13f, 0.2f);
 
-        Canvas canvas = UiFactory.CreateCanvas("UI", ReferenceResolution);
+        UIMenu menu = MenuHudBuilder.Build();
+        LoadSceneController start = menu.SceneController!;
+        start.Loader = start.GameObject.AddComponent<AsyncSceneLoader>();
+
+        Canvas canvas = UiFactory.CreateCanvas("Volumes", ReferenceResolution, sortOrder: 1);
         RectTransform root = canvas.RectTransform;
-        Text title = UiFactory.CreateText("Title", UiFactory.CreateElement("TitleBox", root, new Vector2(0.5f, 0.72f), Vector2.Zero,
-            new Vector2(900f, 140f)), "TIDEPORT", 96f, Color.White, TextAnchor.MiddleCenter);
-        title.Color = new Color(1f, 0.86f, 0.45f);
-
-        var loading = new GameObject("Loading");
-        AsyncSceneLoader loader = loading.AddComponent<AsyncSceneLoader>();
-        LoadSceneController start = loading.AddComponent<LoadSceneController>();
-        start.SceneToLoad = Constants.Scenes.Game;
-        start.Loader = loader;
-
-        Button play = UiFactory.CreateButton("Play", root, "Play", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(320f, 84f));
-        play.OnClick.AddListener(start.Load);
-
-        Slider sound = UiFactory.CreateSlider("SoundVolume", root, new Vector2(0.5f, 0.24f), new Vector2(60f, 0f), new Vector2(320f, 28f));
+        Slider sound = UiFactory.CreateSlider("SoundVolume", root, new Vector2(0.5f, 0.16f), new Vector2(60f, 0f), new Vector2(320f, 28f));
         sound.GameObject.AddComponent<SoundSliderController>().SoundType = SoundManager.SoundType.Sound;
         sound.OnValueChanged.AddListener(volumes.SetSoundVolume);
-        Label(root, "Sound", new Vector2(0.5f, 0.24f));
-
-        Slider music = UiFactory.CreateSlider("MusicVolume", root, new Vector2(0.5f, 0.16f), new Vector2(60f, 0f), new Vector2(320f, 28f));
+        Label(root, "Sound", new Vector2(0.5f, 0.16f));
+        Slider music = UiFactory.CreateSlider("MusicVolume", root, new Vector2(0.5f, 0.09f), new Vector2(60f, 0f), new Vector2(320f, 28f));
         music.GameObject.AddComponent<SoundSliderController>().SoundType = SoundManager.SoundType.Music;
         music.OnValueChanged.AddListener(volumes.SetMusicVolume);
-        Label(root, "Music", new Vector2(0.5f, 0.16f));
+        Label(root, "Music", new Vector2(0.5f, 0.09f));
     }
 
     private static void Label(RectTransform root, string text, Vector2 anchor) =>

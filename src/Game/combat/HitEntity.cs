@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Character.Stats;
 using Game.GlobalComponent.Qwest;
-using Game.Items;
+using Game.Shop;
 
 namespace Game.Character.CharacterController;
 

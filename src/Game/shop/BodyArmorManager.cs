@@ -1,7 +1,7 @@
 using Engine;
 using Game.Character.Stats;
 
-namespace Game.Items;
+namespace Game.Shop;
 
 /// <summary>The scene's holder of the hero's body-armour points, which take whole hits while any are left.</summary>
 public sealed class BodyArmorManager : Component

@@ -1,6 +1,6 @@
-namespace Game.Items;
+namespace Game.Shop;
 
-/// <summary>Weapon ids; member names are the save-store keys of per-weapon records.</summary>
+/// <summary>Weapon ids; the member names are the save-store keys of per-weapon records.</summary>
 public enum WeaponNameList
 {
     SuperKick = -11,

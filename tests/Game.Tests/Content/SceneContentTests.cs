@@ -11,23 +11,17 @@ namespace Game.Tests.Content;
 public sealed class SceneContentTests : IDisposable
 {
     private readonly ProfileFixture profile = new();
-    private readonly List<string> problems = new();
-    private readonly Action<LogLevel, string> collect;
+    private readonly LogCollector log = new();
 
     public SceneContentTests()
     {
         ContentRegistry.RegisterAll();
         SoundManager.Reset();
-        collect = (level, message) =>
-        {
-            if (level >= LogLevel.Error) problems.Add(message);
-        };
-        Log.LineWritten += collect;
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= collect;
+        log.Dispose();
         SoundManager.Reset();
         profile.Dispose();
     }
@@ -51,7 +45,27 @@ public sealed class SceneContentTests : IDisposable
         Assert.NotNull(Game.Character.PlayerInfoManager.Instance);
         Assert.NotNull(BackgroundMusic.instance);
         Assert.True(PoolManager.HasInstance);
-        Assert.NotNull(GameObject.Find("Play"));
-        Assert.Empty(problems);
+        Assert.NotNull(GameObject.Find("NewGame"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheShippedCameraTuningReadsWithoutComplaint()
+    {
+        var config = new GameObject("Tuned").AddComponent<Game.Character.Config.ThirdPersonConfig>();
+        Assert.Empty(log.Errors);
+        Assert.Equal(1.5f, config.GetVector3("TargetOffset").Y, 3);
+        Assert.True(config.GetFloat("Aim", "Distance") < config.GetFloat("Default", "Distance"));
+    }
+
+    [Fact]
+    public void TheGameSceneBuildsWithItsServicesAndRunsCleanly()
+    {
+        profile.Host.LoadScene(GameScene.Name);
+        profile.Host.RunFrames(20);
+        Assert.NotNull(Game.Character.CameraManager.Instance);
+        Assert.True(SectorManager.HasInstance);
+        Assert.NotNull(GameObject.Find("UI/Canvas/Game/Controls"));
+        Assert.Empty(log.Errors);
     }
 }

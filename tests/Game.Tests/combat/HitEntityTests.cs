@@ -4,7 +4,7 @@ using System.Numerics;
 using Engine;
 using Game.Character.CharacterController;
 using Game.GlobalComponent.Qwest;
-using Game.Items;
+using Game.Shop;
 using Xunit;
 
 namespace Game.Tests.combat;
