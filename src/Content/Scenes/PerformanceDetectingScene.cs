@@ -53,15 +53,15 @@ public static class PerformanceDetectingScene
         Canvas canvas = UiFactory.CreateCanvas("Benchmark UI", Reference);
         RectTransform root = canvas.RectTransform;
         Image banner = UiFactory.CreatePanel("Banner", root, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(640f, 130f));
-        UiFactory.CreateText("Title", UiFactory.CreateElement("Title Area", banner.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(600f, 40f)),
+        UiFactory.CreateText("Title", UiFactory.CreateElement("Title Area", banner.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(600f, 40f)),
             "Checking your device", 28f, Color.White, TextAnchor.MiddleCenter);
-        Slider bar = UiFactory.CreateSlider("Progress", banner.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-40f, -5f), new Vector2(480f, 18f));
+        Slider bar = UiFactory.CreateSlider("Progress", banner.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-40f, -8f), new Vector2(480f, 18f));
         bar.Interactable = false;
-        Text progress = UiFactory.CreateText("Percent", UiFactory.CreateElement("Percent Area", banner.RectTransform, new Vector2(1f, 0.5f), new Vector2(-50f, -5f), new Vector2(90f, 30f)),
+        Text progress = UiFactory.CreateText("Percent", UiFactory.CreateElement("Percent Area", banner.RectTransform, new Vector2(1f, 0.5f), new Vector2(-50f, -8f), new Vector2(90f, 30f)),
             "0%", 22f, Color.White, TextAnchor.MiddleCenter);
         UiFactory.CreateText("Memory Label", UiFactory.CreateElement("Memory Label Area", banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(-90f, 22f), new Vector2(200f, 26f)),
             "Memory (MB):", 18f, LabelColor, TextAnchor.MiddleRight);
-        Text memory = UiFactory.CreateText("Memory", UiFactory.CreateElement("Memory Area", banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(60f, 22f), new Vector2(100f, 26f)),
+        Text memory = UiFactory.CreateText("Memory", UiFactory.CreateElement("Memory Area", banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(66f, 22f), new Vector2(100f, 26f)),
             string.Empty, 18f, LabelColor, TextAnchor.MiddleLeft);
 
         Image panel = UiFactory.CreatePanel("Result Panel", root, new Vector2(0.5f), Vector2.Zero, new Vector2(560f, 240f));
