@@ -65,10 +65,10 @@ public static class PerformanceDetectingScene
             string.Empty, 18f, LabelColor, TextAnchor.MiddleLeft);
 
         Image panel = UiFactory.CreatePanel("Result Panel", root, new Vector2(0.5f), Vector2.Zero, new Vector2(560f, 240f));
-        UiFactory.CreateText("Message", UiFactory.CreateElement("Message Area", panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 100f)),
+        UiFactory.CreateText("Message", UiFactory.CreateElement("Message Area", panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(520f, 100f)),
             "This device may be too slow to play well.", 24f, Color.White, TextAnchor.MiddleCenter);
-        Button playAnyway = UiFactory.CreateButton("Play Anyway", panel.RectTransform, "Play anyway", new Vector2(0.5f, 0f), new Vector2(-130f, 50f), new Vector2(220f, 56f));
-        Button bonus = UiFactory.CreateButton("Bonus Game", panel.RectTransform, "Bonus game", new Vector2(0.5f, 0f), new Vector2(130f, 50f), new Vector2(220f, 56f));
+        Button playAnyway = UiFactory.CreateButton("Play Anyway", panel.RectTransform, "Play anyway", new Vector2(0.5f, 0f), new Vector2(-130f, 40f), new Vector2(220f, 56f));
+        Button bonus = UiFactory.CreateButton("Bonus Game", panel.RectTransform, "Bonus game", new Vector2(0.5f, 0f), new Vector2(130f, 40f), new Vector2(220f, 56f));
         panel.GameObject.SetActive(false);
 
         var loaders = new GameObject("Loaders");
