@@ -208,6 +208,7 @@ public sealed class BenchmarkTests : IDisposable
     {
         ScriptedTest test = Test(3f);
         PerformanceDetecting detecting = Benchmark(new[] { test });
+        detecting.IsDebug = true;
         Run(detecting);
         profile.Host.RunSeconds(0.5f, 0.02f);
         Assert.Equal("16%", progress.Value);
