@@ -15,7 +15,9 @@ public static class ContentRegistry
         if (registered) return;
         registered = true;
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
+        AdsTemplates.Register();
     }
 }

@@ -29,6 +29,7 @@ public static class PlaceholderScene
         AudioDemo.Add(scene);
         Scenes.Placeholder.AnimationDemo.Add(scene);
         UiDemo.Add(scene);
+        NavigationDemo.Add(scene);
         EffectsDemo.Add(scene);
     }
 }
