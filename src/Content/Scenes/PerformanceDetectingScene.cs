@@ -1,7 +1,9 @@
 using System.Numerics;
+using Content.Services;
 using Engine;
 using Game;
 using Game.GlobalComponent.Quality;
+using Game.UI;
 
 namespace Content;
 
@@ -32,6 +34,16 @@ public static class PerformanceDetectingScene
         Templates.Register(CrateTemplate, BuildCrate);
     }
 
+    /// <summary>The menu's hand-over to the benchmark on a start with no stored result.</summary>
+    public static void AddHandOver(MenuPanelManager? panels)
+    {
+        var handOver = new GameObject("PerformanceDetectingManager");
+        handOver.SetActive(false);
+        handOver.AddComponent<LoadSceneController>().SceneToLoad = Constants.Scenes.PerformanceDetecting;
+        handOver.AddComponent<PerformanceDetectingManager>().PanelManager = panels;
+        handOver.SetActive(true);
+    }
+
     public static void Build(Scene scene)
     {
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -48,7 +60,7 @@ public static class PerformanceDetectingScene
         groundRenderer.Mesh = Mesh.Box();
         groundRenderer.SharedMaterial = new Material(Color.FromBytes(90, 120, 140), "Benchmark floor");
         ground.AddComponent<BoxCollider>();
-        new GameObject("Quality").AddComponent<QualityManager>();
+        SceneServices.AddPerScene();
 
         Canvas canvas = UiFactory.CreateCanvas("Benchmark UI", Reference);
         RectTransform root = canvas.RectTransform;

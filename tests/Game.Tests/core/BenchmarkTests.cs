@@ -1,6 +1,7 @@
 using System;
 using Engine;
 using Game.GlobalComponent.Quality;
+using Game.UI;
 using Xunit;
 
 namespace Game.Tests.core;
@@ -258,7 +259,16 @@ public sealed class BenchmarkTests : IDisposable
         go.SetActive(false);
         go.AddComponent<LoadSceneController>().SceneToLoad = Constants.Scenes.PerformanceDetecting;
         go.AddComponent<PerformanceDetectingManager>();
+        var panels = new GameObject("Panels");
+        panels.SetActive(false);
+        MenuPanelManager manager = panels.AddComponent<MenuPanelManager>();
+        PanelAnimator main = new GameObject("Main panel").AddComponent<PanelAnimator>();
+        manager.FirstOpen = main;
         go.SetActive(true);
+        panels.SetActive(true);
+        profile.Host.Frame();
+        Assert.Equal(detected, main.GameObject.ActiveSelf);
+        Assert.Equal(detected, manager.FirstOpen is not null);
         profile.Host.RunSeconds(0.6f);
         Assert.Equal(expected, SceneManager.ActiveScene.Name);
     }

@@ -22,9 +22,7 @@ public static class EffectsDemo
         if (!Templates.Has(EffectTemplates.BloodHit)) EffectTemplates.Register();
         if (!PoolManager.HasInstance) new GameObject("Pools").AddComponent<PoolManager>();
         AddSounds();
-        Templates.Instantiate(EffectTemplates.BloodHit);
-        Templates.Instantiate(EffectTemplates.SparksHit);
-        Templates.Instantiate(EffectTemplates.Explosion);
+        EffectTemplates.AddSceneEffects();
 
         var driver = new GameObject("Effects Demo");
         driver.Transform.Position = Corner;
