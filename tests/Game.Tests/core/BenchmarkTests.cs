@@ -29,7 +29,7 @@ public sealed class BenchmarkTests : IDisposable
 
     public void Dispose() => profile.Dispose();
 
-    private PerformanceDetecting Benchmark(params ScriptedTest[][] groups)
+    private PerformanceDetecting Benchmark(params PerformanceTest[][] groups)
     {
         var go = new GameObject("Benchmark");
         go.SetActive(false);
@@ -202,6 +202,20 @@ public sealed class BenchmarkTests : IDisposable
         Assert.Equal(1, test.InitCount);
         test.Report(75f);
         Assert.Equal(8, detecting.ChosenLevel);
+    }
+
+    [Fact]
+    public void ATestLeftEndedFromAnEarlierRunStillRuns()
+    {
+        CPUTest cpu = new GameObject("Cpu").AddComponent<CPUTest>();
+        cpu.DetectingTime = 0.04f;
+        cpu.SampleLength = 120;
+        cpu.IsEnd = true;
+        PerformanceDetecting detecting = Benchmark(new PerformanceTest[] { cpu });
+        Run(detecting);
+        profile.Host.RunFrames(5, 0.02f);
+        Assert.True(detecting.IsConcluded);
+        Assert.Equal(1, detecting.RecordedResultCount);
     }
 
     [Fact]
