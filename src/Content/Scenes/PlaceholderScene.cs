@@ -31,5 +31,6 @@ public static class PlaceholderScene
         Scenes.Placeholder.HeroDemo.Add(scene);
         UiDemo.Add(scene);
         NavigationDemo.Add(scene);
+        EffectsDemo.Add(scene);
     }
 }

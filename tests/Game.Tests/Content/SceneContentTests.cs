@@ -39,6 +39,8 @@ public sealed class SceneContentTests : IDisposable
     [Fact]
     public void TheMenuBuildsItsServicesAndRunsCleanly()
     {
+        // A returning player's menu; a first start hands over to the benchmark.
+        Game.GlobalComponent.Quality.QualityManager.PerformanceDetected = true;
         profile.Host.LoadScene(MenuScene.Name);
         profile.Host.RunFrames(30);
         Assert.NotNull(MainThreadExecuter.Instance);

@@ -15,8 +15,13 @@ public sealed class CameraEventTests : IDisposable
     private static readonly Vector3 Inside = new(0f, 0f, 20f);
     private static readonly Vector3 Outside = new(0f, 0f, 40f);
     private readonly HeadlessHost host = new(false);
+    private readonly NoShippedResources defaultsOnly = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        defaultsOnly.Dispose();
+        host.Dispose();
+    }
 
     /// <summary>Counts the messages a zone sends.</summary>
     private sealed class Receiver : Component

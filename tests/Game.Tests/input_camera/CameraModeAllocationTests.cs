@@ -13,8 +13,13 @@ public sealed class CameraModeAllocationTests : IDisposable
 {
     private const float Step = 0.02f;
     private readonly HeadlessHost host = new(false);
+    private readonly NoShippedResources defaultsOnly = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        defaultsOnly.Dispose();
+        host.Dispose();
+    }
 
     private static CameraMode AddMode(CameraRig rig, string kind) => kind switch
     {

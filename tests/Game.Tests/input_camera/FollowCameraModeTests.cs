@@ -11,8 +11,13 @@ public sealed class FollowCameraModeTests : IDisposable
 {
     private const float Step = 0.02f;
     private readonly HeadlessHost host = new(false);
+    private readonly NoShippedResources defaultsOnly = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        defaultsOnly.Dispose();
+        host.Dispose();
+    }
 
     private static (CameraRig Rig, FollowCameraMode Mode, Config Config) Start(bool fly, Vector3 heroAt)
     {

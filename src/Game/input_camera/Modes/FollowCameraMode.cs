@@ -180,7 +180,11 @@ public abstract class FollowCameraMode : CameraMode
     private void DeadZoneStep(Vector2 deadZone, float dt)
     {
         Transform camera = WorldCamera!.Transform;
-        if (dbgRing) DeadZoneRing.Show(debugRing, deadZone, targetPos, camera.Forward);
+        if (dbgRing)
+        {
+            debugRing = DeadZoneRing.Ensure(debugRing);
+            DeadZoneRing.Show(debugRing, deadZone, targetPos, camera.Forward);
+        }
         Vector3 d = targetFilter.GetValue() - targetPos;
         float m = d.Length();
         // A follow point already on the target has no direction to move in.
