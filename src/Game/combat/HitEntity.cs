@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Character.Extras;
 using Game.Character.Stats;
 using Game.GlobalComponent.Qwest;
 using Game.Shop;
@@ -125,8 +126,19 @@ public class HitEntity : Component
         SpecifficEffect(hitPos);
     }
 
-    /// <summary>The hit visual of <see cref="HitEffect"/> at the hit point; the scene's hit effects play it.</summary>
-    public virtual void SpecifficEffect(Vector3 hitPos) { }
+    /// <summary>The hit visual of <see cref="HitEffect"/> at the hit point, by the scene's hit effects.</summary>
+    public virtual void SpecifficEffect(Vector3 hitPos)
+    {
+        switch (HitEffect)
+        {
+            case HitEffectType.Blood:
+                BloodHitEffect.Instance?.Emit(hitPos);
+                break;
+            case HitEffectType.Sparks:
+                SparksHitEffect.Instance?.Emit(hitPos);
+                break;
+        }
+    }
 
     /// <summary>Heals a living, wounded entity; true when it healed.</summary>
     public virtual bool OnHealthPickUp(float hp)

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Engine;
 using Game.GlobalComponent.HelpfulAds;
+using Game.Character.CameraEffects;
 using Game.Character.Stats;
 
 namespace Game.Character.CharacterController;
@@ -85,15 +86,21 @@ public sealed partial class Player
 
     public override void Swim() => IsSwiming = CheckSwiming();
 
-    /// <summary>A hard landing: damage by the square of the speed above 10 m/s, none in water.</summary>
+    /// <summary>A landing: damage by the square of the speed above 10 m/s (none in water), and the camera's dip.</summary>
     private void OnFallImpact(Vector3 velocity)
     {
         float vy = MathF.Abs(velocity.Y);
-        if (vy <= FallVelocityTreshhold || IsInWater) return;
-        float mass = rigidbody?.Mass ?? 1f;
-        float excess = vy - FallVelocityTreshhold;
-        OnHit(DamageType.Collision, null, excess * excess * mass / FallDamageDivisor, Transform.Position, Transform.Up, 0f);
-        if (!RDCollInvul) ReplaceOnRagdoll(true, false);
+        if (vy > FallVelocityTreshhold && !IsInWater)
+        {
+            float mass = rigidbody?.Mass ?? 1f;
+            float excess = vy - FallVelocityTreshhold;
+            OnHit(DamageType.Collision, null, excess * excess * mass / FallDamageDivisor, Transform.Position, Transform.Up, 0f);
+            if (!RDCollInvul) ReplaceOnRagdoll(true, false);
+        }
+        if (Time.TimeSinceSceneLoad <= FallEffectDelay || EffectManager.Instance is not { } effects) return;
+        Fall fall = effects.Create<Fall>();
+        fall.ImpactVelocity = vy;
+        fall.Play();
     }
 
     /// <summary>A superhero landing never hurts.</summary>
@@ -120,6 +127,7 @@ public sealed partial class Player
 
     public override void ReplaceOnRagdoll(bool canWakeUp, bool isDrowning)
     {
+        sprintShake?.Stop();
         if (animController is not { KeepFlyingAfterRagdoll: true }) ResetMoveState();
         base.ReplaceOnRagdoll(canWakeUp, isDrowning);
     }

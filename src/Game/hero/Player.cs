@@ -1,7 +1,10 @@
 using System;
 using System.Numerics;
 using Engine;
+using Game.Character.CameraEffects;
 using Game.Character.Input;
+using Game.GlobalComponent;
+using Game.UI;
 using Game.Character.Stats;
 
 namespace Game.Character.CharacterController;
@@ -52,6 +55,7 @@ public sealed partial class Player : Human
     public const float LookDistance = 100f;
     public const float OutOfBreathShare = 0.15f;
     public const float RefillForwardLimit = 0.5f;
+    public const string TooHighMessage = "You are too hight. Сome down!";
 
     /// <summary>The reset input resurrects the hero: a developer's shortcut, so debug builds only.</summary>
     public static bool ResetInputResurrects = IsDebugBuild;
@@ -92,6 +96,8 @@ public sealed partial class Player : Human
     private InputManager? inputManager;
     private InputFilter velocityFilter = new(10, 1f);
     private bool staminaHelpOffered;
+    private SprintShake? sprintShake;
+    private bool tooHighShown;
     private bool initialized;
 
     public event PlayerEnableDisableDelegate? PlayerDisableEvent;
@@ -220,7 +226,18 @@ public sealed partial class Player : Human
         base.FixedUpdate();
         if (!initialized || animController is null) return;
         float dt = Time.FixedDeltaTime;
-        if (ToHighToFly) OnHit(DamageType.Instant, null, animController.OverHighDamagePerTic * dt, Vector3.Zero, Vector3.Zero, 0f);
+        if (ToHighToFly)
+        {
+            OnHit(DamageType.Instant, null, animController.OverHighDamagePerTic * dt, Vector3.Zero, Vector3.Zero, 0f);
+            DangerIndicator.Instance?.Activate(TooHighMessage);
+            tooHighShown = true;
+        }
+        else if (tooHighShown)
+        {
+            // Only a warning the hero raised is taken down, and the scene is not searched every step.
+            DangerIndicator.Instance?.Deactivate();
+            tooHighShown = false;
+        }
         IsSwiming = CheckSwiming();
         IsDrowning = CheckDrowning();
         UpdateWaterEffect();
@@ -314,11 +331,15 @@ public sealed partial class Player : Human
             state = defMoveState;
             needToSwitchDefMoveState = false;
         }
-        if (state != old) SetCameraConfig(attack);
+        if (state == MoveState.Fly && old != MoveState.Fly) Controls.SetControlsSubPanel(ControlsType.Character, 1);
+        else if (state == MoveState.Default && old != MoveState.Default) Controls.SetControlsSubPanel(ControlsType.Character, 0);
+        if (state != old) SetCameraConfig(attack, old);
     }
 
-    private void SetCameraConfig(AttackState attack)
+    private void SetCameraConfig(AttackState attack, MoveState old)
     {
+        if (old == MoveState.Sprint) sprintShake?.Stop();
+        if (state == MoveState.Sprint) StartSprintShake();
         if (mode is null) return;
         switch (state)
         {
@@ -341,6 +362,14 @@ public sealed partial class Player : Human
                 mode.SetCameraConfigMode("SuperFlySprint");
                 break;
         }
+    }
+
+    private void StartSprintShake()
+    {
+        if (EffectManager.Instance is not { } effects) return;
+        sprintShake ??= effects.Create<SprintShake>();
+        sprintShake.Loop = true;
+        sprintShake.Play();
     }
 
     private void MoveToCarFunction(Vector2 moveInput)
