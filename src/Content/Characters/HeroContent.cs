@@ -100,6 +100,13 @@ public static class HeroContent
         };
         motor.obstaclesLayerMask = ground;
 
+        NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
+        agent.UpdatePosition = false;
+        agent.UpdateRotation = false;
+        agent.Radius = CapsuleRadius;
+        agent.Height = CapsuleHeight;
+        agent.Enabled = false;
+
         root.AddComponent<AudioSource>();
         Player player = root.AddComponent<Player>();
         player.Faction = Faction.Player;

@@ -65,6 +65,7 @@ public sealed partial class Player : Human
     public StatsManager stats = new();
     public AudioSource? StaminaAduioSource;
     public bool WalkByDefault;
+    public NavMeshAgent? agent;
     public Collider? collider;
     public Rigidbody? rigidbody;
     public int BlockedLayerMask;
@@ -166,6 +167,9 @@ public sealed partial class Player : Human
         velocityFilter = new InputFilter(10, 1f);
         rigidbody ??= GetComponent<Rigidbody>();
         collider ??= GetComponent<Collider>();
+        agent ??= GetComponent<NavMeshAgent>();
+        if (agent is null) Log.Error("Can't find agent");
+        else agent.Enabled = false;
         cam = Camera.Main?.Transform;
         inputManager = InputManager.Instance;
         UpdateOnFallImpact();
@@ -372,24 +376,64 @@ public sealed partial class Player : Human
         sprintShake.Play();
     }
 
+    /// <summary>The world move vector: from the stick and the camera, or, while walking to a car door, from the path agent.</summary>
     private void MoveToCarFunction(Vector2 moveInput)
     {
         if (MoveToCar)
         {
-            // The walk to a door needs a path agent; a hero body without one gives the walk up.
-            MoveToCar = false;
-            Log.Warning("Can't find agent");
+            WalkToCar(moveInput);
+            return;
         }
         if (cam is null)
         {
             move = new Vector3(moveInput.X, 0f, moveInput.Y);
+        }
+        else
+        {
+            Vector3 forward = cam.Forward;
+            if (defMoveState != MoveState.Fly) forward.Y = 0f;
+            camForward = forward.LengthSquared() > 0f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+            move = camForward * moveInput.Y + cam.Right * moveInput.X;
+        }
+        MoveToCarTimer = 0f;
+        if (agent is not null && agent.Enabled) agent.Enabled = false;
+    }
+
+    // The agent is checked before every use: a body without one gives the walk up instead of failing.
+    private void WalkToCar(Vector2 moveInput)
+    {
+        if (agent is null || CarToMove is null)
+        {
+            MoveToCar = false;
             return;
         }
-        Vector3 forward = cam.Forward;
-        if (defMoveState != MoveState.Fly) forward.Y = 0f;
-        camForward = forward.LengthSquared() > 0f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        move = camForward * moveInput.Y + cam.Right * moveInput.X;
-        MoveToCarTimer = 0f;
+        MoveToCarTimer += Time.FixedDeltaTime;
+        Vector3 door = CarToMove.Position;
+        if (Vector3.DistanceSquared(Transform.Position, door) > RangeToStop * RangeToStop || MoveToCarTimer >= MoveToCarTimeout || moveInput != Vector2.Zero)
+        {
+            MoveToCar = false;
+            agent.Enabled = false;
+            return;
+        }
+        agent.Enabled = true;
+        agent.Destination = door;
+        if (Vector3.DistanceSquared(Transform.Position, door) <= DistanceForDoor)
+        {
+            agent.Enabled = false;
+            MoveToCar = false;
+            return;
+        }
+        Vector3 toward = agent.SteeringTarget - Transform.Position;
+        toward.Y = 0f;
+        move = SmoothVelocityVector(toward.LengthSquared() > 0f ? Vector3.Normalize(toward) : Vector3.Zero);
+    }
+
+    private Vector3 SmoothVelocityVector(Vector3 v)
+    {
+        velocityFilter.AddSample(new Vector2(v.X, v.Z));
+        Vector2 average = velocityFilter.GetValue();
+        var flat = new Vector3(average.X, 0f, average.Y);
+        return flat.LengthSquared() > 0f ? Vector3.Normalize(flat) : Vector3.Zero;
     }
 
     private void UpdateWaterEffect()

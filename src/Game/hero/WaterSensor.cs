@@ -34,6 +34,11 @@ public class WaterSensor : Component
 
     protected override void Start() => gameIsStarted = true;
 
+    protected override void OnEnable()
+    {
+        if (DebugLog && GameManager.ShowDebugs) Log.Info("Сенсор воды проснулся.");
+    }
+
     public virtual void Init() => CheckSurface();
 
     /// <summary>Forgets every volume; used when the hero is resurrected.</summary>
@@ -56,7 +61,7 @@ public class WaterSensor : Component
         waterHeight = other.Transform.Position.Y;
         lastEnteredTrigger = other;
         waterTriggersCount++;
-        if (DebugLog) Log.Info("Entered water volume: " + waterTriggersCount + " " + other.Name);
+        if (DebugLog) Log.Info("Вошел в триггер: " + waterTriggersCount + " " + other.Name);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -64,6 +69,6 @@ public class WaterSensor : Component
         if (other.GameObject.Layer != WaterLayerNumber) return;
         if (other == lastEnteredTrigger) lastEnteredTrigger = null;
         if (waterTriggersCount > 0) waterTriggersCount--;
-        if (DebugLog && GameManager.ShowDebugs) Log.Info("Left water volume: " + waterTriggersCount);
+        if (DebugLog && GameManager.ShowDebugs) Log.Info("Вышел из триггера: " + waterTriggersCount);
     }
 }

@@ -170,6 +170,8 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void AWalkToACarWithoutAPathAgentIsGivenUp()
     {
+        Hero.agent = null;
+        Hero.CarToMove = new GameObject("Door").Transform;
         Hero.MoveToCar = true;
         int errors = Log.ErrorCount;
         yard.Run(0.2f);
