@@ -15,6 +15,10 @@ public static class ContentRegistry
         if (registered) return;
         registered = true;
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        PerformanceDetectingScene.Register();
+        EffectTemplates.Register();
+        AdsTemplates.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
     }

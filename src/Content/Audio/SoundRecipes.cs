@@ -15,24 +15,24 @@ public static class SoundRecipes
 
     public static AudioClip PistolShot(string name) =>
         new SoundSynth(0.4f, 101)
-            .Noise(1f, Envelope.Percussive(0.035f), 7000f, 1500f, 120f)
-            .Tone(Waveform.Sine, 170f, 50f, 0.9f, Envelope.Percussive(0.05f))
+            .Noise(1.8f, Envelope.Percussive(0.035f), 7000f, 1500f, 120f)
+            .Tone(Waveform.Sine, 170f, 50f, 0.6f, Envelope.Percussive(0.05f))
             .Drive(2f)
             .ToClip(name);
 
     public static AudioClip RifleShot(string name) =>
         new SoundSynth(0.7f, 102)
-            .Noise(1f, Envelope.Percussive(0.025f), 10000f, 2500f, 200f)
+            .Noise(2f, Envelope.Percussive(0.025f), 10000f, 2500f, 200f)
             .Noise(0.35f, new Envelope(0.01f, 0.18f, 0f, 0.2f), 1400f, 500f, 80f, 0.02f)
-            .Tone(Waveform.Sine, 210f, 60f, 0.8f, Envelope.Percussive(0.04f))
+            .Tone(Waveform.Sine, 210f, 60f, 0.5f, Envelope.Percussive(0.04f))
             .Drive(2.5f)
             .ToClip(name);
 
     public static AudioClip ShotgunShot(string name) =>
         new SoundSynth(0.9f, 103)
-            .Noise(1f, Envelope.Percussive(0.07f), 4500f, 600f, 60f)
+            .Noise(1.6f, Envelope.Percussive(0.07f), 4500f, 600f, 60f)
             .Noise(0.4f, new Envelope(0.02f, 0.25f, 0f, 0.3f), 900f, 300f, 0f, 0.03f)
-            .Tone(Waveform.Sine, 120f, 40f, 1f, Envelope.Percussive(0.11f))
+            .Tone(Waveform.Sine, 120f, 40f, 0.9f, Envelope.Percussive(0.11f))
             .Drive(3f)
             .ToClip(name);
 
@@ -58,7 +58,7 @@ public static class SoundRecipes
     public static AudioClip Hit(string name) =>
         new SoundSynth(0.25f, 106)
             .Tone(Waveform.Sine, 140f, 60f, 1f, Envelope.Percussive(0.04f))
-            .Noise(0.6f, Envelope.Percussive(0.015f), 2500f)
+            .Noise(0.9f, Envelope.Percussive(0.015f), 2500f)
             .ToClip(name);
 
     public static AudioClip Punch(string name) =>

@@ -17,6 +17,9 @@ public sealed class SoundSynth
     /// <summary>One-shots fade out over their last seconds so they never end on a click.</summary>
     private const float TailFade = 0.005f;
 
+    /// <summary>A layer that stops before the buffer's end fades out over its last seconds, so it does not click.</summary>
+    private const float LayerFade = 0.003f;
+
     private readonly float[] buffer;
     private readonly RandomSource random;
 
@@ -34,13 +37,14 @@ public sealed class SoundSynth
     public SoundSynth Tone(Waveform wave, float fromHz, float toHz, float amplitude, Envelope envelope, float start = 0f, float duration = -1f)
     {
         (int first, int count, float length) = Span(start, duration);
+        float fadeUntil = first + count < buffer.Length ? length : float.PositiveInfinity;
         double phase = 0;
         float ratio = toHz / fromHz;
         for (int i = 0; i < count; i++)
         {
             float t = (float)i / SampleRate;
             float hz = fromHz * MathF.Pow(ratio, t / length);
-            buffer[first + i] += amplitude * envelope.At(t, length) * Oscillate(wave, phase);
+            buffer[first + i] += amplitude * envelope.At(t, length) * EdgeFade(t, fadeUntil) * Oscillate(wave, phase);
             phase += hz / SampleRate;
             phase -= Math.Floor(phase);
         }
@@ -55,6 +59,7 @@ public sealed class SoundSynth
         float highPassHz = 0f, float start = 0f, float duration = -1f)
     {
         (int first, int count, float length) = Span(start, duration);
+        float fadeUntil = first + count < buffer.Length ? length : float.PositiveInfinity;
         if (lowPassToHz < 0f) lowPassToHz = lowPassFromHz;
         float low1 = 0f, low2 = 0f, high = 0f;
         float highCoefficient = highPassHz > 0f ? Coefficient(highPassHz) : 0f;
@@ -74,7 +79,7 @@ public sealed class SoundSynth
                 high += highCoefficient * (x - high);
                 x -= high;
             }
-            buffer[first + i] += amplitude * envelope.At(t, length) * x;
+            buffer[first + i] += amplitude * envelope.At(t, length) * EdgeFade(t, fadeUntil) * x;
         }
         return this;
     }
@@ -143,6 +148,8 @@ public sealed class SoundSynth
         int count = duration < 0f ? buffer.Length - first : Math.Min(buffer.Length - first, (int)(duration * SampleRate));
         return (first, count, MathF.Max((float)count / SampleRate, 1f / SampleRate));
     }
+
+    private static float EdgeFade(float seconds, float end) => MathF.Min(1f, (end - seconds) / LayerFade);
 
     private static float Oscillate(Waveform wave, double phase)
     {

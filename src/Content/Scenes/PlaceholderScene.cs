@@ -24,7 +24,11 @@ public static class PlaceholderScene
         camera.Transform.Position = new Vector3(0f, 5f, -10f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 4f));
         RenderingDemo.Add(scene);
+        PhysicsDemo.Add(scene);
         AdsDemo.Add(scene);
         AudioDemo.Add(scene);
+        Scenes.Placeholder.AnimationDemo.Add(scene);
+        UiDemo.Add(scene);
+        NavigationDemo.Add(scene);
     }
 }

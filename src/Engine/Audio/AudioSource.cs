@@ -92,12 +92,15 @@ public sealed class AudioSource : Component
     public bool IsPaused { get; private set; }
 
     /// <summary>Whether any voice (main or one-shot) is sounding or held by the game pause; false while paused.</summary>
-    public bool IsPlaying => !IsPaused && (MainVoice is not null || VoiceCount > 0);
+    public bool IsPlaying => !IsPaused && VoiceCount > 0;
 
     /// <summary>The main voice and the one-shots still playing.</summary>
     public int VoiceCount => Runtime.FindSystem<AudioSystem>()?.CountVoices(this) ?? 0;
 
-    /// <summary>Seconds into the clip of the main voice; set while stopped, it is where the next Play starts.</summary>
+    /// <summary>
+    /// Seconds into the clip of the main voice; set while stopped, it is where the next Play starts. A looping
+    /// voice seeks on the device too; a one-pass device sound cannot, so only its clock moves.
+    /// </summary>
     public float Time
     {
         get => MainVoice is { } voice ? (float)voice.Time : (float)startTime;
@@ -105,7 +108,7 @@ public sealed class AudioSource : Component
         {
             double length = clip?.LengthSeconds ?? 0;
             double t = float.IsNaN(value) ? 0 : Math.Clamp(value, 0, length);
-            if (MainVoice is { } voice) voice.Time = t;
+            if (MainVoice is { } voice) AudioSystem.Seek(voice, t);
             else startTime = t;
         }
     }
@@ -156,14 +159,14 @@ public sealed class AudioSource : Component
     {
         IsPaused = false;
         startTime = 0;
-        Runtime.FindSystem<AudioSystem>()?.StopVoices(this, false);
+        Runtime.FindSystem<AudioSystem>()?.StopVoices(this);
         main = null;
     }
 
     /// <summary>Holds every voice where it is until <see cref="UnPause"/>.</summary>
     public void Pause()
     {
-        if (MainVoice is not null || VoiceCount > 0) IsPaused = true;
+        if (VoiceCount > 0) IsPaused = true;
     }
 
     public void UnPause() => IsPaused = false;

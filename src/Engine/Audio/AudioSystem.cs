@@ -122,13 +122,12 @@ public sealed class AudioSystem : EngineSystem
         return voice;
     }
 
-    /// <summary>Ends the source's voices: all of them, or its one-shots only.</summary>
-    internal void StopVoices(AudioSource source, bool oneShotsOnly)
+    /// <summary>Ends every voice of the source.</summary>
+    internal void StopVoices(AudioSource source)
     {
         for (int i = voices.Count - 1; i >= 0; i--)
         {
-            AudioVoice voice = voices[i];
-            if (voice.Source == source && (voice.IsOneShot || !oneShotsOnly)) EndVoice(i);
+            if (voices[i].Source == source) EndVoice(i);
         }
     }
 
@@ -136,6 +135,12 @@ public sealed class AudioSystem : EngineSystem
     {
         int index = voices.IndexOf(voice);
         if (index >= 0) EndVoice(index);
+    }
+
+    internal static void Seek(AudioVoice voice, double time)
+    {
+        voice.Time = time;
+        if (voice.HasStream) Raylib.SeekMusicStream(voice.Stream, (float)time);
     }
 
     internal int CountVoices(AudioSource source)

@@ -102,21 +102,22 @@ public static class WavFile
             ReadOnlySpan<byte> id = bytes.Slice(offset, 4);
             int size = BinaryPrimitives.ReadInt32LittleEndian(bytes[(offset + 4)..]);
             int body = offset + 8;
-            if (size < 0) break;
             if (id.SequenceEqual("fmt "u8))
             {
-                if (size < 16 || body + size > bytes.Length) throw new InvalidDataException($"'{name}' has a broken format chunk.");
+                if (size < 16 || (long)body + size > bytes.Length) throw new InvalidDataException($"'{name}' has a broken format chunk.");
                 format = ParseFormat(bytes.Slice(body, size), name);
             }
             else if (id.SequenceEqual("data"u8))
             {
                 if (format is null) throw new InvalidDataException($"'{name}' has its samples before its format.");
                 dataOffset = body;
-                // A truncated file keeps what it has.
-                dataLength = Math.Min(size, bytes.Length - body);
+                // A truncated file keeps what it has; one written as a stream may give no size at all.
+                dataLength = size < 0 ? bytes.Length - body : Math.Min(size, bytes.Length - body);
                 return format.Value;
             }
-            offset = body + size + (size & 1);
+            long next = (long)body + (uint)size + (size & 1);
+            if (next > bytes.Length) break;
+            offset = (int)next;
         }
         throw new InvalidDataException($"'{name}' has no samples.");
     }

@@ -378,10 +378,19 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        Version++;
+        if (dirty) return;
+        dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDescendantDirty();
+    }
+
+    // A descendant already dirty has had its version raised since anyone last read its pose.
+    private void MarkDescendantDirty()
+    {
         if (dirty) return;
         dirty = true;
         Version++;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDescendantDirty();
     }
 
     private void Refresh()

@@ -22,6 +22,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
+            Runtime.GetSystem<InputSystem>();
             afterWindowOpened?.Invoke();
             int frames = 0;
             while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
@@ -32,9 +33,11 @@ public sealed class WindowHost
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 Runtime.Frame(Raylib.GetFrameTime());
                 // Taken before the buffers swap, so the picture holds the world and the UI of this frame.
-                string? requested = Runtime.FindSystem<RenderSystem>()?.TakePendingScreenshot();
-                if (requested is not null) Capture(requested);
-                if (capture) Capture(screenshotPath!);
+                RenderSystem? renderer = Runtime.FindSystem<RenderSystem>();
+                int scale = renderer?.PendingScreenshotScale ?? 1;
+                string? requested = renderer?.TakePendingScreenshot();
+                if (requested is not null) Capture(requested, scale);
+                if (capture) Capture(screenshotPath!, 1);
                 Raylib.EndDrawing();
                 frames++;
                 if (capture || (screenshotPath is null && maxFrames > 0 && frames >= maxFrames)) break;
@@ -47,12 +50,15 @@ public sealed class WindowHost
         }
     }
 
-    private static void Capture(string path)
+    private static void Capture(string path, int scale)
     {
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
         if (folder is not null) Directory.CreateDirectory(folder);
+        // 2D drawing still waiting in raylib's batch would be missing from the picture.
+        Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        if (scale > 1) Raylib.ImageResize(ref image, image.Width * scale, image.Height * scale);
         try
         {
             if (!Raylib.ExportImage(image, full)) Log.Error($"Could not write screenshot '{full}'.");

@@ -60,7 +60,10 @@ public sealed class InputSystem : EngineSystem
         }
     }
 
-    /// <summary>Asked when a mouse button goes down: whether the pointer is over UI that takes it (set by the UI).</summary>
+    /// <summary>
+    /// Asked when a mouse button goes down: whether the pointer is over UI that takes it (set by the UI). A locked
+    /// pointer is never over the UI.
+    /// </summary>
     public Func<Vector2, bool>? PointerOverUi { get; set; }
 
     public PointerLockMode PointerLock { get; set; }
@@ -185,7 +188,7 @@ public sealed class InputSystem : EngineSystem
         for (int i = 0; i < InputDeviceState.MouseButtonCount; i++)
         {
             if (!now.MouseButtons[i]) mouseOverUi[i] = false;
-            else if (!before.MouseButtons[i]) mouseOverUi[i] = PointerOverUi is not null && PointerOverUi(now.MousePosition);
+            else if (!before.MouseButtons[i]) mouseOverUi[i] = PointerLock != PointerLockMode.Locked && PointerOverUi is not null && PointerOverUi(now.MousePosition);
         }
     }
 

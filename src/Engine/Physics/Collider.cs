@@ -115,9 +115,6 @@ public abstract class Collider : Component
     /// <summary>Whether the collider is always static (triangle meshes) even under a rigid body.</summary>
     internal virtual bool StaticOnly => false;
 
-    /// <summary>Whether the collider takes part through the world's wheel pass instead of solver shapes.</summary>
-    internal virtual bool IsWheel => false;
-
     /// <summary>The world's bounds estimate before the collider is in the world.</summary>
     protected abstract Bounds ComputeBounds();
 

@@ -26,8 +26,6 @@ internal sealed class ContactTracker
 
     public ContactTracker(PhysicsWorld world) => this.world = world;
 
-    public int PairCount => lookup.Count;
-
     public void Update()
     {
         stamp++;
@@ -74,9 +72,6 @@ internal sealed class ContactTracker
             uint mask = data.UsageMask & ContactData.MaskContactAll;
             if (mask == 0) continue;
             if (!world.TryGetOwner(data.Key.Key1, out Collider first) || !world.TryGetOwner(data.Key.Key2, out Collider second)) continue;
-            PhysicsMaterial a = first.EffectiveMaterial, b = second.EffectiveMaterial;
-            data.Friction = PhysicsMaterial.Combine(a.SolverFriction, a.FrictionCombine, b.SolverFriction, b.FrictionCombine);
-            data.Restitution = PhysicsMaterial.Combine(a.Bounciness, a.BounceCombine, b.Bounciness, b.BounceCombine);
             ContactPair pair = Touch(first, second, false);
             bool firstIsA = ReferenceEquals(pair.A, first);
             JVector position1 = first.Shapes[0].RigidBody.Position;
@@ -90,12 +85,12 @@ internal sealed class ContactTracker
 
     private static void AddPoint(ContactPair pair, bool firstIsA, ref ContactData.Contact contact, JVector position1, JVector position2)
     {
-        // The solver's normal points from the second body towards the first.
+        // The solver's normal points from the first body towards the second.
         Vector3 normal = contact.Normal;
         Vector3 p1 = (Vector3)position1 + (Vector3)contact.RelativePosition1;
         Vector3 p2 = (Vector3)position2 + (Vector3)contact.RelativePosition2;
         float separation = Vector3.Dot(p2 - p1, normal);
-        Vector3 normalForA = firstIsA ? normal : -normal;
+        Vector3 normalForA = firstIsA ? -normal : normal;
         Vector3 point = (p1 + p2) * 0.5f;
         Vector3 impulse = normalForA * (contact.Impulse * PhysicsWorld.SubstepCount);
         pair.ForA.AddContact(pair.A, point, normalForA, separation);
@@ -150,10 +145,15 @@ internal sealed class ContactTracker
         return false;
     }
 
-    private static long PairKey(Collider a, Collider b)
+    private static long PairKey(Collider a, Collider b) => PhysicsWorld.PairKey(a, b);
+
+    /// <summary>Ends one pair now, raising its exits.</summary>
+    public void EndPair(long key)
     {
-        int low = Math.Min(a.Id, b.Id), high = Math.Max(a.Id, b.Id);
-        return ((long)low << 32) | (uint)high;
+        if (!lookup.TryGetValue(key, out ContactPair? pair)) return;
+        Kill(pair);
+        if (pair.Entered) Raise(pair, ContactEvent.Exit);
+        if (delivering == 0) Compact();
     }
 
     /// <summary>The pair of two colliders for this step, made on first touch; its collisions are reset once per step.</summary>
@@ -188,7 +188,22 @@ internal sealed class ContactTracker
         return pair;
     }
 
-    private static Vector3 VelocityOf(Collider collider) => collider.Body?.Live is { } body ? body.Velocity : Vector3.Zero;
+    /// <summary>The velocity before the step's solve: the approach speed of a new contact.</summary>
+    private static Vector3 VelocityOf(Collider collider) => collider.Body is { } body && body.Live is not null ? body.PreStepVelocity : Vector3.Zero;
+
+    /// <summary>Gives each solver contact the combined friction and bounce of its colliders' materials.</summary>
+    public void ApplyMaterials()
+    {
+        Span<ContactData> contacts = world.World.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData data = ref contacts[i];
+            if (!world.TryGetOwner(data.Key.Key1, out Collider first) || !world.TryGetOwner(data.Key.Key2, out Collider second)) continue;
+            PhysicsMaterial a = first.EffectiveMaterial, b = second.EffectiveMaterial;
+            data.Friction = PhysicsMaterial.Combine(a.SolverFriction, a.FrictionCombine, b.SolverFriction, b.FrictionCombine);
+            data.Restitution = PhysicsMaterial.Combine(a.Bounciness, a.BounceCombine, b.Bounciness, b.BounceCombine);
+        }
+    }
 
     private void Deliver()
     {

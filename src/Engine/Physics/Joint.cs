@@ -57,7 +57,7 @@ public abstract class Joint : Component
         CreateConstraints(world, other, own, worldAnchor, constraints);
     }
 
-    /// <summary>Forgets constraints a copied joint shares with its original.</summary>
+    /// <summary>Forgets constraints without touching the solver: a copy shares its original's, and a released world owns none.</summary>
     internal void ForgetCopiedState()
     {
         constraints.Clear();

@@ -40,6 +40,12 @@ public static class Physics
         return !World.LayersCollide(layer1, layer2);
     }
 
+    /// <summary>Stops (or restores) contacts between two enabled colliders; disabling either collider forgets it.</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) =>
+        World.SetPairIgnored(collider1, collider2, ignore);
+
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => World.IsPairIgnored(collider1, collider2);
+
     // ---- rays
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,

@@ -20,6 +20,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     /// <summary>Solver substeps per physics step: the solver wants steps no longer than about 1/60 s.</summary>
     public const int SubstepCount = 2;
 
+    /// <summary>Metres per second squared, pulling along −Y until changed.</summary>
+    public const float StandardGravity = 9.81f;
+
     internal static readonly PhysicsMaterial DefaultMaterial = new("Default");
 
     private readonly List<Rigidbody> bodies = new();
@@ -27,10 +30,13 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly List<Collider> triggers = new();
     private readonly List<Joint> joints = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly HashSet<long> ignoredPairs = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
-    private readonly List<Collider> colliderScratch = new();
+    private readonly Stack<List<Collider>> scratchLists = new();
     private readonly uint[] layerCollisions = new uint[Layers.Count];
     private readonly TriangleEdgeCollisionFilter edgeFilter = new();
+    private readonly World.WorldStep beginSubstep;
+    private readonly List<Rigidbody> forcedBodies = new();
     private World? world;
     private int nextColliderId = 1;
 
@@ -39,6 +45,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Array.Fill(layerCollisions, uint.MaxValue);
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);
+        beginSubstep = _ => BeginSubstep();
     }
 
     public override int Order => -100;
@@ -48,6 +55,13 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     {
         get => World.Gravity;
         set => World.Gravity = value;
+    }
+
+    /// <summary>Whether bodies at rest fall asleep (and stop costing solver time) until something wakes them.</summary>
+    public bool AllowSleeping
+    {
+        get => World.AllowDeactivation;
+        set => World.AllowDeactivation = value;
     }
 
     /// <summary>Number of simulated bodies (dynamic and kinematic).</summary>
@@ -66,17 +80,16 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal IReadOnlyList<Collider> Triggers => triggers;
 
-    internal IReadOnlyList<Rigidbody> AllBodies => bodies;
-
     private World CreateWorld()
     {
         var created = new World
         {
-            Gravity = new JVector(0f, -9.81f, 0f),
+            Gravity = new JVector(0f, -StandardGravity, 0f),
             SubstepCount = SubstepCount,
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
         };
+        created.PreSubStep += beginSubstep;
         return created;
     }
 
@@ -119,6 +132,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal bool MayCollide(Collider a, Collider b)
     {
         if (ReferenceEquals(a, b)) return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b))) return false;
         if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) return false;
         if (a.Body is { DetectCollisions: false } || b.Body is { DetectCollisions: false }) return false;
         return LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
@@ -138,6 +152,29 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         return true;
     }
+
+    internal static long PairKey(Collider a, Collider b)
+    {
+        int low = Math.Min(a.Id, b.Id), high = Math.Max(a.Id, b.Id);
+        return ((long)low << 32) | (uint)high;
+    }
+
+    /// <summary>Stops or restores contacts between two enabled colliders; disabling either forgets it.</summary>
+    internal void SetPairIgnored(Collider a, Collider b, bool ignore)
+    {
+        if (!IsRegistered(a) || !IsRegistered(b) || ReferenceEquals(a, b)) return;
+        long key = PairKey(a, b);
+        if (!ignore)
+        {
+            ignoredPairs.Remove(key);
+            return;
+        }
+        if (!ignoredPairs.Add(key)) return;
+        Contacts.EndPair(key);
+        if (a.Shapes.Count > 0) a.Shapes[0].RigidBody?.ClearContactCache();
+    }
+
+    internal bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a, b));
 
     // ---- bodies
 
@@ -181,35 +218,44 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         {
             if (joints[i].Uses(body)) joints[i].ReleaseConstraint();
         }
-        colliderScratch.Clear();
-        colliderScratch.AddRange(body.Colliders);
-        for (int i = 0; i < colliderScratch.Count; i++) RemoveCollider(colliderScratch[i]);
-        for (int i = body.Wheels.Count - 1; i >= 0; i--) RemoveCollider(body.Wheels[i]);
+        // Exit hooks raised below may switch other bodies off, so each call keeps its own list.
+        List<Collider> moved = RentList();
+        moved.AddRange(body.Colliders);
+        moved.AddRange(body.Wheels);
+        for (int i = 0; i < moved.Count; i++) RemoveCollider(moved[i]);
         Unregister(bodies, body.WorldIndex, static (b, index) => b.WorldIndex = index);
         body.WorldIndex = -1;
         JBody? jitter = body.JitterBody;
         body.JitterBody = null;
         if (jitter is not null && world is not null && !world.IsDisposed) world.Remove(jitter);
-        for (int i = 0; i < colliderScratch.Count; i++)
+        for (int i = 0; i < moved.Count; i++)
         {
-            if (colliderScratch[i].IsActiveAndEnabled) AddCollider(colliderScratch[i]);
+            if (moved[i].IsActiveAndEnabled) AddCollider(moved[i]);
         }
-        colliderScratch.Clear();
+        ReturnList(moved);
     }
 
     /// <summary>Colliders below a new body move onto it.</summary>
     private void RehomeColliders(Transform root)
     {
-        colliderScratch.Clear();
-        root.GameObject.GetComponentsInChildren(colliderScratch);
-        for (int i = 0; i < colliderScratch.Count; i++)
+        List<Collider> below = RentList();
+        root.GameObject.GetComponentsInChildren(below);
+        for (int i = 0; i < below.Count; i++)
         {
-            Collider c = colliderScratch[i];
+            Collider c = below[i];
             if (!IsRegistered(c) || ReferenceEquals(c.Body, FindBody(c))) continue;
             RemoveCollider(c);
             AddCollider(c);
         }
-        colliderScratch.Clear();
+        ReturnList(below);
+    }
+
+    private List<Collider> RentList() => scratchLists.Count > 0 ? scratchLists.Pop() : new List<Collider>();
+
+    private void ReturnList(List<Collider> list)
+    {
+        list.Clear();
+        scratchLists.Push(list);
     }
 
     /// <summary>Recomputes centre of mass, shape offsets and mass properties of a body after its colliders changed.</summary>
@@ -245,14 +291,22 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
                 shape.Transformation = JMatrix.CreateFromQuaternion(c.BodyLocalRotation);
             }
         }
-        try
+        if (body.CustomInertia is { } moments)
         {
-            jitter.SetMassInertia(body.Mass);
-        }
-        catch (ArgumentException)
-        {
-            JSymmetricMatrix inertia = JSymmetricMatrix.Identity;
+            JSymmetricMatrix inertia = JSymmetricMatrix.CreateScale(moments.X, moments.Y, moments.Z);
             jitter.SetMassInertia(in inertia, body.Mass);
+        }
+        else
+        {
+            try
+            {
+                jitter.SetMassInertia(body.Mass);
+            }
+            catch (ArgumentException)
+            {
+                JSymmetricMatrix inertia = JSymmetricMatrix.Multiply(in JSymmetricMatrix.Identity, body.Mass);
+                jitter.SetMassInertia(in inertia, body.Mass);
+            }
         }
         if (body.Colliders.Count > 0)
         {
@@ -515,6 +569,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], fixedDeltaTime);
         for (int i = 0; i < colliders.Count; i++) FollowTransform(colliders[i]);
         world.Step(fixedDeltaTime, false);
+        forcedBodies.Clear();
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
         Contacts.Update();
     }
@@ -545,16 +600,18 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < body.Wheels.Count; i++) body.Wheels[i].Simulate(this, body, dt);
         if (jitter.MotionType != MotionType.Dynamic)
         {
+            body.PreStepVelocity = jitter.Velocity;
             body.PendingLinear = Vector3.Zero;
             body.PendingAngular = Vector3.Zero;
             return;
         }
         if (body.PendingLinear != Vector3.Zero || body.PendingAngular != Vector3.Zero)
         {
-            jitter.Velocity = (Vector3)jitter.Velocity + body.PendingLinear;
-            jitter.AngularVelocity = (Vector3)jitter.AngularVelocity + body.PendingAngular;
+            body.StepLinear = body.PendingLinear / SubstepCount;
+            body.StepAngular = body.PendingAngular / SubstepCount;
             body.PendingLinear = Vector3.Zero;
             body.PendingAngular = Vector3.Zero;
+            forcedBodies.Add(body);
         }
         if (jitter.IsActive && (body.Drag > 0f || body.AngularDrag > 0f))
         {
@@ -568,6 +625,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             if (ReferenceEquals(c.GameObject, body.GameObject) || c.Transform.Version == c.SeenVersion) continue;
             FollowChild(c, body);
         }
+        body.PreStepVelocity = jitter.Velocity;
     }
 
     /// <summary>A child collider moved relative to its body (or was re-parented): move its shape.</summary>
@@ -608,6 +666,22 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         }
         fixedBody.Position = t.Position;
         fixedBody.Orientation = t.Rotation;
+    }
+
+    /// <summary>
+    /// Forces of the step reach the bodies in equal parts at each substep, as gravity does, so a body held up by
+    /// its wheels reads no velocity while it stands still.
+    /// </summary>
+    private void BeginSubstep()
+    {
+        for (int i = 0; i < forcedBodies.Count; i++)
+        {
+            Rigidbody body = forcedBodies[i];
+            if (body.Live is not { } jitter) continue;
+            jitter.Velocity = (Vector3)jitter.Velocity + body.StepLinear;
+            jitter.AngularVelocity = (Vector3)jitter.AngularVelocity + body.StepAngular;
+        }
+        Contacts.ApplyMaterials();
     }
 
     private void FinishBody(Rigidbody body)
@@ -669,15 +743,28 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     public override void Shutdown()
     {
-        for (int i = 0; i < colliders.Count; i++) colliders[i].WorldIndex = -1;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].WorldIndex = -1;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].WorldIndex = -1;
+            colliders[i].StaticBody = null;
+            colliders[i].Shapes.Clear();
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].WorldIndex = -1;
+            bodies[i].JitterBody = null;
+        }
+        for (int i = 0; i < joints.Count; i++) joints[i].ForgetCopiedState();
         colliders.Clear();
         bodies.Clear();
         triggers.Clear();
         joints.Clear();
         shapeOwners.Clear();
+        ignoredPairs.Clear();
         Contacts.Clear();
         world?.Dispose();
         world = null;
+        Physics.QueriesHitTriggers = true;
+        Physics.DebugDrawEnabled = false;
     }
 }

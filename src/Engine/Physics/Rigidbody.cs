@@ -29,6 +29,7 @@ public sealed class Rigidbody : Component
     private Vector3 centerOfMass;
     private bool automaticCenterOfMass = true;
     private RigidbodyConstraints constraints;
+    private Vector3? customInertia;
     private Vector3 storedVelocity;
     private Vector3 storedAngularVelocity;
 
@@ -39,10 +40,13 @@ public sealed class Rigidbody : Component
     internal int SeenVersion;
     internal Vector3 PendingLinear;
     internal Vector3 PendingAngular;
+    internal Vector3 StepLinear;
+    internal Vector3 StepAngular;
     internal bool HasMoveTarget;
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal bool WasActive;
+    internal Vector3 PreStepVelocity;
     internal Vector3 PreviousPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity;
     internal Vector3 CurrentPosition;
@@ -92,7 +96,11 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (Live is { } body) body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (Live is not { } body) return;
+            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!value) return;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
         }
     }
 
@@ -141,6 +149,39 @@ public sealed class Rigidbody : Component
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(centerOfMass, Transform.Rotation);
 
+    /// <summary>
+    /// The principal moments of inertia in kg·m² about the body's own axes; set to fix them, else they follow
+    /// the colliders and the mass.
+    /// </summary>
+    public Vector3 InertiaTensor
+    {
+        get
+        {
+            if (customInertia is { } fixedInertia) return fixedInertia;
+            if (Live is not { } body) return Vector3.One * mass;
+            JSymmetricMatrix inverse = body.InverseInertia;
+            return new Vector3(Invert(inverse.M11), Invert(inverse.M22), Invert(inverse.M33));
+        }
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !VectorMath.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Moments of inertia must be positive numbers.");
+            customInertia = value;
+            World?.RebuildBody(this);
+        }
+    }
+
+    /// <summary>Lets the inertia follow the colliders and the mass again.</summary>
+    public void ResetInertiaTensor()
+    {
+        customInertia = null;
+        World?.RebuildBody(this);
+    }
+
+    internal Vector3? CustomInertia => customInertia;
+
+    private static float Invert(float value) => value > 0f ? 1f / value : float.PositiveInfinity;
+
     /// <summary>Locked world axes of motion and rotation.</summary>
     public RigidbodyConstraints Constraints
     {
@@ -154,14 +195,14 @@ public sealed class Rigidbody : Component
 
     public RigidbodyInterpolation Interpolation { get; set; }
 
-    /// <summary>Velocity of the centre of mass in metres per second.</summary>
+    /// <summary>Velocity of the centre of mass in metres per second; a kinematic body keeps what its moves give it.</summary>
     public Vector3 Velocity
     {
         get => Live is { } body ? body.Velocity : storedVelocity;
         set
         {
             storedVelocity = value;
-            if (Live is { } body && body.MotionType != MotionType.Static) body.Velocity = value;
+            if (Live is { } body && body.MotionType == MotionType.Dynamic) body.Velocity = value;
         }
     }
 
@@ -172,7 +213,7 @@ public sealed class Rigidbody : Component
         set
         {
             storedAngularVelocity = value;
-            if (Live is { } body && body.MotionType != MotionType.Static) body.AngularVelocity = value;
+            if (Live is { } body && body.MotionType == MotionType.Dynamic) body.AngularVelocity = value;
         }
     }
 
@@ -280,7 +321,8 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World => Runtime.FindSystem<PhysicsWorld>();
 
-    internal JBody? Live => WorldIndex >= 0 ? JitterBody : null;
+    /// <summary>The solver body while this component is in the world; a copied component never sees its original's.</summary>
+    internal JBody? Live => JitterBody is { } body && ReferenceEquals(body.Tag, this) ? body : null;
 
     internal Vector3 StoredVelocity => storedVelocity;
 

@@ -18,6 +18,12 @@ public sealed class WheelCollider : Collider
     private const float MinimumSlipSpeed = 1f;
     private const float AirSpinDamping = 0.99f;
 
+    /// <summary>
+    /// Part of a wheel's sliding the tyre removes per step: removing all of it at once overshoots through the
+    /// body's roll and pitch and makes the car shiver.
+    /// </summary>
+    private const float GripRelaxation = 0.5f;
+
     private float radius = 0.5f;
     private float mass = 20f;
     private Vector3 center;
@@ -144,7 +150,7 @@ public sealed class WheelCollider : Collider
         float sideSpeed = Vector3.Dot(velocity, sideways);
 
         // Longitudinal: drive pushes, the brake resists up to stopping the wheel's share of the body this step.
-        float stopping = MathF.Abs(forwardSpeed) * share / dt;
+        float stopping = MathF.Abs(forwardSpeed) * share / dt * GripRelaxation;
         float brake = MathF.Min(MathF.Max(0f, BrakeTorque) / radius, stopping);
         float longitudinal = MotorTorque / radius - MathF.Sign(forwardSpeed) * brake;
         float forwardGrip = ForwardFriction.Peak * load;
@@ -153,7 +159,7 @@ public sealed class WheelCollider : Collider
         // Lateral: cancel the sideways slide of the wheel's share, within the sideways grip.
         float sideSlip = sideSpeed / MathF.Max(MathF.Abs(forwardSpeed), MinimumSlipSpeed);
         float sideGrip = SidewaysFriction.Evaluate(MathF.Max(MathF.Abs(sideSlip), SidewaysFriction.ExtremumSlip)) * load;
-        float lateral = Math.Clamp(-sideSpeed * share / dt, -sideGrip, sideGrip);
+        float lateral = Math.Clamp(-sideSpeed * share / dt * GripRelaxation, -sideGrip, sideGrip);
 
         body.AddForceAtPosition(up * load, wheelCentre);
         body.AddForceAtPosition(forward * longitudinal + sideways * lateral, wheelCentre);

@@ -137,28 +137,27 @@ public sealed class Camera : Component
     }
 
     /// <summary>Camera space to clip space (row vectors, depth 0 at the near clip to w at the far clip).</summary>
-    public Matrix4x4 ProjectionMatrix
+    public Matrix4x4 ProjectionMatrix => Orthographic
+        ? OrthographicMatrix(orthographicSize, Aspect, nearClip, farClip)
+        : PerspectiveMatrix(fieldOfView, Aspect, nearClip, farClip);
+
+    /// <summary>An orthographic projection of half-height size (row vectors, depth 0..1).</summary>
+    public static Matrix4x4 OrthographicMatrix(float size, float aspect, float near, float far) => new(
+        1f / (size * aspect), 0f, 0f, 0f,
+        0f, 1f / size, 0f, 0f,
+        0f, 0f, 1f / (far - near), 0f,
+        0f, 0f, -near / (far - near), 1f);
+
+    /// <summary>A perspective projection of a vertical field of view in degrees (row vectors, depth 0..w).</summary>
+    public static Matrix4x4 PerspectiveMatrix(float fieldOfViewDegrees, float aspect, float near, float far)
     {
-        get
-        {
-            float n = nearClip, f = farClip, a = Aspect;
-            if (Orthographic)
-            {
-                float s = orthographicSize;
-                return new Matrix4x4(
-                    1f / (s * a), 0f, 0f, 0f,
-                    0f, 1f / s, 0f, 0f,
-                    0f, 0f, 1f / (f - n), 0f,
-                    0f, 0f, -n / (f - n), 1f);
-            }
-            float y = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
-            float q = f / (f - n);
-            return new Matrix4x4(
-                y / a, 0f, 0f, 0f,
-                0f, y, 0f, 0f,
-                0f, 0f, q, 1f,
-                0f, 0f, -n * q, 0f);
-        }
+        float y = 1f / MathF.Tan(fieldOfViewDegrees * Mathf.Deg2Rad * 0.5f);
+        float q = far / (far - near);
+        return new Matrix4x4(
+            y / aspect, 0f, 0f, 0f,
+            0f, y, 0f, 0f,
+            0f, 0f, q, 1f,
+            0f, 0f, -near * q, 0f);
     }
 
     /// <summary>The view volume now, far clip included.</summary>

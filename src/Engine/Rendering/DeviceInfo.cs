@@ -37,6 +37,9 @@ public static class DeviceInfo
 
     public static string DataFolderPath => DataFolder.Path;
 
+    /// <summary>Whether any network interface is up.</summary>
+    public static bool HasNetworkConnection => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+
     private static int systemMemoryMB;
     private static string? processorType;
 

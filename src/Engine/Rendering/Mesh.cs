@@ -100,6 +100,13 @@ public sealed partial class Mesh
         Version++;
     }
 
+    /// <summary>Call after writing into the arrays in place: bounds are recomputed and the GPU copy follows.</summary>
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
     public void RecalculateBounds()
     {
         if (vertices.Length == 0)

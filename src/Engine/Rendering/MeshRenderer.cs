@@ -17,10 +17,33 @@ public sealed class MeshRenderer : Renderer
 
     internal StaticBatch? Batch;
 
-    public Mesh? Mesh { get; set; }
+    private Mesh? mesh;
+    private Material? sharedMaterial;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            bool move = LeaveBatch();
+            mesh = value;
+            if (move) RenderSystem.Current.AddRenderer(this);
+        }
+    }
 
     /// <summary>The material shared with other renderers; changing it changes them all.</summary>
-    public Material? SharedMaterial { get; set; }
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            if (ReferenceEquals(sharedMaterial, value)) return;
+            bool move = LeaveBatch();
+            sharedMaterial = value;
+            if (move) RenderSystem.Current.AddRenderer(this);
+        }
+    }
 
     /// <summary>When set, replaces the material's colour for this object only (its alpha too, unless an alpha override is set).</summary>
     public Color? ColorOverride { get; set; }
@@ -35,10 +58,12 @@ public sealed class MeshRenderer : Renderer
         set
         {
             if (isStatic == value) return;
-            bool registered = RegistryIndex >= 0;
-            if (registered) RenderSystem.Current.RemoveRenderer(this);
             isStatic = value;
-            if (registered) RenderSystem.Current.AddRenderer(this);
+            if (RegistryIndex >= 0)
+            {
+                RenderSystem.Current.RemoveRenderer(this);
+                RenderSystem.Current.AddRenderer(this);
+            }
         }
     }
 
@@ -89,6 +114,14 @@ public sealed class MeshRenderer : Renderer
     {
         if (Mesh is null) return;
         drawer.DrawMesh(Mesh, LocalToWorld, SharedMaterial, EffectiveColor);
+    }
+
+    /// <summary>A registered static renderer leaves its batch before its mesh or material changes; true when it did.</summary>
+    private bool LeaveBatch()
+    {
+        if (!isStatic || RegistryIndex < 0) return false;
+        RenderSystem.Current.RemoveRenderer(this);
+        return true;
     }
 
     private void Refresh()

@@ -3,8 +3,11 @@ namespace Engine;
 /// <summary>Screenshots of the window: a request is written at the end of the frame's drawing.</summary>
 public static class ScreenCapture
 {
-    /// <summary>Asks for the current frame to be written to a .png or .jpg file; headless nothing is written.</summary>
-    public static void CaptureScreenshot(string path)
+    /// <summary>
+    /// Asks for the current frame to be written to a .png or .jpg file, scaled up superSize times (at least 1);
+    /// headless nothing is written.
+    /// </summary>
+    public static void CaptureScreenshot(string path, int superSize = 1)
     {
         string full = ImageFiles.CheckPath(path);
         if (Runtime.IsHeadless)
@@ -13,5 +16,6 @@ public static class ScreenCapture
             return;
         }
         RenderSystem.Current.PendingScreenshot = full;
+        RenderSystem.Current.PendingScreenshotScale = System.Math.Max(1, superSize);
     }
 }

@@ -24,7 +24,10 @@ internal static class ShaderSources
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // The inverse transpose of rotation times scale, without a per-vertex inverse: divide by scale squared.
+            mat3 linear = mat3(model);
+            vec3 scaleSquared = vec3(dot(linear[0], linear[0]), dot(linear[1], linear[1]), dot(linear[2], linear[2]));
+            fragNormal = normalize(linear * (vertexNormal / scaleSquared));
             fragColor = vertexColor;
             gl_Position = instanced == 1 ? mvp * world : mvp * vec4(vertexPosition, 1.0);
         }
@@ -53,12 +56,37 @@ internal static class ShaderSources
         uniform float fogStart;
         uniform float fogEnd;
         uniform vec3 fogColor;
+        uniform int shadowsEnabled;
+        uniform mat4 lightViewProjection;
+        uniform sampler2D shadowMap;
         out vec4 finalColor;
+
+        // Share of the sun reaching this point: a 3x3 filtered look-up in the sun's depth map.
+        float sunlight(vec3 n)
+        {
+            vec4 clip = lightViewProjection * vec4(fragPosition, 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - dot(n, -lightDirection)), 0.0008);
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
+                }
+            }
+            return lit / 9.0;
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
+            float sun = max(dot(n, -lightDirection), 0.0);
+            if (shadowsEnabled == 1 && sun > 0.0) sun *= sunlight(n);
+            vec3 light = ambientColor + lightColor * sun;
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPositions[i] - fragPosition;

@@ -19,6 +19,12 @@ namespace Engine;
 internal sealed unsafe class WorldDrawer
 {
     private const int Quads = 0x0007;
+    private const int ShadowMapSize = 2048;
+    private const int ShadowSlot = 10;
+    private const float ShadowHalfExtent = 40f;
+    private const float ShadowDistance = 150f;
+    private const float ShadowFar = 300f;
+    private const float ShadowNear = 1f;
     private const float DefaultSunIntensity = 0.85f;
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
     private static readonly Color DefaultSunColor = new(1f, 0.96f, 0.9f);
@@ -26,8 +32,8 @@ internal sealed unsafe class WorldDrawer
 
     private readonly RenderSystem system;
     private readonly List<Camera> ordered = new();
-    private readonly List<Renderer> opaque = new();
-    private readonly List<RlMesh> uploadedMeshes = new();
+    private readonly List<Renderer> opaque = new(256);
+    private readonly List<Mesh> uploadedMeshes = new();
     private readonly List<Texture> loadedTextures = new();
     private readonly List<RenderTexture> loadedTargets = new();
     private readonly Vector3[] pointPositions = new Vector3[RenderSettings.MaxPointLights];
@@ -71,6 +77,15 @@ internal sealed unsafe class WorldDrawer
     private bool filterTargetLoaded;
     private readonly Texture softDot = Texture.SoftDot();
 
+    private uint shadowFramebuffer;
+    private uint shadowDepth;
+    private bool shadowMapFailed;
+    private bool shadowsDrawn;
+    private Matrix4x4 lightViewProjection;
+    private int shadowsEnabledLocation;
+    private int lightViewProjectionLocation;
+    private int shadowMapLocation;
+
     private bool antiAliasingApplied;
     private bool inTransparentPass;
     private Vector3 cameraPosition;
@@ -97,8 +112,16 @@ internal sealed unsafe class WorldDrawer
             antiAliasingApplied = system.AntiAliasing;
         }
         OrderCameras();
+        shadowsDrawn = false;
+        if (system.Shadows && ordered.Count > 0 && EnsureShadowMap()) DrawShadowMap(Camera.Main ?? ordered[0]);
         for (int i = 0; i < ordered.Count; i++) DrawCamera(ordered[i]);
         ordered.Clear();
+        if (shadowsDrawn)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         // Leave raylib as BeginDrawing left it for the 2D passes that follow.
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -107,7 +130,11 @@ internal sealed unsafe class WorldDrawer
 
     public void Release()
     {
-        for (int i = 0; i < uploadedMeshes.Count; i++) Raylib.UnloadMesh(uploadedMeshes[i]);
+        for (int i = 0; i < uploadedMeshes.Count; i++)
+        {
+            Raylib.UnloadMesh(uploadedMeshes[i].Native);
+            uploadedMeshes[i].NativeVersion = -1;
+        }
         uploadedMeshes.Clear();
         for (int i = 0; i < loadedTextures.Count; i++)
         {
@@ -118,6 +145,11 @@ internal sealed unsafe class WorldDrawer
         for (int i = 0; i < loadedTargets.Count; i++) loadedTargets[i].Dispose();
         loadedTargets.Clear();
         if (filterTargetLoaded) Raylib.UnloadRenderTexture(filterTarget);
+        if (shadowFramebuffer != 0)
+        {
+            Rlgl.UnloadFramebuffer(shadowFramebuffer);
+            Rlgl.UnloadTexture(shadowDepth);
+        }
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(filter);
     }
@@ -255,6 +287,8 @@ internal sealed unsafe class WorldDrawer
         }
     }
 
+    private readonly List<DebugShape> debugShapes = new();
+
     private void DrawCamera(Camera camera)
     {
         RenderTexture? target = camera.TargetTexture;
@@ -289,6 +323,7 @@ internal sealed unsafe class WorldDrawer
         Collect(camera, frustum);
         DrawOpaque();
         DrawTransparent();
+        if (Physics.DebugDrawEnabled && camera.TargetTexture is null) DrawColliders();
 
         start = BeginTiming();
         Rlgl.DrawRenderBatchActive();
@@ -301,6 +336,40 @@ internal sealed unsafe class WorldDrawer
         if (target is not null) target.HasContent = true;
         if (filtering) ApplyFilter(imageFilter!, x, y, w, h, screenH);
         Stats.CamerasDrawn++;
+    }
+
+    /// <summary>Wireframes of every collider: triggers in green, moving bodies in orange, the rest in grey.</summary>
+    private void DrawColliders()
+    {
+        debugShapes.Clear();
+        Physics.GetDebugShapes(debugShapes);
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < debugShapes.Count; i++)
+        {
+            DebugShape shape = debugShapes[i];
+            RlColor color = shape.IsTrigger ? new RlColor(80, 230, 120, 255) : shape.IsAwake ? new RlColor(255, 170, 40, 255) : new RlColor(170, 170, 180, 255);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(RaylibSpace.Model(Matrix4x4.CreateFromQuaternion(shape.Rotation) * Matrix4x4.CreateTranslation(shape.Position)));
+            switch (shape.Kind)
+            {
+                case DebugShapeKind.Sphere:
+                    Raylib.DrawSphereWires(Vector3.Zero, shape.Radius, 8, 12, color);
+                    break;
+                case DebugShapeKind.Capsule:
+                    float half = MathF.Max(0f, shape.Height * 0.5f - shape.Radius);
+                    Raylib.DrawCapsuleWires(new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f), shape.Radius, 8, 4, color);
+                    break;
+                case DebugShapeKind.Wheel:
+                    Raylib.DrawCircle3D(Vector3.Zero, shape.Radius, Vector3.UnitY, 90f, color);
+                    break;
+                default:
+                    Raylib.DrawCubeWiresV(Vector3.Zero, shape.Size, color);
+                    break;
+            }
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        debugShapes.Clear();
     }
 
     private static void Clear(Camera camera, int x, int y, int w, int h)
@@ -377,6 +446,15 @@ internal sealed unsafe class WorldDrawer
 
     private void DrawOpaque()
     {
+        DrawBatches(true);
+        for (int i = 0; i < opaque.Count; i++) opaque[i].Draw(this);
+        Stats.RenderersDrawn += opaque.Count;
+        opaque.Clear();
+    }
+
+    /// <summary>One instanced call per batch with visible members; counted as drawn renderers unless for the shadow map.</summary>
+    private void DrawBatches(bool countDrawn)
+    {
         List<StaticBatch> batches = system.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
@@ -390,11 +468,8 @@ internal sealed unsafe class WorldDrawer
             Stats.DrawCalls++;
             Stats.InstancedBatches++;
             Stats.Triangles += (long)batch.Mesh.TriangleCount * batch.VisibleCount;
-            Stats.RenderersDrawn += batch.VisibleCount;
+            if (countDrawn) Stats.RenderersDrawn += batch.VisibleCount;
         }
-        for (int i = 0; i < opaque.Count; i++) opaque[i].Draw(this);
-        Stats.RenderersDrawn += opaque.Count;
-        opaque.Clear();
     }
 
     private void DrawTransparent()
@@ -419,18 +494,108 @@ internal sealed unsafe class WorldDrawer
         transparentCount = 0;
     }
 
-    private void SetSceneUniforms()
+    private Light? FindSun()
     {
-        Light? sun = null;
         List<Light> lights = system.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
-            if (lights[i].Type == LightType.Directional)
+            if (lights[i].Type == LightType.Directional) return lights[i];
+        }
+        return null;
+    }
+
+    private bool EnsureShadowMap()
+    {
+        if (shadowFramebuffer != 0) return true;
+        if (shadowMapFailed) return false;
+        shadowFramebuffer = Rlgl.LoadFramebuffer();
+        shadowDepth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        Rlgl.FramebufferAttach(shadowFramebuffer, shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (shadowFramebuffer != 0 && shadowDepth != 0 && Rlgl.FramebufferComplete(shadowFramebuffer)) return true;
+        Log.Warning("The driver gave no depth target for shadows; shadows stay off.");
+        if (shadowFramebuffer != 0) Rlgl.UnloadFramebuffer(shadowFramebuffer);
+        shadowFramebuffer = 0;
+        shadowMapFailed = true;
+        return false;
+    }
+
+    /// <summary>Draws the opaque casters around the viewer into the sun's depth map.</summary>
+    private void DrawShadowMap(Camera viewer)
+    {
+        Vector3 direction = FindSun()?.Transform.Forward ?? DefaultSunDirection;
+        Transform view = viewer.Transform;
+        Vector3 focus = view.Position + view.Forward * ShadowHalfExtent;
+        Quaternion rotation = Rotation.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        Vector3 position = focus - direction * ShadowDistance;
+        Matrix4x4 projection = RaylibSpace.Orthographic(ShadowHalfExtent, 1f, ShadowNear, ShadowFar);
+        Matrix4x4 lightView = RaylibSpace.View(position, rotation);
+        lightViewProjection = projection * lightView;
+        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(pose, out Matrix4x4 worldToLight);
+        var frustum = new Frustum(worldToLight * Camera.OrthographicMatrix(ShadowHalfExtent, 1f, ShadowNear, ShadowFar));
+
+        long start = BeginTiming();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(shadowFramebuffer);
+        Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        GlNative.ClearDepth();
+        EndTiming(start);
+        Matrix4x4 screenProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 screenView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(lightView);
+        Rlgl.EnableDepthTest();
+        Raylib.SetShaderValue(lit, shadowsEnabledLocation, 0, ShaderUniformDataType.Int);
+
+        int mask = viewer.CullingMask;
+        List<StaticBatch> batches = system.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            StaticBatch batch = batches[b];
+            batch.VisibleCount = 0;
+            List<MeshRenderer> members = batch.Members;
+            for (int i = 0; i < members.Count; i++)
             {
-                sun = lights[i];
-                break;
+                MeshRenderer member = members[i];
+                if (member.IsTransparent || !Layers.InMask(member.Layer, mask) || !frustum.Intersects(member.Bounds)) continue;
+                if (batch.VisibleCount == batch.Visible.Length) Array.Resize(ref batch.Visible, batch.Visible.Length * 2);
+                batch.Visible[batch.VisibleCount++] = RaylibSpace.Model(member.LocalToWorld);
             }
         }
+        DrawBatches(false);
+        List<Renderer> renderers = system.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer { IsTransparent: false } caster && Layers.InMask(caster.Layer, mask) && frustum.Intersects(caster.Bounds))
+                caster.Draw(this);
+        }
+
+        start = BeginTiming();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        EndTiming(start);
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(screenView);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        shadowsDrawn = true;
+    }
+
+    private void SetSceneUniforms()
+    {
+        if (shadowsDrawn)
+        {
+            Raylib.SetShaderValue(lit, shadowsEnabledLocation, 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueMatrix(lit, lightViewProjectionLocation, lightViewProjection);
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(shadowDepth);
+            Rlgl.ActiveTextureSlot(0);
+            Raylib.SetShaderValue(lit, shadowMapLocation, ShadowSlot, ShaderUniformDataType.Int);
+        }
+        else
+        {
+            Raylib.SetShaderValue(lit, shadowsEnabledLocation, 0, ShaderUniformDataType.Int);
+        }
+        Light? sun = FindSun();
         Vector3 direction = sun?.Transform.Forward ?? DefaultSunDirection;
         Vector3 sunColor = sun is null ? ToVector(DefaultSunColor) * DefaultSunIntensity : ToVector(sun.Color) * sun.Intensity;
         Raylib.SetShaderValue(lit, lightDirectionLocation, RaylibSpace.Point(direction), ShaderUniformDataType.Vec3);
@@ -545,6 +710,8 @@ internal sealed unsafe class WorldDrawer
         if (!filterTargetLoaded)
         {
             filterTarget = Raylib.LoadRenderTexture(width, height);
+            // The ripple samples past the edges: repeat would pull in the opposite edge.
+            Raylib.SetTextureWrap(filterTarget.Texture, TextureWrap.Clamp);
             filterTargetLoaded = true;
         }
         return filterTarget;
@@ -564,11 +731,8 @@ internal sealed unsafe class WorldDrawer
     private RlMesh Upload(Mesh mesh)
     {
         if (mesh.NativeVersion == mesh.Version) return mesh.Native;
-        if (mesh.NativeVersion >= 0)
-        {
-            Raylib.UnloadMesh(mesh.Native);
-            uploadedMeshes.Remove(mesh.Native);
-        }
+        if (mesh.NativeVersion >= 0) Raylib.UnloadMesh(mesh.Native);
+        else uploadedMeshes.Add(mesh);
         int n = mesh.VertexCount;
         var native = new RlMesh { VertexCount = n, TriangleCount = mesh.TriangleCount };
         native.Vertices = Raylib.New<float>((uint)(n * 3));
@@ -606,7 +770,6 @@ internal sealed unsafe class WorldDrawer
         Raylib.UploadMesh(ref native, false);
         mesh.Native = native;
         mesh.NativeVersion = mesh.Version;
-        uploadedMeshes.Add(native);
         return native;
     }
 
@@ -659,6 +822,9 @@ internal sealed unsafe class WorldDrawer
         fogStartLocation = Raylib.GetShaderLocation(lit, "fogStart");
         fogEndLocation = Raylib.GetShaderLocation(lit, "fogEnd");
         fogColorLocation = Raylib.GetShaderLocation(lit, "fogColor");
+        shadowsEnabledLocation = Raylib.GetShaderLocation(lit, "shadowsEnabled");
+        lightViewProjectionLocation = Raylib.GetShaderLocation(lit, "lightViewProjection");
+        shadowMapLocation = Raylib.GetShaderLocation(lit, "shadowMap");
         if (lit.Id == Rlgl.GetShaderIdDefault() || instanceAttribute < 0)
             Log.Error("The lit shader did not compile; the world draws with raylib's default shader.");
 

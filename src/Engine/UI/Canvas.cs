@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     private Vector2 referenceResolution = new(1280f, 720f);
     private float matchWidthOrHeight = 0.5f;
     private float constantScale = 1f;
+    private int sortOrder;
 
     public CanvasScaleMode ScaleMode
     {
@@ -66,7 +67,21 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Canvases draw in ascending order; a higher one is on top and is hit first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder == value) return;
+            sortOrder = value;
+            if (!IsActiveAndEnabled) return;
+            UISystem.Instance.Unregister(this);
+            UISystem.Instance.Register(this);
+        }
+    }
+
+    /// <summary>A canvas inside another one is an ordinary element of the outer canvas.</summary>
+    public bool IsRoot => RectTransform.ParentRect is null;
 
     /// <summary>The element of the canvas (added with the canvas when missing).</summary>
     public RectTransform RectTransform { get; private set; } = null!;

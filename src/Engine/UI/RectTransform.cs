@@ -141,6 +141,13 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The pivot in the parent's own space (relative to the parent's pivot); setting it moves the anchored position.</summary>
+    public Vector2 LocalPosition
+    {
+        get => PivotInParent();
+        set => AnchoredPosition += value - PivotInParent();
+    }
+
     /// <summary>Rotation on screen in degrees, own plus every parent's.</summary>
     public float ScreenRotation
     {
@@ -318,7 +325,7 @@ public sealed class RectTransform : Component
         RectTransform? parent = ParentRect;
         if (parent is not null) parent.Refresh();
         if (computedVersion == version) return;
-        if (DrivingCanvas is Canvas canvas && canvas.IsActiveAndEnabled)
+        if (parent is null && DrivingCanvas is Canvas canvas && canvas.IsActiveAndEnabled)
         {
             float scale = canvas.ScaleFactor;
             Vector2 screen = ParentRootSize();

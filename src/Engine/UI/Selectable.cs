@@ -95,6 +95,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         SelectionState state = State;
         if (state == shown) return;
+        // The sprite shown in the normal state is the one to return to, even when set after creation.
+        if (shown == SelectionState.Normal && Transition == SelectionTransition.SpriteSwap && TargetGraphic is Image current) normalSprite = current.Sprite;
         shown = state;
         if (TargetGraphic is null) return;
         if (Transition == SelectionTransition.ColorTint)

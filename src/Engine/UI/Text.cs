@@ -32,6 +32,7 @@ public sealed class Text : Graphic, ILayoutElement
     private int layoutStamp = 1;
     private MeasureCache unboundedMeasure;
     private MeasureCache boundedMeasure;
+    private FontAtlas? lastAtlas;
 
     /// <summary>The text; reading it after a number was set makes the string once.</summary>
     public string Value
@@ -135,8 +136,6 @@ public sealed class Text : Graphic, ILayoutElement
     internal override UiTexture? MeshTexture => lastAtlas?.Texture;
 
     protected override bool UsesPixelScale => true;
-
-    private FontAtlas? lastAtlas;
 
     /// <summary>Replaces the characters when they differ from the current ones.</summary>
     public void SetChars(ReadOnlySpan<char> text)

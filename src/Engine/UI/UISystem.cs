@@ -50,7 +50,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Whether the back key went down this frame.</summary>
     public bool BackPressedThisFrame { get; private set; }
 
-    /// <summary>The canvases drawn, lowest first.</summary>
+    /// <summary>The canvases, lowest first (only root canvases are drawn; nested ones draw with their root).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     internal UiFont DefaultFont => defaultFont ??= UiFont.Load(UiFont.DefaultPath);
@@ -63,7 +63,7 @@ public sealed class UISystem : EngineSystem
         RaycastAll(screenPoint, hits);
         bool any = hits.Count > 0;
         hits.Clear();
-        return any;
+        return any || (Runtime.FindSystem<GuiSystem>()?.IsOverWindow(screenPoint) ?? false);
     }
 
     /// <summary>Fills the list with every graphic under the point, the topmost first.</summary>
@@ -73,6 +73,7 @@ public sealed class UISystem : EngineSystem
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
+            if (!canvas.IsRoot) continue;
             depth = 0;
             RaycastTree(canvas.RectTransform, canvas, screenPoint, results);
         }
@@ -88,7 +89,10 @@ public sealed class UISystem : EngineSystem
             screenHeight = Input.ScreenHeight;
             RectTransform.MarkChanged();
         }
-        for (int i = 0; i < canvases.Count; i++) UiLayout.Run(canvases[i].RectTransform);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsRoot) UiLayout.Run(canvases[i].RectTransform);
+        }
     }
 
     public override void BeginFrame()
@@ -108,6 +112,7 @@ public sealed class UISystem : EngineSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
+            if (!canvas.IsRoot) continue;
             DrawTree(canvas.RectTransform, canvas.ScaleFactor, 1f, false, default, draw);
         }
         if (draw) UiRenderer.End();
@@ -200,13 +205,23 @@ public sealed class UISystem : EngineSystem
 
     private void ProcessPointers()
     {
+        // A locked mouse steers the camera: pointer 0 (the mouse) then neither hovers nor presses the UI.
+        bool locked = Input.PointerLock == PointerLockMode.Locked;
         bool fingerZero = false;
         int count = Input.TouchCount;
         for (int i = 0; i < count; i++)
         {
             Touch touch = Input.GetTouch(i);
+            if (touch.FingerId == 0 && locked) continue;
             fingerZero |= touch.FingerId == 0;
             ProcessPointer(touch.FingerId, touch.Position, touch.DeltaPosition, touch.Phase);
+        }
+        if (locked)
+        {
+            PointerEventData mouse = Pointer(0);
+            if (mouse.IsPressed) Release(mouse, null);
+            Hover(mouse, null);
+            return;
         }
         if (!fingerZero) ProcessHover(Pointer(0), Input.MousePosition, Input.MouseDelta);
         Vector2 wheel = Input.MouseScrollDelta;

@@ -1,4 +1,6 @@
 using System;
+using System.Globalization;
+using System.IO;
 using Engine;
 
 namespace Game;
@@ -24,6 +26,23 @@ public static class GameplayUtils
     {
         SoundManager.GameSoundMuted = false;
         Time.TimeScale = _currentTimeScale;
+    }
+
+    /// <summary>The screenshot file for the size and local time: "screen-WxH-yyMMdd-HHmmss.png" on the 24-hour clock.</summary>
+    public static string ScreenshotPath(int width, int height, int superSize, DateTime localTime)
+    {
+        int s = Math.Max(superSize, 1);
+        string name = "screen-" + (width * s).ToString(CultureInfo.InvariantCulture) + "x" + (height * s).ToString(CultureInfo.InvariantCulture) +
+                      "-" + localTime.ToString("yyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+        return Path.Combine(DataFolder.Path, name);
+    }
+
+    /// <summary>Writes the next frame, scaled superSize times, to a file named with the size and the time.</summary>
+    public static void PerformScreenshot(int superSize)
+    {
+        string path = ScreenshotPath(DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight, superSize, DateTime.Now);
+        ScreenCapture.CaptureScreenshot(path, Math.Max(superSize, 1));
+        Log.Info("Screenshot saved to location: " + path);
     }
 
     /// <summary>Forgets the remembered scale (a new run or a test).</summary>

@@ -68,7 +68,17 @@ public sealed class SoundSynthTests
         float steepest = 0f;
         for (int i = 1; i < hum.Length; i++) steepest = MathF.Max(steepest, MathF.Abs(hum[i] - hum[i - 1]));
         Assert.True(MathF.Abs(hum[0] - hum[^1]) <= steepest, "the loop seam jumps further than the waveform ever does");
+        int tail = SoundSynth.SampleRate / 100;
+        Assert.True(Rms(hum[^tail..]) > 0.7f * Rms(hum), "the loop fades out before its seam");
+        Assert.True(Rms(hum[..tail]) > 0.7f * Rms(hum), "the loop fades in after its seam");
         Assert.Equal(SoundRecipes.EngineHumSeconds, SoundLibrary.Get(SoundLibrary.EngineHum).Length, 4);
+    }
+
+    private static float Rms(ReadOnlySpan<float> samples)
+    {
+        double sum = 0;
+        for (int i = 0; i < samples.Length; i++) sum += samples[i] * samples[i];
+        return MathF.Sqrt((float)(sum / samples.Length));
     }
 
     [Fact]

@@ -93,6 +93,51 @@ public sealed class WavFileTests : IDisposable
         Assert.Throws<ArgumentException>(() => AudioClip.Load("../Sounds/Beep"));
     }
 
+    [Fact]
+    public void AStreamedFileWithoutASizeReadsToItsEnd()
+    {
+        byte[] file = Header(1, 16, 4);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(40), -1);
+        new byte[] { 0x00, 0x40, 0x00, 0xC0 }.CopyTo(file, 44);
+        Assert.Equal(new[] { 0.5f, -0.5f }, WavFile.Read(file, "streamed.wav").Samples);
+    }
+
+    [Fact]
+    public void CutOrCorruptFilesOnlyEverGiveTheFileError()
+    {
+        var written = new MemoryStream();
+        WavFile.Write(written, TestClips.Sine(0.001f, 2).Samples, 2, TestClips.Frequency);
+        byte[] whole = written.ToArray();
+        for (int cut = 0; cut < 80; cut++) AssertReadsOrNamesTheFile(whole.AsSpan(0, cut).ToArray());
+        foreach (byte value in new byte[] { 0x00, 0x7F, 0x80, 0xFF })
+        {
+            for (int at = 4; at < 44; at++)
+            {
+                byte[] corrupt = (byte[])whole.Clone();
+                corrupt[at] = value;
+                AssertReadsOrNamesTheFile(corrupt);
+            }
+        }
+        foreach (int at in new[] { 4, 16, 40 })
+        {
+            byte[] huge = (byte[])whole.Clone();
+            BinaryPrimitives.WriteInt32LittleEndian(huge.AsSpan(at), int.MaxValue);
+            AssertReadsOrNamesTheFile(huge);
+        }
+    }
+
+    private static void AssertReadsOrNamesTheFile(byte[] bytes)
+    {
+        try
+        {
+            WavFile.Read(bytes, "cut.wav");
+        }
+        catch (InvalidDataException error)
+        {
+            Assert.Contains("cut.wav", error.Message);
+        }
+    }
+
     [Theory]
     [InlineData("", 1, 44100, 10)]
     [InlineData("Clip", 3, 44100, 9)]

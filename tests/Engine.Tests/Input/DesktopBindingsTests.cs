@@ -109,6 +109,33 @@ public sealed class DesktopBindingsTests : IDisposable
         Assert.True(VirtualInput.GetButton("Fire"));
     }
 
+    [Fact]
+    public void WithThePointerLockedTheMouseFiresInsteadOfClickingTheUi()
+    {
+        InputSystem.Instance.Simulated.SetScreenSize(1280, 720);
+        Canvas canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280f, 720f));
+        Button button = UiFactory.CreateButton("Button", canvas.RectTransform, "Go", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 100f));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        global::Engine.Input.PointerLock = PointerLockMode.Locked;
+        Sim.SetMousePosition(new Vector2(640f, 360f));
+        host.Frame();
+        Sim.PressMouseButton(MouseButton.Left);
+        host.Frame();
+        Assert.True(VirtualInput.GetButton("Fire"));
+        Sim.ReleaseMouseButton(MouseButton.Left);
+        host.Frame();
+        Assert.Equal(0, clicks);
+
+        global::Engine.Input.PointerLock = PointerLockMode.None;
+        Sim.PressMouseButton(MouseButton.Left);
+        host.Frame();
+        Assert.False(VirtualInput.GetButton("Fire"));
+        Sim.ReleaseMouseButton(MouseButton.Left);
+        host.Frame();
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData("{\"buttons\":[{\"name\":\"Jump\",\"keys\":[\"Spcae\"]}]}", "Spcae")]
     [InlineData("{\"buttons\":[{\"name\":\"Jump\",\"keys\":[\"32\"]}]}", "32")]

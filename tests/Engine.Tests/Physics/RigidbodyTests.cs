@@ -146,4 +146,150 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(0f, body.CenterOfMass.X, 3);
         Assert.Same(body, root.Transform.GetChild(0).GameObject.GetComponent<SphereCollider>()!.AttachedRigidbody);
     }
+
+    [Fact]
+    public void AngularSpeedIsCappedAndKinematicBodiesIgnoreVelocity()
+    {
+        Rigidbody wheel = PhysicsFixture.DynamicBox("Wheel", new Vector3(0f, 10f, 0f));
+        wheel.UseGravity = false;
+        wheel.MaxAngularVelocity = 7f;
+        Rigidbody lift = PhysicsFixture.DynamicBox("Lift", new Vector3(5f, 10f, 0f));
+        lift.IsKinematic = true;
+
+        wheel.AddTorque(new Vector3(0f, 50f, 0f), ForceMode.VelocityChange);
+        lift.Velocity = new Vector3(3f, 0f, 0f);
+        host.Frame(Step);
+
+        Assert.Equal(7f, wheel.AngularVelocity.Length(), 3);
+        Assert.Equal(5f, lift.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void InterpolatedBodyMovesSmoothlyBetweenSteps()
+    {
+        Rigidbody body = PhysicsFixture.DynamicBox("Glider", new Vector3(0f, 10f, 0f));
+        body.UseGravity = false;
+        body.Drag = 0f;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        host.RunFrames(10, 0.01f);
+
+        float last = body.Transform.Position.X;
+        for (int i = 0; i < 20; i++)
+        {
+            host.Frame(0.01f);
+            float now = body.Transform.Position.X;
+            Assert.InRange(now - last, 0.007f, 0.013f);
+            last = now;
+        }
+    }
+
+    [Fact]
+    public void CapsuleResizedAtRunTimeLiftsItsBody()
+    {
+        PhysicsFixture.Ground();
+        var gameObject = new GameObject("Walker");
+        gameObject.Transform.Position = new Vector3(0f, 1f, 0f);
+        CapsuleCollider capsule = gameObject.AddComponent<CapsuleCollider>();
+        Rigidbody body = gameObject.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        host.RunSeconds(1f, Step);
+        Assert.Equal(1f, body.Transform.Position.Y, 1);
+
+        capsule.Height = 4f;
+        capsule.Radius = 0.3f;
+        host.RunSeconds(1.5f, Step);
+        Assert.Equal(2f, body.Transform.Position.Y, 1);
+
+        capsule.Direction = 0;
+        host.RunSeconds(1.5f, Step);
+        Assert.Equal(0.3f, body.Transform.Position.Y, 1);
+        Assert.True(Engine.Physics.Raycast(new Vector3(1.8f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(capsule, hit.Collider);
+    }
+
+    [Fact]
+    public void BoxRestsOnAStaticTriangleMesh()
+    {
+        var floor = new GameObject("Terrain");
+        floor.Transform.Position = new Vector3(0f, 2f, 0f);
+        MeshCollider mesh = floor.AddComponent<MeshCollider>();
+        mesh.SetMesh(
+            new[] { new Vector3(-5f, 0f, -5f), new Vector3(-5f, 0f, 5f), new Vector3(5f, 0f, 5f), new Vector3(5f, 0f, -5f) },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        Rigidbody crate = PhysicsFixture.DynamicBox("Crate", new Vector3(1f, 4f, 1f));
+
+        host.RunSeconds(3f, Step);
+
+        Assert.InRange(crate.Transform.Position.Y, 2.45f, 2.55f);
+        Assert.True(Engine.Physics.Raycast(new Vector3(-3f, 5f, 3f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.Throws<ArgumentException>(() => mesh.SetMesh(new[] { Vector3.Zero }, new[] { 0, 1, 2 }));
+    }
+
+    [Fact]
+    public void CopiedBodySimulatesOnItsOwn()
+    {
+        PhysicsFixture.Ground();
+        Rigidbody original = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f));
+        host.RunSeconds(0.5f, Step);
+
+        GameObject copy = GameObject.Instantiate(original.GameObject, new Vector3(5f, 3f, 0f), Quaternion.Identity);
+        host.RunSeconds(2f, Step);
+
+        Assert.Equal(0f, original.Transform.Position.X, 3);
+        Assert.InRange(copy.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(5f, copy.Transform.Position.X, 2);
+        Assert.NotSame(original.GetComponent<BoxCollider>()!.AttachedRigidbody, copy.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void SetInertiaTensorResistsTorqueUntilReset()
+    {
+        Rigidbody body = PhysicsFixture.DynamicBox("Flywheel", new Vector3(0f, 10f, 0f), 6f);
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        Assert.Equal(1f, body.InertiaTensor.Y, 3);
+
+        body.InertiaTensor = new Vector3(1f, 10f, 1f);
+        body.AddTorque(new Vector3(0f, 5f, 0f), ForceMode.Impulse);
+        host.Frame(Step);
+        float heavy = body.AngularVelocity.Y;
+        body.ResetInertiaTensor();
+        body.AngularVelocity = Vector3.Zero;
+        body.AddTorque(new Vector3(0f, 5f, 0f), ForceMode.Impulse);
+        host.Frame(Step);
+
+        Assert.Equal(0.5f, heavy, 2);
+        Assert.Equal(5f, body.AngularVelocity.Y, 2);
+    }
+
+    [Fact]
+    public void SameSceneGivesBitIdenticalPoses()
+    {
+        Assert.Equal(SimulatePile(), SimulatePile());
+    }
+
+    /// <summary>A tumbling pile on fresh runtime state; returns a hash of every final pose.</summary>
+    private float SimulatePile()
+    {
+        Runtime.Reset(false);
+        PhysicsFixture.Ground();
+        var bodies = new Rigidbody[12];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = PhysicsFixture.DynamicBox("Crate " + i, new Vector3(i % 3 * 0.6f, 1f + i * 1.1f, i % 2 * 0.4f));
+            bodies[i].Transform.Rotation = Rotation.Euler(i * 17f, i * 29f, 0f);
+        }
+        host.RunFrames(300, Step);
+        float hash = 0f;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            Vector3 p = bodies[i].Transform.Position;
+            Quaternion q = bodies[i].Transform.Rotation;
+            hash = hash * 31f + p.X + 3f * p.Y + 7f * p.Z + q.X + q.Y + q.Z;
+        }
+        return hash;
+    }
 }

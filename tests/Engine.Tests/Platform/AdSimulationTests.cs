@@ -29,10 +29,13 @@ public sealed class AdSimulationTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PrimaryCases))]
-    public void First_network_scripted_outcomes_reach_the_callbacks_on_another_thread(AdFormat format, AdFill fill, AdOutcome outcome, string expected)
+    public void First_network_scripted_outcomes_reach_the_callbacks_on_another_thread(
+        AdFormat format, AdFill fill, AdOutcome outcome, string expected)
     {
         var sdk = new SimulatedPrimaryAdSdk(new AdScript { Fill = fill, Outcome = outcome, LoadSeconds = Quick, ViewSeconds = Quick });
-        var events = new Recorder<PrimaryAdEvent>(e => e.Kind is AdEventKind.Loaded or AdEventKind.FailedToLoad, e => e.Kind is AdEventKind.Closed or AdEventKind.FailedToShow);
+        var events = new Recorder<PrimaryAdEvent>(
+            e => e.Kind is AdEventKind.Loaded or AdEventKind.FailedToLoad,
+            e => e.Kind is AdEventKind.Closed or AdEventKind.FailedToShow);
         sdk.AdEvent += events.Add;
         sdk.Load(format, "unit", new AdRequest());
         Assert.False(sdk.IsLoaded("unit"));
@@ -61,7 +64,9 @@ public sealed class AdSimulationTests : IDisposable
     public void Second_network_scripted_outcomes_reach_the_listener_on_another_thread(AdFill fill, AdOutcome outcome, string expected)
     {
         var sdk = new SimulatedVideoAdSdk(new AdScript { Fill = fill, Outcome = outcome, LoadSeconds = Quick, ViewSeconds = Quick });
-        var events = new Recorder<VideoAdEvent>(e => e.Kind is VideoAdEventKind.Ready or VideoAdEventKind.Error, e => e.Kind == VideoAdEventKind.Finished);
+        var events = new Recorder<VideoAdEvent>(
+            e => e.Kind is VideoAdEventKind.Ready or VideoAdEventKind.Error,
+            e => e.Kind == VideoAdEventKind.Finished);
         sdk.AdEvent += events.Add;
         int initialisedOn = -1;
         using var initialised = new ManualResetEventSlim();

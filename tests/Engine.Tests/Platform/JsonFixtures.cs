@@ -58,3 +58,19 @@ public sealed class Unregistered
 {
     public int A;
 }
+
+public sealed class RoadPoint
+{
+    public System.Numerics.Vector3 Point;
+    public RoadLink?[]? RoadLinks;
+    public int LineCount;
+    public float SpeedLimit;
+    [NonSerialized]
+    public bool isDone;
+}
+
+public sealed class RoadLink
+{
+    public RoadPoint? Link;
+    public float SpacerLineWidth;
+}

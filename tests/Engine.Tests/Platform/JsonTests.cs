@@ -19,7 +19,7 @@ public sealed class JsonTests : IDisposable
         {
             typeof(Achievement.SaveLoadAchievmentStruct), typeof(WeaponNameList), typeof(Perks), typeof(ChainLink),
             typeof(Holder), typeof(Versioned), typeof(Dictionary<string, bool>), typeof(Dictionary<int, int>),
-            typeof(int[]), typeof(Vector3), typeof(List<ChainLink>),
+            typeof(int[]), typeof(Vector3), typeof(List<ChainLink>), typeof(RoadPoint[]),
         };
         foreach (Type type in types) JsonTypes.Register(type);
     }
@@ -48,6 +48,8 @@ public sealed class JsonTests : IDisposable
         { "\a\b\f\r\t\0\\/\u20ac\u0001", "{\"$content\":\"\\a\\b\\f\\r\\t\\0\\\\/\\u20ac\\u0001\",\"$type\":\"System.String\"}" },
         { WeaponNameList.Bat, "{\"$content\":\"Bat\",\"$type\":\"Tests.Fixtures.WeaponNameList\"}" },
         { Perks.Fast | Perks.Lucky, "{\"$content\":\"Fast,Lucky\",\"$type\":\"Tests.Fixtures.Perks\"}" },
+        { (WeaponNameList)7, "{\"$content\":\"7\",\"$type\":\"Tests.Fixtures.WeaponNameList\"}" },
+        { Perks.None, "{\"$content\":\"None\",\"$type\":\"Tests.Fixtures.Perks\"}" },
         {
             new Achievement.SaveLoadAchievmentStruct { isDone = false, achiveCounter = 3, achiveTarget = 10 },
             "{\"isDone\":false,\"achiveCounter\":3,\"achiveTarget\":10,\"$type\":\"Tests.Fixtures.Achievement+SaveLoadAchievmentStruct\"}"
@@ -151,6 +153,30 @@ public sealed class JsonTests : IDisposable
         Assert.Equal("v1_3_Money", error.Source);
         Assert.Equal((line, column), (error.Line, error.Column));
         Assert.Contains($"'v1_3_Money' at line {line}, column {column}", error.Message);
+    }
+
+    [Fact]
+    public void Shared_records_are_numbered_in_the_order_first_met_and_defined_where_first_met()
+    {
+        var a = new RoadPoint { Point = new Vector3(1f, 0f, 2f), LineCount = 2, SpeedLimit = float.MaxValue, isDone = true };
+        var b = new RoadPoint { Point = new Vector3(3f, 0f, 4f), LineCount = 1, SpeedLimit = 13.5f };
+        a.RoadLinks = new RoadLink?[] { new RoadLink { Link = b, SpacerLineWidth = 0.5f }, null };
+        b.RoadLinks = new RoadLink?[] { new RoadLink { Link = a, SpacerLineWidth = 0.5f } };
+        const string text = "{\"$content\":["
+            + "{\"Point\":{\"x\":1.0,\"y\":0.0,\"z\":2.0},\"RoadLinks\":[{\"Link\":"
+            + "{\"Point\":{\"x\":3.0,\"y\":0.0,\"z\":4.0},\"RoadLinks\":[{\"Link\":{\"$ref\":\"0\"},\"SpacerLineWidth\":0.5}],"
+            + "\"LineCount\":1,\"SpeedLimit\":13.5,\"$id\":\"2\"},\"SpacerLineWidth\":0.5},null],"
+            + "\"LineCount\":2,\"SpeedLimit\":3.40282346638529E+38,\"$id\":\"0\"},"
+            + "{\"$ref\":\"2\"}],\"$type\":\"Tests.Fixtures.RoadPoint[]\"}";
+
+        Assert.Equal(text, Json.Serialize(new[] { a, b }));
+        var points = Assert.IsType<RoadPoint[]>(Json.Deserialize(text, "roads"));
+        Assert.Equal(2, points.Length);
+        Assert.Same(points[1], points[0].RoadLinks![0]!.Link);
+        Assert.Same(points[0], points[1].RoadLinks![0]!.Link);
+        Assert.Null(points[0].RoadLinks![1]);
+        Assert.Equal(float.MaxValue, points[0].SpeedLimit);
+        Assert.False(points[0].isDone);
     }
 
     [Fact]

@@ -75,6 +75,16 @@ public sealed class MeshRendererTests : IDisposable
         Assert.Equal(5, renderer.RendererCount);
         Assert.True(a.DrawsInBatch);
 
+        // Content marks an object static before giving it a mesh: it still joins the batch.
+        MeshRenderer late = new GameObject("Late").AddComponent<MeshRenderer>();
+        late.IsStatic = true;
+        late.Mesh = ball;
+        late.SharedMaterial = wood;
+        Assert.Equal(4, renderer.StaticBatchCount);
+        late.SharedMaterial = stone;
+        Assert.Equal(6, renderer.RendererCount);
+        GameObject.DestroyImmediate(late.GameObject);
+
         a.AlphaOverride = 0.5f;
         Assert.False(a.DrawsInBatch, "a faded static object is drawn on its own, in the transparent pass");
 

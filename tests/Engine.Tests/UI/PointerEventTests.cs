@@ -59,6 +59,29 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void RaisingACanvasSortOrderPutsItOnTopAndANestedCanvasIsPartOfItsRoot()
+    {
+        Canvas first = UiTestScene.Canvas();
+        UiTestScene.Box("A", first.RectTransform, new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f));
+        Canvas second = UiFactory.CreateCanvas("Second", new Vector2(1280f, 720f), sortOrder: 1);
+        RectTransform holder = UiTestScene.Box("Holder", second.RectTransform, new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        Canvas nested = UiFactory.CreateCanvas("Nested", new Vector2(1280f, 720f));
+        nested.RectTransform.SetParent(holder, keepScreenPosition: false);
+        nested.RectTransform.Stretch();
+        UiTestScene.Box("Inner", nested.RectTransform, new Vector2(0f), Vector2.Zero, new Vector2(20f, 20f));
+        var hits = new List<RaycastResult>();
+
+        UISystem.Instance.RaycastAll(new Vector2(640f, 360f), hits);
+        Assert.Equal(new[] { "Holder", "A" }, Names(hits));
+        first.SortOrder = 2;
+        UISystem.Instance.RaycastAll(new Vector2(640f, 360f), hits);
+        Assert.Equal(new[] { "A", "Holder" }, Names(hits));
+        Assert.False(nested.IsRoot);
+        UISystem.Instance.RaycastAll(new Vector2(545f, 265f), hits);
+        Assert.Equal(new[] { "Inner", "Holder" }, Names(hits));
+    }
+
+    [Fact]
     public void AMaskHidesChildrenOutsideItFromThePointer()
     {
         Canvas canvas = UiTestScene.Canvas();
@@ -186,6 +209,8 @@ public sealed class PointerEventTests : IDisposable
         UiTestScene.Release(host);
         Assert.Equal(new[] { false, true, false }, new[] { toggles[0].IsOn, toggles[1].IsOn, toggles[2].IsOn });
         Assert.False(toggles[0].Graphic!.Enabled);
+        Assert.True(toggles[1].Graphic!.Enabled);
+        Assert.False(toggles[2].Graphic!.Enabled);
         UiTestScene.Press(host, new Vector2(20f, 720f - 40f - 15f));
         UiTestScene.Release(host);
         Assert.True(toggles[1].IsOn);

@@ -43,6 +43,11 @@ public sealed class RectLayoutTests : IDisposable
         RectTransform parent = UiFactory.CreateElement("Parent", canvas.RectTransform, new Vector2(0.5f), Vector2.Zero, new Vector2(400f, 200f));
         RectTransform child = UiFactory.CreateElement("Child", parent, new Vector2(1f, 0f), Vector2.Zero, new Vector2(50f, 20f));
         AssertRect(new Rect(790f, 260f, 50f, 20f), child.ScreenRect);
+        Assert.Equal(new Vector2(200f, -100f), child.LocalPosition);
+        child.LocalPosition = new Vector2(0f, 0f);
+        Assert.Equal(new Vector2(-200f, 100f), child.AnchoredPosition);
+        AssertRect(new Rect(590f, 360f, 50f, 20f), child.ScreenRect);
+        child.AnchoredPosition = Vector2.Zero;
 
         parent.LocalRotation = 90f;
         // The child's pivot (the parent's lower-right corner, 200 right and 100 down from the centre) turns

@@ -80,11 +80,31 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(0, clicks);
         Assert.Equal(80f, content.AnchoredPosition.Y, 2);
 
+        UiTestScene.MouseTo(host, new Vector2(640f, 400f));
+        InputSystem.Instance.Simulated.Scroll(new Vector2(0f, -1f));
+        host.Frame();
+        Assert.Equal(80f + scroll.ScrollSensitivity, content.AnchoredPosition.Y, 2);
+
         scroll.MoveBy(new Vector2(0f, 10000f));
         Assert.Equal(content.Size.Y - 200f, content.AnchoredPosition.Y, 2);
         Assert.Equal(0f, scroll.NormalizedPosition.Y, 3);
         scroll.NormalizedPosition = new Vector2(0f, 1f);
         Assert.Equal(0f, content.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void ASpriteSwapButtonShowsItsPressedSpriteWhileHeld()
+    {
+        Canvas canvas = UiTestScene.Canvas();
+        Button button = UiFactory.CreateButton("Swap", canvas.RectTransform, "Hold", new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 60f));
+        button.Transition = SelectionTransition.SpriteSwap;
+        button.PressedSprite = UiSprites.Circle;
+        Image image = button.GetComponent<Image>()!;
+        UiSprite normal = image.Sprite!;
+        UiTestScene.Press(host, new Vector2(640f, 360f));
+        Assert.Same(UiSprites.Circle, image.Sprite);
+        UiTestScene.Release(host);
+        Assert.Same(normal, image.Sprite);
     }
 
     [Fact]

@@ -118,7 +118,10 @@ public sealed class AdOverlaySystem : EngineSystem
         bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close);
         Raylib.DrawRectangleRec(close, hover ? CloseHover : CloseIdle);
         int crossSize = LineSize + 8;
-        Raylib.DrawText("X", (int)close.X + (CloseSize - Raylib.MeasureText("X", crossSize)) / 2, (int)close.Y + (CloseSize - crossSize) / 2, crossSize, Ink);
+        Raylib.DrawText("X", (int)close.X + (CloseSize - Raylib.MeasureText("X", crossSize)) / 2,
+            (int)close.Y + (CloseSize - crossSize) / 2, crossSize, Ink);
+        // Flush raylib's batch now, so a screenshot taken before the frame ends shows the advert.
+        Rlgl.DrawRenderBatchActive();
         if ((hover && Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) || Raylib.IsKeyPressed(KeyboardKey.Escape)) Close();
     }
 

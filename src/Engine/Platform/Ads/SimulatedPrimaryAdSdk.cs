@@ -32,7 +32,8 @@ public sealed class SimulatedPrimaryAdSdk : IPrimaryAdSdk
     {
         lock (formats) formats[unitId] = format;
         LastRequest = request;
-        simulation.TryLoad(unitId, filled => Raise(format, unitId, filled ? AdEventKind.Loaded : AdEventKind.FailedToLoad, filled ? "" : "No fill"));
+        simulation.TryLoad(unitId, filled =>
+            Raise(format, unitId, filled ? AdEventKind.Loaded : AdEventKind.FailedToLoad, filled ? "" : "No fill"));
     }
 
     public bool IsLoaded(string unitId) => simulation.StateOf(unitId) == AdUnitState.Loaded;
@@ -46,7 +47,8 @@ public sealed class SimulatedPrimaryAdSdk : IPrimaryAdSdk
             return;
         }
         bool rewarded = format == AdFormat.Rewarded;
-        simulation.Present(rewarded ? "rewarded video" : "interstitial", rewarded, () => Raise(format, unitId, AdEventKind.Opening, ""), result =>
+        simulation.Present(rewarded ? "rewarded video" : "interstitial", rewarded,
+            () => Raise(format, unitId, AdEventKind.Opening, ""), result =>
         {
             if (result == VideoShowResult.Failed)
             {

@@ -60,7 +60,9 @@ public sealed class SimulatedVideoAdSdk : IVideoAdSdk
             });
             return;
         }
-        simulation.Present("video \"" + placement + "\"", rewarded: true, () => Raise(VideoAdEventKind.Started, placement, VideoShowResult.Failed, ""), result => Raise(VideoAdEventKind.Finished, placement, result, ""));
+        simulation.Present("video \"" + placement + "\"", rewarded: true,
+            () => Raise(VideoAdEventKind.Started, placement, VideoShowResult.Failed, ""),
+            result => Raise(VideoAdEventKind.Finished, placement, result, ""));
     }
 
     private void Raise(VideoAdEventKind kind, string placement, VideoShowResult result, string message) =>

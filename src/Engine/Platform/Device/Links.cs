@@ -52,6 +52,7 @@ public static class Links
         start.ArgumentList.Add(address!);
         try
         {
+            Log.Info($"Opening link: {address}");
             using Process? process = Process.Start(start);
             return process is not null;
         }

@@ -225,7 +225,7 @@ internal sealed class JsonBinder
 
     private static object? ParseEnum(string text, Type type)
     {
-        if (text.Length == 0 || char.IsAsciiDigit(text[0]) || text[0] == '-') return null;
+        if (text.Length == 0) return null;
         return Enum.TryParse(type, text, false, out object? value) ? value : null;
     }
 

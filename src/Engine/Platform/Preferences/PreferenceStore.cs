@@ -10,7 +10,7 @@ namespace Engine;
 /// A key-value store of strings, ints and floats over one SQLite file in the data folder. Reads see writes at
 /// once; <see cref="Save"/> commits every pending write and deletion in one transaction, so a crash loses at most
 /// what was not saved. A locked or damaged file is reported once, moved aside under a timestamped name, and a
-/// fresh store takes its place.
+/// fresh store takes its place. Main thread only.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {

@@ -35,6 +35,12 @@ public sealed class CustomInput : GameInput
 
     public void OnDie(bool value) => Write(InputType.Die, value);
 
+    /// <summary>Writes the world point under the pointer as the waypoint, when the camera ray meets something.</summary>
+    public void OnWaypoint(Vector2 pointer)
+    {
+        if (FindWaypointPosition(pointer, out Vector3 point)) Write(InputType.WaypointPos, point);
+    }
+
     /// <summary>Writes straight into the hub's slot, valid, whatever its gate says.</summary>
     private void Write(InputType type, InputValue value)
     {

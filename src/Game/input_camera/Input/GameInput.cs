@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Game.Character.CollisionSystem;
 
 namespace Game.Character.Input;
 
@@ -13,6 +15,10 @@ public abstract class GameInput : Component
     public bool ResetInputArray { get; protected set; }
 
     public abstract InputPreset PresetType { get; }
+
+    public const int WaypointHitCapacity = 32;
+
+    private static readonly RaycastHit[] waypointHits = new RaycastHit[WaypointHitCapacity];
 
     public abstract void UpdateInput(Input[] inputs);
 
@@ -30,5 +36,29 @@ public abstract class GameInput : Component
         if (!slot.Enabled) return;
         slot.Value = value;
         slot.Valid = true;
+    }
+
+    /// <summary>
+    /// The nearest solid world point under a screen point, through the world camera; false with a zero position
+    /// when the ray meets nothing solid (sky, or only triggers and see-through objects).
+    /// </summary>
+    public static bool FindWaypointPosition(Vector2 screenPoint, out Vector3 position)
+    {
+        position = Vector3.Zero;
+        Camera? camera = Game.Character.CameraManager.Instance?.WorldCamera ?? Camera.Main;
+        if (camera is null) return false;
+        int count = Physics.RaycastNonAlloc(camera.ScreenPointToRay(screenPoint), waypointHits);
+        CameraCollision? collision = CameraCollision.Instance;
+        for (int i = 0; i < count; i++)
+        {
+            Collider collider = waypointHits[i].Collider;
+            bool solid = collision is not null
+                ? collision.GetCollisionClass(collider) == ViewCollision.CollisionClass.Collision
+                : !collider.IsTrigger;
+            if (!solid) continue;
+            position = waypointHits[i].Point;
+            return true;
+        }
+        return false;
     }
 }

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Engine;
+
+namespace Content.Characters;
+
+/// <summary>
+/// The standard humanoid controller. Base layer: "Grounded" (idle, walk, run by "Forward"), "Sprint",
+/// "Crouching" (by "Forward"), "Strafing" (2D by "StrafeDir" and "Forward"), "Airborne" (by the vertical speed
+/// "Jump"), "Land", "Swimming", "Kick". Upper-body layer: "Empty", "Aim", "Shoot", "Punch". Additive layer:
+/// "Breathe". The base layer runs the IK hook.
+/// </summary>
+public static class HumanoidController
+{
+    public const string Forward = "Forward";
+    public const string Turn = "Turn";
+    public const string Crouch = "Crouch";
+    public const string OnGround = "OnGround";
+    public const string Jump = "Jump";
+    public const string JumpLeg = "JumpLeg";
+    public const string Strafe = "Strafe";
+    public const string StrafeDir = "StrafeDir";
+    public const string Sprint = "Sprint";
+    public const string IsOnWater = "IsOnWater";
+    public const string IsMoving = "IsMoving";
+    public const string DoMelee = "DoMelee";
+    public const string Melee = "Melee";
+    public const string RangedWeaponShoot = "RangedWeaponShoot";
+    public const string Reset = "Reset";
+    public const string Die = "Die";
+
+    public const string BaseLayer = "Base Layer";
+    public const string UpperBodyLayer = "UpperBody";
+    public const string AdditiveLayer = "Additive";
+
+    /// <summary>"Melee" values from this one on are kicks (played by the whole body); below it, punches.</summary>
+    public const int FirstKick = 100;
+
+    private const float Blend = 0.2f;
+
+    private static AnimatorController? shared;
+
+    /// <summary>One controller for every procedural humanoid (controllers are shared; play state is per animator).</summary>
+    public static AnimatorController Shared => shared ??= Create();
+
+    public static AnimatorController Create()
+    {
+        var controller = new AnimatorController("Humanoid");
+        controller.AddFloat(Forward);
+        controller.AddFloat(Turn);
+        controller.AddBool(Crouch);
+        controller.AddBool(OnGround, true);
+        controller.AddFloat(Jump);
+        controller.AddFloat(JumpLeg);
+        controller.AddBool(Strafe);
+        controller.AddFloat(StrafeDir);
+        controller.AddBool(Sprint);
+        controller.AddBool(IsOnWater);
+        controller.AddBool(IsMoving);
+        controller.AddBool(DoMelee);
+        controller.AddInt(Melee, -2);
+        controller.AddBool(RangedWeaponShoot);
+        controller.AddTrigger(Reset);
+        controller.AddTrigger(Die);
+        BuildBaseLayer(controller.AddLayer(BaseLayer));
+        BuildUpperBody(controller.AddLayer(UpperBodyLayer));
+        BuildAdditive(controller.AddLayer(AdditiveLayer));
+        return controller;
+    }
+
+    private static void BuildBaseLayer(AnimatorControllerLayer layer)
+    {
+        layer.IKPass = true;
+        AnimatorStateMachine machine = layer.StateMachine;
+        var ground = new BlendTree("Locomotion", BlendTreeType.Simple1D, Forward)
+            .AddChild(HumanoidClips.Idle, 0f)
+            .AddChild(HumanoidClips.Walk, 0.5f)
+            .AddChild(HumanoidClips.Run, 1f);
+        AnimatorState grounded = machine.AddState("Grounded", ground);
+        AnimatorState sprint = machine.AddState("Sprint", HumanoidClips.Sprint);
+        var crouchTree = new BlendTree("CrouchLocomotion", BlendTreeType.Simple1D, Forward)
+            .AddChild(HumanoidClips.Crouch, 0f)
+            .AddChild(HumanoidClips.CrouchWalk, 0.6f);
+        AnimatorState crouching = machine.AddState("Crouching", crouchTree);
+        var strafeTree = new BlendTree("StrafeLocomotion", BlendTreeType.FreeformCartesian2D, StrafeDir, Forward)
+            .AddChild(HumanoidClips.Idle, Vector2.Zero)
+            .AddChild(HumanoidClips.Walk, new Vector2(0f, 0.8f))
+            .AddChild(HumanoidClips.StrafeLeft, new Vector2(-0.8f, 0f))
+            .AddChild(HumanoidClips.StrafeRight, new Vector2(0.8f, 0f));
+        AnimatorState strafing = machine.AddState("Strafing", strafeTree);
+        var airTree = new BlendTree("Air", BlendTreeType.Simple1D, Jump)
+            .AddChild(HumanoidClips.Fall, -4f)
+            .AddChild(HumanoidClips.Jump, 2f);
+        AnimatorState airborne = machine.AddState("Airborne", airTree);
+        AnimatorState land = machine.AddState("Land", HumanoidClips.Land);
+        AnimatorState swimming = machine.AddState("Swimming", HumanoidClips.Swim);
+        AnimatorState kick = machine.AddState("Kick", HumanoidClips.Kick);
+        grounded.Tag = "Ground";
+        sprint.Tag = "Ground";
+        crouching.Tag = "Ground";
+        strafing.Tag = "Ground";
+        kick.Tag = "Attack";
+        machine.DefaultState = grounded;
+
+        grounded.AddTransition(crouching).When(Crouch).WithDuration(Blend);
+        crouching.AddTransition(grounded).WhenNot(Crouch).WithDuration(Blend);
+        grounded.AddTransition(strafing).When(Strafe).WithDuration(Blend);
+        strafing.AddTransition(grounded).WhenNot(Strafe).WithDuration(Blend);
+        grounded.AddTransition(sprint).When(Sprint).AddCondition(AnimatorConditionMode.Greater, 0.6f, Forward).WithDuration(Blend);
+        sprint.AddTransition(grounded).WhenNot(Sprint).WithDuration(Blend);
+        sprint.AddTransition(grounded).AddCondition(AnimatorConditionMode.Less, 0.5f, Forward).WithDuration(Blend);
+        grounded.AddTransition(kick).When(DoMelee).AddCondition(AnimatorConditionMode.Greater, FirstKick - 1, Melee).WithDuration(0.1f);
+        kick.AddTransition(grounded).WithExitTime(0.9f).WithDuration(Blend);
+
+        AnimatorStateTransition toAir = machine.AddAnyStateTransition(airborne).WhenNot(OnGround).WhenNot(IsOnWater).WithDuration(Blend);
+        toAir.InterruptionSource = TransitionInterruptionSource.None;
+        airborne.AddTransition(land).When(OnGround).WithDuration(0.05f);
+        land.AddTransition(grounded).WithExitTime(0.75f).WithDuration(Blend);
+        land.AddTransition(airborne).WhenNot(OnGround).WithDuration(0.1f);
+        machine.AddAnyStateTransition(swimming).When(IsOnWater).WithDuration(0.3f);
+        swimming.AddTransition(grounded).WhenNot(IsOnWater).WithDuration(0.3f);
+    }
+
+    private static void BuildUpperBody(AnimatorControllerLayer layer)
+    {
+        layer.Mask = new AvatarMask(HumanBodyBones.Spine);
+        AnimatorStateMachine machine = layer.StateMachine;
+        AnimatorState empty = machine.AddState("Empty");
+        AnimatorState aim = machine.AddState("Aim", HumanoidClips.Aim);
+        AnimatorState shoot = machine.AddState("Shoot", HumanoidClips.Shoot);
+        AnimatorState punch = machine.AddState("Punch", HumanoidClips.Punch);
+        punch.Tag = "Attack";
+        shoot.Tag = "Attack";
+        machine.DefaultState = empty;
+
+        empty.AddTransition(aim).When(Strafe).WithDuration(Blend);
+        aim.AddTransition(empty).WhenNot(Strafe).WithDuration(Blend);
+        aim.AddTransition(shoot).When(RangedWeaponShoot).WithDuration(0.05f);
+        shoot.AddTransition(aim).WithExitTime(1f).WithDuration(0.05f);
+        AnimatorStateTransition toPunch = machine.AddAnyStateTransition(punch).When(DoMelee)
+            .AddCondition(AnimatorConditionMode.Greater, -1f, Melee)
+            .AddCondition(AnimatorConditionMode.Less, FirstKick, Melee)
+            .WithDuration(0.08f);
+        toPunch.CanTransitionToSelf = false;
+        punch.AddTransition(empty).WithExitTime(0.95f).WithDuration(Blend);
+    }
+
+    private static void BuildAdditive(AnimatorControllerLayer layer)
+    {
+        layer.BlendingMode = AnimatorLayerBlendingMode.Additive;
+        layer.StateMachine.AddState("Breathe", HumanoidClips.Breathe);
+    }
+}

@@ -1,0 +1,74 @@
+using System;
+using System.Numerics;
+using Xunit;
+using P = Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public sealed class PhysicsAllocationTests : IDisposable
+{
+    private const float Step = 0.02f;
+
+    private readonly HeadlessHost host = new(false);
+    private readonly RaycastHit[] hits = new RaycastHit[8];
+    private readonly Collider[] overlaps = new Collider[8];
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Runs every query kind once against the scene.</summary>
+    private int QueryAll()
+    {
+        Vector3 eye = new(0f, 3f, -10f);
+        int found = 0;
+        found += P.Raycast(eye, Vector3.UnitZ, out RaycastHit hit) ? 1 : 0;
+        found += P.Raycast(eye, Vector3.UnitZ, out hit, 50f, P.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) ? 1 : 0;
+        found += P.RaycastNonAlloc(eye, new Vector3(0.1f, -0.3f, 1f), hits);
+        found += P.Linecast(eye, Vector3.Zero) ? 1 : 0;
+        found += P.SphereCast(eye, 0.5f, Vector3.UnitZ, out hit) ? 1 : 0;
+        found += P.SphereCastNonAlloc(eye, 0.5f, Vector3.UnitZ, hits, 40f);
+        found += P.BoxCast(eye, new Vector3(0.5f), Vector3.UnitZ, out hit, Quaternion.Identity) ? 1 : 0;
+        found += P.CapsuleCastNonAlloc(eye, eye + Vector3.UnitY, 0.4f, Vector3.UnitZ, hits, 40f);
+        found += P.OverlapSphereNonAlloc(Vector3.Zero, 3f, overlaps);
+        found += P.OverlapBoxNonAlloc(Vector3.Zero, new Vector3(2f), overlaps, Quaternion.Identity);
+        found += P.OverlapCapsuleNonAlloc(Vector3.Zero, Vector3.UnitY * 2f, 1f, overlaps);
+        found += P.CheckSphere(Vector3.Zero, 1f) ? 1 : 0;
+        return found;
+    }
+
+    [Fact]
+    public void SteadyPhysicsFramesAndQueriesAllocateNothing()
+    {
+        PhysicsFixture.Ground();
+        for (int i = 0; i < 12; i++) PhysicsFixture.DynamicBox("Crate " + i, new Vector3(-6f + i, 0.5f + (i % 3) * 1.1f, 2f));
+        BoxCollider zone = PhysicsFixture.StaticBox("Zone", new Vector3(0f, 1f, 8f), new Vector3(3f, 2f, 3f));
+        zone.IsTrigger = true;
+        zone.GameObject.AddComponent<ContactRecorder>();
+        Rigidbody spinner = PhysicsFixture.DynamicBox("Spinner", new Vector3(0f, 1f, 8f));
+        spinner.UseGravity = false;
+        spinner.AngularVelocity = new Vector3(0f, 3f, 0f);
+        spinner.GameObject.AddComponent<ContactRecorder>();
+        HingeJoint hinge = spinner.GameObject.AddComponent<HingeJoint>();
+        hinge.Axis = Vector3.UnitY;
+        Rigidbody pusher = PhysicsFixture.DynamicBox("Pusher", new Vector3(8f, 0.5f, -4f));
+        pusher.GameObject.AddComponent<ContactRecorder>();
+        pusher.Interpolation = RigidbodyInterpolation.Interpolate;
+        host.RunFrames(150, Step);
+        Assert.True(QueryAll() > 0);
+
+        // The first pushes change which bodies are awake; the solver's buffers settle to that in a few steps.
+        long before = 0;
+        int found = 0;
+        for (int frame = -20; frame < 100; frame++)
+        {
+            if (frame == 0) before = GC.GetAllocatedBytesForCurrentThread();
+            pusher.AddForce(new Vector3(0f, 0f, 4f), ForceMode.Acceleration);
+            spinner.AddTorque(new Vector3(0f, 1f, 0f));
+            host.Frame(Step);
+            found += QueryAll();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(found > 0);
+        Assert.Equal(0, allocated);
+    }
+}
