@@ -1,3 +1,4 @@
+using System;
 using Engine;
 
 namespace Game.Character.Demo;
@@ -32,12 +33,15 @@ public sealed class HealthBar : Component
 
     public void SetHealth(float h) => health = h < 0f ? EmptyHealth : h;
 
-    /// <summary>The filled part inside the empty bar at (x, y): from 200 − 2 × health below the top, less a 5 px inset while alive.</summary>
+    /// <summary>
+    /// The filled part inside the empty bar at (x, y): from 200 − 2 × health below the top, less a 5 px inset while
+    /// alive. It stays inside the bar: more than full health fills it, and near death the inset cannot turn it inside out.
+    /// </summary>
     public static Rect FullRect(float x, float y, float health)
     {
-        float a = Height - FillPerHealth * health;
+        float a = MathF.Max(0f, Height - FillPerHealth * health);
         float c = health > EmptyHealth ? TopInset * Mathf.Clamp01(1f - health / 100f) : 0f;
-        return new Rect(x, y + a, Width, Height - a - c);
+        return new Rect(x, y + a, Width, MathF.Max(0f, Height - a - c));
     }
 
     protected override void OnGUI()
