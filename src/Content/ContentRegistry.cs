@@ -15,5 +15,6 @@ public static class ContentRegistry
         if (registered) return;
         registered = true;
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
     }
 }
