@@ -8,13 +8,14 @@ namespace App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "Usage: Tideport [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--quality N]\n" +
+        "Usage: Tideport [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--quality N] [--bake-navmesh DIR]\n" +
         "  --headless         run without a window or sound on a fixed 60 Hz clock\n" +
         "  --frames N         stop after N frames (headless default: 600)\n" +
         "  --screenshot FILE  write the frame after N frames to FILE (.png or .jpg), then stop\n" +
         "  --scene NAME       start in the named scene\n" +
         "  --data-dir DIR     keep saved data and logs in DIR\n" +
-        "  --quality N        start at render quality preset N (6 low to 9 ultra)";
+        "  --quality N        start at render quality preset N (6 low to 9 ultra)\n" +
+        "  --bake-navmesh DIR bake the navigation meshes into the resources folder DIR and exit";
 
     public bool Headless { get; private set; }
 
@@ -25,6 +26,9 @@ public sealed class AppOptions
     public string? Scene { get; private set; }
 
     public string? DataDir { get; private set; }
+
+    /// <summary>The resources folder to bake navigation meshes into, or null to run the game.</summary>
+    public string? BakeNavMeshInto { get; private set; }
 
     /// <summary>The render quality preset to start with, or null for the engine's default.</summary>
     public int? Quality { get; private set; }
@@ -57,6 +61,9 @@ public sealed class AppOptions
                     break;
                 case "--data-dir":
                     options.DataDir = Value(args, ref i, arg);
+                    break;
+                case "--bake-navmesh":
+                    options.BakeNavMeshInto = Value(args, ref i, arg);
                     break;
                 case "--quality":
                     string level = Value(args, ref i, arg);

@@ -28,6 +28,11 @@ public static class Program
             return 0;
         }
         if (options.DataDir is not null) DataFolder.Override(options.DataDir);
+        if (options.BakeNavMeshInto is not null)
+        {
+            foreach (string written in NavMeshBakeTool.BakeAll(options.BakeNavMeshInto)) Console.WriteLine("Baked " + written);
+            return 0;
+        }
         Log.OpenFile(Path.Combine(DataFolder.Path, "tideport.log"));
         try
         {

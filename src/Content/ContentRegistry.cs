@@ -15,6 +15,10 @@ public static class ContentRegistry
         if (registered) return;
         registered = true;
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        PerformanceDetectingScene.Register();
+        EffectTemplates.Register();
+        AdsTemplates.Register();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
     }
 }

@@ -29,5 +29,6 @@ public static class PlaceholderScene
         AudioDemo.Add(scene);
         Scenes.Placeholder.AnimationDemo.Add(scene);
         UiDemo.Add(scene);
+        NavigationDemo.Add(scene);
     }
 }

@@ -67,9 +67,13 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>The key that shows and hides the colliders' wireframes.</summary>
+    public const Key ColliderDebugKey = Key.F3;
+
     public override void BeginFrame()
     {
         if (Runtime.IsHeadless) return;
+        if (Input.GetKeyDown(ColliderDebugKey)) Physics.DebugDrawEnabled = !Physics.DebugDrawEnabled;
         ScreenWidth = System.Math.Max(1, Raylib.GetScreenWidth());
         ScreenHeight = System.Math.Max(1, Raylib.GetScreenHeight());
     }

@@ -286,6 +286,8 @@ internal sealed unsafe class WorldDrawer
         }
     }
 
+    private readonly List<DebugShape> debugShapes = new();
+
     private void DrawCamera(Camera camera)
     {
         RenderTexture? target = camera.TargetTexture;
@@ -320,6 +322,7 @@ internal sealed unsafe class WorldDrawer
         Collect(camera, frustum);
         DrawOpaque();
         DrawTransparent();
+        if (Physics.DebugDrawEnabled && camera.TargetTexture is null) DrawColliders();
 
         start = BeginTiming();
         Rlgl.DrawRenderBatchActive();
@@ -332,6 +335,40 @@ internal sealed unsafe class WorldDrawer
         if (target is not null) target.HasContent = true;
         if (filtering) ApplyFilter(imageFilter!, x, y, w, h, screenH);
         Stats.CamerasDrawn++;
+    }
+
+    /// <summary>Wireframes of every collider: triggers in green, moving bodies in orange, the rest in grey.</summary>
+    private void DrawColliders()
+    {
+        debugShapes.Clear();
+        Physics.GetDebugShapes(debugShapes);
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < debugShapes.Count; i++)
+        {
+            DebugShape shape = debugShapes[i];
+            RlColor color = shape.IsTrigger ? new RlColor(80, 230, 120, 255) : shape.IsAwake ? new RlColor(255, 170, 40, 255) : new RlColor(170, 170, 180, 255);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(RaylibSpace.Model(Matrix4x4.CreateFromQuaternion(shape.Rotation) * Matrix4x4.CreateTranslation(shape.Position)));
+            switch (shape.Kind)
+            {
+                case DebugShapeKind.Sphere:
+                    Raylib.DrawSphereWires(Vector3.Zero, shape.Radius, 8, 12, color);
+                    break;
+                case DebugShapeKind.Capsule:
+                    float half = MathF.Max(0f, shape.Height * 0.5f - shape.Radius);
+                    Raylib.DrawCapsuleWires(new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f), shape.Radius, 8, 4, color);
+                    break;
+                case DebugShapeKind.Wheel:
+                    Raylib.DrawCircle3D(Vector3.Zero, shape.Radius, Vector3.UnitY, 90f, color);
+                    break;
+                default:
+                    Raylib.DrawCubeWiresV(Vector3.Zero, shape.Size, color);
+                    break;
+            }
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        debugShapes.Clear();
     }
 
     private static void Clear(Camera camera, int x, int y, int w, int h)

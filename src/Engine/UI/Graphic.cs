@@ -34,7 +34,7 @@ public abstract class Graphic : Component
     /// <summary>Colour multiplier set by a selectable's transition.</summary>
     internal Color Tint { get; set; } = Color.White;
 
-    internal UiMesh Mesh { get; } = new();
+    internal UiMesh Mesh { get; private set; } = new();
 
     /// <summary>Number of times the mesh was rebuilt (tests watch it).</summary>
     internal int RebuildCount { get; private set; }
@@ -75,7 +75,13 @@ public abstract class Graphic : Component
 
     protected abstract void Populate(UiMesh mesh, Rect rect, float pixelScale);
 
-    protected internal override void Awake() => _ = RectTransform;
+    protected internal override void Awake()
+    {
+        // A copy of a template or a pooled object must not draw into its original's mesh.
+        Mesh = new UiMesh();
+        dirty = true;
+        _ = RectTransform;
+    }
 
     protected internal override void OnEnable() => RectTransform.MarkChanged();
 

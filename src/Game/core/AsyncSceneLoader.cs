@@ -10,9 +10,10 @@ public sealed class AsyncSceneLoader : Component
     public const float SpinPeriod = 0.1f;
     public const float SpinStep = 5f;
 
-    public Sprite? Spinner;
-    public Sprite? Back;
-    public Sprite? Bar;
+    /// <summary>The spinner, bar background and bar images; without them plain boxes are drawn.</summary>
+    public UiTexture? Spinner;
+    public UiTexture? Back;
+    public UiTexture? Bar;
 
     private float progress;
     private bool loading;
@@ -31,6 +32,26 @@ public sealed class AsyncSceneLoader : Component
         loading = true;
         spin = InvokeRepeating(() => angle -= SpinStep, StartWait, SpinPeriod);
         StartSequence(Load(scene));
+    }
+
+    /// <summary>Draws the bar at 80% height and the turning spinner at a sixth of the height while loading.</summary>
+    protected override void OnGUI()
+    {
+        if (!loading) return;
+        int w = DeviceInfo.ScreenWidth, h = DeviceInfo.ScreenHeight;
+        var back = new Rect(0.1f * w, 0.8f * h, 0.8f * w, 0.05f * h);
+        var bar = new Rect(back.X, back.Y, progress * back.Width, back.Height);
+        var spinner = new Rect(w / 2 - w / 20, h / 6, w / 10, w / 10);
+        Draw(back, Back);
+        Draw(bar, Bar);
+        if (Spinner is not null) Gui.DrawTexture(spinner, Spinner, angle);
+        else Gui.Label(spinner, "Loading...");
+    }
+
+    private static void Draw(Rect rect, UiTexture? texture)
+    {
+        if (texture is not null) Gui.DrawTexture(rect, texture);
+        else Gui.Box(rect);
     }
 
     private IEnumerator Load(string scene)

@@ -19,6 +19,8 @@ public static class BaseProfile
 
     public const string SkipTrainingKey = "SkipTraining";
 
+    static BaseProfile() => StoredTypes.Register();
+
     /// <summary>Raised by <see cref="GetValue{T}"/> when nothing readable is stored.</summary>
     public sealed class NullValueStoredExeption : Exception
     {
@@ -131,6 +133,26 @@ public static class BaseProfile
     public static void ClearValue(string key) => AppPreferences.DeleteKey(KeyPrefix + key);
 
     public static bool HasKey(string key) => AppPreferences.HasKey(KeyPrefix + key);
+
+    /// <summary>
+    /// The progress reset: stat levels, weapon records, quest records and the training flag go, each subsystem clears
+    /// its own records; the system settings, per-level records and advert flags stay.
+    /// </summary>
+    public static void ClearBaseProfileWithoutSystemSettings()
+    {
+        foreach (string name in Enum.GetNames<Game.Character.Stats.StatsList>()) ClearValue(name);
+        foreach (string name in Enum.GetNames<Game.Shop.WeaponNameList>()) ClearValue(name);
+        foreach (string name in Enum.GetNames<Game.GlobalComponent.Qwest.QwestProfileList>()) ClearValue(name);
+        ClearValue(SkipTrainingKey);
+        Game.GlobalComponent.Training.TrainingManager.ClearCompletedTrainingsInfo();
+        Game.Shop.ShopManager.ClearBI(false);
+        Game.Shop.PlayerStoreProfile.ClearLoadout();
+        Tavrin.AI.FactionsManager.ClearPlayerRelations();
+        Game.Character.PlayerInfoManager.ClearPlayerInfo();
+        Tavrin.GameModes.SurvivalRouletteController.Clear();
+        Tavrin.GameModes.WaveRouletteController.Clear();
+        Game.GlobalComponent.Training.ArenaTutorial.ClearAll();
+    }
 
     /// <summary>Deletes every key of the preferences store, unprefixed ones too (committed with the next store).</summary>
     public static void ClearProfile() => AppPreferences.DeleteAll();

@@ -223,5 +223,6 @@ public sealed class CameraManager : Component
             transition = false;
             for (int i = 0; i < finishedCallbak.Count; i++) finishedCallbak[i]();
         }
+        Game.Character.CameraEffects.EffectManager.Instance?.PostUpdate();
     }
 }

@@ -25,6 +25,7 @@ public abstract class CameraMode : Component
     protected Vector3 cameraTarget;
     protected float targetDistance;
     protected bool disableInput;
+    protected GameObject? targetDummy;
 
     public abstract Game.Character.Modes.Type Type { get; }
 
@@ -57,6 +58,7 @@ public abstract class CameraMode : Component
     public virtual void GameUpdate()
     {
         if (Engine.Input.GetKeyDown(Key.O) && WorldCamera is not null) EnableOrthoCamera(!WorldCamera.Orthographic);
+        Game.Character.Utils.TargetDummy.Refresh(targetDummy, ShowTargetDummy, WorldCamera, cameraTarget);
         if (config is null) return;
         config.EnableLiveGUI(EnableLiveGUI);
         config.BlendStep();
@@ -64,6 +66,11 @@ public abstract class CameraMode : Component
     }
 
     public virtual void FixedStepUpdate() { }
+
+    /// <summary>Makes the debug marker at the look point, shown as ShowTargetDummy says.</summary>
+    public void CreateTargetDummy() => targetDummy = Game.Character.Utils.TargetDummy.Create(Transform, cameraTarget, ShowTargetDummy);
+
+    protected override void OnGUI() => Game.Character.Utils.Profiler.DrawOnScreen();
 
     public virtual void PostUpdate() { }
 

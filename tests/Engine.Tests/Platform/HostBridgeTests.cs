@@ -109,7 +109,7 @@ public sealed class HostBridgeTests : IDisposable
         plugin.Call("SetHandler", HostBridge.CurrentActivity);
         Assert.Equal(new[]
         {
-            "Host plug-in call: SaveStatistics(\"device\", \"1\", 16000, 8, \"cpu\", 1280, 720, 96, \"gpu\", \"vendor\", 0, 16384)",
+            "Host plug-in call: SaveStatistics(<hidden>, \"1\", 16000, 8, \"cpu\", 1280, 720, 96, \"gpu\", \"vendor\", 0, 16384)",
             "Host plug-in call: CurrentLoadedScene(activity, \"Menu\", \"-1\", \"-1\")",
             "Host plug-in call: SetHandler(activity)",
         }, lines);

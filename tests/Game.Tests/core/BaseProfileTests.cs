@@ -8,21 +8,15 @@ namespace Game.Tests.core;
 public sealed class BaseProfileTests : IDisposable
 {
     private readonly ProfileFixture profile = new();
-    private readonly List<string> errors = new();
-    private readonly Action<LogLevel, string> collect;
+    private readonly LogCollector log = new();
 
     public BaseProfileTests()
     {
-        collect = (level, message) =>
-        {
-            if (level >= LogLevel.Error) errors.Add(message);
-        };
-        Log.LineWritten += collect;
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= collect;
+        log.Dispose();
         profile.Dispose();
     }
 
@@ -72,7 +66,7 @@ public sealed class BaseProfileTests : IDisposable
         Assert.Equal(3, BaseProfile.ResolveValue("MoneyPlayerInfo", 3));
         Assert.Equal("{\"$content\":3,\"$type\":\"System.Int32\"}", ProfileFixture.Raw("MoneyPlayerInfo"));
         Assert.Equal("not json {", ProfileFixture.Raw("MoneyPlayerInfo" + BaseProfile.UnreadableSuffix));
-        Assert.Contains(errors, e => e.Contains("v1_3_MoneyPlayerInfo"));
+        Assert.Contains(log.Errors, e => e.Contains("v1_3_MoneyPlayerInfo"));
     }
 
     [Fact]

@@ -9,21 +9,15 @@ namespace Game.Tests.core;
 public sealed class SectorManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new(false);
-    private readonly List<string> errors = new();
-    private readonly Action<LogLevel, string> collect;
+    private readonly LogCollector log = new();
 
     public SectorManagerTests()
     {
-        collect = (level, message) =>
-        {
-            if (level >= LogLevel.Error) errors.Add(message);
-        };
-        Log.LineWritten += collect;
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= collect;
+        log.Dispose();
         host.Dispose();
     }
 
@@ -45,9 +39,9 @@ public sealed class SectorManagerTests : IDisposable
     public void PositionsMapToSectors(float x, float z, int expected, bool logs)
     {
         (SectorManager grid, _) = MakeGrid(Vector3.Zero);
-        errors.Clear();
+        log.Errors.Clear();
         Assert.Equal(expected, grid.GetSector(new Vector3(x, 0f, z)));
-        Assert.Equal(logs, errors.Contains(SectorManager.OutOfNetMessage));
+        Assert.Equal(logs, log.Errors.Contains(SectorManager.OutOfNetMessage));
     }
 
     [Theory]
@@ -102,7 +96,7 @@ public sealed class SectorManagerTests : IDisposable
     {
         (SectorManager grid, _) = MakeGrid(new Vector3(900f, 0f, 0f));
         for (int i = 0; i < 50; i++) Assert.False(grid.IsInActiveSector(new Vector3(800f, 0f, 0f)));
-        Assert.Single(errors);
+        Assert.Single(log.Errors);
     }
 
     [Fact]

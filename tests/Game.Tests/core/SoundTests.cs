@@ -8,23 +8,17 @@ namespace Game.Tests.core;
 public sealed class SoundTests : IDisposable
 {
     private readonly ProfileFixture profile = new();
-    private readonly List<string> errors = new();
-    private readonly Action<LogLevel, string> collect;
+    private readonly LogCollector log = new();
 
     public SoundTests()
     {
         SoundManager.Reset();
         GameplayUtils.Reset();
-        collect = (level, message) =>
-        {
-            if (level >= LogLevel.Error) errors.Add(message);
-        };
-        Log.LineWritten += collect;
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= collect;
+        log.Dispose();
         SoundManager.Reset();
         profile.Dispose();
     }
@@ -86,8 +80,8 @@ public sealed class SoundTests : IDisposable
             new PointSoundManager.AudioClipConfig { name = "Boom", clip = second, type = TypeOfSound.Explosion });
         manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, TypeOfSound.Fail);
         manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, "Nope");
-        Assert.Contains("Wrong type", errors);
-        Assert.Contains("Wrong sound name", errors);
+        Assert.Contains("Wrong type", log.Errors);
+        Assert.Contains("Wrong sound name", log.Errors);
         manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, "Boom");
         var players = new AudioSource[4];
         Assert.Equal(1, PoolManager.Instance.GetItemInUse(players));
@@ -129,5 +123,20 @@ public sealed class SoundTests : IDisposable
         BackgroundMusic music = holder.AddComponent<BackgroundMusic>();
         music.PlayOther();
         Assert.False(holder.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void SoundToggleOffThenOnRestoresHalfVolume()
+    {
+        SoundManager.instance.SetSoundValue(0.8f);
+        var holder = new GameObject("Toggle");
+        Toggle toggle = holder.AddComponent<Toggle>();
+        holder.AddComponent<SoundButtonToggle>();
+        profile.Host.Frame();
+        Assert.True(toggle.IsOn);
+        toggle.IsOn = false;
+        Assert.Equal(0f, SoundManager.instance.GetSoundValue());
+        toggle.IsOn = true;
+        Assert.Equal(SoundButtonToggle.DefaultOnVolume, SoundManager.instance.GetSoundValue());
     }
 }

@@ -13,21 +13,15 @@ namespace Game.Tests.input_camera;
 public sealed class CameraTests : IDisposable
 {
     private readonly HeadlessHost host = new(false);
-    private readonly List<string> errors = new();
-    private readonly Action<LogLevel, string> collect;
+    private readonly LogCollector log = new();
 
     public CameraTests()
     {
-        collect = (level, message) =>
-        {
-            if (level >= LogLevel.Error) errors.Add(message);
-        };
-        Log.LineWritten += collect;
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= collect;
+        log.Dispose();
         host.Dispose();
     }
 
@@ -74,7 +68,7 @@ public sealed class CameraTests : IDisposable
         twin.AddComponent<ThirdPersonConfig>();
         ThirdPersonCameraMode second = twin.AddComponent<ThirdPersonCameraMode>();
         rig.Manager.RegisterMode(second);
-        Assert.Contains(errors, e => e.Contains("ThirdPerson"));
+        Assert.Contains(log.Errors, e => e.Contains("ThirdPerson"));
         Assert.Same(rig.Mode, rig.Manager.GetCameraModeByType(Game.Character.Modes.Type.ThirdPerson));
     }
 
@@ -139,7 +133,7 @@ public sealed class CameraTests : IDisposable
         ((SelectionParam)config.Params["Default"]["CollisionAlgorithm"]).value = new[] { "Teleport" };
         Box("Wall", new Vector3(0f, 1.5f, -1.2f), new Vector3(6f, 4f, 0.2f));
         host.RunSeconds(1.5f, 0.02f);
-        Assert.Contains(errors, e => e.Contains("Teleport"));
+        Assert.Contains(log.Errors, e => e.Contains("Teleport"));
         Assert.True(rig.Camera.Transform.Position.Z > -1.2f);
     }
 

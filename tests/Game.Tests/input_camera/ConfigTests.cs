@@ -11,23 +11,17 @@ namespace Game.Tests.input_camera;
 public sealed class ConfigTests : IDisposable
 {
     private readonly HeadlessHost host = new(false);
-    private readonly List<string> errors = new();
-    private readonly Action<LogLevel, string> collect;
+    private readonly LogCollector log = new();
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tideport-config-" + Guid.NewGuid().ToString("N"));
 
     public ConfigTests()
     {
         DataFolder.Override(dataDir);
-        collect = (level, message) =>
-        {
-            if (level >= LogLevel.Error) errors.Add(message);
-        };
-        Log.LineWritten += collect;
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= collect;
+        log.Dispose();
         Resources.ClearInjected();
         host.Dispose();
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
@@ -167,8 +161,8 @@ public sealed class ConfigTests : IDisposable
         Assert.Equal(Vector3.Zero, config.GetVector3("Sprint", "TargetOffset"));
         Assert.True(config.SetCameraMode("Sprint"));
         Assert.Equal(40f, config.GetFloat("Aim", "FOV"));
-        Assert.Contains(errors, e => e.Contains("Aim.FOV") && e.Contains("Config/TestCameraConfig"));
-        Assert.Contains(errors, e => e.Contains("Aim.CollisionAlgorithm"));
+        Assert.Contains(log.Errors, e => e.Contains("Aim.FOV") && e.Contains("Config/TestCameraConfig"));
+        Assert.Contains(log.Errors, e => e.Contains("Aim.CollisionAlgorithm"));
     }
 
     [Fact]

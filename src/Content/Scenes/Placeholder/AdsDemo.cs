@@ -1,44 +1,59 @@
+using System.Collections;
 using Engine;
+using Game;
+using Game.GlobalComponent;
 using Raylib_cs;
 
 namespace Content;
 
-/// <summary>Shows the simulated interstitial when I is pressed in the placeholder scene.</summary>
+/// <summary>
+/// The advert root in the placeholder scene: I asks for an interstitial, R for a rewarded video, B switches the
+/// bottom banner. The demo asks for every unit at once instead of waiting for the controller's 80 s check.
+/// </summary>
 public static class AdsDemo
 {
     public static void Add(Scene scene)
     {
+        if (!Templates.Has(AdsTemplates.AdsRoot)) AdsTemplates.Register();
+        Templates.Instantiate(AdsTemplates.AdsRoot);
+        if (MainThreadExecuter.Instance is null) new GameObject("MainThreadExecuter").AddComponent<MainThreadExecuter>();
         var demo = new GameObject("Ads Demo");
-        demo.AddComponent<AdsDemoKey>();
+        demo.AddComponent<AdsManager>().ActiveOnAwake = true;
+        demo.AddComponent<AdsDemoKeys>();
     }
 
-    private sealed class AdsDemoKey : Component
+    private sealed class AdsDemoKeys : Component
     {
-        private const string UnitId = "demo-interstitial";
-        private const KeyboardKey ShowKey = KeyboardKey.I;
-
-        private readonly SimulatedPrimaryAdSdk sdk = new(new AdScript { Fill = AdFill.Always, LoadSeconds = 0.5f });
+        private const KeyboardKey InterstitialKey = KeyboardKey.I;
+        private const KeyboardKey RewardedKey = KeyboardKey.R;
+        private const KeyboardKey BannerKey = KeyboardKey.B;
 
         protected override void Start()
         {
-            sdk.AdEvent += OnAdEvent;
-            sdk.Load(AdFormat.Interstitial, UnitId, new AdRequest());
+            PrimaryAdsNetwork? primary = AdsController.Instance?.objPrimary;
+            if (primary is null) return;
+            primary.LoadInterstitial();
+            primary.LoadReward();
+            primary.LoadBottomBanner();
+            StartSequence(ShowBannerOnceLoaded(primary));
+        }
+
+        private static IEnumerator ShowBannerOnceLoaded(PrimaryAdsNetwork primary)
+        {
+            yield return Wait.Until(() => primary.IsBottomBannerLoaded);
+            AdsManager.CurrentInstance?.ToggleBanner(true);
         }
 
         protected override void Update()
         {
-            if (Runtime.IsHeadless || !Raylib.IsKeyPressed(ShowKey)) return;
-            if (sdk.IsLoaded(UnitId)) sdk.Show(UnitId);
-            else Log.Info("Ads demo: the interstitial is still loading.");
+            if (Runtime.IsHeadless) return;
+            if (Raylib.IsKeyPressed(InterstitialKey)) AdsManager.ShowFullscreenAd();
+            if (Raylib.IsKeyPressed(RewardedKey)) AdsManager.ShowRewardAd(Reported);
+            if (Raylib.IsKeyPressed(BannerKey)) AdsManager.CurrentInstance?.ToggleBanner(!AdsManager.BannerEnabled);
         }
 
-        protected override void OnDestroy() => sdk.AdEvent -= OnAdEvent;
-
-        // Runs on the SDK's thread: only logs and asks for the next advert, as a real adapter would.
-        private void OnAdEvent(PrimaryAdEvent adEvent)
-        {
-            Log.Info($"Ads demo: {adEvent.Format} {adEvent.Kind}");
-            if (adEvent.Kind is AdEventKind.Closed or AdEventKind.FailedToShow) sdk.Load(AdFormat.Interstitial, UnitId, new AdRequest());
-        }
+        // May run on an SDK thread: only the executer touches the game.
+        private static void Reported(AdsResult result) =>
+            MainThreadExecuter.Instance?.Run(() => Log.Info("Ads demo: rewarded video ended " + result));
     }
 }

@@ -6,7 +6,8 @@ namespace Content.Scenes.Placeholder;
 
 /// <summary>
 /// Drives a humanoid's animator from a looping timetable of moves, turning it so it stays in the yard; the jump
-/// is a simple ballistic hop of the transform. Stands in for keyboard control until input exists.
+/// is a simple ballistic hop of the transform. The move keys take over while held: forward and back walk,
+/// sideways keys turn, Shift runs, Space jumps, C crouches.
 /// </summary>
 public sealed class AnimationDemoScript : Component
 {
@@ -91,9 +92,37 @@ public sealed class AnimationDemoScript : Component
         animator.AddEventHandler(HumanoidClips.FootstepEvent, _ => Footsteps++);
     }
 
+    private const float KeyTurnDegreesPerSecond = 120f;
+
+    private bool DriveFromKeys(float dt)
+    {
+        float turn = Input.GetAxis("Horizontal");
+        float forward = Input.GetAxis("Vertical");
+        bool sprint = Input.GetButton("Sprint");
+        bool crouch = Input.GetButton("Crouch");
+        bool jump = Input.GetButtonDown("Jump");
+        if (turn == 0f && forward == 0f && !crouch && !jump && !airborne) return false;
+        if (jump && !airborne)
+        {
+            airborne = true;
+            verticalSpeed = JumpSpeed;
+        }
+        animator.SetFloat(ForwardHash, forward * (sprint ? 1f : 0.5f), DampTime, dt);
+        animator.SetFloat(StrafeDirHash, 0f, DampTime, dt);
+        animator.SetBool(SprintHash, sprint && forward > 0f);
+        animator.SetBool(CrouchHash, crouch);
+        animator.SetBool(StrafeHash, false);
+        animator.SetBool(ShootHash, false);
+        animator.SetBool(DoMeleeHash, false);
+        Transform.Rotate(new Vector3(0f, turn * KeyTurnDegreesPerSecond * dt, 0f), Space.World);
+        Hop(dt);
+        return true;
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
+        if (DriveFromKeys(dt)) return;
         stepTime += dt;
         if (stepTime >= Script[stepIndex].Seconds)
         {

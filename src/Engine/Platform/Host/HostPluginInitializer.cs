@@ -45,7 +45,8 @@ public sealed class HostPluginInitializer : HostObject
             default:
                 throw NoMethod(method);
         }
-        Log.Info($"Host plug-in call: {method}({Describe(arguments)})");
+        // The device id is personal: the log shows that one was sent, never its value.
+        Log.Info($"Host plug-in call: {method}({Describe(arguments, method == "SaveStatistics" ? 1 : 0)})");
         return null;
     }
 
@@ -57,12 +58,17 @@ public sealed class HostPluginInitializer : HostObject
         return Instance;
     }
 
-    private static string Describe(object?[] arguments)
+    private static string Describe(object?[] arguments, int hiddenCount)
     {
         var text = new StringBuilder();
         for (int i = 0; i < arguments.Length; i++)
         {
             if (i > 0) text.Append(", ");
+            if (i < hiddenCount)
+            {
+                text.Append("<hidden>");
+                continue;
+            }
             text.Append(arguments[i] switch
             {
                 null => "null",

@@ -39,21 +39,23 @@ public abstract class GameInput : Component
     }
 
     /// <summary>
-    /// The nearest point under a screen position that is not a camera-ignored collider; false (and zero) when the
-    /// ray meets nothing usable, so a click on ignored colliders alone never sends anyone to the world origin.
+    /// The nearest solid world point under a screen point, through the world camera; false with a zero position
+    /// when the ray meets nothing solid (sky, or only triggers and see-through objects).
     /// </summary>
     public static bool FindWaypointPosition(Vector2 screenPoint, out Vector3 position)
     {
         position = Vector3.Zero;
-        Camera? camera = CameraManager.Instance?.WorldCamera ?? Camera.Main;
+        Camera? camera = Game.Character.CameraManager.Instance?.WorldCamera ?? Camera.Main;
         if (camera is null) return false;
-        Ray ray = camera.ScreenPointToRay(screenPoint);
-        int count = Physics.RaycastNonAlloc(ray, waypointHits);
+        int count = Physics.RaycastNonAlloc(camera.ScreenPointToRay(screenPoint), waypointHits);
+        CameraCollision? collision = CameraCollision.Instance;
         for (int i = 0; i < count; i++)
         {
             Collider collider = waypointHits[i].Collider;
-            IgnoreCollision? ignore = collider.GameObject.GetComponent<IgnoreCollision>();
-            if (ignore is not null && ignore.IsWorkingForCurrentCamera) continue;
+            bool solid = collision is not null
+                ? collision.GetCollisionClass(collider) == ViewCollision.CollisionClass.Collision
+                : !collider.IsTrigger;
+            if (!solid) continue;
             position = waypointHits[i].Point;
             return true;
         }

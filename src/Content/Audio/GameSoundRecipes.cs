@@ -1,0 +1,30 @@
+using Engine;
+
+namespace Content;
+
+/// <summary>The few sound kinds the first set of clips lacks: a car horn, a failure jingle and a transformation whoosh.</summary>
+public static class GameSoundRecipes
+{
+    public const string Klaxon = "Klaxon";
+    public const string Fail = "Fail";
+    public const string Transformation = "Transformation";
+
+    private static bool registered;
+
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        SoundLibrary.Register(Klaxon, name => new SoundSynth(0.7f, 201)
+            .Tone(Waveform.Square, 410f, 410f, 0.35f, new Envelope(0.01f, 0.05f, 0.8f, 0.1f), 0f, 0.6f)
+            .Tone(Waveform.Square, 520f, 520f, 0.3f, new Envelope(0.01f, 0.05f, 0.8f, 0.1f), 0f, 0.6f)
+            .ToClip(name));
+        SoundLibrary.Register(Fail, name => new SoundSynth(0.9f, 202)
+            .Tone(Waveform.Triangle, 440f, 220f, 0.7f, new Envelope(0.01f, 0.2f, 0.5f, 0.3f))
+            .ToClip(name));
+        SoundLibrary.Register(Transformation, name => new SoundSynth(1.2f, 203)
+            .Noise(0.8f, new Envelope(0.2f, 0.3f, 0.4f, 0.5f), 600f, 4000f, 200f)
+            .Tone(Waveform.Saw, 80f, 320f, 0.4f, new Envelope(0.1f, 0.4f, 0.5f, 0.5f))
+            .ToClip(name));
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.GlobalComponent.Quality;
+
+namespace Content;
+
+/// <summary>
+/// The first-run benchmark: a yard where crates rain from four spawn places while the frame rate is counted,
+/// then a text-processing load, with a progress bar and the panel for a device too weak to play well.
+/// </summary>
+public static class PerformanceDetectingScene
+{
+    public static readonly string Name = Constants.Scenes.PerformanceDetecting.ToString();
+    public const string CrateTemplate = "BenchmarkCrate";
+    public const float LoadGroupSeconds = 4f;
+    public const float CpuGroupSeconds = 3f;
+    public const float CratesPerRun = 160f;
+    public const float MaxCratesAlive = 60f;
+
+    private static readonly Vector2 Reference = new(1280f, 720f);
+    private static readonly Color LabelColor = new(0.75f, 0.8f, 0.9f);
+    private static readonly Vector3[] SpawnPlaces =
+    {
+        new(-4f, 6f, 6f), new(-1.5f, 7f, 8f), new(1.5f, 6.5f, 7f), new(4f, 7.5f, 9f),
+    };
+
+    /// <summary>Registers the scene and the crate it spawns.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(Name, Build);
+        Templates.Register(CrateTemplate, BuildCrate);
+    }
+
+    public static void Build(Scene scene)
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 4f, -6f);
+        camera.Transform.LookAt(new Vector3(0f, 2f, 7f));
+        camera.AddComponent<Camera>();
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.9f;
+        var ground = new GameObject("Ground");
+        ground.Transform.LocalScale = new Vector3(30f, 0.2f, 30f);
+        ground.Transform.Position = new Vector3(0f, -0.1f, 8f);
+        MeshRenderer groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Mesh = Mesh.Box();
+        groundRenderer.SharedMaterial = new Material(Color.FromBytes(90, 120, 140), "Benchmark floor");
+        ground.AddComponent<BoxCollider>();
+        new GameObject("Quality").AddComponent<QualityManager>();
+
+        Canvas canvas = UiFactory.CreateCanvas("Benchmark UI", Reference);
+        RectTransform root = canvas.RectTransform;
+        Image banner = UiFactory.CreatePanel("Banner", root, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(640f, 130f));
+        UiFactory.CreateText("Title", UiFactory.CreateElement("Title Area", banner.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(600f, 40f)),
+            "Checking your device", 28f, Color.White, TextAnchor.MiddleCenter);
+        Slider bar = UiFactory.CreateSlider("Progress", banner.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-40f, -5f), new Vector2(480f, 18f));
+        bar.Interactable = false;
+        Text progress = UiFactory.CreateText("Percent", UiFactory.CreateElement("Percent Area", banner.RectTransform, new Vector2(1f, 0.5f), new Vector2(-50f, -5f), new Vector2(90f, 30f)),
+            "0%", 22f, Color.White, TextAnchor.MiddleCenter);
+        UiFactory.CreateText("Memory Label", UiFactory.CreateElement("Memory Label Area", banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(-90f, 22f), new Vector2(200f, 26f)),
+            "Memory (MB):", 18f, LabelColor, TextAnchor.MiddleRight);
+        Text memory = UiFactory.CreateText("Memory", UiFactory.CreateElement("Memory Area", banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(60f, 22f), new Vector2(100f, 26f)),
+            string.Empty, 18f, LabelColor, TextAnchor.MiddleLeft);
+
+        Image panel = UiFactory.CreatePanel("Result Panel", root, new Vector2(0.5f), Vector2.Zero, new Vector2(560f, 240f));
+        UiFactory.CreateText("Message", UiFactory.CreateElement("Message Area", panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 100f)),
+            "This device may be too slow to play well.", 24f, Color.White, TextAnchor.MiddleCenter);
+        Button playAnyway = UiFactory.CreateButton("Play Anyway", panel.RectTransform, "Play anyway", new Vector2(0.5f, 0f), new Vector2(-130f, 50f), new Vector2(220f, 56f));
+        Button bonus = UiFactory.CreateButton("Bonus Game", panel.RectTransform, "Bonus game", new Vector2(0.5f, 0f), new Vector2(130f, 50f), new Vector2(220f, 56f));
+        panel.GameObject.SetActive(false);
+
+        var loaders = new GameObject("Loaders");
+        LoadSceneController menuLoader = loaders.AddComponent<LoadSceneController>();
+        menuLoader.SceneToLoad = Constants.Scenes.Menu;
+        LoadSceneController bonusLoader = loaders.AddComponent<LoadSceneController>();
+        bonusLoader.SceneToLoad = Constants.Scenes.Game;
+
+        var benchmark = new GameObject("Performance Detecting");
+        var places = new Transform[SpawnPlaces.Length];
+        for (int i = 0; i < SpawnPlaces.Length; i++)
+        {
+            var place = new GameObject("Spawn " + i);
+            place.Transform.SetParent(benchmark.Transform, false);
+            place.Transform.Position = SpawnPlaces[i];
+            place.Transform.Rotation = Rotation.Euler(0f, i * 23f, 0f);
+            places[i] = place.Transform;
+        }
+        FpsTest loadFps = benchmark.AddComponent<FpsTest>();
+        loadFps.DetectingTime = LoadGroupSeconds;
+        InstantiateTest spawner = benchmark.AddComponent<InstantiateTest>();
+        spawner.DetectingTime = LoadGroupSeconds;
+        spawner.IsNotReturnResults = true;
+        spawner.InstantiateObjects = new[] { Templates.Get(CrateTemplate) };
+        spawner.InstantiatePoints = places;
+        spawner.InstantiateObjectsCount = CratesPerRun;
+        spawner.MaxObjectOnScene = MaxCratesAlive;
+        CPUTest cpu = benchmark.AddComponent<CPUTest>();
+        cpu.DetectingTime = CpuGroupSeconds;
+        FpsTest cpuFps = benchmark.AddComponent<FpsTest>();
+        cpuFps.DetectingTime = CpuGroupSeconds;
+
+        PerformanceDetecting detecting = benchmark.AddComponent<PerformanceDetecting>();
+        detecting.TestGroups = new[]
+        {
+            new TestGroup { Name = "Spawning", PerformanceTests = new PerformanceTest[] { loadFps, spawner } },
+            new TestGroup { Name = "Text processing", PerformanceTests = new PerformanceTest[] { cpu, cpuFps } },
+        };
+        detecting.ResultPanel = panel.GameObject;
+        detecting.MainMenuLoader = menuLoader;
+        detecting.BonusGameLoader = bonusLoader;
+        detecting.ProgressBar = bar;
+        detecting.ProgressText = progress;
+        detecting.Test = memory;
+        playAnyway.OnClick.AddListener(detecting.PlayAnyway);
+        bonus.OnClick.AddListener(detecting.PlayBonusGame);
+    }
+
+    private static GameObject BuildCrate()
+    {
+        var crate = new GameObject(CrateTemplate);
+        crate.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        MeshRenderer renderer = crate.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box();
+        renderer.SharedMaterial = new Material(Color.FromBytes(200, 150, 90), "Benchmark crate");
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<BoxCollider>();
+        return crate;
+    }
+}

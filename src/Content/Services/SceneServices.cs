@@ -1,0 +1,52 @@
+using Engine;
+using Game;
+using Game.Character;
+using Game.GlobalComponent.HelpfulAds;
+
+namespace Content.Services;
+
+/// <summary>The service objects every scene holds, and the run-long ones the first scene makes.</summary>
+public static class SceneServices
+{
+    /// <summary>Run-long services: the main-thread queue, the player numbers and the music player (later copies remove themselves).</summary>
+    public static void AddRunLong()
+    {
+        var services = new GameObject("RunLongServices");
+        services.AddComponent<MainThreadExecuter>();
+        var numbers = new GameObject("PlayerInfo");
+        numbers.AddComponent<PlayerInfoManager>();
+        var music = new GameObject("BackgroundMusic");
+        music.SetActive(false);
+        AudioSource source = music.AddComponent<AudioSource>();
+        source.UnscaledTime = true;
+        BackgroundMusic player = music.AddComponent<BackgroundMusic>();
+        player.Clips = new[] { SoundLibrary.Get(SoundLibrary.MenuTune) };
+        music.SetActive(true);
+    }
+
+    /// <summary>Per-scene services: pools, positional sounds, the volume re-announcement and the global switches.</summary>
+    public static GameObject AddPerScene()
+    {
+        var services = new GameObject("SceneServices");
+        services.AddComponent<GameManager>();
+        services.AddComponent<LocalSoundManager>();
+        var pools = new GameObject("PoolManager");
+        pools.AddComponent<PoolManager>();
+        var sounds = new GameObject("PointSoundManager");
+        sounds.SetActive(false);
+        PointSoundTable.Configure(sounds.AddComponent<PointSoundManager>());
+        sounds.SetActive(true);
+        return services;
+    }
+
+    /// <summary>The game scene's own services: the sector grid, levels and the rewarded helps.</summary>
+    public static void AddGameServices()
+    {
+        var grid = new GameObject("SectorManager");
+        grid.AddComponent<SectorManager>();
+        var levels = new GameObject("LevelManager");
+        levels.AddComponent<LevelManager>();
+        var helps = new GameObject("HelpfullAdsManager");
+        helps.AddComponent<HelpfullAdsManager>();
+    }
+}

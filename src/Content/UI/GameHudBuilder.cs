@@ -1,0 +1,253 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Character.Input;
+using Game.GlobalComponent;
+using Game.UI;
+
+namespace Content;
+
+/// <summary>
+/// Builds the game scene's HUD at "UI/Canvas/Game/...": the on-foot control panel, the health bar, the pause
+/// button, the message feed and the danger warning; beside it the pause panel, the question dialog and the
+/// waiting panel. Laid out for 1280x720 and scaled to the screen.
+/// </summary>
+public static class GameHudBuilder
+{
+    private const float MoveRange = 80f;
+    private const float AimRange = 70f;
+    private const float LookSensitivity = 2f;
+    private const float FireDiameter = 140f;
+    private const float ArcRadius = 170f;
+    private const float OuterArcRadius = 285f;
+    private static readonly Vector2 BottomLeft = Vector2.Zero;
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 FireCentre = new(-140f, 140f);
+
+    /// <summary>Builds the HUD and returns its frame; a scene without a pool service gets one for the feed's lines.</summary>
+    public static UIGame Build()
+    {
+        if (!PoolManager.HasInstance) new GameObject("PoolManager").AddComponent<PoolManager>();
+        RectTransform screen = HudElements.CreateRoot(out GameObject root);
+        MenuPanelManager panels = screen.GameObject.AddComponent<MenuPanelManager>();
+        AudioSource click = screen.GameObject.AddComponent<AudioSource>();
+        click.Clip = SoundLibrary.Get(SoundLibrary.UiClick);
+        UIGame frame = screen.GameObject.AddComponent<UIGame>();
+
+        PanelAnimator game = HudElements.CreatePanel("Game", screen);
+        PanelAnimator pause = HudElements.CreatePanel("Pause", screen);
+        HudDialogBuilder.CreateWaitingPanel(screen);
+        HudDialogBuilder.CreateDialog(screen);
+
+        BuildControls(game.GetComponent<RectTransform>()!);
+        BuildTopBar(game.GetComponent<RectTransform>()!, frame, panels, pause);
+        BuildFeed(game.GetComponent<RectTransform>()!);
+        BuildDanger(game.GetComponent<RectTransform>()!);
+        BuildPause(pause.GetComponent<RectTransform>()!, frame, panels, game);
+
+        panels.FirstOpen = game;
+        frame.PanelManager = panels;
+        frame.GamePanel = game;
+        frame.PausePanel = pause.GameObject;
+        pause.GameObject.SetActive(false);
+        root.SetActive(true);
+        return frame;
+    }
+
+    private static void BuildControls(RectTransform game)
+    {
+        RectTransform controls = UiFactory.CreateStretched("Controls", game);
+        PanelAnimator character = HudElements.CreatePanel("Character", controls);
+        RectTransform onFoot = UiFactory.CreateStretched("OnFoot", character.GetComponent<RectTransform>()!);
+
+        // The look pad lies under the buttons on the right and leaves the screen's centre free, where a locked
+        // desktop pointer sits, so the mouse's fire and aim bindings are not taken for touches.
+        RectTransform lookZone = UiFactory.CreateStretched("LookPad", onFoot);
+        lookZone.AnchorMin = new Vector2(0.62f, 0f);
+        lookZone.AnchorMax = new Vector2(1f, 0.85f);
+        UiFactory.AddImage(lookZone, HudElements.Invisible);
+        TouchPad look = lookZone.GameObject.AddComponent<TouchPad>();
+        look.HorizontalAxisName = ThirdPersonInput.HorizontalRName;
+        look.VerticalAxisName = ThirdPersonInput.VerticalRName;
+        look.Sensitivity = LookSensitivity;
+
+        Joystick move = BuildMoveStick(onFoot);
+        JoyPad aim = BuildFireZone(onFoot, look);
+
+        ActionButton(onFoot, "Aim", ThirdPersonInput.AimName, Arc(ArcRadius, 90f), 84f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Crouch", ThirdPersonInput.CrouchName, Arc(ArcRadius, 120f), 80f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Sprint", ThirdPersonInput.SprintName, Arc(ArcRadius, 150f), 84f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Jump", ThirdPersonInput.JumpName, Arc(ArcRadius, 182f), 96f, HudElements.JumpColor);
+        ActionButton(onFoot, "Kick", ThirdPersonInput.CrossName, Arc(ArcRadius, 214f), 76f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Rope", ThirdPersonInput.ShootRopeName, Arc(OuterArcRadius, 100f), 72f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Fly", ThirdPersonInput.FlyName, Arc(OuterArcRadius, 124f), 72f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Punch", ThirdPersonInput.JabName, Arc(OuterArcRadius, 148f), 72f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Action", ThirdPersonInput.ActionName, Arc(OuterArcRadius, 172f), 72f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Walk", ThirdPersonInput.WalkName, new Vector2(-52f, 420f), 60f, HudElements.WidgetColor);
+        ActionButton(onFoot, "Cam", ThirdPersonInput.ResetName, new Vector2(-52f, 490f), 60f, HudElements.WidgetColor);
+
+        SubCharacterPanel foot = onFoot.GameObject.AddComponent<SubCharacterPanel>();
+        foot.ControlsType = ControlsType.OnFoot;
+        foot.AimJoystick = aim;
+        foot.RotatePad = look;
+        foot.MoveJoystick = move;
+
+        SubPanelsController sub = character.GameObject.AddComponent<SubPanelsController>();
+        sub.ControlsType = ControlsType.Character;
+        sub.ControlPanels = new[] { onFoot.GameObject };
+        MenuPanelManager controlPanels = controls.GameObject.AddComponent<MenuPanelManager>();
+        controlPanels.FirstOpen = character;
+        controls.GameObject.AddComponent<ControlsPanelManager>();
+    }
+
+    private static Joystick BuildMoveStick(RectTransform parent)
+    {
+        RectTransform zone = UiFactory.CreateElement("MoveStick", parent, BottomLeft, Vector2.Zero, new Vector2(440f, 380f));
+        UiFactory.AddImage(zone, HudElements.Invisible);
+        Image stickBase = HudElements.Circle("Base", zone, BottomLeft, new Vector2(190f, 170f), 2f * MoveRange + 60f, HudElements.WidgetColor);
+        stickBase.RaycastTarget = false;
+        HudElements.Circle("Ring", stickBase.RectTransform, new Vector2(0.5f), Vector2.Zero, 2f * MoveRange + 60f, HudElements.RingColor).Sprite = UiSprites.Ring;
+        Image thumb = HudElements.Circle("Thumb", zone, BottomLeft, new Vector2(190f, 170f), 96f, new Color(1f, 1f, 1f, 0.6f));
+        thumb.RaycastTarget = false;
+        Joystick stick = zone.GameObject.AddComponent<Joystick>();
+        stick.MovementRange = MoveRange;
+        stick.Base = stickBase.RectTransform;
+        stick.Thumb = thumb.RectTransform;
+        stick.horizontalAxisName = ThirdPersonInput.HorizontalName;
+        stick.verticalAxisName = ThirdPersonInput.VerticalName;
+        return stick;
+    }
+
+    // One touch on the fire zone holds "Aim" and "Fire" and steers the look through the aim pad.
+    private static JoyPad BuildFireZone(RectTransform parent, TouchPad look)
+    {
+        Image zone = HudElements.Circle("Fire", parent, BottomRight, FireCentre, FireDiameter, HudElements.FireColor);
+        RectTransform rt = zone.RectTransform;
+        Image padBase = HudElements.Circle("Base", rt, new Vector2(0.5f), Vector2.Zero, 2f * AimRange, HudElements.RingColor);
+        padBase.Sprite = UiSprites.Ring;
+        padBase.RaycastTarget = false;
+        Image thumb = HudElements.Circle("Thumb", rt, new Vector2(0.5f), Vector2.Zero, 30f, new Color(1f, 1f, 1f, 0.3f));
+        thumb.RaycastTarget = false;
+        HudElements.Label(rt, "Fire", 26f);
+        rt.GameObject.AddComponent<Button>();
+        JoyPad pad = rt.GameObject.AddComponent<JoyPad>();
+        pad.Thumb = thumb.RectTransform;
+        pad.Base = padBase.RectTransform;
+        pad.MovementRange = AimRange;
+        pad.HorizontalAxisName = ThirdPersonInput.HorizontalRName;
+        pad.VerticalAxisName = ThirdPersonInput.VerticalRName;
+        pad.PadControlStyle = TouchPad.ControlStyle.Look;
+        pad.Multipler = LookSensitivity;
+        pad.JoySensitivity = 0.02f;
+        pad.JoySensitivityLimit = 0.2f;
+        pad.Enabled = false;
+        rt.GameObject.AddComponent<ButtonHandler>();
+        LookControlsSwitcher switcher = rt.GameObject.AddComponent<LookControlsSwitcher>();
+        switcher.TouchPad = look;
+        switcher.JoyPad = pad;
+        switcher.InputButtons = new[] { ThirdPersonInput.AimName, ThirdPersonInput.FireName };
+        return pad;
+    }
+
+    /// <summary>A round button that holds a virtual button while pressed.</summary>
+    private static void ActionButton(RectTransform parent, string label, string virtualName, Vector2 position, float diameter, Color color)
+    {
+        Image image = HudElements.Circle(label, parent, BottomRight, position, diameter, color);
+        RectTransform rt = image.RectTransform;
+        HudElements.Label(rt, label, diameter > 80f ? 22f : 18f);
+        rt.GameObject.AddComponent<Button>();
+        ButtonHandler handler = rt.GameObject.AddComponent<ButtonHandler>();
+        handler.ButtonName = virtualName;
+        rt.GameObject.AddComponent<ButtonOnDown>().OnDownEvents.AddListener(handler.SetDownState);
+        rt.GameObject.AddComponent<ButtonOnUp>().OnUpEvents.AddListener(handler.SetUpState);
+    }
+
+    private static Vector2 Arc(float radius, float degrees)
+    {
+        float radians = degrees * Mathf.Deg2Rad;
+        return FireCentre + radius * new Vector2(System.MathF.Cos(radians), System.MathF.Sin(radians));
+    }
+
+    private static void BuildTopBar(RectTransform game, UIGame frame, MenuPanelManager panels, PanelAnimator pause)
+    {
+        Slider hp = UiFactory.CreateSlider("HP", game, TopLeft, new Vector2(28f, -34f), new Vector2(260f, 14f));
+        hp.Interactable = false;
+        hp.Value = 1f;
+        hp.FillRect!.GetComponent<Image>()!.Color = new Color(0.35f, 0.8f, 0.35f);
+        hp.HandleRect!.GameObject.SetActive(false);
+        frame.HpBar = hp;
+
+        Button button = UiFactory.CreateButton("PauseButton", game, "II", TopRight, new Vector2(-24f, -20f), new Vector2(64f, 56f));
+        button.GetComponent<RectTransform>()!.Pivot = TopRight;
+        button.GetComponent<Image>()!.Color = HudElements.WidgetColor;
+        button.OnClick.AddListener(() =>
+        {
+            panels.OpenPanel(pause);
+            frame.Pause();
+        });
+        button.GameObject.AddComponent<BackButton>();
+    }
+
+    private static void BuildFeed(RectTransform game)
+    {
+        RectTransform feed = UiFactory.CreateElement("Feed", game, new Vector2(0f, 0.5f), new Vector2(24f, 45f), new Vector2(460f, 150f));
+        RectTransform start = UiFactory.CreateElement("StartTextPosition", feed, BottomLeft, Vector2.Zero, new Vector2(440f, 30f));
+        InGameLogManager log = feed.GameObject.AddComponent<InGameLogManager>();
+        log.TextSample = FeedLine();
+        log.InGameLogPanel = feed;
+        log.StartTextPosition = start;
+    }
+
+    private static GameObject FeedLine()
+    {
+        const string name = "HudFeedLine";
+        if (Templates.Has(name)) return Templates.Get(name);
+        Templates.Register(name, () =>
+        {
+            GameObject line = Templates.CreateTemplateObject(name);
+            RectTransform rt = line.AddComponent<RectTransform>();
+            rt.SetLayout(BottomLeft, BottomLeft, BottomLeft, Vector2.Zero, new Vector2(440f, 30f));
+            Image back = UiFactory.AddImage(rt, new Color(0f, 0f, 0f, 0.45f), UiSprites.RoundedRect, ImageType.Sliced);
+            back.RaycastTarget = false;
+            RectTransform textRect = UiFactory.CreateStretched("Text", rt);
+            textRect.OffsetMin = new Vector2(12f, 0f);
+            Text text = textRect.GameObject.AddComponent<Text>();
+            text.FontSize = 21f;
+            text.Alignment = TextAnchor.MiddleLeft;
+            text.RaycastTarget = false;
+            return line;
+        });
+        return Templates.Get(name);
+    }
+
+    private static void BuildDanger(RectTransform game)
+    {
+        RectTransform holder = UiFactory.CreateElement("Danger", game, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 64f));
+        holder.Pivot = new Vector2(0.5f, 1f);
+        RectTransform panel = UiFactory.CreateStretched("Panel", holder);
+        Image image = UiFactory.AddImage(panel, new Color(0.85f, 0.15f, 0.1f, 0.75f), UiSprites.RoundedRect, ImageType.Sliced);
+        image.RaycastTarget = false;
+        Text text = UiFactory.CreateText("Text", panel, "", 28f, Color.White, TextAnchor.MiddleCenter);
+        DangerIndicator danger = holder.GameObject.AddComponent<DangerIndicator>();
+        danger.Panel = panel.GameObject;
+        danger.Text = text;
+    }
+
+    private static void BuildPause(RectTransform pause, UIGame frame, MenuPanelManager panels, PanelAnimator game)
+    {
+        RectTransform box = HudElements.Box(pause, new Vector2(440f, 340f));
+        RectTransform title = UiFactory.CreateElement("Title", box, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 56f));
+        title.Pivot = new Vector2(0.5f, 1f);
+        UiFactory.CreateText("Text", title, "Paused", 40f, Color.White, TextAnchor.MiddleCenter);
+        Button resume = HudElements.TextButton("Resume", box, "Resume", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(280f, 64f), () =>
+        {
+            panels.OpenPanel(game);
+            frame.Resume();
+        });
+        resume.GameObject.AddComponent<BackButton>();
+        Button exit = HudElements.TextButton("Exit", box, "Exit to menu", new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(280f, 64f), frame.ExitInMenu);
+        exit.GetComponent<Image>()!.Color = new Color(0.45f, 0.47f, 0.52f);
+    }
+}

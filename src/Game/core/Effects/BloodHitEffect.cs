@@ -1,0 +1,43 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Game.GlobalComponent.Quality;
+
+namespace Game.Character.Extras;
+
+/// <summary>Blood where a body is hit: a pooled splat (handed back after 5 s), or the child systems replayed; none at low quality.</summary>
+public sealed class BloodHitEffect : BaseHitEffect
+{
+    public const float TemplateLifetime = 5f;
+
+    public List<GameObject> BloodTemplates = new();
+
+    private static BloodHitEffect? instance;
+
+    public static BloodHitEffect? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+
+    public override void Emit(Vector3 position)
+    {
+        if (QualityManager.QualityLvl == QualityLvls.Low) return;
+        Transform.Position = position;
+        if (BloodTemplates.Count > 0 && PoolManager.HasInstance)
+        {
+            GameObject template = BloodTemplates[RandomSource.Shared.Range(0, BloodTemplates.Count)];
+            GameObject? splat = PoolManager.Instance.GetFromPool(template, position, Quaternion.Identity);
+            if (splat is not null) PoolManager.Instance.ReturnToPoolWithDelay(splat, TemplateLifetime);
+            return;
+        }
+        for (int i = 0; i < emmiters.Count; i++) emmiters[i].Play();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

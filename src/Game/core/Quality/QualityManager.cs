@@ -1,0 +1,204 @@
+using System;
+using System.Collections;
+using Engine;
+using Game.Character;
+
+namespace Game.GlobalComponent.Quality;
+
+/// <summary>
+/// The stored graphics settings (level, far clip, traffic counts) and their application to the render preset,
+/// the fog and the world camera. Every scene holding one applies the stored settings when it starts.
+/// </summary>
+public sealed class QualityManager : Component
+{
+    public delegate void UpdateQuality();
+
+    public const int LowQualityLevelIndex = 6;
+    public const int MidQualityLevelIndex = 7;
+    public const int HighQualityLevelIndex = 8;
+    public const int UltraQualityLevelIndex = 9;
+    public const int LowFarClipPlane = 100;
+    public const int MidFarClipPlane = 170;
+    public const int HighFarClipPlane = 250;
+    public const int UltraFarClipPlane = 450;
+    public const int MinFarClipPlane = 100;
+    public const int MaxFarClipPlane = 650;
+    public const int MinCountVehicles = 3;
+    public const int MinCountPedestrians = 3;
+    public const int MaxCountVehicles = 10;
+    public const int MaxCountPedestrians = 10;
+    public const int DefaultCount = 4;
+    public const string CountPedestriansKey = "MaxCountPedestrians";
+    public const string CountVehiclesKey = "MaxCountVehicles";
+
+    /// <summary>Frames a change made while paused waits before it is applied.</summary>
+    public const int PausedApplyFrames = 30;
+
+    private static QualityManager? instance;
+
+    /// <summary>Raised at the end of every <see cref="SetQuality"/>; subscribers read the stored settings again.</summary>
+    public static event UpdateQuality? updateQuality;
+
+    public static QualityManager Instance =>
+        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("QualityManager is not initialized");
+
+    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+
+    public static int QualityLevel
+    {
+        get => BaseProfile.ResolveValue(nameof(SystemSettingsList.QualityLevel), LowQualityLevelIndex);
+        set => BaseProfile.StoreValue(value, nameof(SystemSettingsList.QualityLevel));
+    }
+
+    public static int FarClipPlane
+    {
+        get => BaseProfile.ResolveValue(nameof(SystemSettingsList.FarClipPlane), LowFarClipPlane);
+        set => BaseProfile.StoreValue(value, nameof(SystemSettingsList.FarClipPlane));
+    }
+
+    public static int CountPedestrians
+    {
+        get => BaseProfile.ResolveValue(CountPedestriansKey, DefaultCount);
+        set => BaseProfile.StoreValue(Math.Clamp(value, MinCountPedestrians, MaxCountPedestrians), CountPedestriansKey);
+    }
+
+    public static int CountVehicles
+    {
+        get => BaseProfile.ResolveValue(CountVehiclesKey, DefaultCount);
+        set => BaseProfile.StoreValue(Math.Clamp(value, MinCountVehicles, MaxCountVehicles), CountVehiclesKey);
+    }
+
+    /// <summary>The stored level as a quality choice; anything but 7, 8 or 9 reads as low.</summary>
+    public static QualityLvls QualityLvl => QualityLevel switch
+    {
+        MidQualityLevelIndex => QualityLvls.Mid,
+        HighQualityLevelIndex => QualityLvls.High,
+        UltraQualityLevelIndex => QualityLvls.Ultra,
+        _ => QualityLvls.Low,
+    };
+
+    /// <summary>Whether the benchmark has picked a level (or the player chose to play anyway).</summary>
+    public static bool PerformanceDetected
+    {
+        get => BaseProfile.ResolveValue(nameof(SystemSettingsList.PerformanceDetected), false);
+        set => BaseProfile.StoreValue(value, nameof(SystemSettingsList.PerformanceDetected));
+    }
+
+    public static void ChangeQuality(QualityLvls lvl, bool setNow)
+    {
+        switch (lvl)
+        {
+            case QualityLvls.Low: SetQuality(LowQualityLevelIndex, LowFarClipPlane, setNow); break;
+            case QualityLvls.Mid: SetQuality(MidQualityLevelIndex, MidFarClipPlane, setNow); break;
+            case QualityLvls.High: SetQuality(HighQualityLevelIndex, HighFarClipPlane, setNow); break;
+            case QualityLvls.Ultra: SetQuality(UltraQualityLevelIndex, UltraFarClipPlane, setNow); break;
+        }
+    }
+
+    public static void ChangeQuality(int level, bool setNow)
+    {
+        switch (level)
+        {
+            case MidQualityLevelIndex: SetQuality(level, MidFarClipPlane, setNow); break;
+            case HighQualityLevelIndex: SetQuality(level, HighFarClipPlane, setNow); break;
+            case UltraQualityLevelIndex: SetQuality(level, UltraFarClipPlane, setNow); break;
+            default: SetQuality(LowQualityLevelIndex, LowFarClipPlane, setNow); break;
+        }
+    }
+
+    /// <summary>
+    /// Stores the level and far clip; applies them now when asked (30 frames later while paused, so the change
+    /// does not stall the pause menu); always raises <see cref="updateQuality"/>.
+    /// </summary>
+    public static void SetQuality(int level, int farClip, bool change)
+    {
+        ChangeTrafficDensity(level);
+        QualityLevel = level;
+        FarClipPlane = farClip;
+        if (change)
+        {
+            if (GameplayUtils.OnPause && HasInstance && instance!.GameObject.ActiveInHierarchy)
+                instance.StartSequence(ApplyAfterFrames(level, farClip));
+            else Apply(level, farClip);
+        }
+        updateQuality?.Invoke();
+    }
+
+    /// <summary>Fog off at low quality or when asked; else linear from a quarter of the stored far clip to it.</summary>
+    public static void ChangeFog(bool disable)
+    {
+        if (QualityLevel == LowQualityLevelIndex || disable)
+        {
+            RenderSettings.Fog = false;
+            return;
+        }
+        int farClip = FarClipPlane;
+        RenderSettings.Fog = true;
+        RenderSettings.FogStartDistance = farClip / 4;
+        RenderSettings.FogEndDistance = farClip;
+    }
+
+    /// <summary>Low quality forces the fewest pedestrians and vehicles; other levels re-apply the stored counts.</summary>
+    public static void ChangeTrafficDensity(int qualityLevel)
+    {
+        if (qualityLevel == LowQualityLevelIndex)
+        {
+            SetCountPedestrians(MinCountPedestrians);
+            SetCountVehicles(MinCountVehicles);
+            return;
+        }
+        SetCountPedestrians(CountPedestrians);
+        SetCountVehicles(CountVehicles);
+    }
+
+    public static void SetCountPedestrians(int value) => CountPedestrians = value;
+
+    public static void SetCountVehicles(int value) => CountVehicles = value;
+
+    /// <summary>Sets the camera's far clip to the whole metres given, stores them and refreshes the fog.</summary>
+    public void ChangeCameraCliping(float farClip)
+    {
+        int metres = (int)farClip;
+        SetCameraFarClip(metres);
+        FarClipPlane = metres;
+        ChangeFog(false);
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        // A damaged profile may hold any number; it is read as low everywhere, so it is stored as low too.
+        int level = QualityLevel;
+        SetQuality(IsPreset(level) ? level : LowQualityLevelIndex, FarClipPlane, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private static IEnumerator ApplyAfterFrames(int level, int farClip)
+    {
+        for (int i = 0; i < PausedApplyFrames; i++) yield return null;
+        Apply(level, farClip);
+    }
+
+    private static void Apply(int level, int farClip)
+    {
+        // The engine knows only presets 6 to 9.
+        QualitySettings.SetQualityLevel(IsPreset(level) ? level : LowQualityLevelIndex);
+        ChangeFog(false);
+        SetCameraFarClip(farClip);
+    }
+
+    private static bool IsPreset(int level) => level is >= LowQualityLevelIndex and <= UltraQualityLevelIndex;
+
+    private static void SetCameraFarClip(int farClip)
+    {
+        Camera? camera = CameraManager.Instance?.WorldCamera ?? Camera.Main;
+        if (camera is null) return;
+        // The camera refuses a far clip at or before its near plane, which a damaged profile could hold.
+        camera.FarClipPlane = Math.Clamp(farClip, MinFarClipPlane, MaxFarClipPlane);
+    }
+}

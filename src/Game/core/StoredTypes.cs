@@ -1,0 +1,29 @@
+using System;
+using System.Collections.Generic;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The closed list of the game's own types that stored texts may name under "$type". A stored text names a
+/// type by its full name, so renaming or moving one of these orphans saved data: the names are pinned by a test.
+/// </summary>
+public static class StoredTypes
+{
+    /// <summary>Every stored game type with the name saved profiles know it by.</summary>
+    public static readonly IReadOnlyDictionary<string, Type> ByStoredName = new Dictionary<string, Type>
+    {
+        ["Game.Shop.WeaponNameList"] = typeof(Shop.WeaponNameList),
+        ["Game.SystemSettingsList"] = typeof(SystemSettingsList),
+    };
+
+    private static bool registered;
+
+    /// <summary>Allows the stored texts to rebuild these types; primitives are allowed by the engine.</summary>
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        foreach (Type type in ByStoredName.Values) JsonTypes.Register(type);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Game.Character.CameraEffects;
+
+/// <summary>The view's shake while the hero sprints.</summary>
+public sealed class SprintShake : NoiseShake
+{
+}
