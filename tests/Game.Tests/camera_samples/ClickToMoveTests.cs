@@ -17,13 +17,14 @@ public sealed class ClickToMoveTests : IDisposable
 
     private sealed class Scene
     {
-        public Scene(InputPreset preset = InputPreset.Custom)
+        public Scene(InputPreset preset = InputPreset.Custom, bool agent = false)
         {
             Rig = new SampleRig(ModeType.RTS, Vector3.Zero);
             Rig.Scripted.Preset = preset;
             Rig.Input.InputPreset = preset;
             Body = Rig.Hero.AddComponent<SampleEntity>();
             Motor = Rig.Hero.AddComponent<SampleMotor>();
+            if (agent) Rig.Hero.AddComponent<NavMeshAgent>();
             Controller = Rig.Hero.AddComponent<AIController>();
             Marker = new GameObject("Marker").AddComponent<RTSProjector>();
         }
@@ -164,5 +165,33 @@ public sealed class ClickToMoveTests : IDisposable
         host.Frame(0.02f);
         Assert.Equal(step, Vector3.Distance(before, rig.Hero.Transform.Position), 3);
         Assert.Equal(configMode, mode.Configuration!.GetCurrentMode());
+    }
+
+    [Fact]
+    public void OnTheNavigationMeshTheBodyWalksAroundAWallToTheClick()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 1f);
+        host.Frame();
+        ColliderNavMeshSources.Register();
+        NavMesh.SetData(NavMeshBuilder.BuildFromScene(new NavMeshBuildSettings(), Layers.AllMask));
+        var scene = new Scene(agent: true);
+        var goal = new Vector3(0f, 0f, 10f);
+        host.Frame();
+        scene.Click(host, goal);
+        float nearestWall = float.MaxValue;
+        for (int i = 0; i < 900; i++)
+        {
+            host.Frame();
+            Vector3 p = scene.Rig.Hero.Transform.Position;
+            if (MathF.Abs(p.Z - 5f) < 0.5f) nearestWall = MathF.Min(nearestWall, MathF.Abs(p.X));
+        }
+        Assert.True(Vector3.Distance(new Vector3(goal.X, 0f, goal.Z), new Vector3(scene.Rig.Hero.Transform.Position.X, 0f, scene.Rig.Hero.Transform.Position.Z)) <= 1.05f,
+            $"the body stopped at {scene.Rig.Hero.Transform.Position}");
+        Assert.True(nearestWall >= 4f, $"the body crossed the wall line {nearestWall} from its middle");
     }
 }

@@ -6,8 +6,9 @@ namespace Game.Character.CharacterController;
 
 /// <summary>
 /// Click-to-move: walks the body to the waypoint the input hub holds, or in the stick direction under the
-/// role-playing preset, chases and attacks an enemy clicked near, and marks destinations on the ground. It walks
-/// straight to the destination.
+/// role-playing preset, chases and attacks an enemy clicked near, and marks destinations on the ground. With a
+/// navigation agent on the navigation mesh it follows the agent's path (the motor moves the body, the agent only
+/// plans); without one it walks straight to the destination.
 /// </summary>
 public sealed class AIController : Component
 {
@@ -16,11 +17,13 @@ public sealed class AIController : Component
     public const float ArriveDistance = 1f;
     public const float EnemyLookHeight = 1.6f;
     public const int FilterSamples = 10;
+    public const float ChaseReplan = 0.5f;
 
     public float AttackDistance = 5f;
     public float TargetChangeTolerance = 1f;
     public float TargetLookOffset = 1.4f;
 
+    private NavMeshAgent? agent;
     private IClickMoveMotor? animController;
     private InputManager? inputManager;
     private SampleEntity? human;
@@ -45,6 +48,12 @@ public sealed class AIController : Component
 
     protected override void Awake()
     {
+        agent = GetComponent<NavMeshAgent>();
+        if (agent is not null)
+        {
+            agent.UpdatePosition = false;
+            agent.UpdateRotation = false;
+        }
         animController = GetComponent<IClickMoveMotor>();
         human = GetComponent<SampleEntity>();
     }
@@ -59,9 +68,33 @@ public sealed class AIController : Component
     public void Activate(bool status)
     {
         Enabled = status;
+        if (agent is not null) agent.Enabled = status;
         targetPos = Transform.Position;
         destination = targetPos;
         hasPath = false;
+        agent?.ResetPath();
+    }
+
+    private bool OnMesh => agent is not null && agent.IsActiveAndEnabled && agent.IsOnNavMesh;
+
+    /// <summary>The point to walk toward now: the agent's next corner on the mesh, else the destination itself.</summary>
+    private Vector3 SteeringPoint => OnMesh && agent!.HasPath ? agent.SteeringTarget : destination;
+
+    private void GoTo(Vector3 point)
+    {
+        destination = point;
+        hasPath = true;
+        if (OnMesh)
+        {
+            agent!.IsStopped = false;
+            agent.SetDestination(point);
+        }
+    }
+
+    private void ClearPath()
+    {
+        hasPath = false;
+        agent?.ResetPath();
     }
 
     protected override void Update()
@@ -97,8 +130,7 @@ public sealed class AIController : Component
     {
         if (Vector3.Distance(point, targetPos) <= TargetChangeTolerance) return;
         targetPos = point;
-        destination = point;
-        hasPath = true;
+        GoTo(point);
         if (enemyTarget is null && !stickMove) RTSProjector.Instance?.Project(point, Color.White);
     }
 
@@ -110,11 +142,12 @@ public sealed class AIController : Component
         if (enemyTarget.IsDead || enemyTarget.IsDestroyed)
         {
             enemyTarget = null;
-            hasPath = false;
+            ClearPath();
             return;
         }
-        // The chase follows the enemy wherever it walks.
-        destination = enemyTarget.Transform.Position;
+        // The chase follows the enemy wherever it walks, planning anew only once it has moved on.
+        Vector3 enemyAt = enemyTarget.Transform.Position;
+        if (Vector3.DistanceSquared(destination, enemyAt) > ChaseReplan * ChaseReplan) GoTo(enemyAt);
         hasPath = true;
         attackEnemy = Vector3.DistanceSquared(enemyTarget.Transform.Position, Transform.Position) < AttackDistance * AttackDistance;
     }
@@ -130,13 +163,16 @@ public sealed class AIController : Component
         {
             animController?.Attack(enemyTarget);
             hasPath = false;
+            if (agent is not null) agent.IsStopped = true;
             camMove = SmoothVelocityVector((lookPos - position).Normalized());
             lookPos = enemyTarget.Transform.Position + Vector3.UnitY * EnemyLookHeight;
             aim = true;
         }
         else if (hasPath && Vector3.Distance(position, destination) > ArriveDistance)
         {
-            camMove = SmoothVelocityVector((destination - position).Normalized());
+            Vector3 toward = SteeringPoint - position;
+            toward.Y = 0f;
+            camMove = SmoothVelocityVector(toward.Normalized());
             lookPos = position + camMove + Vector3.UnitY * TargetLookOffset;
             inputMove = Vector3.UnitY;
         }
