@@ -1,6 +1,8 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Character.CameraEffects;
 using Game.Character.CharacterController;
 using Game.Character.Config;
 using Game.Character.Demo;
@@ -17,6 +19,7 @@ public static class CameraSamplesScene
 {
     public const string Name = "CameraSamples";
     public const int EnemyCount = 4;
+    public const float NavCellSize = 0.5f;
 
     public static void Build(Scene scene)
     {
@@ -26,9 +29,11 @@ public static class CameraSamplesScene
         var skin = new Material(Color.FromBytes(60, 110, 200), "Hero");
         var rot = new Material(Color.FromBytes(120, 150, 60), "Zombie");
 
-        Solid("Ground", box, grass, new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
+        var walkable = new List<NavMeshBuildSource>();
+        Solid("Ground", box, grass, new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), walkable);
         for (int i = 0; i < 8; i++)
-            Solid("Box " + i, box, stone, new Vector3(-14f + i * 4f, 1f, 6f + (i % 3) * 4f), new Vector3(1.5f, 2f + (i % 2), 1.5f));
+            Solid("Box " + i, box, stone, new Vector3(-14f + i * 4f, 1f, 6f + (i % 3) * 4f), new Vector3(1.5f, 2f + (i % 2), 1.5f), walkable);
+        NavMesh.SetData(NavMeshBuilder.Build(new NavMeshBuildSettings { CellSize = NavCellSize, AgentRadius = 0.4f, AgentHeight = 1.8f }, walkable));
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
@@ -61,6 +66,7 @@ public static class CameraSamplesScene
         Visual(hero, Mesh.Capsule(0.4f, 1.8f), skin);
         hero.AddComponent<SampleEntity>();
         hero.AddComponent<SampleMotor>();
+        hero.AddComponent<NavMeshAgent>().BaseOffset = 0.9f;
         hero.AddComponent<AIController>();
         return hero;
     }
@@ -95,6 +101,7 @@ public static class CameraSamplesScene
         managerObject.Transform.SetParent(root.Transform);
         managerObject.Transform.Position = new Vector3(0f, 8f, -8f);
         managerObject.AddComponent<Camera>();
+        managerObject.AddComponent<EffectManager>();
         CameraManager manager = managerObject.AddComponent<CameraManager>();
         manager.CameraTarget = hero;
         manager.ActivateModeOnStart = rts;
@@ -109,8 +116,9 @@ public static class CameraSamplesScene
         return modeObject.AddComponent<TMode>();
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 at, Vector3 size)
+    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 at, Vector3 size, List<NavMeshBuildSource> walkable)
     {
+        walkable.Add(NavMeshBuildSource.Box(at, size));
         var solid = new GameObject(name);
         solid.Transform.Position = at;
         solid.Transform.LocalScale = size;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Character.CameraEffects;
 using Game.Character.Input;
 using ModeType = Game.Character.Modes.Type;
 
@@ -7,7 +8,7 @@ namespace Game.Character.Demo;
 
 /// <summary>
 /// The demo menu of the sample camera modes: one button per mode switches the camera (when the rig has that mode)
-/// and sets the input preset, target and cursor that fit it.
+/// and sets the input preset, target and cursor that fit it; effect buttons play the camera effects.
 /// </summary>
 public sealed class DummyDemo : Component
 {
@@ -15,6 +16,9 @@ public sealed class DummyDemo : Component
     public const float ButtonWidth = 100f;
     public const float RowHeight = 30f;
     public const float RowStep = 40f;
+    public const float ExplosionSpread = 2f;
+
+    private static readonly string[] EffectNames = { "Earthquake", "Yes", "No", "FireKick", "Stomp", "Fall", "Explosion" };
 
     private static readonly string[] ModeNames = { "ThirdPerson", "RTS", "RPG", "Orbit", "LookAt", "Dead", "FPS", "Debug" };
 
@@ -24,8 +28,36 @@ public sealed class DummyDemo : Component
     };
 
     public GameObject? player;
+    public Vector2 effectsGUIPos = new(170f, 260f);
     public Vector2 gameModesGUIPos = new(10f, 260f);
+    public bool showEffects = true;
+    public bool displayEffects;
     public bool showGameModes = true;
+
+    /// <summary>Plays the effect of a button ("Earthquake", "Yes", "No", "FireKick", "Stomp", "Fall", "Explosion").</summary>
+    public static CameraEffect? PlayEffect(string name)
+    {
+        EffectManager? effects = EffectManager.Instance;
+        if (effects is null) return null;
+        CameraEffect? effect = name switch
+        {
+            "Earthquake" => effects.Create<Earthquake>(),
+            "Yes" => effects.Create<Yes>(),
+            "No" => effects.Create<No>(),
+            "FireKick" => effects.Create<FireKick>(),
+            "Stomp" => effects.Create<Stomp>(),
+            "Fall" => effects.Create<Fall>(),
+            "Explosion" => effects.Create<ExplosionCFX>(),
+            _ => null,
+        };
+        if (effect is ExplosionCFX explosion && CameraManager.Instance?.WorldCamera is { } camera)
+        {
+            Vector3 at = camera.Transform.Position + RandomSource.Shared.InsideUnitSphere() * ExplosionSpread;
+            explosion.position = new Vector3(at.X, 0f, at.Z);
+        }
+        effect?.Play();
+        return effect;
+    }
 
     /// <summary>Runs the button of a mode: switches to it when the rig has it, then its setup.</summary>
     public void Select(ModeType mode)
@@ -50,6 +82,9 @@ public sealed class DummyDemo : Component
             case ModeType.FPS:
                 SetupFPS();
                 break;
+            case ModeType.Dead:
+                EffectManager.Instance?.StopAll();
+                break;
         }
     }
 
@@ -65,6 +100,18 @@ public sealed class DummyDemo : Component
 
     protected override void OnGUI()
     {
+        if (showEffects)
+        {
+            displayEffects = Gui.Toggle(new Rect(effectsGUIPos.X, effectsGUIPos.Y, ToggleWidth, RowHeight), displayEffects, "Camera effects");
+            if (displayEffects)
+            {
+                for (int i = 0; i < EffectNames.Length; i++)
+                {
+                    var button = new Rect(effectsGUIPos.X, effectsGUIPos.Y + RowStep * (i + 1), ButtonWidth, RowHeight);
+                    if (Gui.Button(button, EffectNames[i])) PlayEffect(EffectNames[i]);
+                }
+            }
+        }
         showGameModes = Gui.Toggle(new Rect(gameModesGUIPos.X, gameModesGUIPos.Y, ToggleWidth, RowHeight), showGameModes, "Camera modes");
         if (!showGameModes) return;
         for (int i = 0; i < ModeNames.Length; i++)
