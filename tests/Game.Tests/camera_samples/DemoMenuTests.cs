@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Engine;
 using Game.Character.CameraEffects;
+using Game.Character.CharacterController;
 using Game.Character.Demo;
 using Game.Character.Input;
 using Xunit;
@@ -58,5 +59,58 @@ public sealed class DemoMenuTests : IDisposable
             Vector3 camera = rig.Camera.Transform.Position;
             Assert.True(Vector2.Distance(new Vector2(camera.X, camera.Z), new Vector2(explosion.position.X, explosion.position.Z)) <= 2f + 1e-4f);
         }
+    }
+
+    [Fact]
+    public void ExactlyTheSelectedPlayerIsLocalAndFollowedByTheCamera()
+    {
+        var rig = new SampleRig(ModeType.RTS, Vector3.Zero);
+        var parent = new GameObject("Players");
+        parent.SetActive(false);
+        for (int i = 0; i < 3; i++)
+        {
+            var player = new GameObject("Player " + i);
+            player.Transform.SetParent(parent.Transform);
+            player.AddComponent<SampleEntity>();
+        }
+        var holder = new GameObject("Menu");
+        holder.SetActive(false);
+        MultiplayerDemo menu = holder.AddComponent<MultiplayerDemo>();
+        menu.playersParent = parent.Transform;
+        parent.SetActive(true);
+        holder.SetActive(true);
+        host.Frame();
+        Assert.Equal(3, menu.PlayerCount);
+        AssertLocal(menu, 0);
+        Assert.Same(menu.GetPlayer(0).GameObject, rig.Manager.CameraTarget);
+        menu.SelectPlayer(2);
+        AssertLocal(menu, 2);
+        Assert.Same(menu.GetPlayer(2).GameObject, rig.Manager.CameraTarget);
+        menu.SelectNone();
+        AssertLocal(menu, -1);
+    }
+
+    private static void AssertLocal(MultiplayerDemo menu, int local)
+    {
+        for (int i = 0; i < menu.PlayerCount; i++) Assert.Equal(i != local, menu.GetPlayer(i).Remote);
+    }
+
+    [Theory]
+    [InlineData(0f, 20f)]
+    [InlineData(0.1f, 14f)]
+    [InlineData(0.25f, 20f)]
+    [InlineData(0.3f, 17f)]
+    [InlineData(0.6f, 20f)]
+    public void TheMarkerPulsesTwiceOverItsAnimationTime(float after, float fieldOfView)
+    {
+        RTSProjector marker = new GameObject("Marker").AddComponent<RTSProjector>();
+        marker.AnimTimeout = 0.5f;
+        marker.FovMin = 5f;
+        marker.FovMax = 20f;
+        marker.Project(new Vector3(1f, 0f, 2f), Color.Red);
+        Assert.Equal(new Vector3(1f, marker.Distance, 2f), marker.Transform.Position);
+        host.RunFrames((int)MathF.Round(after / 0.05f), 0.05f);
+        Assert.Equal(fieldOfView, marker.FieldOfView, 3);
+        Assert.True(marker.Shown);
     }
 }

@@ -12,10 +12,6 @@ namespace Game.Character.Demo;
 /// </summary>
 public sealed class DummyDemo : Component
 {
-    public const float ToggleWidth = 150f;
-    public const float ButtonWidth = 100f;
-    public const float RowHeight = 30f;
-    public const float RowStep = 40f;
     public const float ExplosionSpread = 2f;
 
     private static readonly string[] EffectNames = { "Earthquake", "Yes", "No", "FireKick", "Stomp", "Fall", "Explosion" };
@@ -62,9 +58,7 @@ public sealed class DummyDemo : Component
     /// <summary>Runs the button of a mode: switches to it when the rig has it, then its setup.</summary>
     public void Select(ModeType mode)
     {
-        CameraManager? manager = CameraManager.Instance;
-        CameraMode? found = manager is null ? null : FindMode(manager, mode);
-        if (found is not null) manager!.SetMode(found, false);
+        DemoSetup.SwitchMode(mode);
         switch (mode)
         {
             case ModeType.ThirdPerson:
@@ -88,6 +82,8 @@ public sealed class DummyDemo : Component
         }
     }
 
+    protected override void Awake() => DemoSetup.SeedRandom();
+
     public void SetupThirdPerson() => Setup(InputPreset.ThirdPerson, true, true);
 
     public void SetupFPS() => Setup(InputPreset.FPS, true, true);
@@ -102,43 +98,23 @@ public sealed class DummyDemo : Component
     {
         if (showEffects)
         {
-            displayEffects = Gui.Toggle(new Rect(effectsGUIPos.X, effectsGUIPos.Y, ToggleWidth, RowHeight), displayEffects, "Camera effects");
+            displayEffects = Gui.Toggle(new Rect(effectsGUIPos.X, effectsGUIPos.Y, DemoSetup.ToggleWidth, DemoSetup.RowHeight), displayEffects, "Camera effects");
             if (displayEffects)
             {
                 for (int i = 0; i < EffectNames.Length; i++)
-                {
-                    var button = new Rect(effectsGUIPos.X, effectsGUIPos.Y + RowStep * (i + 1), ButtonWidth, RowHeight);
-                    if (Gui.Button(button, EffectNames[i])) PlayEffect(EffectNames[i]);
-                }
+                    if (Gui.Button(DemoSetup.Row(effectsGUIPos, i), EffectNames[i])) PlayEffect(EffectNames[i]);
             }
         }
-        showGameModes = Gui.Toggle(new Rect(gameModesGUIPos.X, gameModesGUIPos.Y, ToggleWidth, RowHeight), showGameModes, "Camera modes");
+        showGameModes = Gui.Toggle(new Rect(gameModesGUIPos.X, gameModesGUIPos.Y, DemoSetup.ToggleWidth, DemoSetup.RowHeight), showGameModes, "Camera modes");
         if (!showGameModes) return;
         for (int i = 0; i < ModeNames.Length; i++)
-        {
-            var button = new Rect(gameModesGUIPos.X, gameModesGUIPos.Y + RowStep * (i + 1), ButtonWidth, RowHeight);
-            if (Gui.Button(button, ModeNames[i])) Select(ModeTypes[i]);
-        }
-    }
-
-    // The modes the manager registered are the ones beside it.
-    private static CameraMode? FindMode(CameraManager manager, ModeType type)
-    {
-        Transform? parent = manager.Transform.Parent;
-        if (parent is null) return null;
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            CameraMode? mode = parent.GetChild(i).GameObject.GetComponent<CameraMode>();
-            if (mode is not null && mode.Type == type) return mode;
-        }
-        return null;
+            if (Gui.Button(DemoSetup.Row(gameModesGUIPos, i), ModeNames[i])) Select(ModeTypes[i]);
     }
 
     private void Setup(InputPreset preset, bool target, bool lockCursor)
     {
         if (target) CameraManager.Instance?.SetCameraTarget(player);
-        InputManager.Instance.SetInputPreset(preset);
-        if (lockCursor) CursorLocking.instance?.Lock();
-        else CursorLocking.instance?.Unlock();
+        DemoSetup.Preset(preset);
+        DemoSetup.Cursor(lockCursor);
     }
 }
