@@ -186,4 +186,32 @@ public sealed class DemoComponentTests : IDisposable
         Assert.Equal(hasOwnLines, text.Length > HelpScreen.General.Length);
         Assert.Equal(HelpScreen.General, HelpScreen.HelpText(null));
     }
+
+    [Fact]
+    public void OnTheNavigationMeshAnEnemyWalksAroundAWallToThePlayer()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 1f);
+        host.Frame();
+        ColliderNavMeshSources.Register();
+        NavMesh.SetData(NavMeshBuilder.BuildFromScene(new NavMeshBuildSettings(), Layers.AllMask));
+        SampleEntity player = Player(new Vector3(0f, 0f, 10f));
+        var enemyObject = new GameObject("Worm");
+        enemyObject.AddComponent<NavMeshAgent>();
+        CaveWorm worm = enemyObject.AddComponent<CaveWorm>();
+        float nearestWall = float.MaxValue;
+        for (int i = 0; i < 900 && worm.State != EnemyAI.AnimationState.Attack; i++)
+        {
+            host.Frame();
+            Vector3 p = worm.Transform.Position;
+            if (MathF.Abs(p.Z - 5f) < 0.5f) nearestWall = MathF.Min(nearestWall, MathF.Abs(p.X));
+        }
+        Assert.Equal(EnemyAI.AnimationState.Attack, worm.State);
+        Assert.True(nearestWall >= 4f, $"the enemy crossed the wall line {nearestWall} from its middle");
+        Assert.True(player.Health < player.MaxHealth);
+    }
 }

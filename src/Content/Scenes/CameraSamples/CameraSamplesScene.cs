@@ -45,6 +45,7 @@ public static class CameraSamplesScene
             var enemy = new GameObject("Zombie " + i);
             enemy.Transform.Position = new Vector3(-12f + i * 8f, 0.9f, 22f);
             Visual(enemy, Mesh.Capsule(0.4f, 1.8f), rot);
+            enemy.AddComponent<NavMeshAgent>().BaseOffset = 0.9f;
             enemy.AddComponent<Zombie>();
         }
 

@@ -7,8 +7,9 @@ using Game.Character.Input;
 namespace Game.Character.Demo;
 
 /// <summary>
-/// A sample enemy: walks (or, once hit, runs) straight at the player, strikes within reach at a steady pace,
-/// and leaves a corpse that is cleared after 5 s once more than 10 corpses lie about.
+/// A sample enemy: walks (or, once hit, runs) at the player, along its navigation agent's path when it stands on
+/// the navigation mesh and straight otherwise; strikes within reach at a steady pace, and leaves a corpse that is
+/// cleared after 5 s once more than 10 corpses lie about.
 /// </summary>
 public class EnemyAI : SampleEntity
 {
@@ -28,6 +29,7 @@ public class EnemyAI : SampleEntity
     public const float StrikeHeight = 0.5f;
     public const float TurnRate = 10f;
     public const int FilterSamples = 10;
+    public const float Replan = 0.5f;
 
     private static readonly List<EnemyAI> corpses = new();
 
@@ -36,6 +38,8 @@ public class EnemyAI : SampleEntity
     public bool Aggresive;
 
     protected SampleEntity? player;
+    protected NavMeshAgent? agent;
+    private Vector3 planned = new(float.MaxValue);
     protected float attackTimer;
     protected float targetSpeed;
     protected float deadTimeout;
@@ -58,10 +62,32 @@ public class EnemyAI : SampleEntity
 
     public float AgentSpeed => agentSpeed;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        agent = GetComponent<NavMeshAgent>();
+        if (agent is null) return;
+        // The enemy moves itself at its own speed; the agent only plans.
+        agent.UpdatePosition = false;
+        agent.UpdateRotation = false;
+    }
+
     protected override void Start()
     {
         animState = AnimationState.Idle;
         player = Player;
+    }
+
+    /// <summary>Where to walk now: the next corner of the agent's path, or the player itself off the mesh; false while no path is known.</summary>
+    private bool SteeringPoint(Vector3 target, out Vector3 point)
+    {
+        point = target;
+        if (agent is null || !agent.IsActiveAndEnabled || !agent.IsOnNavMesh) return true;
+        agent.IsStopped = false;
+        if (Vector3.DistanceSquared(planned, target) > Replan * Replan && agent.SetDestination(target)) planned = target;
+        if (!agent.HasPath) return false;
+        point = agent.SteeringTarget;
+        return true;
     }
 
     protected override void Update()
@@ -85,6 +111,7 @@ public class EnemyAI : SampleEntity
         if (Vector3.DistanceSquared(position, target) < AttackDistance * AttackDistance)
         {
             animState = AnimationState.Attack;
+            if (agent is not null) agent.IsStopped = true;
             attackTimer -= Time.DeltaTime;
             if (attackTimer < 0f)
             {
@@ -93,8 +120,15 @@ public class EnemyAI : SampleEntity
             }
             return;
         }
+        if (!SteeringPoint(target, out Vector3 steer))
+        {
+            animState = AnimationState.Idle;
+            return;
+        }
         animState = Aggresive ? AnimationState.Run : AnimationState.Walk;
-        Vector3 u = (target - position).Normalized();
+        Vector3 toward = steer - position;
+        toward.Y = 0f;
+        Vector3 u = toward.Normalized();
         velocityFilter.AddSample(new Vector2(u.X, u.Z));
         Vector2 smooth = velocityFilter.GetValue().Normalized();
         Transform.Position = position + new Vector3(smooth.X, 0f, smooth.Y) * (agentSpeed * Time.DeltaTime);
@@ -126,6 +160,7 @@ public class EnemyAI : SampleEntity
         UpdateAnimState();
         Collider? collider = GetComponent<Collider>();
         if (collider is not null) collider.Enabled = false;
+        if (agent is not null) agent.Enabled = false;
         corpses.Add(this);
         deadTimeout = 0f;
     }
