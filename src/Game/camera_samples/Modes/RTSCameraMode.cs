@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Character.Config;
 using Game.Character.Input;
+using Game.Character.Utils;
 
 namespace Game.Character.Modes;
 
@@ -36,6 +37,7 @@ public sealed class RTSCameraMode : TopDownCameraMode
         base.Init();
         WorldCamera?.Transform.LookAt(cameraTarget);
         config = GetComponent<RTSConfig>();
+        DebugDraw.Enabled = true;
     }
 
     public override void OnActivate()
