@@ -1,16 +1,22 @@
 using BenchmarkDotNet.Running;
+using Bench.Content;
 
 namespace Bench;
 
 /// <summary>
 /// Runs the benchmarks: dotnet run -c Release --project bench -- --filter '*'; the windowed render benchmark
-/// with -- --render (under Xvfb).
+/// with -- --render, and the windowed city measurement with -- --city-window VIEW QUALITY (both under Xvfb).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == Engine.RenderBenchmark.Option) return Engine.RenderBenchmark.Run(args);
+        if (args.Length == 3 && args[0] == CityWindowMeasurement.Option)
+        {
+            CityWindowMeasurement.Run(args[1], args[2]);
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -6,16 +6,16 @@ namespace Content;
 public static class ContentRegistry
 {
     /// <summary>The scene the app opens when none is named.</summary>
-    public const string StartScene = PlaceholderScene.Name;
-
-    private static bool registered;
+    public const string StartScene = MenuScene.Name;
 
     public static void RegisterAll()
     {
-        if (registered) return;
-        registered = true;
+        // A runtime reset without registrations clears scenes and templates together; register them again then.
+        if (SceneManager.IsRegistered(StartScene)) return;
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
         AdsTemplates.Register();

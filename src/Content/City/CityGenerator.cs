@@ -6,5 +6,5 @@ public static class CityGenerator
     /// <summary>The seed of the checked-in layout.</summary>
     public const int FixedSeed = 1312;
 
-    public static CityLayout Generate(int seed) => new CityBuilder(seed).Build();
+    public static CityLayout Generate(int seed) => new LayoutBuilder(seed).Build();
 }

@@ -109,7 +109,7 @@ internal sealed class StreetFurniture
         foreach (Block block in blocks)
         {
             if (block.District != nameof(DistrictKind.Military)) continue;
-            CityRect a = block.Area.Inflate(-CityBuilder.NoRoadMargin);
+            CityRect a = block.Area.Inflate(-LayoutBuilder.NoRoadMargin);
             // The gate opens onto Hill Street.
             FenceLine(a.MinX, a.MinZ, -400f, a.MinZ);
             FenceLine(-380f, a.MinZ, a.MaxX, a.MinZ);

@@ -31,6 +31,14 @@ public static class EffectTemplates
         Templates.Register(Explosion, BuildExplosion);
     }
 
+    /// <summary>Places the blood, sparks and explosion services in the scene being built.</summary>
+    public static void AddSceneEffects()
+    {
+        Templates.Instantiate(BloodHit);
+        Templates.Instantiate(SparksHit);
+        Templates.Instantiate(Explosion);
+    }
+
     private static GameObject BuildBloodSplat()
     {
         var root = new GameObject(BloodSplat);

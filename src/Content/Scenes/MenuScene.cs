@@ -26,6 +26,7 @@ public static class MenuScene
         UIMenu menu = MenuHudBuilder.Build();
         LoadSceneController start = menu.SceneController!;
         start.Loader = start.GameObject.AddComponent<AsyncSceneLoader>();
+        PerformanceDetectingScene.AddHandOver(menu.PanelManager);
 
         Canvas canvas = UiFactory.CreateCanvas("Volumes", ReferenceResolution, sortOrder: 1);
         RectTransform root = canvas.RectTransform;

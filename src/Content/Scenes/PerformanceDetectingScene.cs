@@ -1,7 +1,9 @@
 using System.Numerics;
+using Content.Services;
 using Engine;
 using Game;
 using Game.GlobalComponent.Quality;
+using Game.UI;
 
 namespace Content;
 
@@ -32,6 +34,16 @@ public static class PerformanceDetectingScene
         Templates.Register(CrateTemplate, BuildCrate);
     }
 
+    /// <summary>The menu's hand-over to the benchmark on a start with no stored result.</summary>
+    public static void AddHandOver(MenuPanelManager? panels)
+    {
+        var handOver = new GameObject("PerformanceDetectingManager");
+        handOver.SetActive(false);
+        handOver.AddComponent<LoadSceneController>().SceneToLoad = Constants.Scenes.PerformanceDetecting;
+        handOver.AddComponent<PerformanceDetectingManager>().PanelManager = panels;
+        handOver.SetActive(true);
+    }
+
     public static void Build(Scene scene)
     {
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -48,27 +60,27 @@ public static class PerformanceDetectingScene
         groundRenderer.Mesh = Mesh.Box();
         groundRenderer.SharedMaterial = new Material(Color.FromBytes(90, 120, 140), "Benchmark floor");
         ground.AddComponent<BoxCollider>();
-        new GameObject("Quality").AddComponent<QualityManager>();
+        SceneServices.AddPerScene();
 
         Canvas canvas = UiFactory.CreateCanvas("Benchmark UI", Reference);
         RectTransform root = canvas.RectTransform;
         Image banner = UiFactory.CreatePanel("Banner", root, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(640f, 130f));
-        UiFactory.CreateText("Title", UiFactory.CreateElement("Title Area", banner.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(600f, 40f)),
+        UiFactory.CreateText("Title", UiFactory.CreateElement("Title Area", banner.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(600f, 40f)),
             "Checking your device", 28f, Color.White, TextAnchor.MiddleCenter);
-        Slider bar = UiFactory.CreateSlider("Progress", banner.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-40f, -5f), new Vector2(480f, 18f));
+        Slider bar = UiFactory.CreateSlider("Progress", banner.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-40f, -8f), new Vector2(480f, 18f));
         bar.Interactable = false;
-        Text progress = UiFactory.CreateText("Percent", UiFactory.CreateElement("Percent Area", banner.RectTransform, new Vector2(1f, 0.5f), new Vector2(-50f, -5f), new Vector2(90f, 30f)),
+        Text progress = UiFactory.CreateText("Percent", UiFactory.CreateElement("Percent Area", banner.RectTransform, new Vector2(1f, 0.5f), new Vector2(-50f, -8f), new Vector2(90f, 30f)),
             "0%", 22f, Color.White, TextAnchor.MiddleCenter);
         UiFactory.CreateText("Memory Label", UiFactory.CreateElement("Memory Label Area", banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(-90f, 22f), new Vector2(200f, 26f)),
             "Memory (MB):", 18f, LabelColor, TextAnchor.MiddleRight);
-        Text memory = UiFactory.CreateText("Memory", UiFactory.CreateElement("Memory Area", banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(60f, 22f), new Vector2(100f, 26f)),
+        Text memory = UiFactory.CreateText("Memory", UiFactory.CreateElement("Memory Area", banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(66f, 22f), new Vector2(100f, 26f)),
             string.Empty, 18f, LabelColor, TextAnchor.MiddleLeft);
 
         Image panel = UiFactory.CreatePanel("Result Panel", root, new Vector2(0.5f), Vector2.Zero, new Vector2(560f, 240f));
-        UiFactory.CreateText("Message", UiFactory.CreateElement("Message Area", panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 100f)),
+        UiFactory.CreateText("Message", UiFactory.CreateElement("Message Area", panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(520f, 100f)),
             "This device may be too slow to play well.", 24f, Color.White, TextAnchor.MiddleCenter);
-        Button playAnyway = UiFactory.CreateButton("Play Anyway", panel.RectTransform, "Play anyway", new Vector2(0.5f, 0f), new Vector2(-130f, 50f), new Vector2(220f, 56f));
-        Button bonus = UiFactory.CreateButton("Bonus Game", panel.RectTransform, "Bonus game", new Vector2(0.5f, 0f), new Vector2(130f, 50f), new Vector2(220f, 56f));
+        Button playAnyway = UiFactory.CreateButton("Play Anyway", panel.RectTransform, "Play anyway", new Vector2(0.5f, 0f), new Vector2(-130f, 40f), new Vector2(220f, 56f));
+        Button bonus = UiFactory.CreateButton("Bonus Game", panel.RectTransform, "Bonus game", new Vector2(0.5f, 0f), new Vector2(130f, 40f), new Vector2(220f, 56f));
         panel.GameObject.SetActive(false);
 
         var loaders = new GameObject("Loaders");

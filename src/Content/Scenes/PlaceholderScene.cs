@@ -30,5 +30,6 @@ public static class PlaceholderScene
         Scenes.Placeholder.AnimationDemo.Add(scene);
         UiDemo.Add(scene);
         NavigationDemo.Add(scene);
+        EffectsDemo.Add(scene);
     }
 }

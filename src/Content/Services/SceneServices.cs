@@ -2,6 +2,7 @@ using Engine;
 using Game;
 using Game.Character;
 using Game.GlobalComponent.HelpfulAds;
+using Game.GlobalComponent.Quality;
 
 namespace Content.Services;
 
@@ -24,12 +25,13 @@ public static class SceneServices
         music.SetActive(true);
     }
 
-    /// <summary>Per-scene services: pools, positional sounds, the volume re-announcement and the global switches.</summary>
+    /// <summary>Per-scene services: pools, positional sounds, the volume re-announcement, the global switches and the stored quality.</summary>
     public static GameObject AddPerScene()
     {
         var services = new GameObject("SceneServices");
         services.AddComponent<GameManager>();
         services.AddComponent<LocalSoundManager>();
+        services.AddComponent<QualityManager>();
         var pools = new GameObject("PoolManager");
         pools.AddComponent<PoolManager>();
         var sounds = new GameObject("PointSoundManager");
@@ -39,7 +41,7 @@ public static class SceneServices
         return services;
     }
 
-    /// <summary>The game scene's own services: the sector grid, levels and the rewarded helps.</summary>
+    /// <summary>The game scene's own services: the sector grid, levels, the rewarded helps and the shared hit effects.</summary>
     public static void AddGameServices()
     {
         var grid = new GameObject("SectorManager");
@@ -48,5 +50,6 @@ public static class SceneServices
         levels.AddComponent<LevelManager>();
         var helps = new GameObject("HelpfullAdsManager");
         helps.AddComponent<HelpfullAdsManager>();
+        EffectTemplates.AddSceneEffects();
     }
 }

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>What the last drawn frame cost: renderers drawn and culled, draw calls, and time inside raylib's draw calls.</summary>
+/// <summary>What the last drawn frame cost: renderers drawn and culled, draw calls, triangles, and time inside raylib's draw calls.</summary>
 public sealed class RenderStats
 {
     /// <summary>Time raylib's draw calls only when asked: the stopwatch costs a little.</summary>
@@ -17,6 +17,9 @@ public sealed class RenderStats
 
     public int InstancedBatches { get; internal set; }
 
+    /// <summary>Triangles sent to raylib in mesh draws, every instance of a batch counted.</summary>
+    public long Triangles { get; internal set; }
+
     public int ParticlesDrawn { get; internal set; }
 
     /// <summary>Stopwatch ticks spent inside raylib draw and flush calls in the last frame.</summary>
@@ -29,6 +32,7 @@ public sealed class RenderStats
         RenderersCulled = 0;
         DrawCalls = 0;
         InstancedBatches = 0;
+        Triangles = 0;
         ParticlesDrawn = 0;
         RaylibTicks = 0;
     }

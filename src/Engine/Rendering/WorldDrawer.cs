@@ -165,6 +165,7 @@ internal sealed unsafe class WorldDrawer
         Raylib.DrawMesh(native, material, RaylibSpace.Model(localToWorld));
         EndTiming(start);
         Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount;
     }
 
     public void DrawParticles(ParticleSystem particles)
@@ -466,6 +467,7 @@ internal sealed unsafe class WorldDrawer
             EndTiming(start);
             Stats.DrawCalls++;
             Stats.InstancedBatches++;
+            Stats.Triangles += (long)batch.Mesh.TriangleCount * batch.VisibleCount;
             if (countDrawn) Stats.RenderersDrawn += batch.VisibleCount;
         }
     }

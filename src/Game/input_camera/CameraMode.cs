@@ -70,6 +70,9 @@ public abstract class CameraMode : Component
     /// <summary>Makes the debug marker at the look point, shown as ShowTargetDummy says.</summary>
     public void CreateTargetDummy() => targetDummy = Game.Character.Utils.TargetDummy.Create(Transform, cameraTarget, ShowTargetDummy);
 
+    /// <summary>Shows lines from the camera to the look point and the camera's up and right axes.</summary>
+    public void DebugDraw() => Game.Character.Utils.DebugLines.Draw(Transform, WorldCamera, cameraTarget);
+
     protected override void OnGUI() => Game.Character.Utils.Profiler.DrawOnScreen();
 
     public virtual void PostUpdate() { }

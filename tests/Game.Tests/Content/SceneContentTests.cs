@@ -39,6 +39,8 @@ public sealed class SceneContentTests : IDisposable
     [Fact]
     public void TheMenuBuildsItsServicesAndRunsCleanly()
     {
+        // A returning player's menu; a first start hands over to the benchmark.
+        Game.GlobalComponent.Quality.QualityManager.PerformanceDetected = true;
         profile.Host.LoadScene(MenuScene.Name);
         profile.Host.RunFrames(30);
         Assert.NotNull(MainThreadExecuter.Instance);
@@ -46,6 +48,26 @@ public sealed class SceneContentTests : IDisposable
         Assert.NotNull(BackgroundMusic.instance);
         Assert.True(PoolManager.HasInstance);
         Assert.NotNull(GameObject.Find("NewGame"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheShippedCameraTuningReadsWithoutComplaint()
+    {
+        var config = new GameObject("Tuned").AddComponent<Game.Character.Config.ThirdPersonConfig>();
+        Assert.Empty(log.Errors);
+        Assert.Equal(1.5f, config.GetVector3("TargetOffset").Y, 3);
+        Assert.True(config.GetFloat("Aim", "Distance") < config.GetFloat("Default", "Distance"));
+    }
+
+    [Fact]
+    public void TheGameSceneBuildsWithItsServicesAndRunsCleanly()
+    {
+        profile.Host.LoadScene(GameScene.Name);
+        profile.Host.RunFrames(20);
+        Assert.NotNull(Game.Character.CameraManager.Instance);
+        Assert.True(SectorManager.HasInstance);
+        Assert.NotNull(GameObject.Find("UI/Canvas/Game/Controls"));
         Assert.Empty(log.Errors);
     }
 }

@@ -9,16 +9,32 @@ namespace Game.Tests.core;
 public sealed class BenchmarkSceneTests : IDisposable
 {
     private readonly ProfileFixture profile = new();
+    private readonly LogCollector log = new();
 
-    public void Dispose() => profile.Dispose();
+    public BenchmarkSceneTests()
+    {
+        SoundManager.Reset();
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        PerformanceDetectingScene.Register();
+        EffectTemplates.Register();
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        SoundManager.Reset();
+        profile.Dispose();
+    }
 
     [Fact]
-    public void TheShippedBenchmarkRunsBothGroupsPicksALevelAndLoadsTheMenu()
+    public void AFirstStartRunsTheShippedBenchmarkFromTheMenuAndComesBackToStay()
     {
-        PerformanceDetectingScene.Register();
-        SceneManager.Register("Menu", _ => new GameObject("Menu thing"));
-        int errors = Log.ErrorCount;
-        profile.Host.LoadScene(PerformanceDetectingScene.Name);
+        profile.Host.LoadScene(MenuScene.Name);
+        profile.Host.Frame();
+        Assert.Null(GameObject.Find("NewGame"));
+        profile.Host.RunSeconds(0.6f);
+        Assert.Equal(PerformanceDetectingScene.Name, SceneManager.ActiveScene.Name);
+
         var detecting = GameObject.FindObjectOfType<PerformanceDetecting>()!;
         InstantiateTest spawner = GameObject.FindObjectOfType<InstantiateTest>()!;
         profile.Host.RunSeconds(PerformanceDetectingScene.LoadGroupSeconds + 0.2f);
@@ -30,8 +46,13 @@ public sealed class BenchmarkSceneTests : IDisposable
         Assert.Equal(3, detecting.RecordedResultCount);
         Assert.InRange(QualityManager.QualityLevel, 6, 9);
         Assert.True(QualityManager.PerformanceDetected);
+
         profile.Host.RunSeconds(0.6f);
-        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(MenuScene.Name, SceneManager.ActiveScene.Name);
+        profile.Host.RunSeconds(1f);
+        Assert.Equal(MenuScene.Name, SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("NewGame"));
+        Assert.Equal(QualityManager.QualityLevel, QualitySettings.Level);
+        Assert.Empty(log.Errors);
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using Engine;
 using Game.GlobalComponent.Quality;
+using Game.UI;
 using Xunit;
 
 namespace Game.Tests.core;
@@ -28,7 +29,7 @@ public sealed class BenchmarkTests : IDisposable
 
     public void Dispose() => profile.Dispose();
 
-    private PerformanceDetecting Benchmark(params ScriptedTest[][] groups)
+    private PerformanceDetecting Benchmark(params PerformanceTest[][] groups)
     {
         var go = new GameObject("Benchmark");
         go.SetActive(false);
@@ -204,10 +205,25 @@ public sealed class BenchmarkTests : IDisposable
     }
 
     [Fact]
+    public void ATestLeftEndedFromAnEarlierRunStillRuns()
+    {
+        CPUTest cpu = new GameObject("Cpu").AddComponent<CPUTest>();
+        cpu.DetectingTime = 0.04f;
+        cpu.SampleLength = 120;
+        cpu.IsEnd = true;
+        PerformanceDetecting detecting = Benchmark(new PerformanceTest[] { cpu });
+        Run(detecting);
+        profile.Host.RunFrames(5, 0.02f);
+        Assert.True(detecting.IsConcluded);
+        Assert.Equal(1, detecting.RecordedResultCount);
+    }
+
+    [Fact]
     public void TheProgressCountsDownOnPhysicsStepsAndShowsAHundredAtTheEnd()
     {
         ScriptedTest test = Test(3f);
         PerformanceDetecting detecting = Benchmark(new[] { test });
+        detecting.IsDebug = true;
         Run(detecting);
         profile.Host.RunSeconds(0.5f, 0.02f);
         Assert.Equal("16%", progress.Value);
@@ -257,7 +273,16 @@ public sealed class BenchmarkTests : IDisposable
         go.SetActive(false);
         go.AddComponent<LoadSceneController>().SceneToLoad = Constants.Scenes.PerformanceDetecting;
         go.AddComponent<PerformanceDetectingManager>();
+        var panels = new GameObject("Panels");
+        panels.SetActive(false);
+        MenuPanelManager manager = panels.AddComponent<MenuPanelManager>();
+        PanelAnimator main = new GameObject("Main panel").AddComponent<PanelAnimator>();
+        manager.FirstOpen = main;
         go.SetActive(true);
+        panels.SetActive(true);
+        profile.Host.Frame();
+        Assert.Equal(detected, main.GameObject.ActiveSelf);
+        Assert.Equal(detected, manager.FirstOpen is not null);
         profile.Host.RunSeconds(0.6f);
         Assert.Equal(expected, SceneManager.ActiveScene.Name);
     }

@@ -97,6 +97,29 @@ public sealed class HitEffectTests : IDisposable
     }
 
     [Fact]
+    public void BloodFollowsAQualityChangeAndHitsAllocateNothing()
+    {
+        QualityManager.QualityLevel = 6;
+        BloodHitEffect blood = Effect<BloodHitEffect>(1);
+        SparksHitEffect sparks = Effect<SparksHitEffect>(1);
+        QualityManager.ChangeQuality(QualityLvls.High, false);
+        blood.Emit(Hit);
+        Assert.True(Emitter(blood, 0).IsPlaying);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            blood.Emit(Hit);
+            sparks.Emit(Hit);
+            profile.Host.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        QualityManager.ChangeQuality(QualityLvls.Low, false);
+        Emitter(blood, 0).Stop();
+        blood.Emit(Hit);
+        Assert.False(Emitter(blood, 0).IsPlaying);
+    }
+
+    [Fact]
     public void SparksAddNothingToASystemStillEmitting()
     {
         SparksHitEffect sparks = Effect<SparksHitEffect>(2);

@@ -145,6 +145,25 @@ public sealed class QualityManagerTests : IDisposable
         Assert.Equal(250, camera.FarClipPlane);
     }
 
+    [Fact]
+    public void APausedChangeWaitsBehindTheWaitingPanelWhenTheSceneHasOne()
+    {
+        var panel = new GameObject("Waiting");
+        panel.SetActive(false);
+        new GameObject("Waiting panel").AddComponent<WaitingPanelController>().PanelWaiting = panel;
+        new GameObject("Quality").AddComponent<QualityManager>();
+        profile.Host.Frame();
+        GameplayUtils.PauseGame();
+        QualityManager.ChangeQuality(QualityLvls.Ultra, true);
+        Assert.True(panel.ActiveSelf);
+        profile.Host.RunFrames(QualityManager.PausedApplyFrames - 1);
+        Assert.Equal(6, QualitySettings.Level);
+        profile.Host.Frame();
+        Assert.Equal(9, QualitySettings.Level);
+        Assert.Equal(450, camera.FarClipPlane);
+        Assert.False(panel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(7, true)]
     [InlineData(6, false)]

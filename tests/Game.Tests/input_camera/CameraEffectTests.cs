@@ -12,8 +12,13 @@ public sealed class CameraEffectTests : IDisposable
     private const float Step = 0.02f;
     private static readonly Vector3 Pin = new(0f, 2f, -5f);
     private readonly HeadlessHost host = new(false);
+    private readonly NoShippedResources defaultsOnly = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        defaultsOnly.Dispose();
+        host.Dispose();
+    }
 
     /// <summary>Records the fade state and a faded amplitude of 1 every frame it plays.</summary>
     private sealed class ProbeEffect : CameraEffect

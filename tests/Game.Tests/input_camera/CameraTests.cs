@@ -13,6 +13,7 @@ namespace Game.Tests.input_camera;
 public sealed class CameraTests : IDisposable
 {
     private readonly HeadlessHost host = new(false);
+    private readonly NoShippedResources defaultsOnly = new();
     private readonly LogCollector log = new();
 
     public CameraTests()
@@ -22,6 +23,7 @@ public sealed class CameraTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
+        defaultsOnly.Dispose();
         host.Dispose();
     }
 

@@ -8,8 +8,13 @@ namespace Game.Tests.input_camera;
 public sealed class DefaultConfigTests : IDisposable
 {
     private readonly HeadlessHost host = new(false);
+    private readonly NoShippedResources defaultsOnly = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        defaultsOnly.Dispose();
+        host.Dispose();
+    }
 
     private static T Make<T>() where T : Config, new() => new GameObject(typeof(T).Name).AddComponent<T>();
 

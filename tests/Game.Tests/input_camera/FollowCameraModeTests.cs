@@ -11,8 +11,13 @@ public sealed class FollowCameraModeTests : IDisposable
 {
     private const float Step = 0.02f;
     private readonly HeadlessHost host = new(false);
+    private readonly NoShippedResources defaultsOnly = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        defaultsOnly.Dispose();
+        host.Dispose();
+    }
 
     private static (CameraRig Rig, FollowCameraMode Mode, Config Config) Start(bool fly, Vector3 heroAt)
     {
@@ -126,13 +131,16 @@ public sealed class FollowCameraModeTests : IDisposable
     public void AVehicleCameraWithADeadZoneMeasuresTheVehiclesOwnSpeed()
     {
         (CameraRig rig, FollowCameraMode mode, Config config) = Start(false, Vector3.Zero);
-        config.SetVector2("Default", "DeadZone", new Vector2(1f, 1f));
+        mode.dbgRing = true;
+        config.SetVector2("Default", "DeadZone", new Vector2(1f, 1.5f));
         rig.Hero.AddComponent<Mover>().Velocity = new Vector3(0f, 0f, 10f);
         host.RunSeconds(2f, Step);
         Assert.Equal(10f, mode.TargetVelocity.Length(), 1);
         Assert.Equal(10f, mode.FilteredVelocity.Length(), 1);
         Assert.Equal(config.GetFloat("Distance") * 0.3f, mode.RollbackDistance, 2);
-        float lag = Vector3.Distance(rig.Hero.Transform.Position, rig.Camera.Transform.Position);
-        Assert.InRange(lag, 1f, 5f);
+        GameObject ring = GameObject.Find(RingPrimitive.ObjectName)!;
+        Assert.True(ring.ActiveSelf);
+        Assert.Equal(1.5f, ring.GetComponent<MeshRenderer>()!.Mesh!.Vertices[0].Z, 3);
+        Assert.InRange(Vector3.Distance(ring.Transform.Position - Vector3.UnitY * 2f, rig.Hero.Transform.Position), 1.5f, 3.5f);
     }
 }

@@ -11,8 +11,13 @@ public sealed class SmallCameraModeTests : IDisposable
 {
     private const float Step = 0.02f;
     private readonly HeadlessHost host = new(false);
+    private readonly NoShippedResources defaultsOnly = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        defaultsOnly.Dispose();
+        host.Dispose();
+    }
 
     [Theory]
     [InlineData(false, 0.5f, 50f, 1f, 5f)]

@@ -49,7 +49,7 @@ public sealed class RPGCameraMode : TopDownCameraMode
         base.Init();
         WorldCamera?.Transform.LookAt(cameraTarget);
         config = GetComponent<RPGConfig>();
-        DebugDraw.Enabled = true;
+        Utils.DebugDraw.Enabled = true;
         targetFilter = new PositionFilter(FilterSamples, 1f);
         if (Target is not null) targetFilter.Reset(Target.Transform.Position);
         if (debugRing is null || debugRing.IsDestroyed)

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Game.Character.Config;
 using Game.Character.Input;
-using Game.Character.Utils;
 
 namespace Game.Character.Modes;
 
@@ -37,7 +36,7 @@ public sealed class RTSCameraMode : TopDownCameraMode
         base.Init();
         WorldCamera?.Transform.LookAt(cameraTarget);
         config = GetComponent<RTSConfig>();
-        DebugDraw.Enabled = true;
+        Utils.DebugDraw.Enabled = true;
     }
 
     public override void OnActivate()

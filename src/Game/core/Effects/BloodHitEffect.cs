@@ -5,7 +5,10 @@ using Game.GlobalComponent.Quality;
 
 namespace Game.Character.Extras;
 
-/// <summary>Blood where a body is hit: a pooled splat (handed back after 5 s), or the child systems replayed; none at low quality.</summary>
+/// <summary>
+/// Blood where a body is hit: a pooled splat (handed back after 5 s), or the child systems replayed; none at low
+/// quality. The quality is read when made and again on every quality change, not from the save store per hit.
+/// </summary>
 public sealed class BloodHitEffect : BaseHitEffect
 {
     public const float TemplateLifetime = 5f;
@@ -13,12 +16,14 @@ public sealed class BloodHitEffect : BaseHitEffect
     public List<GameObject> BloodTemplates = new();
 
     private static BloodHitEffect? instance;
+    private QualityManager.UpdateQuality? refresh;
+    private bool lowQuality;
 
     public static BloodHitEffect? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
 
     public override void Emit(Vector3 position)
     {
-        if (QualityManager.QualityLvl == QualityLvls.Low) return;
+        if (lowQuality) return;
         Transform.Position = position;
         if (BloodTemplates.Count > 0 && PoolManager.HasInstance)
         {
@@ -34,10 +39,16 @@ public sealed class BloodHitEffect : BaseHitEffect
     {
         base.Awake();
         instance = this;
+        refresh = ReadQuality;
+        QualityManager.updateQuality += refresh;
+        ReadQuality();
     }
 
     protected override void OnDestroy()
     {
+        if (refresh is not null) QualityManager.updateQuality -= refresh;
         if (instance == this) instance = null;
     }
+
+    private void ReadQuality() => lowQuality = QualityManager.QualityLvl == QualityLvls.Low;
 }

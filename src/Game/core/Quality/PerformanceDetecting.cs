@@ -12,6 +12,11 @@ public sealed class PerformanceDetecting : Component
 {
     public const float DebugFontSize = 60f;
     public const float DebugShadowFontSize = 62f;
+    public const float DebugTextX = 20f;
+    public const float DebugShadowX = 22f;
+    public const float DebugLabelSize = 100f;
+    public const float DebugLineHeight = 60f;
+    private static readonly Rect DebugBox = new(15f, 60f, 500f, 200f);
 
     public float ResultToUltraQuality = 95f;
     public float ResultToHighQuality = 70f;
@@ -201,17 +206,18 @@ public sealed class PerformanceDetecting : Component
         if (!IsDebug) return;
         debugStyle ??= new GuiStyle { FontSize = DebugFontSize, TextColor = Color.White };
         debugShadowStyle ??= new GuiStyle { FontSize = DebugShadowFontSize, TextColor = Color.Black };
-        Gui.Box(new Rect(15f, 60f, 500f, 200f));
+        Gui.Box(DebugBox);
         float? mean = CalcResult();
-        DebugLine("Result: " + (mean?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty), 60f);
-        DebugLine("Test ended: " + testResults.Count, 120f);
-        DebugLine("RAM: " + (Test?.Value ?? string.Empty), 180f);
+        float y = DebugBox.Y;
+        DebugLine("Result: " + (mean?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty), y);
+        DebugLine("Test ended: " + testResults.Count, y + DebugLineHeight);
+        DebugLine("RAM: " + (Test?.Value ?? string.Empty), y + 2f * DebugLineHeight);
     }
 
     private void DebugLine(string text, float y)
     {
-        Gui.Label(new Rect(22f, y, 100f, 100f), text, debugShadowStyle);
-        Gui.Label(new Rect(20f, y, 100f, 100f), text, debugStyle);
+        Gui.Label(new Rect(DebugShadowX, y, DebugLabelSize, DebugLabelSize), text, debugShadowStyle);
+        Gui.Label(new Rect(DebugTextX, y, DebugLabelSize, DebugLabelSize), text, debugStyle);
     }
 
     private bool IsBelowMid(float? mean) => mean is { } r && r < ResultToMidQuality;

@@ -107,8 +107,8 @@ public sealed class QualityManager : Component
     }
 
     /// <summary>
-    /// Stores the level and far clip; applies them now when asked (30 frames later while paused, so the change
-    /// does not stall the pause menu); always raises <see cref="updateQuality"/>.
+    /// Stores the level and far clip; applies them now when asked (30 frames later while paused, behind the
+    /// waiting panel, so the change does not stall the pause menu); always raises <see cref="updateQuality"/>.
     /// </summary>
     public static void SetQuality(int level, int farClip, bool change)
     {
@@ -117,8 +117,7 @@ public sealed class QualityManager : Component
         FarClipPlane = farClip;
         if (change)
         {
-            if (GameplayUtils.OnPause && HasInstance && instance!.GameObject.ActiveInHierarchy)
-                instance.StartSequence(ApplyAfterFrames(level, farClip));
+            if (GameplayUtils.OnPause) ApplyLater(level, farClip);
             else Apply(level, farClip);
         }
         updateQuality?.Invoke();
@@ -176,6 +175,19 @@ public sealed class QualityManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    private static void ApplyLater(int level, int farClip)
+    {
+        WaitingPanelController? waiting = WaitingPanelController.Instance;
+        if (waiting is not null && waiting.GameObject.ActiveInHierarchy)
+        {
+            waiting.StartWaiting(() => Apply(level, farClip), PausedApplyFrames);
+            return;
+        }
+        // A scene without a waiting panel still defers the change, on the manager's own clock.
+        if (HasInstance && instance!.GameObject.ActiveInHierarchy) instance.StartSequence(ApplyAfterFrames(level, farClip));
+        else Apply(level, farClip);
     }
 
     private static IEnumerator ApplyAfterFrames(int level, int farClip)

@@ -24,10 +24,6 @@ public abstract class FollowCameraMode : CameraMode
     public const int FilterSamples = 10;
     public const string LookAxisX = "Horizontal_R";
     public const string LookAxisY = "Vertical_R";
-    public const float RingRadius = 3f;
-    public const float RingThickness = 0.1f;
-    public const int RingSegments = 50;
-    public const float RingHeight = 2f;
 
     public bool LerpFromLastPos = true;
     public bool dbgRing;
@@ -91,10 +87,10 @@ public abstract class FollowCameraMode : CameraMode
         config = FindConfig();
         lastTargetPos = position;
         targetVelocity = Vector3.Zero;
-        if (dbgRing && !GameObject.IsAlive(debugRing)) debugRing = RingPrimitive.Create(RingRadius, RingRadius, RingThickness, RingSegments, Color.Red);
+        if (dbgRing) debugRing = DeadZoneRing.Ensure(debugRing);
         targetFilter.Reset(position);
         velocityFilter.Reset(Vector3.Zero);
-        DebugDraw.Enabled = true;
+        Game.Character.Utils.DebugDraw.Enabled = true;
         resetTimeout = 0f;
     }
 
@@ -184,13 +180,10 @@ public abstract class FollowCameraMode : CameraMode
     private void DeadZoneStep(Vector2 deadZone, float dt)
     {
         Transform camera = WorldCamera!.Transform;
-        if (dbgRing && GameObject.IsAlive(debugRing))
+        if (dbgRing)
         {
-            RingPrimitive.Generate(debugRing!, deadZone.X, deadZone.Y, RingThickness, RingSegments);
-            Vector3 facing = CameraMath.VectorXZ(camera.Forward);
-            debugRing!.Transform.Position = targetPos + Vector3.UnitY * RingHeight;
-            debugRing.Transform.Forward = facing == Vector3.Zero ? Vector3.UnitZ : facing;
-            debugRing.SetActive(true);
+            debugRing = DeadZoneRing.Ensure(debugRing);
+            DeadZoneRing.Show(debugRing, deadZone, targetPos, camera.Forward);
         }
         Vector3 d = targetFilter.GetValue() - targetPos;
         float m = d.Length();

@@ -28,6 +28,7 @@ public class ThirdPersonCameraMode : CameraMode
     public float AutoResetTimeout = 1f;
     public float AutoResetSpeed = 1f;
     public bool LerpFromLastPos = true;
+    public bool dbgRing;
 
     protected float rotX;
     protected float rotY;
@@ -45,6 +46,7 @@ public class ThirdPersonCameraMode : CameraMode
     protected float collisionTargetVelocity;
     protected float activateTimeout;
     protected float resetTimeout;
+    protected GameObject? debugRing;
 
     public override Type Type => Type.ThirdPerson;
 
@@ -64,6 +66,8 @@ public class ThirdPersonCameraMode : CameraMode
         targetVelocity = 0f;
         targetFilter = new PositionFilter(10, 1f);
         targetFilter.Reset(Target.Transform.Position);
+        if (dbgRing) debugRing = Utils.DeadZoneRing.Ensure(debugRing);
+        Utils.DebugDraw.Enabled = true;
         resetTimeout = 0f;
     }
 
@@ -94,6 +98,7 @@ public class ThirdPersonCameraMode : CameraMode
         float spring = config.GetFloat("Spring");
         if (deadZone != Vector2.Zero)
         {
+            if (dbgRing && WorldCamera is not null) Utils.DeadZoneRing.Show(debugRing, deadZone, targetPos, WorldCamera.Transform.Forward);
             Vector3 d = filtered - targetPos;
             float m = d.Length();
             // A follow point already on the hero has no direction to move in.
