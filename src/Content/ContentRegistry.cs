@@ -19,5 +19,6 @@ public static class ContentRegistry
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
         AdsTemplates.Register();
+        SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
     }
 }

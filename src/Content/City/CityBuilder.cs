@@ -10,7 +10,7 @@ public static class CityBuilder
     internal const int PlainMaterial = 0;
     internal const int FacadeMaterial = 1;
 
-    /// <summary>Builds the city under one root object in the active scene and returns the root.</summary>
+    /// <summary>Builds the city under one root object of the scene being built (new objects go there) and returns the root.</summary>
     public static GameObject Build(Scene scene, CityLayout layout)
     {
         System.ArgumentNullException.ThrowIfNull(scene);

@@ -11,6 +11,7 @@ internal sealed class CityProps
     private const float LightPoleHeight = 4.2f;
     private const float FencePostSpacing = 2.5f;
     private const float UmbrellaSpacing = 14f;
+    private const float ChinatownReach = 6f;
 
     /// <summary>A signal head's lamps from the bottom up.</summary>
     private static readonly Color[] SignalColours = { CityColours.Green, CityColours.Yellow, CityColours.Red };
@@ -72,6 +73,16 @@ internal sealed class CityProps
     {
         Vector3 p = prop.Position;
         Vector3 forward = Forward(prop.Heading);
+        if (InDistrict(p.X, p.Z, nameof(DistrictKind.Chinatown)))
+        {
+            // Chinatown hangs red lanterns from its lamp posts.
+            for (int i = 0; i < 2; i++)
+            {
+                Vector3 at = p + forward * (0.5f + i * 0.6f) + new Vector3(0f, LampHeight - 1.2f, 0f);
+                Part(at, new Vector3(0.42f, 0.55f, 0.42f), prop.Heading + 45f, CityColours.Red, false);
+                Part(at + new Vector3(0f, 0.55f, 0f), new Vector3(0.05f, 0.6f, 0.05f), prop.Heading, CityColours.Yellow, false);
+            }
+        }
         Part(p, new Vector3(0.4f, 0.4f, 0.4f), prop.Heading, CityColours.Metal, false);
         Part(p, new Vector3(0.16f, LampHeight, 0.16f), prop.Heading, CityColours.Metal, true);
         Vector3 arm = p + new Vector3(0f, LampHeight - 0.15f, 0f) + forward * 0.7f;
@@ -153,6 +164,16 @@ internal sealed class CityProps
                 Part(foot + Forward(heading) * 1.4f, new Vector3(0.7f, 0.3f, 1.9f), heading, CityColours.White, true);
             }
         }
+    }
+
+    /// <summary>Whether the point lies in or by a block of the district, so that the streets round it count too.</summary>
+    private bool InDistrict(float x, float z, string district)
+    {
+        foreach (Block block in layout.Blocks)
+        {
+            if (block.District == district && block.Area.Inflate(ChinatownReach).Contains(x, z)) return true;
+        }
+        return false;
     }
 
     private bool NearRoad(float x, float z)

@@ -26,7 +26,7 @@ public sealed class CitySceneTests : IDisposable
     public CitySceneTests()
     {
         SceneManager.Register(SceneName, scene => CityBuilder.Build(scene, Layout));
-        SceneManager.Register(GameScene.Name, GameScene.Build);
+        ContentRegistry.RegisterAll();
     }
 
     public void Dispose() => host.Dispose();

@@ -12,8 +12,13 @@ internal sealed class ScriptedInput : GameInput
     public Vector2? Move;
     public bool? Reset;
     public Vector3? Waypoint;
+    public bool? Walk;
+    public bool? Sprint;
 
-    public override InputPreset PresetType => InputPreset.Custom;
+    /// <summary>The preset this one stands in for; the hub picks it first for that kind.</summary>
+    public InputPreset Preset = InputPreset.Custom;
+
+    public override InputPreset PresetType => Preset;
 
     public override void UpdateInput(Character.Input.Input[] inputs)
     {
@@ -23,6 +28,8 @@ internal sealed class ScriptedInput : GameInput
         if (Move is { } move) SetInput(inputs, InputType.Move, move);
         if (Reset is { } reset) SetInput(inputs, InputType.Reset, reset);
         if (Waypoint is { } waypoint) SetInput(inputs, InputType.WaypointPos, waypoint);
+        if (Walk is { } walk) SetInput(inputs, InputType.Walk, walk);
+        if (Sprint is { } sprint) SetInput(inputs, InputType.Sprint, sprint);
     }
 
     public void Clear()
@@ -33,5 +40,7 @@ internal sealed class ScriptedInput : GameInput
         Move = null;
         Reset = null;
         Waypoint = null;
+        Walk = null;
+        Sprint = null;
     }
 }

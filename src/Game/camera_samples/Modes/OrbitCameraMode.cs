@@ -113,7 +113,8 @@ public sealed class OrbitCameraMode : CameraMode
     private void InterpolateTarget()
     {
         interpolateTime -= Time.DeltaTime;
-        cameraTarget = Vector3.Lerp(cameraTarget, newTarget, Mathf.Clamp01(GlideRate * Time.DeltaTime));
+        // The glide's time can run out before the easing arrives; its last frame lands on the chosen point.
+        cameraTarget = interpolateTime < 0f ? newTarget : Vector3.Lerp(cameraTarget, newTarget, Mathf.Clamp01(GlideRate * Time.DeltaTime));
         Place();
         targetDistance = Vector3.Distance(WorldCamera!.Transform.Position, cameraTarget);
     }

@@ -49,6 +49,7 @@ public sealed class RPGCameraMode : TopDownCameraMode
         base.Init();
         WorldCamera?.Transform.LookAt(cameraTarget);
         config = GetComponent<RPGConfig>();
+        Utils.DebugDraw.Enabled = true;
         targetFilter = new PositionFilter(FilterSamples, 1f);
         if (Target is not null) targetFilter.Reset(Target.Transform.Position);
         if (debugRing is null || debugRing.IsDestroyed)
@@ -179,7 +180,8 @@ public sealed class RPGCameraMode : TopDownCameraMode
             RingPrimitive.Generate(debugRing, z.X, z.Y, RingThickness, RingSegments);
             ringRadii = z;
         }
-        debugRing.Transform.SetPositionAndRotation(targetPos + Vector3.UnitY * RingHeight, Rotation.LookRotation(FlatForward()));
+        // The ring's mesh faces down, as the ring comes turned over.
+        debugRing.Transform.SetPositionAndRotation(targetPos + Vector3.UnitY * RingHeight, Rotation.LookRotation(FlatForward(), -Vector3.UnitY));
         if (debugRing.ActiveSelf != dbgRing) debugRing.SetActive(dbgRing);
     }
 

@@ -36,6 +36,7 @@ public sealed class RTSCameraMode : TopDownCameraMode
         base.Init();
         WorldCamera?.Transform.LookAt(cameraTarget);
         config = GetComponent<RTSConfig>();
+        Utils.DebugDraw.Enabled = true;
     }
 
     public override void OnActivate()
