@@ -16,9 +16,11 @@ public sealed class PlayerTests : IDisposable
         HeroYard.AddRoof();
     });
 
+    private readonly bool resetResurrects = Player.ResetInputResurrects;
+
     public void Dispose()
     {
-        Player.ResetInputResurrects = true;
+        Player.ResetInputResurrects = resetResurrects;
         yard.Dispose();
     }
 
