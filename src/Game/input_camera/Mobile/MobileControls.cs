@@ -138,17 +138,17 @@ public sealed class MobileControls : Component
         string path = LayoutFolder + layout + "Layout";
         string? text = Resources.LoadText(path);
         if (string.IsNullOrWhiteSpace(text)) return;
-        Dictionary<string, Dictionary<string, object?>>? map;
+        Dictionary<string, Dictionary<string, object?>> map;
         try
         {
-            map = BeltaSerializier.JSONDeserialize<Dictionary<string, Dictionary<string, object?>>>(text);
+            map = LayoutText.Parse(text);
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException)
         {
             Log.Error($"MobileControls: layout '{path}' could not be read: {e.Message}");
             return;
         }
-        if (map is not null) Deserialize(map);
+        Deserialize(map);
     }
 
     /// <summary>Every control's values keyed by its place in the list.</summary>
