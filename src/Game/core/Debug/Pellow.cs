@@ -94,7 +94,7 @@ public sealed class Pellow : Component
     /// <summary>Lets the renderer draw the source camera into the target this frame, then reads and writes it.</summary>
     private IEnumerator CaptureAfterRender()
     {
-        Camera? source = cameraSource;
+        Camera? source = cameraSource ?? Camera.Main;
         RenderTexture? previous = source?.TargetTexture;
         if (source is not null) source.TargetTexture = renderTexture;
         yield return Wait.EndOfFrame;
