@@ -343,4 +343,40 @@ public sealed class MobileControlsTests : IDisposable
         }
         Assert.Contains(lines, w => w.Contains(name, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheOverlayWithAllItsControlsAllocatesNothingInSteadyFrames()
+    {
+        MobileControls overlay = MobileControls.Instance;
+        MakeButton(_ => { });
+        overlay.CreateZoom("Zoom").Size = Vector2.One;
+        overlay.CreateRotation("Rotate").Size = Vector2.One;
+        overlay.CreatePan("Pan").Size = Vector2.One;
+        overlay.CreateControl(ControlType.CameraPanel);
+        overlay.CreateControl(ControlType.Stick);
+        foreach (BaseControl control in overlay.GetControls()) control.UpdateRect();
+        InputWrapper.Mobile = true;
+        SimulatedInput sim = InputSystem.Instance.Simulated;
+
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                sim.SetTouch(0, new Vector2(300f + i % 30 * 4f, 200f));
+                if (i % 20 == 0) sim.SetTouch(1, new Vector2(700f, 400f));
+                if (i % 20 == 10) sim.EndTouch(1);
+                host.Frame();
+                InputWrapper.GetButton("Fire");
+                InputWrapper.GetAxis("Horizontal");
+                InputWrapper.GetZoom("Zoom");
+                InputWrapper.GetRotation("Rotate");
+                InputWrapper.GetPan("Pan");
+            }
+        }
+
+        Frames(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
