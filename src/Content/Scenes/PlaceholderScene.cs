@@ -32,5 +32,6 @@ public static class PlaceholderScene
         UiDemo.Add(scene);
         NavigationDemo.Add(scene);
         EffectsDemo.Add(scene);
+        DevtoolsDemo.Add(scene);
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using Engine;
+using Game.Character.Input.Mobile;
 using Game.Character.Utils;
 
 namespace Game.Character.Input;
@@ -45,7 +46,13 @@ public sealed class InputManager : Component
         EnableInputGroup(InputGroup.All, true);
     }
 
-    protected override void Start() => MobileInput = true;
+    protected override void Start()
+    {
+        MobileInput = true;
+        MobileControls overlay = MobileControls.Instance;
+        overlay.GameObject.SetActive(true);
+        overlay.Enabled = true;
+    }
 
     protected override void OnDestroy()
     {
