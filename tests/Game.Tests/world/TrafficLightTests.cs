@@ -159,4 +159,17 @@ public sealed class TrafficLightTests : IDisposable
         Assert.Equal(new[] { Color.Red, Color.Yellow, Color.Green }, ColoursAt(light, 5f, 11.5f, 20f));
         Assert.Equal(23f, light.CycleTime);
     }
+
+    [Fact]
+    public void SteadyStepsAndColourChangesAllocateNothing()
+    {
+        (TrafficLight light, GameObject holder, _) = Make(true, Standard);
+        holder.SetActive(true);
+        ColoursAt(light, 1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (Time.TimeSinceStart < 40f) host.Frame(Step);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Color.Red, light.CurrentColor);
+        Assert.Equal(0L, allocated);
+    }
 }
