@@ -95,6 +95,25 @@ public sealed class TrafficGraphFileTests : IDisposable
         Assert.Equal(points.Length, Largest(points));
     }
 
+    [Fact]
+    public void TheManagerLoadsBothGraphsAndFindsTheNearestSidewalkPointOfASector()
+    {
+        SectorManager sectors = new GameObject("Sectors").AddComponent<SectorManager>();
+        var traffic = new GameObject("Traffic").AddComponent<TrafficManager>();
+        traffic.LoadGraphs(sectors);
+        Assert.NotEmpty(traffic.VehiclePoints);
+        Assert.NotEmpty(traffic.PedestrianPoints);
+        var at = new Vector3(-215f, 0f, 30f);
+        RoadPoint found = traffic.FindClosestPedestrianPoint(at)!;
+        Assert.Equal(sectors.GetSector(at), sectors.GetSector(found.Point));
+        foreach (RoadPoint point in traffic.PedestrianPoints)
+        {
+            if (sectors.GetSector(point.Point) == sectors.GetSector(at))
+                Assert.True(Vector3.Distance(point.Point, at) >= Vector3.Distance(found.Point, at));
+        }
+        Assert.Empty(log.Errors);
+    }
+
     private static bool OnRoad(CityLayout layout, Vector3 at)
     {
         foreach (Road road in layout.Roads)

@@ -18,15 +18,13 @@ public sealed class TrafficManager : Component
 
     private const float NormalEpsilon = 0.00001f;
 
-    private static readonly RandomSource SharedRandom = new(7919);
-
     public float RoadLineSize = 3f;
     public float SideWalkLineSize = 0.3f;
 
     private readonly Dictionary<int, List<RoadPoint>> pedestrianSectors = new();
 
-    /// <summary>Draws the route choices; tests give it a seed.</summary>
-    public RandomSource Random { get; set; } = new(1);
+    /// <summary>Draws the route choices; tests give it a seeded source.</summary>
+    public RandomSource Random { get; set; } = RandomSource.Shared;
 
     public RoadPoint[] VehiclePoints { get; private set; } = System.Array.Empty<RoadPoint>();
 
@@ -93,8 +91,11 @@ public sealed class TrafficManager : Component
         int count = point.RoadLinks.Length;
         if (count == 0) return null;
         if (count < 2) return point.RoadLinks[0]?.Link;
-        return point.RoadLinks[SharedRandom.Range(0, count)]?.Link;
+        return point.RoadLinks[RandomSource.Shared.Range(0, count)]?.Link;
     }
+
+    /// <summary>The nearest sidewalk point in the scene grid's sector of the position, or null.</summary>
+    public RoadPoint? FindClosestPedestrianPoint(Vector3 pos) => FindClosestPedestrianPoint(pos, SectorManager.Instance);
 
     /// <summary>The nearest sidewalk point in the sector of the position (first of equals), or null.</summary>
     public RoadPoint? FindClosestPedestrianPoint(Vector3 pos, SectorManager sectors)
