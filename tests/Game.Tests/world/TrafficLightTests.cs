@@ -172,4 +172,23 @@ public sealed class TrafficLightTests : IDisposable
         Assert.Equal(Color.Red, light.CurrentColor);
         Assert.Equal(0L, allocated);
     }
+
+    [Fact]
+    public void ALightSwitchedOffAndOnAgainRejoinsTheLightsThatStayedOn()
+    {
+        (TrafficLight steady, GameObject steadyHolder, _) = Make(true, Standard);
+        (TrafficLight stashed, GameObject stashedHolder, Dictionary<Color, GameObject> lamps) = Make(true, Standard);
+        steadyHolder.SetActive(true);
+        stashedHolder.SetActive(true);
+        ColoursAt(steady, 11f);
+        stashedHolder.SetActive(false);
+        ColoursAt(steady, 41f);
+        stashedHolder.SetActive(true);
+        foreach (float t in new[] { 41.5f, 50f, 57f, 60f, 75f, 90f })
+        {
+            ColoursAt(steady, t);
+            Assert.Equal(steady.CurrentColor, stashed.CurrentColor);
+            foreach ((Color colour, GameObject lamp) in lamps) Assert.Equal(colour == stashed.CurrentColor, lamp.ActiveSelf);
+        }
+    }
 }

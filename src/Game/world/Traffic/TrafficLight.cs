@@ -133,8 +133,20 @@ public sealed class TrafficLight : Component
             ActivateLight((TrafficLightColor)next);
             return;
         }
+        // At the end of the table the colour shows once more for its own time, which also brings a light that
+        // joined the clock in the middle of this phase back in step with the lights that never stopped.
         redPhase = !redPhase;
         lastSignalChangeTime = Time.TimeSinceStart;
+        currentSignalLength = RowTime(currentTrafficLight);
+    }
+
+    private float RowTime(TrafficLightColor color)
+    {
+        foreach (LightObjects row in LightAndObjects)
+        {
+            if (row.TrafficLight == color) return row.ActiveTime;
+        }
+        return 0f;
     }
 
     /// <summary>Removes destroyed or missing objects from every row.</summary>
