@@ -50,6 +50,7 @@ public static class CityBuilder
 
         CityWater.Build(layout, water.Transform, new Material(CityColours.Water, "City water"));
         CitySky.MakeSun().Transform.SetParent(root.Transform, false);
+        CityTrafficLights.Build(layout, root.Transform);
         return root;
     }
 

@@ -33,5 +33,6 @@ public static class PlaceholderScene
         NavigationDemo.Add(scene);
         EffectsDemo.Add(scene);
         DevtoolsDemo.Add(scene);
+        TrafficDemo.Add(scene);
     }
 }

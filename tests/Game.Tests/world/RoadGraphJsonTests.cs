@@ -1,0 +1,110 @@
+using System;
+using System.Collections.Generic;
+using Engine;
+using Game.Traffic;
+using Xunit;
+
+namespace Game.Tests.world;
+
+public sealed class RoadGraphJsonTests : IDisposable
+{
+    private readonly HeadlessHost host = new(false);
+    private readonly LogCollector log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        host.Dispose();
+    }
+
+    [Fact]
+    public void TwoPointsAreWrittenWithNestedDefinitionsAndReferences()
+    {
+        Node a = GraphBuilder.At(0f, 0f), b = GraphBuilder.At(10f, 0f, 2);
+        a.SpeedLimit = 40f;
+        GraphBuilder.Link(a, b, 0.5f);
+        const string expected =
+            "{\"$content\":[{\"Point\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"RoadLinks\":[{\"Link\":" +
+            "{\"Point\":{\"x\":10.0,\"y\":0.0,\"z\":0.0},\"RoadLinks\":[{\"Link\":{\"$ref\":\"0\"},\"SpacerLineWidth\":0.5}]," +
+            "\"LineCount\":2,\"SpeedLimit\":3.40282346638529E+38,\"$id\":\"2\"},\"SpacerLineWidth\":0.5}]," +
+            "\"LineCount\":1,\"SpeedLimit\":40.0,\"$id\":\"0\"},{\"$ref\":\"2\"}],\"$type\":\"Game.Traffic.RoadPoint[]\"}";
+        Assert.Equal(expected, RoadMapPreprocessor.PrebuildRoadPoints(new List<Node> { a, b }));
+    }
+
+    [Fact]
+    public void ALongChainReadsBackWithTheSamePointsAndSharedIdentityAndWritesTheSameText()
+    {
+        List<Node> nodes = GraphBuilder.Chain(6000, 10f);
+        string text = RoadMapPreprocessor.PrebuildRoadPoints(nodes);
+        RoadPoint[] points = RoadGraph.Read(text, "chain");
+        Assert.Equal(nodes.Count, points.Length);
+        for (int i = 0; i < points.Length; i++)
+        {
+            Assert.Equal(nodes[i].Position, points[i].Point);
+            Assert.Equal(nodes[i].LineCount, points[i].LineCount);
+            Assert.Equal(RoadPoint.NoSpeedLimit, points[i].SpeedLimit);
+            Assert.Equal(nodes[i].NodeLinks.Count, points[i].RoadLinks.Length);
+            for (int k = 0; k < nodes[i].NodeLinks.Count; k++)
+            {
+                int target = nodes.IndexOf(nodes[i].NodeLinks[k].Link!, Math.Max(0, i - 1));
+                Assert.Same(points[target], points[i].RoadLinks[k]!.Link);
+                Assert.Equal(nodes[i].NodeLinks[k].SpacerLineWidth, points[i].RoadLinks[k]!.SpacerLineWidth);
+            }
+        }
+        Assert.Equal(text, RoadGraph.Write(points));
+    }
+
+    [Fact]
+    public void TheReaderTakesAnyKeyOrderIntegerNumbersAndReferencesToEnclosingPoints()
+    {
+        const string text =
+            "{\"$type\":\"Game.Traffic.RoadPoint[]\",\"$content\":[" +
+            "{\"$id\":\"7\",\"SpeedLimit\":3.40282346638529E+38,\"LineCount\":3,\"Point\":{\"z\":3,\"y\":2,\"x\":1}," +
+            "\"RoadLinks\":[{\"SpacerLineWidth\":1,\"Link\":{\"$id\":\"40\",\"Point\":{\"x\":5,\"y\":0,\"z\":0},\"LineCount\":1," +
+            "\"RoadLinks\":[{\"Link\":{\"$ref\":\"7\"},\"SpacerLineWidth\":1.0},{\"Link\":{\"$ref\":\"40\"},\"SpacerLineWidth\":0}]}}]}," +
+            "{\"$ref\":\"40\"}]}";
+        RoadPoint[] points = RoadGraph.Read(text, "reordered");
+        Assert.Equal(2, points.Length);
+        Assert.Equal(new System.Numerics.Vector3(1f, 2f, 3f), points[0].Point);
+        Assert.Equal(3, points[0].LineCount);
+        Assert.Equal(float.MaxValue, points[0].SpeedLimit);
+        Assert.Equal(1f, points[0].RoadLinks[0]!.SpacerLineWidth);
+        Assert.Same(points[1], points[0].RoadLinks[0]!.Link);
+        Assert.Same(points[0], points[1].RoadLinks[0]!.Link);
+        Assert.Same(points[1], points[1].RoadLinks[1]!.Link);
+        Assert.Equal(RoadPoint.NoSpeedLimit, points[1].SpeedLimit);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("{\"$content\":[1,2],\"$type\":\"System.Int32[]\"}")]
+    [InlineData("{\"$content\":[],\"$type\":\"Game.Traffic.Unknown[]\"}")]
+    [InlineData("[{\"Point\":{\"x\":1,\"y\":0,\"z\":0}}]")]
+    [InlineData("{\"$content\":[{\"Point\":{\"x\":1,\"y\":0,\"z\":0}},\"$type\":\"Game.Traffic.RoadPoint[]\"}")]
+    public void TextThatIsNotAPointArrayGivesNoPoints(string text)
+    {
+        Assert.Empty(RoadGraph.Read(text, "broken"));
+    }
+
+    [Fact]
+    public void ReferencesToPointsNeverDefinedAreDroppedRatherThanLeftAsHoles()
+    {
+        const string text =
+            "{\"$content\":[{\"Point\":{\"x\":1,\"y\":0,\"z\":0},\"RoadLinks\":[{\"Link\":{\"$ref\":\"99\"},\"SpacerLineWidth\":0}," +
+            "null,{\"Link\":{\"$ref\":\"0\"},\"SpacerLineWidth\":2}],\"LineCount\":1,\"$id\":\"0\"},{\"$ref\":\"5\"}]," +
+            "\"$type\":\"Game.Traffic.RoadPoint[]\"}";
+        RoadPoint[] points = RoadGraph.Read(text, "dangling");
+        RoadPoint only = Assert.Single(points);
+        RoadLink link = Assert.Single(only.RoadLinks)!;
+        Assert.Same(only, link.Link);
+        Assert.Equal(2f, link.SpacerLineWidth);
+    }
+
+    [Fact]
+    public void AMissingGraphResourceLogsItsPathAndGivesNoPoints()
+    {
+        Assert.Empty(RoadGraph.Load("Traffic/NoSuchMap"));
+        Assert.Contains(log.Errors, line => line.Contains("Traffic/NoSuchMap", StringComparison.Ordinal));
+    }
+}
