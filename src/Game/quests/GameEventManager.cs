@@ -74,9 +74,10 @@ public sealed partial class GameEventManager : Component
         }
     }
 
-    /// <summary>Stores the progress of every achievement.</summary>
+    /// <summary>Stores the progress of every achievement and the collectible flags.</summary>
     public void SaveAchievements()
     {
         foreach (Achievement achievement in allAchievements) achievement.SaveAchiev();
+        CollectionPickUpsManager.Instance?.SaveCollections();
     }
 }

@@ -14,7 +14,6 @@ namespace Game.Tests.quests;
 
 public sealed class RewardTests : IDisposable
 {
-    private const float Frame = 0.1f;
     private readonly ProfileFixture profile = new();
     private readonly InGameLogManager feed;
 
@@ -23,22 +22,7 @@ public sealed class RewardTests : IDisposable
         FactionsManager.ClearPlayerRelations();
         new GameObject("Numbers").AddComponent<PlayerInfoManager>();
         new GameObject("Levels").AddComponent<LevelManager>();
-        new GameObject("PoolManager").AddComponent<PoolManager>();
-        RectTransform canvas = UiFactory.CreateCanvas("Canvas", new Vector2(1280f, 720f)).RectTransform;
-        RectTransform panel = UiFactory.CreateElement("Feed", canvas, Vector2.Zero, new Vector2(20f, 200f), new Vector2(400f, 150f));
-        RectTransform start = UiFactory.CreateElement("Start", panel, Vector2.Zero, Vector2.Zero, new Vector2(400f, 30f));
-        GameObject sample = Templates.CreateTemplateObject("FeedLine");
-        sample.AddComponent<RectTransform>().SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400f, 30f));
-        sample.AddComponent<Text>();
-        panel.GameObject.SetActive(false);
-        feed = panel.GameObject.AddComponent<InGameLogManager>();
-        feed.TextSample = sample;
-        feed.InGameLogPanel = panel;
-        feed.StartTextPosition = start;
-        feed.StartedShowTime = 0f;
-        feed.MaxMessageCount = 20;
-        feed.MessageLifeTime = 1000f;
-        panel.GameObject.SetActive(true);
+        feed = TestFeed.Create();
     }
 
     public void Dispose()
@@ -47,14 +31,7 @@ public sealed class RewardTests : IDisposable
         profile.Dispose();
     }
 
-    /// <summary>Every line the reward wrote, in order.</summary>
-    private List<string> FeedLines()
-    {
-        for (int i = 0; i < 20 && feed.WaitingCount > 0; i++) profile.Host.Frame(Frame);
-        var lines = new List<string>();
-        foreach (GameObject line in feed.ShownLines) lines.Add(line.GetComponent<Text>()!.Value);
-        return lines;
-    }
+    private List<string> FeedLines() => TestFeed.Lines(profile.Host, feed);
 
     [Theory]
     [InlineData(500, false, 0, 500, 0, "500 money")]
