@@ -22,7 +22,7 @@ public static class EventsDemo
         dialogs.ActorText = actor;
         tap.OnClick.AddListener(dialogs.Continue);
 
-        Button start = UiFactory.CreateButton("Dialog Button", canvas, "Dialog", new Vector2(1f, 0f), new Vector2(-90f, 40f), new Vector2(140f, 44f));
+        Button start = UiFactory.CreateButton("Dialog Button", canvas, "Dialog", new Vector2(0f, 0f), new Vector2(146f, 272f), new Vector2(140f, 40f));
         start.OnClick.AddListener(() =>
         {
             string? text = Resources.LoadText(DialogPath);
