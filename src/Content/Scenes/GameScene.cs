@@ -7,8 +7,8 @@ using Game.Character;
 namespace Content;
 
 /// <summary>
-/// The game's world: the city, the scene's services, the camera rig following the hero (a stand-in until the hero
-/// exists) and the HUD. F1 switches the rig's camera to free flight for looking round.
+/// The game's world: the city, the scene's services, the hero at his start with the camera rig following him, and
+/// the HUD. F1 switches the rig's camera to free flight for looking round.
 /// </summary>
 public static class GameScene
 {
@@ -24,7 +24,7 @@ public static class GameScene
         SceneServices.AddPerScene();
         SceneServices.AddGameServices();
 
-        GameObject target = StandIn(StartOf(layout));
+        GameObject target = Characters.HeroContent.AddTo(scene, StartOf(layout)).GameObject;
         CameraManager rig = CameraRigContent.Build(target);
         Camera view = rig.WorldCamera!;
         view.FarClipPlane = QualitySettings.Current.FarClip;
@@ -40,19 +40,5 @@ public static class GameScene
             if (spawn.Kind == SpawnKind.Hero) return (spawn.Position, spawn.Heading);
         }
         return (FallbackStart, 0f);
-    }
-
-    private static GameObject StandIn((Vector3 Position, float Heading) start)
-    {
-        var body = new GameObject("StandIn") { Tag = "Player" };
-        body.Transform.SetPositionAndRotation(start.Position, Rotation.Euler(0f, start.Heading, 0f));
-        var shape = new GameObject("Shape");
-        shape.Transform.SetParent(body.Transform, false);
-        shape.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        MeshRenderer renderer = shape.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Capsule(0.35f, 1.8f);
-        renderer.SharedMaterial = new Material(new Color(0.9f, 0.45f, 0.2f), "StandIn");
-        body.AddComponent<StandInTarget>();
-        return body;
     }
 }

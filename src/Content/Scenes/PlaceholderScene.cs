@@ -28,6 +28,7 @@ public static class PlaceholderScene
         AdsDemo.Add(scene);
         AudioDemo.Add(scene);
         Scenes.Placeholder.AnimationDemo.Add(scene);
+        Scenes.Placeholder.HeroDemo.Add(scene);
         UiDemo.Add(scene);
         NavigationDemo.Add(scene);
         EffectsDemo.Add(scene);

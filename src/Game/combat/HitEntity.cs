@@ -1,9 +1,172 @@
+using System.Numerics;
 using Engine;
+using Game.Character.Extras;
+using Game.Character.Stats;
+using Game.GlobalComponent.Qwest;
+using Game.Shop;
 
 namespace Game.Character.CharacterController;
 
-/// <summary>Anything that can be hurt, as far as the quests read it: the side it fights for.</summary>
+/// <summary>
+/// Anything that can be hurt: faction, health, defence per damage type, the record of the last hit and the
+/// hit, damage, death and resurrection notifications. All damage goes through <see cref="OnHit"/>.
+/// </summary>
 public class HitEntity : Component
 {
+    public delegate void HealthChagedEvent(HitEntity disturber);
+
+    public delegate void ApplyDamage(float damage, HitEntity? owner);
+
+    public delegate void AliveStateChagedEvent();
+
+    public const int DefenceCapacity = 10;
+    public const float DefaultExperienceForAKill = 100f;
+
     public Faction Faction = Faction.NoneFaction;
+    public Collider? MainCollider;
+    public HitEffectType HitEffect = HitEffectType.Blood;
+    public bool Immortal;
+    public Vector3 LastHitVector;
+    public float LastDamage;
+    public HitEntity? LastHitOwner;
+    public DamageType LastDamageType = DamageType.Instant;
+    public bool IsInWater;
+    public CharacterStat Health = new() { Name = "Health", Max = 100f, RegenPerSecond = 0f };
+    public bool Dead;
+    public WeaponNameList KilledByAbillity = WeaponNameList.None;
+    public Defence Defence = new();
+    public float ExperienceForAKill = DefaultExperienceForAKill;
+    public Vector3 NpcShootVectorOffset;
+
+    /// <summary>Called on every hit that reaches a living, mortal entity.</summary>
+    public HealthChagedEvent? OnHitEvent;
+
+    // Set only while Die() deals its killing hit, which no defence may soften.
+    private bool hitIgnoresDefence;
+
+    public event ApplyDamage? DamageEvent;
+
+    public event AliveStateChagedEvent? DiedEvent;
+
+    public event AliveStateChagedEvent? ResurrectedEvent;
+
+    public bool IsDead => Dead;
+
+    /// <summary>The aim offset turned into the entity's own axes; shooters add it to the position.</summary>
+    public Vector3 NPCShootVectorOffset
+    {
+        get
+        {
+            Transform t = Transform;
+            return t.Right * NpcShootVectorOffset.X + t.Up * NpcShootVectorOffset.Y + t.Forward * NpcShootVectorOffset.Z;
+        }
+        set => NpcShootVectorOffset = value;
+    }
+
+    public void DiedEventClear() => DiedEvent = null;
+
+    /// <summary>Whether a hit of this size would empty the health (defence not considered).</summary>
+    public bool DeadByDamage(float damage) => damage >= Health.Current;
+
+    protected override void Awake() => Defence.Init(DefenceCapacity);
+
+    /// <summary>Revival for reuse: alive, death subscribers dropped, health filled when asked.</summary>
+    public virtual void Initialization(bool setUpHealth = true)
+    {
+        Dead = false;
+        DiedEventClear();
+        if (setUpHealth) Health.Setup();
+        LastDamageType = DamageType.Instant;
+    }
+
+    public virtual void Drowning(float waterHeight, float drowningDamageCounter = 1f) { }
+
+    public virtual void Resurrect()
+    {
+        if (!Dead) return;
+        Health.Setup();
+        Dead = false;
+        ResurrectedEvent?.Invoke();
+    }
+
+    /// <summary>Kills the entity with its whole health as an Instant hit that no defence blocks; an immortal one lives.</summary>
+    public virtual void Die() => Die(null);
+
+    public virtual void Die(HitEntity? lastHitOwner)
+    {
+        hitIgnoresDefence = true;
+        try
+        {
+            OnHit(DamageType.Instant, lastHitOwner, Health.Current, Vector3.Zero, Vector3.Zero, 0f);
+        }
+        finally
+        {
+            hitIgnoresDefence = false;
+        }
+    }
+
+    /// <summary>The damage rule: defence, the record of the hit, health or body armour, death, then the hit visual.</summary>
+    public virtual void OnHit(DamageType damageType, HitEntity? owner, float damage, Vector3 hitPos, Vector3 hitVector, float defenceReduction)
+    {
+        if (Dead) return;
+        if (!(damage > 0f)) damage = 0f;
+        float blocked = hitIgnoresDefence ? 0f : Defence.BlockedShare(damageType, defenceReduction);
+        damage -= blocked * damage;
+        LastHitVector = hitVector;
+        LastHitOwner = owner;
+        LastDamage = damage;
+        LastDamageType = damageType;
+        if (!Immortal)
+        {
+            if (!UsedBodyArmor(damageType, -damage)) Health.Change(-damage);
+            OnHitEvent?.Invoke(owner!);
+            if (Health.Current <= 0f) OnDie();
+            DamageEvent?.Invoke(damage, owner);
+        }
+        SpecifficEffect(hitPos);
+    }
+
+    /// <summary>The hit visual of <see cref="HitEffect"/> at the hit point, by the scene's hit effects.</summary>
+    public virtual void SpecifficEffect(Vector3 hitPos)
+    {
+        switch (HitEffect)
+        {
+            case HitEffectType.Blood:
+                BloodHitEffect.Instance?.Emit(hitPos);
+                break;
+            case HitEffectType.Sparks:
+                SparksHitEffect.Instance?.Emit(hitPos);
+                break;
+        }
+    }
+
+    /// <summary>Heals a living, wounded entity; true when it healed.</summary>
+    public virtual bool OnHealthPickUp(float hp)
+    {
+        if (Dead || Health.Current >= Health.Max) return false;
+        Health.Change(hp);
+        return true;
+    }
+
+    public virtual void OnDieEventCaller() => OnDie();
+
+    public virtual void OnDie()
+    {
+        if (Dead) return;
+        Dead = true;
+        DiedEvent?.Invoke();
+        // A scene without the quest hub (a test yard, the arena) still lets the rest of the death run.
+        if (GameEventManager.HasInstance && GameEventManager.Instance.Event is { } hub)
+            hub.NpcKilledEvent(Transform.Position, Faction, this, LastHitOwner);
+    }
+
+    // The hero's armour takes whole hits of every type but Instant and Water while it has points left.
+    private bool UsedBodyArmor(DamageType damageType, float amount)
+    {
+        if (this is not Player || damageType is DamageType.Instant or DamageType.Water) return false;
+        BodyArmorManager? armour = BodyArmorManager.Instance;
+        if (armour is null || armour.BodyArmor.Current <= 0f) return false;
+        armour.Change(amount);
+        return true;
+    }
 }

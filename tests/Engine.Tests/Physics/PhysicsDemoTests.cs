@@ -29,6 +29,6 @@ public sealed class PhysicsDemoTests : IDisposable
         }
         var shapes = new List<DebugShape>();
         Engine.Physics.GetDebugShapes(shapes);
-        Assert.Equal(bodies.Count + 6, shapes.Count);
+        Assert.Equal(bodies.Count + 6 + Content.Scenes.Placeholder.HeroDemo.StaticColliderCount, shapes.Count);
     }
 }

@@ -79,6 +79,35 @@ public sealed class UtilityTests : IDisposable
         Assert.True(a.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 160f, 1f, 1f)]
+    [InlineData(1280, 720, 320f, 0.6667f, 2f)]
+    public void ScreenRatiosForTheBanner(int width, int height, float dpi, float scale, float dpx)
+    {
+        DeviceInfo.SetScreenSize(width, height);
+        DeviceInfo.Dpi = dpi;
+        Assert.Equal(scale, ScreenUtils.ScaleRatio(), 3);
+        Assert.Equal(dpx, ScreenUtils.DpxRatio(), 3);
+    }
+
+    [Fact]
+    public void TheMenuOpensOnLevelsOnceWhenTheGameAskedForIt()
+    {
+        MApplication.MenuState = Constants.MenuState.Levels;
+        Time.TimeScale = 0f;
+        var menu = new GameObject("Menu");
+        menu.SetActive(false);
+        var panels = menu.AddComponent<Game.UI.MenuPanelManager>();
+        var levels = new GameObject("Levels").AddComponent<PanelAnimator>();
+        MenuPreSetter setter = menu.AddComponent<MenuPreSetter>();
+        setter.MenuPanelManager = panels;
+        setter.LevelsPanel = levels;
+        menu.SetActive(true);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Same(levels, panels.FirstOpen);
+        Assert.Equal(Constants.MenuState.None, MApplication.MenuState);
+    }
+
     private static GameObject Tree(string name, params (string Name, float X)[] children)
     {
         var root = new GameObject(name);

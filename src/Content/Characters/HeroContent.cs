@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.Character.Stats;
+
+namespace Content.Characters;
+
+/// <summary>The hero template (procedural humanoid, capsule, rigid body, stats, sensors) and its placing in a scene.</summary>
+public static class HeroContent
+{
+    public const string TemplateName = "Hero";
+    public const string PlayerTag = "Player";
+    public const float Mass = 75f;
+    public const float CapsuleRadius = 0.3f;
+    public const float CapsuleHeight = 1.8f;
+    public const float JumpPower = 5.5f;
+    public const float StaminaPerSprint = 12f;
+    public const float StaminaPerSwim = 3f;
+    public const int SecondsToRefillStamina = 12;
+    public const float SensorLift = 0.3f;
+    public const float SensorReach = 0.55f;
+
+    /// <summary>Stat values at upgrade levels 0 to 5.</summary>
+    private static readonly (StatsList Stat, float[] Values)[] StatTable =
+    {
+        (StatsList.Health, new[] { 100f, 120f, 140f, 160f, 180f, 200f }),
+        (StatsList.HealthRegeneration, new[] { 0.5f, 1f, 1.5f, 2f, 2.5f, 3f }),
+        (StatsList.Stamina, new[] { 100f, 120f, 140f, 160f, 180f, 200f }),
+        (StatsList.MeleeWeaponAttackSpeed, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
+        (StatsList.SuperFlySprintStaminaCost, new[] { 0.4f, 0.36f, 0.32f, 0.28f, 0.24f, 0.2f }),
+        (StatsList.BulletsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
+        (StatsList.EnergyDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
+        (StatsList.ExplosionsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
+    };
+
+    /// <summary>Registers the template (once) and returns it; the hero changer swaps heroes for templates.</summary>
+    public static GameObject Template()
+    {
+        if (!Templates.Has(TemplateName)) Templates.Register(TemplateName, Build);
+        return Templates.Get(TemplateName);
+    }
+
+    /// <summary>
+    /// Places the hero at a start point with the scene's hero owner; a camera rig already in the scene follows him.
+    /// </summary>
+    public static Player AddTo(Scene scene, Vector3 start, float heading = 0f)
+    {
+        // Built in place rather than copied from the template: copies of templates with mesh renderers draw nothing yet.
+        GameObject hero = Build();
+        hero.Transform.SetPositionAndRotation(start, Rotation.Euler(0f, heading, 0f));
+        if (GameObject.FindObjectOfType<PlayerManager>() is null)
+            new GameObject("PlayerManager").AddComponent<PlayerManager>().PlayerSignlineMask = AllBut(GameLayers.Character, GameLayers.Water);
+        if (GameObject.FindObjectOfType<CameraManager>(includeInactive: true) is { } cameras) cameras.CameraTarget = hero;
+        return hero.GetComponent<Player>()!;
+    }
+
+    /// <summary>Places the hero at a start point given as position and heading.</summary>
+    public static Player AddTo(Scene scene, (Vector3 Position, float Heading) start) => AddTo(scene, start.Position, start.Heading);
+
+    private static int AllBut(params int[] layers)
+    {
+        int mask = Physics.AllLayers;
+        foreach (int layer in layers) mask &= ~(1 << layer);
+        return mask;
+    }
+
+    private static GameObject Build()
+    {
+        GameLayers.Register();
+        GameObject root = HumanoidBody.Create(TemplateName, HeroController.Shared, new Color(0.75f, 0.2f, 0.15f));
+        root.Tag = PlayerTag;
+        root.Layer = GameLayers.Character;
+
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Mass = Mass;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = CapsuleHeight;
+        capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
+
+        int ground = AllBut(GameLayers.Character, GameLayers.Water);
+        PlayerSurfaceSensor sensor = root.AddComponent<PlayerSurfaceSensor>();
+        sensor.SurfaceLayerMask = AllBut(GameLayers.Character);
+        sensor.TransformPositionOffset = new Vector3(0f, SensorLift, 0f);
+        sensor.CheckingRayLenght = SensorReach;
+
+        AnimationController motor = root.AddComponent<AnimationController>();
+        motor.jumpPower = JumpPower;
+        motor.surfaceSensor = sensor;
+        motor.advancedSettings.GroundLayerMask = ground;
+        motor.advancedSettings.zeroFrictionMaterial = new PhysicsMaterial("ZeroFriction")
+        {
+            DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum,
+        };
+        motor.advancedSettings.highFrictionMaterial = new PhysicsMaterial("HighFriction")
+        {
+            DynamicFriction = 1f, StaticFriction = 1f, FrictionCombine = PhysicsMaterialCombine.Maximum,
+        };
+        motor.obstaclesLayerMask = ground;
+
+        NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
+        agent.UpdatePosition = false;
+        agent.UpdateRotation = false;
+        agent.Radius = CapsuleRadius;
+        agent.Height = CapsuleHeight;
+        agent.Enabled = false;
+
+        root.AddComponent<AudioSource>();
+        Player player = root.AddComponent<Player>();
+        player.Faction = Faction.Player;
+        player.footsteps = new[] { SoundLibrary.Get(SoundLibrary.Footstep) };
+        player.SwimSplashes = new[] { SoundLibrary.Get(SoundLibrary.Hit) };
+        foreach ((StatsList stat, float[] values) in StatTable)
+            player.stats.upgradeValues.Add(new StatsMas { name = stat.ToString(), stat = stat, values = values });
+        player.StaminaPerSprint = StaminaPerSprint;
+        player.StaminaPerSwim = StaminaPerSwim;
+        player.stats.TimeForFullStaminaRegeneration = SecondsToRefillStamina;
+        player.NpcShootVectorOffset = new Vector3(0f, 1.4f, 0f);
+        sensor.player = player;
+
+        root.AddComponent<PlayerInitializer>();
+        root.AddComponent<PlayerSetuperHelper>();
+        return root;
+    }
+}

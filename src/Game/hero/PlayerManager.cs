@@ -1,0 +1,209 @@
+using System.Numerics;
+using Engine;
+using Game.Character.CharacterController;
+
+namespace Game.Character;
+
+/// <summary>
+/// Finds the default hero placed in the scene, keeps the current hero's parts, answers who enemies aim at and
+/// whether a line to the hero is free, and swaps the whole hero for another template and back.
+/// </summary>
+public sealed class PlayerManager : Component
+{
+    public delegate void PlayerChanged(Player newPlayer);
+
+    public const float DefaultSignlineRadius = 50f;
+
+    public int PlayerSignlineMask = Physics.DefaultRaycastLayers;
+    public float PlayerSignlineRadius = DefaultSignlineRadius;
+
+    private static PlayerManager? instance;
+    private GameObject? defaultPlayerInstance;
+    private GameObject? currPlayerInstance;
+    private GameObject? defaultRagdollInstance;
+    private GameObject? playerRagdollInstance;
+    private PlayerSetuperHelper? defaultHelper;
+    private CameraMode? defaulCameraMode;
+
+    /// <summary>Raised after the current hero changed; drop every reference to the old one.</summary>
+    public event PlayerChanged? PlayerChangedEvent;
+
+    public static PlayerManager? Instance
+    {
+        get
+        {
+            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<PlayerManager>();
+            return instance;
+        }
+    }
+
+    public Player? DefaulPlayer { get; private set; }
+
+    public AnimationController? DefaulAnimationController { get; private set; }
+
+    public Player? Player { get; private set; }
+
+    public AnimationController? AnimationController { get; private set; }
+
+    /// <summary>The current hero's ragdoll object, made from his ragdoll template on first use.</summary>
+    public GameObject? PlayerRagdoll
+    {
+        get
+        {
+            if (playerRagdollInstance is null && Player?.Ragdoll is { } template)
+            {
+                playerRagdollInstance = Instantiate(template);
+                playerRagdollInstance.SetActive(false);
+            }
+            return playerRagdollInstance;
+        }
+    }
+
+    /// <summary>The entity enemies aim at: the hero himself while he is on foot.</summary>
+    public HitEntity? PlayerAsTarget => Player;
+
+    public bool PlayerIsDefault => Player == DefaulPlayer;
+
+    public bool IsOriginalPlayer => currPlayerInstance == defaultPlayerInstance;
+
+    public bool IsGettingInOrOut => AnimationController is { IsGettingInOrOut: true };
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => SetDefualtPlayer();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public PlayerSetuperHelper? GetDefaultHelper()
+    {
+        if (defaultHelper is null) SetDefualtPlayer();
+        return defaultHelper;
+    }
+
+    /// <summary>Takes the hero placed in the scene as the default and current hero and initialises him.</summary>
+    public void SetDefualtPlayer()
+    {
+        Player? hero = GameObject.FindObjectOfType<Player>();
+        if (hero is null)
+        {
+            Log.Error("PlayerManager: the scene has no hero.");
+            return;
+        }
+        Player = DefaulPlayer = hero;
+        AnimationController = DefaulAnimationController = hero.GetComponent<AnimationController>();
+        defaultPlayerInstance = currPlayerInstance = hero.GameObject;
+        if (playerRagdollInstance is null && hero.Ragdoll is not null)
+        {
+            defaultRagdollInstance = playerRagdollInstance = Instantiate(hero.Ragdoll);
+            playerRagdollInstance.SetActive(false);
+        }
+        defaultHelper = hero.GetComponent<PlayerSetuperHelper>();
+        defaultHelper?.FindParts();
+        defaultHelper?.Initializer?.Initialaize();
+        defaulCameraMode = CameraManager.Instance?.ActivateModeOnStart;
+    }
+
+    /// <summary>Swaps the current hero for a new one made from the template at the same place.</summary>
+    public void SwitchPlayer(GameObject template)
+    {
+        if (Player is null || currPlayerInstance is null) return;
+        Transform old = currPlayerInstance.Transform;
+        Vector3 position = old.Position;
+        Quaternion rotation = old.Rotation;
+        if (IsOriginalPlayer) currPlayerInstance.SetActive(false);
+        else Destroy(currPlayerInstance);
+        GameObject created = Instantiate(template, position, rotation);
+        created.SetActive(true);
+        currPlayerInstance = created;
+        PlayerSetuperHelper? helper = created.GetComponent<PlayerSetuperHelper>();
+        helper?.FindParts();
+        Player = helper?.PlayerScript ?? created.GetComponent<Player>();
+        AnimationController = helper?.AnimationController ?? created.GetComponent<AnimationController>();
+        if (playerRagdollInstance is not null)
+        {
+            if (playerRagdollInstance == defaultRagdollInstance) playerRagdollInstance.SetActive(false);
+            else Destroy(playerRagdollInstance);
+        }
+        playerRagdollInstance = null;
+        if (Player?.Ragdoll is { } ragdoll)
+        {
+            playerRagdollInstance = Instantiate(ragdoll);
+            playerRagdollInstance.SetActive(false);
+        }
+        SetUpManagers(created);
+        SetUpUI(Player, DefaulPlayer);
+        helper?.Initializer?.Initialaize();
+        CameraManager? cameras = CameraManager.Instance;
+        if (cameras is not null && helper is not null && cameras.ActivateModeOnStart?.Type != helper.CameraModeType)
+            cameras.ActivateModeOnStart = cameras.GetCameraModeByType(helper.CameraModeType);
+        if (cameras is not null)
+        {
+            CameraCollision.Instance?.SetCollisionConfig(helper?.CollisionConfigName ?? "Default");
+            cameras.SetMode(cameras.ActivateModeOnStart, false);
+        }
+        if (Player is not null) PlayerChangedEvent?.Invoke(Player);
+    }
+
+    /// <summary>Brings the default hero back where the switched one stands.</summary>
+    public void ResetPlayer()
+    {
+        if (IsOriginalPlayer || defaultPlayerInstance is null || currPlayerInstance is null || DefaulPlayer is null) return;
+        Transform current = currPlayerInstance.Transform;
+        defaultPlayerInstance.Transform.SetPositionAndRotation(current.Position, Rotation.LookRotation(current.Forward, Vector3.UnitY));
+        Destroy(currPlayerInstance);
+        currPlayerInstance = defaultPlayerInstance;
+        currPlayerInstance.SetActive(true);
+        Player = DefaulPlayer;
+        AnimationController = DefaulAnimationController;
+        if (playerRagdollInstance is not null && playerRagdollInstance != defaultRagdollInstance) Destroy(playerRagdollInstance);
+        playerRagdollInstance = defaultRagdollInstance;
+        playerRagdollInstance?.SetActive(false);
+        SetUpManagers(defaultPlayerInstance);
+        defaultHelper?.Initializer?.Initialaize();
+        CameraManager? cameras = CameraManager.Instance;
+        if (cameras is not null)
+        {
+            cameras.ActivateModeOnStart = defaulCameraMode;
+            cameras.SetMode(cameras.ActivateModeOnStart, false);
+            CameraCollision.Instance?.SetCollisionConfig("Default");
+        }
+        PlayerChangedEvent?.Invoke(DefaulPlayer);
+    }
+
+    /// <summary>Whether nothing on the sight-line mask lies between the hero and the target.</summary>
+    public bool OnPlayerSignline(Transform target)
+    {
+        if (Player is null) return false;
+        return !Physics.Linecast(Player.Transform.Position, target.Position, PlayerSignlineMask, QueryTriggerInteraction.Ignore);
+    }
+
+    public bool OnPlayerSignline(HitEntity target) => OnPlayerSignline(target, PlayerSignlineRadius);
+
+    /// <summary>Whether the target is within the distance and the line between the two aim points is free.</summary>
+    public bool OnPlayerSignline(HitEntity target, float maxDistance)
+    {
+        if (Player is null) return false;
+        Vector3 from = Player.Transform.Position + Player.NPCShootVectorOffset;
+        Vector3 to = target.Transform.Position + target.NPCShootVectorOffset;
+        Vector3 line = to - from;
+        float distance = line.Length();
+        // A target beyond the range is out of sight, however free the first metres are.
+        if (distance > maxDistance) return false;
+        if (distance <= 0f) return true;
+        return !Physics.Raycast(from, line / distance, distance, PlayerSignlineMask, QueryTriggerInteraction.Ignore);
+    }
+
+    // The HUD's health and stamina displays belong to the scene and are wired to the default hero.
+    private static void SetUpUI(Player? hero, Player? defaultHero)
+    {
+        if (hero is null || defaultHero is null || hero == defaultHero) return;
+        hero.Health.StatDisplay = defaultHero.Health.StatDisplay;
+        hero.Stamina.StatDisplay = defaultHero.Stamina.StatDisplay;
+    }
+
+    // The camera follows the hero now in use.
+    private static void SetUpManagers(GameObject hero) => CameraManager.Instance?.SetCameraTarget(hero);
+}

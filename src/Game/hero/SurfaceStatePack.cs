@@ -1,0 +1,23 @@
+namespace Game.Character.CharacterController;
+
+/// <summary>Where a body is relative to the ground and the water.</summary>
+public struct SurfaceStatePack
+{
+    public bool AboveGround;
+    public bool AboveWater;
+    public bool InWater;
+
+    public SurfaceStatePack(bool aboveGround, bool aboveWater, bool inWater)
+    {
+        AboveGround = aboveGround;
+        AboveWater = aboveWater;
+        InWater = inWater;
+    }
+
+    public void SetTypePack(bool aboveGround, bool aboveWater, bool inWater)
+    {
+        AboveGround = aboveGround;
+        AboveWater = aboveWater;
+        InWater = inWater;
+    }
+}

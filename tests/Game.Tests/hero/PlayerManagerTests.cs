@@ -1,0 +1,96 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Content.Characters;
+using Engine;
+using Game.Character;
+using Game.Character.CharacterController;
+using Xunit;
+
+namespace Game.Tests.hero;
+
+public sealed class PlayerManagerTests : IDisposable
+{
+    private readonly HeroYard yard = new();
+
+    public void Dispose() => yard.Dispose();
+
+    private static PlayerManager Manager => PlayerManager.Instance!;
+
+    private static HitEntity Target(Vector3 at)
+    {
+        HitEntity target = new GameObject("Target").AddComponent<HitEntity>();
+        target.Transform.Position = at;
+        target.NpcShootVectorOffset = new Vector3(0f, 1.4f, 0f);
+        return target;
+    }
+
+    private static void Wall(float z)
+    {
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 2f, z);
+        wall.Transform.LocalScale = new Vector3(10f, 4f, 0.3f);
+        wall.AddComponent<BoxCollider>();
+    }
+
+    [Theory]
+    [InlineData(20f, 0f, 50f, true)] // nothing in between
+    [InlineData(20f, 10f, 50f, false)] // a wall in between, within range
+    [InlineData(80f, 60f, 50f, false)] // the wall beyond range, but so is the target
+    [InlineData(80f, 0f, 50f, false)] // out of range with a clear line
+    [InlineData(40f, 0f, 50f, true)]
+    public void TheSightLineNeedsAFreeLineWithinRange(float targetZ, float wallZ, float range, bool seen)
+    {
+        if (wallZ > 0f) Wall(wallZ);
+        yard.Run(0.05f);
+        Assert.Equal(seen, Manager.OnPlayerSignline(Target(new Vector3(0f, 0f, targetZ)), range));
+    }
+
+    [Fact]
+    public void TheDefaultHeroIsFoundAndInitialised()
+    {
+        Assert.Same(yard.Player, Manager.DefaulPlayer);
+        Assert.Same(yard.Player, Manager.Player);
+        Assert.Same(yard.Player, Manager.PlayerAsTarget);
+        Assert.True(Manager.PlayerIsDefault);
+        Assert.Equal(yard.Player.Health.Max, yard.Player.Health.Current);
+    }
+
+    [Fact]
+    public void SwitchingHeroesAnnouncesEachNewHeroAndKeepsTheDefaultAside()
+    {
+        var announced = new List<Player>();
+        Manager.PlayerChangedEvent += p => announced.Add(p);
+        GameObject template = HeroContent.Template();
+        Manager.SwitchPlayer(template);
+        Player first = Manager.Player!;
+        yard.Run(0.1f);
+        Manager.SwitchPlayer(template);
+        Player second = Manager.Player!;
+        yard.Run(0.1f);
+        Assert.Equal(new[] { first, second }, announced);
+        Assert.NotSame(first, second);
+        Assert.True(first.GameObject.IsDestroyed);
+        Assert.False(yard.Player.GameObject.ActiveSelf);
+        Assert.False(Manager.IsOriginalPlayer);
+        Assert.Same(second.GameObject, yard.Cameras.CameraTarget);
+
+        Manager.ResetPlayer();
+        yard.Run(0.1f);
+        Assert.Same(yard.Player, announced[^1]);
+        Assert.True(Manager.IsOriginalPlayer);
+        Assert.True(yard.Player.GameObject.ActiveSelf);
+        Assert.True(second.GameObject.IsDestroyed);
+        Assert.Same(yard.Player.GameObject, yard.Cameras.CameraTarget);
+    }
+
+    [Fact]
+    public void ResettingTheDefaultHeroDoesNothing()
+    {
+        int announcements = 0;
+        Manager.PlayerChangedEvent += _ => announcements++;
+        Manager.ResetPlayer();
+        Assert.Equal(0, announcements);
+        Assert.True(Manager.IsOriginalPlayer);
+    }
+}
