@@ -34,5 +34,6 @@ public static class PlaceholderScene
         EffectsDemo.Add(scene);
         DevtoolsDemo.Add(scene);
         TrafficDemo.Add(scene);
+        EventsDemo.Add(scene);
     }
 }

@@ -15,6 +15,10 @@ public static class StoredTypes
     {
         ["Game.Shop.WeaponNameList"] = typeof(Shop.WeaponNameList),
         ["Game.SystemSettingsList"] = typeof(SystemSettingsList),
+        ["Achievement+SaveLoadAchievmentStruct"] = typeof(Achievement.SaveLoadAchievmentStruct),
+        ["SuicideAchievment+DethType"] = typeof(SuicideAchievment.DethType),
+        ["Game.Vehicle.VehicleList"] = typeof(Vehicle.VehicleList),
+        ["Game.DialogSystem.Dialog"] = typeof(DialogSystem.Dialog),
     };
 
     private static bool registered;

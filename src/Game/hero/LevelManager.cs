@@ -1,5 +1,6 @@
 using System;
 using Engine;
+using Game.GlobalComponent.Qwest;
 
 namespace Game.Character;
 
@@ -59,6 +60,7 @@ public sealed class LevelManager : Component
     {
         PlayerInfoManager.UpgradePoints += 1;
         PlayerInfoManager.Level += 1;
+        if (GameEventManager.HasInstance) GameEventManager.Instance.Event.GetLevelEvent(PlayerInfoManager.Level);
         OnLevelUpAction?.Invoke();
         if (GameManager.ShowDebugs) Log.Info("new lvl: " + PlayerInfoManager.Level);
     }

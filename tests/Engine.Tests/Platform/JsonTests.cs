@@ -17,7 +17,7 @@ public sealed class JsonTests : IDisposable
     {
         Type[] types =
         {
-            typeof(Achievement.SaveLoadAchievmentStruct), typeof(WeaponNameList), typeof(Perks), typeof(ChainLink),
+            typeof(global::Tests.Fixtures.Achievement.SaveLoadAchievmentStruct), typeof(WeaponNameList), typeof(Perks), typeof(ChainLink),
             typeof(Holder), typeof(Versioned), typeof(Dictionary<string, bool>), typeof(Dictionary<int, int>),
             typeof(int[]), typeof(Vector3), typeof(List<ChainLink>), typeof(RoadPoint[]),
         };
@@ -51,7 +51,7 @@ public sealed class JsonTests : IDisposable
         { (WeaponNameList)7, "{\"$content\":\"7\",\"$type\":\"Tests.Fixtures.WeaponNameList\"}" },
         { Perks.None, "{\"$content\":\"None\",\"$type\":\"Tests.Fixtures.Perks\"}" },
         {
-            new Achievement.SaveLoadAchievmentStruct { isDone = false, achiveCounter = 3, achiveTarget = 10 },
+            new global::Tests.Fixtures.Achievement.SaveLoadAchievmentStruct { isDone = false, achiveCounter = 3, achiveTarget = 10 },
             "{\"isDone\":false,\"achiveCounter\":3,\"achiveTarget\":10,\"$type\":\"Tests.Fixtures.Achievement+SaveLoadAchievmentStruct\"}"
         },
         { new Dictionary<string, bool> { ["sword"] = true }, "{\"sword\":true,\"$type\":\"" + StringBoolName + "\"}" },
@@ -92,7 +92,7 @@ public sealed class JsonTests : IDisposable
         { " {\n \"$type\" : \"System.Int32\" ,\r\n\t\"$content\" : 5 } ", 5 },
         { "{\"$content\":\"\\u00E9\\/\",\"$type\":\"System.String\"}", "\u00e9/" },
         { "{\"achiveTarget\":10,\"isDone\":true,\"$type\":\"Tests.Fixtures.Achievement+SaveLoadAchievmentStruct\",\"unknown\":[1,{}]}",
-            new Achievement.SaveLoadAchievmentStruct { isDone = true, achiveTarget = 10 } },
+            new global::Tests.Fixtures.Achievement.SaveLoadAchievmentStruct { isDone = true, achiveTarget = 10 } },
         { "{\"$content\":\"Lucky,Fast\",\"$type\":\"Tests.Fixtures.Perks\"}", Perks.Fast | Perks.Lucky },
     };
 

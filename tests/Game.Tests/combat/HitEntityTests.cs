@@ -15,11 +15,11 @@ public sealed class HitEntityTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private sealed class KillLog : IEvent
+    private sealed class KillLog : Achievement
     {
         public readonly List<HitEntity> Victims = new();
 
-        public void NpcKilledEvent(Vector3 position, Faction npcFaction, HitEntity victim, HitEntity? killer) => Victims.Add(victim);
+        public override void NpcKilledEvent(Vector3 position, Faction npcFaction, HitEntity victim, HitEntity? killer) => Victims.Add(victim);
     }
 
     private static HitEntity Entity(float health = 100f, params (DamageType Type, float Value)[] defence)
@@ -124,8 +124,9 @@ public sealed class HitEntityTests : IDisposable
         Assert.True(lone.IsDead);
         Assert.Equal(1, deaths);
 
-        var log = new KillLog();
-        new GameObject("Quests").AddComponent<GameEventManager>().Event = log;
+        GameEventManager quests = new GameObject("Quests").AddComponent<GameEventManager>();
+        KillLog log = new GameObject("Kill log").AddComponent<KillLog>();
+        quests.activeAchievements.Add(log);
         HitEntity victim = Entity(10f);
         victim.Die();
         Assert.Equal(new[] { victim }, log.Victims);

@@ -1,0 +1,7 @@
+using Game.GlobalComponent;
+
+/// <summary>Completing the Rope set.</summary>
+public sealed class GetTethranCollectionAchievement : CollectionAchievement
+{
+    protected override CollectionPickUpsManager.CollectionTypes collectionType => CollectionPickUpsManager.CollectionTypes.Rope;
+}

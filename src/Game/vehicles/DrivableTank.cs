@@ -1,0 +1,6 @@
+namespace Game.Vehicle;
+
+/// <summary>The tank kind of drivable vehicle.</summary>
+public sealed class DrivableTank : DrivableVehicle
+{
+}

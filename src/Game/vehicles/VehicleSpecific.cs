@@ -1,0 +1,7 @@
+namespace Game.Vehicle;
+
+/// <summary>A vehicle's model data, as far as the achievements read it: the model id.</summary>
+public sealed class VehicleSpecific
+{
+    public VehicleList Name = VehicleList.None;
+}
