@@ -31,5 +31,6 @@ public static class PlaceholderScene
         UiDemo.Add(scene);
         NavigationDemo.Add(scene);
         EffectsDemo.Add(scene);
+        ArenaDemo.Add(scene);
     }
 }

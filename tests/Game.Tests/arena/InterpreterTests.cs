@@ -1,5 +1,6 @@
 using System;
 using Engine;
+using Game.Character;
 using Game.Map;
 using Tavrin.GameModes;
 using Tavrin.GameModes.Inheritors;
@@ -121,5 +122,27 @@ public sealed class InterpreterTests : IDisposable
         {
             loader.OnAssetDisabled();
         }
+    }
+
+    [Fact]
+    public void EachDeathEndsTheMatchOnceAndTheUsualDeathSequenceComesBackAtTheEnd()
+    {
+        PlayerDieManager deaths = new GameObject("Deaths").AddComponent<PlayerDieManager>();
+        int finals = 0;
+        Manager.OnFinal += () => finals++;
+        var interpreter = new DeadIsEndGameInterpreter();
+        GameModeManager manager = RunMode(interpreter);
+        Assert.NotNull(deaths.DeathSequence);
+        deaths.PlayerDied();
+        deaths.PlayerDied();
+        Assert.Equal(1, finals);
+        fixture.Profile.Host.RunFrames(2);
+        deaths.PlayerDied();
+        Assert.Equal(2, finals);
+        manager.Deactivate();
+        Assert.Null(deaths.DeathSequence);
+        fixture.Profile.Host.RunFrames(2);
+        deaths.PlayerDied();
+        Assert.Equal(2, finals);
     }
 }
