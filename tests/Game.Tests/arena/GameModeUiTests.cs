@@ -156,4 +156,40 @@ public sealed class GameModeUiTests : IDisposable
         survival.UpdateProcess(info);
         Assert.Equal(1f, info.m_SliderInfo.Value);
     }
+
+    [Fact]
+    public void OpeningTheMenuSelectsTheFirstModeAndStartActivatesThenRestarts()
+    {
+        var log = new List<string>();
+        var first = new VisualGameMode { m_gameMode = new GameMode(), m_Description = "first" };
+        first.m_gameMode.m_rules.Add(new Rule { m_RuleInterpreters = { new RecordingInterpreter("a", log) } });
+        var second = new VisualGameMode { m_gameMode = new GameMode(), m_Description = "second" };
+        new GameObject("Modes").AddComponent<GameModeManager>();
+        var go = new GameObject("Menu");
+        go.SetActive(false);
+        ChooseGameModePanel menu = go.AddComponent<ChooseGameModePanel>();
+        menu.m_Description = new GameObject("Description").AddComponent<Text>();
+        GameModeButton MakeButton(VisualGameMode mode)
+        {
+            GameModeButton button = new GameObject("Button").AddComponent<GameModeButton>();
+            button.m_Button = button.GameObject.AddComponent<Button>();
+            button.VisualMode = mode;
+            return button;
+        }
+
+        menu.m_GameModeButtons = new[] { MakeButton(first), MakeButton(second) };
+        go.SetActive(true);
+        Assert.Same(first.Mode, Manager.CurrentMod);
+        Assert.Equal("first", menu.m_Description.Value);
+        menu.StartGame();
+        menu.StartGame();
+        Assert.Equal(new[] { "a:Begin", "a:Restart" }, log);
+        menu.m_GameModeButtons[1].Button!.Click();
+        Assert.Same(second.Mode, Manager.CurrentMod);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Same(menu.m_GameModeButtons[1], menu.LastSelected);
+        menu.EndGame();
+        Assert.False(Manager.IsActivated);
+    }
 }
