@@ -1,6 +1,7 @@
 using System;
 using Engine;
 using Game.Character;
+using Game.UI;
 using Game.Map;
 using Tavrin.GameModes;
 using Tavrin.GameModes.Inheritors;
@@ -144,5 +145,28 @@ public sealed class InterpreterTests : IDisposable
         fixture.Profile.Host.RunFrames(2);
         deaths.PlayerDied();
         Assert.Equal(2, finals);
+    }
+
+    [Fact]
+    public void LeavingForTheMenuEndsTheMatchOnlyWhileTheInterpreterIsBegun()
+    {
+        UIGame hud = new GameObject("HUD").AddComponent<UIGame>();
+        var dialogObject = new GameObject("Dialog");
+        UniversalYesNoPanel dialog = dialogObject.AddComponent<UniversalYesNoPanel>();
+        dialog.Content = new GameObject("Content");
+        int finals = 0;
+        Manager.OnFinal += () => finals++;
+        var interpreter = new MenuIsEndGameInterpreter();
+        GameModeManager manager = RunMode(interpreter);
+        interpreter.RuleBegin();
+        hud.ExitInMenu();
+        dialog.YesClick();
+        Assert.Equal(1, finals);
+        manager.Deactivate();
+        manager.Activate();
+        manager.Deactivate();
+        hud.ExitInMenu();
+        dialog.YesClick();
+        Assert.Equal(1, finals);
     }
 }
