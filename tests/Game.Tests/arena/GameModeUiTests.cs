@@ -192,4 +192,33 @@ public sealed class GameModeUiTests : IDisposable
         menu.EndGame();
         Assert.False(Manager.IsActivated);
     }
+
+    [Fact]
+    public void ASurvivalMatchWithItsInfoPanelAllocatesNothingPerFrame()
+    {
+        var mode = new GameMode();
+        mode.m_rules.Add(new Rule { m_RuleInterpreters = { new Tavrin.GameModes.Inheritors.SurvivalTimerInterpreter(), new Roulette.SurvivorRouletteRule() } });
+        var go = new GameObject("Info");
+        go.SetActive(false);
+        GameModeInfo info = go.AddComponent<GameModeInfo>();
+        info.m_TextInfo = new GameObject("Text").AddComponent<Text>();
+        info.Managers = new InfoManager[] { new SurvivalInfoManager { ManagmentObject = mode } };
+        go.SetActive(true);
+        GameModeManager manager = new GameObject("Modes").AddComponent<GameModeManager>();
+        manager.CurrentMod = mode;
+        manager.Activate();
+        ZombiePosionTimer.ActivateValue = 10f;
+        ZombiePosionTimer.Value = 3f;
+        fixture.Profile.Host.RunSeconds(2f);
+        long fewest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            fixture.Profile.Host.RunFrames(120);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0L, fewest);
+        Assert.Single(info.ActivaManagers);
+    }
 }
