@@ -35,5 +35,6 @@ public static class PlaceholderScene
         DevtoolsDemo.Add(scene);
         TrafficDemo.Add(scene);
         EventsDemo.Add(scene);
+        ArenaDemo.Add(scene);
     }
 }

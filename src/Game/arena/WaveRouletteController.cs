@@ -1,16 +1,42 @@
-using Game;
+using Engine;
 
-namespace Tavrin.GameModes;
+namespace Roulette;
 
-/// <summary>The wave roulette's chips as the progress reset reaches them.</summary>
-public static class WaveRouletteController
+/// <summary>The wave mode's chips; one instance per run, a second copy removes itself.</summary>
+public sealed class WaveRouletteController : RouletteController
 {
-    public const string ChipsKey = "ChipsWave";
-    public const string CheatChipsKey = "ChipsCheetWave";
+    public const string ChipsKeyName = "ChipsWave";
+    public const string CheetKeyName = "ChipsCheetWave";
 
-    public static void Clear()
+    private static WaveRouletteController? instance;
+
+    public static WaveRouletteController? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+
+    public static bool HasInstance => Instance is not null;
+
+    public override string ChipsKey => ChipsKeyName;
+
+    public override string CheetKey => CheetKeyName;
+
+    /// <summary>Deletes the stored chips (the progress reset).</summary>
+    public static void Clear() => DeleteKeys(ChipsKeyName, CheetKeyName);
+
+    protected override void Awake()
     {
-        if (AppPreferences.HasKey(ChipsKey)) AppPreferences.DeleteKey(ChipsKey);
-        if (AppPreferences.HasKey(CheatChipsKey)) AppPreferences.DeleteKey(CheatChipsKey);
+        if (HasInstance)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+
+        instance = this;
+        OnCreated();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        OnDestroyed();
+        instance = null;
     }
 }

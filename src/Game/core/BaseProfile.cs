@@ -149,8 +149,8 @@ public static class BaseProfile
         Game.Shop.PlayerStoreProfile.ClearLoadout();
         Tavrin.AI.FactionsManager.ClearPlayerRelations();
         Game.Character.PlayerInfoManager.ClearPlayerInfo();
-        Tavrin.GameModes.SurvivalRouletteController.Clear();
-        Tavrin.GameModes.WaveRouletteController.Clear();
+        Roulette.SurvivalRouletteController.Clear();
+        Roulette.WaveRouletteController.Clear();
         Game.GlobalComponent.Training.ArenaTutorial.ClearAll();
     }
 

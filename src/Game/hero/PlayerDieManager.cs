@@ -1,0 +1,48 @@
+using System;
+using System.Collections;
+using Engine;
+
+namespace Game.Character;
+
+/// <summary>
+/// Reports the hero's death once per death and runs the death sequence; the full sequence (resurrection offer,
+/// black screen, hospital) is not built yet, so without an installed one a death only waits to be reset.
+/// </summary>
+public sealed class PlayerDieManager : Component
+{
+    private static PlayerDieManager? instance;
+    private bool deadEventTriggered;
+
+    public static PlayerDieManager? Instance
+    {
+        get
+        {
+            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<PlayerDieManager>();
+            return instance;
+        }
+    }
+
+    /// <summary>Raised once per death with the game time of the death.</summary>
+    public event Action<float>? PlayerDiedEvent;
+
+    /// <summary>Makes the timed sequence that follows a death; none runs the manager's own.</summary>
+    public Func<IEnumerator>? DeathSequence { get; set; }
+
+    /// <summary>Books a death: reported once until <see cref="ResetDeadEventTriggered"/>, then the sequence runs.</summary>
+    public void PlayerDied()
+    {
+        if (deadEventTriggered) return;
+        deadEventTriggered = true;
+        PlayerDiedEvent?.Invoke(Time.TimeSinceStart);
+        if (DeathSequence is not null) StartSequence(DeathSequence());
+    }
+
+    public void ResetDeadEventTriggered() => deadEventTriggered = false;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}
