@@ -44,6 +44,8 @@ public sealed class ShopFixture : IDisposable
         return item;
     }
 
+    public void Frame() => profile.Host.Frame();
+
     public ShopManager StartShop() => Shop = new GameObject("Shop").AddComponent<ShopManager>();
 
     public void Dispose()
