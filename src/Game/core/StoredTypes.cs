@@ -14,6 +14,7 @@ public static class StoredTypes
     public static readonly IReadOnlyDictionary<string, Type> ByStoredName = new Dictionary<string, Type>
     {
         ["Game.Shop.WeaponNameList"] = typeof(Shop.WeaponNameList),
+        ["Game.Shop.Loadout"] = typeof(Shop.Loadout),
         ["Game.SystemSettingsList"] = typeof(SystemSettingsList),
         ["Achievement+SaveLoadAchievmentStruct"] = typeof(Achievement.SaveLoadAchievmentStruct),
         ["SuicideAchievment+DethType"] = typeof(SuicideAchievment.DethType),

@@ -1,0 +1,85 @@
+using System.Collections.Generic;
+using Engine;
+using Game.Weapons;
+
+namespace Game.Shop;
+
+/// <summary>The ammunition store: one reserve container per ammunition type.</summary>
+public sealed class AmmoManager : Component
+{
+    public readonly List<JointAmmoContainer> ammoContainers = new();
+
+    private static AmmoManager? instance;
+    private bool inited;
+
+    /// <summary>The registered store, else the one found in the scene.</summary>
+    public static AmmoManager? Instance
+    {
+        get
+        {
+            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<AmmoManager>();
+            return instance;
+        }
+    }
+
+    /// <summary>Once: collects the containers below and has each read its count.</summary>
+    public void Init()
+    {
+        if (inited) return;
+        inited = true;
+        instance = this;
+        GameObject.GetComponentsInChildren(ammoContainers);
+        foreach (JointAmmoContainer container in ammoContainers) container.UpdateAmmo();
+    }
+
+    public void CreateContainer(GameItemAmmo item)
+    {
+        Init();
+        if (GetContainer(item.AmmoType) is not null) return;
+        var go = new GameObject(item.AmmoType.ToString());
+        go.Transform.SetParent(Transform);
+        JointAmmoContainer container = go.AddComponent<JointAmmoContainer>();
+        container.GameItemAmmo = item;
+        container.ammoCount = item.ShopVariables.PerStackAmount;
+        ammoContainers.Add(container);
+    }
+
+    public void AddContainer(GameItemAmmo item)
+    {
+        Init();
+        foreach (JointAmmoContainer container in ammoContainers)
+        {
+            if (container.GameItemAmmo?.ID != item.ID) continue;
+            container.ammoCount += item.ShopVariables.PerStackAmount;
+            return;
+        }
+        CreateContainer(item);
+    }
+
+    public JointAmmoContainer? GetContainer(AmmoTypes type)
+    {
+        Init();
+        foreach (JointAmmoContainer container in ammoContainers)
+            if (container.GameItemAmmo is { } item && item.AmmoType == type) return container;
+        return null;
+    }
+
+    /// <summary>One stack of rounds for the type, saved; nothing for None or a type without a container.</summary>
+    public void AddAmmo(AmmoTypes type)
+    {
+        if (type == AmmoTypes.None) return;
+        if (GetContainer(type) is not { GameItemAmmo: { } item } container) return;
+        container.ammoCount += item.ShopVariables.PerStackAmount;
+        // Saved at once: a reward or pickup must survive a crash before the weapon next saves its reserve.
+        container.SaveAmmo();
+    }
+
+    public void UpdateAmmo(AmmoTypes type) => GetContainer(type)?.UpdateAmmo();
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,23 @@
+using System;
+
+namespace Game.Shop;
+
+/// <summary>An ability the hero's ability manager switches on and off.</summary>
+public class GameItemAbility : GameItem
+{
+    public GameItemSkin[] RelatedSkins = Array.Empty<GameItemSkin>();
+    public bool IsActive;
+
+    /// <summary>Abilities are only worn by the default body, never while a body-changing power-up runs.</summary>
+    public override bool CanBeEquiped => Game.Character.PlayerManager.Instance is not { } players || players.PlayerIsDefault;
+
+    public override bool SameParametrWithOther(object[] parametrs) => true;
+
+    public virtual void Enable()
+    {
+    }
+
+    public virtual void Disable()
+    {
+    }
+}
