@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Engine;
+using Game.Character;
 using Game.Character.CharacterController;
 using Game.Tests.core;
 using Tavrin.AI;
@@ -251,6 +252,19 @@ public sealed class FactionsManagerTests : IDisposable
         FactionsManager manager = Create(defaults: new List<PlayerRelations> { new(Faction.Mafia, -2f) });
         Assert.Equal(new[] { Faction.Mafia }, Factions(manager));
         Assert.Equal(-2f, manager.GetPlayerRelationsValue(Faction.Mafia));
+    }
+
+    [Fact]
+    public void TheHerosDeathSetsThePoliceAndTheirFriendsNeutralAndLeavesOthers()
+    {
+        FactionsManager manager = Create(PoliceWithFriends(), new List<PlayerRelations> { new(Faction.Gang, -4f), new(Faction.Military, 12f) });
+        for (int i = 0; i < 6; i++) manager.CommitedACrime();
+        PlayerDieManager dying = new GameObject("Die").AddComponent<PlayerDieManager>();
+        dying.PlayerDied();
+        Assert.Equal(0f, manager.GetPlayerRelationsValue(Faction.Police));
+        Assert.Equal(0f, manager.GetPlayerRelationsValue(Faction.Military));
+        Assert.Equal(0f, manager.GetPlayerRelationsValue(Faction.Civilian));
+        Assert.Equal(-4f, manager.GetPlayerRelationsValue(Faction.Gang));
     }
 
     private static Faction[] Factions(FactionsManager manager)
