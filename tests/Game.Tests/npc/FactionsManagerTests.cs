@@ -267,6 +267,18 @@ public sealed class FactionsManagerTests : IDisposable
         Assert.Equal(-4f, manager.GetPlayerRelationsValue(Faction.Gang));
     }
 
+    [Fact]
+    public void TheCalmingDownStepsAllocateNothing()
+    {
+        FactionsManager manager = Create(PoliceWithFriends(), stars: new GameObject("Stars").AddComponent<Slider>());
+        for (int i = 0; i < 10; i++) manager.CommitedACrime();
+        profile.Host.RunSeconds(21f, Step);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        profile.Host.RunSeconds(3f, Step);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(manager.GetPlayerRelationsValue(Faction.Police) > -10f);
+    }
+
     private static Faction[] Factions(FactionsManager manager)
     {
         var result = new Faction[manager.PlayerRelationsList.Count];
