@@ -35,6 +35,7 @@ public static class PlaceholderScene
         DevtoolsDemo.Add(scene);
         TrafficDemo.Add(scene);
         EventsDemo.Add(scene);
+        FactionsDemo.Add(scene);
         ArenaDemo.Add(scene);
     }
 }

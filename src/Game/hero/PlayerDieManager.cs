@@ -34,6 +34,13 @@ public sealed class PlayerDieManager : Component
         if (deadEventTriggered) return;
         deadEventTriggered = true;
         PlayerDiedEvent?.Invoke(Time.TimeSinceStart);
+        // Death clears the wanted level; an arena or test yard has no faction relations to clear.
+        if (Tavrin.AI.FactionsManager.HasInstance)
+        {
+            Tavrin.AI.FactionsManager factions = Tavrin.AI.FactionsManager.Instance;
+            factions.ChangePlayerRelations(Game.Character.CharacterController.Faction.Police, Game.Character.CharacterController.Relations.Neutral);
+            factions.ChangeFriendlyFactionsRelation(Game.Character.CharacterController.Faction.Police, Game.Character.CharacterController.Relations.Neutral);
+        }
         if (DeathSequence is not null) StartSequence(DeathSequence());
     }
 

@@ -48,8 +48,8 @@ public sealed class UniversalReward
         if (RelationRewards is null) return;
         foreach (FactionRelationReward relation in RelationRewards)
         {
-            FactionsManager.ChangePlayerRelations(relation.Faction, relation.ChangeRelationValue);
-            FactionsManager.SavePlayerRelations();
+            FactionsManager.Instance.ChangePlayerRelations(relation.Faction, relation.ChangeRelationValue);
+            FactionsManager.Instance.SavePlayerRelations();
         }
     }
 

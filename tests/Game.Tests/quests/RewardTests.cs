@@ -16,10 +16,12 @@ public sealed class RewardTests : IDisposable
 {
     private readonly ProfileFixture profile = new();
     private readonly InGameLogManager feed;
+    private readonly FactionsManager factions;
 
     public RewardTests()
     {
         FactionsManager.ClearPlayerRelations();
+        factions = new GameObject("Factions").AddComponent<FactionsManager>();
         new GameObject("Numbers").AddComponent<PlayerInfoManager>();
         new GameObject("Levels").AddComponent<LevelManager>();
         feed = TestFeed.Create();
@@ -71,8 +73,8 @@ public sealed class RewardTests : IDisposable
         {
             RelationRewards = new[]
             {
-                new FactionRelationReward { Faction = Faction.Police, ChangeRelationValue = -2.5f },
-                new FactionRelationReward { Faction = Faction.Police, ChangeRelationValue = 1f },
+                new FactionRelationReward { Faction = Faction.Gang, ChangeRelationValue = -2.5f },
+                new FactionRelationReward { Faction = Faction.Gang, ChangeRelationValue = 1f },
             },
         };
         Assert.True(reward.IsHaveReward());
@@ -80,9 +82,9 @@ public sealed class RewardTests : IDisposable
         reward.GiveReward();
 
         Assert.Empty(FeedLines());
-        Assert.Equal(-1.5f, FactionsManager.GetPlayerRelations(Faction.Police));
-        Assert.Equal(new[] { (int)Faction.Police }, BaseProfile.ResolveArray<int>(FactionsManager.RelationsFactionsKey));
-        Assert.Equal(new[] { -1.5f }, BaseProfile.ResolveArray<float>(FactionsManager.RelationsValuesKey));
+        Assert.Equal(-1.5f, factions.GetPlayerRelationsValue(Faction.Gang));
+        Assert.Equal(new[] { (int)Faction.Gang }, BaseProfile.ResolveArray<int>(FactionsManager.PlayerRelationsFactionsArrayName));
+        Assert.Equal(new[] { -1.5f }, BaseProfile.ResolveArray<float>(FactionsManager.PlayerRelationsValuesArrayName));
     }
 
     [Theory]
