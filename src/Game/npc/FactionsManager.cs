@@ -11,6 +11,16 @@ public static class FactionsManager
 
     private static readonly Dictionary<Faction, float> PlayerRelations = new();
 
+    /// <summary>
+    /// How two factions stand: Neutral when either has none, Friendly when they are the same. The relation table
+    /// of the NPC side is not built yet, so every other pair answers Neutral.
+    /// </summary>
+    public static Relations GetRelations(Faction a, Faction b)
+    {
+        if (a == Faction.NoneFaction || b == Faction.NoneFaction) return Relations.Neutral;
+        return a == b ? Relations.Friendly : Relations.Neutral;
+    }
+
     /// <summary>The hero's standing with a faction; 0 when it never changed.</summary>
     public static float GetPlayerRelations(Faction faction) => PlayerRelations.GetValueOrDefault(faction);
 
