@@ -29,6 +29,7 @@ public sealed class Explosion : Effect
     public DamageType DamageType = DamageType.Explosion;
     public bool ChangeHumanOnRagdoll;
     public float MaxForce = DefaultMaxForce;
+    public ForceMultipliers ForceMultipliers = new();
 
     private readonly List<HitEntity> explodedEntities = new(ExplodedCapacity);
     private HitEntity? explosionInitiator;
@@ -37,6 +38,7 @@ public sealed class Explosion : Effect
     private float currentDistance;
     private float currentMaxDamage;
     private float currentDamage;
+    private float currentForce;
 
     /// <summary>A blast with the values this object holds (its template's, or those of its previous blast).</summary>
     public void Init(HitEntity? initiator, GameObject[]? ignored) => Init(initiator, MaxDamage, ExplosionRange, ignored);
@@ -75,8 +77,10 @@ public sealed class Explosion : Effect
             // A collider reaching into the sphere may have its nearest box point just beyond the range.
             float k = ExplosionRange > 0f ? MathF.Max(0f, 1f - currentDistance / ExplosionRange) : 0f;
             currentDamage = currentMaxDamage * k;
+            currentForce = MaxForce * k;
             HitEntity? entity = collider.GetComponent<HitEntity>();
             if (entity is not null) Blast(entity, centre);
+            else if (collider.GetComponent<RagdollMark>() is not null) Push(collider.GetComponent<Rigidbody>(), ForceMultipliers.ragdoll, centre);
         }
         explodedEntities.Clear();
     }
@@ -88,6 +92,12 @@ public sealed class Explosion : Effect
         explodedEntities.Add(entity);
         // A human the blast killed is already dead here; its own death lays it down.
         if (ChangeHumanOnRagdoll && entity is Human { Dead: false, RDExpInvul: false } human) human.ReplaceOnRagdoll(true, false);
+    }
+
+    private void Push(Rigidbody? body, float factor, Vector3 centre)
+    {
+        if (body is null || body.Mass < MinMassToBeExploded || Blocked(centre)) return;
+        body.AddForce(currentDirection * currentForce * factor, ForceMode.Impulse);
     }
 
     private bool Blocked(Vector3 centre) =>

@@ -130,4 +130,22 @@ public sealed class ExplosionTests : IDisposable
         Assert.True(target.Dead);
         Assert.Equal(1, deaths);
     }
+
+    [Theory]
+    [InlineData(3f, 0f)] // too light to be pushed
+    [InlineData(5f, 600f * 5f)] // 600 at 4 m, times the ragdoll factor
+    public void AMarkedRagdollBodyIsPushedOnlyWhenHeavyEnough(float mass, float impulse)
+    {
+        var go = new GameObject("Body");
+        go.Transform.Position = new Vector3(4.5f, 0f, 0f);
+        go.AddComponent<BoxCollider>();
+        Rigidbody body = go.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.UseGravity = false;
+        go.AddComponent<RagdollMark>();
+        host.Frame();
+        Blast().Init(null, null);
+        host.Frame(0.02f);
+        Assert.Equal(impulse / mass, body.Velocity.X, 0);
+    }
 }
