@@ -117,4 +117,25 @@ public sealed class EffectAreaTests : IDisposable
         host.RunSeconds(0.6f, Step);
         Assert.False(timed.IsActive);
     }
+
+    [Fact]
+    public void TickingAndBlastingAllocateNothingOnceWarm()
+    {
+        HitEntity victim = Victim(new Vector3(1f, 0f, 0f), 1e9f);
+        DamageOverTimeArea gas = Gas();
+        gas.TicPeriod = Step;
+        host.RunSeconds(0.05f);
+        gas.Activate();
+        var blast = new GameObject("Blast").AddComponent<Explosion>();
+        host.RunFrames(10, Step);
+        blast.Init(null, null);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            host.Frame(Step);
+            blast.Init(null, null);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(victim.Health.Current < 1e9f);
+    }
 }
