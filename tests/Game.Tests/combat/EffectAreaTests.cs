@@ -138,4 +138,32 @@ public sealed class EffectAreaTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(victim.Health.Current < 1e9f);
     }
+
+    [Fact]
+    public void TheAreaVisualFollowsTheGrowingSphereAndKeepsZeroMultiplierAxesAtOne()
+    {
+        EffectGrowingArea area = Area<EffectGrowingArea>(100f, 1f);
+        area.MinRadius = 1f;
+        area.MaxRadius = 5f;
+        area.GrowPerSecond = 2f;
+        var effect = new GameObject("Smoke");
+        effect.AddComponent<ParticleSystem>();
+        var holder = new GameObject("Visual");
+        holder.SetActive(false);
+        AreaVFX visual = holder.AddComponent<AreaVFX>();
+        visual.EffectObjects = new[] { effect };
+        visual.SampleCollider = (SphereCollider)area.GetComponent<Collider>()!;
+        visual.ScaleMultiplier = new Vector3(1f, 0f, 2f);
+        area.GameObject.SetActive(true);
+        holder.SetActive(true);
+        area.Activate();
+        host.RunSeconds(1f, Step);
+        float radius = area.CurrentRadius;
+        Assert.InRange(radius, 2.9f, 3.1f);
+        Assert.Equal(radius, visual.CurrentRadius, 3);
+        Vector3 scale = effect.Transform.LocalScale;
+        Assert.Equal(radius, scale.X, 3);
+        Assert.Equal(1f, scale.Y);
+        Assert.Equal(2f * radius, scale.Z, 3);
+    }
 }
