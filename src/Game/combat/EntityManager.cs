@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
@@ -15,15 +16,18 @@ public sealed class EntityManager
     public delegate void PlayerKill(HitEntity enemy);
 
     public const float AlarmPeriod = 2f;
+    public const float RagdollEndDelay = 0.2f;
 
     private static EntityManager? instance;
 
     private readonly HashSet<HitEntity> enemies = new();
     private readonly HashSet<HitEntity> players = new();
     private readonly HashSet<HitEntity> killedEntities = new();
+    private readonly HashSet<RagdollStatus> livingRagdolls = new();
     private readonly Dictionary<HitEntity, float> overallCallers = new();
     private readonly List<BaseStatusNPC> alarmScratch = new();
     private readonly List<HitEntity> sweepScratch = new();
+    private readonly List<RagdollStatus> ragdollScratch = new();
     private readonly PoolEventProcessor.PoolEvent forgetCaller;
 
     private EntityManager() => forgetCaller = ForgetCaller;
@@ -52,6 +56,10 @@ public sealed class EntityManager
     }
 
     public void RegisterPlayer(HitEntity player) => players.Add(player);
+
+    public void RegisterLivingRagdoll(RagdollStatus ragdoll) => livingRagdolls.Add(ragdoll);
+
+    public void UnregisterRagdoll(RagdollStatus ragdoll) => livingRagdolls.Remove(ragdoll);
 
     public bool EntityWasKilled(HitEntity entity) => killedEntities.Contains(entity);
 
@@ -151,6 +159,29 @@ public sealed class EntityManager
             foreach (HitEntity entity in sweepScratch) PoolManager.Instance.ReturnToPool(entity);
         }
         sweepScratch.Clear();
+        ReturnAllLivingRagdollsAroundPoint(point, radius);
+    }
+
+    /// <summary>Ends, 0.2 s later, every active live ragdoll farther than the radius from the point; nearer ones stay.</summary>
+    public void ReturnAllLivingRagdollsAroundPoint(Vector3 point, float radius)
+    {
+        ragdollScratch.Clear();
+        foreach (RagdollStatus ragdoll in livingRagdolls)
+        {
+            if (GameObject.IsAlive(ragdoll) && ragdoll.Enabled && ragdoll.GameObject.ActiveInHierarchy &&
+                Vector3.Distance(ragdoll.Transform.Position, point) > radius)
+                ragdollScratch.Add(ragdoll);
+        }
+        foreach (RagdollStatus ragdoll in ragdollScratch) ragdoll.StartSequence(DeInitRagdoll(ragdoll));
+        ragdollScratch.Clear();
+    }
+
+    /// <summary>Waits 0.2 s, then ends the ragdoll through its wake-up component.</summary>
+    public IEnumerator DeInitRagdoll(RagdollStatus ragdoll)
+    {
+        yield return Wait.Seconds(RagdollEndDelay);
+        RagdollWakeUper? wakeUper = ragdoll.GetComponent<RagdollWakeUper>();
+        wakeUper?.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: true, instantly: false, isBug: 0);
     }
 
     private void ForgetCaller(GameObject pooled)

@@ -171,7 +171,7 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheDeathSweepSendsNearNpcsBackToTheirPools()
+    public void TheDeathSweepSendsNearNpcsBackAndEndsFarRagdollsAMomentLater()
     {
         var pools = new GameObject("Pools").AddComponent<PoolManager>();
         var template = new GameObject("NpcTemplate");
@@ -183,9 +183,24 @@ public sealed class EntityManagerTests : IDisposable
         near.GetComponent<AlarmCounter>()!.Initialization();
         far.GetComponent<AlarmCounter>()!.Initialization();
         HitEntity plain = Entity(new Vector3(0f, 0f, 10f));
+        var ragdollTemplate = new GameObject("RagdollTemplate");
+        ragdollTemplate.AddComponent<RagdollStatus>();
+        ragdollTemplate.AddComponent<RagdollWakeUper>();
+        ragdollTemplate.SetActive(false);
+        pools.InitPoolingPrefab(ragdollTemplate, 2);
+        GameObject nearRagdoll = pools.GetFromPool(ragdollTemplate, new Vector3(0f, 0f, 100f), Quaternion.Identity)!;
+        GameObject farRagdoll = pools.GetFromPool(ragdollTemplate, new Vector3(0f, 0f, 200f), Quaternion.Identity)!;
+        Registry.RegisterLivingRagdoll(nearRagdoll.GetComponent<RagdollStatus>()!);
+        Registry.RegisterLivingRagdoll(farRagdoll.GetComponent<RagdollStatus>()!);
+
         Registry.ReturnToPoolAllEnemiesAroundPoint(Vector3.Zero, 160f);
         Assert.False(near.ActiveSelf);
         Assert.True(far.ActiveSelf);
         Assert.True(plain.GameObject.ActiveSelf);
+        yard.Run(0.1f);
+        Assert.True(farRagdoll.ActiveSelf); // ended only after 0.2 s
+        yard.Run(0.15f);
+        Assert.False(farRagdoll.ActiveSelf);
+        Assert.True(nearRagdoll.ActiveSelf);
     }
 }
