@@ -36,5 +36,6 @@ public static class PlaceholderScene
         TrafficDemo.Add(scene);
         EventsDemo.Add(scene);
         ArenaDemo.Add(scene);
+        CombatDemo.Add(scene);
     }
 }
