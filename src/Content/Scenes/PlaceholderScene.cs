@@ -37,5 +37,6 @@ public static class PlaceholderScene
         EventsDemo.Add(scene);
         FactionsDemo.Add(scene);
         ArenaDemo.Add(scene);
+        CombatDemo.Add(scene);
     }
 }

@@ -76,6 +76,7 @@ public class HitEntity : Component
         Dead = false;
         DiedEventClear();
         if (setUpHealth) Health.Setup();
+        EntityManager.Instance.Register(this);
         LastDamageType = DamageType.Instant;
     }
 
@@ -86,6 +87,7 @@ public class HitEntity : Component
         if (!Dead) return;
         Health.Setup();
         Dead = false;
+        EntityManager.Instance.Register(this);
         ResurrectedEvent?.Invoke();
     }
 
@@ -154,6 +156,7 @@ public class HitEntity : Component
     {
         if (Dead) return;
         Dead = true;
+        EntityManager.Instance.OnDeath(this);
         DiedEvent?.Invoke();
         // A scene without the quest hub (a test yard, the arena) still lets the rest of the death run.
         if (GameEventManager.HasInstance && GameEventManager.Instance.Event is { } hub)

@@ -24,11 +24,14 @@ public sealed class PhysicsDemoTests : IDisposable
         Assert.True(bodies.Count >= 5);
         foreach (Rigidbody body in bodies)
         {
+            // The blast demo throws its own crates about every few seconds.
+            if (!body.Name.StartsWith("Falling", StringComparison.Ordinal)) continue;
             Assert.InRange(body.Transform.Position.Y, 0f, 4f);
             Assert.True(body.Velocity.Length() < 0.2f, $"{body.Name} still moves at {body.Velocity}");
         }
         var shapes = new List<DebugShape>();
         Engine.Physics.GetDebugShapes(shapes);
-        Assert.Equal(bodies.Count + 6 + Content.Scenes.Placeholder.HeroDemo.StaticColliderCount, shapes.Count);
+        Assert.Equal(bodies.Count + 6 + Content.Scenes.Placeholder.HeroDemo.StaticColliderCount
+            + CombatDemo.StaticColliderCount, shapes.Count);
     }
 }

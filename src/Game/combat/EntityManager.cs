@@ -1,0 +1,199 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Game.Character;
+using Tavrin.AI;
+
+namespace Game.Character.CharacterController;
+
+/// <summary>
+/// The registry of damageable objects: the living, the heroes, the killed; the noise alarm, nearest-entity
+/// queries, kill bookkeeping and the clean-up sweep around a point. Lives for the whole run.
+/// </summary>
+public sealed class EntityManager
+{
+    public delegate void PlayerKill(HitEntity enemy);
+
+    public const float AlarmPeriod = 2f;
+    public const float RagdollEndDelay = 0.2f;
+
+    private static EntityManager? instance;
+
+    private readonly HashSet<HitEntity> enemies = new();
+    private readonly HashSet<HitEntity> players = new();
+    private readonly HashSet<HitEntity> killedEntities = new();
+    private readonly HashSet<RagdollStatus> livingRagdolls = new();
+    private readonly Dictionary<HitEntity, float> overallCallers = new();
+    private readonly List<BaseStatusNPC> alarmScratch = new();
+    private readonly List<HitEntity> sweepScratch = new();
+    private readonly List<RagdollStatus> ragdollScratch = new();
+    private readonly PoolEventProcessor.PoolEvent forgetCaller;
+
+    private EntityManager() => forgetCaller = ForgetCaller;
+
+    public event PlayerKill? PlayerKillEvent;
+
+    public static EntityManager Instance => instance ??= new EntityManager();
+
+    /// <summary>The first registered hero that is a local, existing human; none otherwise.</summary>
+    public HitEntity? Player
+    {
+        get
+        {
+            foreach (HitEntity player in players)
+            {
+                if (player is Human { Remote: false } human && GameObject.IsAlive(human)) return human;
+            }
+            return null;
+        }
+    }
+
+    public void Register(HitEntity enemy)
+    {
+        enemies.Add(enemy);
+        killedEntities.Remove(enemy);
+    }
+
+    public void RegisterPlayer(HitEntity player) => players.Add(player);
+
+    public void RegisterLivingRagdoll(RagdollStatus ragdoll) => livingRagdolls.Add(ragdoll);
+
+    public void UnregisterRagdoll(RagdollStatus ragdoll) => livingRagdolls.Remove(ragdoll);
+
+    public bool EntityWasKilled(HitEntity entity) => killedEntities.Contains(entity);
+
+    /// <summary>Kill bookkeeping: experience for a non-friendly kill by the hero, the player-kill event, the killed set.</summary>
+    public void OnDeath(HitEntity enemy)
+    {
+        HitEntity? hero = PlayerManager.Instance?.Player;
+        bool byHero = hero is not null && enemy.LastHitOwner == hero;
+        if (byHero && RelationsBetween(hero!.Faction, enemy.Faction) != Relations.Friendly)
+            LevelManager.Instance?.AddExperience((int)enemy.ExperienceForAKill, true);
+        if (byHero) PlayerKillEvent?.Invoke(enemy);
+        killedEntities.Add(enemy);
+        enemies.Remove(enemy);
+    }
+
+    // A scene without a faction table still knows that a side is friendly to itself.
+    static Relations RelationsBetween(Faction first, Faction second)
+    {
+        if (FactionsManager.HasInstance) return FactionsManager.Instance.GetRelations(first, second);
+        return first == second && first != Faction.NoneFaction ? Relations.Friendly : Relations.Neutral;
+    }
+
+    /// <summary>Makes NPCs near a disturbance react; one alarm per disturber every two seconds of game time.</summary>
+    public void OverallAlarm(HitEntity? disturber, HitEntity? victim, Vector3 position, float range)
+    {
+        if (disturber is null) return;
+        float now = Time.TimeSinceStart;
+        // A first alarm always passes; testing it against "now - 2 s" would let float rounding suppress it.
+        if (overallCallers.TryGetValue(disturber, out float last))
+        {
+            if (now < last + AlarmPeriod) return;
+        }
+        else if (PoolManager.HasInstance)
+        {
+            PoolManager.Instance.AddBeforeReturnEvent(disturber, forgetCaller);
+        }
+        FindAllClosestNPCs(position, range, true, alarmScratch);
+        foreach (BaseStatusNPC npc in alarmScratch)
+        {
+            if (npc == disturber) continue;
+            if (npc.BaseNPC?.SpecificNpcLinks.SmartActionType == ActionType.Coward || npc.Faction == Faction.Police)
+                npc.OnStatusAlarm(disturber);
+            if (victim is not null && npc != victim &&
+                RelationsBetween(npc.Faction, victim.Faction) == Relations.Friendly)
+                npc.OnStatusAlarm(disturber);
+        }
+        alarmScratch.Clear();
+        overallCallers[disturber] = now;
+    }
+
+    public BaseStatusNPC[] FindAllClosestNPCs(Vector3 aroundPosition, float radius, bool onPlayerSignlineOnly)
+    {
+        var found = new List<BaseStatusNPC>();
+        FindAllClosestNPCs(aroundPosition, radius, onPlayerSignlineOnly, found);
+        return found.ToArray();
+    }
+
+    /// <summary>Active, non-player NPC statuses within the radius, optionally only those the hero can see; into a caller's list.</summary>
+    public void FindAllClosestNPCs(Vector3 aroundPosition, float radius, bool onPlayerSignlineOnly, List<BaseStatusNPC> results)
+    {
+        results.Clear();
+        PlayerManager? heroes = onPlayerSignlineOnly ? PlayerManager.Instance : null;
+        foreach (HitEntity entity in enemies)
+        {
+            if (entity is not BaseStatusNPC npc || !GameObject.IsAlive(npc) || !npc.GameObject.ActiveInHierarchy) continue;
+            if (npc.Faction == Faction.Player) continue;
+            if (Vector3.Distance(npc.Transform.Position, aroundPosition) > radius) continue;
+            if (onPlayerSignlineOnly && (heroes is null || !heroes.OnPlayerSignline(npc, radius))) continue;
+            results.Add(npc);
+        }
+    }
+
+    /// <summary>The nearest existing registered entity strictly within the radius whose object lacks the tag.</summary>
+    public HitEntity? Find(Vector3 pos, float radius, string ignoreTag)
+    {
+        HitEntity? best = null;
+        float bestSqr = radius * radius;
+        foreach (HitEntity entity in enemies)
+        {
+            if (!GameObject.IsAlive(entity) || entity.CompareTag(ignoreTag)) continue;
+            float sqr = Vector3.DistanceSquared(entity.Transform.Position, pos);
+            if (sqr < bestSqr)
+            {
+                bestSqr = sqr;
+                best = entity;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Sends the active NPC statuses within the radius back to their pools (the hero's death sweep).</summary>
+    public void ReturnToPoolAllEnemiesAroundPoint(Vector3 point, float radius)
+    {
+        // Returning runs pool callbacks that may register or unregister entities, so the set is not walked while they run.
+        sweepScratch.Clear();
+        foreach (HitEntity entity in enemies)
+        {
+            if (entity is BaseStatusNPC && GameObject.IsAlive(entity) && entity.GameObject.ActiveInHierarchy &&
+                Vector3.Distance(entity.Transform.Position, point) <= radius)
+                sweepScratch.Add(entity);
+        }
+        if (PoolManager.HasInstance)
+        {
+            foreach (HitEntity entity in sweepScratch) PoolManager.Instance.ReturnToPool(entity);
+        }
+        sweepScratch.Clear();
+        ReturnAllLivingRagdollsAroundPoint(point, radius);
+    }
+
+    /// <summary>Ends, 0.2 s later, every active live ragdoll farther than the radius from the point; nearer ones stay.</summary>
+    public void ReturnAllLivingRagdollsAroundPoint(Vector3 point, float radius)
+    {
+        ragdollScratch.Clear();
+        foreach (RagdollStatus ragdoll in livingRagdolls)
+        {
+            if (GameObject.IsAlive(ragdoll) && ragdoll.Enabled && ragdoll.GameObject.ActiveInHierarchy &&
+                Vector3.Distance(ragdoll.Transform.Position, point) > radius)
+                ragdollScratch.Add(ragdoll);
+        }
+        foreach (RagdollStatus ragdoll in ragdollScratch) ragdoll.StartSequence(DeInitRagdoll(ragdoll));
+        ragdollScratch.Clear();
+    }
+
+    /// <summary>Waits 0.2 s, then ends the ragdoll through its wake-up component.</summary>
+    public IEnumerator DeInitRagdoll(RagdollStatus ragdoll)
+    {
+        yield return Wait.Seconds(RagdollEndDelay);
+        RagdollWakeUper? wakeUper = ragdoll.GetComponent<RagdollWakeUper>();
+        wakeUper?.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: true, instantly: false, isBug: 0);
+    }
+
+    private void ForgetCaller(GameObject pooled)
+    {
+        HitEntity? caller = pooled.GetComponent<HitEntity>();
+        if (caller is not null) overallCallers.Remove(caller);
+    }
+}

@@ -1,0 +1,107 @@
+using System;
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Character.CharacterController;
+
+namespace Tavrin.Entity;
+
+/// <summary>
+/// A pooled damageable body that takes damage from hard collisions and turns into its pooled ragdoll when it
+/// dies or is knocked down.
+/// </summary>
+public class RagdollableHitEntity : HitEntity, IInitable
+{
+    public const float VelocityTreshold = 30f;
+    public const float VelocityReduction = 5f;
+    public const float OnBackCollisionRelativeForceCouter = 2f;
+    public const float OnBigDynamicCollisionForceCounter = 3f;
+    public const float OnCollisionKnockingTreshold = 10f;
+    public const float BackHitDot = 0.2f;
+    public const string BigDynamicLayerName = "BigDynamic";
+
+    private static int m_BigDynamicLayerNumber = -1;
+
+    public bool Ragdollable = true;
+    public Transform? m_RootModel;
+    public Animator? m_Ragdoll;
+    public float m_RagdollDestroyTime;
+
+    protected Animator? m_currentRagdoll;
+
+    private PoolEventProcessor.PoolEvent? forgetRagdoll;
+
+    public Animator? CurrentRagdoll => m_currentRagdoll;
+
+    public float RagdollDestroyTime => m_RagdollDestroyTime;
+
+    public static int BigDynamicLayerNumber
+    {
+        get
+        {
+            if (m_BigDynamicLayerNumber < 0) m_BigDynamicLayerNumber = Layers.NameToLayer(BigDynamicLayerName);
+            return m_BigDynamicLayerNumber;
+        }
+    }
+
+    /// <summary>
+    /// Collision damage: the relative velocity along the contact normal, tripled for big dynamic objects and
+    /// doubled when it comes along the forward axis; 0 below the knocking threshold.
+    /// </summary>
+    public static float CollisionDamage(Vector3 relativeVelocity, Vector3 normal, Vector3 forward, bool bigDynamic)
+    {
+        float d = Vector3.Dot(relativeVelocity, normal);
+        if (bigDynamic) d *= OnBigDynamicCollisionForceCounter;
+        float speed = relativeVelocity.Length();
+        if (speed > 0f && Vector3.Dot(forward, relativeVelocity / speed) > BackHitDot) d *= OnBackCollisionRelativeForceCouter;
+        // The sign only says which side was hit; a negative damage would count as none.
+        d = MathF.Abs(d);
+        return d < OnCollisionKnockingTreshold ? 0f : d;
+    }
+
+    public virtual void Init() => Initialization(true);
+
+    public virtual void DeInit() => m_currentRagdoll = null;
+
+    /// <summary>Swaps the body for its pooled ragdoll, placed at the body's pose.</summary>
+    public virtual void ReplaceOnRagdoll(bool canWakeUp) => ReplaceOnRagdoll(canWakeUp, out _);
+
+    public virtual void ReplaceOnRagdoll(bool canWakeUp, out Animator? initedRagdoll)
+    {
+        initedRagdoll = null;
+        if (m_Ragdoll is null || m_currentRagdoll is not null || !PoolManager.HasInstance) return;
+        Transform root = m_RootModel ?? Transform;
+        GameObject? ragdoll = PoolManager.Instance.GetFromPool(m_Ragdoll.GameObject, root.Position, root.Rotation);
+        m_currentRagdoll = ragdoll?.GetComponent<Animator>();
+        if (m_currentRagdoll is null) throw new InvalidOperationException("Current ragdoll for object " + Name + " not inited!");
+        forgetRagdoll ??= _ => m_currentRagdoll = null;
+        PoolManager.Instance.AddBeforeReturnEvent(m_currentRagdoll, forgetRagdoll);
+        if (m_RagdollDestroyTime > 0f && !canWakeUp) PoolManager.Instance.ReturnToPoolWithDelay(m_currentRagdoll, m_RagdollDestroyTime);
+        initedRagdoll = m_currentRagdoll;
+    }
+
+    public override void OnDie()
+    {
+        if (Dead) return;
+        if (m_currentRagdoll is null) ReplaceOnRagdoll(false);
+        base.OnDie();
+        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(this);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.ContactCount == 0) return;
+        ContactPoint contact = collision.GetContact(0);
+        bool bigDynamic = collision.Collider.GameObject.Layer == BigDynamicLayerNumber;
+        float damage = CollisionDamage(collision.RelativeVelocity, contact.Normal, Transform.Forward, bigDynamic);
+        if (damage <= 0f) return;
+        OnHit(DamageType.Collision, null, damage, contact.Point, Vector3.Normalize(contact.Normal), 0f);
+        OnCollisionSpecific(collision);
+    }
+
+    protected virtual void OnCollisionSpecific(Collision collision)
+    {
+        // A body this hit killed was laid down by its death and is already back in its pool.
+        if (Ragdollable && !Dead) ReplaceOnRagdoll(true);
+    }
+}
