@@ -77,6 +77,8 @@ public sealed class GraphicTests : IDisposable
         Assert.Equal("8", text.Value);
         host.Frame();
         int rebuilds = text.RebuildCount;
+        // One pass first, so the formatting's one-time set-up is not counted.
+        for (int i = 0; i < 10; i++) text.SetNumber(i, "00", "x", "!");
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
