@@ -1,10 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Content.Services;
 using Engine;
-using Game.Character;
-using Game.Character.Config;
-using Game.Character.Input;
-using Game.Character.Modes;
 
 namespace Bench.Game;
 
@@ -31,27 +28,7 @@ public class CameraBenchmark
         hero = new GameObject("Hero") { Tag = "Player" };
         hero.Transform.Position = new Vector3(1f, 0f, 0f);
 
-        var root = new GameObject("GameCamera");
-        root.SetActive(false);
-        var hub = new GameObject("CameraInput");
-        hub.Transform.SetParent(root.Transform);
-        hub.AddComponent<ThirdPersonInput>();
-        hub.AddComponent<InputManager>();
-        var collision = new GameObject("CameraCollision");
-        collision.Transform.SetParent(root.Transform);
-        collision.AddComponent<CollisionConfig>();
-        collision.AddComponent<CameraCollision>();
-        var modeObject = new GameObject("ThirdPerson");
-        modeObject.Transform.SetParent(root.Transform);
-        modeObject.AddComponent<ThirdPersonConfig>();
-        ThirdPersonCameraMode mode = modeObject.AddComponent<ThirdPersonCameraMode>();
-        var managerObject = new GameObject("CameraManager") { Tag = Camera.MainCameraTag };
-        managerObject.Transform.SetParent(root.Transform);
-        managerObject.AddComponent<Camera>();
-        CameraManager manager = managerObject.AddComponent<CameraManager>();
-        manager.CameraTarget = hero;
-        manager.ActivateModeOnStart = mode;
-        root.SetActive(true);
+        CameraRigContent.Build(hero);
         host.RunFrames(120, 0.02f);
     }
 
