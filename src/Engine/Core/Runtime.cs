@@ -145,6 +145,7 @@ public static class Runtime
     public static void Reset(bool keepRegistrations)
     {
         SceneManager.Reset(keepRegistrations);
+        Services.Reset();
         if (!keepRegistrations) Templates.Clear();
         else Templates.ForgetBuilt();
         for (int i = Systems.Count - 1; i >= 0; i--) Guard(Systems[i], static s => s.Shutdown());

@@ -199,6 +199,7 @@ public static class SceneManager
         DestroyRoots(scene);
         scene.IsLoaded = false;
         Loaded.Remove(scene);
+        Services.OnSceneUnloaded(scene);
         if (scene != kept) SceneUnloaded?.Invoke(scene);
     }
 
