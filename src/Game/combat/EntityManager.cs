@@ -75,8 +75,8 @@ public sealed class EntityManager
         enemies.Remove(enemy);
     }
 
-    // A scene without a faction table still knows that a side is friendly to itself.
-    static Relations RelationsBetween(Faction first, Faction second)
+    /// <summary>The relation of the first faction to the second; a scene without a faction table still knows that a side is friendly to itself.</summary>
+    public static Relations RelationsBetween(Faction first, Faction second)
     {
         if (FactionsManager.HasInstance) return FactionsManager.Instance.GetRelations(first, second);
         return first == second && first != Faction.NoneFaction ? Relations.Friendly : Relations.Neutral;

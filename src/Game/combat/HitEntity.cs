@@ -52,6 +52,9 @@ public class HitEntity : Component
 
     public bool IsDead => Dead;
 
+    /// <summary>Shots that hit this entity go on a few metres to whoever sits behind it (a vehicle's body does).</summary>
+    public virtual bool PiercedByShots => false;
+
     /// <summary>The aim offset turned into the entity's own axes; shooters add it to the position.</summary>
     public Vector3 NPCShootVectorOffset
     {
