@@ -18,6 +18,8 @@ public static class ContentRegistry
         SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
+        Weapons.WeaponTemplates.Register();
+        Weapons.ShootingRange.Register();
         AdsTemplates.Register();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
     }

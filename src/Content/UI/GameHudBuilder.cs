@@ -45,6 +45,7 @@ public static class GameHudBuilder
         BuildTopBar(game.GetComponent<RectTransform>()!, frame, panels, pause);
         BuildFeed(game.GetComponent<RectTransform>()!);
         BuildDanger(game.GetComponent<RectTransform>()!);
+        Weapons.WeaponHud.Build(game.GetComponent<RectTransform>()!);
         BuildPause(pause.GetComponent<RectTransform>()!, frame, panels, game);
 
         panels.FirstOpen = game;

@@ -328,6 +328,16 @@ public class Human : HitEntity, IInitable
         OnRagdoll?.Invoke(canWakeUp ? RagdollWakeUper : null);
     }
 
+    /// <summary>The ragdoll swap, then the ragdoll's hips get the push as an impulse (a blast knocking the body down).</summary>
+    public virtual void ReplaceOnRagdoll(bool canWakeUp, Vector3 forceVector, bool isDrowning)
+    {
+        if (IsTransformer && canWakeUp) return;
+        ReplaceOnRagdoll(canWakeUp, isDrowning);
+        if (Ragdoll is null) return;
+        Transform? hips = Ragdoll.Transform.Find("hips") ?? Ragdoll.Transform.Find("metarig/hips");
+        hips?.GameObject.GetComponent<Rigidbody>()?.AddForce(forceVector, ForceMode.Impulse);
+    }
+
     public override void OnDie()
     {
         if (Dead) return;

@@ -100,7 +100,7 @@ public sealed class ExplosionTests : IDisposable
     }
 
     [Fact]
-    public void ThePassedRangeAndDamageStayForTheNextShortBlastAndThePoolTakesItBack()
+    public void APooledBlastStartsFromItsTemplateValuesAgainAndThePoolTakesItBack()
     {
         var pools = new GameObject("Pools").AddComponent<PoolManager>();
         var template = new GameObject("ExplosionTemplate");
@@ -108,6 +108,8 @@ public sealed class ExplosionTests : IDisposable
         template.SetActive(false);
         pools.InitPoolingPrefab(template, 1);
         HitEntity target = Target(15f);
+        HitEntity near = Target(4f);
+        near.Transform.Position = new Vector3(0f, 0f, 4.5f);
         host.Frame();
         Explosion first = pools.GetFromPool<Explosion>(template)!;
         first.Init(null, 50f, 20f, null);
@@ -115,8 +117,10 @@ public sealed class ExplosionTests : IDisposable
         Assert.Equal(12.5f, Taken(target), 3);
         Explosion again = pools.GetFromPool<Explosion>(template)!;
         Assert.Same(first, again);
+        // The earlier caller's 20 m and 50 are gone: the template's 10 m and 100 blast now.
         again.Init(null, null);
-        Assert.Equal(25f, Taken(target), 3);
+        Assert.Equal(12.5f, Taken(target), 3);
+        Assert.Equal(40f + 60f, Taken(near), 3);
     }
 
     [Fact]
