@@ -20,7 +20,10 @@ public static class WeaponContent
     private static readonly Color LaserGreen = Color.FromBytes(120, 255, 140);
 
     /// <summary>Adds everything to the scene being built, after the hero and the camera rig.</summary>
-    public static void AddTo(Scene scene, CameraManager rig)
+    public static void AddTo(Scene scene, CameraManager rig) => ShootingRange.Build(AddServices(rig));
+
+    /// <summary>The services without the range: targeting, shot visuals, the shop with its catalogue, the camera's effects.</summary>
+    public static ItemsManager AddServices(CameraManager rig)
     {
         WeaponTemplates.Register();
         ShootingRange.Register();
@@ -28,7 +31,7 @@ public static class WeaponContent
         AddShotVisuals();
         ItemsManager catalogue = AddShop();
         AddCameraEffects(rig);
-        ShootingRange.Build(catalogue);
+        return catalogue;
     }
 
     private static void AddTargeting()

@@ -43,6 +43,7 @@ public static class WeaponTemplates
     {
         if (Templates.Has(Rocket)) return;
         GameLayers.Register();
+        if (!Templates.Has(EffectTemplates.ExplosionFire)) EffectTemplates.Register();
         WeaponSounds.Register();
         Templates.Register(RocketBlast, () => Blast(RocketBlast, 5f, 120f, 900f));
         Templates.Register(GrenadeBlast, () => Blast(GrenadeBlast, 3.5f, 70f, 500f));
