@@ -151,6 +151,17 @@ public static class BaseProfile
         StoreValue(0, key + LengthSuffix);
     }
 
+    /// <summary>
+    /// Keeps the stored text of a value its reader found damaged under key + "#unreadable" and commits, with an
+    /// error naming both keys and the problem, before the reader's repaired value replaces it.
+    /// </summary>
+    public static void KeepUnreadableText(string key, string problem)
+    {
+        AppPreferences.SetString(KeyPrefix + key + UnreadableSuffix, AppPreferences.GetString(KeyPrefix + key));
+        AppPreferences.Save();
+        Log.Error($"BaseProfile: value under {KeyPrefix + key} {problem}; its text is kept under {KeyPrefix + key + UnreadableSuffix}.");
+    }
+
     /// <summary>Deletes one stored value (committed with the next store).</summary>
     public static void ClearValue(string key) => AppPreferences.DeleteKey(KeyPrefix + key);
 
