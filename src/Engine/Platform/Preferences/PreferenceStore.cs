@@ -242,7 +242,8 @@ public sealed class PreferenceStore : IDisposable
         string named = string.Join("', '", unreadable.GetRange(0, Math.Min(unreadable.Count, MostKeysNamed)));
         string more = unreadable.Count > MostKeysNamed ? $" and {unreadable.Count - MostKeysNamed} more" : string.Empty;
         string where = setAside ? $"kept under the key followed by '{UnreadableSuffix}'" : "left in the file";
-        Log.Warning($"Preferences store '{FilePath}': the value under '{named}'{more} is unreadable (no value or an unknown kind); {where}, the rest of the store is read.");
+        string which = unreadable.Count == 1 ? $"the value under '{named}' is" : $"the values under '{named}'{more} are";
+        Log.Warning($"Preferences store '{FilePath}': {which} unreadable (no value or an unknown kind); {where}, the rest of the store is read.");
     }
 
     private static bool TryReadValue(SqliteDataReader reader, out PreferenceValue value)
