@@ -1,5 +1,7 @@
 using System;
+using System.IO;
 using System.Numerics;
+using Content;
 using Content.Characters;
 using Content.Services;
 using Content.Weapons;
@@ -7,7 +9,7 @@ using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.Shop;
-using Game.Tests.core;
+using Game.GlobalComponent.HelpfulAds;
 using Game.Weapons;
 using Tavrin.Entity;
 
@@ -21,10 +23,44 @@ internal sealed class ArmedYard : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly ProfileFixture profile = new();
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tideport-armed-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost host;
+    private readonly Action? build;
 
     public ArmedYard(Action? build = null)
     {
+        this.build = build;
+        host = Start();
+    }
+
+    public Player Player { get; private set; } = null!;
+
+    public CameraManager Cameras { get; private set; } = null!;
+
+    public ItemsManager Catalogue { get; private set; } = null!;
+
+    public PoolManager Pools { get; private set; } = null!;
+
+    public WeaponController Weapons => Player.WeaponController!;
+
+    public SimulatedInput Keys => InputSystem.Instance.Simulated;
+
+    public HeadlessHost Host => host;
+
+    /// <summary>Closes the game (its quit hooks run) and starts it again on the same saved data.</summary>
+    public void Restart()
+    {
+        host.Dispose();
+        host = Start();
+    }
+
+    private HeadlessHost Start()
+    {
+        var started = new HeadlessHost(false);
+        DataFolder.Override(folder);
+        HostPreferences.Close();
+        Preferences.Close();
+        AppPreferences.Reset();
         ShopManager.LoadBI();
         PlayerStoreProfile.CurrentLoadout = new Loadout();
         var ground = new GameObject("Ground");
@@ -33,28 +69,19 @@ internal sealed class ArmedYard : IDisposable
         ground.AddComponent<BoxCollider>();
         Pools = new GameObject("PoolManager").AddComponent<PoolManager>();
         new GameObject("LevelManager").AddComponent<LevelManager>();
+        new GameObject("HelpfullAdsManager").AddComponent<HelpfullAdsManager>();
         build?.Invoke();
         Player = HeroContent.AddTo(SceneManager.ActiveScene, Vector3.Zero);
         Cameras = CameraRigContent.Build(Player.GameObject);
         Catalogue = WeaponContent.AddServices(Cameras);
-        Run(0.2f);
+        GameHudBuilder.Build();
+        // The pointer rests at the screen's centre, off the on-screen controls, as a locked desktop pointer does.
+        InputSystem.Instance.Simulated.SetMousePosition(new Vector2(InputSystem.Instance.ScreenWidth, InputSystem.Instance.ScreenHeight) * 0.5f);
+        started.RunSeconds(0.2f, Frame);
+        return started;
     }
 
-    public Player Player { get; }
-
-    public CameraManager Cameras { get; }
-
-    public ItemsManager Catalogue { get; }
-
-    public PoolManager Pools { get; }
-
-    public WeaponController Weapons => Player.WeaponController!;
-
-    public SimulatedInput Keys => InputSystem.Instance.Simulated;
-
-    public HeadlessHost Host => profile.Host;
-
-    public void Run(float seconds) => profile.Host.RunSeconds(seconds, Frame);
+    public void Run(float seconds) => host.RunSeconds(seconds, Frame);
 
     /// <summary>A target dummy from the range's template, standing at the point and facing the heading.</summary>
     public RagdollableHitEntity Dummy(Vector3 at, float heading = 180f) =>
@@ -105,5 +132,18 @@ internal sealed class ArmedYard : IDisposable
         Keys.ReleaseMouseButton(MouseButton.Right);
     }
 
-    public void Dispose() => profile.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        HostPreferences.Close();
+        Preferences.Close();
+        AppPreferences.Reset();
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 }
