@@ -17,19 +17,17 @@ public sealed class MinigunRangedWeapon : RangedWeapon
     public float CrankingCounter = 1f;
 
     private float currentRotateSpeed;
+    private float lastCrankAsk = float.NegativeInfinity;
 
     public float CurrentRotateSpeed => currentRotateSpeed;
 
-    /// <summary>
-    /// While the barrel is below firing speed the answer is Idle and the spin grows by one physics step's worth
-    /// (the decision is asked once per step, so the spin-up takes the same game time at any frame rate).
-    /// </summary>
+    /// <summary>Idle while the barrel is below firing speed (the fire decision keeps it cranking); then the gun's own decision.</summary>
     public override RangedAttackState GetRangedAttackState()
     {
         LastGetStateTime = Time.TimeSinceStart;
+        lastCrankAsk = Time.TimeSinceStart;
         if (currentRotateSpeed <= RotateToShooting)
         {
-            currentRotateSpeed += Time.FixedDeltaTime * CrankingCounter;
             lastAttackTime = Time.TimeSinceStart;
             return RangedAttackState.Idle;
         }
@@ -42,15 +40,22 @@ public sealed class MinigunRangedWeapon : RangedWeapon
         currentRotateSpeed = 0f;
     }
 
+    /// <summary>
+    /// The spin grows by one physics step's worth in each step in which fire was asked for, however often it was
+    /// asked, so the spin-up takes the same game time at any frame rate.
+    /// </summary>
     protected override void FixedUpdate()
     {
+        float now = Time.TimeSinceStart;
+        float step = Time.FixedDeltaTime;
+        if (currentRotateSpeed <= RotateToShooting && now - lastCrankAsk <= step * 1.5f) currentRotateSpeed += step * CrankingCounter;
         if (currentRotateSpeed <= 0f) return;
         if (RotatedObject is not null)
         {
             if (RotationAxisY is not null) RotatedObject.Rotate(RotationAxisY.Up, currentRotateSpeed, Space.World);
             else RotatedObject.Rotate(Vector3.UnitX, currentRotateSpeed, Space.Self);
         }
-        if (Time.TimeSinceStart - lastAttackTime > AttackDelay + WindDownGrace)
-            currentRotateSpeed = System.MathF.Max(0f, currentRotateSpeed - Time.FixedDeltaTime * CrankingCounter);
+        if (now - lastAttackTime > AttackDelay + WindDownGrace)
+            currentRotateSpeed = System.MathF.Max(0f, currentRotateSpeed - step * CrankingCounter);
     }
 }

@@ -1,5 +1,7 @@
 using System;
 using Engine;
+using Game.Character;
+using Game.Weapons;
 
 namespace Game.Shop;
 
@@ -21,15 +23,12 @@ public sealed class JointAmmoContainer : Component
 
     public int GetAmmoCount() => ammoCount;
 
-    /// <summary>Raised after the reserve changed or was read again; the hero's HUD refreshes its text.</summary>
-    public event Action<JointAmmoContainer>? AmmoUpdated;
-
     /// <summary>Takes the shop's count.</summary>
     public void UpdateAmmo()
     {
         if (GameItemAmmo is null) return;
         ammoCount = ShopManager.GetBIValue(GameItemAmmo.ID, false);
-        AmmoUpdated?.Invoke(this);
+        RefreshHud();
     }
 
     public void SaveAmmo()
@@ -37,11 +36,17 @@ public sealed class JointAmmoContainer : Component
         if (GameItemAmmo is not null) ShopManager.SetBIValue(GameItemAmmo.ID, GetAmmoCount(), false);
     }
 
+    // The hero's ammunition text follows the reserve of the gun in his hand.
+    private void RefreshHud()
+    {
+        if (PlayerManager.Instance?.WeaponController is { CurrentWeapon: RangedWeapon gun } weapons && gun.AmmoContainer == this) weapons.UpdateAmmoText(gun);
+    }
+
     /// <summary>Sets the reserve (never below 0) and saves it as the shop's count.</summary>
     public void SetAmmo(int count)
     {
         ammoCount = Math.Max(0, count);
         SaveAmmo();
-        AmmoUpdated?.Invoke(this);
+        RefreshHud();
     }
 }

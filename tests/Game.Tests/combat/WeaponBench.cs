@@ -64,6 +64,8 @@ internal sealed class WeaponBench : IDisposable
         go.SetActive(true);
         host.Frame();
         gun.Init();
+        // Past the first cool-down: the game clock starts at the last attack's time of 0.
+        host.RunSeconds(System.Math.Max(1f, gun.AttackDelay));
         return gun;
     }
 
