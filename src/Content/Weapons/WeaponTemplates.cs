@@ -98,7 +98,7 @@ public static class WeaponTemplates
     }
 
     /// <summary>A closed box trigger that carries a swing's damage.</summary>
-    internal static MeleeDamageTrigger MeleeTrigger(Transform parent, string name, Vector3 position, Vector3 size)
+    public static MeleeDamageTrigger MeleeTrigger(Transform parent, string name, Vector3 position, Vector3 size)
     {
         var volume = new GameObject(name);
         volume.Transform.SetParent(parent, false);

@@ -155,9 +155,7 @@ public sealed class TargetManager : Component
         Transform? muzzle = weapon?.Muzzle;
 
         Ray aim = camera.ScreenPointToRay(CurrCrosshairPosition);
-        Vector3 aimPoint = NearestHit(aim.Origin, aim.Direction, far, ShootingLayerMask, out RaycastHit hit)
-            ? hit.Point
-            : aim.Origin + aim.Direction * far;
+        Vector3 aimPoint = AimPoint(owner, aim, far);
 
         Vector3 origin;
         if (humanoidShoot)
@@ -277,8 +275,21 @@ public sealed class TargetManager : Component
         Array.Clear(rayHits, 0, count);
     }
 
-    private bool NearestHit(Vector3 origin, Vector3 direction, float distance, int mask, out RaycastHit hit) =>
-        Physics.Raycast(origin, direction, out hit, distance, mask, QueryTriggerInteraction.Ignore);
+    // What the crosshair shows: the first thing along its ray past the shooter's own body (the camera may look
+    // through him), else the point at the far clip.
+    private Vector3 AimPoint(HitEntity owner, Ray aim, float far)
+    {
+        int count = Physics.RaycastNonAlloc(aim, rayHits, far, ShootingLayerMask, QueryTriggerInteraction.Ignore);
+        Vector3 point = aim.Origin + aim.Direction * far;
+        for (int i = 0; i < count; i++)
+        {
+            if (rayHits[i].Collider.GetComponentInParent<HitEntity>() == owner) continue;
+            point = rayHits[i].Point;
+            break;
+        }
+        Array.Clear(rayHits, 0, count);
+        return point;
+    }
 
     private static RangedWeapon? HeroWeapon() => PlayerManager.Instance?.WeaponController?.CurrentWeapon as RangedWeapon;
 
