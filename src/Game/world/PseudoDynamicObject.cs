@@ -19,6 +19,7 @@ public sealed class PseudoDynamicObject : Component
     private Rigidbody? body;
     private float clampUntil = -1f;
 
+
     public bool IsDynamic => body is not null;
 
     public Rigidbody? Body => body;
