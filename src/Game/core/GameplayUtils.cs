@@ -10,6 +10,8 @@ public static class GameplayUtils
 {
     private static float _currentTimeScale = 1f;
 
+    static GameplayUtils() => Services.OnRunEnd(static () => _currentTimeScale = 1f);
+
     public static bool OnPause => Time.TimeScale == 0f;
 
     /// <summary>Stops time (remembering the scale to restore) and mutes game sounds.</summary>
