@@ -101,7 +101,7 @@ public sealed class EntityManager
     }
 
     // A scene without a faction table still knows that a side is friendly to itself.
-    static Relations RelationsBetween(Faction first, Faction second)
+    private static Relations RelationsBetween(Faction first, Faction second)
     {
         if (Services.Get<FactionsManager>() is { } factions) return factions.GetRelations(first, second);
         return first == second && first != Faction.NoneFaction ? Relations.Friendly : Relations.Neutral;
