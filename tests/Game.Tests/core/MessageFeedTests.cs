@@ -128,7 +128,7 @@ public sealed class MessageFeedTests : IDisposable
     public void PostingWithoutAFeedDoesNothingAndTheInstanceNamesTheMissingService()
     {
         GameObject.DestroyImmediate(feed.GameObject);
-        using var log = new WarningCollector();
+        using var log = new LogCollector();
         InGameLogManager.Post(MessageType.Money, "5");
         Assert.Empty(log.Warnings);
         Assert.Null(InGameLogManager.Instance);

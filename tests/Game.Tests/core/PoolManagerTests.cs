@@ -188,7 +188,7 @@ public sealed class PoolManagerTests : IDisposable
     public void ADestroyedManagerIsReportedOnceByNameAndAnsweredAsNone()
     {
         GameObject.DestroyImmediate(pools.GameObject);
-        using var log = new WarningCollector();
+        using var log = new LogCollector();
         Assert.Null(PoolManager.Instance);
         Assert.Null(PoolManager.Instance);
         Assert.Equal(new[] { "PoolManager is not initialized" }, log.Warnings);

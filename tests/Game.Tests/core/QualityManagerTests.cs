@@ -200,7 +200,7 @@ public sealed class QualityManagerTests : IDisposable
     [Fact]
     public void InstanceWithoutAManagerNamesTheService()
     {
-        using var log = new WarningCollector();
+        using var log = new LogCollector();
         Assert.Null(QualityManager.Instance);
         Assert.Equal(new[] { "QualityManager is not initialized" }, log.Warnings);
     }

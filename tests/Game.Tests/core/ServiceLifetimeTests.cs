@@ -98,7 +98,7 @@ public sealed class ServiceLifetimeTests : IDisposable
         Component first = maker.Add(new GameObject("First"));
         var holder = new GameObject("Second");
         holder.AddComponent<Bystander>();
-        using var log = new WarningCollector();
+        using var log = new LogCollector();
         Component second = maker.Add(holder);
         profile.Host.Frame();
 
@@ -137,7 +137,7 @@ public sealed class ServiceLifetimeTests : IDisposable
     [MemberData(nameof(MissingServices))]
     public void AMissingServiceIsOneLineAndNone(string service, string line)
     {
-        using var log = new WarningCollector();
+        using var log = new LogCollector();
         Assert.Null(Lookup(service));
         Assert.Null(Lookup(service));
         Assert.Equal(new[] { line }, log.Warnings);

@@ -199,7 +199,7 @@ public sealed class ControlPanelTests : IDisposable
         Assert.False(mech.RotateLeft.ActiveSelf);
         Assert.False(mech.RotateRight.ActiveSelf);
         // A panel registers when it first wakes, so one never shown is reported missing.
-        using var log = new WarningCollector();
+        using var log = new LogCollector();
         Assert.Null(HelicopterControlPanel.Instance);
         Assert.Equal(new[] { "HelicopterControlPanel is not initialized" }, log.Warnings);
     }

@@ -39,7 +39,7 @@ public sealed class FactionsManagerTests : IDisposable
     [Fact]
     public void AMissingManagerIsReportedByName()
     {
-        using (var log = new WarningCollector())
+        using (var log = new LogCollector())
         {
             Assert.Null(FactionsManager.Instance);
             Assert.Equal(new[] { "FactionsManager is not initialized" }, log.Warnings);

@@ -187,7 +187,7 @@ public sealed class EventHubTests : IDisposable
     {
         GameObject.Destroy(manager.GameObject);
         profile.Host.Frame();
-        using var log = new WarningCollector();
+        using var log = new LogCollector();
         Assert.Null(GameEventManager.Instance);
         Assert.Equal(new[] { "GameEventManager is not initialized" }, log.Warnings);
     }
