@@ -204,7 +204,7 @@ public sealed class QualityManager : Component
 
     private static void SetCameraFarClip(int farClip)
     {
-        Camera? camera = CameraManager.Instance?.WorldCamera ?? Camera.Main;
+        Camera? camera = Services.Get<CameraManager>()?.WorldCamera ?? Camera.Main;
         if (camera is null) return;
         // The camera refuses a far clip at or before its near plane, which a damaged profile could hold.
         camera.FarClipPlane = Math.Clamp(farClip, MinFarClipPlane, MaxFarClipPlane);

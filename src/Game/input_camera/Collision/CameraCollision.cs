@@ -37,7 +37,7 @@ public sealed class CameraCollision : Component
 
     protected override void Start()
     {
-        worldCamera = CameraManager.Instance?.WorldCamera ?? Camera.Main;
+        worldCamera = Services.Get<CameraManager>()?.WorldCamera ?? Camera.Main;
         standartNeapClipPlane = config!.GetFloat("NearClipPlane");
         cameraNearClipPlanes = standartNeapClipPlane;
         if (worldCamera is not null) worldCamera.NearClipPlane = standartNeapClipPlane;
