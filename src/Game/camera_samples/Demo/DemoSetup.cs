@@ -1,4 +1,3 @@
-using System;
 using Engine;
 using Game.Character.Input;
 using ModeType = Game.Character.Modes.Type;
