@@ -35,7 +35,7 @@ public sealed class PooledStand : Component
     private void Take()
     {
         respawnAt = -1f;
-        if (Template is null || !PoolManager.HasInstance) return;
-        current = PoolManager.Instance.GetFromPool(Template, Transform.Position, Transform.Rotation);
+        if (Template is null || Engine.Services.Get<PoolManager>() is not { } pools) return;
+        current = pools.GetFromPool(Template, Transform.Position, Transform.Rotation);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game;
 using Game.Character;
 using Game.Character.CameraEffects;
 using Game.PostEffect;
@@ -29,9 +30,27 @@ public static class WeaponContent
         ShootingRange.Register();
         AddTargeting();
         AddShotVisuals();
+        Prewarm();
         ItemsManager catalogue = AddShop();
         AddCameraEffects(rig);
         return catalogue;
+    }
+
+    /// <summary>Copies made while the scene is built, more than play takes at once, so no pool refills in play.</summary>
+    public static readonly (string Template, int Count)[] PoolSizes =
+    {
+        (ShootingRange.Dummy, 8), (ShootingRange.DummyWreck, 8), (ShootingRange.Barrel, 3),
+        (WeaponTemplates.RocketBlast, 6), (WeaponTemplates.GrenadeBlast, 4), (WeaponTemplates.BarrelBlast, 4),
+        (WeaponTemplates.Rocket, 6), (WeaponTemplates.GrenadeShell, 4), (WeaponTemplates.HomingRocket, 4),
+        (WeaponTemplates.RocketSmoke, 8), (WeaponTemplates.FireArea, 4), (WeaponTemplates.LaserBeam, 2),
+    };
+
+    private static void Prewarm()
+    {
+        if (Engine.Services.Get<PoolManager>() is not { } pools) return;
+        foreach ((string template, int count) in PoolSizes) pools.InitPoolingPrefab(Templates.Get(template), count);
+        // A weapon's copy is taken when it is equipped; a spare keeps its pool from refilling in play.
+        foreach (WeaponSpec spec in WeaponTable.Weapons) pools.InitPoolingPrefab(Templates.Get(spec.TemplateName), 2);
     }
 
     private static void AddTargeting()

@@ -60,14 +60,14 @@ public class BallisticProjectile : Projectile
         IgnoreOwner(projectileOwner);
         lastPosition = Transform.Position;
         StartFlight();
-        if (DetachedTrail is null || !PoolManager.HasInstance) return;
-        detachedTrail = PoolManager.Instance.GetFromPool(DetachedTrail);
+        if (DetachedTrail is null || Services.Get<PoolManager>() is not { } pools) return;
+        detachedTrail = pools.GetFromPool(DetachedTrail);
         if (detachedTrail is null) return;
         detachedTrail.Transform.SetParent(Transform, false);
         detachedTrail.Transform.LocalPosition = Vector3.Zero;
         detachedTrail.Transform.LocalRotation = Quaternion.Identity;
         detachedTrail.GetComponent<ParticleSystem>()?.Play();
-        PoolManager.Instance.AddBeforeReturnEvent(this, detachTrail!);
+        pools.AddBeforeReturnEvent(this, detachTrail!);
     }
 
     /// <summary>The blast: the template's range with the damage and force worked out at launch.</summary>
@@ -136,11 +136,11 @@ public class BallisticProjectile : Projectile
     {
         GameObject? trail = detachedTrail;
         detachedTrail = null;
-        if (trail is null || !GameObject.IsAlive(trail) || !PoolManager.HasInstance) return;
+        if (trail is null || !GameObject.IsAlive(trail) || Services.Get<PoolManager>() is not { } pools) return;
         trail.Transform.SetParent(null, true);
         trail.GetComponent<ParticleSystem>()?.Stop();
-        PoolManager.Instance.AddBeforeReturnEvent(trail, clearTrail!);
-        PoolManager.Instance.ReturnToPoolWithDelay(trail, DetachedTrailLifeTime);
+        pools.AddBeforeReturnEvent(trail, clearTrail!);
+        pools.ReturnToPoolWithDelay(trail, DetachedTrailLifeTime);
     }
 
     private static void ClearTrail(GameObject trail) => trail.GetComponent<ParticleSystem>()?.Clear();

@@ -24,10 +24,10 @@ public sealed class EffectAreaProjectile : BallisticProjectile
     public override void onHit()
     {
         TakeExplosion()?.Init(currentOwner, ExplosionDamage, ExplosionRange, null);
-        if (AreaEffectPrefab is not null && PoolManager.HasInstance)
+        if (AreaEffectPrefab is not null && Services.Get<PoolManager>() is { } pools)
         {
             Quaternion facing = Rotation.FromToRotation(Vector3.UnitY, landingNormal);
-            effectArea = PoolManager.Instance.GetFromPool(AreaEffectPrefab.GameObject, Transform.Position, facing);
+            effectArea = pools.GetFromPool(AreaEffectPrefab.GameObject, Transform.Position, facing);
             effectAreaScript = effectArea?.GetComponent<EffectArea>();
             effectAreaScript?.Activate(currentOwner);
         }
@@ -36,8 +36,8 @@ public sealed class EffectAreaProjectile : BallisticProjectile
 
     public override void DeInit()
     {
-        if (effectArea is not null && effectAreaScript is not null && PoolManager.HasInstance)
-            PoolManager.Instance.ReturnToPoolWithDelay(effectArea, ReturnToPoolDelay + effectAreaScript.EffectDuration);
+        if (effectArea is not null && effectAreaScript is not null && Services.Get<PoolManager>() is { } pools)
+            pools.ReturnToPoolWithDelay(effectArea, ReturnToPoolDelay + effectAreaScript.EffectDuration);
         effectArea = null;
         landingNormal = Vector3.UnitY;
         base.DeInit();

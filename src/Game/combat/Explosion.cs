@@ -83,7 +83,7 @@ public sealed class Explosion : Effect, IInitable
         Shake();
         ExplosionProcess(ignored);
         explosionInitiator = null;
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(this);
+        Services.Get<PoolManager>()?.ReturnToPool(this);
     }
 
     private void KeepTemplateValues()

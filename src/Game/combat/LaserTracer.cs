@@ -43,7 +43,7 @@ public sealed class LaserTracer : Component
     {
         if (currentLaser is null) return;
         currentLaser.PositionCount = 0;
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(currentLaser);
+        Services.Get<PoolManager>()?.ReturnToPool(currentLaser);
         currentLaser = null;
     }
 
@@ -76,8 +76,8 @@ public sealed class LaserTracer : Component
     {
         RangedWeapon weapon = currentRangedWeapon!;
         Vector3 direction = weapon.LastHitDirectionVector.LengthSquared() > 0f ? Vector3.Normalize(weapon.LastHitDirectionVector) : muzzle.Forward;
-        if (currentLaser is null && LaserPrefab is not null && PoolManager.HasInstance)
-            currentLaser = PoolManager.Instance.GetFromPool(LaserPrefab)?.GetComponent<LineRenderer>();
+        if (currentLaser is null && LaserPrefab is not null && Services.Get<PoolManager>() is { } pools)
+            currentLaser = pools.GetFromPool(LaserPrefab)?.GetComponent<LineRenderer>();
         if (currentLaser is null) return;
         Vector3 start = muzzle.Position;
         float length = weapon.LastHitPosition == Vector3.Zero ? NothingHitLength : Vector3.Distance(start, weapon.LastHitPosition);

@@ -55,14 +55,14 @@ public abstract class Projectile : Component
     /// <summary>An explosion from the pools at the projectile's position (none without a template or pools).</summary>
     protected Explosion? TakeExplosion()
     {
-        if (ExplosionPrefab is null || !PoolManager.HasInstance) return null;
-        return PoolManager.Instance.GetFromPool(ExplosionPrefab, Transform.Position, Quaternion.Identity);
+        if (ExplosionPrefab is null || Services.Get<PoolManager>() is not { } pools) return null;
+        return pools.GetFromPool(ExplosionPrefab, Transform.Position, Quaternion.Identity);
     }
 
     protected void ReturnToPool()
     {
         EndFlight();
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(this);
+        Services.Get<PoolManager>()?.ReturnToPool(this);
     }
 
     /// <summary>The strike on what the projectile hit, with its own damage and type.</summary>

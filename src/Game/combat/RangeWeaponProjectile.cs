@@ -92,16 +92,16 @@ public sealed class RangeWeaponProjectile : RangedWeapon
     {
         if (Projectile is null) return;
         cast.HitEntity?.OnHit(Projectile.HitDamageType, WeaponOwner, Projectile.ProjectileDamage, target, direction, 0f);
-        if (Projectile.ExplosionPrefab is null || !PoolManager.HasInstance) return;
-        Explosion? blast = PoolManager.Instance.GetFromPool(Projectile.ExplosionPrefab, target, Quaternion.Identity);
+        if (Projectile.ExplosionPrefab is null || Services.Get<PoolManager>() is not { } pools) return;
+        Explosion? blast = pools.GetFromPool(Projectile.ExplosionPrefab, target, Quaternion.Identity);
         blast?.Init(WeaponOwner, Projectile.ExplosionDamage, Projectile.ExplosionRange, Projectile.ExplosionForce, null);
     }
 
     private Projectile? Take()
     {
-        if (Projectile is null || !PoolManager.HasInstance) return null;
+        if (Projectile is null || Services.Get<PoolManager>() is not { } pools) return null;
         Transform from = Muzzle ?? Transform;
-        return PoolManager.Instance.GetFromPool(Projectile, from.Position, from.Rotation);
+        return pools.GetFromPool(Projectile, from.Position, from.Rotation);
     }
 
     private static Vector3 CameraPosition(TargetManager targets) => targets.GetCameraScreenPointToRay().Origin;

@@ -105,18 +105,21 @@ public sealed class TargetManager : Component
 
     protected override void OnDestroy() => Services.Unregister(this);
 
+    // The crosshair's image is touched only when something about it changes: a touched image is drawn anew.
     protected override void Update()
     {
         if (CrosshairImage is null) return;
         ropeAimPosition = Vector2.Lerp(ropeAimPosition, crosshairImagePosition, Mathf.Clamp01(autoAimPositioningSpeed * Time.DeltaTime));
-        if (UseAutoAim) CrosshairImage.RectTransform.Position = ropeAimPosition;
+        if (UseAutoAim && Vector2.DistanceSquared(CrosshairImage.RectTransform.Position, ropeAimPosition) > 1e-4f)
+            CrosshairImage.RectTransform.Position = ropeAimPosition;
         if (HideCrosshair)
         {
-            CrosshairImage.Enabled = false;
+            if (CrosshairImage.Enabled) CrosshairImage.Enabled = false;
             return;
         }
-        CrosshairImage.Enabled = true;
+        if (!CrosshairImage.Enabled) CrosshairImage.Enabled = true;
         Camera? camera = ViewCamera;
+        Color color = CrosshairColor;
         if (AutoAimTarget is not null && GameObject.IsAlive(AutoAimTarget) && camera is not null)
         {
             if (MoveCrosshair)
@@ -128,13 +131,13 @@ public sealed class TargetManager : Component
             {
                 crosshairImagePosition = RestPosition;
             }
-            CrosshairImage.Color = ColorCrosshair && UseAutoAim ? TargetCrosshairColor : CrosshairColor;
+            if (ColorCrosshair && UseAutoAim) color = TargetCrosshairColor;
         }
         else
         {
             crosshairImagePosition = RestPosition;
-            CrosshairImage.Color = CrosshairColor;
         }
+        if (CrosshairImage.Color != color) CrosshairImage.Color = color;
     }
 
     /// <summary>The crosshair shot of vehicle guns: the weapon's reach (the far clip without one), no humanoid hold.</summary>

@@ -311,7 +311,7 @@ public sealed class WeaponController : Component
         slot.WeaponPrefab = null;
         Weapon? instance = slot.WeaponInstance;
         slot.WeaponInstance = null;
-        if (instance is not null && PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(instance);
+        if (instance is not null) Services.Get<PoolManager>()?.ReturnToPool(instance);
         PlayerStoreProfile.SaveLoadout();
     }
 
@@ -376,10 +376,11 @@ public sealed class WeaponController : Component
     // The slot's old weapon goes back to its pool; a new one for its template hangs hidden under the placeholder.
     private void ReplaceInstance(WeaponSlot slot)
     {
-        if (slot.WeaponInstance is { } old && PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(old);
+        PoolManager? pools = Services.Get<PoolManager>();
+        if (slot.WeaponInstance is { } old) pools?.ReturnToPool(old);
         slot.WeaponInstance = null;
-        if (slot.WeaponPrefab is null || !PoolManager.HasInstance) return;
-        GameObject? taken = PoolManager.Instance.GetFromPool(slot.WeaponPrefab.GameObject);
+        if (slot.WeaponPrefab is null || pools is null) return;
+        GameObject? taken = pools.GetFromPool(slot.WeaponPrefab.GameObject);
         if (taken is null) return;
         Transform t = taken.Transform;
         t.SetParent(slot.Placeholder ?? Transform, false);
