@@ -122,7 +122,9 @@ public static class HumanoidController
         grounded.AddTransition(sprint).When(Sprint).AddCondition(AnimatorConditionMode.Greater, 0.6f, Forward).WithDuration(Blend);
         sprint.AddTransition(grounded).WhenNot(Sprint).WithDuration(Blend);
         sprint.AddTransition(grounded).AddCondition(AnimatorConditionMode.Less, 0.5f, Forward).WithDuration(Blend);
+        // A strike makes the hero face his target, so a kick starts from the strafing stance as well.
         grounded.AddTransition(kick).When(DoMelee).AddCondition(AnimatorConditionMode.Greater, FirstKick - 1, Melee).WithDuration(0.1f);
+        strafing.AddTransition(kick).When(DoMelee).AddCondition(AnimatorConditionMode.Greater, FirstKick - 1, Melee).WithDuration(0.1f);
         kick.AddTransition(grounded).WithExitTime(0.9f).WithDuration(Blend);
 
         AnimatorStateTransition toAir = machine.AddAnyStateTransition(airborne).WhenNot(OnGround).WhenNot(IsOnWater).WithDuration(Blend);

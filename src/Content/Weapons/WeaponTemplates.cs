@@ -35,6 +35,9 @@ public static class WeaponTemplates
     /// <summary>What shots and projectile sweeps see: everything solid but water and map icons.</summary>
     public static readonly int ShotLayers = Physics.AllLayers & ~((1 << GameLayers.Water) | (1 << GameLayers.MiniMap));
 
+    /// <summary>A rocket's blast radius: a barrel struck by one goes up, the people 4 m beside it are left to the barrel.</summary>
+    public const float RocketRange = 3.5f;
+
     private static readonly Color Flame = Color.FromBytes(255, 170, 60);
     private static readonly Color SmokeGrey = new(0.55f, 0.55f, 0.58f, 0.7f);
 
@@ -45,9 +48,9 @@ public static class WeaponTemplates
         GameLayers.Register();
         if (!Templates.Has(EffectTemplates.ExplosionFire)) EffectTemplates.Register();
         WeaponSounds.Register();
-        Templates.Register(RocketBlast, () => Blast(RocketBlast, 5f, 120f, 900f));
+        Templates.Register(RocketBlast, () => Blast(RocketBlast, RocketRange, 120f, 900f));
         Templates.Register(GrenadeBlast, () => Blast(GrenadeBlast, 3.5f, 70f, 500f));
-        Templates.Register(BarrelBlast, () => Blast(BarrelBlast, 6f, 250f, 1200f));
+        Templates.Register(BarrelBlast, () => Blast(BarrelBlast, 6f, 300f, 1200f));
         Templates.Register(RocketSmoke, BuildSmoke);
         Templates.Register(FireArea, BuildFireArea);
         Templates.Register(LaserBeam, BuildLaserBeam);
@@ -210,7 +213,7 @@ public static class WeaponTemplates
         WeaponModels.Sphere(root.Transform, "Nose", 0.05f, new Vector3(0f, 0f, 0.23f), new Color(0.2f, 0.2f, 0.2f));
         BallisticProjectile rocket = root.AddComponent<BallisticProjectile>();
         rocket.SweepLayerMask = ShotLayers;
-        Arm(rocket, RocketBlast, 5f, 120f, 900f, 60f);
+        Arm(rocket, RocketBlast, RocketRange, 120f, 900f, 60f);
         rocket.Trail = Flare(root.Transform, new Vector3(0f, 0f, -0.25f));
         rocket.DetachedTrail = Templates.Get(RocketSmoke);
         rocket.DetachedTrailLifeTime = 2f;
@@ -240,7 +243,7 @@ public static class WeaponTemplates
         missile.SweepLayerMask = ShotLayers;
         missile.Speed = 20f;
         missile.FirstPoint = new Vector3(0f, 1.2f, 2.5f);
-        Arm(missile, RocketBlast, 4f, 100f, 800f, 40f);
+        Arm(missile, RocketBlast, RocketRange, 100f, 800f, 40f);
         missile.Trail = Flare(root.Transform, new Vector3(0f, 0f, -0.22f));
         return root;
     }

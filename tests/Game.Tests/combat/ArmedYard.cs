@@ -70,6 +70,9 @@ internal sealed class ArmedYard : IDisposable
         Pools = new GameObject("PoolManager").AddComponent<PoolManager>();
         new GameObject("LevelManager").AddComponent<LevelManager>();
         new GameObject("HelpfullAdsManager").AddComponent<HelpfullAdsManager>();
+        new GameObject("PlayerInfo").AddComponent<PlayerInfoManager>();
+        WeaponTemplates.Register();
+        EffectTemplates.AddSceneEffects();
         build?.Invoke();
         Player = HeroContent.AddTo(SceneManager.ActiveScene, Vector3.Zero);
         Cameras = CameraRigContent.Build(Player.GameObject);
