@@ -107,6 +107,18 @@ public sealed class QualityManager : Component
     }
 
     /// <summary>
+    /// A level the player chose outside the game (the command line): stored as a benchmark result is, so every
+    /// scene applies it when it starts and the first-run benchmark does not replace it. Returns the level it replaced.
+    /// </summary>
+    public static int ChooseLevel(int level)
+    {
+        int before = QualityLevel;
+        ChangeQuality(level, false);
+        PerformanceDetected = true;
+        return before;
+    }
+
+    /// <summary>
     /// Stores the level and far clip; applies them now when asked (30 frames later while paused, behind the
     /// waiting panel, so the change does not stall the pause menu); always raises <see cref="updateQuality"/>.
     /// </summary>
