@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using Content;
 using Engine;
+using Game.GlobalComponent;
 using Game.GlobalComponent.Quality;
 
 namespace App;
@@ -61,6 +62,7 @@ public static class Program
 
     private static void StartScene(AppOptions options, string scene)
     {
+        TouchControls.ForcedThisRun = options.Touch;
         if (options.Quality is int quality)
         {
             int before = QualityManager.ChooseLevel(quality);

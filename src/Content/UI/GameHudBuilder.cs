@@ -8,9 +8,10 @@ using Game.UI;
 namespace Content;
 
 /// <summary>
-/// Builds the game scene's HUD at "UI/Canvas/Game/...": the on-foot control panel, the health bar, the pause
-/// button, the message feed and the danger warning; beside it the pause panel, the question dialog and the
-/// waiting panel. Laid out for 1280x720 and scaled to the screen.
+/// Builds the game scene's HUD at "UI/Canvas/Game/...": the on-foot touch controls or, for keyboard, mouse and
+/// gamepad play, the key hints in their place; the health bar, the pause button, the message feed and the danger
+/// warning; beside it the pause panel, the question dialog and the waiting panel. Laid out for 1280x720 and scaled
+/// to the screen.
 /// </summary>
 public static class GameHudBuilder
 {
@@ -25,6 +26,11 @@ public static class GameHudBuilder
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 FireCentre = new(-140f, 140f);
+    private static readonly Vector2 HintSize = new(190f, 28f);
+    private static readonly Vector2 HintChipSize = new(66f, 24f);
+    private const float HintSpacing = 32f;
+    private const float HintRight = 24f;
+    private const float HintBottom = 24f;
 
     /// <summary>Builds the HUD and returns its frame; a scene without a pool service gets one for the feed's lines.</summary>
     public static UIGame Build()
@@ -41,8 +47,12 @@ public static class GameHudBuilder
         HudDialogBuilder.CreateWaitingPanel(screen);
         HudDialogBuilder.CreateDialog(screen);
 
-        BuildControls(game.GetComponent<RectTransform>()!);
+        RectTransform controls = BuildControls(game.GetComponent<RectTransform>()!);
         BuildTopBar(game.GetComponent<RectTransform>()!, frame, panels, pause);
+        GameObject hints = BuildKeyHints(game.GetComponent<RectTransform>()!);
+        TouchOverlaySwitch overlay = game.GameObject.AddComponent<TouchOverlaySwitch>();
+        overlay.Overlay = controls.GameObject.AddComponent<CanvasGroup>();
+        overlay.KeyHints = hints;
         BuildFeed(game.GetComponent<RectTransform>()!);
         BuildDanger(game.GetComponent<RectTransform>()!);
         BuildPause(pause.GetComponent<RectTransform>()!, frame, panels, game);
@@ -56,7 +66,7 @@ public static class GameHudBuilder
         return frame;
     }
 
-    private static void BuildControls(RectTransform game)
+    private static RectTransform BuildControls(RectTransform game)
     {
         RectTransform controls = UiFactory.CreateStretched("Controls", game);
         PanelAnimator character = HudElements.CreatePanel("Character", controls);
@@ -100,6 +110,68 @@ public static class GameHudBuilder
         MenuPanelManager controlPanels = controls.GameObject.AddComponent<MenuPanelManager>();
         controlPanels.FirstOpen = character;
         controls.GameObject.AddComponent<ControlsPanelManager>();
+        return controls;
+    }
+
+    /// <summary>
+    /// The key hints that stand in for the touch controls: one row per working on-foot control, bottom up on the
+    /// right, and the pause key under the pause button.
+    /// </summary>
+    private static GameObject BuildKeyHints(RectTransform game)
+    {
+        RectTransform hints = UiFactory.CreateStretched("KeyHints", game);
+        (string Label, string Button)[] rows =
+        {
+            ("Camera", ThirdPersonInput.ResetName),
+            ("Fire", ThirdPersonInput.FireName),
+            ("Aim", ThirdPersonInput.AimName),
+            ("Walk", ThirdPersonInput.WalkName),
+            ("Crouch", ThirdPersonInput.CrouchName),
+            ("Sprint", ThirdPersonInput.SprintName),
+            ("Jump", ThirdPersonInput.JumpName),
+        };
+        int row = 0;
+        foreach ((string label, string button) in rows)
+        {
+            HintRow(hints, label, row++).ButtonName = button;
+        }
+        HintRow(hints, "Mouse look", row++).FixedKey = CursorLocking.DefaultLockKey;
+        KeyHint move = HintRow(hints, "Move", row);
+        move.ForwardAxis = ThirdPersonInput.VerticalName;
+        move.SideAxis = ThirdPersonInput.HorizontalName;
+
+        RectTransform pauseKey = UiFactory.CreateElement("PauseKey", hints, TopRight, new Vector2(-24f, -82f), HintChipSize);
+        pauseKey.Pivot = TopRight;
+        HintChip(pauseKey).FixedKey = UISystem.BackKey;
+        return hints.GameObject;
+    }
+
+    private static KeyHint HintRow(RectTransform parent, string label, int index)
+    {
+        RectTransform row = UiFactory.CreateElement(label, parent, BottomRight, new Vector2(-HintRight, HintBottom + index * HintSpacing), HintSize);
+        row.Pivot = BottomRight;
+        RectTransform chip = UiFactory.CreateElement("Key", row, new Vector2(0f, 0.5f), Vector2.Zero, HintChipSize);
+        chip.Pivot = new Vector2(0f, 0.5f);
+        KeyHint hint = HintChip(chip);
+        RectTransform name = UiFactory.CreateElement("Action", row, new Vector2(0f, 0.5f), new Vector2(HintChipSize.X + 10f, 0f),
+            new Vector2(HintSize.X - HintChipSize.X - 10f, HintSize.Y));
+        name.Pivot = new Vector2(0f, 0.5f);
+        Text text = UiFactory.CreateText("Text", name, label, 18f, HudElements.LabelColor, TextAnchor.MiddleLeft);
+        text.RaycastTarget = false;
+        return hint;
+    }
+
+    private static KeyHint HintChip(RectTransform chip)
+    {
+        Image back = UiFactory.AddImage(chip, HudElements.WidgetColor, UiSprites.RoundedRect, ImageType.Sliced);
+        back.RaycastTarget = false;
+        Text key = UiFactory.CreateText("Text", chip, string.Empty, 16f, Color.White, TextAnchor.MiddleCenter);
+        key.RaycastTarget = false;
+        KeyHint hint = chip.GameObject.AddComponent<KeyHint>();
+        hint.KeyText = key;
+        hint.Background = back;
+        hint.IdleColor = HudElements.WidgetColor;
+        return hint;
     }
 
     private static Joystick BuildMoveStick(RectTransform parent)
