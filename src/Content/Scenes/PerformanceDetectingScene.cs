@@ -28,6 +28,15 @@ public static class PerformanceDetectingScene
     /// <summary>Metres either side of the street's middle the outward and return legs fly.</summary>
     public const float FlightLaneOffset = 3f;
 
+    /// <summary>The frame rate the game scene is to keep at the chosen level.</summary>
+    public const float GameMinFps = 50f;
+
+    /// <summary>
+    /// The flight draws the city alone, from views about a seventh lighter than the hero's start view, so it must
+    /// beat the game's rate by this factor.
+    /// </summary>
+    public const float FlightHeadroom = 1.15f;
+
     // Far from every street and building, so the city's far clip never reaches the crates' view.
     private static readonly Vector3 Yard = new(0f, 0f, -4000f);
 
@@ -125,6 +134,7 @@ public static class PerformanceDetectingScene
         cpuFps.DetectingTime = CpuGroupSeconds;
         CityFpsTest city = benchmark.AddComponent<CityFpsTest>();
         city.IsNotReturnResults = true;
+        city.MinFps = GameMinFps * FlightHeadroom;
         city.Flyer = camera.Transform;
         city.Path = FlightPath(layout);
         city.DetectingTime = city.LongestSeconds;
