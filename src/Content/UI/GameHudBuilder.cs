@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Character;
 using Game.Character.Input;
+using Game.Character.Stats;
+using Game.Tools;
 using Game.GlobalComponent;
 using Game.UI;
 
@@ -10,8 +13,8 @@ namespace Content;
 /// <summary>
 /// Builds the game scene's HUD at "UI/Canvas/Game/...": the on-foot touch controls or, for keyboard, mouse and
 /// gamepad play, the key hints in their place; the health bar, the pause button, the message feed and the danger
-/// warning; beside it the pause panel, the question dialog and the waiting panel. Laid out for 1280x720 and scaled
-/// to the screen.
+/// warning, the level-up banner and, in development builds, the developer's buttons; beside it the pause panel, the
+/// question dialog and the waiting panel. Laid out for 1280x720 and scaled to the screen.
 /// </summary>
 public static class GameHudBuilder
 {
@@ -31,6 +34,15 @@ public static class GameHudBuilder
     private const float HintSpacing = 32f;
     private const float HintRight = 24f;
     private const float HintBottom = 24f;
+    private static readonly Vector2 DevButtonSize = new(80f, 36f);
+    /// <summary>Seconds the level-up banner stays up.</summary>
+    public const float LevelUpSeconds = 3f;
+
+    /// <summary>Experience the developer's button gives: about one level while the levels are low.</summary>
+    public const int DeveloperExperience = 1500;
+
+    /// <summary>Damage the developer's hurt button deals to the hero.</summary>
+    public const float DeveloperDamage = 25f;
 
     /// <summary>Builds the HUD and returns its frame; a scene without a pool service gets one for the feed's lines.</summary>
     public static UIGame Build()
@@ -55,6 +67,8 @@ public static class GameHudBuilder
         overlay.KeyHints = hints;
         BuildFeed(game.GetComponent<RectTransform>()!);
         BuildDanger(game.GetComponent<RectTransform>()!);
+        BuildLevelUp(game);
+        BuildDeveloperTools(game.GetComponent<RectTransform>()!);
         BuildPause(pause.GetComponent<RectTransform>()!, frame, panels, game);
 
         panels.FirstOpen = game;
@@ -120,16 +134,21 @@ public static class GameHudBuilder
     private static GameObject BuildKeyHints(RectTransform game)
     {
         RectTransform hints = UiFactory.CreateStretched("KeyHints", game);
+        // Fire is left out until the hero carries a weapon: without one it does nothing.
         (string Label, string Button)[] rows =
         {
             ("Camera", ThirdPersonInput.ResetName),
-            ("Fire", ThirdPersonInput.FireName),
             ("Aim", ThirdPersonInput.AimName),
             ("Walk", ThirdPersonInput.WalkName),
             ("Crouch", ThirdPersonInput.CrouchName),
             ("Sprint", ThirdPersonInput.SprintName),
             ("Jump", ThirdPersonInput.JumpName),
         };
+        int rowCount = rows.Length + 2;
+        RectTransform backing = UiFactory.CreateElement("Backing", hints, BottomRight, new Vector2(-HintRight + 8f, HintBottom - 8f),
+            new Vector2(HintSize.X + 16f, (rowCount - 1) * HintSpacing + HintSize.Y + 16f));
+        backing.Pivot = BottomRight;
+        UiFactory.AddImage(backing, new Color(0f, 0f, 0f, 0.35f), UiSprites.RoundedRect, ImageType.Sliced).RaycastTarget = false;
         int row = 0;
         foreach ((string label, string button) in rows)
         {
@@ -305,6 +324,65 @@ public static class GameHudBuilder
         DangerIndicator danger = holder.GameObject.AddComponent<DangerIndicator>();
         danger.Panel = panel.GameObject;
         danger.Text = text;
+    }
+
+    private static void BuildLevelUp(PanelAnimator game)
+    {
+        RectTransform banner = UiFactory.CreateElement("LevelUp", game.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(360f, 84f));
+        banner.Pivot = new Vector2(0.5f, 1f);
+        Image back = UiFactory.AddImage(banner, new Color(0.95f, 0.72f, 0.2f, 0.85f), UiSprites.RoundedRect, ImageType.Sliced);
+        back.RaycastTarget = false;
+        RectTransform title = UiFactory.CreateElement("Title", banner, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(340f, 44f));
+        title.Pivot = new Vector2(0.5f, 1f);
+        UiFactory.CreateText("Text", title, "Level up!", 34f, Color.White, TextAnchor.MiddleCenter).RaycastTarget = false;
+        RectTransform level = UiFactory.CreateElement("Level", banner, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(340f, 30f));
+        level.Pivot = new Vector2(0.5f, 0f);
+        Text levelText = UiFactory.CreateText("Text", level, string.Empty, 22f, Color.White, TextAnchor.MiddleCenter);
+        levelText.RaycastTarget = false;
+        PlayerIntInfoDisplay display = level.GameObject.AddComponent<PlayerIntInfoDisplay>();
+        display.InfoType = PlayerInfoType.LvL;
+        display.BeforeText = "Level ";
+        display.TextLink = levelText;
+        banner.GameObject.AddComponent<TurnOffIn10sec>().timeDelay = LevelUpSeconds;
+        game.GameObject.AddComponent<OnLevelUpEffectEnabler>().Effect = banner.GameObject;
+    }
+
+    /// <summary>
+    /// The developer's tools: the kill button with its key beside the pause button (development builds only), and
+    /// the cheat buttons for experience and a hit on the hero (shown with the test tools).
+    /// </summary>
+    private static void BuildDeveloperTools(RectTransform game)
+    {
+        var tools = new GameObject("DeveloperTools");
+        // Woken once their buttons are set: the kill button shows by the build, the cheat panel with the test tools.
+        tools.SetActive(false);
+        PlayerKiller killer = tools.AddComponent<PlayerKiller>();
+        TestsHelper helper = tools.AddComponent<TestsHelper>();
+        helper.dmg = DeveloperDamage;
+        CheatManager cheats = tools.AddComponent<CheatManager>();
+        cheats.expForAdd = DeveloperExperience;
+
+        RectTransform kill = UiFactory.CreateElement("KillButton", game, TopRight, new Vector2(-104f, -20f), new Vector2(DevButtonSize.X, DevButtonSize.Y + 30f));
+        kill.Pivot = TopRight;
+        DevButton(kill, "Kill", new Vector2(0f, 0f), killer.KillPlayer);
+        RectTransform killKey = UiFactory.CreateElement("Key", kill, TopRight, new Vector2(0f, -DevButtonSize.Y - 6f), new Vector2(DevButtonSize.X, 24f));
+        killKey.Pivot = TopRight;
+        HintChip(killKey).FixedKey = killer.KillKey;
+        killer.KillButton = kill.GameObject;
+
+        RectTransform panel = UiFactory.CreateElement("CheatPanel", game, TopRight, new Vector2(-194f, -20f), new Vector2(2f * DevButtonSize.X + 10f, DevButtonSize.Y));
+        panel.Pivot = TopRight;
+        DevButton(panel, "Hurt", Vector2.Zero, helper.SetDamage);
+        DevButton(panel, "+XP", new Vector2(-DevButtonSize.X - 10f, 0f), cheats.AddExperience);
+        cheats.cheatPanel = panel.GameObject;
+        tools.SetActive(true);
+    }
+
+    private static void DevButton(RectTransform parent, string label, Vector2 position, System.Action onClick)
+    {
+        Button button = HudElements.TextButton(label, parent, label, TopRight, position, DevButtonSize, onClick);
+        button.GetComponent<RectTransform>()!.Pivot = TopRight;
+        button.GetComponent<Image>()!.Color = new Color(0.55f, 0.2f, 0.25f, 0.8f);
     }
 
     private static void BuildPause(RectTransform pause, UIGame frame, MenuPanelManager panels, PanelAnimator game)

@@ -69,7 +69,6 @@ public sealed class DesktopControlsTests : IDisposable
     [InlineData("Jump/Key", "Space", "A")]
     [InlineData("Sprint/Key", "Shift", "L3")]
     [InlineData("Crouch/Key", "C", "B")]
-    [InlineData("Fire/Key", "LMB", "RT")]
     [InlineData("Aim/Key", "RMB", "LT")]
     [InlineData("Camera/Key", "H", "R3")]
     [InlineData("Move/Key", "WASD", "Left stick")]
