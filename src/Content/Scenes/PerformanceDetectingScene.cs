@@ -67,7 +67,10 @@ public static class PerformanceDetectingScene
     public static void Build(Scene scene)
     {
         CityLayout layout = CityLayout.Load();
-        CityBuilder.Build(scene, layout);
+        GameObject cityRoot = CityBuilder.Build(scene, layout);
+        // The city's sun lights the yard too; the rest of the city waits, switched off, for the flight.
+        cityRoot.Transform.Find("Sun")?.SetParent(null, true);
+        cityRoot.SetActive(false);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = Yard + new Vector3(0f, 4f, -6f);
         camera.Transform.LookAt(Yard + new Vector3(0f, 2f, 7f));
@@ -136,6 +139,7 @@ public static class PerformanceDetectingScene
         city.IsNotReturnResults = true;
         city.MinFps = GameMinFps * FlightHeadroom;
         city.Flyer = camera.Transform;
+        city.City = cityRoot;
         city.Path = FlightPath(layout);
         city.DetectingTime = city.LongestSeconds;
 

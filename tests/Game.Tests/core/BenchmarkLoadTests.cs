@@ -146,12 +146,14 @@ public sealed class BenchmarkLoadTests : IDisposable
     }
 
     // Frames per second the device manages at each quality level from 6 up, and the level the test keeps.
+    // The first frame of each level may be long (switching the city on, making a level's targets): it never counts.
     [Theory]
-    [InlineData(new[] { 60f, 60f, 60f, 60f }, 9, 4)]
-    [InlineData(new[] { 60f, 60f, 40f }, 7, 3)]
-    [InlineData(new[] { 55f, 45f }, 6, 2)]
-    [InlineData(new[] { 30f }, 6, 1)]
-    public void CityFlightKeepsTheHighestLevelThatHoldsFiftyFramesASecond(float[] fpsPerLevel, int cap, int levelsTried)
+    [InlineData(new[] { 60f, 60f, 60f, 60f }, 0f, 9, 4)]
+    [InlineData(new[] { 60f, 60f, 60f, 60f }, 2f, 9, 4)]
+    [InlineData(new[] { 60f, 60f, 40f }, 0f, 7, 3)]
+    [InlineData(new[] { 55f, 45f }, 0.5f, 6, 2)]
+    [InlineData(new[] { 30f }, 0f, 6, 1)]
+    public void CityFlightKeepsTheHighestLevelThatHoldsFiftyFramesASecond(float[] fpsPerLevel, float firstFrame, int cap, int levelsTried)
     {
         var camera = new GameObject("Camera");
         CityFpsTest test = new GameObject("City").AddComponent<CityFpsTest>();
@@ -160,12 +162,14 @@ public sealed class BenchmarkLoadTests : IDisposable
         Listen(test);
         test.Init();
         int tried = 0;
+        int level = 0;
         for (int frame = 0; frame < 2000 && reports == 0; frame++)
         {
             int index = test.Level - QualityManager.LowQualityLevelIndex;
             tried = index + 1;
             Assert.Equal(test.Level, QualitySettings.Level);
-            host.Frame(1f / fpsPerLevel[index]);
+            host.Frame(firstFrame > 0f && level != test.Level ? firstFrame : 1f / fpsPerLevel[index]);
+            level = test.Level;
         }
         Assert.Equal(1, reports);
         Assert.Equal(levelsTried, tried);

@@ -38,6 +38,9 @@ public sealed class BenchmarkSceneTests : IDisposable
 
         var detecting = GameObject.FindObjectOfType<PerformanceDetecting>()!;
         InstantiateTest spawner = GameObject.FindObjectOfType<InstantiateTest>()!;
+        // The crates fall in the sun of a city that stays switched off until the flight.
+        Assert.False(GameObject.FindObjectOfType<CityFpsTest>()!.City!.ActiveSelf);
+        Assert.True(GameObject.Find("Sun")!.ActiveInHierarchy);
         profile.Host.RunSeconds(PerformanceDetectingScene.LoadGroupSeconds + 0.2f);
         Assert.True(spawner.IsEnd);
         Assert.Equal((int)PerformanceDetectingScene.CratesPerRun, spawner.SpawnedCount);
@@ -46,6 +49,8 @@ public sealed class BenchmarkSceneTests : IDisposable
         Assert.Equal(2, detecting.GroupIndex);
         CityFpsTest city = GameObject.FindObjectOfType<CityFpsTest>()!;
         Vector3[] path = city.Path;
+        Assert.True(city.City!.ActiveSelf);
+        Assert.True(GameObject.Find("Sun")!.ActiveInHierarchy);
         profile.Host.RunSeconds(city.LongestSeconds + 0.2f);
         Assert.True(detecting.IsConcluded);
         Assert.Equal(3, detecting.RecordedResultCount);

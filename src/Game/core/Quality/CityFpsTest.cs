@@ -26,6 +26,9 @@ public sealed class CityFpsTest : PerformanceTest
     /// <summary>What flies: the benchmark's camera.</summary>
     public Transform? Flyer;
 
+    /// <summary>The city, kept switched off until the flight so the earlier tests measure without it.</summary>
+    public GameObject? City;
+
     /// <summary>The corners of the closed path the camera flies round.</summary>
     public Vector3[] Path = Array.Empty<Vector3>();
 
@@ -54,6 +57,7 @@ public sealed class CityFpsTest : PerformanceTest
         pathLength = 0f;
         for (int i = 0; i < Path.Length; i++) pathLength += Vector3.Distance(Path[i], Path[(i + 1) % Path.Length]);
         isInit = true;
+        City?.SetActive(true);
         StartLevel(QualityManager.LowQualityLevelIndex);
     }
 
@@ -69,8 +73,10 @@ public sealed class CityFpsTest : PerformanceTest
         float dt = Time.UnscaledDeltaTime;
         if (dt <= 0f) return;
         Fly(dt);
+        // A frame that began inside the warm-up does not count, however long it took (switching the city on).
+        bool warming = levelTime < WarmUpSeconds;
         levelTime += dt;
-        if (levelTime <= WarmUpSeconds) return;
+        if (warming) return;
         measuredTime += dt;
         frames++;
         if (measuredTime < SecondsPerLevel) return;
