@@ -3,6 +3,7 @@ using Engine;
 using Game.Character;
 using Game.GlobalComponent.HelpfulAds;
 using Game.Tests.hero;
+using Game.Tests.input_camera;
 using Game.Tools;
 using Xunit;
 
@@ -21,15 +22,7 @@ public sealed class KillAndTestHelperTests : IDisposable
         profile.Dispose();
     }
 
-    private static T Woken<T>(Action<T> set) where T : Component, new()
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.SetActive(false);
-        T component = go.AddComponent<T>();
-        set(component);
-        go.SetActive(true);
-        return component;
-    }
+    private static T Woken<T>(Action<T> set) where T : Component, new() => WidgetScene.Add(new GameObject(typeof(T).Name), set);
 
     [Theory]
     [InlineData(true)]

@@ -151,10 +151,7 @@ public sealed class LevelAndStatTests : IDisposable
         LevelManager? levels = managerFirst ? Make() : null;
         var effect = new GameObject("Effect");
         var holder = new GameObject("Enabler");
-        holder.SetActive(false);
-        OnLevelUpEffectEnabler enabler = holder.AddComponent<OnLevelUpEffectEnabler>();
-        enabler.Effect = effect;
-        holder.SetActive(true);
+        Game.Tests.input_camera.WidgetScene.Add<OnLevelUpEffectEnabler>(holder, e => e.Effect = effect);
         Assert.False(effect.ActiveSelf);
         levels ??= Make();
         new GameObject("Vehicles").AddComponent<PlayerInteractionsManager>().inVehicle = inVehicle;
