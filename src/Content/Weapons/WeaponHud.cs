@@ -12,8 +12,8 @@ namespace Content.Weapons;
 public static class WeaponHud
 {
     public const float CrosshairSize = 44f;
-    public const float SlotSize = 48f;
-    public const float SlotGap = 6f;
+    public const float SlotSize = 42f;
+    public const float SlotGap = 4f;
 
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -63,7 +63,7 @@ public static class WeaponHud
     {
         int count = weapons?.WeaponSet.Slots.Length ?? HeroWeapons.SlotKinds.Length;
         float width = count * (SlotSize + SlotGap) - SlotGap;
-        RectTransform bar = UiFactory.CreateElement("WeaponSlots", game, Top, new Vector2(0f, -12f), new Vector2(width, SlotSize));
+        RectTransform bar = UiFactory.CreateElement("WeaponSlots", game, Top, new Vector2(-40f, -12f), new Vector2(width, SlotSize));
         bar.Pivot = Top;
         var frames = new Image[count];
         var icons = new Image[count];

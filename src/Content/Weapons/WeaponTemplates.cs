@@ -94,8 +94,8 @@ public static class WeaponTemplates
         melee.SoundAttack = WeaponSounds.Get(WeaponSounds.Swing);
         melee.SoundHit = SoundLibrary.Get(SoundLibrary.Hit);
         bool bat = spec.Kind == WeaponKind.Bat;
-        MeleeDamageTrigger trigger = MeleeTrigger(model, "DamageTrigger", bat ? new Vector3(0f, 0f, 0.55f) : new Vector3(0f, 0f, 0.18f),
-            bat ? new Vector3(0.2f, 0.2f, 0.7f) : new Vector3(0.12f, 0.12f, 0.3f));
+        MeleeDamageTrigger trigger = MeleeTrigger(model, "DamageTrigger", bat ? new Vector3(0f, 0f, 0.6f) : new Vector3(0f, 0f, 0.2f),
+            bat ? new Vector3(0.35f, 0.35f, 0.9f) : new Vector3(0.16f, 0.16f, 0.35f));
         melee.MeleeAnimations = new[] { new MeleeAnim { AnimationState = spec.Swing, DamageTrigger = trigger, AnimationLength = spec.MeleeSwing } };
         return melee;
     }

@@ -100,8 +100,12 @@ public sealed class ShootingTests : IDisposable
         yard.Weapons.ChooseSlot(HeroWeapons.PistolSlot);
         RagdollableHitEntity dummy = yard.Dummy(yard.Player.Transform.Position + yard.Player.Transform.Forward * 0.75f);
         yard.Keys.PressKey(strike);
-        yard.Run(1.5f);
+        yard.Run(0.3f);
+        Assert.False(TargetManager.Instance!.CrosshairImage!.Enabled);
+        yard.Run(1.2f);
         yard.Keys.ReleaseKey(strike);
+        yard.Run(0.1f);
+        Assert.True(TargetManager.Instance.CrosshairImage.Enabled);
         Assert.Equal(WeaponNameList.Fists, yard.Weapons.CurrentWeapon!.WeaponNameInList);
         Assert.True(Taken(dummy) > 0f, $"{strike} hit nothing");
     }
