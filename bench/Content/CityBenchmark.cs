@@ -13,7 +13,7 @@ public class CityBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         host.LoadScene(GameScene.Name);
         host.RunFrames(300, 0.02f);

@@ -17,7 +17,7 @@ public class UiHudBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         InputSystem.Instance.Bindings = null;
         Canvas canvas = UiFactory.CreateCanvas("HUD", new Vector2(1280f, 720f));
         texts = new Text[20];

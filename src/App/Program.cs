@@ -67,7 +67,7 @@ public static class Program
     private static void RunHeadless(AppOptions options, string scene)
     {
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing.");
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(strict: false);
         StartScene(options, scene);
         int frames = options.Frames > 0 ? options.Frames : DefaultHeadlessFrames;
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++) host.Frame();

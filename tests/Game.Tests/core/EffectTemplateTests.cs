@@ -29,6 +29,8 @@ public sealed class EffectTemplateTests : IDisposable
     public void ShippedEffectsShowSomethingAtTheHitAndHandTheirCopiesBack()
     {
         QualityManager.QualityLevel = 8;
+        // This scene has no positional sounds: the explosion asks for them and hears none.
+        profile.Host.ExpectError("PointSoundManager is no initialized");
         Templates.Instantiate(EffectTemplates.BloodHit);
         Templates.Instantiate(EffectTemplates.SparksHit);
         Templates.Instantiate(EffectTemplates.Explosion);

@@ -156,6 +156,8 @@ public sealed class ConfigTests : IDisposable
         Resources.Inject("Config/TestCameraConfig",
             "{\"Sprint\":{\"FOV\":[\"Range\",70,20,100]},\"Aim\":{\"FOV\":[\"Bool\",true],\"CollisionAlgorithm\":[\"Selection\",7,\"Simple\"]}," +
             "\"$type\":\"System.Collections.Generic.Dictionary\"}");
+        host.ExpectError("Config/TestCameraConfig: Aim.FOV is Bool but must be Range");
+        host.ExpectError("Config/TestCameraConfig: Aim.CollisionAlgorithm: selection index 7");
         TestCameraConfig config = Make();
         Assert.Equal(70f, config.GetFloat("Sprint", "FOV"));
         Assert.Equal(Vector3.Zero, config.GetVector3("Sprint", "TargetOffset"));

@@ -160,6 +160,8 @@ public sealed class LoadoutTests : IDisposable
     public void AnItemOfTheWrongClassForItsKindIsRefused(ItemsTypes type, string message)
     {
         GameItemHealth wrong = f.Item<GameItemHealth>(type);
+        // An unknown kind is an error; a known kind with the wrong class only a warning.
+        if (type == ItemsTypes.Money) f.Host.ExpectError(message);
         string? seen = null;
         Action<LogLevel, string> grab = (_, line) => seen ??= line.Contains(message, StringComparison.Ordinal) ? line : null;
         Log.LineWritten += grab;

@@ -76,14 +76,15 @@ public sealed class RoadGraphJsonTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("not json")]
-    [InlineData("{\"$content\":[1,2],\"$type\":\"System.Int32[]\"}")]
-    [InlineData("{\"$content\":[],\"$type\":\"Game.Traffic.Unknown[]\"}")]
-    [InlineData("[{\"Point\":{\"x\":1,\"y\":0,\"z\":0}}]")]
-    [InlineData("{\"$content\":[{\"Point\":{\"x\":1,\"y\":0,\"z\":0}},\"$type\":\"Game.Traffic.RoadPoint[]\"}")]
-    public void TextThatIsNotAPointArrayGivesNoPoints(string text)
+    [InlineData("", null)]
+    [InlineData("not json", "Graph 'broken' does not parse")]
+    [InlineData("{\"$content\":[1,2],\"$type\":\"System.Int32[]\"}", null)]
+    [InlineData("{\"$content\":[],\"$type\":\"Game.Traffic.Unknown[]\"}", null)]
+    [InlineData("[{\"Point\":{\"x\":1,\"y\":0,\"z\":0}}]", null)]
+    [InlineData("{\"$content\":[{\"Point\":{\"x\":1,\"y\":0,\"z\":0}},\"$type\":\"Game.Traffic.RoadPoint[]\"}", "Graph 'broken' does not parse")]
+    public void TextThatIsNotAPointArrayGivesNoPoints(string text, string? error)
     {
+        if (error is not null) host.ExpectError(error);
         Assert.Empty(RoadGraph.Read(text, "broken"));
     }
 
@@ -104,6 +105,7 @@ public sealed class RoadGraphJsonTests : IDisposable
     [Fact]
     public void AMissingGraphResourceLogsItsPathAndGivesNoPoints()
     {
+        host.ExpectError("Traffic/NoSuchMap");
         Assert.Empty(RoadGraph.Load("Traffic/NoSuchMap"));
         Assert.Contains(log.Errors, line => line.Contains("Traffic/NoSuchMap", StringComparison.Ordinal));
     }
