@@ -46,7 +46,6 @@ public static class HeroContent
     /// </summary>
     public static Player AddTo(Scene scene, Vector3 start, float heading = 0f)
     {
-        // Built in place rather than copied from the template: copies of templates with mesh renderers draw nothing yet.
         GameObject hero = Build();
         hero.Transform.SetPositionAndRotation(start, Rotation.Euler(0f, heading, 0f));
         if (GameObject.FindObjectOfType<PlayerManager>() is null)

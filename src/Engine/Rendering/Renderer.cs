@@ -8,17 +8,35 @@ public abstract class Renderer : Component
 {
     internal int RegistryIndex = -1;
 
+    /// <summary>
+    /// The frame (<see cref="Time.FrameCount"/>) in which a camera last took this renderer to draw, or -1. Headless it
+    /// moves only while <see cref="RenderSystem.CullsHeadless"/> is on.
+    /// </summary>
+    public int LastDrawnFrame { get; internal set; } = -1;
+
+    /// <summary>Whether a camera took this renderer to draw in the current frame.</summary>
+    public bool DrawnThisFrame => LastDrawnFrame == Time.FrameCount;
+
     /// <summary>The object's layer, tested against a camera's culling mask.</summary>
     public int Layer => GameObject.Layer;
 
     /// <summary>The world bounding box used for culling and sorting.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>False when drawing would submit nothing (a mesh renderer without vertices); such a renderer is skipped.</summary>
+    internal virtual bool HasGeometry => true;
+
     /// <summary>Drawn in the back-to-front transparent pass rather than the opaque one.</summary>
     internal abstract bool IsTransparent { get; }
 
     /// <summary>Draws with raylib; only ever called with a window.</summary>
     internal abstract void Draw(WorldDrawer drawer);
+
+    internal override void ResetAfterCopy()
+    {
+        RegistryIndex = -1;
+        LastDrawnFrame = -1;
+    }
 
     protected internal override void OnEnable() => RenderSystem.Current.AddRenderer(this);
 
