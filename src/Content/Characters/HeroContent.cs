@@ -34,10 +34,16 @@ public static class HeroContent
         (StatsList.ExplosionsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
     };
 
+    /// <summary>Registers the template once.</summary>
+    public static void RegisterTemplate()
+    {
+        if (!Templates.Has(TemplateName)) Templates.Register(TemplateName, Build);
+    }
+
     /// <summary>Registers the template (once) and returns it; the hero changer swaps heroes for templates.</summary>
     public static GameObject Template()
     {
-        if (!Templates.Has(TemplateName)) Templates.Register(TemplateName, Build);
+        RegisterTemplate();
         return Templates.Get(TemplateName);
     }
 

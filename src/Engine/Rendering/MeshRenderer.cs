@@ -107,7 +107,7 @@ public sealed class MeshRenderer : Renderer
 
     internal override bool IsTransparent => EffectiveColor.A < 1f;
 
-    internal override bool HasGeometry => mesh is { VertexCount: > 0 };
+    public override bool HasGeometry => mesh is { VertexCount: > 0 };
 
     /// <summary>Batched statics are only those that look exactly like their material.</summary>
     internal bool DrawsInBatch => isStatic && !HasOverride && SharedMaterial is not null && !SharedMaterial.IsTransparent;

@@ -24,7 +24,7 @@ public abstract class Renderer : Component
     public abstract Bounds Bounds { get; }
 
     /// <summary>False when drawing would submit nothing (a mesh renderer without vertices); such a renderer is skipped.</summary>
-    internal virtual bool HasGeometry => true;
+    public virtual bool HasGeometry => true;
 
     /// <summary>Drawn in the back-to-front transparent pass rather than the opaque one.</summary>
     internal abstract bool IsTransparent { get; }
