@@ -100,7 +100,7 @@ public sealed partial class Animator
 
     private void SampleClip(BoundMotion motion, AnimationClip clip, float time, float weight, bool additive, bool[]? mask)
     {
-        IReadOnlyList<BoneTrack> tracks = clip.Tracks;
+        ListView<BoneTrack> tracks = clip.Tracks;
         int[] trackBones = motion.TrackBones;
         bool holdRoot = ApplyRootMotion && !additive;
         for (int t = 0; t < trackBones.Length; t++)

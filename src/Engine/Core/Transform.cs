@@ -45,6 +45,9 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>The children in order.</summary>
+    public ListView<Transform> Children => new(children);
+
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition

@@ -51,7 +51,7 @@ public sealed class UISystem : EngineSystem
     public bool BackPressedThisFrame { get; private set; }
 
     /// <summary>The canvases, lowest first (only root canvases are drawn; nested ones draw with their root).</summary>
-    public IReadOnlyList<Canvas> Canvases => canvases;
+    public ListView<Canvas> Canvases => new(canvases);
 
     internal UiFont DefaultFont => defaultFont ??= UiFont.Load(UiFont.DefaultPath);
 
