@@ -4,7 +4,10 @@ using Engine;
 
 namespace Bench.Engine;
 
-/// <summary>A headless frame of a busy HUD: 20 panels with texts (half of them changing every frame), 15 icons in a row, a bar and a radial fill, with the pointer moving.</summary>
+/// <summary>
+/// A headless frame of a busy HUD: 20 panels with texts (half of them changing every frame), 15 icons in a row, a bar
+/// and a radial fill, with the pointer moving and, in the touch case, three fingers held on the panels.
+/// </summary>
 [MemoryDiagnoser]
 public class UiHudBenchmark
 {
@@ -13,6 +16,9 @@ public class UiHudBenchmark
     private Slider? bar;
     private Image? fill;
     private int frame;
+
+    [Params(0, 3)]
+    public int Fingers { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -32,6 +38,7 @@ public class UiHudBenchmark
         bar = UiFactory.CreateSlider("Bar", canvas.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(400f, 16f));
         fill = UiFactory.AddImage(UiFactory.CreateElement("Reload", canvas.RectTransform, new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(80f, 80f)), Color.Yellow, UiSprites.Circle, ImageType.Filled);
         fill.FillMethod = FillMethod.Radial360;
+        for (int i = 0; i < Fingers; i++) InputSystem.Instance.Simulated.SetTouch(i + 1, new Vector2(130f + i * 250f, 680f));
         for (int i = 0; i < 60; i++) Frame();
     }
 

@@ -40,6 +40,9 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Goes up whenever any transform changes parent or place among its siblings, anywhere in the run.</summary>
+    public static int HierarchyVersion { get; private set; }
+
     /// <summary>Goes up whenever the world pose may have changed; compare with a value seen earlier.</summary>
     public int Version { get; private set; }
 
@@ -254,6 +257,7 @@ public sealed class Transform
         GameObject.OnParentChanging(parent);
         Parent = parent;
         parent?.children.Add(this);
+        HierarchyVersion++;
         if (worldPositionStays)
         {
             if (parent is null)
@@ -299,6 +303,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        HierarchyVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -352,6 +357,7 @@ public sealed class Transform
     internal void DetachFromParentForDestroy()
     {
         Parent?.children.Remove(this);
+        HierarchyVersion++;
         Parent = null;
     }
 
@@ -369,6 +375,7 @@ public sealed class Transform
         GameObject.SetSceneRecursive(parent.GameObject.Scene);
         Parent = parent;
         parent.children.Add(this);
+        HierarchyVersion++;
         MarkDirty();
     }
 
@@ -376,6 +383,7 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
+        HierarchyVersion++;
         MarkDirty();
     }
 
