@@ -485,28 +485,9 @@ internal sealed unsafe class WorldDrawer
         Rlgl.EnableDepthTest();
         Raylib.SetShaderValue(lit, shadowsEnabledLocation, 0, ShaderUniformDataType.Int);
 
-        int mask = viewer.CullingMask;
-        List<StaticBatch> batches = system.Batches;
-        for (int b = 0; b < batches.Count; b++)
-        {
-            StaticBatch batch = batches[b];
-            batch.VisibleCount = 0;
-            List<MeshRenderer> members = batch.Members;
-            for (int i = 0; i < members.Count; i++)
-            {
-                MeshRenderer member = members[i];
-                if (member.IsTransparent || !Layers.InMask(member.Layer, mask) || !frustum.Intersects(member.Bounds)) continue;
-                if (batch.VisibleCount == batch.Visible.Length) Array.Resize(ref batch.Visible, batch.Visible.Length * 2);
-                batch.Visible[batch.VisibleCount++] = RaylibSpace.Model(member.LocalToWorld);
-            }
-        }
-        DrawBatches();
-        List<Renderer> renderers = system.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is MeshRenderer { IsTransparent: false } caster && Layers.InMask(caster.Layer, mask) && frustum.Intersects(caster.Bounds))
-                caster.Draw(this);
-        }
+        drawList.CollectCasters(system, frustum, viewer.CullingMask);
+        DrawOpaque();
+        drawList.Clear();
 
         start = BeginTiming();
         Rlgl.DrawRenderBatchActive();

@@ -81,12 +81,13 @@ public sealed class UISystem : EngineSystem
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
+        ReadOnlySpan<Vector2> point = stackalloc Vector2[] { screenPoint };
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
             if (!canvas.IsRoot) continue;
             depth = 0;
-            RaycastTree(canvas.RectTransform, canvas, screenPoint, results);
+            HitTree(canvas.RectTransform, canvas, point, 0, 1u, results);
         }
         results.Reverse();
     }
@@ -156,26 +157,6 @@ public sealed class UISystem : EngineSystem
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
-
-    private void RaycastTree(RectTransform element, Canvas canvas, Vector2 point, List<RaycastResult> results)
-    {
-        GameObject go = element.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        CanvasGroup? group = go.GetComponent<CanvasGroup>();
-        if (group is not null && group.IsActiveAndEnabled && !group.BlocksRaycasts) return;
-        Graphic? graphic = go.GetComponent<Graphic>();
-        depth++;
-        if (graphic is not null && graphic.IsActiveAndEnabled && graphic.RaycastTarget && graphic.Raycast(point))
-            results.Add(new RaycastResult(graphic, canvas, depth, point));
-        Mask? mask = go.GetComponent<Mask>();
-        if (mask is not null && mask.IsActiveAndEnabled && !element.ScreenRect.Contains(point)) return;
-        Transform t = element.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            RectTransform? child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
-            if (child is not null) RaycastTree(child, canvas, point, results);
-        }
-    }
 
     private void DrawTree(RectTransform element, float pixelScale, float alpha, bool clipped, Rect clip, bool draw)
     {
@@ -326,13 +307,16 @@ public sealed class UISystem : EngineSystem
                 Canvas canvas = canvases[c];
                 if (!canvas.IsRoot) continue;
                 depth = 0;
-                HitTree(canvas.RectTransform, canvas, first, live);
+                HitTree(canvas.RectTransform, canvas, pointerPoints, first, live, null);
             }
         }
     }
 
-    // The same rules as RaycastTree; later hits in walk order are drawn on top, so they replace earlier ones.
-    private void HitTree(RectTransform element, Canvas canvas, int first, uint live)
+    /// <summary>
+    /// Tests the points of the live bits (offset by first) against the tree in drawing order. With a list, every hit is
+    /// added to it; without, each point keeps its last hit, the one drawn on top.
+    /// </summary>
+    private void HitTree(RectTransform element, Canvas canvas, ReadOnlySpan<Vector2> points, int first, uint live, List<RaycastResult>? all)
     {
         GameObject go = element.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -345,8 +329,14 @@ public sealed class UISystem : EngineSystem
             for (uint bits = live; bits != 0; bits &= bits - 1)
             {
                 int q = first + BitOperations.TrailingZeroCount(bits);
-                if (!graphic.Raycast(pointerPoints[q])) continue;
-                pointerHits[q] = new RaycastResult(graphic, canvas, depth, pointerPoints[q]);
+                if (!graphic.Raycast(points[q])) continue;
+                var hit = new RaycastResult(graphic, canvas, depth, points[q]);
+                if (all is not null)
+                {
+                    all.Add(hit);
+                    continue;
+                }
+                pointerHits[q] = hit;
                 pointerHit[q] = true;
             }
         }
@@ -357,7 +347,7 @@ public sealed class UISystem : EngineSystem
             for (uint bits = live; bits != 0; bits &= bits - 1)
             {
                 int bit = BitOperations.TrailingZeroCount(bits);
-                if (!inside.Contains(pointerPoints[first + bit])) live &= ~(1u << bit);
+                if (!inside.Contains(points[first + bit])) live &= ~(1u << bit);
             }
             if (live == 0) return;
         }
@@ -365,7 +355,7 @@ public sealed class UISystem : EngineSystem
         for (int i = 0; i < t.ChildCount; i++)
         {
             RectTransform? child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
-            if (child is not null) HitTree(child, canvas, first, live);
+            if (child is not null) HitTree(child, canvas, points, first, live, all);
         }
     }
 

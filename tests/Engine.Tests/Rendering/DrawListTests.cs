@@ -90,6 +90,22 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void ShadowCastersAreTheOpaqueMeshesInTheLightsViewAndAreNotStampedDrawn()
+    {
+        var list = new DrawList();
+        MeshRenderer solid = Box("Solid", new Vector3(0f, 0f, 10f));
+        MeshRenderer wall = Box("Wall", new Vector3(2f, 0f, 10f), isStatic: true);
+        Box("Glass", new Vector3(-2f, 0f, 10f)).AlphaOverride = 0.5f;
+        Box("Empty", new Vector3(0f, 2f, 10f)).Mesh = null;
+        Box("Behind", new Vector3(0f, 0f, -10f));
+        list.CollectCasters(RenderSystem.Current, camera.GetFrustum(), camera.CullingMask);
+        Assert.Same(solid, Assert.Single(list.Opaque));
+        Assert.Equal(1, wall.Batch!.VisibleCount);
+        Assert.Equal(-1, solid.LastDrawnFrame);
+        Assert.Equal(0, RenderSystem.Current.Stats.RenderersDrawn);
+    }
+
+    [Fact]
     public void ACopyOfADrawnRendererIsNotDrawnUntilACameraTakesIt()
     {
         MeshRenderer original = Box("Box", new Vector3(0f, 0f, 10f));
