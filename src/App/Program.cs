@@ -33,6 +33,12 @@ public static class Program
             foreach (string written in NavMeshBakeTool.BakeAll(options.BakeNavMeshInto)) Console.WriteLine("Baked " + written);
             return 0;
         }
+        string? report = options.Report is null ? null : Path.GetFullPath(options.Report);
+        if (report is not null && !Directory.Exists(Path.GetDirectoryName(report)))
+        {
+            Console.Error.WriteLine($"--report: the folder of '{report}' does not exist.");
+            return 2;
+        }
         Log.OpenFile(Path.Combine(DataFolder.Path, "tideport.log"));
         try
         {
@@ -43,8 +49,26 @@ public static class Program
                 Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
                 return 2;
             }
-            if (options.Headless) RunHeadless(options, scene);
-            else WindowHost.Run(options.Frames, options.Screenshot, () => StartScene(options, scene));
+            PlayRunner? play = null;
+            if (options.Play is not null)
+            {
+                try
+                {
+                    PlayScript script = PlayScript.Load(options.Play, DesktopBindings.LoadDefault());
+                    play = new PlayRunner(script, report is null ? DataFolder.Path : Path.GetDirectoryName(report)!);
+                }
+                catch (PlayScriptException exception)
+                {
+                    Console.Error.WriteLine(exception.Message);
+                    return 2;
+                }
+            }
+            int frames = options.Frames > 0 || !options.Headless || play is not null ? options.Frames : DefaultHeadlessFrames;
+            using var session = new RunSession(play, scene, frames, name => StartScene(options, name));
+            if (options.Headless) RunHeadless(options, session);
+            else WindowHost.Run(options.Frames, options.Screenshot, session.Start, session);
+            if (report is not null) session.WriteReport(report);
+            if (play is not null) return Summarize(play);
             return 0;
         }
         catch (Exception exception)
@@ -64,13 +88,25 @@ public static class Program
         SceneManager.LoadScene(scene);
     }
 
-    private static void RunHeadless(AppOptions options, string scene)
+    private static void RunHeadless(AppOptions options, RunSession session)
     {
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing.");
-        using var host = new HeadlessHost();
-        StartScene(options, scene);
-        int frames = options.Frames > 0 ? options.Frames : DefaultHeadlessFrames;
-        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) host.Frame();
-        Log.Info($"Ran {frames} headless frames of scene '{scene}'.");
+        using (new HeadlessHost())
+        {
+            session.Start();
+            while (!session.Done) session.Frame(HeadlessHost.DefaultFrameSeconds);
+            session.End();
+        }
+        Log.Info($"Ran {session.Recorder.Frames} headless frames.");
+    }
+
+    // One line per check and the verdict; the exit code says whether the play passed.
+    private static int Summarize(PlayRunner play)
+    {
+        foreach (PlayCheck check in play.Checks)
+            Console.WriteLine($"{(check.Passed ? "pass" : "FAIL")} {play.Script.File}:{check.Line}: {check.Step} ({check.Detail})");
+        if (play.StoppedBecause is not null) Console.WriteLine($"FAIL {play.Script.File}: stopped at {play.StoppedBecause}");
+        Console.WriteLine($"Play {play.Script.File} {(play.Passed ? "passed" : "failed")}.");
+        return play.Passed ? 0 : 1;
     }
 }
