@@ -25,10 +25,10 @@ public sealed class PlayRunner
     private readonly List<PlayCheck> checks = new();
     private readonly List<RaycastResult> hits = new();
     private int index;
-    private float elapsed;
+    private double elapsed;
     private bool begun;
     private bool clickPressed;
-    private float clickableSince = -1f;
+    private double clickableSince = -1d;
     private PlayStep? pressed;
 
     /// <param name="script">The play.</param>
@@ -108,7 +108,7 @@ public sealed class PlayRunner
                 begun = false;
                 elapsed = 0f;
                 clickPressed = false;
-                clickableSince = -1f;
+                clickableSince = -1d;
                 if (outcome == StepOutcome.NextAfterFrame) return;
             }
         }
@@ -201,14 +201,14 @@ public sealed class PlayRunner
         GameObject? target = FindPath(step.Path);
         if (target is not null && ClickPoint(target, out Vector2 point))
         {
-            if (clickableSince < 0f) clickableSince = elapsed;
+            if (clickableSince < 0d) clickableSince = elapsed;
             if (elapsed + TimeSlack < clickableSince + ClickSettleSeconds) return StepOutcome.Again;
             input.Simulated.SetMousePosition(point);
             input.Simulated.PressMouseButton(MouseButton.Left);
             clickPressed = true;
             return StepOutcome.Again;
         }
-        clickableSince = -1f;
+        clickableSince = -1d;
         if (elapsed + TimeSlack < step.Limit) return StepOutcome.Again;
         string detail = $"'{step.Name}' {WhyNotClickable(target)} after {Seconds(elapsed)}";
         checks.Add(new PlayCheck(step.Line, step.Text, false, detail));
@@ -287,5 +287,5 @@ public sealed class PlayRunner
         return top is null ? "took no pointer at its centre" : $"was covered by '{top.Transform.GetPath()}'";
     }
 
-    private static string Seconds(float seconds) => seconds.ToString("0.##", CultureInfo.InvariantCulture) + " s";
+    private static string Seconds(double seconds) => seconds.ToString("0.##", CultureInfo.InvariantCulture) + " s";
 }

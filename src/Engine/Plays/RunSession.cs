@@ -47,6 +47,7 @@ public sealed class RunSession : IDisposable
         if (Play is not null)
         {
             Play.BeforeFrame();
+            if (Play.Finished) return;
             if (Play.TakeRestart()) Restart();
         }
         Recorder.BeginFrame();
