@@ -91,21 +91,14 @@ public static class Program
     private static void RunHeadless(AppOptions options, RunSession session)
     {
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing.");
-        using (new HeadlessHost())
-        {
-            session.Start();
-            while (!session.Done) session.Frame(HeadlessHost.DefaultFrameSeconds);
-            session.End();
-        }
+        session.RunHeadless();
         Log.Info($"Ran {session.Recorder.Frames} headless frames.");
     }
 
     // One line per check and the verdict; the exit code says whether the play passed.
     private static int Summarize(PlayRunner play)
     {
-        foreach (PlayCheck check in play.Checks)
-            Console.WriteLine($"{(check.Passed ? "pass" : "FAIL")} {play.Script.File}:{check.Line}: {check.Step} ({check.Detail})");
-        if (play.StoppedBecause is not null) Console.WriteLine($"FAIL {play.Script.File}: stopped at {play.StoppedBecause}");
+        Console.Write(play.Describe());
         Console.WriteLine($"Play {play.Script.File} {(play.Passed ? "passed" : "failed")}.");
         return play.Passed ? 0 : 1;
     }

@@ -125,6 +125,17 @@ public sealed class PlayRunner
         if (begun && !Finished) elapsed += Time.UnscaledDeltaTime;
     }
 
+    /// <summary>One line per check ("pass" or "FAIL", file and line, step, what was found), then why it stopped early, if it did.</summary>
+    public string Describe()
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (PlayCheck check in checks)
+            text.Append(check.Passed ? "pass " : "FAIL ").Append(script.File).Append(':').Append(check.Line).Append(": ")
+                .Append(check.Step).Append(" (").Append(check.Detail).Append(")\n");
+        if (StoppedBecause is not null) text.Append("FAIL ").Append(script.File).Append(": stopped at ").Append(StoppedBecause).Append('\n');
+        return text.ToString();
+    }
+
     private enum StepOutcome
     {
         Next,

@@ -41,6 +41,17 @@ public sealed class RunSession : IDisposable
 
     public void Start() => loadScene(Play?.Script.StartScene ?? startScene);
 
+    /// <summary>Runs the whole session headless on the fixed 60 Hz clock, from <see cref="Start"/> to <see cref="End"/>.</summary>
+    public void RunHeadless()
+    {
+        using (new HeadlessHost())
+        {
+            Start();
+            while (!Done) Frame(HeadlessHost.DefaultFrameSeconds);
+            End();
+        }
+    }
+
     /// <summary>Runs one frame of the engine with the play's steps around it.</summary>
     public void Frame(float seconds)
     {
