@@ -82,8 +82,8 @@ public sealed class PlayRunner
     public void Stop(string reason)
     {
         if (Finished) return;
-        Finished = true;
         StoppedBecause = Current is { } step ? $"line {step.Line} ({step.Text}): {reason}" : reason;
+        Finished = true;
     }
 
     public void BeforeFrame()
