@@ -5,9 +5,16 @@ using Engine;
 
 namespace App;
 
+/// <summary>
+/// The executable. Exit codes: 0 the run ended normally, 1 the game stopped on an error (a broken content file
+/// among them) or the play failed, 2 the command line or the machine cannot run it (bad options, a faulty play
+/// file, an unusable data folder, no display).
+/// </summary>
 public static class Program
 {
     private const int DefaultHeadlessFrames = 600;
+    private const int Stopped = 1;
+    private const int CannotRun = 2;
 
     public static int Main(string[] args)
     {
@@ -20,7 +27,7 @@ public static class Program
         {
             Console.Error.WriteLine(exception.Message);
             Console.Error.WriteLine(AppOptions.Usage);
-            return 2;
+            return CannotRun;
         }
         if (options.ShowHelp)
         {
@@ -33,12 +40,14 @@ public static class Program
             foreach (string written in NavMeshBakeTool.BakeAll(options.BakeNavMeshInto)) Console.WriteLine("Baked " + written);
             return 0;
         }
-        string? report = options.Report is null ? null : Path.GetFullPath(options.Report);
-        if (report is not null && !Directory.Exists(Path.GetDirectoryName(report)))
+        string? problem = StartChecks.DataFolderProblem() ?? StartChecks.ScreenshotProblem(options.Screenshot) ??
+            StartChecks.ReportProblem(options.Report);
+        if (problem is not null)
         {
-            Console.Error.WriteLine($"--report: the folder of '{report}' does not exist.");
-            return 2;
+            Console.Error.WriteLine(problem);
+            return CannotRun;
         }
+        string? report = options.Report is null ? null : Path.GetFullPath(options.Report);
         Log.OpenFile(Path.Combine(DataFolder.Path, "tideport.log"));
         try
         {
@@ -47,7 +56,7 @@ public static class Program
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
-                return 2;
+                return CannotRun;
             }
             PlayRunner? play = null;
             if (options.Play is not null)
@@ -60,7 +69,7 @@ public static class Program
                 catch (PlayScriptException exception)
                 {
                     Console.Error.WriteLine(exception.Message);
-                    return 2;
+                    return CannotRun;
                 }
             }
             int frames = options.Frames > 0 || !options.Headless || play is not null ? options.Frames : DefaultHeadlessFrames;
@@ -71,10 +80,20 @@ public static class Program
             if (play is not null) return Summarize(play);
             return 0;
         }
+        catch (WindowUnavailableException exception)
+        {
+            Log.Error(exception.Message);
+            return CannotRun;
+        }
+        catch (SceneBuildException exception) when (exception.InnerException is InvalidDataException)
+        {
+            Log.Error("The game stopped. " + exception.Message);
+            return Stopped;
+        }
         catch (Exception exception)
         {
             Log.Exception(exception, "The game stopped");
-            return 1;
+            return Stopped;
         }
         finally
         {
@@ -100,6 +119,6 @@ public static class Program
     {
         Console.Write(play.Describe());
         Console.WriteLine($"Play {play.Script.File} {(play.Passed ? "passed" : "failed")}.");
-        return play.Passed ? 0 : 1;
+        return play.Passed ? 0 : Stopped;
     }
 }

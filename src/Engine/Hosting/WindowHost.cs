@@ -16,6 +16,12 @@ public sealed class WindowHost
     /// <param name="session">When set, runs the frames (with its play) until it is done, and reads its end state.</param>
     public static void Run(int maxFrames, string? screenshotPath, Action? afterWindowOpened, RunSession? session = null)
     {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            throw new WindowUnavailableException(
+                $"No window could be opened: {noDisplay}. Start a display server (or set DISPLAY to one), or run with --headless.");
+        }
         Runtime.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -56,8 +62,6 @@ public sealed class WindowHost
     private static void Capture(string path, int scale)
     {
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null) Directory.CreateDirectory(folder);
         // 2D drawing still waiting in raylib's batch would be missing from the picture.
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();

@@ -17,15 +17,18 @@ public static class HeroReportValues
         ReportValues.Number("hero.stamina", static () => Hero?.Stamina.Current ?? 0f);
         ReportValues.Flag("hero.sprinting", static () => Hero is { IsSprinting: true });
         ReportValues.Flag("hero.dead", static () => Hero is { IsDead: true });
-        ReportValues.Number("hero.level", static () => PlayerInfoManager.Level);
-        ReportValues.Number("hero.experience", static () => PlayerInfoManager.Experience);
-        ReportValues.Number("hero.money", static () => PlayerInfoManager.Money);
-        ReportValues.Number("hero.gems", static () => PlayerInfoManager.Gems);
+        ReportValues.Number("hero.level", static () => Info(PlayerInfoType.LvL));
+        ReportValues.Number("hero.experience", static () => Info(PlayerInfoType.Experience));
+        ReportValues.Number("hero.money", static () => Info(PlayerInfoType.Money));
+        ReportValues.Number("hero.gems", static () => Info(PlayerInfoType.Gems));
         ReportValues.Text("hero.weapon", static () => ReportValues.None);
         ReportValues.Text("hero.vehicle", static () => ReportValues.None);
     }
 
-    private static Player? Hero => PlayerManager.Instance?.Player;
+    // Silent lookups: a report read in the menu has no hero and says so with zeros, not warnings.
+    private static Player? Hero => Services.Get<PlayerManager>()?.Player;
+
+    private static int Info(PlayerInfoType type) => Services.Get<PlayerInfoManager>()?.GetInfoValue(type) ?? 0;
 
     private static float Horizontal(Vector3 offset) => new Vector2(offset.X, offset.Z).Length();
 }

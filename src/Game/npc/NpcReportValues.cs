@@ -7,7 +7,7 @@ public static class NpcReportValues
 {
     public static void Register()
     {
-        ReportValues.Number("wanted.level", static () => FactionsManager.HasInstance ? FactionsManager.Instance.WantedLevel : 0);
+        ReportValues.Number("wanted.level", static () => Services.Get<FactionsManager>()?.WantedLevel ?? 0);
         ReportValues.Number("people.active", static () => 0);
     }
 }

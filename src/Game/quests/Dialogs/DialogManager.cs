@@ -1,4 +1,3 @@
-using System;
 using System.Collections;
 using System.Collections.Generic;
 using Engine;
@@ -32,26 +31,25 @@ public sealed class DialogManager : Component
     public bool nextLeprica;
     public PanelAnimator? panelBeforeDialog;
 
-    private static DialogManager? instance;
     private Sequence? playing;
 
-    public static DialogManager Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("DialogController is not initialized");
+    public const string MissingMessage = "DialogController is not initialized";
+
+    /// <summary>The scene's dialog player, or null with the one line "DialogController is not initialized".</summary>
+    public static DialogManager? Instance => Services.Find<DialogManager>(MissingMessage);
 
     /// <summary>A dialog is on the panel.</summary>
     public bool IsShowing => currentDialog is not null;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     /// <summary>Parses a dialog text and starts it; a text that is no dialog is logged and ignored.</summary>
-    public void StartDialog(string jsonFileText)
+    public void StartDialog(string jsonFileText) => StartDialog(jsonFileText, Source);
+
+    /// <summary>As <see cref="StartDialog(string)"/>, with errors naming where the text came from.</summary>
+    public void StartDialog(string jsonFileText, string source)
     {
-        Dialog? dialog = Parse(jsonFileText);
+        Dialog? dialog = Parse(jsonFileText, source);
         if (dialog is not null) StartDialog(dialog);
     }
 
@@ -106,7 +104,7 @@ public sealed class DialogManager : Component
     public void ExportDialog()
     {
         if (ExportedDialog.Length == 0) return;
-        Dialog? dialog = Parse(ExportedDialog);
+        Dialog? dialog = Parse(ExportedDialog, nameof(ExportedDialog));
         if (dialog is not null)
         {
             if (Dialogs.Exists(d => d.DialogName == dialog.DialogName)) Log.Info("Dialog " + dialog.DialogName + " already exists in list.");
@@ -135,18 +133,21 @@ public sealed class DialogManager : Component
     }
 
     /// <summary>The dialog a text holds, or null (logged) when it holds none.</summary>
-    public static Dialog? Parse(string jsonFileText)
+    public static Dialog? Parse(string jsonFileText) => Parse(jsonFileText, Source);
+
+    /// <summary>The dialog a text holds, or null (logged with the text's source) when it holds none.</summary>
+    public static Dialog? Parse(string jsonFileText, string source)
     {
         try
         {
-            if (BeltaSerializier.JSONDeserialize<Dialog>(jsonFileText) is Dialog dialog) return dialog;
+            if (BeltaSerializier.JSONDeserialize<Dialog>(jsonFileText, source) is Dialog dialog) return dialog;
         }
         catch (JsonException exception)
         {
-            Log.Error("DialogManager: the dialog text cannot be read: " + exception.Message);
+            Log.Error($"DialogManager: dialog '{source}' cannot be read: {exception.Message}");
             return null;
         }
-        Log.Error("DialogManager: the text is not a dialog.");
+        Log.Error($"DialogManager: '{source}' holds no dialog.");
         return null;
     }
 
