@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character.CharacterController;
@@ -7,6 +8,8 @@ namespace Game.Character;
 /// <summary>The hero's values in the run report and for plays; 0 or "none" without a hero.</summary>
 public static class HeroReportValues
 {
+    private static readonly List<Renderer> Renderers = new();
+
     public static void Register()
     {
         ReportValues.Number("hero.position.x", static () => Hero?.Transform.Position.X ?? 0f);
@@ -23,6 +26,29 @@ public static class HeroReportValues
         ReportValues.Number("hero.gems", static () => Info(PlayerInfoType.Gems));
         ReportValues.Text("hero.weapon", static () => ReportValues.None);
         ReportValues.Text("hero.vehicle", static () => ReportValues.None);
+        ReportValues.Number("hero.undrawn_frames", static () => UndrawnFrames());
+    }
+
+    // The most frames any of the hero's renderers went undrawn since a camera first drew him; 0 headless.
+    private static int UndrawnFrames()
+    {
+        if (Hero is not { } hero) return 0;
+        Renderers.Clear();
+        hero.GameObject.GetComponentsInChildren(Renderers, includeInactive: true);
+        int first = int.MaxValue;
+        for (int i = 0; i < Renderers.Count; i++)
+        {
+            if (Renderers[i].FirstDrawnFrame >= 0 && Renderers[i].FirstDrawnFrame < first) first = Renderers[i].FirstDrawnFrame;
+        }
+        int worst = 0;
+        if (first == int.MaxValue) return worst;
+        for (int i = 0; i < Renderers.Count; i++)
+        {
+            int missed = Time.FrameCount - first + 1 - Renderers[i].DrawnFrames;
+            if (missed > worst) worst = missed;
+        }
+        Renderers.Clear();
+        return worst;
     }
 
     // Silent lookups: a report read in the menu has no hero and says so with zeros, not warnings.
