@@ -8,6 +8,7 @@ public static class GameReportValues
     public static void RegisterAll()
     {
         Character.HeroReportValues.Register();
+        Character.CameraReportValues.Register();
         Tavrin.AI.NpcReportValues.Register();
         Vehicle.VehicleReportValues.Register();
         Shop.PickupReportValues.Register();

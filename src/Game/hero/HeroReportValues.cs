@@ -15,6 +15,7 @@ public static class HeroReportValues
         ReportValues.Number("hero.position.x", static () => Hero?.Transform.Position.X ?? 0f);
         ReportValues.Number("hero.position.y", static () => Hero?.Transform.Position.Y ?? 0f);
         ReportValues.Number("hero.position.z", static () => Hero?.Transform.Position.Z ?? 0f);
+        ReportValues.Number("hero.heading", static () => Hero is { } hero ? CameraReportValues.Heading(hero.Transform.Forward) : 0f);
         ReportValues.Number("hero.start_distance", static () => Hero is { } hero ? Horizontal(hero.Transform.Position - hero.SpawnPosition) : 0f);
         ReportValues.Number("hero.health", static () => Hero?.Health.Current ?? 0f);
         ReportValues.Number("hero.stamina", static () => Hero?.Stamina.Current ?? 0f);
