@@ -11,6 +11,9 @@ namespace Engine;
 /// </summary>
 public sealed class RunSession : IDisposable
 {
+    /// <summary>The seed of the shared random source in a headless run, so that a play does the same every time.</summary>
+    public const int HeadlessSeed = 1;
+
     private readonly Action<string> loadScene;
     private readonly string startScene;
     private readonly int maxFrames;
@@ -41,11 +44,15 @@ public sealed class RunSession : IDisposable
 
     public void Start() => loadScene(Play?.Script.StartScene ?? startScene);
 
-    /// <summary>Runs the whole session headless on the fixed 60 Hz clock, from <see cref="Start"/> to <see cref="End"/>.</summary>
+    /// <summary>
+    /// Runs the whole session headless on the fixed 60 Hz clock with the shared random source seeded, from
+    /// <see cref="Start"/> to <see cref="End"/>.
+    /// </summary>
     public void RunHeadless()
     {
         using (new HeadlessHost())
         {
+            RandomSource.Shared.SetSeed(HeadlessSeed);
             Start();
             while (!Done) Frame(HeadlessHost.DefaultFrameSeconds);
             End();
