@@ -26,11 +26,33 @@ public sealed class ShippedPlaysTests
     public void ThePlayPasses(string name)
     {
         using var profile = new ProfileFixture();
+        PlayRunner play = Run(name, profile.Folder, null);
+        Assert.True(play.Passed, play.Describe());
+    }
+
+    [Fact]
+    public void APlayDoesTheSameEveryTime()
+    {
+        var states = new string[2];
+        for (int i = 0; i < states.Length; i++)
+        {
+            using var profile = new ProfileFixture();
+            string report = Path.Combine(profile.Folder, "report.json");
+            Run("sprint-spends-stamina.play", profile.Folder, report);
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            states[i] = json.RootElement.GetProperty("state").GetProperty("hero").GetRawText();
+        }
+        Assert.Equal(states[0], states[1]);
+    }
+
+    private static PlayRunner Run(string name, string folder, string? report)
+    {
         ContentRegistry.RegisterAll();
         PlayScript script = PlayScript.Load(Path.Combine(Folder, name), DesktopBindings.LoadDefault());
-        var play = new PlayRunner(script, profile.Folder);
-        using (var session = new RunSession(play, ContentRegistry.StartScene, 0, static scene => SceneManager.LoadScene(scene)))
-            session.RunHeadless();
-        Assert.True(play.Passed, play.Describe());
+        var play = new PlayRunner(script, folder);
+        using var session = new RunSession(play, ContentRegistry.StartScene, 0, static scene => SceneManager.LoadScene(scene));
+        session.RunHeadless();
+        if (report is not null) session.WriteReport(report);
+        return play;
     }
 }
