@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
+using System.Text;
 
 namespace Engine;
 
@@ -128,7 +129,7 @@ public sealed class PlayRunner
     /// <summary>One line per check ("pass" or "FAIL", file and line, step, what was found), then why it stopped early, if it did.</summary>
     public string Describe()
     {
-        var text = new System.Text.StringBuilder();
+        var text = new StringBuilder();
         foreach (PlayCheck check in checks)
             text.Append(check.Passed ? "pass " : "FAIL ").Append(script.File).Append(':').Append(check.Line).Append(": ")
                 .Append(check.Step).Append(" (").Append(check.Detail).Append(")\n");
