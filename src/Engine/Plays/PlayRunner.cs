@@ -242,10 +242,10 @@ public sealed class PlayRunner
     // The active object at the path, looked up by name from a root object of any loaded scene.
     private static GameObject? FindPath(string[] path)
     {
-        IReadOnlyList<Scene> scenes = SceneManager.LoadedScenes;
+        var scenes = SceneManager.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++)
         {
-            IReadOnlyList<GameObject> roots = scenes[s].Roots;
+            var roots = scenes[s].Roots;
             for (int r = 0; r < roots.Count; r++)
             {
                 GameObject root = roots[r];
