@@ -74,10 +74,12 @@ public static class Program
                     return CannotRun;
                 }
             }
-            int frames = options.Frames > 0 || !options.Headless || play is not null ? options.Frames : DefaultHeadlessFrames;
+            // In the window the host counts the frames (the screenshot comes after the last one).
+            int frames = !options.Headless ? 0 : options.Frames > 0 || play is not null ? options.Frames : DefaultHeadlessFrames;
             using var session = new RunSession(play, scene, frames, name => StartScene(options, name));
             if (options.Headless) RunHeadless(options, session);
             else WindowHost.Run(options.Frames, options.Screenshot, session.Start, session);
+            play?.Stop($"the run ended after {session.Recorder.Frames} frames, before the play did");
             if (report is not null) session.WriteReport(report);
             if (play is not null) return Summarize(play);
             return 0;
