@@ -33,7 +33,8 @@ public static class GameScene
         GameHudBuilder.Build();
     }
 
-    private static (Vector3 Position, float Heading) StartOf(CityLayout layout)
+    /// <summary>Where the hero starts: the layout's hero spawn point.</summary>
+    internal static (Vector3 Position, float Heading) StartOf(CityLayout layout)
     {
         foreach (SpawnPoint spawn in layout.SpawnPoints)
         {

@@ -17,7 +17,6 @@ internal sealed class DrawList
     private TransparentItem[] transparent = new TransparentItem[256];
     private int transparentCount;
     private Vector3 viewer;
-    private int frame;
     private RenderStats stats = null!;
 
     public List<Renderer> Opaque => opaque;
@@ -32,7 +31,6 @@ internal sealed class DrawList
     {
         Clear();
         stats = system.Stats;
-        frame = Time.FrameCount;
         viewer = camera.Transform.Position;
         Frustum frustum = camera.GetFrustum();
         int mask = camera.CullingMask;
@@ -136,7 +134,7 @@ internal sealed class DrawList
 
     private void Take(Renderer renderer)
     {
-        renderer.LastDrawnFrame = frame;
+        renderer.MarkDrawn();
         stats.RenderersDrawn++;
     }
 

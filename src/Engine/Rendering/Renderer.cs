@@ -8,17 +8,24 @@ public abstract class Renderer : Component
 {
     internal int RegistryIndex = -1;
 
+    /// <summary>The object's layer, tested against a camera's culling mask.</summary>
+    public int Layer => GameObject.Layer;
+
     /// <summary>
     /// The frame (<see cref="Time.FrameCount"/>) in which a camera last took this renderer to draw, or -1. Headless it
-    /// moves only while <see cref="RenderSystem.CullsHeadless"/> is on.
+    /// moves only while <see cref="RenderSystem.CullsHeadless"/> is on. A broken pose (NaN bounds) is in no frustum,
+    /// so it is never taken.
     /// </summary>
-    public int LastDrawnFrame { get; internal set; } = -1;
+    public int LastDrawnFrame { get; private set; } = -1;
+
+    /// <summary>The frame a camera first drew it, or -1.</summary>
+    public int FirstDrawnFrame { get; private set; } = -1;
+
+    /// <summary>The frames in which a camera drew it, each counted once however many cameras did.</summary>
+    public int DrawnFrames { get; private set; }
 
     /// <summary>Whether a camera took this renderer to draw in the current frame.</summary>
     public bool DrawnThisFrame => LastDrawnFrame == Time.FrameCount;
-
-    /// <summary>The object's layer, tested against a camera's culling mask.</summary>
-    public int Layer => GameObject.Layer;
 
     /// <summary>The world bounding box used for culling and sorting.</summary>
     public abstract Bounds Bounds { get; }
@@ -32,10 +39,21 @@ public abstract class Renderer : Component
     /// <summary>Draws with raylib; only ever called with a window.</summary>
     internal abstract void Draw(WorldDrawer drawer);
 
+    internal void MarkDrawn()
+    {
+        int frame = Time.FrameCount;
+        if (frame == LastDrawnFrame) return;
+        if (FirstDrawnFrame < 0) FirstDrawnFrame = frame;
+        LastDrawnFrame = frame;
+        DrawnFrames++;
+    }
+
     internal override void ResetAfterCopy()
     {
         RegistryIndex = -1;
         LastDrawnFrame = -1;
+        FirstDrawnFrame = -1;
+        DrawnFrames = 0;
     }
 
     protected internal override void OnEnable() => RenderSystem.Current.AddRenderer(this);
