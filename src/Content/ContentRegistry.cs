@@ -19,6 +19,9 @@ public static class ContentRegistry
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
         AdsTemplates.Register();
+        Services.PointSoundTable.RegisterTemplates();
+        Characters.HeroContent.RegisterTemplate();
+        GameHudBuilder.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();
     }
