@@ -9,8 +9,8 @@ namespace Content.Characters;
 /// "Crouching" (by "Forward"), "Strafing" (2D by "StrafeDir" and "Forward"), "Airborne" (by the vertical speed
 /// "Jump"), "Land", "Swimming", "Kick". Upper-body layer: "Empty", "Aim", "Shoot" (paced by "ShootSpeed"),
 /// "PunchLeft", "Punch", "Stab", "Swing" (by the "Melee" swing, paced by "MeleeWeaponAttackSpeed"). Additive
-/// layer: "Breathe". The base layer runs the IK hook. The shooting state fires the weapon in hand and every
-/// melee state starts its swing.
+/// layer: "Breathe". The base layer runs the IK hook. In an armed controller (the hero's) the shooting state
+/// fires the weapon in hand and every melee state starts its swing; the shared one only plays the animations.
 /// </summary>
 public static class HumanoidController
 {
@@ -49,10 +49,11 @@ public static class HumanoidController
 
     private static AnimatorController? shared;
 
-    /// <summary>One controller for every procedural humanoid (controllers are shared; play state is per animator).</summary>
+    /// <summary>One unarmed controller for every procedural humanoid (controllers are shared; play state is per animator).</summary>
     public static AnimatorController Shared => shared ??= Create();
 
-    public static AnimatorController Create()
+    /// <summary>A new controller; an armed one carries the states' handshakes with a weapon holder on the animator's object.</summary>
+    public static AnimatorController Create(bool armed = false)
     {
         var controller = new AnimatorController("Humanoid");
         controller.AddFloat(Forward);
@@ -73,13 +74,13 @@ public static class HumanoidController
         controller.AddFloat(MeleeWeaponAttackSpeed, 1f);
         controller.AddTrigger(Reset);
         controller.AddTrigger(Die);
-        BuildBaseLayer(controller.AddLayer(BaseLayer));
-        BuildUpperBody(controller.AddLayer(UpperBodyLayer));
+        BuildBaseLayer(controller.AddLayer(BaseLayer), armed);
+        BuildUpperBody(controller.AddLayer(UpperBodyLayer), armed);
         BuildAdditive(controller.AddLayer(AdditiveLayer));
         return controller;
     }
 
-    private static void BuildBaseLayer(AnimatorControllerLayer layer)
+    private static void BuildBaseLayer(AnimatorControllerLayer layer, bool armed)
     {
         layer.IKPass = true;
         AnimatorStateMachine machine = layer.StateMachine;
@@ -107,7 +108,7 @@ public static class HumanoidController
         AnimatorState swimming = machine.AddState("Swimming", HumanoidClips.Swim);
         AnimatorState kick = machine.AddState("Kick", HumanoidClips.Kick);
         kick.SpeedParameter = MeleeWeaponAttackSpeed;
-        kick.AddBehaviour<MeleeHitAssistant>();
+        if (armed) kick.AddBehaviour<MeleeHitAssistant>();
         grounded.Tag = "Ground";
         sprint.Tag = "Ground";
         crouching.Tag = "Ground";
@@ -136,7 +137,7 @@ public static class HumanoidController
         swimming.AddTransition(grounded).WhenNot(IsOnWater).WithDuration(0.3f);
     }
 
-    private static void BuildUpperBody(AnimatorControllerLayer layer)
+    private static void BuildUpperBody(AnimatorControllerLayer layer, bool armed)
     {
         layer.Mask = new AvatarMask(HumanBodyBones.Spine);
         AnimatorStateMachine machine = layer.StateMachine;
@@ -145,7 +146,7 @@ public static class HumanoidController
         AnimatorState shoot = machine.AddState("Shoot", HumanoidClips.Shoot);
         shoot.Tag = "Attack";
         shoot.SpeedParameter = ShootSpeed;
-        shoot.AddBehaviour<ShootingAssistant>();
+        if (armed) shoot.AddBehaviour<ShootingAssistant>();
         machine.DefaultState = empty;
 
         empty.AddTransition(aim).When(Strafe).WithDuration(Blend);
@@ -153,19 +154,19 @@ public static class HumanoidController
         aim.AddTransition(shoot).When(RangedWeaponShoot).WithDuration(0.05f);
         shoot.AddTransition(aim).WithExitTime(1f).WithDuration(0.05f);
 
-        MeleeState(machine, empty, "PunchLeft", HumanoidClips.PunchLeft, -1, FirstRightPunch);
-        MeleeState(machine, empty, "Punch", HumanoidClips.Punch, FirstRightPunch - 1, FirstStab);
-        MeleeState(machine, empty, "Stab", HumanoidClips.Stab, FirstStab - 1, FirstSwing);
-        MeleeState(machine, empty, "Swing", HumanoidClips.Swing, FirstSwing - 1, FirstKick);
+        MeleeState(machine, empty, "PunchLeft", HumanoidClips.PunchLeft, -1, FirstRightPunch, armed);
+        MeleeState(machine, empty, "Punch", HumanoidClips.Punch, FirstRightPunch - 1, FirstStab, armed);
+        MeleeState(machine, empty, "Stab", HumanoidClips.Stab, FirstStab - 1, FirstSwing, armed);
+        MeleeState(machine, empty, "Swing", HumanoidClips.Swing, FirstSwing - 1, FirstKick, armed);
     }
 
     // An arm strike for the "Melee" values above the first bound and below the second.
-    private static void MeleeState(AnimatorStateMachine machine, AnimatorState empty, string name, AnimationClip clip, int above, int below)
+    private static void MeleeState(AnimatorStateMachine machine, AnimatorState empty, string name, AnimationClip clip, int above, int below, bool armed)
     {
         AnimatorState strike = machine.AddState(name, clip);
         strike.Tag = "Attack";
         strike.SpeedParameter = MeleeWeaponAttackSpeed;
-        strike.AddBehaviour<MeleeHitAssistant>();
+        if (armed) strike.AddBehaviour<MeleeHitAssistant>();
         AnimatorStateTransition enter = machine.AddAnyStateTransition(strike).When(DoMelee)
             .AddCondition(AnimatorConditionMode.Greater, above, Melee)
             .AddCondition(AnimatorConditionMode.Less, below, Melee)

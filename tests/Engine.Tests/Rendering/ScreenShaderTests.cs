@@ -34,16 +34,10 @@ public sealed class ScreenShaderTests : IDisposable
         ScreenShader shader = new GameObject("View").AddComponent<ScreenShader>();
         shader.ShaderName = "Test/Plain";
         Assert.StartsWith("#version 330", shader.Source);
-        string? error = null;
-        Action<LogLevel, string> listen = (level, line) =>
-        {
-            if (level == LogLevel.Error) error = line;
-        };
-        Log.LineWritten += listen;
+        host.ExpectError("no shader resource 'Shaders/Test/Missing'");
         shader.ShaderName = "Test/Missing";
-        Log.LineWritten -= listen;
         Assert.Null(shader.Source);
-        Assert.Contains("Shaders/Test/Missing", error);
+        Assert.Equal(1, host.ExpectedErrorCount("no shader resource 'Shaders/Test/Missing'"));
         Assert.False(ScreenShader.IsSupported);
     }
 }

@@ -70,7 +70,7 @@ public sealed class WeaponControllerTests : IDisposable
     [Fact]
     public void AHolderWithoutAnOwnerSaysSoAndStopsItsWeapon()
     {
-        using var errors = new LogCollector();
+        yard.Host.ExpectError(WeaponController.NoOwnerError);
         var body = new GameObject("Ownerless");
         var weaponObject = new GameObject("Club");
         weaponObject.Transform.SetParent(body.Transform);
@@ -81,7 +81,7 @@ public sealed class WeaponControllerTests : IDisposable
         holder.Attack();
         holder.AttackWithWeapon();
         holder.MeleeWeaponAttack(MeleeAttackState.PunchRight1);
-        Assert.Contains(WeaponController.NoOwnerError, errors.Errors);
+        Assert.True(yard.Host.ExpectedErrorCount(WeaponController.NoOwnerError) > 0);
         Assert.Equal(AttackMethod.None, holder.PendingAttack.AttackMethod);
     }
 

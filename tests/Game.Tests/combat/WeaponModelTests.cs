@@ -110,6 +110,8 @@ public sealed class WeaponModelTests
         using var profile = new ProfileFixture();
         var view = new GameObject("View") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         view.FarClipPlane = 250f;
+        // Bare guns without a muzzle say so.
+        profile.Host.ExpectError(RangedWeapon.NoMuzzleError);
         var gun = new GameObject("Gun").AddComponent<RangedWeapon>();
         var set = new GameObject("Set reach").AddComponent<RangedWeapon>();
         set.AttackDistance = 40f;
