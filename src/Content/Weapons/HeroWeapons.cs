@@ -78,13 +78,7 @@ public static class HeroWeapons
         holder.Transform.SetParent(hero.Transform, false);
         MeleeWeapon fists = holder.AddComponent<MeleeWeapon>();
         fists.MeleeType = MeleeWeaponType.Hand;
-        fists.Type = spec.Type;
-        fists.WeaponNameInList = spec.NameInList;
-        fists.Name = spec.Name;
-        fists.Damage = spec.Damage;
-        fists.AttackDelay = spec.AttackDelay;
-        fists.WeaponDamageType = spec.DamageType;
-        fists.image = WeaponIcons.Of(WeaponKind.Fists);
+        WeaponTemplates.Describe(fists, spec);
         fists.SoundAttack = WeaponSounds.Get(WeaponSounds.Swing);
         fists.SoundHit = SoundLibrary.Get(SoundLibrary.Punch);
         var fistSize = new Vector3(0.16f, 0.2f, 0.16f);

@@ -14,9 +14,13 @@ namespace Content.Weapons;
 public static class ShootingRange
 {
     public const string Dummy = "TargetDummy";
+    public const string HeavyDummy = "TargetDummyHeavy";
     public const string DummyWreck = "TargetDummyWreck";
     public const string Barrel = "ExplosiveBarrel";
     public const float DummyHealth = 100f;
+
+    /// <summary>The lane's dummies take more than a rifle's cartridge, so the gun is seen to reload.</summary>
+    public const float HeavyDummyHealth = 1000f;
     public const float BarrelHealth = 30f;
     public const float DummyRespawn = 10f;
     public const float BarrelRespawn = 20f;
@@ -67,7 +71,8 @@ public static class ShootingRange
         if (Templates.Has(Dummy)) return;
         WeaponTemplates.Register();
         Templates.Register(DummyWreck, BuildWreck);
-        Templates.Register(Dummy, BuildDummy);
+        Templates.Register(Dummy, () => BuildDummy(Dummy, DummyHealth));
+        Templates.Register(HeavyDummy, () => BuildDummy(HeavyDummy, HeavyDummyHealth));
         Templates.Register(Barrel, BuildBarrel);
     }
 
@@ -77,7 +82,7 @@ public static class ShootingRange
         Register();
         var root = new GameObject("ShootingRange");
         foreach ((WeaponKind kind, Vector3 position) in Pickups) Pickup(root.Transform, kind, position, catalogue);
-        for (int i = 0; i < LaneDummies.Length; i++) Stand(root.Transform, "Lane dummy " + i, Dummy, LaneDummies[i], -90f, DummyRespawn);
+        for (int i = 0; i < LaneDummies.Length; i++) Stand(root.Transform, "Lane dummy " + i, HeavyDummy, LaneDummies[i], -90f, DummyRespawn);
         Stand(root.Transform, "Barrel", Barrel, BarrelSpot, 0f, BarrelRespawn);
         for (int i = 0; i < BarrelDummies.Length; i++) Stand(root.Transform, "Barrel dummy " + i, Dummy, BarrelDummies[i], 90f, DummyRespawn);
         for (int i = 0; i < Crates.Length; i++) Crate(root.Transform, i, Crates[i]);
@@ -133,9 +138,9 @@ public static class ShootingRange
             WeaponModels.Box(lines.Transform, "Lane " + i, new Vector3(0.8f, 0.01f, 0.8f), LaneDummies[i] + new Vector3(0f, 0.01f, 0f), Color.White);
     }
 
-    private static GameObject BuildDummy()
+    private static GameObject BuildDummy(string name, float health)
     {
-        var root = new GameObject(Dummy) { Layer = GameLayers.Character };
+        var root = new GameObject(name) { Layer = GameLayers.Character };
         CapsuleCollider body = root.AddComponent<CapsuleCollider>();
         body.Radius = 0.3f;
         body.Height = 1.5f;
@@ -143,7 +148,7 @@ public static class ShootingRange
         root.AddComponent<Rigidbody>().IsKinematic = true;
         DummyModel(root.Transform);
         RagdollableHitEntity dummy = root.AddComponent<RagdollableHitEntity>();
-        dummy.Health.Setup(DummyHealth, DummyHealth);
+        dummy.Health.Setup(health, health);
         dummy.HitEffect = HitEffectType.Blood;
         dummy.NpcShootVectorOffset = new Vector3(0f, 1.2f, 0f);
         dummy.MainCollider = body;

@@ -39,16 +39,22 @@ public static class WeaponContent
     /// <summary>Copies made while the scene is built, more than play takes at once, so no pool refills in play.</summary>
     public static readonly (string Template, int Count)[] PoolSizes =
     {
-        (ShootingRange.Dummy, 8), (ShootingRange.DummyWreck, 8), (ShootingRange.Barrel, 3),
+        (ShootingRange.Dummy, 4), (ShootingRange.HeavyDummy, 6), (ShootingRange.DummyWreck, 8), (ShootingRange.Barrel, 3),
         (WeaponTemplates.RocketBlast, 6), (WeaponTemplates.GrenadeBlast, 4), (WeaponTemplates.BarrelBlast, 4),
         (WeaponTemplates.Rocket, 6), (WeaponTemplates.GrenadeShell, 4), (WeaponTemplates.HomingRocket, 4),
         (WeaponTemplates.RocketSmoke, 8), (WeaponTemplates.FireArea, 4), (WeaponTemplates.LaserBeam, 2),
+        // The hits' sounds: a minigun's 20 a second of a quarter-second clip, with room for blasts and blows.
+        (global::Content.Services.PointSoundTable.Player3DTemplate, 12),
     };
 
     private static void Prewarm()
     {
         if (Engine.Services.Get<PoolManager>() is not { } pools) return;
-        foreach ((string template, int count) in PoolSizes) pools.InitPoolingPrefab(Templates.Get(template), count);
+        foreach ((string template, int count) in PoolSizes)
+        {
+            // The sound players come with the scene's sound services; a scene without them has no such pool to fill.
+            if (Templates.Has(template)) pools.InitPoolingPrefab(Templates.Get(template), count);
+        }
         // A weapon's copy is taken when it is equipped; a spare keeps its pool from refilling in play.
         foreach (WeaponSpec spec in WeaponTable.Weapons) pools.InitPoolingPrefab(Templates.Get(spec.TemplateName), 2);
     }

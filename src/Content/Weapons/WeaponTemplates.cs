@@ -75,7 +75,13 @@ public static class WeaponTemplates
     {
         var root = new GameObject(spec.TemplateName);
         Transform model = WeaponModels.Build(spec.Kind, root.Transform);
-        Weapon weapon = spec.IsMelee ? BuildMelee(root, model, spec) : BuildGun(root, model, spec);
+        Describe(spec.IsMelee ? BuildMelee(root, model, spec) : BuildGun(root, model, spec), spec);
+        return root;
+    }
+
+    /// <summary>Gives the weapon its table row's kind, ammunition, names, damage, pace and icon.</summary>
+    internal static void Describe(Weapon weapon, WeaponSpec spec)
+    {
         weapon.Type = spec.Type;
         weapon.AmmoType = spec.Ammo;
         weapon.WeaponNameInList = spec.NameInList;
@@ -84,7 +90,6 @@ public static class WeaponTemplates
         weapon.AttackDelay = spec.AttackDelay;
         weapon.WeaponDamageType = spec.DamageType;
         weapon.image = WeaponIcons.Of(spec.Kind);
-        return root;
     }
 
     private static Weapon BuildMelee(GameObject root, Transform model, WeaponSpec spec)

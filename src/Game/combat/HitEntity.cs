@@ -117,6 +117,7 @@ public class HitEntity : Component
     public virtual void OnHit(DamageType damageType, HitEntity? owner, float damage, Vector3 hitPos, Vector3 hitVector, float defenceReduction)
     {
         if (Dead) return;
+        EntityManager.Instance.OnHit(this, owner);
         if (!(damage > 0f)) damage = 0f;
         float blocked = hitIgnoresDefence ? 0f : Defence.BlockedShare(damageType, defenceReduction);
         damage -= blocked * damage;

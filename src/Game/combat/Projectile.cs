@@ -39,9 +39,20 @@ public abstract class Projectile : Component
 
     public abstract void DeInit();
 
-    protected void StartFlight() => launchTime = Time.TimeSinceStart;
+    protected void StartFlight()
+    {
+        if (!InFlight) Services.Get<WeaponManager>()?.CountFlight(1);
+        launchTime = Time.TimeSinceStart;
+    }
 
-    protected void EndFlight() => launchTime = -1f;
+    protected void EndFlight()
+    {
+        if (InFlight) Services.Get<WeaponManager>()?.CountFlight(-1);
+        launchTime = -1f;
+    }
+
+    // However it leaves play (its pool, its scene), a projectile's flight ends with it.
+    protected override void OnDisable() => EndFlight();
 
     /// <summary>True once the flight has lasted longer than <see cref="MaxLifeTime"/>; it then ends the flight.</summary>
     protected bool LifeTimeOver()

@@ -22,10 +22,17 @@ public sealed class WeaponManager : Component
 
     private float flashTimeout;
     private bool isFlashing;
+    private int projectilesInFlight;
 
     public static WeaponManager? Instance => Services.Get<WeaponManager>();
 
     public bool IsFlashing => isFlashing;
+
+    /// <summary>The projectiles launched and not yet back in their pools.</summary>
+    public int ProjectilesInFlight => projectilesInFlight;
+
+    /// <summary>A projectile's flight begins (+1) or ends (-1).</summary>
+    public void CountFlight(int change) => projectilesInFlight = System.Math.Max(0, projectilesInFlight + change);
 
     protected override void Awake()
     {

@@ -121,6 +121,29 @@ public sealed class ShootingTests : IDisposable
         Assert.True(Taken(dummy) > 0f);
     }
 
+    public enum Blow { HeroOnBody, HeroOnHead, HeroKilling, HeroOnTheDead, Stranger }
+
+    [Theory]
+    [InlineData(Blow.HeroOnBody, 1, 0)]
+    [InlineData(Blow.HeroOnHead, 1, 0)]
+    [InlineData(Blow.HeroKilling, 1, 1)]
+    [InlineData(Blow.HeroOnTheDead, 1, 1)]
+    [InlineData(Blow.Stranger, 0, 0)]
+    public void TheHerosHitsAndKillsAreCountedOnceEach(Blow blow, int hits, int kills)
+    {
+        RagdollableHitEntity dummy = yard.Dummy(new Vector3(0f, 0f, 5f));
+        HitEntity stranger = yard.Dummy(new Vector3(5f, 0f, 5f));
+        HitEntity target = blow == Blow.HeroOnHead ? dummy.Transform.Find("Head")!.GameObject.GetComponent<BodyPartDamageReciever>()! : dummy;
+        HitEntity owner = blow == Blow.Stranger ? stranger : yard.Player;
+        EntityManager registry = EntityManager.Instance;
+        int hitsBefore = registry.HeroHits, killsBefore = registry.HeroKills;
+        float damage = blow is Blow.HeroKilling or Blow.HeroOnTheDead ? dummy.Health.Max : 1f;
+        target.OnHit(DamageType.Bullet, owner, damage, dummy.Transform.Position, Vector3.UnitZ, 0f);
+        if (blow == Blow.HeroOnTheDead) target.OnHit(DamageType.Bullet, owner, 1f, dummy.Transform.Position, Vector3.UnitZ, 0f);
+        Assert.Equal(hits, registry.HeroHits - hitsBefore);
+        Assert.Equal(kills, registry.HeroKills - killsBefore);
+    }
+
     [Fact]
     public void ARocketAtABarrelBetweenTwoDummiesKillsBothWithOneHitEach()
     {
