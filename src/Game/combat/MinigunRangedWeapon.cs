@@ -17,7 +17,8 @@ public sealed class MinigunRangedWeapon : RangedWeapon
     public float CrankingCounter = 1f;
 
     private float currentRotateSpeed;
-    private float lastCrankAsk = float.NegativeInfinity;
+    private int lastCrankAskFrame = -2;
+    private float lastCrankAskTime = float.NegativeInfinity;
 
     public float CurrentRotateSpeed => currentRotateSpeed;
 
@@ -25,7 +26,8 @@ public sealed class MinigunRangedWeapon : RangedWeapon
     public override RangedAttackState GetRangedAttackState()
     {
         LastGetStateTime = Time.TimeSinceStart;
-        lastCrankAsk = Time.TimeSinceStart;
+        lastCrankAskFrame = Time.FrameCount;
+        lastCrankAskTime = Time.TimeSinceStart;
         if (currentRotateSpeed <= RotateToShooting)
         {
             lastAttackTime = Time.TimeSinceStart;
@@ -41,14 +43,16 @@ public sealed class MinigunRangedWeapon : RangedWeapon
     }
 
     /// <summary>
-    /// The spin grows by one physics step's worth in each step in which fire was asked for, however often it was
-    /// asked, so the spin-up takes the same game time at any frame rate.
+    /// The spin grows by one physics step's worth in each step while fire is asked for: asked in that step or the one
+    /// before, or in this frame or the one before (the hero asks once a frame, however many steps a frame holds).
+    /// However often it is asked, the spin-up takes the same game time at any frame rate.
     /// </summary>
     protected override void FixedUpdate()
     {
         float now = Time.TimeSinceStart;
         float step = Time.FixedDeltaTime;
-        if (currentRotateSpeed <= RotateToShooting && now - lastCrankAsk <= step * 1.5f) currentRotateSpeed += step * CrankingCounter;
+        bool asked = Time.FrameCount - lastCrankAskFrame <= 1 || now - lastCrankAskTime <= step * 1.5f;
+        if (currentRotateSpeed <= RotateToShooting && asked) currentRotateSpeed += step * CrankingCounter;
         if (currentRotateSpeed <= 0f) return;
         if (RotatedObject is not null)
         {

@@ -190,10 +190,12 @@ public sealed class RangedWeaponTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 1f / 30f)]
-    [InlineData(3, 1f / 30f)]
-    [InlineData(1, 1f / 144f)]
-    public void TheMinigunSpinsUpInTheSameGameTimeHoweverOftenItIsAsked(int asksPerStep, float frame)
+    [InlineData(1, 1f / 30f, false)]
+    [InlineData(3, 1f / 30f, false)]
+    [InlineData(1, 1f / 144f, false)]
+    [InlineData(1, 1f / 60f, true)]
+    [InlineData(1, 0.1f, true)]
+    public void TheMinigunSpinsUpInTheSameGameTimeHoweverOftenItIsAsked(int asks, float frame, bool oncePerFrame)
     {
         MinigunRangedWeapon gun = bench.Gun<MinigunRangedWeapon>(g =>
         {
@@ -201,15 +203,19 @@ public sealed class RangedWeaponTests : IDisposable
             g.CrankingCounter = 10f;
             g.AttackDelay = 0.05f;
         });
-        Assert.InRange(FirstShot(gun, asksPerStep, frame), 0.95f, 1.1f);
+        // Asked once a frame, the spin starts in the frame after the first ask and the shot comes at a frame's ask.
+        float latency = oncePerFrame ? 2f * frame : 0f;
+        Assert.InRange(FirstShot(gun, asks, frame, oncePerFrame), 0.95f, 1.1f + latency);
     }
 
-    // Asks the fire decision in every physics step (and every frame) until it answers Shoot; the seconds it took.
-    private float FirstShot(RangedWeapon gun, int asksPerStep, float frame = 1f / 60f)
+    // Asks the fire decision the given times in every physics step (or, as the hero does, in every frame's update)
+    // until it answers Shoot; the seconds it took.
+    private float FirstShot(RangedWeapon gun, int asks, float frame = 1f / 60f, bool oncePerFrame = false)
     {
         Asker asker = bench.Shooter.GameObject.AddComponent<Asker>();
         asker.Gun = gun;
-        asker.Times = asksPerStep;
+        asker.Times = asks;
+        asker.OncePerFrame = oncePerFrame;
         float start = Time.TimeSinceStart;
         for (int i = 0; i < 1000 && !asker.Fired; i++)
         {
@@ -223,9 +229,20 @@ public sealed class RangedWeaponTests : IDisposable
     {
         public RangedWeapon? Gun;
         public int Times = 1;
+        public bool OncePerFrame;
         public bool Fired;
 
         protected override void FixedUpdate()
+        {
+            if (!OncePerFrame) Ask();
+        }
+
+        protected override void Update()
+        {
+            if (OncePerFrame) Ask();
+        }
+
+        private void Ask()
         {
             for (int i = 0; i < Times && !Fired; i++) Fired = Gun!.GetRangedAttackState() == RangedAttackState.Shoot;
         }
