@@ -32,6 +32,7 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
+        Weapons.WeaponContent.AddTo(scene, rig);
         GameHudBuilder.AttachStats(GameHudBuilder.Build(), hero);
     }
 
