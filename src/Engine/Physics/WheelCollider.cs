@@ -67,6 +67,9 @@ public sealed class WheelCollider : Collider
     /// <summary>Brake torque in newton metres, 0 or more.</summary>
     public float BrakeTorque { get; set; }
 
+    /// <summary>Rolling resistance: newtons against the rolling per newton of load, never more than stops the wheel.</summary>
+    public float RollingResistance { get; set; }
+
     /// <summary>Steer angle in degrees about the body's up axis, positive to the right.</summary>
     public float SteerAngle { get; set; }
 
@@ -151,7 +154,7 @@ public sealed class WheelCollider : Collider
 
         // Longitudinal: drive pushes, the brake resists up to stopping the wheel's share of the body this step.
         float stopping = MathF.Abs(forwardSpeed) * share / dt * GripRelaxation;
-        float brake = MathF.Min(MathF.Max(0f, BrakeTorque) / radius, stopping);
+        float brake = MathF.Min(MathF.Max(0f, BrakeTorque) / radius + MathF.Max(0f, RollingResistance) * load, stopping);
         float longitudinal = MotorTorque / radius - MathF.Sign(forwardSpeed) * brake;
         float forwardGrip = ForwardFriction.Peak * load;
         longitudinal = Math.Clamp(longitudinal, -forwardGrip, forwardGrip);
