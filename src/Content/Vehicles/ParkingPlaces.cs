@@ -24,8 +24,8 @@ public static class ParkingPlaces
     public const float StreetLift = 0.02f;
     public const int Seed = 1907;
 
-    /// <summary>Kerb places this near the hero's start are always taken, so a car waits for him there.</summary>
-    public const float NearStart = 22f;
+    /// <summary>How far apart the two cars waiting for the hero at the kerb nearest his start stand.</summary>
+    public const float StartPair = 9f;
 
     /// <summary>Every place; the first ones are the layout's own.</summary>
     public static List<ParkingPlace> Of(CityLayout layout)
@@ -41,12 +41,13 @@ public static class ParkingPlaces
         foreach (Road road in layout.Roads)
         {
             if (road.IsBridge) continue;
-            AddAlong(road, layout, random, start, places);
+            AddAlong(road, layout, random, places);
         }
+        AddNearStart(layout, start, places);
         return places;
     }
 
-    private static void AddAlong(Road road, CityLayout layout, RandomSource random, Vector3 start, List<ParkingPlace> places)
+    private static void AddAlong(Road road, CityLayout layout, RandomSource random, List<ParkingPlace> places)
     {
         Vector3 along = road.End - road.Start;
         float length = along.Length();
@@ -64,13 +65,44 @@ public static class ParkingPlaces
             for (int side = -1; side <= 1; side += 2)
             {
                 // The right-hand kerb of each direction: +right for travel along the road, −right against it.
+                if (random.Value() >= TakenShare) continue;
                 Vector3 at = centre + right * (side * kerb);
-                bool taken = random.Value() < TakenShare;
-                if (!taken && Vector3.Distance(at, start) > NearStart) continue;
                 at.Y = layout.StreetLevel + StreetLift;
                 float facing = side > 0 ? heading : heading + 180f;
                 places.Add(new ParkingPlace(at, Mathf.Repeat(facing, 360f), random.Range(0, CarModels.All.Count)));
             }
+        }
+    }
+
+    /// <summary>Two cars at the kerb of the street nearest the hero's start, on his side, so one waits for him.</summary>
+    private static void AddNearStart(CityLayout layout, Vector3 start, List<ParkingPlace> places)
+    {
+        if (float.IsInfinity(start.X)) return;
+        Road? nearest = null;
+        float best = float.PositiveInfinity;
+        float bestAlong = 0f;
+        foreach (Road road in layout.Roads)
+        {
+            if (road.IsBridge) continue;
+            Vector3 along = Vector3.Normalize(road.End - road.Start);
+            float d = Math.Clamp(Vector3.Dot(start - road.Start, along), 0f, road.Length);
+            float distance = Vector3.Distance(road.Start + along * d, start);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = road;
+            bestAlong = d;
+        }
+        if (nearest is null) return;
+        Vector3 dir = Vector3.Normalize(nearest.End - nearest.Start);
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        float side = Vector3.Dot(start - nearest.Start, right) >= 0f ? 1f : -1f;
+        float kerb = nearest.CarriagewayWidth * 0.5f - CarHalfWidth - KerbGap;
+        float heading = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg + (side > 0f ? 0f : 180f);
+        for (int i = 0; i < 2; i++)
+        {
+            Vector3 at = nearest.Start + dir * (bestAlong - i * side * StartPair) + right * (side * kerb);
+            at.Y = layout.StreetLevel + StreetLift;
+            places.Add(new ParkingPlace(at, Mathf.Repeat(heading, 360f), i));
         }
     }
 

@@ -17,7 +17,7 @@ public static class VehicleContent
     /// <summary>Spare cars of each model beyond those parked at the start, so the first spawns do not grow the pools.</summary>
     public const int SpareCarsPerModel = 4;
     public const int PartsPerTemplate = 3;
-    public const float SensorRadius = 2f;
+    public const float SensorRadius = 3f;
 
     public static PlayerInteractionsManager AddTo(Scene scene, CityLayout layout, Player hero)
     {

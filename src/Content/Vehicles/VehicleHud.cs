@@ -18,6 +18,10 @@ public static class VehicleHud
 
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    // Below the pause button and above the camera button of the on-foot controls.
+    private static readonly Vector2 DoorButtonPosition = new(-80f, -130f);
     private static readonly Color PedalColor = new(0.2f, 0.5f, 0.3f, 0.7f);
     private static readonly Color BrakeColor = new(0.75f, 0.25f, 0.2f, 0.7f);
     private static readonly Color DoorColor = new(0.85f, 0.65f, 0.15f, 0.8f);
@@ -83,7 +87,7 @@ public static class VehicleHud
 
     private static GameObject DoorButton(RectTransform game, string name, string label, string virtualName)
     {
-        GameObject button = HoldButton(game, name, label, new Vector2(0.5f, 0f), new Vector2(260f, 90f), 120f, virtualName, DoorColor);
+        GameObject button = HoldButton(game, name, label, TopRight, DoorButtonPosition, 110f, virtualName, DoorColor);
         button.SetActive(false);
         return button;
     }

@@ -32,6 +32,10 @@ public sealed class WheelCollider : Collider
     private float rotationAngle;
     private WheelHit groundHit;
 
+    // False until the wheel has a compression of its own: a wheel switched on mid-air or on the ground measures
+    // its first compression rather than a spring speed from the compression it had when switched off.
+    private bool settled;
+
     public float Radius
     {
         get => radius;
@@ -103,6 +107,13 @@ public sealed class WheelCollider : Collider
         return offset.LengthSquared() <= radius * radius ? position : c + offset.Normalized() * radius;
     }
 
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        settled = false;
+        IsGrounded = false;
+    }
+
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 lossyScale)
     {
     }
@@ -126,6 +137,7 @@ public sealed class WheelCollider : Collider
         float spinInertia = 0.5f * mass * radius * radius;
         if (!IsGrounded)
         {
+            settled = true;
             compression = 0f;
             groundHit = default;
             float drive = MotorTorque - MathF.Sign(angularVelocity) * BrakeTorque;
@@ -135,7 +147,8 @@ public sealed class WheelCollider : Collider
         }
 
         compression = Math.Clamp(reach - hit.Distance, 0f, SuspensionDistance);
-        float compressionSpeed = (compression - previous) / dt;
+        float compressionSpeed = settled ? (compression - previous) / dt : 0f;
+        settled = true;
         int wheelCount = Math.Max(1, body.Wheels.Count);
         float share = body.Mass / wheelCount;
         JointSpring spring = SuspensionSpring;

@@ -51,6 +51,7 @@ public sealed partial class Player : Human
     public const float StaminaRefillDelayTimeout = 1.5f;
     public const float RangeToStop = 15f;
     public const float DistanceForDoor = 0.5f;
+    public const float StickDeadZone = 0.05f;
     public const float FlyToggleInterval = 0.3f;
     public const float WalkFactor = 0.5f;
     public const float LookDistance = 100f;
@@ -382,7 +383,7 @@ public sealed partial class Player : Human
     {
         if (MoveToCar)
         {
-            WalkToCar(moveInput);
+            WalkToCar();
             return;
         }
         if (cam is null)
@@ -401,7 +402,7 @@ public sealed partial class Player : Human
     }
 
     // The agent is checked before every use: a body without one gives the walk up instead of failing.
-    private void WalkToCar(Vector2 moveInput)
+    private void WalkToCar()
     {
         PlayerInteractionsManager? vehicles = PlayerInteractionsManager.Instance;
         if (agent is null || CarToMove is null || vehicles is null)
@@ -424,7 +425,8 @@ public sealed partial class Player : Human
             EndWalkToCar();
             return;
         }
-        if (moveInput != Vector2.Zero)
+        // The stick itself tells whether the player took over: the smoothed move input still fades out after a release.
+        if (StickTouched())
         {
             EndWalkToCar();
             vehicles.RemoveObstacles();
@@ -444,6 +446,10 @@ public sealed partial class Player : Human
         toward.Y = 0f;
         move = SmoothVelocityVector(toward.LengthSquared() > 0f ? Vector3.Normalize(toward) : Vector3.Zero);
     }
+
+    private static bool StickTouched() =>
+        MathF.Abs(Controls.GetAxis(ThirdPersonInput.HorizontalName)) > StickDeadZone ||
+        MathF.Abs(Controls.GetAxis(ThirdPersonInput.VerticalName)) > StickDeadZone;
 
     private void EndWalkToCar()
     {

@@ -291,14 +291,16 @@ public sealed class PlayerInteractionsManager : Component
 
     private void GetInOutCar(DrivableVehicle vehicle, Player hero)
     {
-        if (vehicle.IsDoorBlockedOffset(hero.BlockedLayerMask, hero.Transform, out Vector3 offset, true))
+        if (vehicle.IsDoorBlockedOffset(hero.BlockedLayerMask, hero.Transform, out _, true))
         {
             InteractionWithVehicle();
             return;
         }
         Transform[] doors = vehicle.VehiclePoints.EnterFromPositions;
-        // The walk goes to the door on the free side.
-        int door = vehicle.PointOnTheLeft(vehicle.Transform.Position + offset) ? 0 : 1;
+        // The walk goes to the door on the hero's side when it is free, so he never has to walk round the car.
+        bool left = vehicle.PointOnTheLeft(hero.Transform.Position);
+        if (!vehicle.IsSideFree(left, hero.BlockedLayerMask)) left = !left;
+        int door = left ? 0 : 1;
         hero.MoveToCar = true;
         hero.CarToMove = door < doors.Length ? doors[door] : vehicle.Transform;
         skeletonOfCharacter = hero.Transform.Find(HeroSkeletonName);

@@ -402,24 +402,31 @@ public class DrivableVehicle : Component, IInitable
     /// </summary>
     public virtual bool IsDoorBlockedOffset(int blockedLayerMask, Transform driver, out Vector3 offset, bool horizontalCheckOnly)
     {
-        Vector3 up = Transform.Up;
         Vector3 right = Transform.Right;
-        float height = VehicleSpecificTemplate?.MaxHeight ?? 2f;
-        Vector3 origin = Transform.Position + up * (height * 0.5f);
-        bool leftHit = Physics.Raycast(origin, -right, ExitLeftMinDistance, blockedLayerMask, QueryTriggerInteraction.Ignore);
         bool roofFree = horizontalCheckOnly || RoofFree(driver, blockedLayerMask);
-        if (roofFree && !leftHit)
+        if (roofFree && IsSideFree(true, blockedLayerMask))
         {
             offset = -right * ExitLeftMinDistance;
             return false;
         }
-        if (!Physics.Raycast(origin, right, ExitRightMinDistance, blockedLayerMask, QueryTriggerInteraction.Ignore))
+        if (IsSideFree(false, blockedLayerMask))
         {
             offset = right * ExitRightMinDistance;
             return false;
         }
         offset = Vector3.UnitY * ExitUpMinDistance;
         return true;
+    }
+
+    /// <summary>Whether nothing of the mask stands within the exit distance beside that side's door.</summary>
+    public bool IsSideFree(bool left, int blockedLayerMask)
+    {
+        float height = VehicleSpecificTemplate?.MaxHeight ?? 2f;
+        Vector3 origin = Transform.Position + Transform.Up * (height * 0.5f);
+        Vector3 right = Transform.Right;
+        return left
+            ? !Physics.Raycast(origin, -right, ExitLeftMinDistance, blockedLayerMask, QueryTriggerInteraction.Ignore)
+            : !Physics.Raycast(origin, right, ExitRightMinDistance, blockedLayerMask, QueryTriggerInteraction.Ignore);
     }
 
     private static bool RoofFree(Transform driver, int mask)
