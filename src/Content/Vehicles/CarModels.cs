@@ -35,7 +35,7 @@ public static class CarModels
         Key = "Van", Id = VehicleList.Van,
         Length = 5.0f, Width = 2.0f, Height = 2.25f, Waist = 1.25f, Clearance = 0.32f, CabinLength = 3.6f, CabinBack = -0.5f,
         Mass = 2100f, WheelRadius = 0.36f, WheelWidth = 0.24f, Wheelbase = 3.1f, Track = 1.7f,
-        MaxSpeed = 130f, Acceleration = 0.24f, DamagePerSpeed = 6f, Health = 450f, ForwardGrip = 0.95f, SideGrip = 1f,
+        MaxSpeed = 130f, Acceleration = 0.28f, DamagePerSpeed = 6f, Health = 450f, ForwardGrip = 0.95f, SideGrip = 1f,
         SeatHeight = 0.85f, SeatLean = 5f, EngineHz = 44f, PitchOffset = 0f,
         Paints = new[] { Color.FromBytes(235, 235, 230), Color.FromBytes(70, 90, 120), Color.FromBytes(160, 40, 40) },
     };

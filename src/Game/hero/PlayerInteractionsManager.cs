@@ -581,6 +581,7 @@ public sealed class PlayerInteractionsManager : Component
         DrivableVehicle? vehicle = parent.GameObject.GetComponentInParent<DrivableVehicle>();
         if (vehicle is null) return;
         LastDrivableVehicle = vehicle;
+        MovePlayerToVehicle = false;
         vehicle.Controller?.StopVehicle(true);
         ResetCharacterHipsParent();
         hero.Transform.SetParent(null, true);

@@ -146,7 +146,8 @@ public class CarController : VehicleController
         if (!engineEnabled) t = 0f;
         ShiftGears(t);
         ProceedEnginePitchSound(t);
-        if (body is not null && (MathF.Abs(speed) < CalcMaxSpeed(speed < 0f) || (t < 0f && speed > 0f) || (t > 0f && speed < 0f)))
+        bool belowLimit = MathF.Abs(speed) < CalcMaxSpeed(speed < 0f);
+        if (body is not null && (belowLimit || (t < 0f && speed > 0f) || (t > 0f && speed < 0f)))
         {
             if (AllWheelsGrounded())
             {
@@ -159,6 +160,11 @@ public class CarController : VehicleController
                 wheels[i].MotorTorque = isBraking ? 0f : motor;
                 wheels[i].BrakeTorque = isBraking ? DrivingBrakeTorque : 0f;
             }
+        }
+        else
+        {
+            // At the limit the wheels stop driving too; a drive kept on would push the car on past it.
+            for (int i = 0; i < wheels.Length; i++) wheels[i].MotorTorque = 0f;
         }
         body?.AddRelativeTorque(new Vector3(0f, MathF.Sign(speed) * s * RotateForce * dt, 0f));
         vehicle.ApplyStabilization(dt * StabilizationForce);
@@ -174,26 +180,24 @@ public class CarController : VehicleController
         float s = speedToNextGear;
         if (MathF.Abs(v) < 0.1f || MathF.Abs(throttle) < 0.2f || s <= 0f) return;
         int g = currGear;
-        float rate = 1f - 0.5f * (g / (float)GearsCount + (v - s * (g - 1)) / s);
-        if (g != 0 && v <= 0f)
-        {
-            g = 0;
-            rate = 1f;
-            shiftGearTimer = shiftGearTimeOut;
-        }
-        if (v > s && g <= GearsCount - 1 && v > s * g)
-        {
-            g++;
-            gearEffect = 0.5f;
-            shiftGearTimer = shiftGearTimeOut;
-        }
-        else if (g >= 2 && v + 0.5f * s < s * (g - 1))
-        {
-            g--;
-            shiftGearTimer = shiftGearTimeOut;
-        }
-        currGear = g;
+        float rate = g != 0 && v <= 0f ? 1f : 1f - 0.5f * (g / (float)GearsCount + (v - s * (g - 1)) / s);
+        int next = GearAfter(g, v, s);
+        if (next != g) shiftGearTimer = shiftGearTimeOut;
+        if (next > g) gearEffect = 0.5f;
+        currGear = next;
         gearEffect = Mathf.Lerp(gearEffect, 1f, MathF.Abs(rate) * dt);
+    }
+
+    /// <summary>
+    /// The gear after one shift check at a speed (km/h) with the gear band: stopping or rolling back drops to 0,
+    /// above the band of the next gear it goes up one (up to 6), well below its own band down one (not below 1).
+    /// </summary>
+    public static int GearAfter(int gear, float speed, float band)
+    {
+        if (gear != 0 && speed <= 0f) return 0;
+        if (speed > band && gear <= GearsCount - 1 && speed > band * gear) return gear + 1;
+        if (gear >= 2 && speed + 0.5f * band < band * (gear - 1)) return gear - 1;
+        return gear;
     }
 
     /// <summary>Engine pitch within a band of the current gear: falls on lifting off or braking, rises back, floats in the air.</summary>

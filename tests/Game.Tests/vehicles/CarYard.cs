@@ -20,10 +20,14 @@ internal sealed class CarYard : IDisposable
     public const float Frame = 1f / 60f;
     public const float GroundHalf = 1500f;
 
-    private readonly HeadlessHost host = new(false);
+    private readonly HeadlessHost host;
+    private readonly bool ownHost;
 
-    public CarYard(bool withHero = true, Vector3? heroStart = null)
+    /// <summary>A yard in its own runtime, or in the runtime of a host another fixture made.</summary>
+    public CarYard(bool withHero = true, Vector3? heroStart = null, HeadlessHost? sharedHost = null)
     {
+        ownHost = sharedHost is null;
+        host = sharedHost ?? new HeadlessHost(false);
         ContentRegistry.RegisterAll();
         GameLayers.Register();
         SceneServices.AddPerScene();
@@ -38,6 +42,7 @@ internal sealed class CarYard : IDisposable
         Vehicles = new GameObject("PlayerInteractionsManager").AddComponent<PlayerInteractionsManager>();
         VehicleContent.EquipHero(Player);
         VehicleHud.AddTo(Vehicles);
+        Run(0.2f);
     }
 
     public Player? Player { get; }
@@ -55,6 +60,29 @@ internal sealed class CarYard : IDisposable
     /// <summary>A car of the model from its pool, standing at the point facing the heading (degrees).</summary>
     public DrivableCar Car(CarModel model, Vector3 at, float heading = 0f) =>
         PoolManager.Instance.GetFromPool(CarTemplates.Vehicle(model), at, Rotation.Euler(0f, heading, 0f))!;
+
+    /// <summary>Sits the hero in the car at once and lets the controller settle for a step.</summary>
+    public CarController Seat(DrivableCar car)
+    {
+        Manager.InstantEnterVehicle(car, false);
+        RunUntil(() => !Manager.MovePlayerToVehicle, 3f);
+        return (CarController)car.Controller!;
+    }
+
+    /// <summary>The car's speed along its forward axis in km/h.</summary>
+    public static float Kmh(DrivableVehicle car) => car.Speed();
+
+    /// <summary>Runs frames until the condition holds or the time runs out; the seconds it took.</summary>
+    public float RunUntil(Func<bool> condition, float limit, float frame = Frame)
+    {
+        float waited = 0f;
+        while (!condition() && waited < limit)
+        {
+            host.Frame(frame);
+            waited += frame;
+        }
+        return waited;
+    }
 
     public void Run(float seconds, float frame = Frame) => host.RunSeconds(seconds, frame);
 
@@ -76,5 +104,8 @@ internal sealed class CarYard : IDisposable
         Frames(1);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        if (ownHost) host.Dispose();
+    }
 }
