@@ -185,4 +185,21 @@ public sealed class CarDrivingTests : IDisposable
         float limit = controller.CalcMaxSpeed(false);
         Assert.InRange(CarYard.Kmh(car), limit * 0.93f, limit + 2f);
     }
+
+    [Fact]
+    public void ASteadyFrameOfCruisingAllocatesNothing()
+    {
+        // At the top speed the gear holds, so no shift sound takes a pooled player.
+        DrivableCar car = SeatedCar("Van", out _);
+        yard.Keys.PressKey(Key.W);
+        yard.Run(35f);
+        yard.Keys.PressKey(Key.D);
+        yard.Run(0.5f);
+        yard.Keys.ReleaseKey(Key.D);
+        yard.Run(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        yard.Run(3f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(CarYard.Kmh(car) > 100f);
+    }
 }
