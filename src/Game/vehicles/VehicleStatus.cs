@@ -49,6 +49,9 @@ public class VehicleStatus : HitEntity
     public const float BurnPeriod = 1f;
     public const float ThrowOutDistance = 1f;
 
+    /// <summary>Seconds between a blast that kills a car and the car's own blast.</summary>
+    public const float ChainFuse = 0.15f;
+
     public bool IsArmored;
     public Collider[] AdditionalColliders = Array.Empty<Collider>();
     public GameObject? DestroyReplace;
@@ -71,6 +74,7 @@ public class VehicleStatus : HitEntity
     private PoolEventProcessor.PoolEvent? removeIgnores;
     private Action? burnTick;
     private Action<bool>? helpAnswered;
+    private Action? explode;
     private Sequence? burning;
     private bool awaitingHelp;
 
@@ -99,6 +103,7 @@ public class VehicleStatus : HitEntity
         removeIgnores = _ => RemoveCameraIgnoreCollision();
         burnTick = Burn;
         helpAnswered = OnHelpAnswered;
+        explode = Explode;
     }
 
     protected override void Start() => Initialization(false);
@@ -249,6 +254,14 @@ public class VehicleStatus : HitEntity
         }
         base.OnDie();
         if (DestroyReplace is null || Explosion is null || rootObject is null || !PoolManager.HasInstance) return;
+        // A car another blast killed goes up a moment later: its own blast must not start inside the first one.
+        if (LastDamageType == DamageType.Explosion) Invoke(explode!, ChainFuse);
+        else Explode();
+    }
+
+    private void Explode()
+    {
+        if (rootObject is null || !PoolManager.HasInstance || DestroyReplace is null || Explosion is null) return;
         Transform root = rootObject.Transform;
         GameObject? wreck = PoolManager.Instance.GetFromPool(DestroyReplace, root.Position + DestroyOffset, root.Rotation);
         if (wreck is not null)

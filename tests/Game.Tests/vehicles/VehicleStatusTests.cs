@@ -261,3 +261,63 @@ public sealed class RobotCarHelpTests : IDisposable
         Assert.NotNull(status.DestroyedObject);
     }
 }
+
+/// <summary>Cars in a scene without the hero's services still burn and blow up cleanly.</summary>
+public sealed class HeroLessCarTests : IDisposable
+{
+    private readonly LogCollector log = new();
+    private readonly CarYard yard = new(false);
+
+    public void Dispose()
+    {
+        yard.Dispose();
+        log.Dispose();
+    }
+
+    [Fact]
+    public void ACarDiesIntoAWreckWithoutTheHerosServices()
+    {
+        DrivableCar car = yard.Car(CarModels.Van, Vector3.Zero);
+        yard.Frames(3);
+        VehicleStatus status = car.GetVehicleStatus()!;
+        status.OnHit(DamageType.Bullet, null, status.Health.Max * 0.9f, status.Transform.Position, Vector3.UnitX, 0f);
+        yard.RunUntil(() => !car.GameObject.ActiveInHierarchy, 10f);
+        Assert.False(car.GameObject.ActiveInHierarchy);
+        Assert.NotNull(status.DestroyedObject);
+        Assert.Empty(log.Errors);
+    }
+}
+
+/// <summary>A blast that kills a car beside it sets off that car's own blast a moment later.</summary>
+public sealed class ChainExplosionTests : IDisposable
+{
+    private readonly LogCollector log = new();
+    private readonly CarYard yard = new(false);
+
+    public void Dispose()
+    {
+        yard.Dispose();
+        log.Dispose();
+    }
+
+    [Fact]
+    public void ACarKilledByABlastGoesUpJustAfterwardsWithoutUpsettingTheFirstBlast()
+    {
+        DrivableCar first = yard.Car(CarModels.Compact, Vector3.Zero);
+        DrivableCar second = yard.Car(CarModels.Compact, new Vector3(3f, 0f, 0f));
+        DrivableCar third = yard.Car(CarModels.Van, new Vector3(-3.5f, 0f, 0f));
+        yard.Frames(3);
+        VehicleStatus near = second.GetVehicleStatus()!;
+        near.Health.Current = 5f;
+        VehicleStatus hit = first.GetVehicleStatus()!;
+        hit.OnHit(DamageType.Bullet, null, hit.Health.Max * 2f, hit.Transform.Position, Vector3.UnitX, 0f);
+        Assert.True(near.Dead);
+        Assert.True(second.GameObject.ActiveInHierarchy);
+        VehicleStatus other = third.GetVehicleStatus()!;
+        Assert.True(other.Health.Current < other.Health.Max);
+        yard.Run(VehicleStatus.ChainFuse + 0.05f);
+        Assert.False(second.GameObject.ActiveInHierarchy);
+        Assert.NotNull(near.DestroyedObject);
+        Assert.Empty(log.Errors);
+    }
+}
