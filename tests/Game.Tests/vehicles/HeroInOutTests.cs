@@ -338,7 +338,7 @@ public sealed class HeroInOutTests : IDisposable
         yard.Seat(car);
         VehicleStatus status = car.GetVehicleStatus()!;
         status.OnHit(DamageType.Explosion, null, status.Health.Max * 2f, status.Transform.Position, Vector3.UnitY, 0f);
-        yard.Frames(2);
+        yard.Run(VehicleStatus.ChainFuse + 0.05f);
         Assert.True(Hero.Dead);
         Assert.False(car.GameObject.ActiveInHierarchy);
         Assert.False(Hero.Transform.IsChildOf(car.Transform));
