@@ -29,6 +29,7 @@ public static class HeroContent
         (StatsList.Stamina, new[] { 100f, 120f, 140f, 160f, 180f, 200f }),
         (StatsList.MeleeWeaponAttackSpeed, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
         (StatsList.SuperFlySprintStaminaCost, new[] { 0.4f, 0.36f, 0.32f, 0.28f, 0.24f, 0.2f }),
+        (StatsList.SuperFlySpeedMult, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
         (StatsList.BulletsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
         (StatsList.EnergyDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
         (StatsList.ExplosionsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
@@ -99,6 +100,7 @@ public static class HeroContent
             DynamicFriction = 1f, StaticFriction = 1f, FrictionCombine = PhysicsMaterialCombine.Maximum,
         };
         motor.obstaclesLayerMask = ground;
+        HeroMoves.AddTo(root, motor);
 
         NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
         agent.UpdatePosition = false;

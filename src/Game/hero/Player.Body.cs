@@ -103,9 +103,6 @@ public sealed partial class Player
         fall.Play();
     }
 
-    /// <summary>A superhero landing never hurts.</summary>
-    private void OnFallImpactSuperhero(Vector3 velocity) { }
-
     protected override void OnCollisionEnter(Collision collision)
     {
         int layer = collision.GameObject.Layer;

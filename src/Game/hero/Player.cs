@@ -338,6 +338,7 @@ public sealed partial class Player : Human
         }
         if (state == MoveState.Fly && old != MoveState.Fly) Controls.SetControlsSubPanel(ControlsType.Character, 1);
         else if (state == MoveState.Default && old != MoveState.Default) Controls.SetControlsSubPanel(ControlsType.Character, 0);
+        UpdateNearWallsConfig();
         if (state != old) SetCameraConfig(attack, old);
     }
 

@@ -146,6 +146,9 @@ public sealed class CameraManager : Component
             ? mode
             : throw new KeyNotFoundException("Camera Manager not contains moode for '" + modeType + "' mode type.");
 
+    /// <summary>Whether a mode of the type is registered.</summary>
+    public bool HasMode(ModeType modeType) => cameraModes.ContainsKey(modeType);
+
     public CameraMode? SetMode(ModeType modeType, bool fastTranslation) => SetMode(GetCameraModeByType(modeType), fastTranslation);
 
     /// <summary>Switches to a mode object, blending from the camera's current pose when another mode was current.</summary>
