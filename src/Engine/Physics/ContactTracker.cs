@@ -69,7 +69,8 @@ internal sealed class ContactTracker
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData data = ref contacts[i];
-            uint mask = data.UsageMask & ContactData.MaskContactAll;
+            // A contact the solver used this step counts even when sliding broke it afterwards: it pushed the bodies.
+            uint mask = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
             if (mask == 0) continue;
             if (!world.TryGetOwner(data.Key.Key1, out Collider first) || !world.TryGetOwner(data.Key.Key2, out Collider second)) continue;
             ContactPair pair = Touch(first, second, false);
