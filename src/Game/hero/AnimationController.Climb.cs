@@ -197,6 +197,8 @@ public sealed partial class AnimationController
         Vector3 v = body.InverseTransformDirection(animator.Velocity);
         v.Z = reverseTurn ? 0f : climbingForwardSpeed;
         rbody.Velocity = body.TransformDirection(v);
+        // The body faces the wall by its contacts: a spin picked up on the way must not turn it away.
+        rbody.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>While climbing, sums the climbable contact normals into the wall's normal and turns the body to face it.</summary>
