@@ -18,6 +18,7 @@ namespace Content;
 /// </summary>
 public static class GameHudBuilder
 {
+    public const string FeedLineTemplate = "HudFeedLine";
     private const float MoveRange = 80f;
     private const float AimRange = 70f;
     private const float LookSensitivity = 2f;
@@ -293,11 +294,17 @@ public static class GameHudBuilder
 
     private static GameObject FeedLine()
     {
-        const string name = "HudFeedLine";
-        if (Templates.Has(name)) return Templates.Get(name);
-        Templates.Register(name, () =>
+        RegisterTemplates();
+        return Templates.Get(FeedLineTemplate);
+    }
+
+    /// <summary>Registers the HUD's templates once.</summary>
+    public static void RegisterTemplates()
+    {
+        if (Templates.Has(FeedLineTemplate)) return;
+        Templates.Register(FeedLineTemplate, () =>
         {
-            GameObject line = Templates.CreateTemplateObject(name);
+            GameObject line = Templates.CreateTemplateObject(FeedLineTemplate);
             RectTransform rt = line.AddComponent<RectTransform>();
             rt.SetLayout(BottomLeft, BottomLeft, BottomLeft, Vector2.Zero, new Vector2(440f, 30f));
             Image back = UiFactory.AddImage(rt, new Color(0f, 0f, 0f, 0.45f), UiSprites.RoundedRect, ImageType.Sliced);
@@ -310,7 +317,6 @@ public static class GameHudBuilder
             text.RaycastTarget = false;
             return line;
         });
-        return Templates.Get(name);
     }
 
     private static void BuildDanger(RectTransform game)
