@@ -177,10 +177,12 @@ public sealed class GlideTests : IDisposable
         Assert.False(yard.Motor.IsGliding);
         yard.Run(1f);
         Assert.True(yard.Motor.IsGliding);
+        Assert.Equal(Game.Character.Modes.Type.Fly, yard.Cameras.GetCurrentCameraMode()!.Type);
 
         yard.Run(6f);
 
         Assert.False(yard.Motor.IsGliding);
         Assert.True(yard.Motor.AnimOnGround);
+        Assert.Equal(Game.Character.Modes.Type.ThirdPerson, yard.Cameras.GetCurrentCameraMode()!.Type);
     }
 }

@@ -109,6 +109,7 @@ public sealed class RopeTests : IDisposable
         Assert.True(Motor.Rope!.RopeEnabled);
         yard.Run(0.5f);
         Assert.Equal(RopeShootState.Flying, Motor.RopeState);
+        Assert.Equal(Game.Character.Modes.Type.Fly, yard.Cameras.GetCurrentCameraMode()!.Type);
         yard.Run(1.5f);
 
         Assert.Equal(AnimState.WallClimb, Motor.CurAnimState);
@@ -116,6 +117,8 @@ public sealed class RopeTests : IDisposable
         Assert.False(Motor.Rope.RopeEnabled);
         Assert.Equal(11.7f, yard.Body.Position.Z, 0);
         Assert.Equal(0f, yard.Player.Transform.EulerAngles.Y, 0);
+        Assert.Equal(Game.Character.Modes.Type.ThirdPerson, yard.Cameras.GetCurrentCameraMode()!.Type);
+        Assert.Equal("WallClimb", yard.CameraConfig);
     }
 
     [Fact]
