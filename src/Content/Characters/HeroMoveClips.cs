@@ -18,7 +18,7 @@ public static class HeroMoveClips
     public const float ClimbMediumLength = 1.2f;
 
     private static AnimationClip? climbLow, climbMedium, wallHang, wallUp, wallDown, wallLeft, wallRight;
-    private static AnimationClip? ropeShoot, ropeFly, glide, flyHover, flySprint, superKick;
+    private static AnimationClip? ropeShoot, ropeFly, glide, flyHover, flySprint, superKick, death;
 
     public static AnimationClip ClimbLow => climbLow ??= BuildClimb("ClimbLow", ClimbLowLength, 0.2f, 45f);
     public static AnimationClip ClimbMedium => climbMedium ??= BuildClimb("ClimbMedium", ClimbMediumLength, 0.3f, 75f);
@@ -33,6 +33,7 @@ public static class HeroMoveClips
     public static AnimationClip FlyHover => flyHover ??= BuildFlyHover();
     public static AnimationClip FlySprint => flySprint ??= BuildFlySprint();
     public static AnimationClip SuperKick => superKick ??= BuildSuperKick();
+    public static AnimationClip Death => death ??= BuildDeath();
 
     /// <summary>A crouch, a spring and a pull up with both arms; the body is carried between the two events.</summary>
     private static AnimationClip BuildClimb(string name, float length, float start, float reach)
@@ -168,6 +169,24 @@ public static class HeroMoveClips
         clip.SetRotation(B.ShinL, Hold(length, 18f));
         clip.SetRotation(B.UpperArmL, Keys((0f, 0f), (0.5f, -70f), (length, 0f)), null, Hold(length, -35f));
         clip.SetRotation(B.UpperArmR, Keys((0f, 0f), (0.5f, 40f), (length, 0f)), null, Hold(length, 35f));
+        return clip;
+    }
+
+    /// <summary>A collapse onto the back, then lying still.</summary>
+    private static AnimationClip BuildDeath()
+    {
+        const float length = 1.1f;
+        var clip = new AnimationClip("Death", length, false);
+        clip.SetPosition(B.Hips, null, Keys((0f, B.HipsHeight), (0.35f, 0.55f), (0.8f, 0.14f), (length, 0.12f)), null);
+        clip.SetRotation(B.Hips, Keys((0f, 0f), (0.35f, -20f), (0.8f, -85f), (length, -88f)));
+        clip.SetRotation(B.Spine, Keys((0f, 0f), (0.35f, 25f), (length, 0f)));
+        clip.SetRotation(B.Head, Keys((0f, 0f), (0.5f, 30f), (length, 10f)));
+        clip.SetRotation(B.ThighL, Keys((0f, 0f), (0.35f, -70f), (length, -5f)));
+        clip.SetRotation(B.ThighR, Keys((0f, 0f), (0.35f, -50f), (length, 10f)));
+        clip.SetRotation(B.ShinL, Keys((0f, 0f), (0.35f, 90f), (length, 10f)));
+        clip.SetRotation(B.ShinR, Keys((0f, 0f), (0.35f, 70f), (length, 25f)));
+        clip.SetRotation(B.UpperArmL, Keys((0f, 0f), (0.5f, -60f), (length, -10f)), null, Keys((0f, -6f), (length, -70f)));
+        clip.SetRotation(B.UpperArmR, Keys((0f, 0f), (0.5f, -40f), (length, 5f)), null, Keys((0f, 6f), (length, 60f)));
         return clip;
     }
 }

@@ -74,6 +74,11 @@ public static class HeroMoveStates
         sprint.AddTransition(airborne).WhenNot(IsFlying).WhenNot("OnGround").WithDuration(Blend);
         sprint.AddTransition(grounded).WhenNot(IsFlying).When("OnGround").WithDuration(Blend);
 
+        AnimatorState death = machine.AddState("Death", HeroMoveClips.Death);
+        AnimatorStateTransition dying = machine.AddAnyStateTransition(death).When("Die").WithDuration(0.15f);
+        dying.CanTransitionToSelf = false;
+        death.AddTransition(grounded).When("Reset").WithDuration(0.3f);
+
         AnimatorState kick = machine.AddState("SuperKick", HeroMoveClips.SuperKick);
         kick.Tag = "Attack";
         machine.AddAnyStateTransition(kick).When(DoAbility).WithDuration(0.1f);

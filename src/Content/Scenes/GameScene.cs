@@ -31,7 +31,9 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
-        HeroMovesHud.Wire(GameHudBuilder.Build(), hero);
+        Game.UI.UIGame hud = GameHudBuilder.Build();
+        HeroMovesHud.Wire(hud, hero);
+        Characters.HeroDeath.AddTo(layout, hud);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

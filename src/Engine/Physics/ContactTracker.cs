@@ -282,6 +282,9 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>The trigger's enter hook as if the other collider had entered it (for bodies too fast to overlap it).</summary>
+    internal static void SendTriggerEnter(Collider trigger, Collider other) => SendTrigger(trigger, other, ContactEvent.Enter);
+
     private static void SendTrigger(Collider self, Collider other, ContactEvent kind)
     {
         SendTrigger(self.GameObject, other, kind);

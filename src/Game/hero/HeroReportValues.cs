@@ -28,6 +28,7 @@ public static class HeroReportValues
         ReportValues.Text("hero.weapon", static () => ReportValues.None);
         ReportValues.Text("hero.vehicle", static () => ReportValues.None);
         ReportValues.Number("hero.undrawn_frames", static () => UndrawnFrames());
+        MovesReportValues.Register();
     }
 
     // The most frames any of the hero's renderers went undrawn since a camera first drew him; 0 headless.
