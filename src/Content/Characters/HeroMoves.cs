@@ -38,6 +38,8 @@ public static class HeroMoves
         motor.horizontalCapsule = new Vector3(0f, 0.55f, 0f);
         motor.maxHigh = MaxFlightHeight;
         AddSuperKick(hero);
+        DontGoThroughThings guard = hero.AddComponent<DontGoThroughThings>();
+        guard.layerMask = Physics.DefaultRaycastLayers & ~((1 << GameLayers.Character) | (1 << GameLayers.Water));
         BodyPartMeshes.Attach(hero);
     }
 
