@@ -4,7 +4,6 @@ using Game;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.Character.Input;
-using Game.Character.CharacterController;
 using Game.Character.Stats;
 using Game.Tools;
 using Game.GlobalComponent;
