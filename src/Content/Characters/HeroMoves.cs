@@ -16,8 +16,6 @@ public static class HeroMoves
     public const string RopeName = "Rope";
     public const string JetPackName = "JetPack";
     public const string SuperKickName = "SuperKick";
-    public static readonly Vector3 KickZoneCentre = new(0f, 1f, 1.1f);
-    public static readonly Vector3 KickZoneSize = new(1.6f, 2f, 2f);
     public const float TopSensorHeight = 1.45f;
     public const float BottomSensorHeight = 0.45f;
     public const float SensorReach = 0.9f;
@@ -55,16 +53,11 @@ public static class HeroMoves
         sensors.RaycastLength = SensorReach;
     }
 
-    // The kick's trigger sits in front of the hero on a layer no ray looks at, so shots and the camera pass it.
     private static void AddSuperKick(GameObject hero)
     {
-        var zone = new GameObject(SuperKickName) { Layer = Layers.IgnoreRaycast };
-        zone.Transform.SetParent(hero.Transform, false);
-        zone.Transform.LocalPosition = KickZoneCentre;
-        BoxCollider trigger = zone.AddComponent<BoxCollider>();
-        trigger.Size = KickZoneSize;
-        trigger.IsTrigger = true;
-        SuperKick kick = zone.AddComponent<SuperKick>();
+        var holder = new GameObject(SuperKickName);
+        holder.Transform.SetParent(hero.Transform, false);
+        SuperKick kick = holder.AddComponent<SuperKick>();
         kick.KickableLayers = (1 << GameLayers.Character) | (1 << GameLayers.SmallDynamic) | (1 << GameLayers.BigDynamic);
     }
 

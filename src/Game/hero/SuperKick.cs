@@ -8,7 +8,7 @@ using Game.GlobalComponent;
 namespace Game.Character.CharacterController;
 
 /// <summary>
-/// The hero's super kick: a trigger in front of him notices something kickable; standing on the ground close to
+/// The hero's super kick: a box in front of him notices something kickable; standing on the ground close to
 /// it with the stamina for it, the kick button shows, and a press kicks it after the animation's wind-up: people
 /// are knocked down and hurt, lying bodies finished off, vehicles and loose props hurled away.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class SuperKick : Component
     public const float PushLift = 1f;
     public const string DoAbilityTrigger = "DoAbility";
     public const string HipsName = "hips";
+    public const int MaxInZone = 16;
 
     /// <summary>A kick has started and not ended; the hero does not start getting into a vehicle meanwhile.</summary>
     public static bool isInKickState;
@@ -34,6 +35,12 @@ public sealed class SuperKick : Component
     public bool IgnoreMass = true;
     public int staminaForKick = 50;
     public ForceMultipliers multipliers = new();
+
+    /// <summary>The noticing box in the hero's own axes: a volume of the kick's own, not a shape on his body.</summary>
+    public Vector3 ZoneCentre = new(0f, 1f, 1.1f);
+    public Vector3 ZoneSize = new(1.6f, 2f, 2f);
+
+    private readonly Collider[] inZone = new Collider[MaxInZone];
 
     private GameObject? lastTarget;
     private Vector3 hitPosition;
@@ -82,22 +89,32 @@ public sealed class SuperKick : Component
         lastTarget = null;
     }
 
-    protected override void OnTriggerStay(Collider other)
+    // What is in the box this step: the first kickable thing is noticed, and a noticed one that left is forgotten.
+    private void WatchZone()
     {
-        if (isAbleToKick || (KickableLayers & (1 << other.GameObject.Layer)) == 0) return;
-        if (player is not null && other.AttachedRigidbody?.GameObject == player.GameObject) return;
-        isAbleToKick = true;
-        lastTarget = other.GameObject;
-        hitPosition = lastTarget.Transform.Position;
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other.GameObject == lastTarget) Reset();
+        if (player is null) return;
+        Transform hero = player.Transform;
+        int count = Physics.OverlapBoxNonAlloc(hero.TransformPoint(ZoneCentre), ZoneSize * 0.5f, inZone, hero.Rotation, KickableLayers,
+            QueryTriggerInteraction.Ignore);
+        bool stillThere = false;
+        for (int i = 0; i < count; i++)
+        {
+            Collider other = inZone[i];
+            inZone[i] = null!;
+            if (other.AttachedRigidbody?.GameObject == player.GameObject || other.GameObject == player.GameObject) continue;
+            if (other.GameObject == lastTarget) stillThere = true;
+            if (isAbleToKick) continue;
+            isAbleToKick = true;
+            lastTarget = other.GameObject;
+            hitPosition = lastTarget.Transform.Position;
+            stillThere = true;
+        }
+        if (lastTarget is not null && !stillThere) Reset();
     }
 
     protected override void FixedUpdate()
     {
+        WatchZone();
         isGrounded = animationController is { AnimOnGround: true } && player is { IsSwiming: false };
         if (lastTarget is not null && player is not null)
         {

@@ -172,6 +172,8 @@ public sealed class GlideTests : IDisposable
     [Fact]
     public void AFallSlowerThanTheGlideSpeedNeverGlidesAndLandingEndsAGlide()
     {
+        // A glide still ends in a hard landing: the hero is spared it here.
+        yard.Player.Immortal = true;
         yard.Teleport(new Vector3(-20f, 60f, 0f));
         yard.Run(0.3f);
         Assert.False(yard.Motor.IsGliding);
