@@ -36,6 +36,7 @@ public static class GameScene
         GameHudBuilder.AttachStats(hud, hero);
         HeroMovesHud.Wire(hud, hero);
         Characters.HeroDeath.AddTo(layout, hud);
+        ComboHud.AddTo(hud);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>
