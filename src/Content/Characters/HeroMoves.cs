@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Character.CharacterController;
 using Game.Character.Ropes;
+using Game.Particles;
 
 namespace Content.Characters;
 
@@ -92,8 +93,34 @@ public static class HeroMoves
         Part(pack.Transform, "Tank.R", BodyPartShapeKind.Capsule, new Vector3(0.08f, 0f, 0f), new Vector3(0.12f, 0.34f, 0.12f), metal);
         Part(pack.Transform, "Nozzle.L", BodyPartShapeKind.Box, new Vector3(-0.08f, -0.2f, 0f), new Vector3(0.07f, 0.07f, 0.07f), nozzle);
         Part(pack.Transform, "Nozzle.R", BodyPartShapeKind.Box, new Vector3(0.08f, -0.2f, 0f), new Vector3(0.07f, 0.07f, 0.07f), nozzle);
+        VFXTriggerableOnFly flames = hero.AddComponent<VFXTriggerableOnFly>();
+        flames.ParticleSystems = new[] { Flame(pack.Transform, -0.08f), Flame(pack.Transform, 0.08f) };
         pack.SetActive(false);
         return pack;
+    }
+
+    // The jet's flame: a short cone of hot particles out of a nozzle, pointing down the hero's back.
+    private static ParticleSystem Flame(Transform pack, float side)
+    {
+        var nozzle = new GameObject("Flame");
+        nozzle.Transform.SetParent(pack, false);
+        nozzle.Transform.LocalPosition = new Vector3(side, -0.24f, 0f);
+        nozzle.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        ParticleSystem flame = nozzle.AddComponent<ParticleSystem>();
+        flame.PlayOnAwake = false;
+        flame.Looping = true;
+        flame.EmissionRate = 70f;
+        flame.StartLifetime = new MinMaxValue(0.12f, 0.22f);
+        flame.StartSpeed = new MinMaxValue(3f, 4.5f);
+        flame.StartSize = new MinMaxValue(0.06f, 0.11f);
+        flame.StartColor = new Color(1f, 0.62f, 0.2f);
+        flame.ColorOverLifetime = LifeGradient.FadeOut;
+        flame.ShapeAngle = 8f;
+        flame.ShapeRadius = 0.02f;
+        flame.Additive = true;
+        flame.SimulationSpace = ParticleSimulationSpace.World;
+        flame.MaxParticles = 40;
+        return flame;
     }
 
     private static Transform Point(string name, Transform parent, Vector3 localPosition)

@@ -32,6 +32,7 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
+        SpeedLines.AddTo(view);
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
         HeroMovesHud.Wire(hud, hero);
