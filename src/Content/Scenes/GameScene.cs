@@ -38,6 +38,7 @@ public static class GameScene
         HeroMovesHud.Wire(hud, hero);
         Characters.HeroDeath.AddTo(layout, hud);
         ComboHud.AddTo(hud);
+        PowersPanel.AddTo(hud, Abilities.AbilityCatalogue.AddTo(hud));
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

@@ -445,17 +445,18 @@ public static class GameHudBuilder
 
     private static void BuildPause(RectTransform pause, UIGame frame, MenuPanelManager panels, PanelAnimator game)
     {
-        RectTransform box = HudElements.Box(pause, new Vector2(440f, 340f));
+        // Room under the two buttons for the powers panel's button.
+        RectTransform box = HudElements.Box(pause, new Vector2(440f, 420f));
         RectTransform title = UiFactory.CreateElement("Title", box, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 56f));
         title.Pivot = new Vector2(0.5f, 1f);
         UiFactory.CreateText("Text", title, "Paused", 40f, Color.White, TextAnchor.MiddleCenter);
-        Button resume = HudElements.TextButton("Resume", box, "Resume", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(280f, 64f), () =>
+        Button resume = HudElements.TextButton("Resume", box, "Resume", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(280f, 64f), () =>
         {
             panels.OpenPanel(game);
             frame.Resume();
         });
         resume.GameObject.AddComponent<BackButton>();
-        Button exit = HudElements.TextButton("Exit", box, "Exit to menu", new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(280f, 64f), frame.ExitInMenu);
+        Button exit = HudElements.TextButton("Exit", box, "Exit to menu", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(280f, 64f), frame.ExitInMenu);
         exit.GetComponent<Image>()!.Color = new Color(0.45f, 0.47f, 0.52f);
     }
 }
