@@ -22,9 +22,12 @@ public static class AbilityCatalogue
     public const int FlightShieldId = 4007;
     public const int LandingBlastId = 4008;
 
-    /// <summary>A first game's slots: active rope, flight and kick; passive climbing and landings.</summary>
+    /// <summary>A first game's slots: active rope, flight and kick; passive wall climbing.</summary>
     public static readonly int[] StartingActive = { RopeId, FlyId, SuperKickId };
-    public static readonly int[] StartingPassive = { WallClimbId, SuperLandingId };
+    public static readonly int[] StartingPassive = { WallClimbId };
+
+    /// <summary>Owned from the first game on but left for the player to equip: superhero landings spare every fall.</summary>
+    public static readonly int[] StartingOwned = { SuperLandingId };
 
     /// <summary>
     /// Adds the powers to the scene's catalogue (and the catalogue, equipment and shop when the scene has none),
@@ -67,6 +70,7 @@ public static class AbilityCatalogue
         PlayerStoreProfile.SaveLoadout();
         foreach (int id in StartingActive) ShopManager.SetBIValue(id, 1, false);
         foreach (int id in StartingPassive) ShopManager.SetBIValue(id, 1, false);
+        foreach (int id in StartingOwned) ShopManager.SetBIValue(id, 1, false);
     }
 
     private static T Item<T>(GameObject holder, int id, string name, bool active, List<GameItemAbility> powers) where T : GameItemAbility, new()
