@@ -1,3 +1,4 @@
+using Game;
 using System;
 using System.Numerics;
 using Content;
@@ -81,5 +82,73 @@ public sealed class TunnellingGuardTests : IDisposable
 
         Assert.True(VectorMath.IsFinite(yard.Body.Position));
         Assert.Equal(8f, yard.Body.Position.Y, 3);
+    }
+}
+
+public sealed class BuildingInteriorTests : IDisposable
+{
+    private readonly HeroYard yard = new(null, () =>
+    {
+        MoveFixtures.Block("Street", new System.Numerics.Vector3(0f, -0.6f, 0f), new System.Numerics.Vector3(200f, 1f, 200f), GameLayers.Terrain);
+        var inside = new GameObject("Inside") { Layer = Layers.IgnoreRaycast };
+        inside.Transform.Position = new System.Numerics.Vector3(30f, 10f, 0f);
+        BoxCollider volume = inside.AddComponent<BoxCollider>();
+        volume.Size = new System.Numerics.Vector3(8f, 18f, 8f);
+        volume.IsTrigger = true;
+        inside.AddComponent<DontGoTrowBuilding>().Random = new RandomSource(5);
+    });
+
+    public void Dispose() => yard.Dispose();
+
+    [Fact]
+    public void AHeroWhoGetsIntoABuildingIsPutBackOutsideOnTheGround()
+    {
+        yard.Teleport(new System.Numerics.Vector3(30f, 6f, 0f));
+
+        yard.Run(1.5f);
+
+        System.Numerics.Vector3 p = yard.Body.Position;
+        Assert.True(MathF.Abs(p.X - 30f) > 4f || MathF.Abs(p.Z) > 4f, $"outside the building: {p}");
+        Assert.Equal(0f, p.Y, 0);
+    }
+}
+
+public sealed class SectorObjectsTests : IDisposable
+{
+    private readonly HeadlessHost host = new(false);
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void ObjectsAreActiveOnlyInTheActiveSectorsAndFollowTheCamera()
+    {
+        var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        new GameObject("Sectors").AddComponent<SectorManager>();
+        var holder = new GameObject("Objects");
+        holder.SetActive(false);
+        GameObject near = Child(holder, new System.Numerics.Vector3(10f, 0f, 10f));
+        GameObject far = Child(holder, new System.Numerics.Vector3(410f, 0f, 410f));
+        SectorObjects objects = holder.AddComponent<SectorObjects>();
+        holder.SetActive(true);
+        host.RunSeconds(0.1f, 0.02f);
+
+        Assert.True(near.ActiveSelf);
+        Assert.False(far.ActiveSelf);
+        Assert.Equal(1, objects.ActiveCount);
+
+        camera.Transform.Position = new System.Numerics.Vector3(410f, 0f, 410f);
+        host.RunSeconds(3f, 0.02f);
+
+        Assert.False(near.ActiveSelf);
+        Assert.True(far.ActiveSelf);
+    }
+
+    private static GameObject Child(GameObject holder, System.Numerics.Vector3 at)
+    {
+        var child = new GameObject("Child");
+        child.Transform.SetParent(holder.Transform, false);
+        child.Transform.Position = at;
+        return child;
     }
 }
