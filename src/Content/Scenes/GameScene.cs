@@ -33,6 +33,7 @@ public static class GameScene
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
         SpeedLines.AddTo(view);
+        Weapons.WeaponContent.AddTo(scene, rig);
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
         HeroMovesHud.Wire(hud, hero);

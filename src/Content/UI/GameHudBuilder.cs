@@ -82,6 +82,7 @@ public static class GameHudBuilder
         BuildDanger(game.GetComponent<RectTransform>()!);
         BuildLevelUp(game);
         BuildDeveloperTools(game.GetComponent<RectTransform>()!);
+        Weapons.WeaponHud.Build(game.GetComponent<RectTransform>()!);
         BuildPause(pause.GetComponent<RectTransform>()!, frame, panels, game);
 
         panels.FirstOpen = game;
@@ -155,10 +156,13 @@ public static class GameHudBuilder
             ("Fly", ThirdPersonInput.FlyName, "Fly"),
             ("Rope", ThirdPersonInput.ShootRopeName, "Rope"),
         };
-        // Fire is left out until the hero carries a weapon: without one it does nothing.
         (string Label, string Button)[] rows =
         {
             ("Camera", ThirdPersonInput.ResetName),
+            ("Next weapon", Weapons.WeaponSlotBar.NextWeaponName),
+            ("Kick", ThirdPersonInput.CrossName),
+            ("Punch", ThirdPersonInput.JabName),
+            ("Fire", ThirdPersonInput.FireName),
             ("Aim", ThirdPersonInput.AimName),
             ("Walk", ThirdPersonInput.WalkName),
             ("Crouch", ThirdPersonInput.CrouchName),

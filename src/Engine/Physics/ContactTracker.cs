@@ -69,8 +69,14 @@ internal sealed class ContactTracker
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData data = ref contacts[i];
-            // A contact the solver used this step counts even when sliding broke it afterwards: it pushed the bodies.
-            uint mask = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
+            uint mask = data.UsageMask & ContactData.MaskContactAll;
+            // A contact that pushed the bodies in this step's solve counts even when sliding broke it afterwards;
+            // one the solver only held ready (no impulse) does not.
+            uint usedOnly = (data.UsageMask >> 4) & ContactData.MaskContactAll & ~mask;
+            if ((usedOnly & ContactData.MaskContact0) != 0 && data.Contact0.Impulse > 0f) mask |= ContactData.MaskContact0;
+            if ((usedOnly & ContactData.MaskContact1) != 0 && data.Contact1.Impulse > 0f) mask |= ContactData.MaskContact1;
+            if ((usedOnly & ContactData.MaskContact2) != 0 && data.Contact2.Impulse > 0f) mask |= ContactData.MaskContact2;
+            if ((usedOnly & ContactData.MaskContact3) != 0 && data.Contact3.Impulse > 0f) mask |= ContactData.MaskContact3;
             if (mask == 0) continue;
             if (!world.TryGetOwner(data.Key.Key1, out Collider first) || !world.TryGetOwner(data.Key.Key2, out Collider second)) continue;
             ContactPair pair = Touch(first, second, false);
