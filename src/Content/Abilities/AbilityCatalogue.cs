@@ -30,12 +30,12 @@ public static class AbilityCatalogue
     public static readonly int[] StartingOwned = { SuperLandingId };
 
     /// <summary>
-    /// Adds the powers to the scene's catalogue (and the catalogue, equipment and shop when the scene has none),
-    /// gives a first game its starting powers, and loads the equipped ones.
+    /// Adds the powers to the scene's catalogue, gives a first game its starting powers, and loads the equipped ones.
     /// </summary>
     public static List<GameItemAbility> AddTo(UIGame hud)
     {
-        ItemsManager items = Engine.Services.Get<ItemsManager>() ?? AddShop();
+        ItemsManager items = Engine.Services.Get<ItemsManager>()
+                             ?? throw new System.InvalidOperationException("The powers join the catalogue the weapons' shop brings; add the weapons first.");
         Transform onFoot = hud.Transform.Find(HeroMovesHud.OnFootPath.TrimEnd('/'))
                            ?? throw new System.InvalidOperationException($"The HUD has no on-foot controls at '{HeroMovesHud.OnFootPath}'.");
         var powers = new List<GameItemAbility>();
@@ -84,16 +84,5 @@ public static class AbilityCatalogue
         item.ShopVariables.Name = name;
         powers.Add(item);
         return item;
-    }
-
-    // A scene whose weapons have not brought the item subsystem yet gets it here.
-    private static ItemsManager AddShop()
-    {
-        var shop = new GameObject("Shop");
-        ItemsManager items = new GameObject("Items").AddComponent<ItemsManager>();
-        items.Transform.SetParent(shop.Transform, false);
-        shop.AddComponent<StuffManager>();
-        shop.AddComponent<ShopManager>();
-        return items;
     }
 }

@@ -245,8 +245,10 @@ public sealed partial class AnimationController
         return camera.ScreenPointToRay(RopeAimScreenPoint(camera));
     }
 
-    private static Vector2 RopeAimScreenPoint(Camera camera)
+    // The rope aim point of the targeting service; the screen's centre in a scene without one.
+    private Vector2 RopeAimScreenPoint(Camera camera)
     {
+        if (Services.Get<Game.Weapons.TargetManager>() is { } targeting) return targeting.RopeAimPosition;
         Rect r = camera.PixelRect;
         return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
     }
@@ -477,5 +479,5 @@ public sealed partial class AnimationController
         if (cameras is not null && cameras.HasMode(type)) cameras.SetMode(type, fast);
     }
 
-    private void ActivateFists() { }
+    private void ActivateFists() => weaponController?.ActivateFists();
 }

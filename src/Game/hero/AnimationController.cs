@@ -86,6 +86,7 @@ public sealed partial class AnimationController : Component
     private Collider? coll;
     private CapsuleCollider? capsule;
     private Player? player;
+    private Game.Weapons.WeaponController? weaponController;
     private bool isPlayer;
     private bool isSuperFlying;
     private bool gliding;
@@ -201,6 +202,7 @@ public sealed partial class AnimationController : Component
         rbody = GetComponent<Rigidbody>();
         if (rbody is not null) defaultDrag = rbody.Drag;
         coll = GetComponent<Collider>();
+        weaponController = GetComponent<Game.Weapons.WeaponController>();
         player = GetComponentInParent<Player>(includeInactive: true);
         isPlayer = player is not null;
         surfaceSensor ??= GetComponentInChildren<SurfaceSensor>(includeInactive: true);

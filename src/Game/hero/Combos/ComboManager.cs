@@ -188,6 +188,7 @@ public sealed partial class ComboManager : Component
 
     private static bool InVehicle => Services.Get<PlayerInteractionsManager>() is { inVehicle: true };
 
-    // The weapon of a kill when no ability dealt it: the hero holds no weapons yet, so his fists.
-    private static WeaponNameList HeroWeapon() => WeaponNameList.Fists;
+    // The weapon of a kill that no ability dealt: the one in the hero's hands.
+    private static WeaponNameList HeroWeapon() =>
+        Services.Get<PlayerManager>()?.WeaponController?.CurrentWeapon?.WeaponNameInList ?? WeaponNameList.None;
 }
