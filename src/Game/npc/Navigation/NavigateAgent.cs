@@ -145,16 +145,20 @@ public sealed class NavigateAgent : Component
 
     private bool TargetAlive => m_destinationTarget is not null && !m_destinationTarget.GameObject.IsDestroyed;
 
-    /// <summary>The current position without a destination, the target's position while following, else the destination point.</summary>
+    /// <summary>The current position without a destination, the target's position while the follow routine is current, else the destination point.</summary>
     public Vector3 Destination
     {
         get
         {
             if (!m_hasDestination) return Transform.Position;
-            if (TargetAlive) return m_destinationTarget!.Position;
+            // A step aside keeps its own point until the avoidance hands back to following.
+            if (routine == Routine.Follow && TargetAlive) return m_destinationTarget!.Position;
             return m_destinationPosition;
         }
     }
+
+    /// <summary>The point last given to <see cref="SetDestination"/>.</summary>
+    public Vector3 DestinationPoint => m_destinationPosition;
 
     public Vector3 SteeringTarget => m_cornersCount >= 2 ? m_corners[1] : Transform.Position;
 
