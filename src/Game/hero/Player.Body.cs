@@ -148,6 +148,7 @@ public sealed partial class Player
     {
         if (notDie) return;
         base.OnDie();
+        Services.Get<PlayerDieManager>()?.PlayerDied();
     }
 
     /// <summary>Back to life and standing, whether or not he was dead.</summary>

@@ -135,7 +135,7 @@ public abstract class NPCGeneratorInterpreter : RuleInterpreter
     }
 
     /// <summary>The spawn data at a play-list position, or none past the end of a play list whose parts are all finite.</summary>
-    protected static GenerableData? DataAt(List<CycleGenerableDataArray> playList, int position)
+    internal static GenerableData? DataAt(List<CycleGenerableDataArray> playList, int position)
     {
         if (position < 0) return null;
         int rest = position;
