@@ -34,6 +34,7 @@ public static class GameScene
         rig.GameObject.AddComponent<FreeFlyCamera>();
         Weapons.WeaponContent.AddTo(scene, rig);
         GameHudBuilder.AttachStats(GameHudBuilder.Build(), hero);
+        Vehicles.VehicleContent.AddTo(scene, layout, hero);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>
