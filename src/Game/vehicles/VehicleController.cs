@@ -124,9 +124,7 @@ public class VehicleController : Component
         {
             Drowning();
             if (player is null) return;
-            DangerIndicator.Instance?.Activate(DrowningMessage);
-            drowningShown = true;
-            RadioManager.Instance?.DisableRadio();
+            ShowDrowning();
         }
         else
         {
@@ -170,7 +168,15 @@ public class VehicleController : Component
         mode.SetCameraConfigMode(ConfigName);
     }
 
-    private void HideDrowning()
+    /// <summary>The danger warning that the driver drowns, with the radio switched off.</summary>
+    protected void ShowDrowning()
+    {
+        DangerIndicator.Instance?.Activate(DrowningMessage);
+        drowningShown = true;
+        RadioManager.Instance?.DisableRadio();
+    }
+
+    protected void HideDrowning()
     {
         drowningShown = false;
         DangerIndicator.Instance?.Deactivate();
