@@ -308,6 +308,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
                 jitter.SetMassInertia(in inertia, body.Mass);
             }
         }
+        if (body.HasPartialRotationLock) LockRotationAxes(body, jitter);
         if (body.Colliders.Count > 0)
         {
             PhysicsMaterial material = body.Colliders[0].EffectiveMaterial;
@@ -315,6 +316,17 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             jitter.Restitution = material.Bounciness;
         }
         SyncBodyPose(body);
+    }
+
+    /// <summary>No impulse or torque turns the body about a locked axis of its own: its inverse inertia there is zero.</summary>
+    private static void LockRotationAxes(Rigidbody body, JBody jitter)
+    {
+        JSymmetricMatrix inverse = jitter.InverseInertia;
+        RigidbodyConstraints c = body.Constraints;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) inverse.M11 = inverse.M12 = inverse.M13 = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) inverse.M12 = inverse.M22 = inverse.M23 = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) inverse.M13 = inverse.M23 = inverse.M33 = 0f;
+        jitter.SetMassInertia(in inverse, 1f / body.Mass, true);
     }
 
     /// <summary>Teleports the solver body to its transform.</summary>
@@ -679,7 +691,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             Rigidbody body = forcedBodies[i];
             if (body.Live is not { } jitter) continue;
             jitter.Velocity = (Vector3)jitter.Velocity + body.StepLinear;
-            jitter.AngularVelocity = (Vector3)jitter.AngularVelocity + body.StepAngular;
+            Vector3 angular = (Vector3)jitter.AngularVelocity + body.StepAngular;
+            // Forces were turned into world spin at the step's start; the body has turned since, so locks are kept again.
+            jitter.AngularVelocity = body.HasPartialRotationLock ? body.RestrictAngular(angular, jitter.Orientation) : angular;
         }
         Contacts.ApplyMaterials();
     }
