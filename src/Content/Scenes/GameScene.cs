@@ -33,6 +33,7 @@ public static class GameScene
         rig.GameObject.AddComponent<FreeFlyCamera>();
         GameHudBuilder.Build();
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
+        Vehicles.VehicleKindsContent.AddTo(layout);
     }
 
     private static (Vector3 Position, float Heading) StartOf(CityLayout layout)

@@ -170,6 +170,8 @@ public sealed partial class PlayerInteractionsManager
         {
             if (skeletonInVehicle?.Parent is not { } seat) return;
             skeletonOfCharacter.SetParent(seat, false);
+            // First among its siblings, so bones found by name are the hero's rather than the rig's own.
+            skeletonOfCharacter.SetSiblingIndex(skeletonInVehicle.GetSiblingIndex());
             skeletonOfCharacter.SetLocalPositionAndRotation(skeletonInVehicle.LocalPosition, skeletonInVehicle.LocalRotation);
             skeletonInVehicle.GameObject.SetActive(false);
             if (isAnimatorRebind && LastDrivableVehicle is DrivableBike { animator: { } riding }) riding.Rebind();

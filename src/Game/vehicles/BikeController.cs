@@ -146,10 +146,11 @@ public sealed class BikeController : VehicleController
     {
         base.FixedUpdate();
         if (!IsInitialized || MainRigidbody is not { } body) return;
-        // Coasting and braking rest the rider; each step regenerates, so the rest does not depend on the frame rate.
-        if (MotorInput <= 0f) player?.Stamina.DoFixedUpdate();
         if (MathF.Abs(leanInput) > LeanInputThreshold && MotorInput > 0f) body.AddRelativeTorque(new Vector3(leanInput * LeanTorque, 0f, 0f));
     }
+
+    // Only coasting and braking rest the rider: regenerating while he pedals would outrun the pedalling's cost.
+    protected override bool RegeneratesStamina => MotorInput <= 0f;
 
     protected override void LateUpdate()
     {

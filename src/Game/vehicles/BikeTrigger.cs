@@ -20,7 +20,8 @@ public sealed class BikeTrigger : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Player>(true) is not null || other.GameObject.Layer == collisionSensorLayerNumber) return;
+        // Other triggers (a parked car's outline, a water volume) are no obstacles to hit.
+        if (other.IsTrigger || other.GetComponentInParent<Player>(true) is not null || other.GameObject.Layer == collisionSensorLayerNumber) return;
         if (PlayerInteractionsManager.Instance is not { inVehicle: true }) return;
         if (controller is { IsActiveAndEnabled: true }) controller.DropFrom();
     }

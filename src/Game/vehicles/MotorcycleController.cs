@@ -75,6 +75,7 @@ public sealed class MotorcycleController : CarController
         motorcycleSpecific = VehicleSpecific as MotorcycleSpecific;
         if (motorcycleSpecific is null) Log.Error($"{drivableVehicle.Name}: a motorcycle needs motorcycle model data; it rides without lean and handlebar.");
         leanAngle = motorcycleSpecific?.MaxLeanAngle ?? 0f;
+        SwithDriverModel(true);
         helm = motorcycleSpecific?.Helm?.Transform;
         helmAngleMultiplier = SteerAngle != 0f && motorcycleSpecific is not null ? motorcycleSpecific.HelmAngle / SteerAngle : 0f;
         helmStartRotation = helm?.LocalEulerAngles ?? Vector3.Zero;
@@ -97,6 +98,15 @@ public sealed class MotorcycleController : CarController
         steerInput = 0f;
         MotorInput = 0f;
         drowning = false;
+    }
+
+    /// <summary>Getting on: the rider rig's hands controller turns the hero's own arms with the handlebar.</summary>
+    public void SwithDriverModel(bool isGetin)
+    {
+        if (!isGetin || motorcycleSpecific is null || player?.AnimController?.MainAnimator is not { } body) return;
+        MotorcicleHandsPositionController? hands = motorcycleSpecific.GetComponentInChildren<MotorcicleHandsPositionController>(true);
+        hands?.SetArms(body.GetBoneTransform(HumanBodyBones.LeftUpperArm), body.GetBoneTransform(HumanBodyBones.LeftLowerArm),
+            body.GetBoneTransform(HumanBodyBones.RightUpperArm), body.GetBoneTransform(HumanBodyBones.RightLowerArm));
     }
 
     /// <summary>The steered wheel listed first on the vehicle is the front one; any other wheel is the rear one.</summary>

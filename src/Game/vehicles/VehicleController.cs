@@ -115,7 +115,7 @@ public class VehicleController : Component
     {
         if (player is not null)
         {
-            player.Stamina.DoFixedUpdate();
+            if (RegeneratesStamina) player.Stamina.DoFixedUpdate();
             player.Health.DoFixedUpdate();
         }
         DrivableVehicle? vehicle = DrivableVehicle;
@@ -132,6 +132,9 @@ public class VehicleController : Component
             if (drowningShown) HideDrowning();
         }
     }
+
+    /// <summary>Whether the driver's stamina regenerates in this step.</summary>
+    protected virtual bool RegeneratesStamina => true;
 
     public virtual void StopVehicle(bool inMoment)
     {
