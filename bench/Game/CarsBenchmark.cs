@@ -47,14 +47,14 @@ public class CarsBenchmark
         VirtualInput.CreateAxis(CarController.ThrottleAxeName).Update(0.6f);
         VirtualInput.CreateAxis(CarController.SteerAxeName).Update(0.25f);
         // Pools warmed beforehand: a pool emptied by the takes would go on growing through the measurement.
-        foreach (CarModel model in CarModels.All) global::Game.PoolManager.Instance.InitPoolingPrefab(CarTemplates.Vehicle(model).GameObject, cars.Length);
-        foreach (CarModel model in CarModels.All) global::Game.PoolManager.Instance.InitPoolingPrefab(Templates.Get(model.ModelTemplate), PlayerGrade + 2);
-        global::Game.PoolManager.Instance.InitPoolingPrefab(Templates.Get(CarTemplates.ControllerTemplate), PlayerGrade + 2);
+        foreach (CarModel model in CarModels.All) global::Game.PoolManager.Instance!.InitPoolingPrefab(CarTemplates.Vehicle(model).GameObject, cars.Length);
+        foreach (CarModel model in CarModels.All) global::Game.PoolManager.Instance!.InitPoolingPrefab(Templates.Get(model.ModelTemplate), PlayerGrade + 2);
+        global::Game.PoolManager.Instance!.InitPoolingPrefab(Templates.Get(CarTemplates.ControllerTemplate), PlayerGrade + 2);
         for (int i = 0; i < cars.Length; i++)
         {
             CarModel model = CarModels.All[i % CarModels.All.Count];
             var at = new Vector3((i % 8) * Spacing - 3.5f * Spacing, 0f, (i / 8) * Spacing - 2f * Spacing);
-            DrivableCar car = global::Game.PoolManager.Instance.GetFromPool(CarTemplates.Vehicle(model), at, Quaternion.Identity)!;
+            DrivableCar car = global::Game.PoolManager.Instance!.GetFromPool(CarTemplates.Vehicle(model), at, Quaternion.Identity)!;
             cars[i] = car;
             if (i < PlayerGrade)
             {

@@ -36,7 +36,8 @@ public static class GameScene
         Vehicles.VehicleKindsContent.AddTo(layout);
     }
 
-    private static (Vector3 Position, float Heading) StartOf(CityLayout layout)
+    /// <summary>Where the hero starts: the layout's hero spawn point.</summary>
+    internal static (Vector3 Position, float Heading) StartOf(CityLayout layout)
     {
         foreach (SpawnPoint spawn in layout.SpawnPoints)
         {

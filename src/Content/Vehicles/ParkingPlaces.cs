@@ -27,6 +27,12 @@ public static class ParkingPlaces
     /// <summary>How far apart the two cars waiting for the hero at the kerb nearest his start stand.</summary>
     public const float StartPair = 9f;
 
+    /// <summary>How far along his kerb either way from the start no other car stands.</summary>
+    public const float ClearKerb = 150f;
+
+    /// <summary>How far along the street from the point nearest the start the first of them stands.</summary>
+    public const float StartAhead = 7f;
+
     /// <summary>Every place; the first ones are the layout's own.</summary>
     public static List<ParkingPlace> Of(CityLayout layout)
     {
@@ -81,10 +87,14 @@ public static class ParkingPlaces
         Vector3 dir = Vector3.Normalize(nearest.End - nearest.Start);
         var right = new Vector3(dir.Z, 0f, -dir.X);
         float kerb = nearest.CarriagewayWidth * 0.5f - CarHalfWidth - KerbGap;
+        // The hero's own kerb of that street stays clear round his start but for the two, so he can walk along it.
+        Vector3 kerbPoint = nearest.Start + right * (side * kerb);
+        places.RemoveAll(p => MathF.Abs(Vector3.Dot(p.Position - kerbPoint, right)) < 0.5f &&
+                              MathF.Abs(Vector3.Dot(p.Position - start, dir)) < ClearKerb);
         float heading = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg + (side > 0f ? 0f : 180f);
         for (int i = 0; i < 2; i++)
         {
-            Vector3 at = nearest.Start + dir * (bestAlong - i * side * StartPair) + right * (side * kerb);
+            Vector3 at = nearest.Start + dir * (bestAlong + StartAhead + i * StartPair) + right * (side * kerb);
             at.Y = layout.StreetLevel + StreetLift;
             places.Add(new ParkingPlace(at, Mathf.Repeat(heading, 360f), i));
         }

@@ -59,8 +59,8 @@ public sealed class ParkingSpawner : Component
             return;
         }
         // The first fill waits for the grid's first look round, then fills every place in the active sectors at once.
-        if (!SectorManager.HasInstance || !SectorManager.Instance.IsInActiveSector(Eye)) return;
-        SectorManager sectors = SectorManager.Instance;
+        if (!SectorManager.HasInstance || !SectorManager.Instance!.IsInActiveSector(Eye)) return;
+        SectorManager sectors = SectorManager.Instance!;
         for (int i = 0; i < Places.Count; i++)
         {
             if (sectors.IsInActiveSector(Places[i].Position)) Spawn(i);
@@ -71,7 +71,7 @@ public sealed class ParkingSpawner : Component
     private void CheckPlaces()
     {
         if (!SectorManager.HasInstance) return;
-        SectorManager sectors = SectorManager.Instance;
+        SectorManager sectors = SectorManager.Instance!;
         Vector3 eye = Eye;
         int spawned = 0;
         for (int i = 0; i < Places.Count && spawned < SpawnsPerCheck; i++)
@@ -100,7 +100,7 @@ public sealed class ParkingSpawner : Component
         float halfWidth = model.VehicleSpecificTemplate?.MaxWidth * 0.5f ?? 1f;
         Vector3 centre = spot.Position + new Vector3(0f, 1f, 0f);
         if (Physics.CheckBox(centre, new Vector3(halfWidth, 0.8f, halfLength), rotation, BlockingLayers, QueryTriggerInteraction.Ignore)) return false;
-        DrivableVehicle? car = PoolManager.Instance.GetFromPool(model, spot.Position, rotation);
+        DrivableVehicle? car = PoolManager.Instance!.GetFromPool(model, spot.Position, rotation);
         occupants[place] = car;
         return car is not null;
     }

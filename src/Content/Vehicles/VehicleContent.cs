@@ -50,9 +50,14 @@ public static class VehicleContent
             hero.CharacterSensor = existing;
             return;
         }
-        var sensor = new GameObject("VehicleSensor") { Layer = Layers.IgnoreRaycast };
+        // On the hero's own layer, which his ground and obstacle probes leave out.
+        var sensor = new GameObject("VehicleSensor") { Layer = GameLayers.Character };
         sensor.Transform.SetParent(hero.Transform, false);
         sensor.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1f, 0f);
+        // A body of its own keeps the trigger out of the hero's: his motor would feel it against stairs and walls.
+        Rigidbody carrier = sensor.AddComponent<Rigidbody>();
+        carrier.IsKinematic = true;
+        carrier.UseGravity = false;
         SphereCollider trigger = sensor.AddComponent<SphereCollider>();
         trigger.Radius = SensorRadius;
         trigger.IsTrigger = true;
@@ -72,7 +77,7 @@ public static class VehicleContent
     private static void WarmPools(DrivableCar[] models, int[] parkedAtStart)
     {
         if (!PoolManager.HasInstance) return;
-        PoolManager pools = PoolManager.Instance;
+        PoolManager pools = PoolManager.Instance!;
         for (int i = 0; i < models.Length; i++) pools.InitPoolingPrefab(models[i].GameObject, parkedAtStart[i] + SpareCarsPerModel);
         foreach (CarModel model in CarModels.All)
         {

@@ -37,7 +37,7 @@ public sealed class DriverStatus : HitEntity
     public override void OnHit(DamageType damageType, HitEntity? owner, float damage, Vector3 hitPos, Vector3 hitVector, float defenceReduction)
     {
         if (InArmoredVehicle && damageType != DamageType.Instant && !(IsPlayer && playerScript!.IsTransformer)) return;
-        if (owner is not null && owner.Faction == Faction.Player && FactionsManager.HasInstance) FactionsManager.Instance.PlayerAttackHuman(this);
+        if (owner is not null && owner.Faction == Faction.Player && FactionsManager.HasInstance) FactionsManager.Instance!.PlayerAttackHuman(this);
         if (IsPlayer)
         {
             playerScript!.OnHit(damageType, owner, damage, hitPos, hitVector, defenceReduction);
@@ -63,6 +63,6 @@ public sealed class DriverStatus : HitEntity
         if (Dead) return;
         base.OnDie();
         if (IsPlayer) PlayerInteractionsManager.Instance?.DieInCar();
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(this);
+        if (PoolManager.HasInstance) PoolManager.Instance!.ReturnToPool(this);
     }
 }

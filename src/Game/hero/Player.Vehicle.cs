@@ -117,14 +117,14 @@ public sealed partial class Player
         if (!PoolManager.HasInstance) return;
         if (!isGettingIn)
         {
-            if (InitiatedDriverStatus is not null) PoolManager.Instance.ReturnToPool(InitiatedDriverStatus);
+            if (InitiatedDriverStatus is not null) PoolManager.Instance!.ReturnToPool(InitiatedDriverStatus);
             return;
         }
         if (DriverStatusPrefab is null || InitiatedDriverStatus is not null) return;
-        DriverStatus? status = PoolManager.Instance.GetFromPool<DriverStatus>(DriverStatusPrefab);
+        DriverStatus? status = PoolManager.Instance!.GetFromPool<DriverStatus>(DriverStatusPrefab);
         if (status is null) return;
         driverStatusReturned ??= OnDriverStatusReturned;
-        PoolManager.Instance.AddBeforeReturnEvent(status, driverStatusReturned);
+        PoolManager.Instance!.AddBeforeReturnEvent(status, driverStatusReturned);
         VehicleSpecific? model = vehicle.VehicleSpecificPrefab;
         status.Transform.SetParent(vehicle.Transform, false);
         status.Transform.SetLocalPositionAndRotation(model?.PlayerDriverStatusPosition ?? Vector3.Zero,

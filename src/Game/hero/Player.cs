@@ -109,6 +109,9 @@ public sealed partial class Player : Human
 
     public MoveState CurrentMoveState => state;
 
+    /// <summary>Where the hero stood when he was set up.</summary>
+    public Vector3 SpawnPosition { get; private set; }
+
     /// <summary>How many times the stamina help was asked for.</summary>
     public int StaminaHelpRequests { get; private set; }
 
@@ -166,6 +169,7 @@ public sealed partial class Player : Human
         base.Initialization(setUpHealth);
         stats.Init();
         UpdateStats();
+        EntityManager.Instance.RegisterPlayer(this);
         velocityFilter = new InputFilter(10, 1f);
         rigidbody ??= GetComponent<Rigidbody>();
         collider ??= GetComponent<Collider>();
@@ -182,6 +186,7 @@ public sealed partial class Player : Human
             animController.JumpEvent += ChangeStaminaForJump;
         }
         WaterEffect?.Stop();
+        SpawnPosition = Transform.Position;
         initialized = true;
     }
 

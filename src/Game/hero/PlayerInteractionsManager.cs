@@ -69,9 +69,10 @@ public sealed partial class PlayerInteractionsManager : Component
     private Sequence? teleport;
     private Sequence? jumpOut;
 
-    /// <summary>The scene's manager, or none.</summary>
-    public static PlayerInteractionsManager? Instance => Services.Get<PlayerInteractionsManager>();
+    /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
+    public static PlayerInteractionsManager? Instance => Services.Locate<PlayerInteractionsManager>(ServiceLifetime.Scene);
 
+    /// <summary>Whether the scene has a manager, asked without a search.</summary>
     public static bool HasInstance => Services.Has<PlayerInteractionsManager>();
 
     public Player? Player => PlayerManager.Instance?.Player;
@@ -98,9 +99,10 @@ public sealed partial class PlayerInteractionsManager : Component
 
     public bool InteractionsAllowed => Player is not null;
 
+    // A second manager is left alone and never becomes the service.
     protected override void Awake()
     {
-        Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
+        Services.TryRegister(this, ServiceLifetime.Scene);
         revealButtons = RevealButtons;
     }
 
@@ -677,8 +679,6 @@ public sealed partial class PlayerInteractionsManager : Component
 
     private static void RefreshQuestArrow()
     {
-        if (GameEventManager.HasInstance) GameEventManager.Instance.RefreshQwestArrow();
+        if (GameEventManager.HasInstance) GameEventManager.Instance!.RefreshQwestArrow();
     }
-
-    protected override void OnDestroy() => Services.Unregister(this);
 }

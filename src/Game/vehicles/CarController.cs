@@ -305,8 +305,8 @@ public class CarController : VehicleController
         if (Vector3.Dot(tangent, r) <= minScratchVelocity || Vector3.Dot(tangent, Vector3.Normalize(r)) <= normalizedImpactAngle) return;
         Vector3 look = tangent + r;
         Quaternion rotation = look.LengthSquared() > 0f ? Rotation.LookRotation(look, Vector3.UnitY) : Quaternion.Identity;
-        GameObject? sparks = PoolManager.Instance.GetFromPool(ScratchParticles, contact.Point, rotation);
-        if (sparks is not null) PoolManager.Instance.ReturnToPoolWithDelay(sparks, ScratchLifetime);
+        GameObject? sparks = PoolManager.Instance!.GetFromPool(ScratchParticles, contact.Point, rotation);
+        if (sparks is not null) PoolManager.Instance!.ReturnToPoolWithDelay(sparks, ScratchLifetime);
     }
 
     /// <summary>The hero gets in: the door rig opens the left door.</summary>

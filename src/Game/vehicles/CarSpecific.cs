@@ -33,7 +33,7 @@ public class CarSpecific : VehicleSpecific, IInitable
     public virtual void DeInit()
     {
         if (CarAnimator is null || !PoolManager.HasInstance) return;
-        GameObject? template = PoolManager.Instance.PrefabOf(GameObject);
+        GameObject? template = PoolManager.Instance!.PrefabOf(GameObject);
         CarSpecific? original = template?.GetComponent<CarSpecific>();
         if (original?.CarAnimator is { } reference) Utils.CopyTransforms(reference.Transform, CarAnimator.Transform);
     }

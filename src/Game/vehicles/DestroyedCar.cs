@@ -73,6 +73,6 @@ public sealed class DestroyedCar : Component
                 body.AngularVelocity = Vector3.Zero;
             }
         }
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(GameObject);
+        if (PoolManager.HasInstance) PoolManager.Instance!.ReturnToPool(GameObject);
     }
 }

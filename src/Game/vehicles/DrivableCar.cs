@@ -100,11 +100,11 @@ public class DrivableCar : DrivableVehicle
     public override void OpenVehicleDoor(VehicleDoor door, bool isGettingIn)
     {
         if (controller is not null || vehicleSpecific is not null || VehicleSpecificTemplate is null || !PoolManager.HasInstance) return;
-        VehicleSpecific? rig = PoolManager.Instance.GetFromPool(VehicleSpecificTemplate);
+        VehicleSpecific? rig = PoolManager.Instance!.GetFromPool(VehicleSpecificTemplate);
         if (rig is null) return;
         vehicleSpecific = rig;
         whileDoorOpenLock = true;
-        PoolManager.Instance.AddBeforeReturnEvent(rig, rigReturned!);
+        PoolManager.Instance!.AddBeforeReturnEvent(rig, rigReturned!);
         SimpleModel?.SetActive(false);
         rig.Transform.SetParent(Transform, false);
         rig.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
@@ -134,7 +134,7 @@ public class DrivableCar : DrivableVehicle
 
     private void ReturnRig()
     {
-        if (vehicleSpecific is not null && PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(vehicleSpecific);
+        if (vehicleSpecific is not null && PoolManager.HasInstance) PoolManager.Instance!.ReturnToPool(vehicleSpecific);
     }
 
     private void OnRigReturned(GameObject rig)

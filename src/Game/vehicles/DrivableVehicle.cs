@@ -219,7 +219,7 @@ public class DrivableVehicle : Component, IInitable
         {
             VehicleController leaving = detaching[^1];
             leaving.CompleteDeInit();
-            if (detaching.Remove(leaving) && PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(leaving);
+            if (detaching.Remove(leaving) && PoolManager.HasInstance) PoolManager.Instance!.ReturnToPool(leaving);
         }
         ChangeSubstrate(true);
         RemoveObstacle();
@@ -261,19 +261,19 @@ public class DrivableVehicle : Component, IInitable
         status?.SetCameraIgnoreCollision();
         if (status is not null) status.Faction = driver.Faction;
         if (MainRigidbody is { } body) body.Velocity = Vector3.Zero;
-        VehicleController? taken = PoolManager.Instance.GetFromPool<VehicleController>(VehicleControllerTemplate);
+        VehicleController? taken = PoolManager.Instance!.GetFromPool<VehicleController>(VehicleControllerTemplate);
         if (taken is null)
         {
             ChangeSubstrate(true);
             return;
         }
         controller = taken;
-        PoolManager.Instance.AddBeforeReturnEvent(taken, showSimpleModel!);
+        PoolManager.Instance!.AddBeforeReturnEvent(taken, showSimpleModel!);
         taken.Transform.SetParent(Transform, false);
         taken.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         taken.Init(this);
         SimpleModel?.SetActive(false);
-        if (GameEventManager.HasInstance) GameEventManager.Instance.Event.GetIntoVehicleEvent(this);
+        if (GameEventManager.HasInstance) GameEventManager.Instance!.Event.GetIntoVehicleEvent(this);
         AnimateGetInOut = true;
     }
 
@@ -444,7 +444,7 @@ public class DrivableVehicle : Component, IInitable
     /// <summary>Removes the vehicle from the world: back to its pool, or destroyed when no pool owns it.</summary>
     public void DestroyVehicle()
     {
-        if (PoolManager.HasInstance && PoolManager.Instance.ReturnToPool(GameObject)) return;
+        if (PoolManager.HasInstance && PoolManager.Instance!.ReturnToPool(GameObject)) return;
         if (GameManager.ShowDebugs) Log.Info(DestroyedUnownedMessage);
         Destroy(GameObject);
     }
@@ -465,7 +465,8 @@ public class DrivableVehicle : Component, IInitable
     public Material? GetBodyMaterial()
     {
         if (BodyMaterials.Length == 0) return null;
-        if (bodyMaterialIndex < 0) bodyMaterialIndex = RandomSource.Shared.Range(0, BodyMaterials.Length);
+        // Drawn from a source of the car's own, so parking cars leaves the game's shared draws alone.
+        if (bodyMaterialIndex < 0) bodyMaterialIndex = new RandomSource(GameObject.InstanceId).Range(0, BodyMaterials.Length);
         return BodyMaterials[bodyMaterialIndex];
     }
 
@@ -507,7 +508,7 @@ public class DrivableVehicle : Component, IInitable
             if (WaterSensor.InWater && DeepInWater && CurrentDriver is not null)
             {
                 CurrentDriver.Drowning(waterDepth, 1f);
-                if (GameEventManager.HasInstance) GameEventManager.Instance.Event.VehicleDrawingEvent(this);
+                if (GameEventManager.HasInstance) GameEventManager.Instance!.Event.VehicleDrawingEvent(this);
             }
         }
         CheckLocationOnGround();
@@ -518,15 +519,15 @@ public class DrivableVehicle : Component, IInitable
     private void VerySlowUpdate()
     {
         if (!SectorManager.HasInstance || CompareTag(RacerTag) || CompareTag(PlayerRacerTag)) return;
-        if (!SectorManager.Instance.IsInActiveSector(Transform.Position)) DestroyVehicle();
+        if (!SectorManager.Instance!.IsInActiveSector(Transform.Position)) DestroyVehicle();
     }
 
     private void ControllerDetached(VehicleController leaving)
     {
         if (!detaching.Remove(leaving)) return;
         if (controller is null) ChangeSubstrate(true);
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(leaving);
-        if (GameEventManager.HasInstance) GameEventManager.Instance.Event.GetOutVehicleEvent(this);
+        if (PoolManager.HasInstance) PoolManager.Instance!.ReturnToPool(leaving);
+        if (GameEventManager.HasInstance) GameEventManager.Instance!.Event.GetOutVehicleEvent(this);
     }
 
     private void ShowSimpleModelWhenFree(GameObject pooled)

@@ -53,7 +53,7 @@ public class VehicleController : Component
     {
         if (drivableVehicle.VehicleSpecificTemplate is { } template && PoolManager.HasInstance)
         {
-            VehicleSpecific = PoolManager.Instance.GetFromPool(template);
+            VehicleSpecific = PoolManager.Instance!.GetFromPool(template);
             if (VehicleSpecific is not null)
             {
                 VehicleSpecific.Transform.SetParent(Transform, false);
@@ -104,7 +104,7 @@ public class VehicleController : Component
         DrivableVehicle = null;
         if (VehicleSpecific is not null)
         {
-            if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(VehicleSpecific);
+            if (PoolManager.HasInstance) PoolManager.Instance!.ReturnToPool(VehicleSpecific);
             VehicleSpecific = null;
         }
         if (drowningShown) HideDrowning();

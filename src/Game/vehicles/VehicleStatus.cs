@@ -115,7 +115,7 @@ public class VehicleStatus : HitEntity
             rootDrivableVehicle = GetComponentInParent<DrivableVehicle>(true);
             rootObject = rootDrivableVehicle?.GameObject;
         }
-        if (rootObject is not null && PoolManager.HasInstance) PoolManager.Instance.AddBeforeReturnEvent(rootObject, resetOnReturn!);
+        if (rootObject is not null && PoolManager.HasInstance) PoolManager.Instance!.AddBeforeReturnEvent(rootObject, resetOnReturn!);
     }
 
     public override void Initialization(bool setUpHealth = true)
@@ -196,7 +196,7 @@ public class VehicleStatus : HitEntity
         ReturnSmoke();
         GameObject? template = GetCurrentSmoke(state);
         if (template is null || !PoolManager.HasInstance) return;
-        GameObject? smoke = PoolManager.Instance.GetFromPool(template);
+        GameObject? smoke = PoolManager.Instance!.GetFromPool(template);
         if (smoke is null) return;
         currentSmoke = smoke;
         smoke.Transform.SetParent(SmokePoint.Transform, false);
@@ -214,7 +214,7 @@ public class VehicleStatus : HitEntity
         {
             if (AdditionalColliders[i] is { } collider) ignoreCollisionsInstance.Add(collider.GameObject.AddComponent<IgnoreCollision>());
         }
-        if (rootObject is not null && PoolManager.HasInstance) PoolManager.Instance.AddBeforeReturnEvent(rootObject, removeIgnores!);
+        if (rootObject is not null && PoolManager.HasInstance) PoolManager.Instance!.AddBeforeReturnEvent(rootObject, removeIgnores!);
     }
 
     public void RemoveCameraIgnoreCollision()
@@ -249,7 +249,7 @@ public class VehicleStatus : HitEntity
         if (GetVehicleDriver() is { } driver)
         {
             driver.LastHitOwner = LastHitOwner;
-            if (LastHitOwner is Player && FactionsManager.HasInstance) FactionsManager.Instance.CommitedACrime();
+            if (LastHitOwner is Player && FactionsManager.HasInstance) FactionsManager.Instance!.CommitedACrime();
             driver.Die(LastHitOwner);
         }
         base.OnDie();
@@ -263,7 +263,7 @@ public class VehicleStatus : HitEntity
     {
         if (rootObject is null || !PoolManager.HasInstance || DestroyReplace is null || Explosion is null) return;
         Transform root = rootObject.Transform;
-        GameObject? wreck = PoolManager.Instance.GetFromPool(DestroyReplace, root.Position + DestroyOffset, root.Rotation);
+        GameObject? wreck = PoolManager.Instance!.GetFromPool(DestroyReplace, root.Position + DestroyOffset, root.Rotation);
         if (wreck is not null)
         {
             if (wreck.GetComponent<Rigidbody>() is { } body)
@@ -282,10 +282,10 @@ public class VehicleStatus : HitEntity
             }
             else
             {
-                PoolManager.Instance.ReturnToPoolWithDelay(wreck, ReplacementDestroyTime);
+                PoolManager.Instance!.ReturnToPoolWithDelay(wreck, ReplacementDestroyTime);
             }
         }
-        if (PoolManager.Instance.GetFromPool<Explosion>(Explosion) is { } blast)
+        if (PoolManager.Instance!.GetFromPool<Explosion>(Explosion) is { } blast)
         {
             blast.Transform.Position = root.Position;
             explosionIgnored[0] = wreck ?? GameObject;
@@ -302,7 +302,7 @@ public class VehicleStatus : HitEntity
         if (vehicle is null || rootObject is null) return;
         vehicle.GetOut();
         vehicle.DeInit();
-        if (rootObject.GetComponentInChildren<CarSpecific>() is { } modelData) PoolManager.Instance.ReturnToPool(modelData);
+        if (rootObject.GetComponentInChildren<CarSpecific>() is { } modelData) PoolManager.Instance!.ReturnToPool(modelData);
         ReturnSmoke();
         Player? hero = PlayerInteractionsManager.Instance?.Player;
         if (hero is not null && hero.Transform.IsChildOf(rootObject.Transform))
@@ -313,12 +313,12 @@ public class VehicleStatus : HitEntity
             hero.Die();
             PlayerInteractionsManager.Instance!.ResetGetInOutButtons();
         }
-        PoolManager.Instance.ReturnToPool(rootObject);
+        PoolManager.Instance!.ReturnToPool(rootObject);
     }
 
     private void WorsenRelations()
     {
-        if (GetVehicleDriver() is { } driver && FactionsManager.HasInstance) FactionsManager.Instance.PlayerAttackHuman(driver);
+        if (GetVehicleDriver() is { } driver && FactionsManager.HasInstance) FactionsManager.Instance!.PlayerAttackHuman(driver);
     }
 
     private bool HeroInside()
@@ -340,7 +340,7 @@ public class VehicleStatus : HitEntity
     private void ReturnSmoke()
     {
         if (currentSmoke is null) return;
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(currentSmoke);
+        if (PoolManager.HasInstance) PoolManager.Instance!.ReturnToPool(currentSmoke);
         currentSmoke = null;
         for (int i = 0; i < currentSmokeParticleSystems.Count; i++) currentSmokeParticleSystems[i].Stop();
         currentSmokeParticleSystems.Clear();

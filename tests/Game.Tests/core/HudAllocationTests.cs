@@ -10,18 +10,23 @@ namespace Game.Tests.core;
 
 public sealed class HudAllocationTests : IDisposable
 {
-    private readonly HeadlessHost host = new(false);
+    private readonly ProfileFixture profile = new();
+    private readonly HeadlessHost host;
+
+    public HudAllocationTests() => host = profile.Host;
 
     public void Dispose()
     {
+        TouchControls.ForcedThisRun = false;
         GameplayUtils.ResumeGame();
         GameplayUtils.Reset();
-        host.Dispose();
+        profile.Dispose();
     }
 
     [Fact]
     public void TheFullHudUpdatesAndDrawsWithoutAllocatingWhileItsControlsAreUsed()
     {
+        TouchControls.ForcedThisRun = true;
         SimulatedInput sim = InputSystem.Instance.Simulated;
         sim.SetScreenSize(1280, 720);
         UIGame frame = GameHudBuilder.Build();
@@ -51,14 +56,41 @@ public sealed class HudAllocationTests : IDisposable
         }
 
         // Warm-up: every path once, the feed's pool and a shown line included.
-        InGameLogManager.Instance.RegisterNewMessage(MessageType.Money, "100");
+        InGameLogManager.Instance!.RegisterNewMessage(MessageType.Money, "100");
         Frames(290);
         Assert.NotEqual(0f, Controls.GetAxis("Horizontal"));
         Assert.NotEqual(0f, Controls.GetAxis("Horizontal_R"));
-        Assert.Equal(0, InGameLogManager.Instance.ShownCount);
+        Assert.Equal(0, InGameLogManager.Instance!.ShownCount);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void TheKeyHintsLightUpWithoutAllocatingWhileKeysAndButtonsAreHeld()
+    {
+        SimulatedInput sim = InputSystem.Instance.Simulated;
+        sim.SetScreenSize(1280, 720);
+        GameHudBuilder.Build();
+        Key[] keys = { Key.W, Key.Space, Key.LeftShift, Key.C, Key.V, Key.H, Key.L, Key.D };
+
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Key key = keys[i / 3 % keys.Length];
+                if (i % 3 == 0) sim.PressKey(key);
+                if (i % 3 == 2) sim.ReleaseKey(key);
+                if (i % 20 == 0) sim.PressMouseButton(MouseButton.Right);
+                if (i % 20 == 10) sim.ReleaseMouseButton(MouseButton.Right);
+                host.Frame();
+            }
+        }
+
+        Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(240);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -59,7 +59,7 @@ internal sealed class CarYard : IDisposable
 
     /// <summary>A car of the model from its pool, standing at the point facing the heading (degrees).</summary>
     public DrivableCar Car(CarModel model, Vector3 at, float heading = 0f) =>
-        PoolManager.Instance.GetFromPool(CarTemplates.Vehicle(model), at, Rotation.Euler(0f, heading, 0f))!;
+        PoolManager.Instance!.GetFromPool(CarTemplates.Vehicle(model), at, Rotation.Euler(0f, heading, 0f))!;
 
     /// <summary>Sits the hero in the car at once and lets the controller settle for a step.</summary>
     public CarController Seat(DrivableCar car)

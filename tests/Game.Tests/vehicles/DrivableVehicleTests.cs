@@ -204,7 +204,7 @@ public sealed class DrivableVehicleTests : IDisposable
         DrivableCar car = Parked();
         Material? first = car.BodyRenderers[0].SharedMaterial;
         var others = new List<DrivableCar>();
-        PoolManager.Instance.ReturnToPool(car);
+        PoolManager.Instance!.ReturnToPool(car);
         for (int i = 0; i < 6; i++) others.Add(Parked(new Vector3(10f * i, 0f, 20f)));
         Assert.Contains(car, others);
         Assert.Same(first, car.BodyRenderers[0].SharedMaterial);

@@ -67,7 +67,7 @@ public sealed class VehicleStatusTests : IDisposable
         (_, VehicleStatus status) = Parked();
         SetShare(status, share);
         Assert.NotNull(status.CurrentSmoke);
-        Assert.Same(Templates.Get(smoke), PoolManager.Instance.PrefabOf(status.CurrentSmoke));
+        Assert.Same(Templates.Get(smoke), PoolManager.Instance!.PrefabOf(status.CurrentSmoke));
         Assert.Same(status.SmokePoint!.Transform, status.CurrentSmoke!.Transform.Parent);
         status.Repair(status.Health.Max);
         Assert.Null(status.CurrentSmoke);
@@ -117,7 +117,7 @@ public sealed class VehicleStatusTests : IDisposable
         GameObject? wreck = status.DestroyedObject;
         Assert.NotNull(wreck);
         Assert.True(wreck!.ActiveInHierarchy);
-        Assert.Same(Templates.Get(CarModels.Compact.WreckTemplate), PoolManager.Instance.PrefabOf(wreck));
+        Assert.Same(Templates.Get(CarModels.Compact.WreckTemplate), PoolManager.Instance!.PrefabOf(wreck));
         Assert.True(other.Health.Current < other.Health.Max);
         Assert.Equal(status.Health.Max, status.Health.Current);
         Assert.False(status.Dead);
