@@ -86,8 +86,7 @@ public static class VehicleKindsContent
 
     private static void WarmPools(DrivableVehicle[] models, List<ParkingPlace> places)
     {
-        if (!PoolManager.HasInstance) return;
-        PoolManager pools = PoolManager.Instance;
+        if (PoolManager.Instance is not { } pools) return;
         var counts = new int[models.Length];
         foreach (ParkingPlace place in places) counts[place.Model]++;
         for (int i = 0; i < models.Length; i++) pools.InitPoolingPrefab(models[i].GameObject, counts[i] + SparePerModel);

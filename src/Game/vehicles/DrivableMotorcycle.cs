@@ -35,7 +35,7 @@ public sealed class DrivableMotorcycle : DrivableVehicle
     {
         GetVehicleStatus()?.Initialization(true);
         ChangeBodyColor(BodyRenderers);
-        if (PoolManager.HasInstance) PoolManager.Instance.AddBeforeReturnEvent(GameObject, returned!);
+        PoolManager.Instance?.AddBeforeReturnEvent(GameObject, returned!);
         ApplyCentreOfMassFree();
     }
 

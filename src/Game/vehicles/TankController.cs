@@ -131,8 +131,7 @@ public sealed class TankController : VehicleController
     {
         allWheelColliders.Clear();
         wheelParticles.Clear();
-        if (tank is null || !PoolManager.HasInstance) return;
-        PoolManager pools = PoolManager.Instance;
+        if (tank is null || PoolManager.Instance is not { } pools) return;
         if (tank.ExhaustGasPoint is { } point)
         {
             initedHeavyExhaustGas = Attach(pools, HeavyExhaustGas, point.Transform, out heavyExhaust);
@@ -352,9 +351,8 @@ public sealed class TankController : VehicleController
 
     private void CleanSmoke()
     {
-        if (PoolManager.HasInstance)
+        if (PoolManager.Instance is { } pools)
         {
-            PoolManager pools = PoolManager.Instance;
             if (initedNormalExhaustGas is not null) pools.ReturnToPool(initedNormalExhaustGas);
             if (initedHeavyExhaustGas is not null) pools.ReturnToPool(initedHeavyExhaustGas);
             for (int i = 0; i < wheelParticles.Count; i++) pools.ReturnToPool(wheelParticles[i].GameObject);

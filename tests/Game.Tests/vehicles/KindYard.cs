@@ -23,7 +23,7 @@ internal sealed class KindYard : IDisposable
     public SimulatedInput Keys => Cars.Keys;
 
     public T Take<T>(T template, Vector3 at, float heading = 0f) where T : Component =>
-        PoolManager.Instance.GetFromPool(template, at, Rotation.Euler(0f, heading, 0f))!;
+        PoolManager.Instance!.GetFromPool(template, at, Rotation.Euler(0f, heading, 0f))!;
 
     /// <summary>Sits the hero in the vehicle at once and lets it settle.</summary>
     public TController Seat<TController>(DrivableVehicle vehicle) where TController : VehicleController

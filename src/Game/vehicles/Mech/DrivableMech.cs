@@ -43,11 +43,11 @@ public sealed class DrivableMech : DrivableVehicle
     {
         base.Drive(driver);
         FreezeRotation(true);
-        if (GunControllerTemplate is null || gunControll is not null || !PoolManager.HasInstance) return;
-        gunControll = PoolManager.Instance.GetFromPool<MechGunController>(GunControllerTemplate);
+        if (GunControllerTemplate is null || gunControll is not null || PoolManager.Instance is not { } pools) return;
+        gunControll = pools.GetFromPool<MechGunController>(GunControllerTemplate);
         if (gunControll is null) return;
         gunReturned ??= OnGunReturned;
-        PoolManager.Instance.AddBeforeReturnEvent(gunControll, gunReturned);
+        pools.AddBeforeReturnEvent(gunControll, gunReturned);
         gunControll.Transform.SetParent(Transform, false);
         gunControll.Transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         gunControll.Init(this, driver);
@@ -61,7 +61,7 @@ public sealed class DrivableMech : DrivableVehicle
 
     private void ReturnGun()
     {
-        if (gunControll is not null && PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(gunControll);
+        if (gunControll is not null) PoolManager.Instance?.ReturnToPool(gunControll);
     }
 
     public override void GetOut()
