@@ -16,7 +16,7 @@ public static class HelicopterTemplates
     public const string ModelTemplate = "ModelHelicopter";
     public const string WreckTemplate = "WreckHelicopter";
     public const string ControllerTemplate = "HelicopterController";
-    public const float Mass = 1500f;
+    public const float Mass = 2500f;
     public const float Health = 600f;
     public const float MaxSpeed = 220f;
     public const float CabinWidth = 2f;
@@ -102,8 +102,8 @@ public static class HelicopterTemplates
         obstacles.SetActive(false);
         Transform centre = KindParts.Child(root, "CenterOfMass", new Vector3(0f, cabinY - 0.2f, 0f)).Transform;
         Transform seat = KindParts.Child(root, "DriverPosition", new Vector3(-0.45f, SkidHeight + 0.1f, 0.7f)).Transform;
-        Transform left = KindParts.Child(root, "DoorPointL", new Vector3(-(CabinWidth * 0.5f + 0.8f), 0f, 0.6f)).Transform;
-        Transform right = KindParts.Child(root, "DoorPointR", new Vector3(CabinWidth * 0.5f + 0.8f, 0f, 0.6f)).Transform;
+        Transform left = KindParts.Child(root, "DoorPointL", new Vector3(-(CabinWidth * 0.5f + 1.2f), 0f, 0.6f)).Transform;
+        Transform right = KindParts.Child(root, "DoorPointR", new Vector3(CabinWidth * 0.5f + 1.2f, 0f, 0.6f)).Transform;
         Transform jump = KindParts.Child(root, "JumpOut", new Vector3(-(CabinWidth * 0.5f + 0.6f), SkidHeight, 0.6f)).Transform;
         WaterSensor water = root.AddComponent<WaterSensor>();
         DrivableHelicopter helicopter = root.AddComponent<DrivableHelicopter>();

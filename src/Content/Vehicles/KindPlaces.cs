@@ -8,16 +8,18 @@ namespace Content.Vehicles;
 
 /// <summary>
 /// Where the other kinds stand: the helicopter on the military helipad and the tanks in the tank yard (the
-/// quests send the hero there), the mechs in the base yard, the quest's dirt bike at its spot, and a motorcycle
-/// and a bicycle at the kerb by the hero's start, with more two-wheelers along the east bank.
+/// quests send the hero there), the mechs, a helicopter and a tank in the hero's base yard, the quest's dirt bike
+/// at its spot, a motorcycle and a bicycle beside the hero's start, and more two-wheelers along the east bank.
 /// </summary>
 public static class KindPlaces
 {
-    /// <summary>How far along the start's street, beyond the waiting cars, the two-wheelers stand.</summary>
-    public const float StartStreetOffset = 26f;
+    /// <summary>How far to the right of the hero's start the motorcycle stands (in reach of his sensor) and the bicycle to his left (a step away).</summary>
+    public const float StartMotorcycleGap = 3f;
+    public const float StartBicycleGap = 5.5f;
     public const float TwoWheelerGap = 5f;
     public const float TankGap = 12f;
     public const float MechGap = 17f;
+    public const float BaseRowInset = 7f;
 
     /// <summary>The places in the order of <see cref="Models"/>: the model index of each place refers to it.</summary>
     public static List<ParkingPlace> Of(CityLayout layout)
@@ -38,13 +40,13 @@ public static class KindPlaces
                     places.Add(new ParkingPlace(spawn.Position, spawn.Heading, (int)Kind.MotoCrosser));
                     break;
                 case SpawnKind.Hero:
-                    AddByStart(layout, spawn.Position, places);
+                    AddByStart(spawn, places);
                     break;
             }
         }
         foreach (OpenGround ground in layout.OpenGrounds)
         {
-            if (ground.Name == "Base yard") AddMechs(ground, places);
+            if (ground.Name == "Base yard") AddBase(ground, places);
             if (ground.Name == "East bank parking") AddRow(ground, places);
         }
         return places;
@@ -69,14 +71,16 @@ public static class KindPlaces
         return new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
     }
 
-    private static void AddMechs(OpenGround ground, List<ParkingPlace> places)
+    /// <summary>The hero's base: the three mechs in a row at the back, the helicopter and a tank in front of them.</summary>
+    private static void AddBase(OpenGround ground, List<ParkingPlace> places)
     {
         Kind[] mechs = { Kind.Walker, Kind.Bigfoot, Kind.Spider };
+        float back = ground.Area.MaxZ - BaseRowInset;
         for (int i = 0; i < mechs.Length; i++)
-        {
-            var at = new Vector3(ground.Area.CenterX + (i - 1) * MechGap, ground.GroundY, ground.Area.CenterZ);
-            places.Add(new ParkingPlace(at, 0f, (int)mechs[i]));
-        }
+            places.Add(new ParkingPlace(new Vector3(ground.Area.CenterX + (i - 1) * MechGap, ground.GroundY, back), 180f, (int)mechs[i]));
+        float front = ground.Area.MinZ + BaseRowInset;
+        places.Add(new ParkingPlace(new Vector3(ground.Area.MinX + 14f, ground.GroundY, front), 90f, (int)Kind.Helicopter));
+        places.Add(new ParkingPlace(new Vector3(ground.Area.MaxX - 14f, ground.GroundY, front), 270f, (int)Kind.Tank));
     }
 
     private static void AddRow(OpenGround ground, List<ParkingPlace> places)
@@ -89,20 +93,11 @@ public static class KindPlaces
         }
     }
 
-    /// <summary>A motorcycle and a bicycle at the kerb of the street nearest the start, on the start's side, beyond its cars.</summary>
-    private static void AddByStart(CityLayout layout, Vector3 start, List<ParkingPlace> places)
+    /// <summary>A motorcycle on the start's right and a bicycle on its left, facing the way the hero does, in reach of him.</summary>
+    private static void AddByStart(SpawnPoint start, List<ParkingPlace> places)
     {
-        if (!ParkingPlaces.NearestStreet(layout, start, out Road nearest, out float along, out float side)) return;
-        Vector3 dir = Vector3.Normalize(nearest.End - nearest.Start);
-        var right = new Vector3(dir.Z, 0f, -dir.X);
-        float kerb = nearest.CarriagewayWidth * 0.5f - ParkingPlaces.KerbGap - 0.5f;
-        float heading = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg + (side > 0f ? 0f : 180f);
-        Kind[] pair = { Kind.ShadowFighter, Kind.Bicycle };
-        for (int i = 0; i < pair.Length; i++)
-        {
-            Vector3 at = nearest.Start + dir * (along + side * (StartStreetOffset + i * TwoWheelerGap)) + right * (side * kerb);
-            at.Y = layout.StreetLevel + ParkingPlaces.StreetLift;
-            places.Add(new ParkingPlace(at, Mathf.Repeat(heading, 360f), (int)pair[i]));
-        }
+        Vector3 side = Side(start.Heading);
+        places.Add(new ParkingPlace(start.Position + side * StartMotorcycleGap, start.Heading, (int)Kind.ShadowFighter));
+        places.Add(new ParkingPlace(start.Position - side * StartBicycleGap, start.Heading, (int)Kind.Bicycle));
     }
 }

@@ -83,9 +83,25 @@ public static class ParkingPlaces
     /// <summary>Two cars at the kerb of the street nearest the hero's start, on his side, so one waits for him.</summary>
     private static void AddNearStart(CityLayout layout, Vector3 start, List<ParkingPlace> places)
     {
-        if (float.IsInfinity(start.X) || !NearestStreet(layout, start, out Road nearest, out float bestAlong, out float side)) return;
+        if (float.IsInfinity(start.X)) return;
+        Road? nearest = null;
+        float best = float.PositiveInfinity;
+        float bestAlong = 0f;
+        foreach (Road road in layout.Roads)
+        {
+            if (road.IsBridge) continue;
+            Vector3 along = Vector3.Normalize(road.End - road.Start);
+            float d = Math.Clamp(Vector3.Dot(start - road.Start, along), 0f, road.Length);
+            float distance = Vector3.Distance(road.Start + along * d, start);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = road;
+            bestAlong = d;
+        }
+        if (nearest is null) return;
         Vector3 dir = Vector3.Normalize(nearest.End - nearest.Start);
         var right = new Vector3(dir.Z, 0f, -dir.X);
+        float side = Vector3.Dot(start - nearest.Start, right) >= 0f ? 1f : -1f;
         float kerb = nearest.CarriagewayWidth * 0.5f - CarHalfWidth - KerbGap;
         // The hero's own kerb of that street stays clear round his start but for the two, so he can walk along it.
         Vector3 kerbPoint = nearest.Start + right * (side * kerb);
@@ -98,31 +114,6 @@ public static class ParkingPlaces
             at.Y = layout.StreetLevel + StreetLift;
             places.Add(new ParkingPlace(at, Mathf.Repeat(heading, 360f), i));
         }
-    }
-
-    /// <summary>The street (not a bridge) nearest a point: how far along it the point lies and on which side (+1 its right).</summary>
-    public static bool NearestStreet(CityLayout layout, Vector3 point, out Road road, out float along, out float side)
-    {
-        Road? nearest = null;
-        float best = float.PositiveInfinity;
-        along = 0f;
-        foreach (Road candidate in layout.Roads)
-        {
-            if (candidate.IsBridge) continue;
-            Vector3 dir = Vector3.Normalize(candidate.End - candidate.Start);
-            float d = Math.Clamp(Vector3.Dot(point - candidate.Start, dir), 0f, candidate.Length);
-            float distance = Vector3.Distance(candidate.Start + dir * d, point);
-            if (distance >= best) continue;
-            best = distance;
-            nearest = candidate;
-            along = d;
-        }
-        road = nearest!;
-        side = 1f;
-        if (nearest is null) return false;
-        Vector3 forward = Vector3.Normalize(nearest.End - nearest.Start);
-        side = Vector3.Dot(point - nearest.Start, new Vector3(forward.Z, 0f, -forward.X)) >= 0f ? 1f : -1f;
-        return true;
     }
 
     private static float NodeHalf(CityLayout layout, int node)

@@ -196,6 +196,7 @@ public sealed class BikeController : VehicleController
         hero.ReplaceOnRagdoll(true, false);
         if (MainRigidbody is { } body) body.Constraints = RigidbodyConstraints.None;
         vehicles.GetOutFromVehicle(true);
+        VehicleKindReportValues.CountThrown();
     }
 
     public override void DeInit(Action? callbackAfterDeInit)

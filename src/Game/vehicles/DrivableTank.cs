@@ -75,7 +75,9 @@ public sealed class DrivableTank : DrivableVehicle
     /// <summary>A person the tank runs into at impact speed takes 100 collision damage, charged to the driver.</summary>
     public override void OnCollisionSpecific(Collision col)
     {
-        if (col.ContactCount == 0 || col.GameObject.GetComponentInParent<BaseStatusNPC>() is not { } npc) return;
+        if (col.ContactCount == 0) return;
+        if (controller is not null) VehicleKindReportValues.CountTankRam();
+        if (col.GameObject.GetComponentInParent<BaseStatusNPC>() is not { } npc) return;
         ContactPoint contact = col.GetContact(0);
         npc.OnHit(DamageType.Collision, CurrentDriver, CrushDamage, contact.Point, contact.Normal, 0f);
     }

@@ -248,6 +248,7 @@ public sealed class MotorcycleController : CarController
             hero.ReplaceOnRagdoll(true, false);
             body.Constraints = RigidbodyConstraints.None;
             vehicles.GetOutFromVehicle(true);
+            VehicleKindReportValues.CountThrown();
         }
         yield return Wait.Seconds(DropFromTimeOut);
         dropping = null;
