@@ -28,6 +28,9 @@ public static class TwoWheelerTemplates
     public const float RiderSensorRadius = 0.3f;
     public const float WheelWidth = 0.14f;
 
+    /// <summary>The rider's pedalling: a bicycle takes some seconds to reach its top speed.</summary>
+    public const float PedalTorque = 700f;
+
     private static readonly RiderPose MotorcyclePose = new(28f, -62f, 8f, -28f, -70f, 12f, 95f, -30f);
     private static readonly Material Seat = new(Color.FromBytes(25, 25, 28), "Bike seat");
     private static readonly Material BrakeLight = new(Color.FromBytes(255, 30, 30), "Bike brake light") { Emission = new Color(1f, 0.1f, 0.1f), Unlit = true };
@@ -294,6 +297,7 @@ public static class TwoWheelerTemplates
         var root = new GameObject(BikeControllerTemplate);
         BikeController controller = root.AddComponent<BikeController>();
         controller.VehicleType = VehicleType.Bicycle;
+        controller.EngineTorque = PedalTorque;
         controller.ConfigName = "Bike";
         root.AddComponent<BikeAnimatorController>().TimeToSit = TimeToSit;
         return root;

@@ -51,6 +51,7 @@ public sealed class BikeController : VehicleController
     private float steerInput;
     private float leanInput;
     private bool brakingNow;
+    private bool pushing;
     private bool reversing;
     private DrivableVehicle? mainDrivableVehicle;
     private BikeAnimatorController? animatorController;
@@ -103,7 +104,8 @@ public sealed class BikeController : VehicleController
         Rigidbody? body = MainRigidbody;
         float forwardVelocity = body is null ? 0f : Vector3.Dot(body.Velocity, vehicle.Transform.Forward);
         reversing = MotorInput < 0f && forwardVelocity < 0f;
-        if (player is not null && MotorInput > 0f)
+        pushing = MotorInput > 0f;
+        if (player is not null && pushing)
         {
             player.Stamina.Change(-StaminaPerSecond * Time.DeltaTime);
             if (player.Stamina.Current <= ExhaustedStamina) MotorInput = 0f;
@@ -147,17 +149,16 @@ public sealed class BikeController : VehicleController
         base.FixedUpdate();
         if (!IsInitialized || MainRigidbody is not { } body) return;
         if (MathF.Abs(leanInput) > LeanInputThreshold && MotorInput > 0f) body.AddRelativeTorque(new Vector3(leanInput * LeanTorque, 0f, 0f));
+        // Held upright on the ground. Set on the body's own pose in the step: set after the frame it would put back
+        // the drawn (interpolated) pose each frame, so every motion would depend on the frame rate.
+        if (!AnyWheelGrounded()) return;
+        Vector3 euler = body.Transform.EulerAngles;
+        body.Transform.EulerAngles = new Vector3(euler.X, euler.Y, 0f);
     }
 
-    // Only coasting and braking rest the rider: regenerating while he pedals would outrun the pedalling's cost.
-    protected override bool RegeneratesStamina => MotorInput <= 0f;
-
-    protected override void LateUpdate()
-    {
-        if (!IsInitialized || mainDrivableVehicle is not { } vehicle || !AnyWheelGrounded()) return;
-        Vector3 euler = vehicle.Transform.EulerAngles;
-        vehicle.Transform.EulerAngles = new Vector3(euler.X, euler.Y, 0f);
-    }
+    // Only coasting and braking rest the rider: regenerating while he pedals, or tries to with no strength left,
+    // would outrun the pedalling's cost.
+    protected override bool RegeneratesStamina => !pushing;
 
     private bool AnyWheelGrounded() => FrontWheelCollider is { IsGrounded: true } || RearWheelCollider is { IsGrounded: true };
 
@@ -208,6 +209,7 @@ public sealed class BikeController : VehicleController
             body.ResetInertiaTensor();
         }
         MotorInput = 0f;
+        pushing = false;
         if (RearWheelCollider is not null)
         {
             RearWheelCollider.MotorTorque = 0f;

@@ -168,6 +168,7 @@ public sealed class MotorcycleController : CarController
         BrakeEffect();
         if (MathF.Abs(leanInput) > LeanInputThreshold)
             body.AddRelativeTorque(new Vector3(leanInput * (grounded ? GroundLeanTorque : AirLeanTorque), 0f, 0f));
+        Roll(vehicle.Transform);
     }
 
     private void Drive(DrivableVehicle vehicle, Rigidbody body, bool grounded)
@@ -213,14 +214,14 @@ public sealed class MotorcycleController : CarController
         if (RearWheelCollider is not null) RearWheelCollider.BrakeTorque = rear;
     }
 
-    protected override void LateUpdate()
+    // The roll into the turn is set on the body's own pose in the physics step: set after the frame it would put
+    // back the drawn (interpolated) pose each frame, and turning would then depend on the frame rate.
+    private void Roll(Transform t)
     {
-        if (!IsInitialized || MainRigidbody is null || mainDrivableVehicle is not { } vehicle || !AnyWheelGrounded()) return;
-        Transform t = vehicle.Transform;
-        if (t.Up.Y <= 0f) return;
+        if (!AnyWheelGrounded() || t.Up.Y <= 0f) return;
         float target = speed > speedToNextGear ? -leanAngle * steerInput : -speed * leanAngle * steerInput * (maxSpeed > 0f ? 1f / maxSpeed : 0f);
         Vector3 euler = t.EulerAngles;
-        t.EulerAngles = new Vector3(euler.X, euler.Y, Mathf.LerpAngle(euler.Z, target, LeanRate * Time.DeltaTime));
+        t.EulerAngles = new Vector3(euler.X, euler.Y, Mathf.LerpAngle(euler.Z, target, LeanRate * Time.FixedDeltaTime));
     }
 
     /// <summary>An impact along the contact normal of 15 or more, or any contact while both wheels are off the ground, throws the rider.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Content.Vehicles;
 using Engine;
 using Game.Character;
+using Game.GlobalComponent;
 using Game.Vehicle;
 
 namespace Game.Tests.vehicles;
@@ -13,7 +14,8 @@ internal sealed class KindYard : IDisposable
     public KindYard(bool withHero = true, Vector3? heroStart = null)
     {
         Cars = new CarYard(withHero, heroStart ?? new Vector3(-30f, 0f, 0f));
-        TwoWheelerTemplates.Register();
+        VehicleKindsContent.RegisterTemplates();
+        if (withHero && GameObject.Find(ControlsPanelManager.HudPath)?.GetComponent<RectTransform>() is { } controls) VehicleKindsHud.AddTo(controls);
     }
 
     public CarYard Cars { get; }
@@ -25,11 +27,11 @@ internal sealed class KindYard : IDisposable
     public T Take<T>(T template, Vector3 at, float heading = 0f) where T : Component =>
         PoolManager.Instance!.GetFromPool(template, at, Rotation.Euler(0f, heading, 0f))!;
 
-    /// <summary>Sits the hero in the vehicle at once and lets it settle.</summary>
+    /// <summary>Sits the hero in the vehicle at once and waits until he may leave it again (the sit-down is over).</summary>
     public TController Seat<TController>(DrivableVehicle vehicle) where TController : VehicleController
     {
         Manager.InstantEnterVehicle(vehicle, false);
-        Cars.RunUntil(() => !Manager.MovePlayerToVehicle, 3f);
+        Cars.RunUntil(() => !Manager.MovePlayerToVehicle && Manager.IsPossibleGetOut(), 5f);
         return (TController)vehicle.Controller!;
     }
 
