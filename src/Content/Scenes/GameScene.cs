@@ -3,6 +3,7 @@ using Content.City;
 using Content.Services;
 using Engine;
 using Game.Character;
+using Game.Character.CharacterController;
 
 namespace Content;
 
@@ -24,14 +25,15 @@ public static class GameScene
         SceneServices.AddPerScene();
         SceneServices.AddGameServices();
 
-        Game.Character.CharacterController.Player hero = Characters.HeroContent.AddTo(scene, StartOf(layout));
+        Player hero = Characters.HeroContent.AddTo(scene, StartOf(layout));
         GameObject target = hero.GameObject;
         CameraManager rig = CameraRigContent.Build(target);
         Camera view = rig.WorldCamera!;
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
-        GameHudBuilder.Build();
+        Weapons.WeaponContent.AddTo(scene, rig);
+        GameHudBuilder.AttachStats(GameHudBuilder.Build(), hero);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Vehicles.VehicleKindsContent.AddTo(layout);
     }
