@@ -39,6 +39,7 @@ public static class HelicopterTemplates
         if (Templates.Has(ControllerTemplate)) return;
         CarTemplates.Register();
         VehicleKindSounds.Register();
+        VehicleGunTemplates.Register();
         Templates.Register(ControllerTemplate, BuildController);
         Templates.Register(ModelTemplate, BuildModelData);
         Templates.Register(WreckTemplate, () => KindParts.Wreck(WreckTemplate, new Vector3(CabinWidth, CabinHeight, CabinLength + TailLength * 0.5f),
@@ -116,6 +117,7 @@ public static class HelicopterTemplates
         helicopter.WaterSensor = water;
         helicopter.ExitLeftMinDistance = ExitSideDistance;
         helicopter.ExitRightMinDistance = ExitSideDistance;
+        helicopter.GunController = Templates.Get(VehicleGunTemplates.HelicopterGun);
         helicopter.MinigunPoint = minigun;
         helicopter.RocketsPoints = rockets;
         helicopter.BigBlade = big;

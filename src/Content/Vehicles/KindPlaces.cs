@@ -9,13 +9,12 @@ namespace Content.Vehicles;
 /// <summary>
 /// Where the other kinds stand: the helicopter on the military helipad and the tanks in the tank yard (the
 /// quests send the hero there), the mechs, a helicopter and a tank in the hero's base yard, the quest's dirt bike
-/// at its spot, a motorcycle and a bicycle beside the hero's start, and more two-wheelers along the east bank.
+/// at its spot, a motorcycle and a bicycle on the sidewalk by the hero's start, and more two-wheelers along the east bank.
 /// </summary>
 public static class KindPlaces
 {
-    /// <summary>How far to the right of the hero's start the motorcycle stands (in reach of his sensor) and the bicycle to his left (a step away).</summary>
-    public const float StartMotorcycleGap = 3f;
-    public const float StartBicycleGap = 5.5f;
+    /// <summary>How far along the start's street from the hero's start the motorcycle stands: past the cars waiting there.</summary>
+    public const float StartMotorcycleAlong = 8f;
     public const float TwoWheelerGap = 5f;
     public const float TankGap = 12f;
     public const float MechGap = 17f;
@@ -40,7 +39,7 @@ public static class KindPlaces
                     places.Add(new ParkingPlace(spawn.Position, spawn.Heading, (int)Kind.MotoCrosser));
                     break;
                 case SpawnKind.Hero:
-                    AddByStart(spawn, places);
+                    AddByStart(layout, spawn, places);
                     break;
             }
         }
@@ -93,11 +92,37 @@ public static class KindPlaces
         }
     }
 
-    /// <summary>A motorcycle on the start's right and a bicycle on its left, facing the way the hero does, in reach of him.</summary>
-    private static void AddByStart(SpawnPoint start, List<ParkingPlace> places)
+    /// <summary>
+    /// A motorcycle and a bicycle on the sidewalk of the start's street, beyond the cars waiting at its kerb and
+    /// clear of the shooting range in the start's yard, facing along the street.
+    /// </summary>
+    private static void AddByStart(CityLayout layout, SpawnPoint start, List<ParkingPlace> places)
     {
-        Vector3 side = Side(start.Heading);
-        places.Add(new ParkingPlace(start.Position + side * StartMotorcycleGap, start.Heading, (int)Kind.ShadowFighter));
-        places.Add(new ParkingPlace(start.Position - side * StartBicycleGap, start.Heading, (int)Kind.Bicycle));
+        Road? street = null;
+        float nearest = float.PositiveInfinity;
+        foreach (Road road in layout.Roads)
+        {
+            float distance = road.IsBridge ? float.PositiveInfinity : DistanceTo(road, start.Position);
+            if (distance >= nearest) continue;
+            nearest = distance;
+            street = road;
+        }
+        if (street is null) return;
+        Vector3 along = Vector3.Normalize(street.End - street.Start);
+        var right = new Vector3(along.Z, 0f, -along.X);
+        float side = Vector3.Dot(start.Position - street.Start, right) >= 0f ? 1f : -1f;
+        float walk = (street.CarriagewayWidth + street.SidewalkWidth) * 0.5f;
+        Vector3 foot = street.Start + along * Vector3.Dot(start.Position - street.Start, along) + right * (side * walk);
+        foot.Y = layout.LotLevel + ParkingPlaces.StreetLift;
+        float heading = Mathf.Repeat(MathF.Atan2(along.X, along.Z) * Mathf.Rad2Deg, 360f);
+        places.Add(new ParkingPlace(foot + along * StartMotorcycleAlong, heading, (int)Kind.ShadowFighter));
+        places.Add(new ParkingPlace(foot + along * (StartMotorcycleAlong + TwoWheelerGap), heading, (int)Kind.Bicycle));
+    }
+
+    private static float DistanceTo(Road road, Vector3 point)
+    {
+        Vector3 along = Vector3.Normalize(road.End - road.Start);
+        float d = Math.Clamp(Vector3.Dot(point - road.Start, along), 0f, road.Length);
+        return Vector3.Distance(road.Start + along * d, point);
     }
 }

@@ -24,6 +24,7 @@ public static class MechTemplates
         if (Templates.Has(MechModels.Walker.ControllerTemplate)) return;
         CarTemplates.Register();
         VehicleKindSounds.Register();
+        VehicleGunTemplates.Register();
         foreach (MechModel model in MechModels.All)
         {
             Templates.Register(model.ControllerTemplate, () => BuildController(model));
@@ -78,6 +79,7 @@ public static class MechTemplates
         animation.isSpider = m.IsSpider;
         mech.AnimationController = animation;
         mech.VehicleControllerTemplate = Templates.Get(m.ControllerTemplate);
+        mech.GunControllerTemplate = Templates.Get(VehicleGunTemplates.MechGun);
         mech.VehicleSpecificTemplate = Templates.Get(m.ModelTemplate).GetComponent<VehicleSpecific>();
         mech.BodyRenderers = rig.Painted;
         mech.MaxSpeed = m.WalkSpeed * 3.6f;

@@ -37,7 +37,7 @@ public static class TankTemplates
     public const float EngineTorque = 2600f;
     public const float BrakeTorque = 2600f;
     public const float TrackOffset = 0.05f;
-    public const float TurretMass = 1500f;
+    public const float TurretMass = 10f;
     public const float TurretYawLimit = 160f;
     public const float ExitSideDistance = 2.5f;
     public const int TreadsPerTrack = 32;
@@ -53,6 +53,7 @@ public static class TankTemplates
         if (Templates.Has(ControllerTemplate)) return;
         CarTemplates.Register();
         VehicleKindSounds.Register();
+        VehicleGunTemplates.Register();
         Templates.Register(DustTemplate, () => Smoke(DustTemplate, Dust, 14f, 1.2f, 0.9f, 0.4f));
         Templates.Register(NormalExhaustTemplate, () => Smoke(NormalExhaustTemplate, Exhaust, 6f, 1.5f, 0.4f, 0.1f));
         Templates.Register(HeavyExhaustTemplate, () => Smoke(HeavyExhaustTemplate, HeavyExhaust, 18f, 1.8f, 0.7f, 0.15f));
@@ -108,6 +109,7 @@ public static class TankTemplates
         Transform left = KindParts.Child(root, "DoorPointL", new Vector3(-(HullWidth * 0.5f + 1.4f), 0f, 0f)).Transform;
         Transform right = KindParts.Child(root, "DoorPointR", new Vector3(HullWidth * 0.5f + 1.4f, 0f, 0f)).Transform;
         tank.VehicleControllerTemplate = Templates.Get(ControllerTemplate);
+        tank.GunController = Templates.Get(VehicleGunTemplates.TankGun);
         tank.VehicleSpecificTemplate = Templates.Get(ModelTemplate).GetComponent<VehicleSpecific>();
         tank.BodyRenderers = painted;
         tank.MaxSpeed = MaxSpeed;
@@ -208,6 +210,8 @@ public static class TankTemplates
         Rigidbody body = tower.AddComponent<Rigidbody>();
         body.Mass = TurretMass;
         body.AngularDrag = 2f;
+        // Drawn on the same clock as the hull, so it sits on it at any speed.
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         BoxCollider box = tower.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.9f, 0.7f, 2.4f);
         box.Center = new Vector3(0f, 0.37f, 0f);

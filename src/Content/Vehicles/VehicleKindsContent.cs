@@ -82,6 +82,7 @@ public static class VehicleKindsContent
             yield return model.ModelTemplate;
             yield return model.WreckTemplate;
         }
+        foreach (string gun in VehicleGunTemplates.Pooled) yield return gun;
     }
 
     private static void WarmPools(DrivableVehicle[] models, List<ParkingPlace> places)

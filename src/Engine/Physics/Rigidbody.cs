@@ -146,6 +146,9 @@ public sealed class Rigidbody : Component
 
     internal void SetComputedCenterOfMass(Vector3 value) => centerOfMass = value;
 
+    /// <summary>Whether the transform was at the pose the physics last gave it when the engine's pose writes began.</summary>
+    internal bool SettledBeforeWrites { get; set; }
+
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(centerOfMass, Transform.Rotation);
 

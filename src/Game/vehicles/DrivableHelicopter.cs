@@ -22,6 +22,8 @@ public sealed class DrivableHelicopter : DrivableVehicle
     public GameObject? AdditionalObstacles;
     public float RigidbodyMaxDrag = 1f;
 
+    private HelicopterGunController? gunControllerLocal;
+    private PoolEventProcessor.PoolEvent? gunReturned;
     private float bladesRotateSpeed;
     private AudioSource? bladesAudioSource;
     private float maxBladeRotateSpeed = 1f;
@@ -35,6 +37,9 @@ public sealed class DrivableHelicopter : DrivableVehicle
     }
 
     public float CurrentBladesRotateSpeed => bladesRotateSpeed;
+
+    /// <summary>The guns mounted while the helicopter is flown, else none.</summary>
+    public HelicopterGunController? Gun => gunControllerLocal;
 
     /// <summary>The controller's ground flag; a helicopter nobody flies stands on the ground.</summary>
     public bool IsGrounded => controller is not HelicopterController flown || flown.IsGrounded;
@@ -64,6 +69,24 @@ public sealed class DrivableHelicopter : DrivableVehicle
         base.Drive(driver);
         // Only the helicopter's own waits end here: the water check goes on, so a sunk helicopter still drowns its driver.
         StopRollOver();
+        if (GunController is null || gunControllerLocal is not null || controller is null || PoolManager.Instance is not { } pools) return;
+        gunControllerLocal = pools.GetFromPool<HelicopterGunController>(GunController);
+        if (gunControllerLocal is null) return;
+        gunReturned ??= _ =>
+        {
+            gunControllerLocal?.DeInit();
+            gunControllerLocal = null;
+        };
+        pools.AddBeforeReturnEvent(gunControllerLocal, gunReturned);
+        gunControllerLocal.Transform.SetParent(Transform, false);
+        gunControllerLocal.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        gunControllerLocal.Init(this, driver);
+    }
+
+    public override void GetOut()
+    {
+        base.GetOut();
+        if (gunControllerLocal is not null) PoolManager.Instance?.ReturnToPool(gunControllerLocal);
     }
 
     /// <summary>The helicopter left in the air rolls over and drops after the delay, unless it is flown again first.</summary>

@@ -31,6 +31,12 @@ public sealed class DrivableTank : DrivableVehicle
     public GameObject? MainGun;
     public GameObject? MainGunOut;
 
+    private TankGunController? gunControll;
+    private PoolEventProcessor.PoolEvent? gunReturned;
+
+    /// <summary>The cannon mounted while the tank is driven, else none.</summary>
+    public TankGunController? Gun => gunControll;
+
     /// <summary>The left track's own material, whose texture scrolls with the track.</summary>
     public Material? TrackMaterialLeft { get; private set; }
 
@@ -56,6 +62,42 @@ public sealed class DrivableTank : DrivableVehicle
         Material own = shared.Copy();
         track.SharedMaterial = own;
         return own;
+    }
+
+    public override void Drive(Game.Character.CharacterController.Player driver)
+    {
+        base.Drive(driver);
+        if (GunController is null || gunControll is not null || controller is null || PoolManager.Instance is not { } pools) return;
+        gunControll = pools.GetFromPool<TankGunController>(GunController);
+        if (gunControll is null) return;
+        gunReturned ??= _ =>
+        {
+            gunControll?.DeInit();
+            gunControll = null;
+        };
+        pools.AddBeforeReturnEvent(gunControll, gunReturned);
+        gunControll.Transform.SetParent(Transform, false);
+        gunControll.Transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        gunControll.Init(this, driver);
+    }
+
+    public override void GetOut()
+    {
+        base.GetOut();
+        ReturnGun();
+    }
+
+    public override void DeInit()
+    {
+        base.DeInit();
+        ReturnGun();
+        // The hinge takes the turret's pose as its middle when the tank comes back out of its pool.
+        Tower?.Transform.SetLocalPositionAndRotation(Tower.Transform.LocalPosition, System.Numerics.Quaternion.Identity);
+    }
+
+    private void ReturnGun()
+    {
+        if (gunControll is not null) PoolManager.Instance?.ReturnToPool(gunControll);
     }
 
     public override void CollectMissingParts(List<string> missing)

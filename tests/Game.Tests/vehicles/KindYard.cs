@@ -15,7 +15,9 @@ internal sealed class KindYard : IDisposable
     {
         Cars = new CarYard(withHero, heroStart ?? new Vector3(-30f, 0f, 0f));
         VehicleKindsContent.RegisterTemplates();
-        if (withHero && GameObject.Find(ControlsPanelManager.HudPath)?.GetComponent<RectTransform>() is { } controls) VehicleKindsHud.AddTo(controls);
+        if (!withHero) return;
+        if (GameObject.Find(ControlsPanelManager.HudPath)?.GetComponent<RectTransform>() is { } controls) VehicleKindsHud.AddTo(controls);
+        global::Content.Weapons.WeaponContent.AddServices(Cars.Cameras!);
     }
 
     public CarYard Cars { get; }
