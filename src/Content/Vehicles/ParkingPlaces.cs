@@ -24,11 +24,15 @@ public static class ParkingPlaces
     public const float StreetLift = 0.02f;
     public const int Seed = 1907;
 
-    /// <summary>How far apart the two cars waiting for the hero at the kerb nearest his start stand.</summary>
-    public const float StartPair = 9f;
+    /// <summary>How far along his kerb either way from the start no other car stands, so he can walk and drive along it.</summary>
+    public const float ClearKerb = 350f;
 
-    /// <summary>How far along his kerb either way from the start no other car stands.</summary>
-    public const float ClearKerb = 150f;
+    /// <summary>How far apart the two stand, and at the least when a junction is nearer.</summary>
+    public const float StartPair = 35f;
+    public const float MinStartPair = 12f;
+
+    /// <summary>The models of the two: the sports car nearer him, the compact farther on.</summary>
+    private static readonly int[] StartModels = { 1, 0 };
 
     /// <summary>How far along the street from the point nearest the start the first of them stands.</summary>
     public const float StartAhead = 7f;
@@ -107,13 +111,36 @@ public static class ParkingPlaces
         Vector3 kerbPoint = nearest.Start + right * (side * kerb);
         places.RemoveAll(p => MathF.Abs(Vector3.Dot(p.Position - kerbPoint, right)) < 0.5f &&
                               MathF.Abs(Vector3.Dot(p.Position - start, dir)) < ClearKerb);
-        float heading = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg + (side > 0f ? 0f : 180f);
-        for (int i = 0; i < 2; i++)
+        // Both stand at his kerb, a few metres along and farther on the way they face, clear of the junctions and
+        // crossings as every other place is; the second stands behind when there is no room for it ahead.
+        float from = NodeHalf(layout, nearest.From) + JunctionClearance;
+        float to = nearest.Length - NodeHalf(layout, nearest.To) - JunctionClearance;
+        float forward = side > 0f ? 1f : -1f;
+        float facing = Mathf.Repeat(MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg + (side > 0f ? 0f : 180f), 360f);
+        float first = Math.Max(bestAlong + StartAhead, from);
+        while (first <= to && NearCrossing(layout, nearest.Id, nearest.Start + dir * first)) first += 1f;
+        if (first > to) return;
+        AddStartPlace(layout, nearest, first, side * kerb, facing, StartModels[0], places);
+        foreach (float way in new[] { forward, -forward })
         {
-            Vector3 at = nearest.Start + dir * (bestAlong + StartAhead + i * StartPair) + right * (side * kerb);
-            at.Y = layout.StreetLevel + StreetLift;
-            places.Add(new ParkingPlace(at, Mathf.Repeat(heading, 360f), i));
+            // As far as it fits up to the pair's distance, coming nearer a metre at a time past a crossing.
+            for (float second = Math.Clamp(first + way * StartPair, from, to); MathF.Abs(second - first) >= MinStartPair; second -= way)
+            {
+                if (AddStartPlace(layout, nearest, second, side * kerb, facing, StartModels[1], places)) return;
+            }
         }
+    }
+
+    private static bool AddStartPlace(CityLayout layout, Road road, float along, float offset, float facing, int model, List<ParkingPlace> places)
+    {
+        Vector3 dir = Vector3.Normalize(road.End - road.Start);
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        Vector3 centre = road.Start + dir * along;
+        if (NearCrossing(layout, road.Id, centre)) return false;
+        Vector3 at = centre + right * offset;
+        at.Y = layout.StreetLevel + StreetLift;
+        places.Add(new ParkingPlace(at, facing, model));
+        return true;
     }
 
     private static float NodeHalf(CityLayout layout, int node)

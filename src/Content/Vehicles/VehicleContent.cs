@@ -50,18 +50,13 @@ public static class VehicleContent
             hero.CharacterSensor = existing;
             return;
         }
-        // On the hero's own layer, which his ground and obstacle probes leave out.
-        var sensor = new GameObject("VehicleSensor") { Layer = GameLayers.Character };
+        var sensor = new GameObject("VehicleSensor");
         sensor.Transform.SetParent(hero.Transform, false);
         sensor.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1f, 0f);
-        // A body of its own keeps the trigger out of the hero's: his motor would feel it against stairs and walls.
-        Rigidbody carrier = sensor.AddComponent<Rigidbody>();
-        carrier.IsKinematic = true;
-        carrier.UseGravity = false;
-        SphereCollider trigger = sensor.AddComponent<SphereCollider>();
-        trigger.Radius = SensorRadius;
-        trigger.IsTrigger = true;
-        hero.CharacterSensor = sensor.AddComponent<CharacterSensor>();
+        CharacterSensor finder = sensor.AddComponent<CharacterSensor>();
+        finder.Radius = SensorRadius;
+        finder.VehicleLayers = 1 << GameLayers.BigDynamic;
+        hero.CharacterSensor = finder;
     }
 
     private static int[] StartCounts(System.Collections.Generic.List<ParkingPlace> places, System.Numerics.Vector3 start, int models)

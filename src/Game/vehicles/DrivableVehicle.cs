@@ -272,6 +272,7 @@ public class DrivableVehicle : Component, IInitable
         taken.Transform.SetParent(Transform, false);
         taken.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         taken.Init(this);
+        VehicleReportValues.CountAttached();
         SimpleModel?.SetActive(false);
         if (GameEventManager.HasInstance) GameEventManager.Instance!.Event.GetIntoVehicleEvent(this);
         AnimateGetInOut = true;
@@ -525,6 +526,7 @@ public class DrivableVehicle : Component, IInitable
     private void ControllerDetached(VehicleController leaving)
     {
         if (!detaching.Remove(leaving)) return;
+        VehicleReportValues.CountDetached();
         if (controller is null) ChangeSubstrate(true);
         if (PoolManager.HasInstance) PoolManager.Instance!.ReturnToPool(leaving);
         if (GameEventManager.HasInstance) GameEventManager.Instance!.Event.GetOutVehicleEvent(this);

@@ -253,6 +253,7 @@ public class VehicleStatus : HitEntity
             driver.Die(LastHitOwner);
         }
         base.OnDie();
+        VehicleReportValues.CountDestroyed(LastHitOwner is Player);
         if (DestroyReplace is null || Explosion is null || rootObject is null || !PoolManager.HasInstance) return;
         // A car another blast killed goes up a moment later: its own blast must not start inside the first one.
         if (LastDamageType == DamageType.Explosion) Invoke(explode!, ChainFuse);

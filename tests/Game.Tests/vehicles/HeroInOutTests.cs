@@ -105,6 +105,25 @@ public sealed class HeroInOutTests : IDisposable
         Assert.Equal(1, Count(nameof(IEvent.GetIntoVehicleEvent)));
     }
 
+    [Theory]
+    [InlineData(2.2f, true)]
+    [InlineData(6f, false)]
+    public void WalkingPastASleepingParkedCarShowsTheGetInButtonOnlyCloseBy(float beside, bool shown)
+    {
+        Vector3 hero = Hero.Transform.Position;
+        DrivableCar car = Parked(hero + new Vector3(beside, 0f, 9f));
+        yard.RunUntil(() => car.MainRigidbody!.IsSleeping, 10f);
+        Assert.True(car.MainRigidbody!.IsSleeping);
+        Assert.False(Manager.GetInButtonShown);
+
+        yard.Keys.PressKey(Key.W);
+        yard.RunUntil(() => Manager.GetInButtonShown || Hero.Transform.Position.Z > 18f, 10f);
+        yard.Keys.ReleaseKey(Key.W);
+
+        Assert.Equal(shown, Manager.GetInButtonShown);
+        if (shown) Assert.Same(car, Manager.LastDrivableVehicle);
+    }
+
     [Fact]
     public void ACarBlockedOnBothSidesIsEnteredAtOnce()
     {

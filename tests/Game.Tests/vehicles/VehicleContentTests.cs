@@ -107,7 +107,7 @@ public sealed class VehicleContentTests : IDisposable
     }
 
     [Fact]
-    public void TwoCarsWaitAtTheKerbNearestTheHerosStart()
+    public void TwoCarsWaitAtTheHerosKerbClearOfItsJunctionsAndCrossings()
     {
         Vector3 start = Vector3.Zero;
         foreach (SpawnPoint spawn in Layout.SpawnPoints)
@@ -115,7 +115,32 @@ public sealed class VehicleContentTests : IDisposable
             if (spawn.Kind == SpawnKind.Hero) start = spawn.Position;
         }
         List<ParkingPlace> places = ParkingPlaces.Of(Layout);
-        Assert.True(places.FindAll(p => Vector3.Distance(p.Position, start) < 20f).Count >= 2);
+        places.Sort((a, b) => Vector3.Distance(a.Position, start).CompareTo(Vector3.Distance(b.Position, start)));
+        ParkingPlace first = places[0];
+        float rad = first.Heading * Mathf.Deg2Rad;
+        var facing = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        var side = new Vector3(facing.Z, 0f, -facing.X);
+        List<ParkingPlace> kerb = places.FindAll(p => MathF.Abs(Vector3.Dot(p.Position - first.Position, side)) < 0.5f &&
+                                                      MathF.Abs(Vector3.Dot(p.Position - first.Position, facing)) <= ParkingPlaces.StartPair);
+        Assert.True(Vector3.Distance(first.Position, start) < 20f);
+        Assert.Equal(2, kerb.Count);
+        Assert.InRange(Vector3.Distance(kerb[0].Position, kerb[1].Position), ParkingPlaces.MinStartPair, ParkingPlaces.StartPair);
+        foreach (ParkingPlace place in kerb)
+        {
+            Assert.Equal(first.Heading, place.Heading, 3);
+            foreach (RoadNode node in Layout.Nodes)
+            {
+                Vector3 off = node.Position - place.Position;
+                if (MathF.Abs(Vector3.Dot(off, side)) > 15f) continue;
+                Assert.True(MathF.Abs(Vector3.Dot(off, facing)) >= node.HalfSize + ParkingPlaces.JunctionClearance - 0.01f, $"{place} is in the approach of junction {node.Id}");
+            }
+            foreach (Crossing crossing in Layout.Crossings)
+            {
+                Vector3 off = crossing.Position - place.Position;
+                if (MathF.Abs(Vector3.Dot(off, side)) > 10f) continue;
+                Assert.True(MathF.Abs(Vector3.Dot(off, facing)) >= ParkingPlaces.CrossingClearance - 0.01f, $"{place} stands on a crossing");
+            }
+        }
     }
 
     [Fact]
