@@ -9,12 +9,12 @@ namespace Content.Vehicles;
 /// <summary>
 /// Where the other kinds stand: the helicopter on the military helipad and the tanks in the tank yard (the
 /// quests send the hero there), the mechs, a helicopter and a tank in the hero's base yard, the quest's dirt bike
-/// at its spot, a motorcycle and a bicycle on the sidewalk by the hero's start, and more two-wheelers along the east bank.
+/// at its spot, a motorcycle and a bicycle on the sidewalk behind the hero's start, and more two-wheelers along the east bank.
 /// </summary>
 public static class KindPlaces
 {
-    /// <summary>How far along the start's street from the hero's start the motorcycle stands: past the cars waiting there.</summary>
-    public const float StartMotorcycleAlong = 8f;
+    /// <summary>How far back along the start's street from the hero's start the motorcycle stands: away from the cars waiting ahead.</summary>
+    public const float StartMotorcycleBack = 8f;
     public const float TwoWheelerGap = 5f;
     public const float TankGap = 12f;
     public const float MechGap = 17f;
@@ -93,8 +93,9 @@ public static class KindPlaces
     }
 
     /// <summary>
-    /// A motorcycle and a bicycle on the sidewalk of the start's street, beyond the cars waiting at its kerb and
-    /// clear of the shooting range in the start's yard, facing along the street.
+    /// A motorcycle and a bicycle on the sidewalk of the start's street, behind him where the cars waiting at its
+    /// kerb stand ahead (so he reaches the car first walking to it), clear of the shooting range in the start's yard,
+    /// facing along the street.
     /// </summary>
     private static void AddByStart(CityLayout layout, SpawnPoint start, List<ParkingPlace> places)
     {
@@ -115,8 +116,8 @@ public static class KindPlaces
         Vector3 foot = street.Start + along * Vector3.Dot(start.Position - street.Start, along) + right * (side * walk);
         foot.Y = layout.LotLevel + ParkingPlaces.StreetLift;
         float heading = Mathf.Repeat(MathF.Atan2(along.X, along.Z) * Mathf.Rad2Deg, 360f);
-        places.Add(new ParkingPlace(foot + along * StartMotorcycleAlong, heading, (int)Kind.ShadowFighter));
-        places.Add(new ParkingPlace(foot + along * (StartMotorcycleAlong + TwoWheelerGap), heading, (int)Kind.Bicycle));
+        places.Add(new ParkingPlace(foot - along * StartMotorcycleBack, heading, (int)Kind.ShadowFighter));
+        places.Add(new ParkingPlace(foot - along * (StartMotorcycleBack + TwoWheelerGap), heading, (int)Kind.Bicycle));
     }
 
     private static float DistanceTo(Road road, Vector3 point)
