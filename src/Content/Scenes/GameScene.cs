@@ -40,6 +40,7 @@ public static class GameScene
         Characters.HeroDeath.AddTo(layout, hud);
         Characters.HeroCombos.AddTo(ComboHud.AddTo(hud));
         PowersPanel.AddTo(hud, Abilities.AbilityCatalogue.AddTo(hud));
+        Vehicles.VehicleContent.AddTo(scene, layout, hero);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>
