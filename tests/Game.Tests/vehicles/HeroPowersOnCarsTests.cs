@@ -7,8 +7,31 @@ using Xunit;
 
 namespace Game.Tests.vehicles;
 
-public sealed class CarKickTests
+/// <summary>The hero's rope and super kick at a parked car.</summary>
+public sealed class HeroPowersOnCarsTests
 {
+    [Fact]
+    public void TheRopePullsAParkedCarTowardsTheHero()
+    {
+        using var yard = new CarYard(true, new Vector3(0f, 0f, -12f));
+        DrivableCar car = yard.Car(CarModels.Compact, Vector3.Zero);
+        AnimationController motor = yard.Hero.GetComponent<AnimationController>()!;
+        motor.useRope = true;
+        yard.Run(1.5f);
+        yard.Cameras!.WorldCamera!.Transform.Forward = Vector3.Normalize(new Vector3(0f, -0.08f, 1f));
+        yard.Run(0.05f);
+
+        yard.Keys.PressKey(Key.R);
+        yard.Run(0.1f);
+        yard.Keys.ReleaseKey(Key.R);
+        Assert.Equal(RopeShootState.DragStarting, motor.RopeState);
+        yard.Run(motor.dragDelay + 0.05f);
+
+        Rigidbody body = car.GetComponent<Rigidbody>()!;
+        Assert.Equal(RopeShootState.Default, motor.RopeState);
+        Assert.True(body.Velocity.Z < -2f, $"towards the hero: {body.Velocity}");
+    }
+
     [Fact]
     public void ASuperKickLetsAParkedCarsBrakesGoAndSendsItAlongTheHerosFacing()
     {
