@@ -11,13 +11,15 @@ namespace Game.Tests.vehicles;
 public sealed class HeroPowersOnCarsTests
 {
     [Fact]
-    public void TheRopePullsAParkedCarTowardsTheHero()
+    public void TheRopeLetsAParkedCarsBrakesGoAndPullsItTowardsTheHero()
     {
         using var yard = new CarYard(true, new Vector3(0f, 0f, -12f));
         DrivableCar car = yard.Car(CarModels.Compact, Vector3.Zero);
         AnimationController motor = yard.Hero.GetComponent<AnimationController>()!;
         motor.useRope = true;
         yard.Run(1.5f);
+        WheelCollider[] wheels = car.CarWheels;
+        for (int i = 0; i < wheels.Length; i++) wheels[i].BrakeTorque = 5000f;
         yard.Cameras!.WorldCamera!.Transform.Forward = Vector3.Normalize(new Vector3(0f, -0.08f, 1f));
         yard.Run(0.05f);
 
@@ -30,6 +32,7 @@ public sealed class HeroPowersOnCarsTests
         Rigidbody body = car.GetComponent<Rigidbody>()!;
         Assert.Equal(RopeShootState.Default, motor.RopeState);
         Assert.True(body.Velocity.Z < -2f, $"towards the hero: {body.Velocity}");
+        for (int i = 0; i < wheels.Length; i++) Assert.Equal(0f, wheels[i].BrakeTorque);
     }
 
     [Fact]
