@@ -136,12 +136,13 @@ public static class GameHudBuilder
     }
 
     /// <summary>
-    /// The key hints that stand in for the touch controls: one row per working on-foot control, bottom up on the
-    /// right, and the pause key under the pause button.
+    /// The key hints that stand in for the touch controls: one set per control panel, the on-foot one here, and
+    /// the pause key under the pause button.
     /// </summary>
     private static GameObject BuildKeyHints(RectTransform game)
     {
         RectTransform hints = UiFactory.CreateStretched("KeyHints", game);
+        KeyHintSets sets = hints.GameObject.AddComponent<KeyHintSets>();
         (string Label, string Button)[] rows =
         {
             ("Camera", ThirdPersonInput.ResetName),
@@ -155,25 +156,36 @@ public static class GameHudBuilder
             ("Sprint", ThirdPersonInput.SprintName),
             ("Jump", ThirdPersonInput.JumpName),
         };
+        sets.Add(ControlsType.Character, BuildHintSet(hints, "Character", rows, "Move"));
+
+        RectTransform pauseKey = UiFactory.CreateElement("PauseKey", hints, TopRight, new Vector2(-24f, -82f), HintChipSize);
+        pauseKey.Pivot = TopRight;
+        HintChip(pauseKey).FixedKey = UISystem.BackKey;
+        return hints.GameObject;
+    }
+
+    /// <summary>
+    /// One panel's key hints at "KeyHints/NAME": a row per control, bottom up on the right, then the mouse look
+    /// and, on top, the movement axes under their own label.
+    /// </summary>
+    public static GameObject BuildHintSet(RectTransform hints, string name, (string Label, string Button)[] rows, string moveLabel)
+    {
+        RectTransform set = UiFactory.CreateStretched(name, hints);
         int rowCount = rows.Length + 2;
-        RectTransform backing = UiFactory.CreateElement("Backing", hints, BottomRight, new Vector2(-HintRight + 8f, HintBottom - 8f),
+        RectTransform backing = UiFactory.CreateElement("Backing", set, BottomRight, new Vector2(-HintRight + 8f, HintBottom - 8f),
             new Vector2(HintSize.X + 16f, (rowCount - 1) * HintSpacing + HintSize.Y + 16f));
         backing.Pivot = BottomRight;
         UiFactory.AddImage(backing, new Color(0f, 0f, 0f, 0.35f), UiSprites.RoundedRect, ImageType.Sliced).RaycastTarget = false;
         int row = 0;
         foreach ((string label, string button) in rows)
         {
-            HintRow(hints, label, row++).ButtonName = button;
+            HintRow(set, label, row++).ButtonName = button;
         }
-        HintRow(hints, "Mouse look", row++).FixedKey = CursorLocking.DefaultLockKey;
-        KeyHint move = HintRow(hints, "Move", row);
+        HintRow(set, "Mouse look", row++).FixedKey = CursorLocking.DefaultLockKey;
+        KeyHint move = HintRow(set, moveLabel, row);
         move.ForwardAxis = ThirdPersonInput.VerticalName;
         move.SideAxis = ThirdPersonInput.HorizontalName;
-
-        RectTransform pauseKey = UiFactory.CreateElement("PauseKey", hints, TopRight, new Vector2(-24f, -82f), HintChipSize);
-        pauseKey.Pivot = TopRight;
-        HintChip(pauseKey).FixedKey = UISystem.BackKey;
-        return hints.GameObject;
+        return set.GameObject;
     }
 
     private static KeyHint HintRow(RectTransform parent, string label, int index)

@@ -320,7 +320,7 @@ public sealed class PlayerInteractionsManager : Component
         if (!InteractionsAllowed || vehicle is null || hero is null) return;
         RemoveObstacles();
         forceEnter = false;
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.EnableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.EnableRadio();
         MovePlayerToVehicle = true;
         vehicle.Drive(hero);
         if (vehicle.Controller is null)
@@ -458,7 +458,7 @@ public sealed class PlayerInteractionsManager : Component
         {
             GetOutOfCar(vehicle, hero);
         }
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.DisableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.DisableRadio();
         if (CameraManager.Instance is { } cameras)
         {
             cameras.ResetCameraMode();
@@ -558,7 +558,7 @@ public sealed class PlayerInteractionsManager : Component
         Player? hero = Player;
         if (hero is null) return;
         LastDrivableVehicle = vehicle;
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.EnableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.EnableRadio();
         vehicle.Drive(hero);
         if (vehicle.Controller is null) return;
         RecordSkeletons(hero, vehicle);
@@ -589,7 +589,7 @@ public sealed class PlayerInteractionsManager : Component
         hero.Transform.SetParent(null, true);
         hero.GetInOutVehicle(false, false, vehicle, true);
         hero.ResetRotation();
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.DisableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.DisableRadio();
         if (CameraManager.Instance is { } cameras)
         {
             cameras.SetMode(cameras.ActivateModeOnStart, false);
