@@ -71,7 +71,7 @@ public static class VehicleHud
             ("Get out", PlayerInteractionsManager.GetOutButtonName),
             ("Brake", CarController.BrakeButtonName),
         };
-        sets.Add(ControlsType.Car, GameHudBuilder.BuildHintSet(sets.GetComponent<RectTransform>()!, "Car", rows, "Drive"));
+        sets.Add(ControlsType.Car, GameHudBuilder.BuildHintSet(sets.GetComponent<RectTransform>()!, "Car", rows, "Drive").GameObject);
     }
 
     private static AxisTouchButton Pedal(RectTransform parent, string name, string label, Vector2 anchor, Vector2 position, string axis,
