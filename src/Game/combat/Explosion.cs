@@ -160,7 +160,7 @@ public sealed class Explosion : Effect, IInitable
                 Push(ragdoll.GetComponent<Rigidbody>(), ForceMultipliers.ragdoll, centre);
                 break;
             case VehicleStatus { RootVehicle: { } vehicle }:
-                PushVehicle(vehicle.MainRigidbody, ForceMultipliers.car, centre);
+                PushVehicle(vehicle.MainRigidbody, vehicle is DrivableTank ? ForceMultipliers.hevyVehicle : ForceMultipliers.car, centre);
                 break;
         }
     }
