@@ -64,6 +64,8 @@ public sealed partial class AnimationController : Component
     public bool useSuperheroLandings;
     public bool useRopeWhileFlying;
     public bool keepFlyingAfterRagdoll = true;
+    public bool rdCollInvulOnFly;
+    public bool rdExpInvulOnFly;
     public float maxHigh = 100f;
     public float overHighDamagePerTic = 25f;
 
@@ -287,6 +289,20 @@ public sealed partial class AnimationController : Component
         else if (ShouldStickToTheGround()) HandleGroundedVelocities();
         UpdateAnimator();
         rbody.Velocity = velocity;
+    }
+
+    /// <summary>Whether flight protects from collisions; switched off during a flight, the protection ends at once.</summary>
+    public void SetCollisionInvulStatus(bool status)
+    {
+        rdCollInvulOnFly = status;
+        if (!status && isSuperFlying && player is not null) player.RDCollInvul = false;
+    }
+
+    /// <summary>Whether flight protects from explosions; switched off during a flight, the protection ends at once.</summary>
+    public void SetExplosionInvulStatus(bool status)
+    {
+        rdExpInvulOnFly = status;
+        if (!status && isSuperFlying && player is not null) player.RDExpInvul = false;
     }
 
     /// <summary>Back to standing: clears the requests, the state and the velocities, then runs one step.</summary>

@@ -14,7 +14,7 @@ public sealed class ShopFixture : IDisposable
 
     public ShopFixture()
     {
-        SalesManager.Sales.Clear();
+        SalesManager.currentSales.Clear();
         ShopManager.LoadBI();
         PlayerStoreProfile.CurrentLoadout = new Loadout();
         Numbers = new GameObject("Numbers").AddComponent<PlayerInfoManager>();
@@ -46,11 +46,38 @@ public sealed class ShopFixture : IDisposable
 
     public void Frame() => profile.Host.Frame();
 
-    public ShopManager StartShop() => Shop = new GameObject("Shop").AddComponent<ShopManager>();
+    /// <summary>A shop with the exchange panel's texts.</summary>
+    public ShopManager StartShop()
+    {
+        var go = new GameObject("Shop");
+        go.SetActive(false);
+        Shop = go.AddComponent<ShopManager>();
+        Shop.NeedMoneyText = Label("NeedMoney");
+        Shop.MoneyText = Label("Money");
+        Shop.GemText = Label("Gems");
+        go.SetActive(true);
+        return Shop;
+    }
+
+    /// <summary>Selects an item in the shop through an entry of its own, as the screen's tap does.</summary>
+    public ShopItem Select(GameItem item)
+    {
+        ShopItem entry = new GameObject("Entry " + item.GameObject.Name).AddComponent<ShopItem>();
+        entry.GameItem = item;
+        Shop!.currentItem = entry;
+        return entry;
+    }
+
+    private static Text Label(string name)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<Text>();
+    }
 
     public void Dispose()
     {
-        SalesManager.Sales.Clear();
+        SalesManager.currentSales.Clear();
         profile.Dispose();
     }
 }
