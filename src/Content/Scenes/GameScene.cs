@@ -24,13 +24,14 @@ public static class GameScene
         SceneServices.AddPerScene();
         SceneServices.AddGameServices();
 
-        GameObject target = Characters.HeroContent.AddTo(scene, StartOf(layout)).GameObject;
+        Game.Character.CharacterController.Player hero = Characters.HeroContent.AddTo(scene, StartOf(layout));
+        GameObject target = hero.GameObject;
         CameraManager rig = CameraRigContent.Build(target);
         Camera view = rig.WorldCamera!;
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
-        GameHudBuilder.Build();
+        Shop.ShopContent.AddTo(scene, hero, GameHudBuilder.Build());
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>
