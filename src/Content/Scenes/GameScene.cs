@@ -31,7 +31,10 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
-        Shop.ShopContent.AddTo(scene, hero, GameHudBuilder.Build());
+        Game.UI.UIGame hud = GameHudBuilder.Build();
+        Shop.ShopContent.AddTo(scene, hero, hud);
+        Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
+        AppServicesContent.AddToGame(hud);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

@@ -1,7 +1,6 @@
 using Engine;
 using Game;
 using Game.Character;
-using Game.GlobalComponent.HelpfulAds;
 using Game.GlobalComponent.Quality;
 
 namespace Content.Services;
@@ -43,15 +42,13 @@ public static class SceneServices
         return services;
     }
 
-    /// <summary>The game scene's own services: the sector grid, levels, the rewarded helps and the shared hit effects.</summary>
+    /// <summary>The game scene's own services: the sector grid, levels and the shared hit effects.</summary>
     public static void AddGameServices()
     {
         var grid = new GameObject("SectorManager");
         grid.AddComponent<SectorManager>();
         var levels = new GameObject("LevelManager");
         levels.AddComponent<LevelManager>();
-        var helps = new GameObject("HelpfullAdsManager");
-        helps.AddComponent<HelpfullAdsManager>();
         EffectTemplates.AddSceneEffects();
     }
 }

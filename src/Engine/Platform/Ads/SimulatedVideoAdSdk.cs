@@ -8,6 +8,7 @@ public sealed class SimulatedVideoAdSdk : IVideoAdSdk
     public const string NetworkName = "Video network";
 
     private readonly AdSimulation simulation;
+    private readonly System.Collections.Generic.Dictionary<string, Action<bool>> loaded = new(StringComparer.Ordinal);
     private volatile bool initialized;
 
     public SimulatedVideoAdSdk(AdScript? script = null) => simulation = new AdSimulation(NetworkName, script ?? new AdScript());
@@ -43,11 +44,22 @@ public sealed class SimulatedVideoAdSdk : IVideoAdSdk
     public bool IsReady(string placement)
     {
         if (!initialized) return false;
-        if (simulation.StateOf(placement) == AdUnitState.Loaded) return true;
-        simulation.TryLoad(placement, filled => Raise(filled ? VideoAdEventKind.Ready : VideoAdEventKind.Error, placement,
-            VideoShowResult.Failed, filled ? "" : "No fill for placement " + placement));
+        AdUnitState state = simulation.StateOf(placement);
+        if (state == AdUnitState.Loaded) return true;
+        // Asked every second by the game; only an idle placement starts a load (and makes its callback).
+        if (state != AdUnitState.Idle) return false;
+        if (!loaded.TryGetValue(placement, out Action<bool>? report))
+        {
+            report = LoadReport(placement);
+            loaded[placement] = report;
+        }
+        simulation.TryLoad(placement, report);
         return false;
     }
+
+    // Made once per placement; a lambda in the asking method would allocate its closure on every question.
+    private Action<bool> LoadReport(string placement) => filled => Raise(filled ? VideoAdEventKind.Ready : VideoAdEventKind.Error, placement,
+        VideoShowResult.Failed, filled ? "" : "No fill for placement " + placement);
 
     public void Show(string placement)
     {
