@@ -3,6 +3,7 @@ using Content.City;
 using Content.Services;
 using Engine;
 using Game.Character;
+using Game.Character.CharacterController;
 
 namespace Content;
 
@@ -24,7 +25,7 @@ public static class GameScene
         SceneServices.AddPerScene();
         SceneServices.AddGameServices();
 
-        Game.Character.CharacterController.Player hero = Characters.HeroContent.AddTo(scene, StartOf(layout));
+        Player hero = Characters.HeroContent.AddTo(scene, StartOf(layout));
         GameObject target = hero.GameObject;
         CameraManager rig = CameraRigContent.Build(target);
         Camera view = rig.WorldCamera!;
@@ -32,6 +33,7 @@ public static class GameScene
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
         Game.UI.UIGame hud = GameHudBuilder.Build();
+        GameHudBuilder.AttachStats(hud, hero);
         Shop.ShopContent.AddTo(scene, hero, hud);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);

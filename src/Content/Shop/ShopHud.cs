@@ -29,14 +29,9 @@ public static class ShopHud
     /// <summary>The armour bar just above the health bar, shown while the armour has points.</summary>
     public static StatBar ArmourBar(RectTransform game)
     {
-        Slider slider = UiFactory.CreateSlider("BodyArmor", game, ShopUi.TopLeft, new Vector2(28f, -20f), new Vector2(260f, 10f));
-        slider.Interactable = false;
-        slider.HandleRect!.GameObject.SetActive(false);
-        StatBar bar = slider.GameObject.AddComponent<StatBar>();
-        bar.DoSetColor = true;
-        bar.BarColor = new Color(0.35f, 0.7f, 1f);
+        Slider slider = GameHudBuilder.StatSlider("BodyArmor", game, new Vector2(28f, -18f), 10f, new Color(0.35f, 0.7f, 1f));
         slider.GameObject.SetActive(false);
-        return bar;
+        return slider.GetComponent<StatBar>()!;
     }
 
     /// <summary>A consumable button: its icon, the owned count, a tap uses one or opens the shop at it.</summary>
