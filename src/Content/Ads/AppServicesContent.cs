@@ -158,7 +158,6 @@ public static class AppServicesContent
         manager.MoneyButton = rt.GameObject;
         manager.HideOnDeactivate = true;
         button.OnClick.AddListener(manager.ButtonClick);
-        rt.GameObject.SetActive(false);
         holder.SetActive(true);
     }
 }

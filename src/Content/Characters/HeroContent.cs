@@ -70,10 +70,16 @@ public static class HeroContent
         return mask;
     }
 
-    /// <summary>Registers (once) and returns a hero body of another look under its own template name.</summary>
-    public static GameObject Variant(string templateName, Color clothes)
+    /// <summary>Registers (once) a hero body of another look under its own template name.</summary>
+    public static void RegisterVariant(string templateName, Color clothes)
     {
         if (!Templates.Has(templateName)) Templates.Register(templateName, () => Build(templateName, clothes));
+    }
+
+    /// <summary>The hero body of another look, registered when it was not.</summary>
+    public static GameObject Variant(string templateName, Color clothes)
+    {
+        RegisterVariant(templateName, clothes);
         return Templates.Get(templateName);
     }
 

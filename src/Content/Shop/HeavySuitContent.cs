@@ -12,5 +12,9 @@ public static class HeavySuitContent
     /// <summary>Right, up and forward: the suit is broader and taller than the hero.</summary>
     public static readonly Vector3 ModelSize = new(1.2f, 2.4f, 1.2f);
 
-    public static GameObject Template() => HeroContent.Variant(TemplateName, new Color(0.45f, 0.5f, 0.55f));
+    private static readonly Color Armour = new(0.45f, 0.5f, 0.55f);
+
+    public static void Register() => HeroContent.RegisterVariant(TemplateName, Armour);
+
+    public static GameObject Template() => HeroContent.Variant(TemplateName, Armour);
 }

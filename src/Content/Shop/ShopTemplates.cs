@@ -21,6 +21,7 @@ public static class ShopTemplates
     public static void Register()
     {
         if (Templates.Has(Cap)) return;
+        HeavySuitContent.Register();
         Templates.Register(Cap, () => Model(Cap,
             (ClothesMeshes.Cylinder(0.125f, 0.09f), new Vector3(0f, 0.03f, 0f), new Color(0.15f, 0.35f, 0.75f)),
             (ClothesMeshes.Box(new Vector3(0.17f, 0.015f, 0.13f)), new Vector3(0f, -0.01f, 0.15f), new Color(0.12f, 0.28f, 0.6f))));
@@ -54,7 +55,6 @@ public static class ShopTemplates
     private static GameObject Model(string name, params (Mesh Mesh, Vector3 Offset, Color Color)[] pieces)
     {
         GameObject root = Templates.CreateTemplateObject(name);
-        root.SetActive(false);
         for (int i = 0; i < pieces.Length; i++)
         {
             var piece = new GameObject(name + " " + i);

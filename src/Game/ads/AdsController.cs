@@ -225,7 +225,7 @@ public sealed class AdsController : Component
         }
         if (objVideo is null)
         {
-            VideoSdk ??= new SimulatedVideoAdSdk();
+            VideoSdk ??= new SimulatedVideoAdSdk(null, VideoAdsNetwork.InterstitialZone, VideoAdsNetwork.RewardedZone);
             objVideo = new VideoAdsNetwork(VideoSdk, VideoGameId, isTesting);
         }
     }

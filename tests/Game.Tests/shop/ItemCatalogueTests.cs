@@ -45,6 +45,7 @@ public sealed class ItemCatalogueTests : IDisposable
         CountingItem second = Item<CountingItem>(root, 5);
         second.GameObject.Name = "Later";
         using var log = new LogCollector();
+        profile.Host.ExpectError("it is left out of the catalogue");
         db.Init();
         Assert.Same(first, db.GetItem(5));
         Assert.Equal(5, second.ID);

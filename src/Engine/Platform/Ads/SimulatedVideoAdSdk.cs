@@ -11,7 +11,14 @@ public sealed class SimulatedVideoAdSdk : IVideoAdSdk
     private readonly System.Collections.Generic.Dictionary<string, Action<bool>> loaded = new(StringComparer.Ordinal);
     private volatile bool initialized;
 
-    public SimulatedVideoAdSdk(AdScript? script = null) => simulation = new AdSimulation(NetworkName, script ?? new AdScript());
+    private readonly string[] placements;
+
+    /// <summary>A network whose named placements start loading as soon as it is initialised, as the SDK's own do.</summary>
+    public SimulatedVideoAdSdk(AdScript? script = null, params string[] placements)
+    {
+        simulation = new AdSimulation(NetworkName, script ?? new AdScript());
+        this.placements = placements;
+    }
 
     public event Action<VideoAdEvent>? AdEvent;
 
@@ -38,6 +45,7 @@ public sealed class SimulatedVideoAdSdk : IVideoAdSdk
         {
             initialized = true;
             completed();
+            foreach (string placement in placements) simulation.TryLoad(placement, ReportOf(placement));
         });
     }
 
@@ -48,13 +56,19 @@ public sealed class SimulatedVideoAdSdk : IVideoAdSdk
         if (state == AdUnitState.Loaded) return true;
         // Asked every second by the game; only an idle placement starts a load (and makes its callback).
         if (state != AdUnitState.Idle) return false;
-        if (!loaded.TryGetValue(placement, out Action<bool>? report))
+        simulation.TryLoad(placement, ReportOf(placement));
+        return false;
+    }
+
+    private Action<bool> ReportOf(string placement)
+    {
+        lock (loaded)
         {
+            if (loaded.TryGetValue(placement, out Action<bool>? report)) return report;
             report = LoadReport(placement);
             loaded[placement] = report;
+            return report;
         }
-        simulation.TryLoad(placement, report);
-        return false;
     }
 
     // Made once per placement; a lambda in the asking method would allocate its closure on every question.
