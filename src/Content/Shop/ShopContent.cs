@@ -29,9 +29,18 @@ public static class ShopContent
         var ammo = new GameObject("AmmoManager");
         ammo.Transform.SetParent(services.Transform, false);
         ammo.AddComponent<AmmoManager>();
-        PickUpManager pickups = new GameObject("PickUpManager").AddComponent<PickUpManager>();
+        var pickupsObject = new GameObject("PickUpManager");
+        pickupsObject.SetActive(false);
+        PickUpManager pickups = pickupsObject.AddComponent<PickUpManager>();
         pickups.HealthKitGameItem = ItemCatalogueContent.Find<GameItem>(items, ShopItemIds.HealthKit);
         pickups.BodyArmorGameItem = ItemCatalogueContent.Find<GameItem>(items, ShopItemIds.ArmorPlate);
+        pickups.Pickups = PickupTemplates.All();
+        pickups.MoneyPickupSound = SoundLibrary.Get(ShopSounds.Money);
+        pickups.BulletsPickupSound = SoundLibrary.Get(ShopSounds.Bullets);
+        pickups.HealthPackPickupSound = SoundLibrary.Get(ShopSounds.HealthPack);
+        pickups.QuestItemPickupSound = SoundLibrary.Get(ShopSounds.QuestItem);
+        pickups.WeaponItemPickupSound = SoundLibrary.Get(ShopSounds.Weapon);
+        pickupsObject.SetActive(true);
 
         RectTransform canvas = hud.GetComponent<RectTransform>()!;
         RectTransform game = hud.GamePanel!.GetComponent<RectTransform>()!;

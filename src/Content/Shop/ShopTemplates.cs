@@ -22,6 +22,8 @@ public static class ShopTemplates
     {
         if (Templates.Has(Cap)) return;
         HeavySuitContent.Register();
+        PickupTemplates.Register();
+        ShopSounds.Register();
         Templates.Register(Cap, () => Model(Cap,
             (ClothesMeshes.Cylinder(0.125f, 0.09f), new Vector3(0f, 0.03f, 0f), new Color(0.15f, 0.35f, 0.75f)),
             (ClothesMeshes.Box(new Vector3(0.17f, 0.015f, 0.13f)), new Vector3(0f, -0.01f, 0.15f), new Color(0.12f, 0.28f, 0.6f))));

@@ -1,8 +1,11 @@
 using System;
+using System.Collections.Generic;
 using Engine;
 using Game.Character;
+using Game.GlobalComponent.Qwest;
 using Game.Shop;
 using Game.Tests.core;
+using Game.Tests.quests;
 
 namespace Game.Tests.shop;
 
@@ -68,6 +71,38 @@ public sealed class ShopFixture : IDisposable
         entry.GameItem = item;
         Shop!.currentItem = entry;
         return entry;
+    }
+
+    /// <summary>A quest hub whose one achievement writes down every event it hears.</summary>
+    public List<string> Hub()
+    {
+        GameEventManager manager = new GameObject("GameEventManager").AddComponent<GameEventManager>();
+        RecordingAchievement listener = new GameObject("Listener").AddComponent<RecordingAchievement>();
+        listener.achievementName = "Shop";
+        manager.activeAchievements.Add(listener);
+        return listener.Log;
+    }
+
+    /// <summary>A divider of a kind under the database; items made with it as parent sit in its category.</summary>
+    public GameItem Category(ItemsTypes type, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(Root.Transform);
+        GameItem divider = go.AddComponent<GameItem>();
+        divider.ID = nextId++;
+        divider.Type = type;
+        divider.ShopVariables.isDivision = true;
+        divider.ShopVariables.Name = name;
+        Items.AddItem(divider);
+        return divider;
+    }
+
+    /// <summary>An item placed under a divider.</summary>
+    public T ItemIn<T>(GameItem divider, ItemsTypes type, int price = 100, int maxAmount = 1, bool gems = false) where T : GameItem, new()
+    {
+        T item = Item<T>(type, price, maxAmount, 1, gems);
+        item.Transform.SetParent(divider.Transform);
+        return item;
     }
 
     private static Text Label(string name)

@@ -13,6 +13,9 @@ public class GameItemPowerUp : GameItem
     public const string DurationKeyPrefix = "duration";
     public const string CooldownKeyPrefix = "cdStart";
 
+    /// <summary>What float sums of the physics steps may fall short of the 3 seconds.</summary>
+    private const float StepTolerance = 1e-4f;
+
     public bool Paused;
     public int RemainingDuration;
     public int RemainingCooldawn;
@@ -103,7 +106,7 @@ public class GameItemPowerUp : GameItem
     {
         if (!IsActive || Paused) return;
         remainingUpdateCD -= StepTime;
-        if (remainingUpdateCD > 0f) return;
+        if (remainingUpdateCD > StepTolerance) return;
         remainingUpdateCD = CountdownStep;
         RemainingDuration -= (int)CountdownStep;
         BaseProfile.StoreValue(RemainingDuration, DurationKey);
