@@ -32,6 +32,7 @@ public static class ShopRoomScene
         PreviewManager manager = managerObject.AddComponent<PreviewManager>();
         var room = new GameObject("ShopObject");
         room.Transform.SetParent(managerObject.Transform, false);
+        manager.ShopObject = room;
         Transform r = room.Transform;
 
         Box(r, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(16f, 0.1f, 14f), Floor);

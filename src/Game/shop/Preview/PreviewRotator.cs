@@ -15,6 +15,9 @@ public sealed class PreviewRotator : Component
     public const float DragSpeed = -300f;
     public const float SlowDownStep = 0.01f;
 
+    /// <summary>How far a float sum of the steps may fall short of a whole slow-down.</summary>
+    private const float StepTolerance = 1e-4f;
+
     public Transform[] RotatableTransforms = System.Array.Empty<Transform>();
     public float normalRotationSpeed = 0.1f;
     public float drug;
@@ -48,7 +51,8 @@ public sealed class PreviewRotator : Component
         else if (rotationSpeed != normalRotationSpeed)
         {
             x += SlowDownStep;
-            rotationSpeed = Mathf.Lerp(startRotationSpeed, normalRotationSpeed, x);
+            if (x > 1f - StepTolerance) x = 1f;
+            rotationSpeed = x >= 1f ? normalRotationSpeed : Mathf.Lerp(startRotationSpeed, normalRotationSpeed, x);
         }
         foreach (Transform transform in RotatableTransforms) transform.Rotate(Vector3.UnitY, rotationSpeed, Space.Self);
     }
