@@ -32,9 +32,11 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
+        Game.Shop.ItemsManager items = Shop.ItemCatalogueContent.Build();
+        Weapons.WeaponContent.AddTo(scene, rig, items);
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
-        Shop.ShopContent.AddTo(scene, hero, hud);
+        Shop.ShopContent.AddTo(scene, hero, hud, items);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
     }

@@ -1,3 +1,4 @@
+using Content.Weapons;
 using Engine;
 
 namespace Content.Shop;
@@ -14,7 +15,7 @@ internal static class BitmapDigits
     private const string Percent = "101001010100101";
 
     /// <summary>Paints the text from the left edge x and top y with square dots of the given size.</summary>
-    public static void Paint(ItemIconPainter painter, string text, float x, float y, float dot, Color color)
+    public static void Paint(IconPainter painter, string text, float x, float y, float dot, Color color)
     {
         foreach (char c in text)
         {

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Content.Weapons;
 using Engine;
 using Game.Shop;
 
@@ -25,6 +26,8 @@ public static class ItemCatalogueContent
         var root = new GameObject(RootName);
         if (parent is not null) root.Transform.SetParent(parent, false);
         ItemsManager items = root.AddComponent<ItemsManager>();
+        WeaponCatalogue.AddWeapons(Category(root, "Weapons", ShopItemIds.WeaponsCategory, ItemsTypes.Weapon, ItemIcons.Weapon(new Color(0.8f, 0.8f, 0.85f))));
+        WeaponCatalogue.AddAmmo(Category(root, "Ammo", ShopItemIds.AmmoCategory, ItemsTypes.PatronContainer, ItemIcons.Ammo(new Color(0.95f, 0.75f, 0.3f))));
         Clothes(Category(root, "Clothes", ShopItemIds.ClothesCategory, ItemsTypes.Clothes, ItemIcons.Garment(new Color(0.75f, 0.2f, 0.15f), true, false)));
         Accessories(Category(root, "Accessories", ShopItemIds.AccessoriesCategory, ItemsTypes.Accessory, ItemIcons.Hat(new Color(0.3f, 0.3f, 0.35f))));
         Abilities(Category(root, "Abilities", ShopItemIds.AbilitiesCategory, ItemsTypes.Ability, ItemIcons.Ability(new Color(0.4f, 0.8f, 1f))));
@@ -149,6 +152,9 @@ public static class ItemCatalogueContent
             vip.BonusValue = level;
             Counter(vip);
         }
+        Slot(category, "Heavy weapon slot", ShopItemIds.HeavySlot1, 20, true);
+        Slot(category, "Second heavy weapon slot", ShopItemIds.HeavySlot2, 40, true);
+        Slot(category, "Universal weapon slot", ShopItemIds.UniversalSlot, 8000, false);
         Money(category, "Bag of money", ShopItemIds.MoneySmall, 5, 600);
         Money(category, "Case of money", ShopItemIds.MoneyLarge, 40, 5500);
         GameItemBonus exchange = Item<GameItemBonus>(category, "Exchange", ShopItemIds.Exchange, ItemsTypes.Bonus, 1, ItemIcons.Gem(), "Gems for money.");
@@ -156,6 +162,15 @@ public static class ItemCatalogueContent
         exchange.ShopVariables.HideInShop = true;
         exchange.ShopVariables.MaxAmount = 0;
         exchange.BonusType = BonusTypes.Money;
+    }
+
+    private static void Slot(Transform category, string name, int id, int price, bool gems)
+    {
+        GameItemBonus slot = Item<GameItemBonus>(category, name, id, ItemsTypes.Bonus, price, ItemIcons.Padlock(), "Opens a " + name.ToLowerInvariant() + ".");
+        slot.ShopVariables.gemPrice = gems;
+        slot.BonusType = BonusTypes.WeaponSlot;
+        slot.BonusValue = 1;
+        Counter(slot);
     }
 
     private static void Packs(Transform category, GameObject root)

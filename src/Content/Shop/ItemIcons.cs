@@ -1,3 +1,4 @@
+using Content.Weapons;
 using Engine;
 
 namespace Content.Shop;
@@ -5,6 +6,8 @@ namespace Content.Shop;
 /// <summary>The generated pictures of the shop's items, categories, currencies and badges.</summary>
 internal static class ItemIcons
 {
+    public const int Size = 64;
+
     private static readonly Color Back = new(0.16f, 0.19f, 0.25f);
     private static readonly Color Gold = new(0.98f, 0.78f, 0.2f);
     private static readonly Color GemBlue = new(0.35f, 0.8f, 1f);
@@ -62,7 +65,7 @@ internal static class ItemIcons
     /// <summary>A sale badge: the percent painted large on a red disc.</summary>
     public static UiSprite SaleBadge(int percent)
     {
-        var painter = new ItemIconPainter().Disc(0.5f, 0.5f, 0.48f, new Color(0.9f, 0.15f, 0.12f));
+        var painter = new IconPainter(Size, Size).Disc(0.5f, 0.5f, 0.48f, new Color(0.9f, 0.15f, 0.12f));
         BitmapDigits.Paint(painter, percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", 0.12f, 0.34f, 0.065f, White);
         return painter.ToSprite();
     }
@@ -70,15 +73,15 @@ internal static class ItemIcons
     /// <summary>The picture of a bonus day: its number on a coin, dimmed once taken.</summary>
     public static UiSprite BonusDay(int day, bool received)
     {
-        var painter = new ItemIconPainter().Disc(0.5f, 0.5f, 0.46f, received ? new Color(0.35f, 0.35f, 0.38f) : Gold);
+        var painter = new IconPainter(Size, Size).Disc(0.5f, 0.5f, 0.46f, received ? new Color(0.35f, 0.35f, 0.38f) : Gold);
         BitmapDigits.Paint(painter, day.ToString(System.Globalization.CultureInfo.InvariantCulture), day >= 10 ? 0.28f : 0.41f, 0.3f, 0.06f,
             received ? new Color(0.6f, 0.6f, 0.62f) : new Color(0.45f, 0.3f, 0.05f));
         return painter.ToSprite();
     }
 
-    private static ItemIconPainter Base() => new ItemIconPainter().Rect(0f, 0f, 1f, 1f, Back);
+    private static IconPainter Base() => new IconPainter(Size, Size).Rect(0f, 0f, 1f, 1f, Back);
 
-    private static ItemIconPainter Level(ItemIconPainter painter, int level)
+    private static IconPainter Level(IconPainter painter, int level)
     {
         for (int i = 0; i < level; i++) painter.Disc(0.3f + i * 0.2f, 0.78f, 0.07f, White);
         return painter;

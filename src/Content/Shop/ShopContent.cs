@@ -3,6 +3,7 @@ using Game.Character.CharacterController;
 using Game.Character.Stats;
 using Game.Shop;
 using Game.UI;
+using Game.Weapons;
 
 namespace Content.Shop;
 
@@ -13,11 +14,21 @@ namespace Content.Shop;
 public static class ShopContent
 {
 
-    public static ShopManager AddTo(Scene scene, Player hero, UIGame hud)
+    /// <summary>The hero's weapon slots that must be bought first, and the item that opens each.</summary>
+    public static readonly (int Slot, int ItemId)[] LockedSlots =
+    {
+        (9, ShopItemIds.HeavySlot1), (10, ShopItemIds.HeavySlot2), (11, ShopItemIds.UniversalSlot),
+    };
+
+    public static ShopManager AddTo(Scene scene, Player hero, UIGame hud, ItemsManager items)
     {
         ShopTemplates.Register();
         ShopScreenTemplates.Register();
-        ItemsManager items = ItemCatalogueContent.Build();
+        if (hero.GetComponent<WeaponController>() is { } weapons)
+        {
+            foreach ((int slot, int id) in LockedSlots)
+                if (weapons.WeaponSet.IsSlotIndex(slot)) weapons.WeaponSet.Slots[slot].BuyToUnlock = ItemCatalogueContent.Find<GameItem>(items, id);
+        }
         StuffHelper rig = OutfitContent.Dress<StuffHelper>(hero.GameObject);
         StuffManager.UpdateClothes(rig, new Loadout());
 

@@ -6,6 +6,8 @@ namespace Content.Shop;
 /// </summary>
 public static class ShopItemIds
 {
+    public const int WeaponsCategory = 9008;
+    public const int AmmoCategory = 9009;
     public const int ClothesCategory = 9001;
     public const int AccessoriesCategory = 9002;
     public const int AbilitiesCategory = 9003;
@@ -52,6 +54,9 @@ public static class ShopItemIds
     public const int MoneySmall = 2511;
     public const int MoneyLarge = 2512;
     public const int Exchange = 2520;
+    public const int HeavySlot1 = 2531;
+    public const int HeavySlot2 = 2532;
+    public const int UniversalSlot = 2533;
 
     public const int StarterPack = 2601;
 }

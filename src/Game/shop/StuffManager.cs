@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Game.Character;
 using Game.Character.Superpowers;
+using Game.Weapons;
 
 namespace Game.Shop;
 
@@ -88,13 +89,25 @@ public sealed class StuffManager : Component
         PlayerStoreProfile.SaveLoadout();
     }
 
-    /// <summary>Whether a given item goes on at once: clothes, accessories and vehicles always, others when bought.</summary>
+    /// <summary>
+    /// Whether a given item goes on at once: clothes, accessories and vehicles always; a weapon when bought or
+    /// when the hero has a free slot of its kind; others when bought.
+    /// </summary>
     public static bool CanEquipInstantly(GameItem item, bool onBuy) => item.Type switch
     {
         ItemsTypes.Clothes or ItemsTypes.Accessory or ItemsTypes.Vehicle => true,
-        // Until the hero's weapon set can tell a free slot of the weapon's kind, a gifted weapon waits in the shop.
+        ItemsTypes.Weapon => onBuy || FreeSlotFor(item as GameItemWeapon) >= 0,
         _ => onBuy,
     };
+
+    /// <summary>The hero's first free slot of the weapon's kind, -1 when there is none (or no hero).</summary>
+    public static int FreeSlotFor(GameItemWeapon? item)
+    {
+        if (item?.Weapon is not { } weapon || HeroWeapons is not { } weapons) return -1;
+        return weapons.WeaponSet.GetEmptySlotOfTypeInt(WeaponController.GetTargetSlot(weapon));
+    }
+
+    private static WeaponController? HeroWeapons => PlayerManager.Instance?.DefaultWeaponController;
 
     public static bool AlredyEquiped(GameItem item) => AlredyEquiped(item, out _);
 
@@ -131,7 +144,7 @@ public sealed class StuffManager : Component
         if (weaponItem is null) return;
         if (!equipOnly && AlredyEquiped(weaponItem, out string oldKey))
         {
-            Current.Weapons[oldKey] = 0;
+            UnequipSlot(Loadout.WeaponSlotFromKey(oldKey));
             if (Loadout.WeaponSlotFromKey(oldKey) == slotIndex)
             {
                 PlayerStoreProfile.SaveLoadout();
@@ -139,16 +152,24 @@ public sealed class StuffManager : Component
                 return;
             }
         }
-        Current.Weapons[Loadout.KeyFromWeaponSlot(slotIndex)] = weaponItem.ID;
+        if (HeroWeapons is { } weapons) weapons.EquipWeapon(weaponItem, slotIndex, false);
+        else Current.Weapons[Loadout.KeyFromWeaponSlot(slotIndex)] = weaponItem.ID;
         if (!equipOnly) PlayerStoreProfile.SaveLoadout();
         RefreshShop();
     }
 
     public void UnequipWeapon(string slotKey)
     {
-        Current.Weapons[Loadout.KeyFromWeaponSlot(Loadout.WeaponSlotFromKey(slotKey))] = 0;
+        UnequipSlot(Loadout.WeaponSlotFromKey(slotKey));
         RefreshShop();
         PlayerStoreProfile.SaveLoadout();
+    }
+
+    // The hero's holder empties the slot and records 0; without a hero only the record changes.
+    private static void UnequipSlot(int slotIndex)
+    {
+        if (HeroWeapons is { } weapons) weapons.UnEquipWeapon(slotIndex);
+        else Current.Weapons[Loadout.KeyFromWeaponSlot(slotIndex)] = 0;
     }
 
     /// <summary>Puts a skin on, taking off whatever other skin shares one of its slots, and redraws the hero and his ragdoll.</summary>
@@ -306,16 +327,17 @@ public sealed class StuffManager : Component
         return true;
     }
 
-    // A damaged save can hold a weapon key that names no slot; it is skipped so that the start-up goes on.
+    // A damaged save can hold a weapon key that names no slot of the hero's set; it is skipped so that the start-up goes on.
     private void EquipAll()
     {
         ItemsManager? items = ItemsManager.Instance;
-        if (items is null || PlayerManager.Instance?.DefaultStuffHelper is null) return;
+        if (items is null) return;
+        WeaponSet? set = HeroWeapons?.WeaponSet;
         replay.Clear();
         replay.AddRange(Current.Weapons);
         foreach (KeyValuePair<string, int> pair in replay)
         {
-            if (!Loadout.TryWeaponSlotFromKey(pair.Key, out int slot))
+            if (!Loadout.TryWeaponSlotFromKey(pair.Key, out int slot) || (set is not null && !set.IsSlotIndex(slot)))
             {
                 Log.Warning($"StuffManager: the saved loadout holds the weapon entry '{pair.Key}' = {pair.Value.ToString(CultureInfo.InvariantCulture)}, which names no weapon slot; it is skipped.");
                 continue;
@@ -323,6 +345,8 @@ public sealed class StuffManager : Component
             EquipWeapon(items.GetItem(pair.Value) as GameItemWeapon, slot, true);
         }
         replay.Clear();
+        // Clothes are drawn on the hero's rig; a scene without one keeps them in the record alone.
+        if (PlayerManager.Instance?.DefaultStuffHelper is null) return;
         replay.AddRange(Current.Skin);
         foreach (KeyValuePair<string, int> pair in replay) EquipItem(items.GetItem(pair.Value), true);
         replay.Clear();
@@ -340,7 +364,14 @@ public sealed class StuffManager : Component
             if (!equipOnly) UnequipWeapon(key);
             return;
         }
-        if (ShopManager.IsOpen) ShopManager.Instance?.OpenDialogPanel(weapon);
+        if (ShopManager.IsOpen)
+        {
+            ShopManager.Instance?.OpenDialogPanel(weapon);
+            return;
+        }
+        if (!CanEquipInstantly(item, false)) return;
+        int slot = FreeSlotFor(weapon);
+        if (slot >= 0) HeroWeapons!.EquipWeapon(weapon, slot, false);
     }
 
     private void ProceedSkin(GameItem item, bool equipOnly)
