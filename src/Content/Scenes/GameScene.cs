@@ -37,6 +37,7 @@ public static class GameScene
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
         Shop.ShopContent.AddTo(scene, hero, hud, items);
+        Shop.WorldPickups.AddTo(layout);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
     }

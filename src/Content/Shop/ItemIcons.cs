@@ -55,6 +55,9 @@ internal static class ItemIcons
 
     public static UiSprite Padlock() => Base().Disc(0.5f, 0.38f, 0.18f, White, 0.11f).Rect(0.27f, 0.42f, 0.46f, 0.36f, White).ToSprite();
 
+    /// <summary>An empty slot: a faint ring.</summary>
+    public static UiSprite EmptySlot() => new IconPainter(Size, Size).Disc(0.5f, 0.5f, 0.3f, new Color(1f, 1f, 1f, 0.25f), 0.26f).ToSprite();
+
     public static UiSprite Vehicle(Color color) => Base().Rect(0.12f, 0.45f, 0.76f, 0.2f, color).Rect(0.28f, 0.3f, 0.44f, 0.17f, color)
         .Disc(0.3f, 0.68f, 0.09f, Back).Disc(0.7f, 0.68f, 0.09f, Back).ToSprite();
 

@@ -65,6 +65,7 @@ public static class ShopContent
         ShopHud.Consumable(game, "HealthKitButton", ShopHud.KitAt, pickups.HealthKitGameItem, shopButton);
         ShopHud.Consumable(game, "ArmorPlateButton", ShopHud.PlateAt, pickups.BodyArmorGameItem, shopButton);
         ShopHud.PowerUps(game);
+        ShopHud.WeaponChoice(game);
         StatBar armourBar = ShopHud.ArmourBar(game);
         var armour = new GameObject("BodyArmorManager");
         armour.SetActive(false);

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Engine;
+using Content.Weapons;
 using Game.Shop;
+using Game.Weapons;
 
 namespace Content.Shop;
 
 /// <summary>
-/// The slot dialogs over the shop screen: the ability dialog (three active and five passive slots, as the hero's
-/// ability register has) and the clothes dialog, for information, with a button per worn slot.
+/// The slot dialogs over the shop screen: the weapon dialog (a button per slot of the hero's weapon set but his
+/// fists'), the ability dialog (three active and five passive slots, as the hero's ability register has) and the
+/// clothes dialog, for information, with a button per worn slot.
 /// </summary>
 internal static class ShopDialogs
 {
@@ -23,6 +26,16 @@ internal static class ShopDialogs
     {
         RectTransform placeholder = ShopUi.Modal("DialogPanelPlaceholder", screen);
         shop.Links.DialogPanelPlaceholder = placeholder.GameObject;
+        WeaponDialogPanel weapons = Dialog<WeaponDialogPanel>(placeholder, shop, "WeaponDialog", "Choose a slot for the weapon", 2, ItemsTypes.Weapon);
+        var weaponHelpers = new DialogSlotHelper[HeroWeapons.SlotKinds.Length - 1];
+        for (int i = 1; i < HeroWeapons.SlotKinds.Length; i++)
+        {
+            DialogWeaponSlotHelper slot = Slot<DialogWeaponSlotHelper>(weapons, (i - 1) % 6, (i - 1) / 6, WeaponSlotLabel(i));
+            slot.SlotIndex = i;
+            weaponHelpers[i - 1] = slot;
+        }
+        weapons.DialogHelpers = weaponHelpers;
+
         SuperPowerDialogPanel abilities = Dialog<SuperPowerDialogPanel>(placeholder, shop, "AbilityDialog", "Choose a slot for the ability", 2, ItemsTypes.Ability);
         var helpers = new DialogSlotHelper[Loadout.ActiveSlots + Loadout.PassiveSlots];
         for (int i = 0; i < Loadout.ActiveSlots; i++)
@@ -50,7 +63,7 @@ internal static class ShopDialogs
         }
         clothes.DialogHelpers = skinHelpers;
 
-        shop.Links.DialogPanelTemplates = new ShopDialogPanel[] { abilities, clothes };
+        shop.Links.DialogPanelTemplates = new ShopDialogPanel[] { weapons, abilities, clothes };
         placeholder.GameObject.SetActive(false);
         ShopUi.Button("OutfitButton", screen, new Vector2(ShopScreenBuilder.InfoLeft, -500f), new Vector2(ShopScreenBuilder.InfoWidth, 50f), "WHAT I WEAR",
             new Color(0.35f, 0.37f, 0.45f), () => OpenOutfit(shop));
@@ -88,6 +101,21 @@ internal static class ShopDialogs
         slot.ItemIcon = ShopUi.Icon("ItemIcon", rt, new Vector2(10f, -10f), SlotSize - 20f);
         ShopUi.Label("Label", rt, new Vector2(-12f, -SlotSize - 2f), new Vector2(SlotSize + 24f, 30f), label, 16f, TextAnchor.MiddleCenter);
         return slot;
+    }
+
+    /// <summary>The slot's kind and its number among the slots of that kind, as "Heavy 2".</summary>
+    public static string WeaponSlotLabel(int slot)
+    {
+        WeaponSlotTypes kind = HeroWeapons.SlotKinds[slot];
+        int number = 1;
+        for (int i = 0; i < slot; i++)
+            if (HeroWeapons.SlotKinds[i] == kind) number++;
+        string name = kind switch
+        {
+            WeaponSlotTypes.Additional => "Sidearm",
+            _ => kind.ToString(),
+        };
+        return kind == WeaponSlotTypes.Universal ? name : name + " " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void OpenOutfit(ShopManager shop)

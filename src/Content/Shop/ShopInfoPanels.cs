@@ -34,6 +34,19 @@ internal static class ShopInfoPanels
         powerUp.RemainingTimeSlider = Bar(powerUp, "Time", "Time left", 0, new Color(1f, 0.85f, 0.2f));
         powerUp.RemainingCooldownSlider = Bar(powerUp, "Cooldown", "Cool-down", 1, new Color(0.5f, 0.7f, 1f));
 
+        ShopInfoPanelWeapons weapons = Panel<ShopInfoPanelWeapons>(area, "WeaponInfo", ItemsTypes.Weapon);
+        weapons.DamageSlider = Bar(weapons, "Damage", "Damage", 0, new Color(0.95f, 0.4f, 0.3f));
+        weapons.AttackSpeedSlider = Bar(weapons, "AttackSpeed", "Attack speed", 1, new Color(1f, 0.8f, 0.3f));
+        weapons.DefenceIgnorenceText = Line(weapons, "DefenceIgnorence", 4);
+        weapons.DamageTypeText = Line(weapons, "DamageType", 5);
+        RectTransform weaponRect = weapons.GetComponent<RectTransform>()!;
+        RectTransform ammoRow = ShopUi.Box("Ammo", weaponRect, new Vector2(14f, -416f), new Vector2(Size.X - 28f, 48f));
+        weapons.AmmoTypeContainer = ammoRow.GameObject;
+        weapons.AmmoTypeImage = ShopUi.Icon("Icon", ammoRow, new Vector2(0f, -2f), 44f);
+        weapons.AmmoTypeText = ShopUi.Label("Type", ammoRow, new Vector2(52f, 0f), new Vector2(150f, 48f), string.Empty, 20f, TextAnchor.MiddleLeft);
+        ShopUi.Button("BuyAmmo", ammoRow, new Vector2(Size.X - 28f - 150f, -4f), new Vector2(150f, 40f), "BUY AMMO", new Color(0.3f, 0.5f, 0.75f),
+            weapons.JumpToAmmoBuying);
+
         ShopInfoPanelVehicles vehicles = Panel<ShopInfoPanelVehicles>(area, "VehicleInfo", ItemsTypes.Vehicle);
         RectTransform holder = ShopUi.Box("Stats", vehicles.GetComponent<RectTransform>()!, new Vector2(12f, -250f), new Vector2(Size.X - 24f, 210f));
         VerticalLayoutGroup rows = holder.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -44,7 +57,7 @@ internal static class ShopInfoPanels
         vehicles.additionalFeatureTemplate = FeatureRow(area);
         vehicles.statDefinitions = StatDefinitions();
 
-        manager.InfoPanelsTemplates = new ShopInfoPanel[] { ammo, armour, kits, powerUp, vehicles };
+        manager.InfoPanelsTemplates = new ShopInfoPanel[] { weapons, ammo, armour, kits, powerUp, vehicles };
         Blocked(area, manager);
         return manager;
     }

@@ -42,11 +42,15 @@ public sealed class PickUpManager : Component
     private readonly List<BulletsPickup> bulletsPickupTemplates = new();
     private readonly List<HealthPickup> healthPackTemplates = new();
     private readonly List<EnergyPickup> energyPackTemplates = new();
+    private readonly List<WeaponPickup> weaponPackTemplates = new();
     private readonly List<CollectionPickup> CollectionPackTemplates = new();
     private readonly List<BodyArmorPickUp> BodyArmorPackTemplates = new();
 
     /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
     public static PickUpManager? Instance => Services.Locate<PickUpManager>(ServiceLifetime.Scene);
+
+    /// <summary>The weapon pickup templates, in the order of <see cref="Pickups"/>.</summary>
+    public IReadOnlyList<WeaponPickup> WeaponTemplates => weaponPackTemplates;
 
     /// <summary>The pickups lying in the world now.</summary>
     public int ActiveCount => dropedPickup.Count;
@@ -150,6 +154,7 @@ public sealed class PickUpManager : Component
                 case HealthPickup health: healthPackTemplates.Add(health); break;
                 case MoneyPickup money: moneyPickupTemplates.Add(money); break;
                 case EnergyPickup energy: energyPackTemplates.Add(energy); break;
+                case WeaponPickup weapon: weaponPackTemplates.Add(weapon); break;
                 case CollectionPickup collection: CollectionPackTemplates.Add(collection); break;
                 case BodyArmorPickUp armour: BodyArmorPackTemplates.Add(armour); break;
             }
