@@ -13,7 +13,7 @@ public static class DailyBonusContent
     /// <summary>Money, gems and the ID of the item (0: none), day by day.</summary>
     public static readonly (int Money, int Gems, int ItemId)[] Calendar =
     {
-        (500, 0, 0), (1000, 0, 0), (0, 5, 0), (1500, 0, 0), (0, 10, 0), (2500, 0, 0), (3000, 15, ShopItemIds.Watch),
+        (1000, 10, 0), (1000, 0, 0), (0, 5, 0), (1500, 0, 0), (0, 10, 0), (2500, 0, 0), (3000, 15, ShopItemIds.Watch),
     };
 
     private static readonly Vector2 BoxSize = new(880f, 460f);

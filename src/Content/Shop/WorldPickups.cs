@@ -21,6 +21,8 @@ public static class WorldPickups
         (PickupTemplates.BodyArmor, new Vector2(-272f, 16.6f)),
         (PickupTemplates.WeaponPrefix + Weapons.WeaponKind.Shotgun, new Vector2(-269f, 16.6f)),
         (PickupTemplates.BulletsPrefix + Game.Weapons.AmmoTypes.cal12, new Vector2(-266f, 16.6f)),
+        (PickupTemplates.Money, new Vector2(-263f, 16.6f)),
+        (PickupTemplates.BulletsPrefix + Game.Weapons.AmmoTypes.mm9, new Vector2(-260f, 16.6f)),
     };
 
     /// <summary>Places the respawn points and the stash that switches them with their sectors.</summary>

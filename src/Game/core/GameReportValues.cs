@@ -11,7 +11,8 @@ public static class GameReportValues
         Character.CameraReportValues.Register();
         Tavrin.AI.NpcReportValues.Register();
         Vehicle.VehicleReportValues.Register();
-        Shop.PickupReportValues.Register();
+        Shop.ShopReportValues.Register();
+        GlobalComponent.AdsReportValues.Register();
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
     }

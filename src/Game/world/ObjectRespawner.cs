@@ -67,7 +67,8 @@ public class ObjectRespawner : Component
     {
         awaked = true;
         if (Transform.ChildCount > 0) GameObject.DestroyImmediate(Transform.GetChild(0).GameObject);
-        lostControllTime = Time.TimeSinceStart - RespawnTime;
+        // Nothing lost yet: "now minus the respawn time" would round to just after now once the clock has run a while.
+        lostControllTime = float.NegativeInfinity;
         if (ObjectTemplate?.GetComponent<CollectionPickup>() is not null) ObjectType = RespawnedObjectType.CollectionItem;
         if (DebugVal) Log.Info("isTaken = " + isTaken.ToString(CultureInfo.InvariantCulture));
     }

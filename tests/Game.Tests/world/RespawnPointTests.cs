@@ -86,6 +86,16 @@ public sealed class RespawnPointTests : IDisposable
         Assert.Equal(filled, point.controlledObject is { ActiveSelf: true });
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.1f)]
+    [InlineData(7.3f)]
+    public void APointFirstSwitchedOnAfterTheClockHasRunFillsAtOnce(float seconds)
+    {
+        f.Host.RunSeconds(seconds, 0.02f);
+        Assert.NotNull(Point().controlledObject);
+    }
+
     [Fact]
     public void ACollectedItemsPointNeverSpawnsAndAPointStillHoldingItsPickupSpawnsNoSecond()
     {

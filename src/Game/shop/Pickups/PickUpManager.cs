@@ -55,6 +55,9 @@ public sealed class PickUpManager : Component
     /// <summary>The pickups lying in the world now.</summary>
     public int ActiveCount => dropedPickup.Count;
 
+    /// <summary>The pickups taken since the scene started.</summary>
+    public int TakenCount { get; private set; }
+
     public void GenerateMoneyOnPoint(Vector3 position)
     {
         if (moneyPickupTemplates.Count == 0) Log.Error("Pickup Money not assigned!");
@@ -117,6 +120,7 @@ public sealed class PickUpManager : Component
         PickupSound(pickup);
         dropedPickup.Remove(pickup);
         takedPickup.Add(pickup);
+        TakenCount++;
     }
 
     public bool PickupWasTaked(PickUp pickup) => takedPickup.Contains(pickup);
