@@ -57,7 +57,6 @@ public static class AppServicesContent
         RectTransform canvas = hud.GetComponent<RectTransform>()!;
         RectTransform game = hud.GamePanel!.GetComponent<RectTransform>()!;
         Banners(canvas, game, false).SetActive(true);
-        Templates.Instantiate(AdsTemplates.Helps);
         FreeButton(game, "FreeMoney", "FREE $", new Vector2(470f, -20f), false);
         FreeButton(game, "FreeGems", "FREE GEMS", new Vector2(590f, -20f), true);
     }

@@ -32,10 +32,18 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
+        SpeedLines.AddTo(view);
         Game.Shop.ItemsManager items = Shop.ItemCatalogueContent.Build();
         Weapons.WeaponContent.AddTo(scene, rig, items);
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
+        HeroMovesHud.Wire(hud, hero);
+        Characters.HeroDeath.AddTo(layout, hud);
+        ComboHud.AddTo(hud);
+        System.Collections.Generic.List<Game.Shop.GameItemAbility> powers = Abilities.AbilityCatalogue.AddTo(hud);
+        PowersPanel.AddTo(hud, powers);
+        Shop.ItemCatalogueContent.ShowPowers(items, powers);
+        Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Shop.ShopContent.AddTo(scene, hero, hud, items);
         Shop.WorldPickups.AddTo(layout);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);

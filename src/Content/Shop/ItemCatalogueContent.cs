@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Content.Abilities;
 using Content.Weapons;
 using Engine;
 using Game.Shop;
@@ -16,6 +17,21 @@ public static class ItemCatalogueContent
 {
     public const string RootName = "ItemsManager";
 
+    public const string AbilitiesName = "Abilities";
+
+    // The powers in the shop, by ID: price, in gems, the level needed, the icon's colour, the pose and the description.
+    private static readonly (int Id, int Price, bool Gems, int Level, Color Colour, PrevewAnimationController.PreviewAnimType Pose, string Description)[] PowerShop =
+    {
+        (AbilityCatalogue.RopeId, 20, true, 1, new Color(0.9f, 0.9f, 0.9f), PrevewAnimationController.PreviewAnimType.ShootRope, "Shoot a rope and swing through the streets."),
+        (AbilityCatalogue.FlyId, 40, true, 5, new Color(0.3f, 0.5f, 1f), PrevewAnimationController.PreviewAnimType.ArmoredFly, "Take off and fly over the roofs."),
+        (AbilityCatalogue.SuperKickId, 2500, false, 2, new Color(1f, 0.3f, 0.3f), PrevewAnimationController.PreviewAnimType.SuperKick, "A kick that sends cars flying."),
+        (AbilityCatalogue.WallClimbId, 3000, false, 1, new Color(0.5f, 0.9f, 0.4f), PrevewAnimationController.PreviewAnimType.ClimbWalls, "Climb the walls of the city."),
+        (AbilityCatalogue.SuperLandingId, 4000, false, 3, new Color(1f, 0.5f, 0.2f), PrevewAnimationController.PreviewAnimType.SuperLanding, "Land from any height on your feet."),
+        (AbilityCatalogue.RopeInFlightId, 30, true, 5, new Color(0.75f, 0.85f, 1f), PrevewAnimationController.PreviewAnimType.ShootRope, "Shoot the rope while flying."),
+        (AbilityCatalogue.FlightShieldId, 25, true, 5, new Color(0.4f, 0.4f, 0.9f), PrevewAnimationController.PreviewAnimType.ArmoredFly, "Explosions cannot knock you out of the sky."),
+        (AbilityCatalogue.LandingBlastId, 5000, false, 4, new Color(1f, 0.7f, 0.1f), PrevewAnimationController.PreviewAnimType.SuperLanding, "Your landings blast everything around."),
+    };
+
     public static readonly Color Denim = new(0.22f, 0.32f, 0.55f);
     public static readonly Color Leather = new(0.28f, 0.18f, 0.12f);
 
@@ -30,12 +46,35 @@ public static class ItemCatalogueContent
         WeaponCatalogue.AddAmmo(Category(root, "Ammo", ShopItemIds.AmmoCategory, ItemsTypes.PatronContainer, ItemIcons.Ammo(new Color(0.95f, 0.75f, 0.3f))));
         Clothes(Category(root, "Clothes", ShopItemIds.ClothesCategory, ItemsTypes.Clothes, ItemIcons.Garment(new Color(0.75f, 0.2f, 0.15f), true, false)));
         Accessories(Category(root, "Accessories", ShopItemIds.AccessoriesCategory, ItemsTypes.Accessory, ItemIcons.Hat(new Color(0.3f, 0.3f, 0.35f))));
-        Abilities(Category(root, "Abilities", ShopItemIds.AbilitiesCategory, ItemsTypes.Ability, ItemIcons.Ability(new Color(0.4f, 0.8f, 1f))));
+        Category(root, AbilitiesName, ShopItemIds.AbilitiesCategory, ItemsTypes.Ability, ItemIcons.Ability(new Color(0.4f, 0.8f, 1f)));
         PowerUps(Category(root, "Power-ups", ShopItemIds.PowerUpsCategory, ItemsTypes.PowerUp, ItemIcons.PowerUp(new Color(1f, 0.85f, 0.2f))));
         Health(Category(root, "Health", ShopItemIds.HealthCategory, ItemsTypes.HealthKit, ItemIcons.HealthKit()));
         Bonuses(Category(root, "Bonuses", ShopItemIds.BonusesCategory, ItemsTypes.Bonus, ItemIcons.Coins()));
         Packs(Category(root, "Packs", ShopItemIds.PacksCategory, ItemsTypes.Pack, ItemIcons.Pack()), root);
         return items;
+    }
+
+    /// <summary>
+    /// Files the hero's powers under the Abilities category with what the shop shows of each: price (money or gems),
+    /// the level it needs, icon, description and the mannequin's pose.
+    /// </summary>
+    public static void ShowPowers(ItemsManager items, IReadOnlyList<GameItemAbility> powers)
+    {
+        Transform category = items.Transform.Find(AbilitiesName)!;
+        foreach (GameItemAbility power in powers)
+        {
+            power.Transform.SetParent(category, false);
+            foreach ((int id, int price, bool gems, int level, Color colour, PrevewAnimationController.PreviewAnimType pose, string description) in PowerShop)
+            {
+                if (id != power.ID) continue;
+                power.ShopVariables.price = price;
+                power.ShopVariables.gemPrice = gems;
+                power.ShopVariables.playerLvl = level;
+                power.ShopVariables.ItemIcon = ItemIcons.Ability(colour);
+                power.ShopVariables.Description = description;
+                Pose(power, pose, PreviewCameraPositions.Wardrobe, PreviewDummyPositions.Wardrobe);
+            }
+        }
     }
 
     /// <summary>The item of an ID under a built hierarchy, found without starting the database.</summary>
@@ -78,28 +117,6 @@ public static class ItemCatalogueContent
         Accessory(category, "Bandana", ShopItemIds.Bandana, 350, false, SkinSlot.Mask, ShopTemplates.Bandana, ItemIcons.Mask(new Color(0.75f, 0.12f, 0.12f)), PreviewCameraPositions.WardrobeHead);
         Accessory(category, "Watch", ShopItemIds.Watch, 900, false, SkinSlot.LeftBracelet, ShopTemplates.Watch, ItemIcons.Bracelet(new Color(0.7f, 0.7f, 0.75f)), PreviewCameraPositions.Wardrobe);
         Accessory(category, "Gold bracelet", ShopItemIds.GoldBracelet, 8, true, SkinSlot.RightBracelet, ShopTemplates.GoldBracelet, ItemIcons.Bracelet(new Color(0.98f, 0.78f, 0.2f)), PreviewCameraPositions.Wardrobe, vip: 2);
-    }
-
-    private static void Abilities(Transform category)
-    {
-        GameItemSuperLanding landing = Item<GameItemSuperLanding>(category, "Super landing", ShopItemIds.SuperLanding, ItemsTypes.Ability, 4000,
-            ItemIcons.Ability(new Color(1f, 0.5f, 0.2f)), "Land from any height on your feet.");
-        landing.ShopVariables.playerLvl = 3;
-        Pose(landing, PrevewAnimationController.PreviewAnimType.SuperLanding, PreviewCameraPositions.Wardrobe, PreviewDummyPositions.Wardrobe);
-        GameItemWallClimb climb = Item<GameItemWallClimb>(category, "Wall climbing", ShopItemIds.WallClimb, ItemsTypes.Ability, 3000,
-            ItemIcons.Ability(new Color(0.5f, 0.9f, 0.4f)), "Climb the walls of the city.");
-        Pose(climb, PrevewAnimationController.PreviewAnimType.ClimbWalls, PreviewCameraPositions.Wardrobe, PreviewDummyPositions.Wardrobe);
-        GameItemRope rope = Item<GameItemRope>(category, "Rope", ShopItemIds.Rope, ItemsTypes.Ability, 20, ItemIcons.Ability(new Color(0.9f, 0.9f, 0.9f)),
-            "Shoot a rope and swing through the streets.");
-        rope.ShopVariables.gemPrice = true;
-        rope.IsActive = true;
-        Pose(rope, PrevewAnimationController.PreviewAnimType.ShootRope, PreviewCameraPositions.Wardrobe, PreviewDummyPositions.Wardrobe);
-        GameItemFly fly = Item<GameItemFly>(category, "Flight", ShopItemIds.Flight, ItemsTypes.Ability, 40, ItemIcons.Ability(new Color(0.3f, 0.5f, 1f)),
-            "Take off and fly over the roofs.");
-        fly.ShopVariables.gemPrice = true;
-        fly.ShopVariables.playerLvl = 5;
-        fly.IsActive = true;
-        Pose(fly, PrevewAnimationController.PreviewAnimType.ArmoredFly, PreviewCameraPositions.Wardrobe, PreviewDummyPositions.Wardrobe);
     }
 
     private static void PowerUps(Transform category)

@@ -37,11 +37,6 @@ public static class ShopItemIds
     public const int Watch = 2105;
     public const int GoldBracelet = 2106;
 
-    public const int SuperLanding = 2201;
-    public const int WallClimb = 2202;
-    public const int Rope = 2203;
-    public const int Flight = 2204;
-
     public const int Adrenaline = 2301;
     public const int HeavySuit = 2302;
 

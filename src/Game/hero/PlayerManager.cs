@@ -100,8 +100,8 @@ public sealed class PlayerManager : Component
         }
     }
 
-    /// <summary>The entity enemies aim at: the hero himself while he is on foot.</summary>
-    public HitEntity? PlayerAsTarget => Player;
+    /// <summary>The entity enemies aim at: his stand-in in the driver's seat while he drives, else the hero himself.</summary>
+    public HitEntity? PlayerAsTarget => Player?.InitiatedDriverStatus is { } driver ? driver : Player;
 
     public bool PlayerIsDefault => Player == DefaulPlayer;
 
@@ -149,6 +149,8 @@ public sealed class PlayerManager : Component
         defaultHelper?.FindParts();
         defaultHelper?.Initializer?.Initialaize();
         defaulCameraMode = CameraManager.Instance?.ActivateModeOnStart;
+        // The powers the shop loaded before the hero was known go on him now.
+        Superpowers.PlayerAbilityManager.EnableEbilities();
     }
 
     /// <summary>Swaps the current hero for a new one made from the template at the same place.</summary>

@@ -196,18 +196,22 @@ public sealed class StuffManager : Component
         PlayerStoreProfile.SaveLoadout();
     }
 
+    /// <summary>Puts the ability into a slot of its kind, then the skins that go with it.</summary>
     public void EquipAbility(GameItemAbility ability, int slotIndex)
     {
         PlayerAbilityManager.AddAbility(ability, slotIndex);
         foreach (GameItemSkin skin in ability.RelatedSkins) EquipSkin(skin, false);
     }
 
+    /// <summary>Takes the ability out of its slot and, with its skins, those no other equipped ability needs.</summary>
     public void UnequipAbility(GameItemAbility ability, bool withSkin)
     {
         PlayerAbilityManager.RemoveAbility(ability);
         if (!withSkin) return;
         foreach (GameItemSkin skin in ability.RelatedSkins)
+        {
             if (PlayerAbilityManager.SkinCanBeRemoved(skin, ability)) UnequipSkin(skin, false, false);
+        }
     }
 
     public static int IDInSkinSlot(SkinSlot slot) => Current.Skin.GetValueOrDefault(Loadout.KeyFromSkinSlot[slot]);

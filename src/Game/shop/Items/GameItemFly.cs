@@ -1,9 +1,10 @@
 using Engine;
 using Game.Character;
+using Game.Character.CharacterController;
 
 namespace Game.Shop;
 
-/// <summary>Super-flight, or, with a protection flag, only that protection during flights.</summary>
+/// <summary>Super-flight, or one of its protections: from knock-downs by explosions or by collisions while flying.</summary>
 public sealed class GameItemFly : GameItemAbility
 {
     public GameObject? FlyButton;
@@ -12,28 +13,26 @@ public sealed class GameItemFly : GameItemAbility
 
     public override void Enable() => Switch(true);
 
-    public override void Disable()
-    {
-        Switch(false);
-        PlayerManager? players = PlayerManager.Instance;
-        players?.DefaulAnimationController?.Reset();
-        players?.DefaulPlayer?.ResetMoveState();
-    }
+    public override void Disable() => Switch(false);
 
     private void Switch(bool on)
     {
-        if (PlayerManager.Instance?.DefaulAnimationController is not { } motor) return;
+        if (PlayerManager.Instance is not { AnimationController: { } motor } players) return;
         if (ExplosionInvulnerInFly)
         {
             motor.SetExplosionInvulStatus(on);
-            return;
         }
-        if (CollisionInvulnerInFly)
+        else if (CollisionInvulnerInFly)
         {
             motor.SetCollisionInvulStatus(on);
-            return;
         }
-        motor.useSuperFly = on;
-        FlyButton?.SetActive(on);
+        else
+        {
+            motor.useSuperFly = on;
+            FlyButton?.SetActive(on);
+        }
+        if (on) return;
+        motor.Reset();
+        players.Player?.ResetMoveState();
     }
 }

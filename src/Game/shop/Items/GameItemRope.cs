@@ -3,7 +3,7 @@ using Game.Character;
 
 namespace Game.Shop;
 
-/// <summary>The rope, or, with <see cref="UseInFly"/>, the rope while flying.</summary>
+/// <summary>The rope, or its use during super-flight.</summary>
 public sealed class GameItemRope : GameItemAbility
 {
     public GameObject? ShotRopeButton;
@@ -15,7 +15,7 @@ public sealed class GameItemRope : GameItemAbility
 
     private void Switch(bool on)
     {
-        if (PlayerManager.Instance?.DefaulAnimationController is not { } motor) return;
+        if (PlayerManager.Instance?.AnimationController is not { } motor) return;
         if (UseInFly)
         {
             motor.useRopeWhileFlying = on;

@@ -2,7 +2,7 @@ using Game.Character;
 
 namespace Game.Shop;
 
-/// <summary>Superhero landings, or, with <see cref="SuperLandingExplosion"/>, the blast they make.</summary>
+/// <summary>Superhero landings without fall damage, or the blast they set off.</summary>
 public sealed class GameItemSuperLanding : GameItemAbility
 {
     public bool SuperLandingExplosion;
@@ -13,14 +13,13 @@ public sealed class GameItemSuperLanding : GameItemAbility
 
     private void Switch(bool on)
     {
-        PlayerManager? players = PlayerManager.Instance;
-        if (players?.DefaulPlayer is not { } hero) return;
+        if (PlayerManager.Instance is not { Player: { } hero, AnimationController: { } motor }) return;
         if (SuperLandingExplosion)
         {
             hero.UseSuperLandingExplosion = on;
             return;
         }
-        if (players.DefaulAnimationController is { } motor) motor.useSuperheroLandings = on;
+        motor.useSuperheroLandings = on;
         hero.UpdateOnFallImpact();
     }
 }

@@ -2,18 +2,17 @@ using Game.Character;
 
 namespace Game.Shop;
 
-/// <summary>Wall climbing.</summary>
+/// <summary>Climbing walls.</summary>
 public sealed class GameItemWallClimb : GameItemAbility
 {
-    public override void Enable()
-    {
-        if (PlayerManager.Instance?.DefaulAnimationController is { } motor) motor.enableClimbWalls = true;
-    }
+    public override void Enable() => Switch(true);
 
-    public override void Disable()
+    public override void Disable() => Switch(false);
+
+    private static void Switch(bool on)
     {
-        if (PlayerManager.Instance?.DefaulAnimationController is not { } motor) return;
-        motor.enableClimbWalls = false;
-        motor.Reset();
+        if (PlayerManager.Instance?.AnimationController is not { } motor) return;
+        motor.enableClimbWalls = on;
+        if (!on) motor.Reset();
     }
 }
