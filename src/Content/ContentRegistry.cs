@@ -28,6 +28,7 @@ public static class ContentRegistry
         Characters.HeroContent.RegisterTemplate();
         GameHudBuilder.RegisterTemplates();
         Vehicles.CarTemplates.Register();
+        Vehicles.VehicleKindsContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();
     }

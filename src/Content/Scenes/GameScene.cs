@@ -44,6 +44,7 @@ public static class GameScene
         PowersPanel.AddTo(hud, powers);
         Shop.ItemCatalogueContent.ShowPowers(items, powers);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
+        Vehicles.VehicleKindsContent.AddTo(layout);
         Shop.ShopContent.AddTo(scene, hero, hud, items);
         Shop.WorldPickups.AddTo(layout);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);

@@ -43,6 +43,11 @@ public sealed class ZombiePoisonTests : IDisposable
         }
     }
 
+    private static System.Collections.IEnumerator StayDown()
+    {
+        while (true) yield return null;
+    }
+
     private static HitEntity Zombie()
     {
         HitEntity zombie = new GameObject("Zombie").AddComponent<HitEntity>();
@@ -75,7 +80,9 @@ public sealed class ZombiePoisonTests : IDisposable
     public void AHeroDrainedByFullPoisonDiesAndTheDeathIsReported()
     {
         int deaths = 0;
-        PlayerDieManager.Instance!.PlayerDiedEvent += _ => deaths++;
+        // The yard has no death screen to wait on: keep him down rather than standing him up at once.
+        PlayerDieManager.Instance!.DeathSequence = StayDown;
+        PlayerDieManager.Instance.PlayerDiedEvent += _ => deaths++;
         poison.MaxTime = 1f;
         poison.PercentDamagePerSecond = 2f;
         poison.IncreaseTime = 0f;
