@@ -14,6 +14,7 @@ public static class GameReportValues
         Vehicle.VehicleKindReportValues.Register();
         Shop.ShopReportValues.Register();
         GlobalComponent.AdsReportValues.Register();
+        GlobalComponent.Training.TrainingReportValues.Register();
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
     }
