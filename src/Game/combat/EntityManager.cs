@@ -100,7 +100,7 @@ public sealed class EntityManager
         foreach (BaseStatusNPC npc in alarmScratch)
         {
             if (npc == disturber) continue;
-            if (npc.BaseNPC?.SpecificNpcLinks.SmartActionType == ActionType.Coward || npc.Faction == Faction.Police)
+            if (npc.BaseNPC?.SpecificNpcLinks?.SmartActionType == ActionType.Coward || npc.Faction == Faction.Police)
                 npc.OnStatusAlarm(disturber);
             if (victim is not null && npc != victim &&
                 RelationsBetween(npc.Faction, victim.Faction) == Relations.Friendly)
