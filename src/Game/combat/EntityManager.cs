@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Vehicle;
 using Tavrin.AI;
 
 namespace Game.Character.CharacterController;
@@ -17,6 +18,8 @@ public sealed class EntityManager
 
     public const float AlarmPeriod = 2f;
     public const float RagdollEndDelay = 0.2f;
+
+    private static readonly Wait RagdollEndWait = Wait.Seconds(RagdollEndDelay);
 
     private static EntityManager? instance;
 
@@ -150,20 +153,28 @@ public sealed class EntityManager
         return best;
     }
 
-    /// <summary>Sends the active NPC statuses within the radius back to their pools (the hero's death sweep).</summary>
+    /// <summary>
+    /// Sends the active NPCs and vehicles within the radius back to their pools (the hero's death sweep). The sweep
+    /// is no death: nothing is booked, paid or reported.
+    /// </summary>
     public void ReturnToPoolAllEnemiesAroundPoint(Vector3 point, float radius)
     {
         // Returning runs pool callbacks that may register or unregister entities, so the set is not walked while they run.
         sweepScratch.Clear();
         foreach (HitEntity entity in enemies)
         {
-            if (entity is BaseStatusNPC && GameObject.IsAlive(entity) && entity.GameObject.ActiveInHierarchy &&
+            if (entity is BaseStatusNPC or VehicleStatus && GameObject.IsAlive(entity) && entity.GameObject.ActiveInHierarchy &&
                 Vector3.Distance(entity.Transform.Position, point) <= radius)
                 sweepScratch.Add(entity);
         }
         if (PoolManager.HasInstance)
         {
-            foreach (HitEntity entity in sweepScratch) PoolManager.Instance.ReturnToPool(entity);
+            PoolManager pools = PoolManager.Instance;
+            foreach (HitEntity entity in sweepScratch)
+            {
+                if (entity is VehicleStatus) pools.ReturnToPool(entity.Transform.Parent?.GameObject);
+                else pools.ReturnToPool(entity);
+            }
         }
         sweepScratch.Clear();
         ReturnAllLivingRagdollsAroundPoint(point, radius);
@@ -183,12 +194,17 @@ public sealed class EntityManager
         ragdollScratch.Clear();
     }
 
-    /// <summary>Waits 0.2 s, then ends the ragdoll through its wake-up component.</summary>
+    /// <summary>
+    /// Waits 0.2 s, then ends the ragdoll and sends the body it stood for back to its pool: a clean-up, not a
+    /// death, so no kill is booked and no crime or quest event follows.
+    /// </summary>
     public IEnumerator DeInitRagdoll(RagdollStatus ragdoll)
     {
-        yield return Wait.Seconds(RagdollEndDelay);
+        yield return RagdollEndWait;
         RagdollWakeUper? wakeUper = ragdoll.GetComponent<RagdollWakeUper>();
-        wakeUper?.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: true, instantly: false, isBug: 0);
+        if (wakeUper?.MainObject is not { } owner) yield break;
+        wakeUper.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: false, instantly: false, isBug: 0);
+        if (owner.GetComponent<Human>() is null && PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(owner);
     }
 
     private void ForgetCaller(GameObject pooled)
