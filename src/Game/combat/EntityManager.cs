@@ -10,7 +10,9 @@ namespace Game.Character.CharacterController;
 
 /// <summary>
 /// The registry of damageable objects: the living, the heroes, the killed; the noise alarm, nearest-entity
-/// queries, kill bookkeeping and the clean-up sweep around a point. Lives for the whole run.
+/// queries, kill bookkeeping and the clean-up sweep around a point. Lives for the whole run; an entity leaves it
+/// when destroyed (so an unloaded scene leaves nothing behind), and leaves the living and the heroes when its
+/// object goes back to its pool. A pooled entity's kill stays booked until it is registered again.
 /// </summary>
 public sealed class EntityManager
 {
@@ -21,8 +23,6 @@ public sealed class EntityManager
 
     private static readonly Wait RagdollEndWait = Wait.Seconds(RagdollEndDelay);
 
-    private static EntityManager? instance;
-
     private readonly HashSet<HitEntity> enemies = new();
     private readonly HashSet<HitEntity> players = new();
     private readonly HashSet<HitEntity> killedEntities = new();
@@ -31,13 +31,23 @@ public sealed class EntityManager
     private readonly List<BaseStatusNPC> alarmScratch = new();
     private readonly List<HitEntity> sweepScratch = new();
     private readonly List<RagdollStatus> ragdollScratch = new();
+    private readonly List<HitEntity> pooledScratch = new();
     private readonly PoolEventProcessor.PoolEvent forgetCaller;
+    private readonly PoolEventProcessor.PoolEvent forgetPooled;
 
-    private EntityManager() => forgetCaller = ForgetCaller;
+    private EntityManager()
+    {
+        forgetCaller = ForgetCaller;
+        forgetPooled = ForgetPooled;
+    }
 
     public event PlayerKill? PlayerKillEvent;
 
-    public static EntityManager Instance => instance ??= new EntityManager();
+    /// <summary>The run's registry, made on first use.</summary>
+    public static EntityManager Instance => Services.GetOrCreate(static () => new EntityManager(), ServiceLifetime.Run);
+
+    /// <summary>Entities in the living set (for statistics and tests).</summary>
+    public int RegisteredCount => enemies.Count;
 
     /// <summary>The first registered hero that is a local, existing human; none otherwise.</summary>
     public HitEntity? Player
@@ -56,9 +66,24 @@ public sealed class EntityManager
     {
         enemies.Add(enemy);
         killedEntities.Remove(enemy);
+        WatchPoolReturn(enemy);
     }
 
-    public void RegisterPlayer(HitEntity player) => players.Add(player);
+    public void RegisterPlayer(HitEntity player)
+    {
+        players.Add(player);
+        WatchPoolReturn(player);
+    }
+
+    /// <summary>Forgets the entity everywhere: it was destroyed.</summary>
+    public void Unregister(HitEntity entity)
+    {
+        enemies.Remove(entity);
+        players.Remove(entity);
+        killedEntities.Remove(entity);
+        overallCallers.Remove(entity);
+        if (entity is RagdollStatus ragdoll) livingRagdolls.Remove(ragdoll);
+    }
 
     public void RegisterLivingRagdoll(RagdollStatus ragdoll) => livingRagdolls.Add(ragdoll);
 
@@ -79,9 +104,9 @@ public sealed class EntityManager
     }
 
     // A scene without a faction table still knows that a side is friendly to itself.
-    static Relations RelationsBetween(Faction first, Faction second)
+    private static Relations RelationsBetween(Faction first, Faction second)
     {
-        if (FactionsManager.HasInstance) return FactionsManager.Instance.GetRelations(first, second);
+        if (Services.Get<FactionsManager>() is { } factions) return factions.GetRelations(first, second);
         return first == second && first != Faction.NoneFaction ? Relations.Friendly : Relations.Neutral;
     }
 
@@ -95,9 +120,9 @@ public sealed class EntityManager
         {
             if (now < last + AlarmPeriod) return;
         }
-        else if (PoolManager.HasInstance)
+        else
         {
-            PoolManager.Instance.AddBeforeReturnEvent(disturber, forgetCaller);
+            Services.Get<PoolManager>()?.AddBeforeReturnEvent(disturber, forgetCaller);
         }
         FindAllClosestNPCs(position, range, true, alarmScratch);
         foreach (BaseStatusNPC npc in alarmScratch)
@@ -167,9 +192,8 @@ public sealed class EntityManager
                 Vector3.Distance(entity.Transform.Position, point) <= radius)
                 sweepScratch.Add(entity);
         }
-        if (PoolManager.HasInstance)
+        if (Services.Get<PoolManager>() is { } pools)
         {
-            PoolManager pools = PoolManager.Instance;
             foreach (HitEntity entity in sweepScratch)
             {
                 if (entity is VehicleStatus) pools.ReturnToPool(entity.Transform.Parent?.GameObject);
@@ -204,12 +228,33 @@ public sealed class EntityManager
         RagdollWakeUper? wakeUper = ragdoll.GetComponent<RagdollWakeUper>();
         if (wakeUper?.MainObject is not { } owner) yield break;
         wakeUper.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: false, instantly: false, isBug: 0);
-        if (owner.GetComponent<Human>() is null && PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(owner);
+        if (owner.GetComponent<Human>() is null) Services.Get<PoolManager>()?.ReturnToPool(owner);
     }
 
     private void ForgetCaller(GameObject pooled)
     {
         HitEntity? caller = pooled.GetComponent<HitEntity>();
         if (caller is not null) overallCallers.Remove(caller);
+    }
+
+    // The pool knows the taken object, which may be a parent of the entity (an NPC's status sits below its root).
+    private void WatchPoolReturn(HitEntity entity)
+    {
+        if (Services.Get<PoolManager>() is not { } pools) return;
+        for (Transform? t = entity.Transform; t is not null; t = t.Parent)
+        {
+            if (pools.AddBeforeReturnEvent(t.GameObject, forgetPooled)) return;
+        }
+    }
+
+    private void ForgetPooled(GameObject pooled)
+    {
+        pooled.GetComponentsInChildren(pooledScratch, includeInactive: true);
+        for (int i = 0; i < pooledScratch.Count; i++)
+        {
+            enemies.Remove(pooledScratch[i]);
+            players.Remove(pooledScratch[i]);
+        }
+        pooledScratch.Clear();
     }
 }

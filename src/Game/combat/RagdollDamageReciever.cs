@@ -50,7 +50,7 @@ public sealed class RagdollDamageReciever : HitEntity
     /// <summary>Gives the chest sensor back and lets the bone go.</summary>
     public void DeInit()
     {
-        if (RecieverSensor is not null && PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(RecieverSensor);
+        if (RecieverSensor is not null) Services.Get<PoolManager>()?.ReturnToPool(RecieverSensor);
         RecieverSensor = null;
         RdStatus = null;
     }

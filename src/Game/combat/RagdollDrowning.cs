@@ -28,7 +28,7 @@ public sealed class RagdollDrowning : Component
         if (!isInit || hips is null) return;
         if (PlayerManager.Instance is not { } heroes || !heroes.OnPlayerSignline(Transform))
         {
-            if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(Transform.Root.GameObject);
+            Services.Get<PoolManager>()?.ReturnToPool(Transform.Root.GameObject);
             return;
         }
         Vector3 p = hips.Position;

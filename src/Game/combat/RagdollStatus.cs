@@ -80,8 +80,8 @@ public class RagdollStatus : HitEntity
             reciever.NPCShootVectorOffset = Vector3.Zero;
             reciever.RootParent = rootObject.Transform;
             reciever.DamageMultiplier = bone.Name == HeadName ? HeadDamageMultiplier : DefaultDamageMultiplier;
-            if (bone.Name == ChestName && BoneSource is not null && PoolManager.HasInstance &&
-                PoolManager.Instance.GetFromPool(BoneSource) is { } sensor)
+            if (bone.Name == ChestName && BoneSource is not null &&
+                Services.Get<PoolManager>()?.GetFromPool(BoneSource) is { } sensor)
             {
                 sensor.Transform.SetParent(bone.Transform, false);
                 sensor.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);

@@ -217,7 +217,7 @@ public class RagdollWakeUper : Component
         if (hips is null) return;
         RagdollDrowning drowning = hips.GameObject.GetComponent<RagdollDrowning>() ?? hips.GameObject.AddComponent<RagdollDrowning>();
         drowning.Init(hips, waterDepth);
-        if (PoolManager.HasInstance) PoolManager.Instance.AddBeforeReturnEvent(this, _ => Destroy(drowning));
+        Services.Get<PoolManager>()?.AddBeforeReturnEvent(this, _ => Destroy(drowning));
     }
 
     public bool IsPlayer() => mainHuman is not null;
@@ -247,7 +247,7 @@ public class RagdollWakeUper : Component
             anim.SetBool(GetUpFromBackHash, false);
             anim.SetBool(GetUpFromChestHash, false);
         }
-        PoolManager? pools = PoolManager.HasInstance ? PoolManager.Instance : null;
+        PoolManager? pools = Services.Get<PoolManager>();
         GameObject ragdollRoot = rootTransform.GameObject;
         pools?.AddBeforeReturnEvent(ragdollRoot, dropController);
         rdStatus?.DeInit();

@@ -133,7 +133,7 @@ public class BaseNPC : Component, IInitable, IAnimatorMoveHandler, IAnimatorIKHa
 
     private BaseControllerNPC? InitController(BaseControllerNPC template)
     {
-        PoolManager? pools = PoolManager.HasInstance ? PoolManager.Instance : null;
+        PoolManager? pools = Services.Get<PoolManager>();
         BaseControllerNPC? controller = pools?.GetFromPool(template, Transform.Position, Transform.Rotation);
         if (controller is null) return null;
         controller.Transform.SetParent(Transform, true);
@@ -149,13 +149,13 @@ public class BaseNPC : Component, IInitable, IAnimatorMoveHandler, IAnimatorIKHa
         currentNpcController = null;
         currentControllerType = NPCControllerType.None;
         leaving.DeInit();
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(leaving);
+        Services.Get<PoolManager>()?.ReturnToPool(leaving);
     }
 
     private Relations RelationTo(Faction disturberFaction)
     {
         Faction own = StatusNpc?.Faction ?? Faction.NoneFaction;
-        if (FactionsManager.HasInstance) return FactionsManager.Instance.GetRelations(disturberFaction, own);
+        if (Services.Get<FactionsManager>() is { } factions) return factions.GetRelations(disturberFaction, own);
         return disturberFaction == own && own != Faction.NoneFaction ? Relations.Friendly : Relations.Neutral;
     }
 
@@ -166,7 +166,7 @@ public class BaseNPC : Component, IInitable, IAnimatorMoveHandler, IAnimatorIKHa
             toCheckSectorTimer -= slowUpdateProc!.DeltaTime;
             return;
         }
-        if (SectorManager.HasInstance && !SectorManager.Instance.IsInActiveSector(Transform.Position) && PoolManager.HasInstance)
-            PoolManager.Instance.ReturnToPool(this);
+        if (Services.Get<SectorManager>() is { } sectors && !sectors.IsInActiveSector(Transform.Position) && Services.Get<PoolManager>() is { } pools)
+            pools.ReturnToPool(this);
     }
 }

@@ -69,7 +69,7 @@ public class BaseStatusNPC : HitEntity, IInitable
         if (Dead) return;
         base.OnDie();
         DropPickup();
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(this);
+        Services.Get<PoolManager>()?.ReturnToPool(this);
     }
 
     /// <summary>Money on every death, and by the hero's luck stats a large health pack and body armour.</summary>

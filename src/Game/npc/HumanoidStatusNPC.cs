@@ -65,7 +65,7 @@ public class HumanoidStatusNPC : BaseStatusNPC
 
     public override void OnHit(DamageType damageType, HitEntity? owner, float damage, Vector3 hitPos, Vector3 hitVector, float defenceReduction)
     {
-        if (owner is not null && owner.Faction == Faction.Player && FactionsManager.HasInstance) FactionsManager.Instance.PlayerAttackHuman(this);
+        if (owner is not null && owner.Faction == Faction.Player) Services.Get<FactionsManager>()?.PlayerAttackHuman(this);
         base.OnHit(damageType, owner, damage, hitPos, hitVector, defenceReduction);
     }
 
@@ -79,7 +79,7 @@ public class HumanoidStatusNPC : BaseStatusNPC
     public override void OnDie()
     {
         if (Dead) return;
-        if (LastHitOwner is { Faction: Faction.Player } && FactionsManager.HasInstance) FactionsManager.Instance.CommitedACrime();
+        if (LastHitOwner is { Faction: Faction.Player }) Services.Get<FactionsManager>()?.CommitedACrime();
         if (currentRagdoll is null) ReplaceOnRagdoll(false);
         else currentWakeUper?.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: false, instantly: false, isBug: 0);
         base.OnDie();
@@ -107,8 +107,7 @@ public class HumanoidStatusNPC : BaseStatusNPC
     public virtual void ReplaceOnRagdoll(bool canWakeUp, out GameObject? initedRagdoll)
     {
         initedRagdoll = null;
-        if (Ragdoll is null || currentRagdoll is not null || !PoolManager.HasInstance) return;
-        PoolManager pools = PoolManager.Instance;
+        if (Ragdoll is null || currentRagdoll is not null || Services.Get<PoolManager>() is not { } pools) return;
         GameObject? ragdoll = pools.GetFromPool(Ragdoll, Transform.Position, Transform.Rotation);
         if (ragdoll is null)
         {

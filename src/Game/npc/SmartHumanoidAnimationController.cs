@@ -173,8 +173,8 @@ public sealed class SmartHumanoidAnimationController : Component
     /// <summary>A robot's ground smash: a pooled explosion in front of the body.</summary>
     public void Smash(HitEntity owner, GameObject ignored)
     {
-        if (SmashTemplate is null || rootTransform is null || !PoolManager.HasInstance) return;
-        GameObject? smash = PoolManager.Instance.GetFromPool(SmashTemplate, rootTransform.Position + rootTransform.Forward, Quaternion.Identity);
+        if (SmashTemplate is null || rootTransform is null || Services.Get<PoolManager>() is not { } pools) return;
+        GameObject? smash = pools.GetFromPool(SmashTemplate, rootTransform.Position + rootTransform.Forward, Quaternion.Identity);
         smashIgnored[0] = ignored;
         smash?.GetComponent<Explosion>()?.Init(owner, smashIgnored);
     }

@@ -305,7 +305,7 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     private Relations Relation(HitEntity target)
     {
         Faction own = currentStatus?.Faction ?? Faction.NoneFaction;
-        if (FactionsManager.HasInstance) return FactionsManager.Instance.GetRelations(own, target.Faction);
+        if (Services.Get<FactionsManager>() is { } factions) return factions.GetRelations(own, target.Faction);
         return own == target.Faction && own != Faction.NoneFaction ? Relations.Friendly : Relations.Neutral;
     }
 
@@ -522,7 +522,7 @@ public sealed class SmartHumanoidController : BaseControllerNPC
             startRunTime = now;
             CurrentControlledNpc?.TryTalk(TalkingObject.PhraseType.RunOut);
         }
-        if (!SectorManager.HasInstance || SectorManager.Instance.IsInActiveSector(rootTransform!.Position))
+        if (Services.Get<SectorManager>() is not { } sectors || sectors.IsInActiveSector(rootTransform!.Position))
         {
             previousAim = false;
             moveToDestination = true;

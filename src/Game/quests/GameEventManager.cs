@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using Engine;
 
@@ -25,15 +24,12 @@ public sealed partial class GameEventManager : Component
     /// <summary>The timed quest that is running, or none.</summary>
     public Qwest? CurrentTimeQwest;
 
-    private static GameEventManager? instance;
-
     public GameEventManager() => Event = new GameEvent(this);
 
-    /// <summary>The manager; raises an error naming it when the scene has none.</summary>
-    public static GameEventManager Instance =>
-        HasInstance ? instance! : throw new InvalidOperationException("GameEventManager is not initialized");
+    /// <summary>The scene's manager, or null with the one line "GameEventManager is not initialized".</summary>
+    public static GameEventManager? Instance => Services.Find<GameEventManager>();
 
-    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+    public static bool HasInstance => Services.Has<GameEventManager>();
 
     public bool TimeQwestActive => CurrentTimeQwest is not null;
 
@@ -44,13 +40,7 @@ public sealed partial class GameEventManager : Component
 
     protected override void Awake()
     {
-        instance = this;
-        InitAchievements();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        if (Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) InitAchievements();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -45,11 +45,11 @@ public sealed class UniversalReward
             LevelManager.Instance?.AddExperience(ExperienceReward, true);
             InGameLogManager.Post(MessageType.Experience, FeedText(ExperienceReward, PlayerInfoType.Experience));
         }
-        if (RelationRewards is null) return;
+        if (RelationRewards is null || RelationRewards.Length == 0 || FactionsManager.Instance is not { } factions) return;
         foreach (FactionRelationReward relation in RelationRewards)
         {
-            FactionsManager.Instance.ChangePlayerRelations(relation.Faction, relation.ChangeRelationValue);
-            FactionsManager.Instance.SavePlayerRelations();
+            factions.ChangePlayerRelations(relation.Faction, relation.ChangeRelationValue);
+            factions.SavePlayerRelations();
         }
     }
 
@@ -63,5 +63,5 @@ public sealed class UniversalReward
         return text + " + " + bonus.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static bool HeroIsTransformer() => Engine.GameObject.FindWithTag(Achievement.PlayerTag)?.GetComponent<Human>()?.IsTransformer ?? false;
+    private static bool HeroIsTransformer() => EntityManager.Instance.Player is Human { IsTransformer: true };
 }

@@ -45,7 +45,7 @@ public sealed class EventHubTests : IDisposable
 
     private void Raise(string handler)
     {
-        IEvent hub = GameEventManager.Instance.Event;
+        IEvent hub = GameEventManager.Instance!.Event;
         var task = new BaseTask();
         switch (handler)
         {
@@ -119,7 +119,7 @@ public sealed class EventHubTests : IDisposable
         AddQwest("Q1", task);
         RecordingAchievement achievement = AddAchievement("A1");
 
-        GameEventManager.Instance.Event.PlayerDeadEvent(SuicideAchievment.DethType.Shooting);
+        GameEventManager.Instance!.Event.PlayerDeadEvent(SuicideAchievment.DethType.Shooting);
 
         Assert.Equal(SuicideAchievment.DethType.None, task.LastDeath);
         Assert.Equal(SuicideAchievment.DethType.Shooting, achievement.LastDeath);
@@ -160,8 +160,8 @@ public sealed class EventHubTests : IDisposable
         manager.activeAchievements.Add(level);
         RecordingAchievement after = AddAchievement("After");
 
-        GameEventManager.Instance.Event.GetLevelEvent(GetLevellAchievement.ACHIEVTARGERT);
-        GameEventManager.Instance.Event.GetLevelEvent(GetLevellAchievement.ACHIEVTARGERT + 5);
+        GameEventManager.Instance!.Event.GetLevelEvent(GetLevellAchievement.ACHIEVTARGERT);
+        GameEventManager.Instance!.Event.GetLevelEvent(GetLevellAchievement.ACHIEVTARGERT + 5);
 
         Assert.True(level.achiveParams.isDone);
         Assert.Equal(GetLevellAchievement.ACHIEVTARGERT, level.achiveParams.achiveCounter);
@@ -187,8 +187,9 @@ public sealed class EventHubTests : IDisposable
     {
         GameObject.Destroy(manager.GameObject);
         profile.Host.Frame();
-        var error = Assert.Throws<InvalidOperationException>(() => GameEventManager.Instance);
-        Assert.Equal("GameEventManager is not initialized", error.Message);
+        using var log = new LogCollector();
+        Assert.Null(GameEventManager.Instance);
+        Assert.Equal(new[] { "GameEventManager is not initialized" }, log.Warnings);
     }
 
     private enum Slot

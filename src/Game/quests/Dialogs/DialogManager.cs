@@ -1,4 +1,3 @@
-using System;
 using System.Collections;
 using System.Collections.Generic;
 using Engine;
@@ -32,21 +31,17 @@ public sealed class DialogManager : Component
     public bool nextLeprica;
     public PanelAnimator? panelBeforeDialog;
 
-    private static DialogManager? instance;
     private Sequence? playing;
 
-    public static DialogManager Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("DialogController is not initialized");
+    public const string MissingMessage = "DialogController is not initialized";
+
+    /// <summary>The scene's dialog player, or null with the one line "DialogController is not initialized".</summary>
+    public static DialogManager? Instance => Services.Find<DialogManager>(MissingMessage);
 
     /// <summary>A dialog is on the panel.</summary>
     public bool IsShowing => currentDialog is not null;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     /// <summary>Parses a dialog text and starts it; a text that is no dialog is logged and ignored.</summary>
     public void StartDialog(string jsonFileText) => StartDialog(jsonFileText, Source);

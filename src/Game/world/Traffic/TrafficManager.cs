@@ -114,7 +114,7 @@ public sealed class TrafficManager : Component
     public void DeferredSetUp()
     {
         if (awaked) return;
-        SectorManager? sectors = SectorManager.HasInstance ? SectorManager.Instance : null;
+        SectorManager? sectors = Services.Get<SectorManager>();
         VehiclePoints = useRoadPointsList ? roadPointsList : LoadGraph(SerializedMapForVehicle, MissingVehicleMap);
         SetPedestrianPoints(usePedestrainPointsList ? PedestrainPointsList : LoadGraph(SerializedMapForPedestrian, MissingPedestrianMap), sectors);
         slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
@@ -144,7 +144,7 @@ public sealed class TrafficManager : Component
     {
         clearScratch.Clear();
         clearScratch.AddRange(spawnedNpcs);
-        PoolManager? pools = PoolManager.HasInstance ? PoolManager.Instance : null;
+        PoolManager? pools = Services.Get<PoolManager>();
         for (int i = 0; i < clearScratch.Count; i++) pools?.ReturnToPool(clearScratch[i]);
         clearScratch.Clear();
     }
@@ -168,7 +168,7 @@ public sealed class TrafficManager : Component
         currentPedestrianCount++;
         if (npc is null) return;
         spawnedNpcs.Add(npc);
-        if (PoolManager.HasInstance) PoolManager.Instance.AddBeforeReturnEvent(npc, takenPedestrianReturned);
+        Services.Get<PoolManager>()?.AddBeforeReturnEvent(npc, takenPedestrianReturned);
     }
 
     public void FreePedestrianSlot() => currentPedestrianCount--;
@@ -185,7 +185,7 @@ public sealed class TrafficManager : Component
     {
         sectorToPedestrianDestribution.Clear();
         if (sectors is null || civilianWeightObjects.Count == 0) return;
-        PoolManager? pools = PoolManager.HasInstance ? PoolManager.Instance : null;
+        PoolManager? pools = Services.Get<PoolManager>();
         var pair = new List<SpawnDistribution>(2);
         foreach (CivilianWeightObject marker in civilianWeightObjects)
         {
@@ -244,8 +244,7 @@ public sealed class TrafficManager : Component
     /// </summary>
     public int SpawnTraffic(int countToSpawn, Dictionary<int, List<RoadPoint>> buckets, SpawnAtPoint spawner)
     {
-        if (countToSpawn <= 0 || !isAllowedSpawnTraffic || !SectorManager.HasInstance) return 0;
-        SectorManager sectors = SectorManager.Instance;
+        if (countToSpawn <= 0 || !isAllowedSpawnTraffic || Services.Get<SectorManager>() is not { } sectors) return 0;
         currentActiveSectors.Clear();
         sectors.GetAllActiveSectorsNonAlloc(currentActiveSectors);
         if (currentActiveSectors.Count == 0) return 0;
@@ -297,9 +296,8 @@ public sealed class TrafficManager : Component
             arrayForOverlapSphereNonAlloc[0] = null!;
             lane %= lines;
         }
-        if (!free || !SectorManager.HasInstance || PedestrianDistributionOf(SectorManager.Instance.GetSector(point.Point)) is not { } mix) return 0;
-        if (mix.GetRandomTemplate() is not { } template) return 0;
-        PoolManager pools = PoolManager.Instance;
+        if (!free || Services.Get<SectorManager>() is not { } sectors || PedestrianDistributionOf(sectors.GetSector(point.Point)) is not { } mix) return 0;
+        if (mix.GetRandomTemplate() is not { } template || Services.Get<PoolManager>() is not { } pools) return 0;
         BaseNPC? npc = pools.GetFromPool(template, start, Quaternion.Identity)?.GetComponent<BaseNPC>();
         if (npc is null) return 0;
         spawnedNpcs.Add(npc);
@@ -308,7 +306,7 @@ public sealed class TrafficManager : Component
         npc.Transform.SetParent(Transform, true);
         npc.Transform.Rotation = Quaternion.Identity;
         Faction faction = npc.StatusNpc?.Faction ?? Faction.NoneFaction;
-        if (FactionsManager.HasInstance && FactionsManager.Instance.GetRelations(Faction.Player, faction) == Relations.Hostile)
+        if (Services.Get<FactionsManager>() is { } factions && factions.GetRelations(Faction.Player, faction) == Relations.Hostile)
         {
             npc.ChangeController(BaseNPC.NPCControllerType.Smart, out BaseControllerNPC? smart);
             if (smart is SmartHumanoidController fighter)
@@ -343,8 +341,7 @@ public sealed class TrafficManager : Component
     // Every person of the mixes and each of its brains has a warm pool before the first spawn.
     private void WarmPools()
     {
-        if (!PoolManager.HasInstance) return;
-        PoolManager pools = PoolManager.Instance;
+        if (Services.Get<PoolManager>() is not { } pools) return;
         foreach (CivilianWeightObject marker in civilianWeightObjects)
         {
             foreach (Chance chance in marker.Distribution.Chances)
@@ -436,7 +433,7 @@ public sealed class TrafficManager : Component
 
     /// <summary>The nearest sidewalk point in the scene grid's sector of the position, or null.</summary>
     public RoadPoint? FindClosestPedestrianPoint(Vector3 pos) =>
-        SectorManager.HasInstance ? FindClosestPedestrianPoint(pos, SectorManager.Instance) : null;
+        SectorManager.Instance is { } sectors ? FindClosestPedestrianPoint(pos, sectors) : null;
 
     /// <summary>The nearest sidewalk point in the sector of the position (first of equals), or null.</summary>
     public RoadPoint? FindClosestPedestrianPoint(Vector3 pos, SectorManager sectors)
