@@ -25,6 +25,8 @@ public sealed class SmartHumanoidWeaponController : Component
     /// <summary>The victim of the last attack request.</summary>
     public HitEntity? Victim => victim;
 
+    public Weapon? CurrentWeapon => null;
+
     public bool HasRangedInHand => false;
 
     public bool HasMeleeInHand => false;
@@ -61,4 +63,10 @@ public sealed class SmartHumanoidWeaponController : Component
 
     /// <summary>Records the victim; the animation's firing frame carries the attack out.</summary>
     public void Attack(HitEntity target) => victim = target;
+
+    /// <summary>The shooting animation asks for the recorded attack; the weapon's own readiness decides.</summary>
+    public void InvokedAttack() { }
+
+    /// <summary>The blow of the melee animation's move.</summary>
+    public void MeleeWeaponAttack(int meleeAttackState) { }
 }
