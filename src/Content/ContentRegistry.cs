@@ -19,6 +19,7 @@ public static class ContentRegistry
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
         AdsTemplates.Register();
+        People.PeopleTemplates.Register();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
     }
 }

@@ -30,7 +30,8 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
-        GameHudBuilder.Build();
+        Game.UI.UIGame hud = GameHudBuilder.Build();
+        People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
     }
 
     private static (Vector3 Position, float Heading) StartOf(CityLayout layout)
