@@ -28,13 +28,10 @@ public static class PeopleTemplates
     public const float VoiceRange = 2.5f;
     public const float RagdollDestroyTime = 15f;
 
-    private static bool registered;
-
-    /// <summary>Registers every people template once.</summary>
+    /// <summary>Registers every people template, unless they are registered already.</summary>
     public static void Register()
     {
-        if (registered) return;
-        registered = true;
+        if (Templates.Has(SimpleBrain)) return;
         Templates.Register(SimpleBrain, () => QuietBrain<SimpleHumanoidController>(SimpleBrain));
         Templates.Register(PedestrianBrain, () => QuietBrain<PedestrianHumanoidController>(PedestrianBrain));
         Templates.Register(SmartBrain, BuildSmartBrain);

@@ -59,8 +59,8 @@ public class RagdollWakeUper : Component
     private readonly List<Rigidbody> bones = new();
     private readonly RaycastHit[] groundHits = new RaycastHit[GroundHitCapacity];
     private readonly Collider[] pushed = new Collider[PushColliderCapacity];
-    private readonly Action handBack;
-    private readonly PoolEventProcessor.PoolEvent dropController;
+    private Action handBack = null!;
+    private PoolEventProcessor.PoolEvent dropController = null!;
     private RagdollState currentState = RagdollState.Ragdolled;
     private float rdEndTime = -100f;
     private Vector3 rdHipPosition;
@@ -79,12 +79,6 @@ public class RagdollWakeUper : Component
     private float knockdownTime;
     private float resistTime;
 
-    public RagdollWakeUper()
-    {
-        handBack = HandBackAfterGetUp;
-        dropController = DropAnimatorController;
-    }
-
     /// <summary>Raised once the body has been handed back.</summary>
     public event Action? OnDeInit;
 
@@ -98,8 +92,11 @@ public class RagdollWakeUper : Component
 
     public int BodyPartCount => bodyParts.Count;
 
+    // Made per copy: a copied template would share the original's delegates.
     protected override void Awake()
     {
+        handBack = HandBackAfterGetUp;
+        dropController = DropAnimatorController;
         if (BigDynamicLayerNumber < 0) BigDynamicLayerNumber = Layers.NameToLayer("BigDynamic");
     }
 

@@ -12,19 +12,24 @@ public sealed class PedestrianHumanoidController : SimpleHumanoidController
     public const float StayTimeout = 4f;
     public const float SlowUpdatePeriod = 0.5f;
 
-    private readonly SlowUpdateProc slowUpdateProc;
+    private SlowUpdateProc slowUpdateProc = null!;
     private RoadPoint? currentFromPoint;
     private RoadPoint? currentToPoint;
     private int currentLine;
     private float stayingTime;
 
-    public PedestrianHumanoidController() => slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
 
     public RoadPoint? CurrentFromPoint => currentFromPoint;
 
     public RoadPoint? CurrentToPoint => currentToPoint;
 
     public int CurrentLine => currentLine;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
+    }
 
     public override void Init(BaseNPC npc)
     {

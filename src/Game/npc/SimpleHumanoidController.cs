@@ -21,12 +21,13 @@ public class SimpleHumanoidController : BaseControllerNPC
     public DummyNPCSensor? ObstacleSensor;
     public Vector3 MovePoint;
 
-    private readonly HitEntity.HealthChagedEvent becomeSmartOnHit;
+    // Made per copy: a copied template would share the original's delegate.
+    private HitEntity.HealthChagedEvent? becomeSmartOnHit;
     private bool isMoving;
 
-    public SimpleHumanoidController() => becomeSmartOnHit = BecomeSmartOnHit;
-
     public bool IsMoving => isMoving;
+
+    protected override void Awake() => becomeSmartOnHit = BecomeSmartOnHit;
 
     public override void Init(BaseNPC npc)
     {

@@ -82,7 +82,7 @@ public sealed class SmartHumanoidAnimationController : Component
     private readonly RaycastHit[] currentHits = new RaycastHit[GroundHitCapacity];
     private readonly List<RaycastHit> groundHits = new(GroundHitCapacity);
     private readonly RayHitComparer hitComparer = new();
-    private readonly Action setMoveStatus;
+    private Action setMoveStatus = null!;
     private readonly GameObject[] smashIgnored = new GameObject[1];
     private Animator? controlledAnimator;
     private Rigidbody? rbody;
@@ -98,7 +98,8 @@ public sealed class SmartHumanoidAnimationController : Component
     private bool cannotMove;
     private Sequence? startInCarTimer;
 
-    public SmartHumanoidAnimationController() => setMoveStatus = SetMoveStatus;
+    // Made per copy: a copied template would share the original's delegate.
+    protected override void Awake() => setMoveStatus = SetMoveStatus;
 
     /// <summary>Set while a driver who stepped out of a car plays the way out; the brain then skips its frames.</summary>
     public bool CantMove => cannotMove;

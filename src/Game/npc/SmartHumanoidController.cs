@@ -69,12 +69,13 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     private readonly List<HitEntity> personalTargetsToAttack = new();
     private readonly List<HitEntity> targetsToAttack = new();
     private readonly List<HitEntity> secondaryTargetsToAttack = new();
-    private readonly InputFilter velocityFilter = new(VelocitySamples, 1f);
-    private readonly NavMeshPath path = new();
-    private readonly SlowUpdateProc slowUpdateProc;
-    private readonly HitEntity.HealthChagedEvent aggroOnHitEvent;
-    private readonly HitEntity.HealthChagedEvent resetSearchTimer;
-    private readonly HitEntity.AliveStateChagedEvent dropGunOnDeath;
+    // Made per copy in Awake: a copied template would share the original's.
+    private InputFilter velocityFilter = null!;
+    private NavMeshPath path = null!;
+    private SlowUpdateProc slowUpdateProc = null!;
+    private HitEntity.HealthChagedEvent aggroOnHitEvent = null!;
+    private HitEntity.HealthChagedEvent resetSearchTimer = null!;
+    private HitEntity.AliveStateChagedEvent dropGunOnDeath = null!;
 
     private HitEntity? currentStatus;
     private Transform? rootTransform;
@@ -108,14 +109,6 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     private int smallDynamicLM;
     private int vehicleLayerMask;
 
-    public SmartHumanoidController()
-    {
-        slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
-        aggroOnHitEvent = AggroOnHitEvent;
-        resetSearchTimer = ResetSearchTimer;
-        dropGunOnDeath = DropGunOnDeath;
-    }
-
     /// <summary>Draws the wander points; tests give it a seeded source.</summary>
     public RandomSource Random { get; set; } = RandomSource.Shared;
 
@@ -148,6 +141,12 @@ public sealed class SmartHumanoidController : BaseControllerNPC
 
     protected override void Awake()
     {
+        velocityFilter = new InputFilter(VelocitySamples, 1f);
+        path = new NavMeshPath();
+        slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
+        aggroOnHitEvent = AggroOnHitEvent;
+        resetSearchTimer = ResetSearchTimer;
+        dropGunOnDeath = DropGunOnDeath;
         vehicleLayerMask = Layers.GetMask(BigDynamicLayerName);
     }
 
