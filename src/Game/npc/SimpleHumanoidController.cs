@@ -43,17 +43,24 @@ public class SimpleHumanoidController : BaseControllerNPC
         base.DeInit();
     }
 
-    public void SetMovePoint(Vector3 point) => MovePoint = point;
+    /// <summary>Sets where to walk; whether the body is walking is known at once, before the next frame.</summary>
+    public void SetMovePoint(Vector3 point)
+    {
+        MovePoint = point;
+        if (CurrentControlledNpc is { } npc) isMoving = ShouldMove(npc.Transform);
+    }
 
     protected override void Update()
     {
         if (!IsInited || CurrentControlledNpc is not { } npc) return;
         Transform body = npc.Transform;
-        bool blocked = ObstacleSensor is { CanMove: false };
-        isMoving = Vector3.Distance(body.Position, MovePoint) > StoppingDistance && !blocked;
+        isMoving = ShouldMove(body);
         LerpLookToPoint(body, MovePoint);
         npc.NPCAnimator?.SetBool(WalkHash, isMoving);
     }
+
+    private bool ShouldMove(Transform body) =>
+        Vector3.Distance(body.Position, MovePoint) > StoppingDistance && ObstacleSensor is not { CanMove: false };
 
     /// <summary>Turns the body about the vertical towards the point, faster the less is left to turn.</summary>
     private void LerpLookToPoint(Transform body, Vector3 point)
