@@ -57,10 +57,11 @@ public sealed class RagdollDamageReciever : HitEntity
 
     public override void OnHit(DamageType damageType, HitEntity? owner, float damage, Vector3 hitPos, Vector3 hitVector, float defenceReduction)
     {
-        if (RdStatus is null) return;
-        RdStatus.OnHit(damageType, owner, damage * DamageMultiplier, hitPos, hitVector, defenceReduction);
+        // A killing hit ends the ragdoll and lets this bone go, so the status is held for the push.
+        if (RdStatus is not { } ragdoll) return;
+        ragdoll.OnHit(damageType, owner, damage * DamageMultiplier, hitPos, hitVector, defenceReduction);
         if (BodyPartRigidbody is { } body && hitVector.LengthSquared() > 0f)
-            RdStatus.ApplyForce(body, Vector3.Normalize(hitVector) * System.MathF.Min(damage, MaxVelocityCounter) / AppliedForceReducer);
+            ragdoll.ApplyForce(body, Vector3.Normalize(hitVector) * System.MathF.Min(damage, MaxVelocityCounter) / AppliedForceReducer);
         SpecifficEffect(hitPos);
     }
 

@@ -103,7 +103,8 @@ public class RagdollWakeUper : Component
     /// <summary>Binds this controller to the owner the ragdoll now stands for.</summary>
     public void Init(GameObject rootObject, float maxHp, float currentHp, Defence newDefence, Faction newFaction)
     {
-        anim = GetComponentInParent<Animator>(includeInactive: true);
+        // Upward from the hips: the controller's own object may carry the animator it lends its controller from.
+        anim = Transform.Parent?.GameObject.GetComponentInParent<Animator>(includeInactive: true);
         if (anim is not null)
         {
             if (WakeUpAnimController?.Controller is { } controller) anim.Controller = controller;
