@@ -34,7 +34,8 @@ public static class GameScene
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
     }
 
-    private static (Vector3 Position, float Heading) StartOf(CityLayout layout)
+    /// <summary>Where the hero starts: the layout's hero spawn point.</summary>
+    internal static (Vector3 Position, float Heading) StartOf(CityLayout layout)
     {
         foreach (SpawnPoint spawn in layout.SpawnPoints)
         {
