@@ -19,7 +19,7 @@ public static class PeopleContent
     private static readonly int[] SensorIgnores =
     {
         0, GameLayers.Water, GameLayers.Terrain, GameLayers.SimpleStaticObject, GameLayers.ComplexStaticObject,
-        GameLayers.TrafficPseudoObstacles, GameLayers.AmbiantSound,
+        GameLayers.TrafficPseudoObstacles,
     };
 
     /// <summary>Builds the people's services into the scene; <paramref name="game"/> is the HUD panel the stars go on.</summary>

@@ -80,7 +80,7 @@ public static class PeopleTemplates
         steps.Step = SoundLibrary.Get(SoundLibrary.Footstep);
         TalkingObject talking = root.AddComponent<TalkingObject>();
         talking.Phrases = PeopleVoices.Phrases(model.Voice);
-        var source = new GameObject(TalkingObject.SourceName) { Layer = GameLayers.CollisionSensor };
+        var source = new GameObject(TalkingObject.SourceName) { Layer = GameLayers.AmbiantSound };
         source.Transform.SetParent(root.Transform, false);
         source.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         SphereCollider range = source.AddComponent<SphereCollider>();

@@ -133,10 +133,10 @@ public class BaseNPC : Component, IInitable, IAnimatorMoveHandler, IAnimatorIKHa
 
     private BaseControllerNPC? InitController(BaseControllerNPC template)
     {
-        PoolManager? pools = Services.Get<PoolManager>();
-        BaseControllerNPC? controller = pools?.GetFromPool(template, Transform.Position, Transform.Rotation);
+        // Taken under the root, so the brain's sensors join the person's body as they wake.
+        BaseControllerNPC? controller = Services.Get<PoolManager>()?.GetFromPool(template.GameObject, Transform.Position, Transform.Rotation, Transform)
+            ?.GetComponent<BaseControllerNPC>();
         if (controller is null) return null;
-        controller.Transform.SetParent(Transform, true);
         currentNpcController = controller;
         controller.Init(this);
         return controller;

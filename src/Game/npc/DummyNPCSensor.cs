@@ -26,7 +26,8 @@ public sealed class DummyNPCSensor : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.GameObject.Layer != ambientSoundLayer) counter = BlockTime;
+        // Volumes (another's sight or voice range) are no obstacle.
+        if (!other.IsTrigger && other.GameObject.Layer != ambientSoundLayer) counter = BlockTime;
     }
 
     protected override void Update()

@@ -21,14 +21,15 @@ public sealed class NPCSensor : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Layer == ambientSoundLayer || SmartNpcController is not { IsInited: true } controller) return;
+        // Bodies are seen, not the volumes others look or speak through.
+        if (other.IsTrigger || other.GameObject.Layer == ambientSoundLayer || SmartNpcController is not { IsInited: true } controller) return;
         HitEntity? entity = other.GetComponentInParent<HitEntity>();
         if (entity is not null) controller.AddTarget(entity, false);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (SmartNpcController is not { IsInited: true } controller) return;
+        if (other.IsTrigger || SmartNpcController is not { IsInited: true } controller) return;
         HitEntity? entity = other.GetComponentInParent<HitEntity>();
         if (entity is null) return;
         controller.RemoveTarget(entity, true);

@@ -25,7 +25,7 @@ public sealed class SmartHumanoidCollisionTrigger : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.GameObject.Layer == ambientSoundLayer || HumanoidController is null) return;
+        if (other.IsTrigger || other.GameObject.Layer == ambientSoundLayer || HumanoidController is null) return;
         HumanoidController.UpdateSensorInfo(SensorType);
     }
 }

@@ -68,7 +68,7 @@ public sealed class SidewalkSpawnTests : IDisposable
     public void TheSidewalksHoldThePedestrianMaximumAndOneSentBackIsReplaced()
     {
         TrafficManager traffic = Traffic(PersonModels.Shopper, 3, Street, Street + new Vector3(0f, 0f, 20f), Street + new Vector3(0f, 0f, 40f));
-        traffic.DeferredSetUp();
+        traffic.StartSpawning();
         yard.Run(4f);
         Assert.Equal(3, traffic.SpawnedNpcs.Count);
         Assert.Equal(3, traffic.CurrentPedestrianCount);
@@ -89,7 +89,7 @@ public sealed class SidewalkSpawnTests : IDisposable
     {
         Vector3 near = yard.Camera.Transform.Position + new Vector3(20f, -10f, 20f);
         TrafficManager traffic = Traffic(PersonModels.Shopper, 3, near, near + new Vector3(0f, 0f, 10f));
-        traffic.DeferredSetUp();
+        traffic.StartSpawning();
         yard.Run(3f);
         Assert.Empty(traffic.SpawnedNpcs);
     }
@@ -99,7 +99,7 @@ public sealed class SidewalkSpawnTests : IDisposable
     {
         yard.Factions.ChangePlayerRelations(Faction.Gang, Relations.Hostile);
         TrafficManager traffic = Traffic(PersonModels.GangBanger, 1, Street, Street + new Vector3(0f, 0f, 20f));
-        traffic.DeferredSetUp();
+        traffic.StartSpawning();
         yard.Run(0.1f);
         BaseNPC npc = Assert.Single(traffic.SpawnedNpcs);
         var fighter = Assert.IsType<SmartHumanoidController>(npc.CurrentController);

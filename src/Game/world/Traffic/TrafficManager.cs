@@ -1,4 +1,5 @@
 using System;
+using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
@@ -24,7 +25,13 @@ public sealed class TrafficManager : Component
     public const float SlowUpdatePeriod = 0.5f;
     public const float PedestrianClearance = 2f;
     public const int WarmPoolSize = 5;
-    public const int PedestrianPoolSize = 2;
+    public const int WarmFrames = 3;
+    public const int SpawnedCapacity = 64;
+    public const int SectorRoom = 16;
+    public const float WarmingSpacing = 3f;
+    public const int WarmingColumns = 16;
+
+    private static readonly Vector3 WarmingPlace = new(0f, -1000f, 0f);
     public const string MissingVehicleMap = "Missing SerializedMapForVehicle";
     public const string MissingPedestrianMap = "Missing SerializedMapForPedestrian";
 
@@ -56,12 +63,15 @@ public sealed class TrafficManager : Component
     private readonly Dictionary<int, List<RoadPoint>> pedestrianSectors = new();
     private readonly Dictionary<int, SpawnDistribution> sectorToPedestrianDestribution = new();
     private readonly List<CivilianWeightObject> civilianWeightObjects = new();
-    private readonly List<int> currentActiveSectors = new();
-    private readonly List<BaseNPC> spawnedNpcs = new();
+    // Room for the active sectors around the viewer (eight and its own), so filling it makes nothing.
+    private readonly List<int> currentActiveSectors = new(SectorRoom);
+    private readonly List<BaseNPC> spawnedNpcs = new(SpawnedCapacity);
     private readonly List<BaseNPC> clearScratch = new();
+    private readonly List<BaseNPC> warmScratch = new();
     private readonly Collider[] arrayForOverlapSphereNonAlloc = new Collider[1];
     private readonly SpawnAtPoint pedestrianSpawner;
     private readonly PoolEventProcessor.PoolEvent pedestrianReturned;
+    private readonly PoolEventProcessor.PoolEvent warmedReturned;
     private readonly PoolEventProcessor.PoolEvent takenPedestrianReturned;
     private SlowUpdateProc? slowUpdateProc;
     private int currentPedestrianCount;
@@ -72,6 +82,7 @@ public sealed class TrafficManager : Component
     {
         pedestrianSpawner = SpawnPedestrtianAtPoint;
         pedestrianReturned = OnPedestrianReturned;
+        warmedReturned = static _ => { };
         takenPedestrianReturned = OnTakenPedestrianReturned;
     }
 
@@ -91,15 +102,20 @@ public sealed class TrafficManager : Component
     /// <summary>The people this manager put in the city and has not got back yet.</summary>
     public IReadOnlyList<BaseNPC> SpawnedNpcs => spawnedNpcs;
 
-    /// <summary>Whether the deferred set-up has run and the spawn tick is on.</summary>
+    /// <summary>Whether the spawn tick is on.</summary>
     public bool Awaked => awaked;
 
     public bool IsAllowedSpawnTraffic => isAllowedSpawnTraffic;
 
+    /// <summary>
+    /// Registers, reads both graphs, buckets their points by sector, builds the people's mixes and warms the pools
+    /// at once, so the city's first frames carry the set-up rather than a later one; spawning waits 10 s.
+    /// </summary>
     protected override void Awake()
     {
         if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
-        Invoke(DeferredSetUp, SetUpDelay);
+        SetUp();
+        Invoke(StartSpawning, SetUpDelay);
     }
 
     protected override void FixedUpdate()
@@ -107,22 +123,24 @@ public sealed class TrafficManager : Component
         if (awaked) slowUpdateProc!.ProceedOnFixedUpdate();
     }
 
-    /// <summary>
-    /// The set-up that waits 10 s after the scene starts: both graphs, the sector buckets, the people's mixes per
-    /// sector and warm pools; then the spawn tick starts.
-    /// </summary>
-    public void DeferredSetUp()
+    /// <summary>Starts the 0.5 s spawn tick (10 s after the scene started).</summary>
+    public void StartSpawning()
     {
         if (awaked) return;
+        slowUpdateProc ??= new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
+        awaked = true;
+    }
+
+    private void SetUp()
+    {
         SectorManager? sectors = Services.Get<SectorManager>();
+        slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
         VehiclePoints = useRoadPointsList ? roadPointsList : LoadGraph(SerializedMapForVehicle, MissingVehicleMap);
         SetPedestrianPoints(usePedestrainPointsList ? PedestrainPointsList : LoadGraph(SerializedMapForPedestrian, MissingPedestrianMap), sectors);
-        slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
         civilianWeightObjects.Clear();
         if (CiviliansWeightPoints is not null) CiviliansWeightPoints.GetComponentsInChildren(civilianWeightObjects, includeInactive: true);
         InitDistribution(sectors);
         WarmPools();
-        awaked = true;
     }
 
     /// <summary>Reads both graphs from the resources and sorts the sidewalk points into the sectors.</summary>
@@ -198,7 +216,7 @@ public sealed class TrafficManager : Component
                     Log.Error($"Weight marker '{marker.Name}' lists '{chance.Template?.Name ?? "nothing"}', which is no NPC.");
                     continue;
                 }
-                pools?.InitPoolingPrefab(chance.Template, PedestrianPoolSize);
+                pools?.InitPoolingPrefab(chance.Template, WarmPoolSize + 1);
             }
             foreach (int around in sectors.GetAroundSectors(key))
             {
@@ -338,22 +356,72 @@ public sealed class TrafficManager : Component
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
     }
 
-    // Every person of the mixes and each of its brains has a warm pool before the first spawn.
+    // Every person of the mixes and each of its brains has a warm pool before the first spawn. The people are
+    // taken and kept a few frames out of sight below the city, then given back (all but one of each pool, which
+    // keeps the pool from asking for a refill), so their first walk in the city costs nothing new.
     private void WarmPools()
     {
         if (Services.Get<PoolManager>() is not { } pools) return;
+        var warmed = new HashSet<GameObject>();
         foreach (CivilianWeightObject marker in civilianWeightObjects)
         {
             foreach (Chance chance in marker.Distribution.Chances)
             {
-                if (chance.Template?.GetComponent<BaseNPC>() is not { } npc) continue;
-                pools.InitPoolingPrefab(chance.Template, WarmPoolSize);
-                foreach (BaseNPC.NPCControllerLink link in npc.Controllers)
+                if (chance.Template?.GetComponent<BaseNPC>() is not null) warmed.Add(chance.Template);
+            }
+        }
+        // Every warmed person holds a brain at once, and a street fight wants fighters for all.
+        int brains = warmed.Count * WarmPoolSize + 1;
+        foreach (GameObject template in warmed)
+        {
+            foreach (BaseNPC.NPCControllerLink link in template.GetComponent<BaseNPC>()!.Controllers)
+            {
+                if (link.Controller is not null) pools.InitPoolingPrefab(link.Controller.GameObject, brains);
+            }
+        }
+        warmed.Clear();
+        foreach (CivilianWeightObject marker in civilianWeightObjects)
+        {
+            foreach (Chance chance in marker.Distribution.Chances)
+            {
+                if (chance.Template?.GetComponent<BaseNPC>() is null) continue;
+                if (!warmed.Add(chance.Template)) continue;
+                pools.InitPoolingPrefab(chance.Template, WarmPoolSize + 1);
+                for (int i = 0; i < WarmPoolSize; i++)
                 {
-                    if (link.Controller is not null) pools.InitPoolingPrefab(link.Controller.GameObject, WarmPoolSize);
+                    // Spread apart, so they do not knock each other down.
+                    Vector3 at = WarmingPlace + new Vector3(warmScratch.Count % WarmingColumns, 0f, warmScratch.Count / WarmingColumns) * WarmingSpacing;
+                    if (pools.GetFromPool(chance.Template, at, Quaternion.Identity, Transform)?.GetComponent<BaseNPC>() is not { } taken) break;
+                    warmScratch.Add(taken);
+                    // Its list of return hooks is made now, not at its first spawn.
+                    pools.AddBeforeReturnEvent(taken, warmedReturned);
                 }
             }
         }
+        if (warmScratch.Count == 0) return;
+        // They stand on a floor of their own where four tiles meet, so the contacts a person makes on the city's
+        // ground (several at once at kerbs and seams) are made now too.
+        var floor = new GameObject("WarmingFloor");
+        floor.Transform.SetParent(Transform, false);
+        int rows = warmScratch.Count / WarmingColumns + 1;
+        for (int x = -1; x <= WarmingColumns; x++)
+        for (int z = -1; z <= rows; z++)
+        {
+            var tile = new GameObject("Tile");
+            tile.Transform.SetParent(floor.Transform, false);
+            tile.Transform.Position = WarmingPlace + new Vector3((x + 0.5f) * WarmingSpacing, -0.5f, (z + 0.5f) * WarmingSpacing);
+            tile.AddComponent<BoxCollider>().Size = new Vector3(WarmingSpacing, 1f, WarmingSpacing);
+        }
+        StartSequence(GiveBackWarmed(floor));
+    }
+
+    private IEnumerator GiveBackWarmed(GameObject floor)
+    {
+        for (int i = 0; i < WarmFrames; i++) yield return null;
+        PoolManager? pools = Services.Get<PoolManager>();
+        foreach (BaseNPC taken in warmScratch) pools?.ReturnToPool(taken);
+        warmScratch.Clear();
+        Destroy(floor);
         GC.Collect();
     }
 
