@@ -18,8 +18,13 @@ public static class ContentRegistry
         SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
+        Weapons.WeaponTemplates.Register();
+        Weapons.ShootingRange.Register();
         AdsTemplates.Register();
         People.PeopleTemplates.Register();
+        Services.PointSoundTable.RegisterTemplates();
+        Characters.HeroContent.RegisterTemplate();
+        GameHudBuilder.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();
     }

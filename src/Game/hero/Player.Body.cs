@@ -32,6 +32,7 @@ public sealed partial class Player
         }
         if (inputs.sprint) inputs.moveInput = new Vector2(inputs.moveInput.X, 1f);
         OfferStaminaHelp(stamina);
+        if (WeaponController?.CurrentWeapon is Weapons.EnergyAmmoRangedWeapon) WeaponController.UpdateAmmoText();
         if (StaminaAduioSource is null) return;
         if (stamina.Current < OutOfBreathShare * stamina.Max)
         {
@@ -51,10 +52,11 @@ public sealed partial class Player
             staminaHelpOffered = false;
             return;
         }
-        if (staminaHelpOffered || HelpfullAdsManager.Instance is not { } helps) return;
+        // Without a helps manager nothing is offered, and nothing is logged either.
+        if (staminaHelpOffered || !HelpfullAdsManager.HasInstance) return;
         staminaHelpOffered = true;
         StaminaHelpRequests++;
-        helps.OfferAssistance(HelpfullAdsType.Stamina, null);
+        HelpfullAdsManager.Instance!.OfferAssistance(HelpfullAdsType.Stamina, null);
     }
 
     private void ChangeStaminaForJump()

@@ -100,6 +100,7 @@ public sealed class PoolManagerTests : IDisposable
         pools.AddBeforeReturnEvent(item, bad);
         pools.AddBeforeReturnEvent(item, b);
         pools.AddBeforeReturnEvent(item, a);
+        host.ExpectError("bad callback");
         Assert.True(pools.ReturnToPool(item));
         Assert.Equal(new[] { "B", "A" }, order);
         GameObject again = pools.GetFromPool(template)!;
@@ -123,6 +124,7 @@ public sealed class PoolManagerTests : IDisposable
     {
         pools.InitCustomConfig(new PoolManager.PoolConfig { Prefab = template, InitialCount = 1, MaximumCount = 1 });
         Assert.NotNull(pools.GetFromPool(template));
+        host.ExpectError("pool Crate has no vacant copy and reached its cap of 1");
         Assert.Null(pools.GetFromPool(template));
 
         Templates.Register("Barrel", () => new GameObject("Barrel"));
@@ -147,6 +149,25 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void DelayedReturnsCostNoAllocation()
+    {
+        Templates.Register("Splat", () => new GameObject("Splat"));
+        GameObject splat = Templates.Get("Splat");
+        pools.InitPoolingPrefab(splat, 8);
+        void SplatAndWait()
+        {
+            for (int i = 0; i < 5; i++) pools.ReturnToPoolWithDelay(pools.GetFromPool(splat)!, 0.1f * (i + 1));
+            host.RunSeconds(0.6f, 0.02f);
+        }
+        SplatAndWait();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SplatAndWait();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, pools.ItemInUseCount);
+        Assert.Equal(0L, spent);
+    }
+
+    [Fact]
     public void DelayedReturnIsRefusedWhileTheManagerIsInactive()
     {
         GameObject item = pools.GetFromPool(template)!;
@@ -159,6 +180,7 @@ public sealed class PoolManagerTests : IDisposable
     {
         pools.GetFromPool(template);
         GameObject impostor = Templates.CreateTemplateObject("Crate");
+        host.ExpectError("pool Crate belongs to another template of the same name");
         Assert.Null(pools.GetFromPool(impostor));
     }
 

@@ -78,6 +78,8 @@ public sealed class SoundTests : IDisposable
         PointSoundManager manager = MakeManager(1f,
             new PointSoundManager.AudioClipConfig { name = "Boom", clip = first, type = TypeOfSound.Explosion },
             new PointSoundManager.AudioClipConfig { name = "Boom", clip = second, type = TypeOfSound.Explosion });
+        profile.Host.ExpectError("Wrong type");
+        profile.Host.ExpectError("Wrong sound name");
         manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, TypeOfSound.Fail);
         manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, "Nope");
         Assert.Contains("Wrong type", log.Errors);
@@ -99,6 +101,30 @@ public sealed class SoundTests : IDisposable
         Assert.Equal(1, PoolManager.Instance!.ItemInUseCount);
         host.RunSeconds(0.4f);
         Assert.Equal(0, PoolManager.Instance!.ItemInUseCount);
+    }
+
+    [Fact]
+    public void APooledSoundCostsNoAllocationFromPlayToReturn()
+    {
+        PointSoundManager manager = MakeManager(1f);
+        HeadlessHost host = profile.Host;
+        AudioClip clip = Clip("shot", 0.1f);
+        PoolManager.Instance!.InitPoolingPrefab(manager.pointSound!, 16);
+        void PlayARun()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, clip, 1f);
+                host.Frame(0.02f);
+            }
+            host.RunSeconds(0.2f);
+        }
+        PlayARun();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PlayARun();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, PoolManager.Instance!.ItemInUseCount);
+        Assert.Equal(0L, spent);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Content.Services;
 using Engine;
 using Game.Character.CharacterController;
 using Game.GlobalComponent.Qwest;
@@ -20,6 +21,7 @@ public sealed class EventHubTests : IDisposable
 
     public EventHubTests()
     {
+        SceneServices.AddPointSounds();
         manager = new GameObject("GameEventManager").AddComponent<GameEventManager>();
         victim = new GameObject("Victim").AddComponent<HitEntity>();
         vehicle = new GameObject("Car").AddComponent<DrivableVehicle>();
@@ -175,6 +177,7 @@ public sealed class EventHubTests : IDisposable
         manager.ActiveQwests.Add(new Qwest { Name = "Broken" });
         AddQwest("Q2");
         using var errors = new LogCollector();
+        profile.Host.ExpectError("quest 'Broken' has no current task");
 
         Raise(nameof(IEvent.PointReachedEvent));
 
