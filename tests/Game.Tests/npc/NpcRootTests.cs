@@ -41,6 +41,7 @@ public sealed class NpcRootTests : IDisposable
         HumanoidNPC npc = yard.Spawn(PersonModels.Shopper, Vector3.Zero);
         BaseControllerNPC? walker = npc.CurrentController;
         npc.Controllers = Array.FindAll(npc.Controllers, link => link.ControllerType != BaseNPC.NPCControllerType.Simple);
+        yard.ExpectError("not assigned");
 
         npc.ChangeController(BaseNPC.NPCControllerType.Simple, out BaseControllerNPC? result);
 

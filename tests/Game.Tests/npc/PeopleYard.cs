@@ -56,6 +56,9 @@ internal sealed class PeopleYard : IDisposable
 
     public void Run(float seconds) => host.RunSeconds(seconds, Frame);
 
+    /// <summary>Error lines holding the text are expected from here on (the strict host fails on any other).</summary>
+    public void ExpectError(string text) => host.ExpectError(text);
+
     /// <summary>A person of the model from its pool, standing at the point.</summary>
     public HumanoidNPC Spawn(PersonModel model, Vector3 position, float heading = 0f)
     {

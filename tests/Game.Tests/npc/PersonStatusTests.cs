@@ -157,6 +157,7 @@ public sealed class PersonStatusTests : IDisposable
         HumanoidNPC npc = yard.Spawn(PersonModels.Worker, Vector3.Zero);
         var status = (HumanoidStatusNPC)npc.StatusNpc!;
         var sensor = Templates.CreateTemplateObject("ExhaustedSensor");
+        yard.ExpectError("ExhaustedSensor");
         yard.Pools.InitCustomConfig(new PoolManager.PoolConfig { Prefab = sensor, InitialCount = 0, MaximumCount = 0 });
         GameObject wakeUpTemplate = Templates.Get(PeopleTemplates.WakeUp);
         RagdollWakeUper wakeUper = yard.Pools.GetFromPool(wakeUpTemplate)!.GetComponent<RagdollWakeUper>()!;
