@@ -35,6 +35,7 @@ public static class GameScene
         Weapons.WeaponContent.AddTo(scene, rig);
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
+        Vehicles.VehicleContent.AddTo(scene, layout, hero);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
     }
 
