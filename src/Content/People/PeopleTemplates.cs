@@ -36,6 +36,7 @@ public static class PeopleTemplates
         Templates.Register(PedestrianBrain, () => QuietBrain<PedestrianHumanoidController>(PedestrianBrain));
         Templates.Register(SmartBrain, BuildSmartBrain);
         Templates.Register(WakeUp, BuildWakeUp);
+        PeopleWeapons.Register();
         foreach (PersonModel model in PersonModels.All)
         {
             PersonModel m = model;
@@ -97,6 +98,7 @@ public static class PeopleTemplates
         links.ModelColliders = new Collider[] { capsule };
         links.SmartActionType = model.Temperament;
         links.SmartSprintTime = model.SprintTime;
+        links.UsingWeapons = Templates.Get(PeopleWeapons.TemplateName(model.Armament));
 
         // The status comes before the root, so a pooled person is healed and its death listeners cleared before
         // a brain subscribes to them.

@@ -378,6 +378,7 @@ public sealed class TrafficManager : Component
             {
                 if (link.Controller is not null) pools.InitPoolingPrefab(link.Controller.GameObject, brains);
             }
+            if (template.GetComponent<SpecificNPCLinks>()?.UsingWeapons is { } weapons) pools.InitPoolingPrefab(weapons, brains);
         }
         warmed.Clear();
         foreach (CivilianWeightObject marker in civilianWeightObjects)
