@@ -27,8 +27,8 @@ internal sealed class ContactTracker
     // Pairs the solver held apart or let part within the step, so no contact point was left after it: a hard hit
     // can spend its whole approach there and only touch a step later, at the speed it has left. A pair that starts
     // touching right after keeps the approach it came in with.
-    private readonly Dictionary<long, Approach> approaches = new();
-    private readonly List<long> staleApproaches = new();
+    private readonly Dictionary<long, Approach> approaches = new(WarmPairs);
+    private readonly List<long> staleApproaches = new(WarmPairs);
     private int stamp;
     private int delivering;
     private bool hasDead;
