@@ -99,6 +99,12 @@ public sealed class TrafficManager : Component
     /// <summary>Pedestrian slots in use.</summary>
     public int CurrentPedestrianCount => currentPedestrianCount;
 
+    /// <summary>People put on the sidewalks since the scene started.</summary>
+    public int SpawnedTotal { get; private set; }
+
+    /// <summary>People the pools got back from the sidewalks since the scene started.</summary>
+    public int ReturnedTotal { get; private set; }
+
     /// <summary>The people this manager put in the city and has not got back yet.</summary>
     public IReadOnlyList<BaseNPC> SpawnedNpcs => spawnedNpcs;
 
@@ -319,6 +325,7 @@ public sealed class TrafficManager : Component
         BaseNPC? npc = pools.GetFromPool(template, start, Quaternion.Identity)?.GetComponent<BaseNPC>();
         if (npc is null) return 0;
         spawnedNpcs.Add(npc);
+        SpawnedTotal++;
         pools.AddBeforeReturnEvent(npc, pedestrianReturned);
         npc.WaterSensor?.Reset();
         npc.Transform.SetParent(Transform, true);
@@ -428,6 +435,7 @@ public sealed class TrafficManager : Component
 
     private void OnPedestrianReturned(GameObject pooled)
     {
+        ReturnedTotal++;
         RemoveSpawned(pooled);
         FreePedestrianSlot();
     }
