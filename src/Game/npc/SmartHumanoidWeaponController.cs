@@ -34,7 +34,7 @@ public sealed class SmartHumanoidWeaponController : Component
 
     public Weapon? CurrentWeapon => currentWeapon;
 
-    public WeaponArchetype CurrentArchetype => currentWeapon?.Archetype ?? WeaponArchetype.Melee;
+    public WeaponArchetype CurrentArchetype => currentWeapon is null ? WeaponArchetype.Melee : ArchetypeOf(currentWeapon);
 
     public bool HasRangedInHand => currentWeapon is RangedWeapon;
 
@@ -92,17 +92,21 @@ public sealed class SmartHumanoidWeaponController : Component
     /// </summary>
     public bool ActivateWeaponByType(WeaponArchetype archetype)
     {
-        if (currentWeapon is not null && currentWeapon.Archetype == archetype) return true;
+        if (currentWeapon is not null && ArchetypeOf(currentWeapon) == archetype) return true;
         if (Weapons.Count < 2) return false;
         for (int i = 0; i < Weapons.Count; i++)
         {
             Weapon w = Weapons[i];
-            if (w.Archetype != archetype || (w is RangedWeapon gun && gun.AmmoCount <= 0)) continue;
+            if (ArchetypeOf(w) != archetype || (w is RangedWeapon gun && gun.AmmoCount <= 0)) continue;
             ChangeWeapon(w);
             return true;
         }
         return false;
     }
+
+    // A set's weapons wait switched off, before their own start has filled in the archetype, so it is read from
+    // the class.
+    private static WeaponArchetype ArchetypeOf(Weapon weapon) => weapon is MeleeWeapon ? WeaponArchetype.Melee : WeaponArchetype.Ranged;
 
     public bool ActivateRanged() => ActivateWeaponByType(WeaponArchetype.Ranged);
 
