@@ -39,6 +39,7 @@ public static class PeopleContent
         manager.CollisionDetectionLayes = (1 << GameLayers.Character) | (1 << GameLayers.BigDynamic) | (1 << GameLayers.SmallDynamic);
         manager.MaxCountPedestrians = QualityManager.CountPedestrians;
         traffic.SetActive(true);
+        new GameObject(StreetCorner.ObjectName).AddComponent<StreetCorner>();
     }
 
     private static void AddFactions(RectTransform game)
