@@ -94,6 +94,14 @@ public sealed class FighterWeaponsTests : IDisposable
         Assert.Equal(2, again.Weapons.Count);
     }
 
+    [Theory]
+    [InlineData(0.5f, 2f)]
+    [InlineData(0.02f, 50f)]
+    [InlineData(0f, 50f)]
+    [InlineData(-1f, 50f)]
+    public void TheShootingStatePlaysAtOneOverTheDelayWithTheDelayFlooredAtTwoHundredths(float delay, float speed) =>
+        Assert.Equal(speed, NPCShootingAssistant.ShootSpeed(delay), 3);
+
     public static TheoryData<string, float> Fights => new()
     {
         // a gang member shoots from across the street, a worker punches at arm's length
