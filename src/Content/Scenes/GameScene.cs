@@ -32,8 +32,14 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
+        SpeedLines.AddTo(view);
         Weapons.WeaponContent.AddTo(scene, rig);
-        GameHudBuilder.AttachStats(GameHudBuilder.Build(), hero);
+        Game.UI.UIGame hud = GameHudBuilder.Build();
+        GameHudBuilder.AttachStats(hud, hero);
+        HeroMovesHud.Wire(hud, hero);
+        Characters.HeroDeath.AddTo(layout, hud);
+        ComboHud.AddTo(hud);
+        PowersPanel.AddTo(hud, Abilities.AbilityCatalogue.AddTo(hud));
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Vehicles.VehicleKindsContent.AddTo(layout);
     }
