@@ -284,7 +284,7 @@ public sealed partial class PlayerInteractionsManager : Component
         DrivableVehicle? vehicle = LastDrivableVehicle;
         Player? hero = Player;
         AnimationController? motor = animationController;
-        if (vehicle is null || hero is null || motor is null || motor.TweakStart || inVehicle || MovePlayerToVehicle) return;
+        if (vehicle is null || hero is null || motor is null || motor.TweakStart || inVehicle || MovePlayerToVehicle || SuperKick.isInKickState) return;
         if (!vehicle.IsAbleToEnter() || !motor.AnimOnGround || !hero.IsActiveAndEnabled) return;
         EnterByKind(vehicle, hero);
     }

@@ -115,6 +115,19 @@ public sealed class HeroInOutTests : IDisposable
         Assert.Equal(1, Count(nameof(IEvent.GetIntoVehicleEvent)));
     }
 
+    [Fact]
+    public void NoGettingInStartsWhileASuperKickIsUnderWay()
+    {
+        Parked();
+        SuperKick.isInKickState = true;
+        Manager.GetIntoVehicle();
+        Assert.False(Hero.MoveToCar);
+
+        SuperKick.isInKickState = false;
+        Manager.GetIntoVehicle();
+        Assert.True(Hero.MoveToCar);
+    }
+
     [Theory]
     [InlineData(2.2f, true)]
     [InlineData(6f, false)]
