@@ -8,7 +8,7 @@ using Game.Vehicle;
 namespace Content.Vehicles;
 
 /// <summary>
-/// The hero's garage: a bay on the kerb west of his start where the vehicle chosen in the shop stands, with its
+/// The hero's garage: a bay on the far kerb of his street, west of his start where the vehicle chosen in the shop stands, with its
 /// respawn point (the compact first) and the volume that watches the bay. The volume sees vehicle outlines, people
 /// and the hero only, so the street and the kerb never count as someone standing in it.
 /// </summary>
@@ -17,8 +17,8 @@ public static class GarageContent
     public const float RespawnTime = 60f;
 
     /// <summary>The bay's middle on the ground, and the heading of the car standing in it (along the street).</summary>
-    public static readonly Vector2 At = new(-300f, 3.2f);
-    public const float Heading = 90f;
+    public static readonly Vector2 At = new(-300f, 13.2f);
+    public const float Heading = 270f;
     public static readonly Vector3 Size = new(7f, 3f, 3.6f);
 
     public static GarageSensor AddTo(CityLayout layout, GarageManager garage) =>
