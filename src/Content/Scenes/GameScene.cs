@@ -39,7 +39,7 @@ public static class GameScene
         GameHudBuilder.AttachStats(hud, hero);
         HeroMovesHud.Wire(hud, hero);
         Characters.HeroDeath.AddTo(layout, hud);
-        ComboHud.AddTo(hud);
+        Characters.HeroCombos.AddTo(ComboHud.AddTo(hud));
         System.Collections.Generic.List<Game.Shop.GameItemAbility> powers = Abilities.AbilityCatalogue.AddTo(hud);
         PowersPanel.AddTo(hud, powers);
         Shop.ItemCatalogueContent.ShowPowers(items, powers);
