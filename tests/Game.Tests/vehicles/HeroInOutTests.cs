@@ -73,6 +73,7 @@ public sealed class HeroInOutTests : IDisposable
         Assert.Equal(ModeType.ThirdPersonVehicle, yard.Cameras!.GetCurrentCameraMode()!.Type);
         Assert.Same(car.GameObject, yard.Cameras.CameraTarget);
         Assert.Equal(ControlsType.Car, ControlsPanelManager.Instance!.ActivePanel!.ControlsType);
+        AssertKeyHints("Car", "Character");
     }
 
     private void AssertOnFoot(DrivableCar car)
@@ -87,6 +88,15 @@ public sealed class HeroInOutTests : IDisposable
         Assert.Equal(ModeType.ThirdPerson, yard.Cameras!.GetCurrentCameraMode()!.Type);
         Assert.Same(Hero.GameObject, yard.Cameras.CameraTarget);
         Assert.Equal(ControlsType.Character, ControlsPanelManager.Instance!.ActivePanel!.ControlsType);
+        AssertKeyHints("Character", "Car");
+    }
+
+    // The key hints in place of the touch controls follow the panel: the car's keys at the wheel.
+    private static void AssertKeyHints(string shown, string hidden)
+    {
+        Transform hints = GameObject.Find(VehicleHud.KeyHintsPath)!.Transform;
+        Assert.True(hints.Find(shown)!.GameObject.ActiveSelf, $"the {shown} key hints are hidden");
+        Assert.False(hints.Find(hidden)!.GameObject.ActiveSelf, $"the {hidden} key hints show too");
     }
 
     [Fact]
