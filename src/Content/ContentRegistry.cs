@@ -16,6 +16,7 @@ public static class ContentRegistry
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
+        Arena.ArenaScene.Register();
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
         Weapons.WeaponTemplates.Register();

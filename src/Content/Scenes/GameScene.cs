@@ -33,7 +33,9 @@ public static class GameScene
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
         Weapons.WeaponContent.AddTo(scene, rig);
-        GameHudBuilder.AttachStats(GameHudBuilder.Build(), hero);
+        Game.UI.UIGame frame = GameHudBuilder.Build();
+        GameHudBuilder.AttachStats(frame, hero);
+        Arena.ArenaContent.AddTo(frame, hero);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
     }
 

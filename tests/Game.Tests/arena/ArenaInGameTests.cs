@@ -1,0 +1,114 @@
+using System;
+using System.Numerics;
+using Content;
+using Content.Arena;
+using Engine;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.GlobalComponent.Training;
+using Game.Tests.core;
+using Tavrin.GameModes;
+using Xunit;
+
+namespace Game.Tests.arena;
+
+/// <summary>The arena as the game scene places it: the door, the menu, a wave match with scripted zombies, its end and the way back.</summary>
+public sealed class ArenaInGameTests : IDisposable
+{
+    private readonly ArenaFixture fixture = new();
+    private readonly LogCollector log = new();
+
+    public ArenaInGameTests()
+    {
+        ContentRegistry.RegisterAll();
+        ArenaTutorial.ResetState();
+        fixture.Profile.Host.LoadScene(GameScene.Name);
+        fixture.Profile.Host.RunFrames(5);
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        fixture.Dispose();
+    }
+
+    private static Player Hero => PlayerManager.Instance!.Player!;
+
+    private void Run(float seconds) => fixture.Profile.Host.RunSeconds(seconds, 1f / 60f);
+
+    private static void Put(Player hero, Vector3 at)
+    {
+        hero.Transform.Position = at;
+        hero.rigidbody!.Position = at;
+    }
+
+    private static GameObject? Active(string name) => GameObject.Find(name) is { ActiveInHierarchy: true } found ? found : null;
+
+    [Fact]
+    public void TheDoorOpensTheMenuWhoseStartTakesTheHeroIntoAWaveFightThatEndsWithHisDeathAndLeavesHimAtTheDoor()
+    {
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(-4f, 0.2f, 0f));
+        Run(0.3f);
+        Assert.Null(Active("ChooseMode"));
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
+        Run(0.3f);
+        Assert.NotNull(Active("ChooseMode"));
+        Assert.Equal(ArenaTutorial.TutorialState.ClickTutorial, ArenaTutorial.State);
+
+        ArenaTutorial.State = ArenaTutorial.TutorialState.None;
+        Click("ChooseMode", "Mode0");
+        Assert.Equal("wave", Manager.CurrentMod?.Name);
+        Click("ChooseMode", "Start");
+        Run(3f);
+        Assert.True(SceneManager.GetScene(ArenaScene.Name)?.IsLoaded);
+        Assert.True(Vector3.Distance(Hero.Transform.Position, ArenaScene.Origin) < 3f, $"hero at {Hero.Transform.Position}");
+        Assert.Equal(0, ArenaWave.Number);
+
+        Hero.Immortal = true;
+        float before = Hero.Health.Current;
+        Run(8f);
+        Assert.True(Enemies() > 0);
+        Assert.True(HeroHitsTaken(before), "the zombies reach the hero and hit him");
+
+        for (int i = 0; i < 40 && ArenaWave.Number == 0; i++)
+        {
+            KillEnemies();
+            Run(0.5f);
+        }
+        Assert.Equal(1, ArenaWave.Number);
+        Hero.Immortal = false;
+        Hero.Die();
+        Run(1f);
+        Assert.NotNull(Active("ArenaResult"));
+        Assert.Equal(1f, ArenaWave.WavePlayerInfo.Value);
+        Click("ArenaResult", "Back");
+        Run(2f);
+        Assert.False(Manager.IsActivated);
+        Assert.False(SceneManager.GetScene(ArenaScene.Name)?.IsLoaded ?? false);
+        Assert.False(Hero.IsDead);
+        Assert.True(Vector3.Distance(Hero.Transform.Position, ArenaContent.ReturnPoint.position) < 2f, $"hero at {Hero.Transform.Position}");
+        Assert.Empty(log.Errors);
+    }
+
+    private bool HeroHitsTaken(float before) => Hero.LastHitOwner is not null && Hero.LastDamageType == DamageType.MeleeHit || Hero.Health.Current < before;
+
+    private static void KillEnemies()
+    {
+        foreach (RuleInterpreter interpreter in Manager.CurrentMod!.Interpreters)
+        {
+            if (interpreter is not Tavrin.SpawnSystem.NPCGeneratorInterpreter spawner) continue;
+            for (int i = spawner.Entities.Count - 1; i >= 0; i--) spawner.Entities[i].Die(Hero);
+        }
+    }
+
+    private static int Enemies()
+    {
+        int count = 0;
+        foreach (RuleInterpreter interpreter in Manager.CurrentMod!.Interpreters)
+            if (interpreter is Tavrin.SpawnSystem.NPCGeneratorInterpreter spawner) count += spawner.EntityCount;
+        return count;
+    }
+
+    private static void Click(string panel, string button) =>
+        GameObject.Find(panel)!.Transform.Find(button)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+}
