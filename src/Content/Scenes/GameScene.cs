@@ -32,10 +32,15 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
+        SpeedLines.AddTo(view);
         Weapons.WeaponContent.AddTo(scene, rig);
-        Game.UI.UIGame frame = GameHudBuilder.Build();
-        GameHudBuilder.AttachStats(frame, hero);
-        Arena.ArenaContent.AddTo(frame, hero);
+        Game.UI.UIGame hud = GameHudBuilder.Build();
+        GameHudBuilder.AttachStats(hud, hero);
+        HeroMovesHud.Wire(hud, hero);
+        Characters.HeroDeath.AddTo(layout, hud);
+        ComboHud.AddTo(hud);
+        PowersPanel.AddTo(hud, Abilities.AbilityCatalogue.AddTo(hud));
+        Arena.ArenaContent.AddTo(hud, hero);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
     }
 

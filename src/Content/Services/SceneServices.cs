@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Game.Character;
+using Game.GlobalComponent;
 using Game.GlobalComponent.HelpfulAds;
 using Game.GlobalComponent.Quality;
 
@@ -58,8 +59,9 @@ public static class SceneServices
         grid.AddComponent<SectorManager>();
         var levels = new GameObject("LevelManager");
         levels.AddComponent<LevelManager>();
-        var helps = new GameObject("HelpfullAdsManager");
-        helps.AddComponent<HelpfullAdsManager>();
+        // The helps ask through the simulated advert network, kept from here on for the rest of the run.
+        if (!Engine.Services.Has<AdsController>()) Templates.Instantiate(AdsTemplates.AdsRoot);
+        Templates.Instantiate(AdsTemplates.Helps);
         EffectTemplates.AddSceneEffects();
     }
 }

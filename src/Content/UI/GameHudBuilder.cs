@@ -20,6 +20,12 @@ namespace Content;
 public static class GameHudBuilder
 {
     public const string FeedLineTemplate = "HudFeedLine";
+    /// <summary>Where the on-foot controls sit under the controls panel.</summary>
+    public const string OnFootPath = "Character/OnFoot/";
+
+    /// <summary>The on-screen super kick button, shown while the hero has the power and something to kick.</summary>
+    public const string SuperKickButton = "SuperKick";
+
     private const float MoveRange = 80f;
     private const float AimRange = 70f;
     private const float LookSensitivity = 2f;
@@ -68,7 +74,7 @@ public static class GameHudBuilder
 
         RectTransform controls = BuildControls(game.GetComponent<RectTransform>()!);
         BuildTopBar(game.GetComponent<RectTransform>()!, frame, panels, pause);
-        GameObject hints = BuildKeyHints(game.GetComponent<RectTransform>()!);
+        GameObject hints = BuildKeyHints(game.GetComponent<RectTransform>()!, controls);
         TouchOverlaySwitch overlay = game.GameObject.AddComponent<TouchOverlaySwitch>();
         overlay.Overlay = controls.GameObject.AddComponent<CanvasGroup>();
         overlay.KeyHints = hints;
@@ -117,6 +123,7 @@ public static class GameHudBuilder
         ActionButton(onFoot, "Fly", ThirdPersonInput.FlyName, Arc(OuterArcRadius, 124f), 72f, HudElements.WidgetColor);
         ActionButton(onFoot, "Punch", ThirdPersonInput.JabName, Arc(OuterArcRadius, 148f), 72f, HudElements.WidgetColor);
         ActionButton(onFoot, "Action", ThirdPersonInput.ActionName, Arc(OuterArcRadius, 172f), 72f, HudElements.WidgetColor);
+        ActionButton(onFoot, SuperKickButton, SuperKick.SuperKickAxisName, Arc(OuterArcRadius, 196f), 72f, HudElements.JumpColor);
         ActionButton(onFoot, "Walk", ThirdPersonInput.WalkName, new Vector2(-52f, 420f), 60f, HudElements.WidgetColor);
         ActionButton(onFoot, "Cam", ThirdPersonInput.ResetName, new Vector2(-52f, 490f), 60f, HudElements.WidgetColor);
 
@@ -139,9 +146,16 @@ public static class GameHudBuilder
     /// The key hints that stand in for the touch controls: one row per working on-foot control, bottom up on the
     /// right, and the pause key under the pause button.
     /// </summary>
-    private static GameObject BuildKeyHints(RectTransform game)
+    private static GameObject BuildKeyHints(RectTransform game, RectTransform controls)
     {
         RectTransform hints = UiFactory.CreateStretched("KeyHints", game);
+        // The hero's powers show their keys only while their on-screen buttons are up.
+        (string Label, string Button, string Control)[] powers =
+        {
+            ("Super kick", SuperKick.SuperKickAxisName, SuperKickButton),
+            ("Fly", ThirdPersonInput.FlyName, "Fly"),
+            ("Rope", ThirdPersonInput.ShootRopeName, "Rope"),
+        };
         (string Label, string Button)[] rows =
         {
             ("Camera", ThirdPersonInput.ResetName),
@@ -155,7 +169,7 @@ public static class GameHudBuilder
             ("Sprint", ThirdPersonInput.SprintName),
             ("Jump", ThirdPersonInput.JumpName),
         };
-        int rowCount = rows.Length + 2;
+        int rowCount = rows.Length + powers.Length + 2;
         RectTransform backing = UiFactory.CreateElement("Backing", hints, BottomRight, new Vector2(-HintRight + 8f, HintBottom - 8f),
             new Vector2(HintSize.X + 16f, (rowCount - 1) * HintSpacing + HintSize.Y + 16f));
         backing.Pivot = BottomRight;
@@ -166,9 +180,19 @@ public static class GameHudBuilder
             HintRow(hints, label, row++).ButtonName = button;
         }
         HintRow(hints, "Mouse look", row++).FixedKey = CursorLocking.DefaultLockKey;
-        KeyHint move = HintRow(hints, "Move", row);
+        KeyHint move = HintRow(hints, "Move", row++);
         move.ForwardAxis = ThirdPersonInput.VerticalName;
         move.SideAxis = ThirdPersonInput.HorizontalName;
+        KeyHintRows shown = hints.GameObject.AddComponent<KeyHintRows>();
+        shown.Rows = new GameObject[powers.Length];
+        shown.Controls = new GameObject[powers.Length];
+        for (int i = 0; i < powers.Length; i++)
+        {
+            KeyHint hint = HintRow(hints, powers[i].Label, row++);
+            hint.ButtonName = powers[i].Button;
+            shown.Rows[i] = hint.Transform.Parent!.GameObject;
+            shown.Controls[i] = controls.Transform.Find(OnFootPath + powers[i].Control)!.GameObject;
+        }
 
         RectTransform pauseKey = UiFactory.CreateElement("PauseKey", hints, TopRight, new Vector2(-24f, -82f), HintChipSize);
         pauseKey.Pivot = TopRight;
@@ -425,17 +449,18 @@ public static class GameHudBuilder
 
     private static void BuildPause(RectTransform pause, UIGame frame, MenuPanelManager panels, PanelAnimator game)
     {
-        RectTransform box = HudElements.Box(pause, new Vector2(440f, 340f));
+        // Room under the two buttons for the powers panel's button.
+        RectTransform box = HudElements.Box(pause, new Vector2(440f, 420f));
         RectTransform title = UiFactory.CreateElement("Title", box, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 56f));
         title.Pivot = new Vector2(0.5f, 1f);
         UiFactory.CreateText("Text", title, "Paused", 40f, Color.White, TextAnchor.MiddleCenter);
-        Button resume = HudElements.TextButton("Resume", box, "Resume", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(280f, 64f), () =>
+        Button resume = HudElements.TextButton("Resume", box, "Resume", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(280f, 64f), () =>
         {
             panels.OpenPanel(game);
             frame.Resume();
         });
         resume.GameObject.AddComponent<BackButton>();
-        Button exit = HudElements.TextButton("Exit", box, "Exit to menu", new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(280f, 64f), frame.ExitInMenu);
+        Button exit = HudElements.TextButton("Exit", box, "Exit to menu", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(280f, 64f), frame.ExitInMenu);
         exit.GetComponent<Image>()!.Color = new Color(0.45f, 0.47f, 0.52f);
     }
 }

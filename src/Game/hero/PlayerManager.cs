@@ -107,6 +107,8 @@ public sealed class PlayerManager : Component
         defaultHelper?.FindParts();
         defaultHelper?.Initializer?.Initialaize();
         defaulCameraMode = CameraManager.Instance?.ActivateModeOnStart;
+        // The powers the shop loaded before the hero was known go on him now.
+        Superpowers.PlayerAbilityManager.EnableEbilities();
     }
 
     /// <summary>Swaps the current hero for a new one made from the template at the same place.</summary>

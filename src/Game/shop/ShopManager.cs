@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine;
+using Game.Character.Superpowers;
 using Game.Character;
 using Game.GlobalComponent.Qwest;
 
@@ -78,6 +79,8 @@ public sealed class ShopManager : Component
         Services.TryRegister(this, ServiceLifetime.Scene);
         ItemsManager.Instance?.Init();
         StuffManager.Instance?.Init();
+        PlayerAbilityManager.LoadAbilities();
+        PlayerAbilityManager.EnableEbilities();
         LoadBI();
         inited = true;
     }

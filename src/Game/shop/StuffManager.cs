@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Engine;
 using Game.Character;
+using Game.Character.Superpowers;
 using Game.Weapons;
 
 namespace Game.Shop;
@@ -102,7 +103,7 @@ public sealed class StuffManager : Component
             case GameItemPowerUp powerUp:
                 return powerUp.IsActive;
             case GameItemAbility ability:
-                return ability.IsActive;
+                return PlayerAbilityManager.IsAbilityAdded(ability);
             case GameItemVehicle:
                 return false;
         }
@@ -177,23 +178,22 @@ public sealed class StuffManager : Component
         PlayerStoreProfile.SaveLoadout();
     }
 
+    /// <summary>Puts the ability into a slot of its kind, then the skins that go with it.</summary>
     public void EquipAbility(GameItemAbility ability, int slotIndex)
     {
-        if (ability.IsActive) return;
-        ability.IsActive = true;
-        ability.Enable();
+        PlayerAbilityManager.AddAbility(ability, slotIndex);
         foreach (GameItemSkin skin in ability.RelatedSkins) EquipSkin(skin, false);
     }
 
+    /// <summary>Takes the ability out of its slot and, with its skins, those no other equipped ability needs.</summary>
     public void UnequipAbility(GameItemAbility ability, bool withSkin)
     {
-        if (ability.IsActive)
-        {
-            ability.IsActive = false;
-            ability.Disable();
-        }
+        PlayerAbilityManager.RemoveAbility(ability);
         if (!withSkin) return;
-        foreach (GameItemSkin skin in ability.RelatedSkins) UnequipSkin(skin, false, false);
+        foreach (GameItemSkin skin in ability.RelatedSkins)
+        {
+            if (PlayerAbilityManager.SkinCanBeRemoved(skin, ability)) UnequipSkin(skin, false, false);
+        }
     }
 
     public static int IDInSkinSlot(SkinSlot slot) => Current.Skin.GetValueOrDefault(Loadout.KeyFromSkinSlot[slot]);
@@ -265,7 +265,7 @@ public sealed class StuffManager : Component
             Log.Warning("Trying to proceed unknown item as ability.");
             return;
         }
-        if (ability.IsActive) UnequipAbility(ability, true);
+        if (PlayerAbilityManager.IsAbilityAdded(ability)) UnequipAbility(ability, true);
     }
 
     private static void ProceedPack(GameItem item)

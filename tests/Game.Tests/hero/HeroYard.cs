@@ -44,6 +44,9 @@ internal sealed class HeroYard : IDisposable
 
     public void Run(float seconds) => host.RunSeconds(seconds, Frame);
 
+    /// <summary>One frame of the given length.</summary>
+    public void Step(float frame) => host.Frame(frame);
+
     public void Hold(Key key, float seconds)
     {
         Keys.PressKey(key);

@@ -114,7 +114,7 @@ public sealed class LoadoutTests : IDisposable
         f.Stuff.EquipItem(shirt, equipOnly);
         Assert.Equal(stillOn, StuffManager.AlredyEquiped(shirt));
         Assert.Equal(stillOn, StuffManager.AlredyEquiped(badge));
-        Assert.Equal(stillOn, ability.IsActive);
+        Assert.Equal(stillOn, Game.Character.Superpowers.PlayerAbilityManager.IsAbilityAdded(ability));
     }
 
     [Fact]
