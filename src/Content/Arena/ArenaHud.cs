@@ -45,6 +45,8 @@ public static class ArenaHud
         var parts = new Parts();
         RectTransform screen = frame.GetComponent<RectTransform>()!;
         PanelAnimator arena = HudElements.CreatePanel("Arena", screen);
+        // Built asleep: nothing of the arena's HUD wakes (or draws from the shared random source) before it opens.
+        arena.GameObject.SetActive(false);
         RectTransform arenaRect = arena.GetComponent<RectTransform>()!;
         UiFactory.AddImage(arenaRect, Backdrop);
         MenuPanelManager panels = arena.GameObject.AddComponent<MenuPanelManager>();
@@ -72,7 +74,6 @@ public static class ArenaHud
 
         parts.Info = BuildInfo(frame.GamePanel!.GetComponent<RectTransform>()!, modes);
         foreach (PanelAnimator panel in new[] { choose, result, roulette }) panel.GameObject.SetActive(false);
-        arena.GameObject.SetActive(false);
         return parts;
     }
 
@@ -131,8 +132,6 @@ public static class ArenaHud
     private static GameModeResultPanel BuildResult(PanelAnimator panel, UIGame frame, MenuPanelManager panels, ArenaTutorial tutorial, Parts parts)
     {
         RectTransform rect = panel.GetComponent<RectTransform>()!;
-        // Made inactive so the panel wires its rows before its first showing.
-        panel.GameObject.SetActive(false);
         GameModeResultPanel result = panel.GameObject.AddComponent<GameModeResultPanel>();
         result.m_TitleText = Label(rect, "Title", GameModeResultPanel.ResultTitle, new Vector2(0.5f, 0.86f), new Vector2(600f, 50f), 34f);
         result.m_NumericalResultText = Label(rect, "Value", string.Empty, new Vector2(0.5f, 0.76f), new Vector2(400f, 40f), 28f);
@@ -163,7 +162,6 @@ public static class ArenaHud
     private static RoulettePanel BuildRoulette(PanelAnimator panel, MenuPanelManager panels, PanelAnimator choose, ArenaTutorial tutorial, Prize[] prizes)
     {
         RectTransform rect = panel.GetComponent<RectTransform>()!;
-        panel.GameObject.SetActive(false);
         Title(rect, "Roulette");
         RectTransform window = HudElements.Centred("Window", rect, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(CellWidth * 5f, 110f));
         UiFactory.AddImage(window, HudElements.WidgetColor);

@@ -90,6 +90,65 @@ public sealed class ArenaInGameTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [Fact]
+    public void AWaveChipBuysASpinOfTheRouletteWhosePrizeIsGiven()
+    {
+        Roulette.WaveRouletteController store = Engine.Services.Get<Roulette.WaveRouletteController>()!;
+        store.Spins = 1;
+        int wealth = PlayerInfoManager.Money + PlayerInfoManager.Gems + PlayerInfoManager.Experience;
+        ArenaTutorial.IsCompleted = true;
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
+        Run(0.3f);
+        Click("ChooseMode", "WaveRoulette");
+        Run(0.2f);
+        Assert.NotNull(Active("ArenaRoulette"));
+        Click("ArenaRoulette", "Spin");
+        Assert.Equal(0, store.Spins);
+        Run(12f);
+        Assert.True(PlayerInfoManager.Money + PlayerInfoManager.Gems + PlayerInfoManager.Experience > wealth);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheFirstVisitLeadsThroughTheTutorialFightToOneFreeSpinAndIsThenStored()
+    {
+        Roulette.SurvivalRouletteController store = Engine.Services.Get<Roulette.SurvivalRouletteController>()!;
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
+        Run(0.3f);
+        Assert.NotNull(Active("FingerToTutorial"));
+        Assert.False(Find<Button>("ChooseMode", "Start").Interactable);
+        Click("ChooseMode", "Tutorial");
+        Run(3f);
+        Assert.Equal("tutorial", Manager.CurrentMod?.Name);
+        Assert.Equal(ArenaTutorial.TutorialState.WinArena, ArenaTutorial.State);
+        Hero.Immortal = true;
+        for (int i = 0; i < 40 && ArenaTutorial.State == ArenaTutorial.TutorialState.WinArena; i++)
+        {
+            KillEnemies();
+            Run(0.5f);
+        }
+        Assert.Equal(ArenaTutorial.TutorialState.RoulettleClick, ArenaTutorial.State);
+        Assert.Equal(1, store.Spins);
+        Assert.NotNull(Active("ArenaResult"));
+        Click("ArenaResult", "Back");
+        Run(1f);
+        Click("ChooseMode", "SurvivalRoulette");
+        Run(0.2f);
+        Assert.False(Find<Button>("ArenaRoulette", "Back").Interactable);
+        Click("ArenaRoulette", "Spin");
+        Run(12f);
+        Assert.Equal(0, store.Spins);
+        Assert.True(Find<Button>("ArenaRoulette", "Back").Interactable);
+        Click("ArenaRoulette", "Back");
+        Assert.True(ArenaTutorial.IsCompleted);
+        Assert.Equal(ArenaTutorial.TutorialState.None, ArenaTutorial.State);
+        Assert.Equal(1, AppPreferences.GetInt(ArenaTutorial.Key));
+        Assert.Empty(log.Errors);
+    }
+
+    private static T Find<T>(string panel, string child) where T : class =>
+        GameObject.Find(panel)!.Transform.Find(child)!.GameObject.GetComponent<T>()!;
+
     private bool HeroHitsTaken(float before) => Hero.LastHitOwner is not null && Hero.LastDamageType == DamageType.MeleeHit || Hero.Health.Current < before;
 
     private static void KillEnemies()

@@ -75,14 +75,19 @@ public sealed class ZombiePoisonTests : IDisposable
     public void AHeroDrainedByFullPoisonDiesAndTheDeathIsReported()
     {
         int deaths = 0;
-        PlayerDieManager.Instance!.PlayerDiedEvent += _ => deaths++;
+        bool deadWhenReported = false;
+        PlayerDieManager.Instance!.PlayerDiedEvent += _ =>
+        {
+            deaths++;
+            deadWhenReported = yard.Player.IsDead;
+        };
         poison.MaxTime = 1f;
         poison.PercentDamagePerSecond = 2f;
         poison.IncreaseTime = 0f;
         poison.RuleBegin();
-        Run(4f);
-        Assert.True(yard.Player.IsDead);
+        for (float t = 0f; t < 4f && deaths == 0; t += HeroYard.Frame) Run(HeroYard.Frame);
         Assert.Equal(1, deaths);
+        Assert.True(deadWhenReported);
         poison.RuleEnd();
         Assert.Equal(0f, ZombiePosionTimer.Value);
     }
