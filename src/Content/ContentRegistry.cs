@@ -25,7 +25,9 @@ public static class ContentRegistry
         Services.PointSoundTable.RegisterTemplates();
         Characters.HeroContent.RegisterTemplate();
         GameHudBuilder.RegisterTemplates();
+        Achievements.AchievementViewsBuilder.RegisterTemplates();
         Vehicles.CarTemplates.Register();
+        Vehicles.VehicleKindsContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();
     }

@@ -42,6 +42,7 @@ public static class GameScene
         PowersPanel.AddTo(hud, Abilities.AbilityCatalogue.AddTo(hud));
         Arena.ArenaContent.AddTo(hud, hero);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
+        Vehicles.VehicleKindsContent.AddTo(layout);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

@@ -84,11 +84,13 @@ public static class GameHudBuilder
         BuildDeveloperTools(game.GetComponent<RectTransform>()!);
         Weapons.WeaponHud.Build(game.GetComponent<RectTransform>()!);
         BuildPause(pause.GetComponent<RectTransform>()!, frame, panels, game);
+        Achievements.AchievementViewsBuilder.BuildPauseList(pause.GetComponent<RectTransform>()!);
 
         panels.FirstOpen = game;
         frame.PanelManager = panels;
         frame.GamePanel = game;
         frame.PausePanel = pause.GameObject;
+        Cutscenes.CutsceneHudBuilder.Build(frame);
         pause.GameObject.SetActive(false);
         root.SetActive(true);
         return frame;

@@ -43,6 +43,11 @@ public sealed class ZombiePoisonTests : IDisposable
         }
     }
 
+    private static System.Collections.IEnumerator StayDown()
+    {
+        while (true) yield return null;
+    }
+
     private static HitEntity Zombie()
     {
         HitEntity zombie = new GameObject("Zombie").AddComponent<HitEntity>();
@@ -75,19 +80,16 @@ public sealed class ZombiePoisonTests : IDisposable
     public void AHeroDrainedByFullPoisonDiesAndTheDeathIsReported()
     {
         int deaths = 0;
-        bool deadWhenReported = false;
-        PlayerDieManager.Instance!.PlayerDiedEvent += _ =>
-        {
-            deaths++;
-            deadWhenReported = yard.Player.IsDead;
-        };
+        // The yard has no death screen to wait on: keep him down rather than standing him up at once.
+        PlayerDieManager.Instance!.DeathSequence = StayDown;
+        PlayerDieManager.Instance.PlayerDiedEvent += _ => deaths++;
         poison.MaxTime = 1f;
         poison.PercentDamagePerSecond = 2f;
         poison.IncreaseTime = 0f;
         poison.RuleBegin();
-        for (float t = 0f; t < 4f && deaths == 0; t += HeroYard.Frame) Run(HeroYard.Frame);
+        Run(4f);
+        Assert.True(yard.Player.IsDead);
         Assert.Equal(1, deaths);
-        Assert.True(deadWhenReported);
         poison.RuleEnd();
         Assert.Equal(0f, ZombiePosionTimer.Value);
     }

@@ -34,6 +34,8 @@ internal sealed class HeroYard : IDisposable
 
     public Player Player { get; }
 
+    public HeadlessHost Host => host;
+
     public AnimationController Motor => Player.GetComponent<AnimationController>()!;
 
     public CameraManager Cameras { get; }
