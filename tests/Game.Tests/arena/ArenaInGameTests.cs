@@ -65,10 +65,9 @@ public sealed class ArenaInGameTests : IDisposable
         Assert.Equal(0, ArenaWave.Number);
 
         Hero.Immortal = true;
-        float before = Hero.Health.Current;
         Run(8f);
         Assert.True(Enemies() > 0);
-        Assert.True(HeroHitsTaken(before), "the zombies reach the hero and hit him");
+        Assert.NotNull(Hero.LastHitOwner?.GetComponent<Tavrin.AI.NPC.NPCBehaviour>());
 
         for (int i = 0; i < 40 && ArenaWave.Number == 0; i++)
         {
@@ -148,8 +147,6 @@ public sealed class ArenaInGameTests : IDisposable
 
     private static T Find<T>(string panel, string child) where T : class =>
         GameObject.Find(panel)!.Transform.Find(child)!.GameObject.GetComponent<T>()!;
-
-    private bool HeroHitsTaken(float before) => Hero.LastHitOwner is not null && Hero.LastDamageType == DamageType.MeleeHit || Hero.Health.Current < before;
 
     private static void KillEnemies()
     {
