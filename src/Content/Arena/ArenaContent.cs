@@ -52,7 +52,7 @@ public static class ArenaContent
         if (hero.GetComponent<AttackableHitEntity>() is null) hero.GameObject.AddComponent<AttackableHitEntity>().m_HitEntity = hero;
         if (!Engine.Services.Has<PlayerDieManager>()) new GameObject("PlayerDieManager").AddComponent<PlayerDieManager>();
 
-        var root = new GameObject("Arena");
+        var root = new GameObject("ArenaModes");
         root.SetActive(false);
         var templates = new GameObject("ArenaTemplates");
         templates.SetActive(false);

@@ -174,7 +174,7 @@ public static class ArenaHud
             RouletteCell cell = cellRect.GameObject.AddComponent<RouletteCell>();
             cell.m_Background = UiFactory.AddImage(cellRect, CellColour);
             RectTransform icon = HudElements.Centred("Icon", cellRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-            cell.m_IconImage = UiFactory.AddImage(icon, Color.White);
+            cell.m_IconImage = UiFactory.AddImage(icon, FingerColour);
             cell.m_Prize = prizes.Length > 0 ? prizes[i % prizes.Length] : null;
         }
         RectTransform marker = HudElements.Centred("Marker", window, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, 110f));
@@ -214,7 +214,7 @@ public static class ArenaHud
 
     private static GameModeInfo BuildInfo(RectTransform game, VisualGameMode[] modes)
     {
-        RectTransform rect = HudElements.Centred("ArenaInfo", game, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(360f, 70f));
+        RectTransform rect = HudElements.Centred("ArenaInfo", game, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 70f));
         rect.GameObject.SetActive(false);
         GameModeInfo info = rect.GameObject.AddComponent<GameModeInfo>();
         info.m_TextInfo = UiFactory.CreateText("Value", rect, string.Empty, 26f, HudElements.LabelColor, TextAnchor.UpperCenter);

@@ -63,9 +63,11 @@ public sealed class ArenaInGameTests : IDisposable
         Assert.True(SceneManager.GetScene(ArenaScene.Name)?.IsLoaded);
         Assert.True(Vector3.Distance(Hero.Transform.Position, ArenaScene.Origin) < 3f, $"hero at {Hero.Transform.Position}");
         Assert.Equal(0, ArenaWave.Number);
+        Assert.Null(Active("Arena"));
 
         Hero.Immortal = true;
-        Run(8f);
+        // From the farthest spawn point a zombie needs some 9 s to reach the middle.
+        Run(13f);
         Assert.True(Enemies() > 0);
         Assert.NotNull(Hero.LastHitOwner?.GetComponent<Tavrin.AI.NPC.NPCBehaviour>());
 
@@ -142,6 +144,31 @@ public sealed class ArenaInGameTests : IDisposable
         Assert.True(ArenaTutorial.IsCompleted);
         Assert.Equal(ArenaTutorial.TutorialState.None, ArenaTutorial.State);
         Assert.Equal(1, AppPreferences.GetInt(ArenaTutorial.Key));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void LeavingTheGameSceneMidMatchEndsTheModeCleanlyAndTheNextGameSceneStartsFresh()
+    {
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
+        Run(0.3f);
+        ArenaTutorial.State = ArenaTutorial.TutorialState.None;
+        Click("ChooseMode", "Mode1");
+        Click("ChooseMode", "Start");
+        Run(6f);
+        Assert.Equal("survival", Manager.CurrentMod?.Name);
+        Assert.True(Enemies() > 0);
+
+        fixture.Profile.Host.LoadScene(MenuScene.Name);
+        fixture.Profile.Host.RunFrames(10);
+        Assert.False(Manager.IsActivated);
+        Assert.False(SurvivalTimer.IsStarted);
+        Assert.Equal(0f, ZombiePosionTimer.Value);
+
+        fixture.Profile.Host.LoadScene(GameScene.Name);
+        fixture.Profile.Host.RunFrames(5);
+        Assert.False(Manager.IsActivated);
+        Assert.Equal(ArenaWave.NoWave, ArenaWave.Number);
         Assert.Empty(log.Errors);
     }
 

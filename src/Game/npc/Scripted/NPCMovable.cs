@@ -8,10 +8,10 @@ namespace Tavrin.AI.NPC;
 /// Turns the character towards its rotate target or along its path and drives it forward; it keeps the height
 /// it was placed at (the arena floor is flat) and tells its animator the forward share.
 /// </summary>
-public sealed class NPCMovable : Component
+public sealed class NPCMovable : Component, IAnimationEventReceiver
 {
     public const string ForwardParameter = "Forward";
-    public const float DefaultSpeed = 2.2f;
+    public const float DefaultSpeed = 2.8f;
     public const float ArrivalDistance = 0.9f;
 
     public Animator? m_Animator;
@@ -52,6 +52,11 @@ public sealed class NPCMovable : Component
         m_RotateTarget = null;
         followed = null;
         m_NavigateAgent?.Stop();
+    }
+
+    // The gait clips' footstep events: the scripted walk silently.
+    public void OnAnimationEvent(Animator animator, AnimationEvent animationEvent)
+    {
     }
 
     protected override void FixedUpdate()
