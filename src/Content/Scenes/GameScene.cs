@@ -43,6 +43,7 @@ public static class GameScene
         System.Collections.Generic.List<Game.Shop.GameItemAbility> powers = Abilities.AbilityCatalogue.AddTo(hud);
         PowersPanel.AddTo(hud, powers);
         Shop.ItemCatalogueContent.ShowPowers(items, powers);
+        Arena.ArenaContent.AddTo(hud, hero);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Vehicles.VehicleKindsContent.AddTo(layout);
         Shop.ShopContent.AddTo(scene, hero, hud, items);

@@ -17,5 +17,6 @@ public static class GameReportValues
         GlobalComponent.Training.TrainingReportValues.Register();
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
+        Tavrin.GameModes.ArenaReportValues.Register();
     }
 }
