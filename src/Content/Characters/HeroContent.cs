@@ -120,6 +120,9 @@ public static class HeroContent
         player.NpcShootVectorOffset = new Vector3(0f, 1.4f, 0f);
         sensor.player = player;
 
+        // Quest triggers and pickups know the hero by these markers on his body.
+        root.AddComponent<CharacterSensor>();
+        root.AddComponent<CharacterSource>();
         root.AddComponent<PlayerInitializer>();
         root.AddComponent<PlayerSetuperHelper>();
         return root;

@@ -3,6 +3,7 @@ using Content.City;
 using Content.Services;
 using Engine;
 using Game.Character;
+using Game.UI;
 
 namespace Content;
 
@@ -30,7 +31,8 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
-        GameHudBuilder.Build();
+        UIGame hud = GameHudBuilder.Build();
+        Quests.QuestContent.AddTo(scene, layout, hud);
     }
 
     private static (Vector3 Position, float Heading) StartOf(CityLayout layout)

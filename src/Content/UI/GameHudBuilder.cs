@@ -178,6 +178,7 @@ public static class GameHudBuilder
         hp.FillRect!.GetComponent<Image>()!.Color = new Color(0.35f, 0.8f, 0.35f);
         hp.HandleRect!.GameObject.SetActive(false);
         frame.HpBar = hp;
+        PlayerInfoHudBuilder.Build(game);
 
         Button button = UiFactory.CreateButton("PauseButton", game, "II", TopRight, new Vector2(-24f, -20f), new Vector2(64f, 56f));
         button.GetComponent<RectTransform>()!.Pivot = TopRight;

@@ -6,5 +6,6 @@ namespace Game.Weapons;
 public class Weapon : Component
 {
     public float Damage;
+    public AmmoTypes AmmoType = AmmoTypes.None;
     public float AttackDelay;
 }

@@ -4,4 +4,7 @@ namespace Game.Vehicle;
 public sealed class VehicleSpecific
 {
     public VehicleList Name = VehicleList.None;
+
+    /// <summary>Where, in the vehicle's space, the quest arrow floats while the hero drives it.</summary>
+    public System.Numerics.Vector3 ArrowPosOffset;
 }

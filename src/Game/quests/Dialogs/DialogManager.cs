@@ -32,21 +32,15 @@ public sealed class DialogManager : Component
     public bool nextLeprica;
     public PanelAnimator? panelBeforeDialog;
 
-    private static DialogManager? instance;
     private Sequence? playing;
 
     public static DialogManager Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("DialogController is not initialized");
+        Services.Get<DialogManager>() ?? throw new InvalidOperationException("DialogController is not initialized");
 
     /// <summary>A dialog is on the panel.</summary>
     public bool IsShowing => currentDialog is not null;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     /// <summary>Parses a dialog text and starts it; a text that is no dialog is logged and ignored.</summary>
     public void StartDialog(string jsonFileText)

@@ -1,0 +1,92 @@
+using Engine;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.UI;
+using Game.Vehicle;
+using Tavrin.AI;
+
+namespace Game.GlobalComponent.Qwest;
+
+/// <summary>
+/// Kill a number of people: only with the default hero body; counted from the entity registry's kills by the
+/// hero, vehicles excluded. The last kill also calls off the police and clears the bodies around the hero.
+/// </summary>
+public sealed class MassacreTask : BaseTask
+{
+    public const int DefaultVictims = 50;
+    public const int DefaultMarks = 5;
+    public const string KillMark = "Kill";
+    public const float BodiesClearRadius = 100f;
+
+    public int WeaponItemID;
+    public int RequiredVictimsCount = DefaultVictims;
+    public int currVictimsCount;
+    public int defaultWeaponID;
+    public string MarksTypeNPC = KillMark;
+    public int MarksCount = DefaultMarks;
+    public GameObject? searchGo;
+
+    private readonly EntityManager.PlayerKill killHandler;
+    private bool listening;
+
+    public MassacreTask() => killHandler = CheckForComplite;
+
+    public override void TaskStart()
+    {
+        if (PlayerManager.Instance is not { PlayerIsDefault: true }) return;
+        StartDialog(DialogData);
+        GameEventManager.Instance.MassacreTaskActive = true;
+        Listen(true);
+        searchGo = new GameObject(CollectItemsTask.SearchPrefix + nameof(MassacreTask));
+        SearchProcessing search = searchGo.AddComponent<SearchProcessing>();
+        search.process = new SearchProcess<HitEntity> { countMarks = MarksCount, markType = MarksTypeNPC };
+        search.Init();
+    }
+
+    /// <summary>One kill by the hero; a vehicle does not count.</summary>
+    public void CheckForComplite(HitEntity enemy)
+    {
+        if (enemy is VehicleStatus || !IsCurrent) return;
+        currVictimsCount++;
+        if (currVictimsCount < RequiredVictimsCount) return;
+        MoveToNext();
+        if (FactionsManager.HasInstance)
+        {
+            FactionsManager factions = FactionsManager.Instance;
+            factions.ChangePlayerRelations(Faction.Police, -factions.GetPlayerRelationsValue(Faction.Police));
+        }
+        if (PlayerManager.Instance?.Player is { } hero)
+            EntityManager.Instance.ReturnAllLivingRagdollsAroundPoint(hero.Transform.Position, BodiesClearRadius);
+    }
+
+    public override string TaskStatus() => TaskText + "\nKilled  " + currVictimsCount + "/" + RequiredVictimsCount;
+
+    public override void Finished()
+    {
+        base.Finished();
+        Release();
+    }
+
+    public override void Cancel()
+    {
+        base.Cancel();
+        Release();
+    }
+
+    private void Release()
+    {
+        if (GameEventManager.HasInstance) GameEventManager.Instance.MassacreTaskActive = false;
+        currVictimsCount = 0;
+        Listen(false);
+        if (searchGo is not null) GameObject.Destroy(searchGo);
+        searchGo = null;
+    }
+
+    private void Listen(bool on)
+    {
+        if (listening == on) return;
+        listening = on;
+        if (on) EntityManager.Instance.PlayerKillEvent += killHandler;
+        else EntityManager.Instance.PlayerKillEvent -= killHandler;
+    }
+}
