@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Character.CharacterController;
 using Game.DialogSystem;
 using Game.GlobalComponent;
 using Game.GlobalComponent.Qwest;
@@ -25,6 +26,7 @@ public sealed class QuestScene : IDisposable
 
     public QuestScene()
     {
+        StoredTypes.Register();
         new GameObject("Numbers").AddComponent<PlayerInfoManager>();
         new GameObject("Levels").AddComponent<LevelManager>();
         Feed = TestFeed.Create();
@@ -100,6 +102,25 @@ public sealed class QuestScene : IDisposable
 
     /// <summary>The names of the placed quests, in placing order.</summary>
     public List<string> Placed() => Manager.availableQwests.ConvertAll(q => q.Name);
+
+    /// <summary>The hero on foot, owned by the scene's hero manager so that his kills are booked as his.</summary>
+    public Player Hero()
+    {
+        Player hero = new GameObject("Hero").AddComponent<Player>();
+        new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        new GameObject("Interactions").AddComponent<PlayerInteractionsManager>();
+        Host.Frame();
+        return hero;
+    }
+
+    /// <summary>Kills a person of the faction with a blow from the killer.</summary>
+    public static HitEntity Kill(HitEntity? killer, Game.Character.CharacterController.Faction faction = Game.Character.CharacterController.Faction.Gang)
+    {
+        HitEntity victim = new GameObject("Victim").AddComponent<HitEntity>();
+        victim.Faction = faction;
+        victim.OnHit(Game.Character.CharacterController.DamageType.Bullet, killer, 1000f, Vector3.Zero, Vector3.UnitX, 0f);
+        return victim;
+    }
 
     public static DrivableVehicle Vehicle(VehicleList model = VehicleList.None, bool tank = false)
     {

@@ -10,7 +10,7 @@ namespace Game.GlobalComponent.Qwest;
 
 /// <summary>
 /// The reward panel of a finished quest or an unlocked achievement: a header and one line per part of the
-/// reward. It pauses the game while shown, and pauses it again when something else resumes it meanwhile.
+/// reward. It keeps the game paused while shown: whatever resumes the game meanwhile, the panel pauses it again.
 /// </summary>
 public sealed class QwestCompletePanel : Component
 {
@@ -108,9 +108,11 @@ public sealed class QwestCompletePanel : Component
         if (line.TextSample is not null) line.TextSample.Value = caption;
     }
 
+    // Whoever resumed the game meanwhile (a dialog ends by setting the time scale to 1), the shown panel pauses
+    // it again and so resumes it when hidden.
     protected override void Update()
     {
-        if (!rewardShow || timeWasFreezed || GameplayUtils.OnPause) return;
+        if (!rewardShow || GameplayUtils.OnPause) return;
         GameplayUtils.PauseGame();
         timeWasFreezed = true;
     }
