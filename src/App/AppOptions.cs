@@ -54,13 +54,19 @@ public sealed class AppOptions
                     options.Frames = frames;
                     break;
                 case "--screenshot":
-                    options.Screenshot = Value(args, ref i, arg);
+                    string shot = Value(args, ref i, arg);
+                    string extension = System.IO.Path.GetExtension(shot).ToLowerInvariant();
+                    if (extension != ".png" && extension != ".jpg" && extension != ".jpeg")
+                        throw new FormatException($"--screenshot needs a .png or .jpg file, not '{shot}'.");
+                    options.Screenshot = shot;
                     break;
                 case "--scene":
                     options.Scene = Value(args, ref i, arg);
                     break;
                 case "--data-dir":
-                    options.DataDir = Value(args, ref i, arg);
+                    string folder = Value(args, ref i, arg);
+                    if (string.IsNullOrWhiteSpace(folder)) throw new FormatException("--data-dir needs a folder, not an empty path.");
+                    options.DataDir = folder;
                     break;
                 case "--bake-navmesh":
                     options.BakeNavMeshInto = Value(args, ref i, arg);

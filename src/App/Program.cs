@@ -5,9 +5,15 @@ using Engine;
 
 namespace App;
 
+/// <summary>
+/// The executable. Exit codes: 0 the run ended normally, 1 the game stopped on an error (a broken content file
+/// among them), 2 the command line or the machine cannot run it (bad options, an unusable data folder, no display).
+/// </summary>
 public static class Program
 {
     private const int DefaultHeadlessFrames = 600;
+    private const int Stopped = 1;
+    private const int CannotRun = 2;
 
     public static int Main(string[] args)
     {
@@ -20,7 +26,7 @@ public static class Program
         {
             Console.Error.WriteLine(exception.Message);
             Console.Error.WriteLine(AppOptions.Usage);
-            return 2;
+            return CannotRun;
         }
         if (options.ShowHelp)
         {
@@ -33,6 +39,12 @@ public static class Program
             foreach (string written in NavMeshBakeTool.BakeAll(options.BakeNavMeshInto)) Console.WriteLine("Baked " + written);
             return 0;
         }
+        string? problem = StartChecks.DataFolderProblem() ?? StartChecks.ScreenshotProblem(options.Screenshot);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+            return CannotRun;
+        }
         Log.OpenFile(Path.Combine(DataFolder.Path, "tideport.log"));
         try
         {
@@ -41,16 +53,26 @@ public static class Program
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
-                return 2;
+                return CannotRun;
             }
             if (options.Headless) RunHeadless(options, scene);
             else WindowHost.Run(options.Frames, options.Screenshot, () => StartScene(options, scene));
             return 0;
         }
+        catch (WindowUnavailableException exception)
+        {
+            Log.Error(exception.Message);
+            return CannotRun;
+        }
+        catch (SceneBuildException exception) when (exception.InnerException is InvalidDataException)
+        {
+            Log.Error("The game stopped. " + exception.Message);
+            return Stopped;
+        }
         catch (Exception exception)
         {
             Log.Exception(exception, "The game stopped");
-            return 1;
+            return Stopped;
         }
         finally
         {

@@ -2,9 +2,13 @@ using Engine.Tests.Platform;
 
 namespace Engine.Tests;
 
-/// <summary>Entry point of the test assembly; the test runner never calls it, the store crash test does.</summary>
+/// <summary>Entry point of the test assembly; the test runner never calls it, the store tests' children do.</summary>
 public static class TestProgram
 {
-    public static int Main(string[] args) =>
-        args.Length == 2 && args[0] == StoreWriterChild.Verb ? StoreWriterChild.Run(args[1]) : 0;
+    public static int Main(string[] args) => args switch
+    {
+        [StoreWriterChild.Verb, string folder] => StoreWriterChild.Run(folder),
+        [StoreLockerChild.Verb, string folder, string hold] => StoreLockerChild.Run(folder, hold),
+        _ => 0,
+    };
 }

@@ -31,12 +31,12 @@ public sealed record CityLayout(
     /// <summary>Where the checked-in layout lives among the resources.</summary>
     public const string ResourcePath = "City/Layout";
 
-    /// <summary>Reads the checked-in layout; throws InvalidDataException naming the resource when it is missing or broken.</summary>
+    /// <summary>Reads the checked-in layout; throws InvalidDataException naming its file when it is missing or broken.</summary>
     public static CityLayout Load()
     {
         string text = Resources.LoadText(ResourcePath)
-            ?? throw new InvalidDataException($"City layout resource '{ResourcePath}' is missing.");
-        return CityLayoutJson.Parse(text, ResourcePath);
+            ?? throw new InvalidDataException($"City layout resource '{ResourcePath}' is missing from '{Resources.Root}'.");
+        return CityLayoutJson.Parse(text, Resources.TextFile(ResourcePath) ?? ResourcePath);
     }
 
     /// <summary>The place with this exact name, or null.</summary>

@@ -61,10 +61,8 @@ public static class CityLayoutJson
     {
         try
         {
-            CityLayout? layout = JsonSerializer.Deserialize<CityLayout>(text, Options);
-            if (layout is null || layout.Roads is null || layout.Buildings is null || layout.Places is null || layout.Metro is null)
-                throw new InvalidDataException($"City layout '{source}' lacks its roads, buildings, places or metro.");
-            return layout;
+            return JsonSerializer.Deserialize<CityLayout>(text, Options)
+                ?? throw new InvalidDataException($"City layout '{source}' holds null instead of a layout.");
         }
         catch (JsonException e)
         {
@@ -92,7 +90,8 @@ public static class CityLayoutJson
 
     private static JsonSerializerOptions CreateOptions()
     {
-        var options = new JsonSerializerOptions { WriteIndented = false };
+        // A member left out or set to null where the layout needs a value is an error, not a null the builder meets later.
+        var options = new JsonSerializerOptions { WriteIndented = false, RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true };
         options.Converters.Add(new JsonStringEnumConverter());
         options.Converters.Add(new Vector3Converter());
         options.Converters.Add(new CityRectConverter());

@@ -176,7 +176,8 @@ public static class SceneManager
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, $"Building scene '{name}' failed");
+            // A half-built scene is no game to play on: the run stops with the cause named.
+            throw new SceneBuildException(name, exception);
         }
         finally
         {

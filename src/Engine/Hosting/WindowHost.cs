@@ -15,6 +15,12 @@ public sealed class WindowHost
     /// <param name="screenshotPath">When set, the frame after maxFrames is written to this PNG or JPEG file.</param>
     public static void Run(int maxFrames, string? screenshotPath, Action? afterWindowOpened)
     {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            throw new WindowUnavailableException(
+                $"No window could be opened: {noDisplay}. Start a display server (or set DISPLAY to one), or run with --headless.");
+        }
         Runtime.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -53,8 +59,6 @@ public sealed class WindowHost
     private static void Capture(string path, int scale)
     {
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null) Directory.CreateDirectory(folder);
         // 2D drawing still waiting in raylib's batch would be missing from the picture.
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();

@@ -15,11 +15,16 @@ public static class DataFolder
     {
         get
         {
-            path ??= DefaultPath();
-            Directory.CreateDirectory(path);
-            return path;
+            Create();
+            return Location;
         }
     }
+
+    /// <summary>Where the folder is, whether or not it exists yet.</summary>
+    public static string Location => path ??= DefaultPath();
+
+    /// <summary>Makes the folder when it is missing; throws IOException or UnauthorizedAccessException when it cannot be.</summary>
+    public static void Create() => Directory.CreateDirectory(Location);
 
     /// <summary>Replaces the folder (the --data-dir option and tests).</summary>
     public static void Override(string folder) => path = System.IO.Path.GetFullPath(folder);

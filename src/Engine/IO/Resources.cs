@@ -40,6 +40,10 @@ public static class Resources
         return File.Exists(basePath) ? basePath : null;
     }
 
+    /// <summary>The file a text asset is read from, or null when it is missing or injected in memory.</summary>
+    public static string? TextFile(string relativePath) =>
+        Injected.ContainsKey(relativePath) ? null : FindFile(relativePath, TextExtensions);
+
     /// <summary>Whether a text asset exists at the path.</summary>
     public static bool Exists(string relativePath) => Injected.ContainsKey(relativePath) || FindFile(relativePath, TextExtensions) is not null;
 

@@ -35,6 +35,9 @@ public static class AppPreferences
 
     public static bool HasKey(string key) => Plugin.Call<bool>("contains", key);
 
+    /// <summary>How many keys the store holds; a stored array can have no more elements than this.</summary>
+    public static int KeyCount() => Plugin.Call<int>("size");
+
     public static void DeleteKey(string key) => Plugin.Call("remove", key);
 
     public static void DeleteAll() => Plugin.Call("clear");

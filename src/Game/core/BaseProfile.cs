@@ -64,16 +64,16 @@ public static class BaseProfile
     /// <summary>Reads a value without a default; nothing is stored. Unreadable values give the type's default.</summary>
     public static T ResolveValueWitoutDefault<T>(string key)
     {
-        string text = AppPreferences.GetString(KeyPrefix + key);
-        if (!TryRead(text, out object? value))
+        switch (Read(key, out T result, out object? value))
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "BaseProfile: Error loading value with key = {0}", KeyPrefix + key));
-            return default!;
+            case Outcome.Unreadable:
+                Log.Info(LoadError(KeyPrefix + key));
+                break;
+            case Outcome.WrongType:
+                Log.Error($"BaseProfile: value under {KeyPrefix + key} is a {value!.GetType().Name}, not a {typeof(T).Name}; the default is used.");
+                break;
         }
-        if (value is null) return default!;
-        if (TryConvert(value, out T result)) return result;
-        Log.Error($"BaseProfile: value under {KeyPrefix + key} is a {value.GetType().Name}, not a {typeof(T).Name}; the default is used.");
-        return default!;
+        return result;
     }
 
     /// <summary>Reads a value; throws <see cref="NullValueStoredExeption"/> when nothing readable (of the type) is stored.</summary>
@@ -86,9 +86,17 @@ public static class BaseProfile
         throw new NullValueStoredExeption();
     }
 
-    /// <summary>Converts a read value: numbers, bools, strings and same-type enumerations convert; records must match.</summary>
-    public static T To<T>(object obj)
+    /// <summary>
+    /// Converts a read value: numbers, bools, strings and same-type enumerations convert; records must match. No
+    /// value converts to none for a nullable or reference type.
+    /// </summary>
+    public static T To<T>(object? obj)
     {
+        if (obj is null)
+        {
+            if (default(T) is null) return default!;
+            throw new InvalidCastException($"There is no value to convert to {typeof(T).Name}.");
+        }
         if (TryConvert(obj, out T result)) return result;
         throw new InvalidCastException($"Cannot convert a {obj.GetType().Name} to {typeof(T).Name}.");
     }
@@ -104,29 +112,54 @@ public static class BaseProfile
     /// <summary>Appends one element to a stored array.</summary>
     public static void StoreLastElementOfArray<T>(T value, string key)
     {
-        int n = ResolveValue(key + LengthSuffix, 0);
+        int n = StoredLength(key);
         Write(n + 1, key + LengthSuffix);
         Write(value, key + n.ToString(CultureInfo.InvariantCulture));
         AppPreferences.Save();
     }
 
-    /// <summary>The stored array, or null when its count is 0 (a count of 0 is stored for a never-stored array).</summary>
+    /// <summary>
+    /// The stored array, or null when its count is 0 (a count of 0 is stored for a never-stored array). Elements
+    /// that cannot be read take the type's default, with one log line for all of them.
+    /// </summary>
     public static T[]? ResolveArray<T>(string key)
     {
-        int n = ResolveValue(key + LengthSuffix, 0);
-        if (n <= 0) return null;
+        int n = StoredLength(key);
+        if (n == 0) return null;
         var result = new T[n];
-        for (int i = 0; i < n; i++) result[i] = ResolveValueWitoutDefault<T>(key + i.ToString(CultureInfo.InvariantCulture));
+        int unreadable = 0, wrongType = 0;
+        string? firstUnreadable = null, firstWrongType = null;
+        for (int i = 0; i < n; i++)
+        {
+            string elementKey = key + i.ToString(CultureInfo.InvariantCulture);
+            Outcome outcome = Read(elementKey, out result[i], out object? value);
+            if (outcome == Outcome.Unreadable && unreadable++ == 0) firstUnreadable = KeyPrefix + elementKey;
+            if (outcome == Outcome.WrongType && wrongType++ == 0)
+                firstWrongType = $"BaseProfile: value under {KeyPrefix + elementKey} is a {value!.GetType().Name}, not a {typeof(T).Name}";
+        }
+        if (unreadable > 0) Log.Info(LoadError(firstUnreadable!) + More(unreadable, key));
+        if (wrongType > 0) Log.Error(firstWrongType + More(wrongType, key) + "; the default is used.");
         return result;
     }
 
     /// <summary>Deletes a stored array's elements and sets its count to 0.</summary>
     public static void ClearArray<T>(string key)
     {
-        int n = ResolveValue(key + LengthSuffix, 0);
+        int n = StoredLength(key);
         if (n == 0) return;
         for (int i = 0; i < n; i++) AppPreferences.DeleteKey(KeyPrefix + key + i.ToString(CultureInfo.InvariantCulture));
         StoreValue(0, key + LengthSuffix);
+    }
+
+    /// <summary>
+    /// Keeps the stored text of a value its reader found damaged under key + "#unreadable" and commits, with an
+    /// error naming both keys and the problem, before the reader's repaired value replaces it.
+    /// </summary>
+    public static void KeepUnreadableText(string key, string problem)
+    {
+        AppPreferences.SetString(KeyPrefix + key + UnreadableSuffix, AppPreferences.GetString(KeyPrefix + key));
+        AppPreferences.Save();
+        Log.Error($"BaseProfile: value under {KeyPrefix + key} {problem}; its text is kept under {KeyPrefix + key + UnreadableSuffix}.");
     }
 
     /// <summary>Deletes one stored value (committed with the next store).</summary>
@@ -160,6 +193,36 @@ public static class BaseProfile
     private static void Write<T>(T value, string key) => AppPreferences.SetString(KeyPrefix + key, BeltaSerializier.JSONSerialize(value));
 
     private static bool IsNullText(string text) => text == "null";
+
+    private static string LoadError(string storedKey) =>
+        string.Format(CultureInfo.InvariantCulture, "BaseProfile: Error loading value with key = {0}", storedKey);
+
+    private static string More(int count, string key) =>
+        count > 1 ? $" and {count - 1} more elements of {KeyPrefix + key}" : string.Empty;
+
+    // What a read without a default found; the result is the type's default unless the value was read.
+    private static Outcome Read<T>(string key, out T result, out object? value)
+    {
+        result = default!;
+        if (!TryRead(AppPreferences.GetString(KeyPrefix + key), out value)) return Outcome.Unreadable;
+        if (value is null) return Outcome.Null;
+        return TryConvert(value, out result) ? Outcome.Read : Outcome.WrongType;
+    }
+
+    // A stored count is only a claim: the store cannot hold more elements than it holds keys, so a larger (or a
+    // negative) count is cut, with one warning and before anything is allocated, to the elements up to the last
+    // one stored.
+    private static int StoredLength(string key)
+    {
+        int claimed = ResolveValue(key + LengthSuffix, 0);
+        int most = AppPreferences.KeyCount();
+        if (claimed >= 0 && claimed <= most) return claimed;
+        int length = Math.Clamp(claimed, 0, most);
+        while (length > 0 && !AppPreferences.HasKey(KeyPrefix + key + (length - 1).ToString(CultureInfo.InvariantCulture))) length--;
+        Log.Warning($"BaseProfile: the count under {KeyPrefix + key + LengthSuffix} claims {claimed} elements, but the store holds only " +
+                    $"{most} values; the {length} elements up to the last one stored are used.");
+        return length;
+    }
 
     private static bool TryRead(string text, out object? value)
     {
@@ -211,4 +274,12 @@ public static class BaseProfile
 
     private static bool IsFullNumber(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+
+    private enum Outcome
+    {
+        Read,
+        Null,
+        Unreadable,
+        WrongType,
+    }
 }

@@ -13,4 +13,7 @@ public static class BeltaSerializier
     public static object? JSONDeserialize(string str) => Json.Deserialize(str, Source);
 
     public static T? JSONDeserialize<T>(string str) => Json.Deserialize<T>(str, Source);
+
+    /// <summary>As <see cref="JSONDeserialize{T}(string)"/>, with errors naming the text's source (a content file).</summary>
+    public static T? JSONDeserialize<T>(string str, string source) => Json.Deserialize<T>(str, source);
 }

@@ -25,6 +25,16 @@ public static class StoredTypes
             typeof(Dictionary<string, bool>),
     };
 
+    /// <summary>
+    /// The collections stored whole (quest status, counts by id). Their names carry the runtime's assembly names,
+    /// which reading ignores, so only the types themselves are pinned.
+    /// </summary>
+    public static readonly IReadOnlyList<Type> Collections = new[]
+    {
+        typeof(Dictionary<string, bool>),
+        typeof(Dictionary<int, int>),
+    };
+
     private static bool registered;
 
     /// <summary>Allows the stored texts to rebuild these types; primitives are allowed by the engine.</summary>
@@ -33,5 +43,6 @@ public static class StoredTypes
         if (registered) return;
         registered = true;
         foreach (Type type in ByStoredName.Values) JsonTypes.Register(type);
+        foreach (Type type in Collections) JsonTypes.Register(type);
     }
 }

@@ -51,10 +51,43 @@ public sealed class Loadout
         foreach (string key in KeyFromSkinSlot.Values) Skin[key] = 0;
     }
 
+    /// <summary>
+    /// Gives the parts a damaged stored record lacks (a missing map or slot list, a slot list of the wrong size, a
+    /// missing skin key) their defaults and keeps everything else; false when nothing was missing.
+    /// </summary>
+    public bool Complete()
+    {
+        bool complete = true;
+        // A stored text can leave the fields that are never null in code without a value.
+        if (Weapons is null)
+        {
+            Weapons = new Dictionary<string, int>();
+            complete = false;
+        }
+        if (Skin is null)
+        {
+            Skin = new Dictionary<string, int>();
+            complete = false;
+        }
+        foreach (string key in KeyFromSkinSlot.Values) complete &= !Skin.TryAdd(key, 0);
+        complete &= Fit(ref ActiveSuperpowers, ActiveSlots);
+        complete &= Fit(ref PasiveSuperpowers, PassiveSlots);
+        return complete;
+    }
+
     public static string KeyFromWeaponSlot(int slotIndex) => WeaponsKeyPrefix + slotIndex.ToString(CultureInfo.InvariantCulture);
 
     public static int WeaponSlotFromKey(string key) =>
         int.Parse(key.AsSpan(WeaponsKeyPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture);
+
+    private static bool Fit(ref int[] slots, int count)
+    {
+        if (slots is not null && slots.Length == count) return true;
+        var fitted = new int[count];
+        if (slots is not null) Array.Copy(slots, fitted, Math.Min(slots.Length, count));
+        slots = fitted;
+        return false;
+    }
 
     private static Dictionary<string, SkinSlot> Invert()
     {

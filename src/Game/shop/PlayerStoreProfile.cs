@@ -9,7 +9,10 @@ public static class PlayerStoreProfile
 
     public static Loadout CurrentLoadout { get; set; } = new();
 
-    /// <summary>Reads the stored loadout; without one a fresh record is used (stored with the first change).</summary>
+    /// <summary>
+    /// Reads the stored loadout; without one a fresh record is used (stored with the first change). A stored record
+    /// with parts missing keeps what it has, takes defaults for the rest, and its text is kept aside.
+    /// </summary>
     public static void LoadLoadout()
     {
         Loadout? stored = BaseProfile.ResolveValueWitoutDefault<Loadout>(loadoutSavingKey);
@@ -17,6 +20,10 @@ public static class PlayerStoreProfile
         {
             Log.Warning("Cant find saved loadout. Creating new one.");
             stored = new Loadout();
+        }
+        else if (!stored.Complete())
+        {
+            BaseProfile.KeepUnreadableText(loadoutSavingKey, "lacks weapon, skin or ability slots; the missing ones are empty");
         }
         CurrentLoadout = stored;
     }

@@ -82,6 +82,7 @@ public sealed class JsonTests : IDisposable
         Assert.Equal(value.GetType(), read!.GetType());
         if (value.GetType().IsValueType || value is string) Assert.Equal(value, read);
         Assert.Equal(text, Json.Serialize(read));
+        Assert.Equal(text, Json.Serialize(Json.DeserializeExact(text, "golden")));
     }
 
     public static TheoryData<string, object> Readings() => new()
@@ -124,6 +125,25 @@ public sealed class JsonTests : IDisposable
         Assert.Equal("x", holder.Names[0]);
         Assert.Null(holder.Names[1]);
         Assert.Equal(new Dictionary<WeaponNameList, int> { [WeaponNameList.Pistol] = 3 }, holder.Ammo);
+    }
+
+    [Theory]
+    [InlineData("{\"Count\":\"seven\",\"$type\":\"Tests.Fixtures.Holder\"}", "\"seven\"", "a text where a Int32 belongs")]
+    [InlineData("{\"Any\":{\"A\":1,\"$type\":\"Tests.Fixtures.Unregistered\"},\"$type\":\"Tests.Fixtures.Holder\"}", "\"Tests.Fixtures.Unregistered",
+        "type 'Tests.Fixtures.Unregistered' is not one that may be built")]
+    [InlineData("{\"Cuont\":3,\"$type\":\"Tests.Fixtures.Holder\"}", "3", "member 'Cuont', which a Holder does not have")]
+    [InlineData("{\"Ammo\":{\"Sword\":4},\"$type\":\"Tests.Fixtures.Holder\"}", "4", "key 'Sword' is no WeaponNameList")]
+    [InlineData("{\"Names\":[\"x\",5],\"$type\":\"Tests.Fixtures.Holder\"}", "5]", "a number where a String belongs")]
+    [InlineData("{\"$content\":[1,null],\"$type\":\"System.Int32[]\"}", "null", "null where a Int32 belongs")]
+    [InlineData("{\"$content\":[1,2],\"$type\":\"Tests.Fixtures.Holder\"}", "[1", "an array where a Holder belongs")]
+    [InlineData("{\"x\":1,\"y\":2,\"$type\":\"System.Numerics.Vector3\"}", "{", "no component \"z\"")]
+    [InlineData("{\"x\":1,\"y\":\"2\",\"z\":3,\"$type\":\"System.Numerics.Vector3\"}", "\"2\"", "a text as component \"y\"")]
+    public void Exact_reading_refuses_the_first_part_that_cannot_be_built_at_its_position(string text, string at, string problem)
+    {
+        var error = Assert.Throws<JsonException>(() => Json.DeserializeExact(text, "Traffic/VehicleMap.json"));
+        Assert.Equal((1, text.IndexOf(at, StringComparison.Ordinal) + 1), (error.Line, error.Column));
+        Assert.EndsWith(problem, error.Message);
+        Assert.Contains("'Traffic/VehicleMap.json'", error.Message);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using Microsoft.Data.Sqlite;
+using Tests.Shared;
 using Xunit;
 
 namespace Engine.Tests.Platform;
@@ -150,22 +151,156 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_locked_by_another_writer_is_moved_aside_and_reported()
+    public void A_store_another_program_holds_locked_is_waited_for_and_read_with_that_programs_rows()
     {
-        string path = folder.File("locked.db");
-        using var other = new SqliteConnection("Data Source=" + path + ";Pooling=False");
-        other.Open();
-        using (SqliteCommand command = other.CreateCommand())
+        using (Process child = StartLocker(holdMilliseconds: 1500))
         {
-            command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; CREATE TABLE t (x); BEGIN EXCLUSIVE; INSERT INTO t VALUES (1);";
-            command.ExecuteNonQuery();
+            using var store = new PreferenceStore(StoreLockerChild.FileName);
+            Assert.True(store.IsPersistent);
+            for (int i = 0; i < StoreLockerChild.Keys.Length; i++) Assert.Equal(i, store.GetInt(StoreLockerChild.Keys[i], -1));
+            store.SetInt("mine", 9);
+            store.Save();
+            child.WaitForExit();
         }
-        using var store = new PreferenceStore("locked.db");
-        store.SetInt("mine", 1);
+        using var reopened = new PreferenceStore(StoreLockerChild.FileName);
+        Assert.Equal(9, reopened.GetInt("mine"));
+        Assert.Equal(StoreLockerChild.Keys.Length + 1, reopened.Count);
+        Assert.Empty(warnings);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
+    }
+
+    [Fact]
+    public void A_store_locked_for_longer_than_the_wait_is_left_untouched_and_play_goes_on_in_memory()
+    {
+        using (Process child = StartLocker(holdMilliseconds: 3000))
+        {
+            using var store = new PreferenceStore(StoreLockerChild.FileName, TimeSpan.FromMilliseconds(300));
+            string warning = Assert.Single(warnings);
+            Assert.Contains(store.FilePath, warning);
+            Assert.Contains("locked", warning);
+            Assert.False(store.IsPersistent);
+            store.SetInt("mine", 9);
+            store.Save();
+            Assert.Equal(9, store.GetInt("mine"));
+            child.WaitForExit();
+        }
+        using var reopened = new PreferenceStore(StoreLockerChild.FileName);
+        for (int i = 0; i < StoreLockerChild.Keys.Length; i++) Assert.Equal(i, reopened.GetInt(StoreLockerChild.Keys[i], -1));
+        Assert.False(reopened.HasKey("mine"));
+        Assert.Single(warnings);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
+    }
+
+    [Fact]
+    public void A_commit_that_meets_a_lock_keeps_its_changes_for_the_next_commit_and_warns_once()
+    {
+        using var store = new PreferenceStore("busy.db", TimeSpan.FromMilliseconds(300));
+        store.SetInt("before", 1);
         store.Save();
-        Assert.Contains(path, Assert.Single(warnings));
-        Assert.Single(Directory.GetFiles(folder.Path, "locked.db.broken-*"));
-        Assert.Equal(1, store.GetInt("mine"));
+        var other = new SqliteConnection("Data Source=" + store.FilePath + ";Pooling=False");
+        other.Open();
+        Run(other, "BEGIN IMMEDIATE; INSERT INTO prefs (key, kind, value) VALUES ('theirs', 2, 5);");
+        store.SetInt("during", 2);
+        store.Save();
+        store.SetInt("later", 3);
+        store.Save();
+        Assert.Contains(store.FilePath, Assert.Single(warnings));
+        Run(other, "COMMIT;");
+        other.Dispose();
+        store.Save();
+        store.Dispose();
+
+        using var reopened = new PreferenceStore("busy.db");
+        Assert.Equal((1, 2, 3, 5), (reopened.GetInt("before"), reopened.GetInt("during"), reopened.GetInt("later"), reopened.GetInt("theirs")));
+        Assert.Single(warnings);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
+    }
+
+    [Theory]
+    [InlineData("a folder in its place")]
+    [InlineData("a file it may not write")]
+    public void A_store_that_cannot_be_opened_for_writing_warns_once_keeps_the_file_and_play_goes_on(string obstacle)
+    {
+        string path = folder.File("blocked.db");
+        IDisposable? unwritable = null;
+        if (obstacle == "a folder in its place")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            using (var store = new PreferenceStore("blocked.db"))
+            {
+                store.SetString("progress", "kept");
+                store.Save();
+            }
+            unwritable = new Unwritable(path);
+        }
+        byte[]? before = File.Exists(path) ? File.ReadAllBytes(path) : null;
+        try
+        {
+            using var blocked = new PreferenceStore("blocked.db");
+            Assert.Contains(path, Assert.Single(warnings));
+            Assert.False(blocked.IsPersistent);
+            Assert.Equal(before is null ? "" : "kept", blocked.GetString("progress"));
+            blocked.SetInt("level", 4);
+            blocked.Save();
+            blocked.Save();
+            Assert.Equal(4, blocked.GetInt("level"));
+        }
+        finally
+        {
+            unwritable?.Dispose();
+        }
+        Assert.Single(warnings);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
+        if (before is null) Assert.True(Directory.Exists(path));
+        else Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [InlineData("no value", "1", "NULL")]
+    [InlineData("an unknown kind", "9", "'x'")]
+    [InlineData("a text under the int kind", "2", "'12'")]
+    [InlineData("an int beyond 32 bits", "2", "1099511627776")]
+    [InlineData("a blob under the string kind", "1", "x'00ff'")]
+    public void An_unreadable_row_is_one_value_kept_aside_and_the_rest_of_the_store_is_read(string fault, string kind, string value)
+    {
+        using (var store = new PreferenceStore("rows.db"))
+        {
+            store.SetString("name", "Ada");
+            store.SetInt("money", 250);
+            store.Save();
+        }
+        string path = folder.File("rows.db");
+        using (var raw = new SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        {
+            raw.Open();
+            Run(raw, $"INSERT INTO prefs (key, kind, value) VALUES ('bad', {kind}, {value});");
+        }
+
+        using (var store = new PreferenceStore("rows.db"))
+        {
+            string warning = Assert.Single(warnings);
+            Assert.Contains(path, warning);
+            Assert.Contains("'bad'", warning);
+            Assert.True(store.IsPersistent, fault);
+            Assert.Equal(("Ada", 250), (store.GetString("name"), store.GetInt("money")));
+            Assert.False(store.HasKey("bad"));
+            store.SetInt("bad", 1);
+            store.Save();
+        }
+        using (var raw = new SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        {
+            raw.Open();
+            using SqliteCommand command = raw.CreateCommand();
+            command.CommandText = "SELECT kind || ':' || quote(value) FROM prefs WHERE key = 'bad" + PreferenceStore.UnreadableSuffix + "';";
+            Assert.Equal(kind + ":" + value.Replace("x'00ff'", "X'00FF'"), command.ExecuteScalar());
+        }
+        using var again = new PreferenceStore("rows.db");
+        Assert.Equal(1, again.GetInt("bad"));
+        Assert.Single(warnings);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
     }
 
     [Fact]
@@ -221,6 +356,29 @@ public sealed class PreferenceStoreTests : IDisposable
         }
         Assert.True(saved >= target, $"the writer reported only {saved} of {target} saves");
         return saved;
+    }
+
+    private Process StartLocker(int holdMilliseconds)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(StoreLockerChild).Assembly.Location);
+        start.ArgumentList.Add(StoreLockerChild.Verb);
+        start.ArgumentList.Add(folder.Path);
+        start.ArgumentList.Add(holdMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Process child = Process.Start(start)!;
+        Assert.Equal(StoreLockerChild.Locked, child.StandardOutput.ReadLine());
+        return child;
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     private static T RoundTrip<T>(Action<PreferenceStore> write, Func<PreferenceStore, T> read)

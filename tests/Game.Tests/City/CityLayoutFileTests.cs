@@ -68,6 +68,39 @@ public sealed class CityLayoutFileTests : IClassFixture<CityFixture>, IDisposabl
         Assert.Contains(CityLayout.ResourcePath, error.Message);
     }
 
+    [Theory]
+    [InlineData("\"Metro\":{", "\"Metro\":null,\"Unused\":{", "Metro")]
+    [InlineData("\"Name\":\"Street racing club\"", "\"Name\":null", "Name")]
+    [InlineData("\"Name\":\"Street racing club\",", "", "Name")]
+    [InlineData("\"Buildings\":[", "\"Buildings\":null,\"Unused\":[", "Buildings")]
+    public void ALayoutFileWithAMemberMissingOrNullFailsNamingTheFileAndTheMember(string part, string replacement, string member)
+    {
+        Assert.Contains(part, city.Text);
+        string folder = Path.Combine(Path.GetTempPath(), "tideport-layout-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(folder, CityLayoutJson.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, ReplaceFirst(city.Text, part, replacement));
+        string shipped = Resources.Root;
+        Resources.Root = folder;
+        try
+        {
+            var error = Assert.Throws<InvalidDataException>(() => CityLayout.Load());
+            Assert.Contains(file, error.Message);
+            Assert.Contains(member, error.Message);
+        }
+        finally
+        {
+            Resources.Root = shipped;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static string ReplaceFirst(string text, string part, string replacement)
+    {
+        int at = text.IndexOf(part, StringComparison.Ordinal);
+        return text[..at] + replacement + text[(at + part.Length)..];
+    }
+
     [Fact]
     public void AnUnknownPlaceIsNamedInTheError()
     {

@@ -110,6 +110,61 @@ public sealed class TimerTests : IDisposable
             Steps.Add(-1);
             yield return null;
         }
+
+        public IEnumerator Pause()
+        {
+            Steps.Add(0);
+            yield return Engine.Wait.Seconds(1f);
+            Steps.Add(1);
+        }
+
+        public IEnumerator Short()
+        {
+            Steps.Add(0);
+            yield return null;
+        }
+    }
+
+    // The second call's maker, made afresh from a method group as a caller's code does on every order.
+    public static TheoryData<string, string, bool, string> SecondCalls() => new()
+    {
+        { "the same method while it walks", "walk", true, "0,1,2,3,4" },
+        { "the same method without starting, while it walks", "walk", false, "0,1,2,3,4" },
+        { "the same method while it waits for time", "pause", true, "0,1" },
+        { "the same method after it ended", "short", true, "0,0" },
+        { "the same method after a stop", "walk after stop", true, "0,1,2,0,1,2" },
+        { "the same method of another walker", "other walker", true, "0,1,2|0,1,2" },
+        { "another method", "other method", true, "0,1,2,-1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondCalls))]
+    public void SetCoroutineKeepsARunningRoutineOfTheSameMakerAndReplacesAnyOther(string call, string second, bool start, string expected)
+    {
+        var walker = new GameObject("W").AddComponent<Walker>();
+        var other = new GameObject("Other").AddComponent<Walker>();
+        var setuper = new CoroutineSetuper(walker);
+        CoroutineSetuper.EnumeratorCreater first = second switch
+        {
+            "pause" => walker.Pause,
+            "short" => walker.Short,
+            _ => walker.Walk,
+        };
+        setuper.SetCoroutine(first, true);
+        host.RunFrames(2);
+        if (second == "walk after stop") setuper.Stop();
+        CoroutineSetuper.EnumeratorCreater again = second switch
+        {
+            "pause" => walker.Pause,
+            "short" => walker.Short,
+            "other walker" => other.Walk,
+            "other method" => walker.OtherWalk,
+            _ => walker.Walk,
+        };
+        setuper.SetCoroutine(again, start);
+        host.RunFrames(second == "pause" ? 70 : 2);
+        string steps = string.Join(",", walker.Steps) + (second == "other walker" ? "|" + string.Join(",", other.Steps) : "");
+        Assert.True(expected == steps, $"{call}: {steps}");
     }
 
     [Fact]

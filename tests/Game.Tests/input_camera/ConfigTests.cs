@@ -4,6 +4,7 @@ using System.IO;
 using System.Numerics;
 using Engine;
 using Game.Character.Config;
+using Tests.Shared;
 using Xunit;
 
 namespace Game.Tests.input_camera;
@@ -163,6 +164,75 @@ public sealed class ConfigTests : IDisposable
         Assert.Equal(40f, config.GetFloat("Aim", "FOV"));
         Assert.Contains(log.Errors, e => e.Contains("Aim.FOV") && e.Contains("Config/TestCameraConfig"));
         Assert.Contains(log.Errors, e => e.Contains("Aim.CollisionAlgorithm"));
+    }
+
+    /// <summary>Two modes of one parameter, of the kind a test sets.</summary>
+    public sealed class OneParamConfig : Config
+    {
+        public static Param Kind = new BoolParam();
+
+        public override void LoadDefault()
+        {
+            Mode("Default")["P"] = Kind.Clone();
+            Mode("Aim")["P"] = Kind.Clone();
+            base.LoadDefault();
+        }
+    }
+
+    public static TheoryData<string, Param, Param, float> StoredParams() => new()
+    {
+        { "range beyond the usual", new RangeParam { value = 0.1f, min = float.MinValue, max = float.PositiveInfinity }, new RangeParam { value = 1f, max = 2f }, 0.75f },
+        { "range of no number", new RangeParam { value = float.NaN, min = float.NegativeInfinity }, new RangeParam { value = 1f, max = 2f }, float.PositiveInfinity },
+        { "flag", new BoolParam { value = true }, new BoolParam(), 0f },
+        { "vector3", new Vector3Param { value = new Vector3(1e-8f, -3.5f, 1e30f) }, new Vector3Param(), 0.5f },
+        { "vector2", new Vector2Param { value = new Vector2(0.3f, 7f) }, new Vector2Param(), 0.5f },
+        { "text", new StringParam { value = "say \"hi\"\n\u00e9 \\ end" }, new StringParam { value = "" }, 0.5f },
+        { "selection", new SelectionParam { index = 2, value = new[] { "a", "b,c", "\"q\"" } }, new SelectionParam { value = new[] { "x" } }, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredParams))]
+    public void EveryParameterKindAndTransitionReadsBackFromTheWrittenFile(string kind, Param stored, Param blank, float transition)
+    {
+        OneParamConfig.Kind = blank;
+        OneParamConfig written = new GameObject("Written").AddComponent<OneParamConfig>();
+        written.Params["Default"]["P"] = stored.Clone();
+        written.Params["Aim"]["P"] = stored.Clone();
+        written.Transitions["Aim"] = transition;
+        string path = Path.Combine(dataDir, "Config", kind + ".json");
+        written.Serialize(path);
+
+        OneParamConfig read = new GameObject("Read").AddComponent<OneParamConfig>();
+        read.Deserialize(path);
+        Assert.Equal(stored.Serialize(), read.Params["Default"]["P"].Serialize());
+        Assert.Equal(stored.Serialize(), read.Params["Aim"]["P"].Serialize());
+        Assert.Equal(transition, read.Transitions["Aim"]);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("a file where its folder belongs")]
+    [InlineData("a folder where the file belongs")]
+    [InlineData("a file it may not replace")]
+    public void AFailedWriteIsLoggedWithThePathAndKeepsWhatWasThere(string obstacle)
+    {
+        Directory.CreateDirectory(dataDir);
+        string blocker = Path.Combine(dataDir, "blocker");
+        string path = obstacle switch
+        {
+            "a file where its folder belongs" => Path.Combine(blocker, "Camera.json"),
+            _ => blocker,
+        };
+        if (obstacle == "a folder where the file belongs") Directory.CreateDirectory(blocker);
+        else File.WriteAllText(blocker, "kept");
+        using (obstacle == "a file it may not replace" ? new Unwritable(blocker) : null)
+        {
+            Config.WriteTextFile(path, "{\"Default\":{}}");
+        }
+        Assert.Contains(path, Assert.Single(log.Errors));
+        if (obstacle == "a folder where the file belongs") Assert.True(Directory.Exists(blocker));
+        else Assert.Equal("kept", File.ReadAllText(blocker));
+        Assert.Empty(Directory.GetFiles(dataDir, "*.writing"));
     }
 
     [Fact]

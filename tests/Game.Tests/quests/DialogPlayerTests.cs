@@ -59,12 +59,15 @@ public sealed class DialogPlayerTests : IDisposable
         Dialog? dialog = DialogManager.Parse(text);
         Assert.Equal(parses, dialog is not null);
         if (dialog is not null) Assert.Empty(dialog.Replics);
+        errors.Errors.Clear();
 
-        dialogs.StartDialog(text);
+        dialogs.StartDialog(text, "Dialogs/Broken.json");
 
         Assert.False(dialogs.IsShowing);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.NotEmpty(errors.Errors);
+        string error = Assert.Single(errors.Errors);
+        Assert.Contains(parses ? "'Empty'" : "'Dialogs/Broken.json'", error);
+        Assert.DoesNotContain("stored value", error);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Linq;
 using Engine;
 using Game.Character;
@@ -55,6 +56,29 @@ public sealed class LoadoutTests : IDisposable
         PlayerStoreProfile.ClearLoadout();
         PlayerStoreProfile.LoadLoadout();
         Assert.Equal(0, PlayerStoreProfile.CurrentLoadout.Skin["HatID"]);
+    }
+
+    [Theory]
+    [InlineData("{\"Weapons\":null,\"Skin\":null,\"ActiveSuperpowers\":null,\"PasiveSuperpowers\":null,\"$type\":\"Game.Shop.Loadout\"}", 0, 0, 0)]
+    [InlineData("{\"Weapons\":{\"WeaponSlot2\":41},\"Skin\":null,\"$type\":\"Game.Shop.Loadout\"}", 41, 0, 0)]
+    [InlineData("{\"Skin\":{\"HatID\":7},\"ActiveSuperpowers\":[0,9],\"$type\":\"Game.Shop.Loadout\"}", 0, 7, 9)]
+    [InlineData("{\"ActiveSuperpowers\":[4,9,4,4,4,4],\"PasiveSuperpowers\":[],\"$type\":\"Game.Shop.Loadout\"}", 0, 0, 9)]
+    public void AStoredLoadoutWithPartsMissingKeepsWhatItHasAndIsKeptAside(string stored, int weapon, int hat, int ability)
+    {
+        using var log = new LogCollector();
+        AppPreferences.SetString(BaseProfile.KeyPrefix + PlayerStoreProfile.loadoutSavingKey, stored);
+        PlayerStoreProfile.LoadLoadout();
+
+        Loadout loaded = PlayerStoreProfile.CurrentLoadout;
+        Assert.Equal(weapon, loaded.Weapons.GetValueOrDefault("WeaponSlot2"));
+        Assert.Equal(hat, StuffManager.IDInSkinSlot(SkinSlot.Hat));
+        Assert.Equal(23, loaded.Skin.Count);
+        Assert.Equal((3, 5), (loaded.ActiveSuperpowers.Length, loaded.PasiveSuperpowers.Length));
+        Assert.Equal(ability, loaded.ActiveSuperpowers[1]);
+        Assert.Equal(stored, AppPreferences.GetString(BaseProfile.KeyPrefix + PlayerStoreProfile.loadoutSavingKey + BaseProfile.UnreadableSuffix));
+        Assert.Contains("v1_3_Loadout", Assert.Single(log.Errors));
+        f.Stuff.EquipItem(Clothes(SkinSlot.Body), false);
+        PlayerStoreProfile.SaveLoadout();
     }
 
     [Fact]

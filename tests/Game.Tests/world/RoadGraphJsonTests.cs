@@ -80,11 +80,33 @@ public sealed class RoadGraphJsonTests : IDisposable
     [InlineData("not json")]
     [InlineData("{\"$content\":[1,2],\"$type\":\"System.Int32[]\"}")]
     [InlineData("{\"$content\":[],\"$type\":\"Game.Traffic.Unknown[]\"}")]
+    [InlineData("{\"Point\":{\"x\":1,\"y\":0,\"z\":0},\"$type\":\"Game.Traffic.RoadPoint\"}")]
     [InlineData("[{\"Point\":{\"x\":1,\"y\":0,\"z\":0}}]")]
     [InlineData("{\"$content\":[{\"Point\":{\"x\":1,\"y\":0,\"z\":0}},\"$type\":\"Game.Traffic.RoadPoint[]\"}")]
-    public void TextThatIsNotAPointArrayGivesNoPoints(string text)
+    public void TextThatIsNotAPointArrayGivesNoPointsAndAnErrorNamingItsSource(string text)
     {
-        Assert.Empty(RoadGraph.Read(text, "broken"));
+        Assert.Empty(RoadGraph.Read(text, "Traffic/Broken.json"));
+        Assert.Contains("Graph 'Traffic/Broken.json'", Assert.Single(log.Errors));
+    }
+
+    [Theory]
+    [InlineData("\"Point\":\"here\"", "a text where a Vector3 belongs")]
+    [InlineData("\"Point\":{\"x\":1,\"y\":0}", "no component \"z\"")]
+    [InlineData("\"Point\":{\"x\":1,\"y\":\"0\",\"z\":0}", "a text as component \"y\"")]
+    [InlineData("\"Point\":{\"x\":NaN,\"y\":0,\"z\":0}", "not a finite number")]
+    [InlineData("\"Point\":{\"x\":1,\"y\":0,\"z\":0},\"LineCount\":\"two\"", "a text where a Int32 belongs")]
+    [InlineData("\"Point\":{\"x\":1,\"y\":0,\"z\":0},\"LineCount\":1.5", "a number where a Int32 belongs")]
+    [InlineData("\"Point\":{\"x\":1,\"y\":0,\"z\":0},\"SpeedLimit\":null", "null where a Single belongs")]
+    [InlineData("\"Pointt\":{\"x\":1,\"y\":0,\"z\":0}", "member 'Pointt', which a RoadPoint does not have")]
+    [InlineData("\"Point\":{\"x\":1,\"y\":0,\"z\":0},\"RoadLinks\":{}", "an object where a RoadLink[] belongs")]
+    [InlineData("\"Point\":{\"x\":1,\"y\":0,\"z\":0},\"RoadLinks\":[{\"SpacerLineWidth\":\"wide\"}]", "a text where a Single belongs")]
+    public void AGraphWithAMalformedPointGivesNoPointsAndAnErrorNamingTheSourceAndTheFault(string point, string fault)
+    {
+        string text = "{\"$content\":[{\"Point\":{\"x\":0,\"y\":0,\"z\":0}},{" + point + "}],\"$type\":\"Game.Traffic.RoadPoint[]\"}";
+        Assert.Empty(RoadGraph.Read(text, "Traffic/VehicleMap.json"));
+        string error = Assert.Single(log.Errors);
+        Assert.Contains("Graph 'Traffic/VehicleMap.json'", error);
+        Assert.Contains(fault, error);
     }
 
     [Fact]

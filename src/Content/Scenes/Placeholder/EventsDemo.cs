@@ -26,7 +26,7 @@ public static class EventsDemo
         start.OnClick.AddListener(() =>
         {
             string? text = Resources.LoadText(DialogPath);
-            if (text is not null) dialogs.StartDialog(text);
+            if (text is not null) dialogs.StartDialog(text, Resources.TextFile(DialogPath) ?? DialogPath);
         });
         PanelWatcher watcher = canvas.GameObject.AddComponent<PanelWatcher>();
         watcher.Panel = panel.GameObject;

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// The host's preferences plug-in: "com.tarnwick.pref.AppPreferences", whose getInstance(activity) answers one
 /// object over "host-preferences.db" with getString, getInt, getFloat, putString, putInt, putFloat, contains,
-/// remove, clear and apply.
+/// size, remove, clear and apply.
 /// </summary>
 public sealed class HostPreferences : HostObject
 {
@@ -53,6 +53,9 @@ public sealed class HostPreferences : HostObject
                 return null;
             case "contains":
                 return Store.HasKey(Argument<string>(method, arguments, 1, 0));
+            case "size":
+                NoArguments(method, arguments);
+                return Store.Count;
             case "remove":
                 Store.DeleteKey(Argument<string>(method, arguments, 1, 0));
                 return null;

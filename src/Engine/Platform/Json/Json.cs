@@ -21,6 +21,17 @@ public static class Json
     /// <summary>As <see cref="Deserialize(string, string)"/>, with T the expected type of a text without "$type".</summary>
     public static T? Deserialize<T>(string text, string source) => Deserialize(text, source, typeof(T)) is T value ? value : default;
 
+    /// <summary>
+    /// As <see cref="Deserialize(string, string)"/> for content that must be whole: a "$type" name not on the list, a
+    /// member the type lacks or of the wrong kind, or a vector component missing raises <see cref="JsonException"/>
+    /// naming the source and the position. Members left out keep their defaults; a "$ref" to no record stays unbuilt.
+    /// </summary>
+    public static object? DeserializeExact(string text, string source)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return JsonBinder.Bind(JsonParser.Parse(text, source), typeof(object), source);
+    }
+
     private static object? Deserialize(string text, string source, Type expected)
     {
         ArgumentNullException.ThrowIfNull(text);

@@ -10,7 +10,8 @@ namespace Engine;
 
 /// <summary>
 /// Builds values from parsed nodes, without recursion. A "$type" name builds only a type on
-/// <see cref="JsonTypes"/>; anything else, or a member of the wrong kind, is left unbuilt rather than raising.
+/// <see cref="JsonTypes"/>; anything else, or a member of the wrong kind, is left unbuilt rather than raising,
+/// unless the binding is exact: then the first such part raises a <see cref="JsonException"/> at its position.
 /// Records with "$id" are registered before their members are read, so a "$ref" may name an enclosing record.
 /// </summary>
 internal sealed class JsonBinder
@@ -20,11 +21,15 @@ internal sealed class JsonBinder
 
     private readonly Dictionary<string, object> byId = new(StringComparer.Ordinal);
     private readonly Stack<Frame> frames = new();
+    private readonly string? exactSource;
     private object? result;
 
-    public static object? Bind(JsonNode root, Type expected)
+    private JsonBinder(string? exactSource) => this.exactSource = exactSource;
+
+    /// <param name="exactSource">Names the text when every part must build; null to leave what cannot build unbuilt.</param>
+    public static object? Bind(JsonNode root, Type expected, string? exactSource = null)
     {
-        var binder = new JsonBinder();
+        var binder = new JsonBinder(exactSource);
         binder.Run(root, expected);
         return ReferenceEquals(binder.result, Unbuilt) ? null : binder.result;
     }
@@ -64,7 +69,9 @@ internal sealed class JsonBinder
                 Type? named = typeName.Kind == JsonNodeKind.String ? JsonTypes.Find(typeName.Text!) : null;
                 if (named is null || !type.IsAssignableFrom(named))
                 {
-                    Deliver(parent, slot, Unbuilt);
+                    Deliver(parent, slot, Refuse(typeName, named is null
+                        ? $"type {Quote(typeName)} is not one that may be built"
+                        : $"type {Quote(typeName)} where a {type.Name} belongs"));
                     return;
                 }
                 type = named;
@@ -74,7 +81,7 @@ internal sealed class JsonBinder
         }
         if (node.Kind == JsonNodeKind.Null)
         {
-            Deliver(parent, slot, type.IsValueType && Nullable.GetUnderlyingType(expected) is null ? Unbuilt : null);
+            Deliver(parent, slot, type.IsValueType && Nullable.GetUnderlyingType(expected) is null ? Refuse(node, $"null where a {type.Name} belongs") : null);
             return;
         }
         JsonShape shape = JsonShape.Of(type);
@@ -82,16 +89,18 @@ internal sealed class JsonBinder
         {
             case JsonShapeKind.Scalar:
             case JsonShapeKind.Enum:
-                Deliver(parent, slot, Scalar(node, type));
+                object scalar = Scalar(node, type);
+                Deliver(parent, slot, ReferenceEquals(scalar, Unbuilt) ? Refuse(node, $"{Describe(node)} where a {type.Name} belongs") : scalar);
                 return;
             case JsonShapeKind.Vector:
-                Deliver(parent, slot, node.Kind == JsonNodeKind.Object ? Vector(node, type) : Unbuilt);
+                Deliver(parent, slot, node.Kind == JsonNodeKind.Object ? Vector(node, type) : Refuse(node, $"{Describe(node)} where a {type.Name} belongs"));
                 return;
             case JsonShapeKind.Opaque when type == typeof(object) && node.Kind == JsonNodeKind.Array:
                 shape = JsonShape.Of(typeof(List<object?>));
                 break;
             case JsonShapeKind.Opaque:
-                Deliver(parent, slot, type == typeof(object) ? Natural(node) : Unbuilt);
+                object? natural = type == typeof(object) ? Natural(node) : Unbuilt;
+                Deliver(parent, slot, ReferenceEquals(natural, Unbuilt) ? Refuse(node, $"{Describe(node)} where a {type.Name} belongs") : natural);
                 return;
         }
         Frame? frame = shape.Kind switch
@@ -104,7 +113,7 @@ internal sealed class JsonBinder
         };
         if (frame is null)
         {
-            Deliver(parent, slot, Unbuilt);
+            Deliver(parent, slot, Refuse(node, $"{Describe(node)} where a {type.Name} belongs"));
             return;
         }
         frame.Parent = parent;
@@ -126,7 +135,7 @@ internal sealed class JsonBinder
         return frame;
     }
 
-    private static Frame? MemberDictionaryFrame(JsonNode node, JsonShape shape)
+    private Frame? MemberDictionaryFrame(JsonNode node, JsonShape shape)
     {
         if (CreateInstance(shape.Type) is not IDictionary dictionary) return null;
         var frame = new Frame(FrameKind.Dictionary, shape) { Instance = dictionary, Keys = new List<object?>() };
@@ -134,14 +143,18 @@ internal sealed class JsonBinder
         {
             if (member.Key.StartsWith('$')) continue;
             object? key = shape.KeyType == typeof(string) ? member.Key : ParseEnum(member.Key, shape.KeyType);
-            if (key is null) continue;
+            if (key is null)
+            {
+                Refuse(member.Value, $"key {Quote(member.Key)} is no {shape.KeyType.Name}");
+                continue;
+            }
             frame.Keys.Add(key);
             frame.Children.Add((member.Value, shape.ElementType));
         }
         return frame;
     }
 
-    private static Frame? EntryDictionaryFrame(JsonNode node, JsonShape shape)
+    private Frame? EntryDictionaryFrame(JsonNode node, JsonShape shape)
     {
         if (CreateInstance(shape.Type) is not IDictionary dictionary) return null;
         var frame = new Frame(FrameKind.EntryDictionary, shape) { Instance = dictionary };
@@ -149,7 +162,11 @@ internal sealed class JsonBinder
         {
             JsonNode? key = entry.Member("Key");
             JsonNode? value = entry.Member("Value");
-            if (key is null || value is null) continue;
+            if (key is null || value is null)
+            {
+                Refuse(entry, "an entry without both \"Key\" and \"Value\"");
+                continue;
+            }
             frame.Children.Add((key, shape.KeyType));
             frame.Children.Add((value, shape.ElementType));
         }
@@ -166,7 +183,11 @@ internal sealed class JsonBinder
         var frame = new Frame(FrameKind.Record, shape) { Instance = instance, Fields = new List<FieldInfo>() };
         foreach (KeyValuePair<string, JsonNode> member in node.Members!)
         {
-            if (!shape.FieldNames!.TryGetValue(member.Key, out FieldInfo? field)) continue;
+            if (!shape.FieldNames!.TryGetValue(member.Key, out FieldInfo? field))
+            {
+                if (!member.Key.StartsWith('$')) Refuse(member.Value, $"member {Quote(member.Key)}, which a {shape.Type.Name} does not have");
+                continue;
+            }
             frame.Fields.Add(field);
             frame.Children.Add((member.Value, field.FieldType));
         }
@@ -229,25 +250,52 @@ internal sealed class JsonBinder
         return Enum.TryParse(type, text, false, out object? value) ? value : null;
     }
 
-    private static object Vector(JsonNode node, Type type)
+    private object Vector(JsonNode node, Type type)
     {
-        float x = Component(node, "x"), y = Component(node, "y"), z = Component(node, "z"), w = Component(node, "w");
+        int count = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
+        float x = Component(node, "x"), y = Component(node, "y");
+        float z = count > 2 ? Component(node, "z") : 0f, w = count > 3 ? Component(node, "w") : 0f;
         if (type == typeof(Vector2)) return new Vector2(x, y);
         if (type == typeof(Vector3)) return new Vector3(x, y, z);
         if (type == typeof(Vector4)) return new Vector4(x, y, z, w);
         return new Quaternion(x, y, z, w);
     }
 
-    private static float Component(JsonNode node, string name)
+    private float Component(JsonNode node, string name)
     {
         JsonNode? member = node.Member(name);
-        return member?.Kind switch
+        switch (member?.Kind)
         {
-            JsonNodeKind.Integer => member.Integer,
-            JsonNodeKind.Real => (float)member.Real,
-            _ => 0f,
-        };
+            case JsonNodeKind.Integer:
+                return member.Integer;
+            case JsonNodeKind.Real:
+                return (float)member.Real;
+            default:
+                Refuse(member ?? node, member is null ? $"no component \"{name}\"" : $"{Describe(member)} as component \"{name}\"");
+                return 0f;
+        }
     }
+
+    // What cannot be built: unbuilt when binding leniently, an error at its position when exactly.
+    private object Refuse(JsonNode node, string problem)
+    {
+        if (exactSource is not null) throw new JsonException(exactSource, node.Line, node.Column, problem);
+        return Unbuilt;
+    }
+
+    private static string Describe(JsonNode node) => node.Kind switch
+    {
+        JsonNodeKind.Null => "null",
+        JsonNodeKind.Bool => "a bool",
+        JsonNodeKind.Integer or JsonNodeKind.Real => "a number",
+        JsonNodeKind.String => "a text",
+        JsonNodeKind.Array => "an array",
+        _ => "an object",
+    };
+
+    private static string Quote(JsonNode node) => node.Kind == JsonNodeKind.String ? Quote(node.Text!) : Describe(node);
+
+    private static string Quote(string text) => "'" + text + "'";
 
     private enum FrameKind
     {

@@ -258,7 +258,11 @@ public abstract class Config : Component
             if (Params.Count > 1)
             {
                 writer.WriteStartObject("Transitions");
-                foreach (KeyValuePair<string, float> transition in Transitions) writer.WriteNumber(transition.Key, transition.Value);
+                foreach (KeyValuePair<string, float> transition in Transitions)
+                {
+                    writer.WritePropertyName(transition.Key);
+                    ConfigJson.WriteFloat(writer, transition.Value);
+                }
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
@@ -284,20 +288,31 @@ public abstract class Config : Component
         }
     }
 
-    /// <summary>Writes the text, replacing the file; failures are ignored.</summary>
+    /// <summary>
+    /// Writes the text, replacing the file only once the whole text is written; a failure is logged with the path,
+    /// and the file keeps what it held before.
+    /// </summary>
     public static void WriteTextFile(string path, string content)
     {
+        string written = path + ".writing";
         try
         {
             string? folder = Path.GetDirectoryName(path);
             if (folder is not null) Directory.CreateDirectory(folder);
-            File.WriteAllText(path, content);
+            File.WriteAllText(written, content);
+            File.Move(written, path, overwrite: true);
         }
-        catch (IOException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            Log.Error($"Camera configuration could not be written to '{path}': {exception.Message}");
+            try
+            {
+                File.Delete(written);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The partly written '{written}' could not be removed: {cleanup.Message}");
+            }
         }
     }
 
@@ -334,13 +349,12 @@ public abstract class Config : Component
         foreach (JsonProperty entry in transitions.EnumerateObject())
         {
             if (entry.Name.StartsWith('$')) continue;
-            JsonElement value = ConfigJson.Unwrap(entry.Value);
-            if (value.ValueKind != JsonValueKind.Number)
+            if (!ConfigJson.TryReadFloat(ConfigJson.Unwrap(entry.Value), out float seconds))
             {
                 Log.Error($"Camera configuration {source}: transition '{entry.Name}' is not a number; refused.");
                 continue;
             }
-            Transitions[entry.Name] = (float)value.GetDouble();
+            Transitions[entry.Name] = seconds;
         }
     }
 

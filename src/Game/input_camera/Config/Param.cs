@@ -29,13 +29,9 @@ internal static class ParamReader
     public static bool Float(IReadOnlyList<JsonElement> array, int index, out float value, ref string? problem)
     {
         value = 0f;
-        if (index >= array.Count || array[index].ValueKind != JsonValueKind.Number)
-        {
-            problem ??= $"element {index} must be a number";
-            return false;
-        }
-        value = (float)array[index].GetDouble();
-        return true;
+        if (index < array.Count && ConfigJson.TryReadFloat(array[index], out value)) return true;
+        problem ??= $"element {index} must be a number";
+        return false;
     }
 
     public static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);

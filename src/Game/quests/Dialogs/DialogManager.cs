@@ -43,9 +43,12 @@ public sealed class DialogManager : Component
     protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     /// <summary>Parses a dialog text and starts it; a text that is no dialog is logged and ignored.</summary>
-    public void StartDialog(string jsonFileText)
+    public void StartDialog(string jsonFileText) => StartDialog(jsonFileText, Source);
+
+    /// <summary>As <see cref="StartDialog(string)"/>, with errors naming where the text came from.</summary>
+    public void StartDialog(string jsonFileText, string source)
     {
-        Dialog? dialog = Parse(jsonFileText);
+        Dialog? dialog = Parse(jsonFileText, source);
         if (dialog is not null) StartDialog(dialog);
     }
 
@@ -100,7 +103,7 @@ public sealed class DialogManager : Component
     public void ExportDialog()
     {
         if (ExportedDialog.Length == 0) return;
-        Dialog? dialog = Parse(ExportedDialog);
+        Dialog? dialog = Parse(ExportedDialog, nameof(ExportedDialog));
         if (dialog is not null)
         {
             if (Dialogs.Exists(d => d.DialogName == dialog.DialogName)) Log.Info("Dialog " + dialog.DialogName + " already exists in list.");
@@ -129,18 +132,21 @@ public sealed class DialogManager : Component
     }
 
     /// <summary>The dialog a text holds, or null (logged) when it holds none.</summary>
-    public static Dialog? Parse(string jsonFileText)
+    public static Dialog? Parse(string jsonFileText) => Parse(jsonFileText, Source);
+
+    /// <summary>The dialog a text holds, or null (logged with the text's source) when it holds none.</summary>
+    public static Dialog? Parse(string jsonFileText, string source)
     {
         try
         {
-            if (BeltaSerializier.JSONDeserialize<Dialog>(jsonFileText) is Dialog dialog) return dialog;
+            if (BeltaSerializier.JSONDeserialize<Dialog>(jsonFileText, source) is Dialog dialog) return dialog;
         }
         catch (JsonException exception)
         {
-            Log.Error("DialogManager: the dialog text cannot be read: " + exception.Message);
+            Log.Error($"DialogManager: dialog '{source}' cannot be read: {exception.Message}");
             return null;
         }
-        Log.Error("DialogManager: the text is not a dialog.");
+        Log.Error($"DialogManager: '{source}' holds no dialog.");
         return null;
     }
 

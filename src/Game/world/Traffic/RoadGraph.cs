@@ -23,27 +23,43 @@ public static class RoadGraph
     }
 
     /// <summary>
-    /// The points of a graph text; none for text that does not parse or does not hold a point array. References
-    /// to points never defined are dropped, so walkers never meet an empty slot.
+    /// The points of a graph text; none, with an error naming the source, for text that does not parse, names another
+    /// type, or holds a point of the wrong shape (a member of the wrong kind, a coordinate missing or not finite).
+    /// References to points never defined are dropped, so walkers never meet an empty slot.
     /// </summary>
     public static RoadPoint[] Read(string? text, string source)
     {
-        if (string.IsNullOrEmpty(text)) return Array.Empty<RoadPoint>();
+        if (string.IsNullOrEmpty(text))
+        {
+            Log.Error($"Graph '{source}' is empty.");
+            return Array.Empty<RoadPoint>();
+        }
         object? value;
         try
         {
-            value = Json.Deserialize(text, source);
+            value = Json.DeserializeExact(text, source);
         }
         catch (JsonException exception)
         {
-            Log.Error($"Graph '{source}' does not parse: {exception.Message}");
+            Log.Error($"Graph '{source}' is not a road graph: {exception.Message}");
             return Array.Empty<RoadPoint>();
         }
-        if (value is not RoadPoint[] points) return Array.Empty<RoadPoint>();
-        return Clean(points);
+        if (value is not RoadPoint[] points)
+        {
+            Log.Error($"Graph '{source}' holds {(value is null ? "nothing" : "a " + value.GetType().Name)}, not road points (\"$type\": \"{JsonTypes.NameOf(typeof(RoadPoint[]))}\").");
+            return Array.Empty<RoadPoint>();
+        }
+        RoadPoint[] kept = Clean(points);
+        for (int i = 0; i < kept.Length; i++)
+        {
+            if (IsFinite(kept[i])) continue;
+            Log.Error($"Graph '{source}': point {i} at {kept[i].Point} has a coordinate or link width that is not a finite number.");
+            return Array.Empty<RoadPoint>();
+        }
+        return kept;
     }
 
-    /// <summary>The points of a graph resource; none, with an error naming it, when the asset is missing.</summary>
+    /// <summary>The points of a graph resource; none, with an error naming it, when the asset is missing or broken.</summary>
     public static RoadPoint[] Load(string resourcePath)
     {
         string? text = Resources.LoadText(resourcePath);
@@ -52,7 +68,17 @@ public static class RoadGraph
             Log.Error($"Graph resource '{resourcePath}' is missing.");
             return Array.Empty<RoadPoint>();
         }
-        return Read(text, resourcePath);
+        return Read(text, Resources.TextFile(resourcePath) ?? resourcePath);
+    }
+
+    private static bool IsFinite(RoadPoint point)
+    {
+        if (!float.IsFinite(point.Point.X) || !float.IsFinite(point.Point.Y) || !float.IsFinite(point.Point.Z)) return false;
+        foreach (RoadLink? link in point.RoadLinks)
+        {
+            if (link is not null && !float.IsFinite(link.SpacerLineWidth)) return false;
+        }
+        return true;
     }
 
     private static RoadPoint[] Clean(RoadPoint[] points)
