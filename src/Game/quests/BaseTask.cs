@@ -115,6 +115,27 @@ public class BaseTask
         return taken;
     }
 
+    /// <summary>An on-foot point of this task at the position, scaled to the radius, made the target.</summary>
+    protected QwestPoint? PlacePoint(Vector3 position, float additionalRadius, PoolEventProcessor.PoolEvent beforeReturn)
+    {
+        GameObject? taken = TakeFromPool(GameEventManager.Instance.QwestPointTemplate, beforeReturn);
+        QwestPoint? point = taken?.GetComponent<QwestPoint>();
+        if (taken is null || point is null) return null;
+        point.Task = this;
+        taken.Transform.Position = position;
+        taken.Transform.LocalScale = new Vector3(additionalRadius + 1f);
+        Target = taken.Transform;
+        return point;
+    }
+
+    /// <summary>Whether a pooled object going back is this task's point; if so the task no longer points at it.</summary>
+    protected bool IsOwnPoint(Component? point, GameObject returned)
+    {
+        if (point is null || point.GameObject != returned) return false;
+        Target = null;
+        return true;
+    }
+
     /// <summary>Gives a quest trigger back to its pool (its callback clears the task's reference).</summary>
     protected static void ReturnToPool(Component? pooled)
     {

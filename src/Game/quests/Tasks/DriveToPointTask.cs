@@ -67,9 +67,8 @@ public class DriveToPointTask : BaseTask
 
     private void PointReturned(GameObject returned)
     {
-        if (point is null || point.GameObject != returned) return;
-        point.Task = null;
+        if (!IsOwnPoint(point, returned)) return;
+        point!.Task = null;
         point = null;
-        Target = null;
     }
 }

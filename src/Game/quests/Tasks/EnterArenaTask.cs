@@ -28,15 +28,7 @@ public sealed class EnterArenaTask : BaseTask
     public override void TaskStart()
     {
         StartDialog(DialogData);
-        GameObject? taken = TakeFromPool(GameEventManager.Instance.QwestPointTemplate, pointReturned);
-        point = taken?.GetComponent<QwestPoint>();
-        if (taken is not null && point is not null)
-        {
-            point.Task = this;
-            taken.Transform.Position = HighlightPoint;
-            taken.Transform.LocalScale = new Vector3(AdditionalPointRadius + 1f);
-            Target = taken.Transform;
-        }
+        point = PlacePoint(HighlightPoint, AdditionalPointRadius, pointReturned);
         Listen(true);
     }
 
@@ -73,9 +65,8 @@ public sealed class EnterArenaTask : BaseTask
 
     private void PointReturned(GameObject returned)
     {
-        if (point is null || point.GameObject != returned) return;
-        point.Task = null;
+        if (!IsOwnPoint(point, returned)) return;
+        point!.Task = null;
         point = null;
-        Target = null;
     }
 }

@@ -47,13 +47,6 @@ public sealed class LeaveACarAtPointTask : DriveToPointTask
         MoveToNext();
     }
 
-    public override void Finished()
-    {
-        ReturnToPool(point);
-        StartDialog(EndDialogData);
-        Target = null;
-    }
-
     // The hero may still be climbing out; the vehicle goes once he no longer hangs under it.
     private static IEnumerator RemoveWhenHeroIsOut(DrivableVehicle vehicle)
     {

@@ -17,13 +17,7 @@ public sealed class ReachPointTask : BaseTask
     public override void TaskStart()
     {
         base.TaskStart();
-        GameObject? taken = TakeFromPool(GameEventManager.Instance.QwestPointTemplate, pointReturned);
-        point = taken?.GetComponent<QwestPoint>();
-        if (taken is null || point is null) return;
-        point.Task = this;
-        taken.Transform.Position = PointPosition;
-        taken.Transform.LocalScale = new Vector3(AdditionalPointRadius + 1f);
-        Target = taken.Transform;
+        point = PlacePoint(PointPosition, AdditionalPointRadius, pointReturned);
     }
 
     public override void PointReachedEvent(Vector3 position, BaseTask task)
@@ -42,9 +36,8 @@ public sealed class ReachPointTask : BaseTask
 
     private void PointReturned(GameObject returned)
     {
-        if (point is null || point.GameObject != returned) return;
-        point.Task = null;
+        if (!IsOwnPoint(point, returned)) return;
+        point!.Task = null;
         point = null;
-        Target = null;
     }
 }
