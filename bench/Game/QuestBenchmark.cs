@@ -64,7 +64,7 @@ public class QuestBenchmark
         // and rewrites the timer text.
         quests[0].GetCurrentTask()!.Target = new GameObject("Target").Transform;
         manager.MarkedQwest = quests[0];
-        QwestTimerManager.Instance.StartCountdown(3600f, quests[0]);
+        QwestTimerManager.Instance!.StartCountdown(3600f, quests[0]);
         hub = manager.Event;
         victim = new GameObject("Victim").AddComponent<HitEntity>();
         victim.Faction = Faction.Gang;

@@ -9,13 +9,15 @@ namespace Content.Services;
 /// <summary>The service objects every scene holds, and the run-long ones the first scene makes.</summary>
 public static class SceneServices
 {
-    /// <summary>Run-long services: the main-thread queue, the player numbers and the music player (later copies remove themselves).</summary>
+    /// <summary>
+    /// Run-long services: the main-thread queue, the player numbers and the music player, made by whichever scene
+    /// starts the run; a later scene finds them kept and adds none (a copy would only remove itself).
+    /// </summary>
     public static void AddRunLong()
     {
-        var services = new GameObject("RunLongServices");
-        services.AddComponent<MainThreadExecuter>();
-        var numbers = new GameObject("PlayerInfo");
-        numbers.AddComponent<PlayerInfoManager>();
+        if (!Engine.Services.Has<MainThreadExecuter>()) new GameObject("RunLongServices").AddComponent<MainThreadExecuter>();
+        if (!Engine.Services.Has<PlayerInfoManager>()) new GameObject("PlayerInfo").AddComponent<PlayerInfoManager>();
+        if (Engine.Services.Has<BackgroundMusic>()) return;
         var music = new GameObject("BackgroundMusic");
         music.SetActive(false);
         AudioSource source = music.AddComponent<AudioSource>();

@@ -6,5 +6,5 @@ namespace Engine;
 /// </summary>
 public interface IAfterAnimationHandler
 {
-    void OnAfterAnimation(Animator animator);
+    public void OnAfterAnimation(Animator animator);
 }

@@ -6,5 +6,5 @@ namespace Engine;
 /// </summary>
 public interface IAnimationEventReceiver
 {
-    void OnAnimationEvent(Animator animator, AnimationEvent animationEvent);
+    public void OnAnimationEvent(Animator animator, AnimationEvent animationEvent);
 }

@@ -7,5 +7,5 @@ namespace Engine;
 /// </summary>
 public interface IAnimatorIKHandler
 {
-    void OnAnimatorIK(Animator animator, int layerIndex);
+    public void OnAnimatorIK(Animator animator, int layerIndex);
 }

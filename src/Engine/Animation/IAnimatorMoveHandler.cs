@@ -7,5 +7,5 @@ namespace Engine;
 /// </summary>
 public interface IAnimatorMoveHandler
 {
-    void OnAnimatorMove(Animator animator);
+    public void OnAnimatorMove(Animator animator);
 }

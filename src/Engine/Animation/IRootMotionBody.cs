@@ -8,5 +8,5 @@ namespace Engine;
 public interface IRootMotionBody
 {
     /// <summary>Moves by a world-space travel and turn that the animation made over the given seconds.</summary>
-    void ApplyRootMotion(Vector3 deltaPosition, Quaternion deltaRotation, float deltaTime);
+    public void ApplyRootMotion(Vector3 deltaPosition, Quaternion deltaRotation, float deltaTime);
 }

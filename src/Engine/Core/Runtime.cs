@@ -32,6 +32,12 @@ public static class Runtime
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     public static bool InFrame { get; private set; }
 
+    /// <summary>
+    /// True while a frame runs its per-frame work (frame, physics-step, after-frame and GUI hooks, sequences,
+    /// systems); false while start hooks run and outside frames, which is set-up time.
+    /// </summary>
+    public static bool InFrameHooks { get; private set; }
+
     /// <summary>True once something asked the application to quit.</summary>
     public static bool QuitRequested { get; private set; }
 
@@ -69,6 +75,7 @@ public static class Runtime
     public static void Frame(float realDeltaSeconds)
     {
         InFrame = true;
+        InFrameHooks = true;
         try
         {
             Time.BeginFrame(realDeltaSeconds);
@@ -105,6 +112,7 @@ public static class Runtime
         {
             Time.InFixedStep = false;
             InFrame = false;
+            InFrameHooks = false;
         }
         SceneManager.AdvanceLoads();
         for (int i = 0; i < Systems.Count; i++) Guard(Systems[i], static s => s.EndFrame());
@@ -273,6 +281,8 @@ public static class Runtime
 
     private static void RunStarts()
     {
+        if (PendingStarts.Count == 0) return;
+        InFrameHooks = false;
         while (PendingStarts.Count > 0)
         {
             StartBatch.AddRange(PendingStarts);
@@ -287,6 +297,7 @@ public static class Runtime
             }
             StartBatch.Clear();
         }
+        InFrameHooks = true;
     }
 
     private static void RunHooks(HookList hooks)

@@ -6,5 +6,5 @@ namespace Engine;
 public interface INavMeshSourceProvider
 {
     /// <summary>Appends a source for every piece of geometry on a layer of the mask.</summary>
-    void CollectSources(int layerMask, List<NavMeshBuildSource> results);
+    public void CollectSources(int layerMask, List<NavMeshBuildSource> results);
 }

@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>A solver shape that knows the collider it stands for.</summary>
 internal interface IColliderShape
 {
-    Collider Owner { get; }
+    public Collider Owner { get; }
 }

@@ -17,4 +17,6 @@ internal static class ServiceSlot<T> where T : class
         OwnerScene = null;
         MissingLogged = false;
     }
+
+    internal static void ForgetMissing() => MissingLogged = false;
 }

@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>A pointer pressed on the element moved past the drag threshold.</summary>
 public interface IBeginDragHandler
 {
-    void OnBeginDrag(PointerEventData eventData);
+    public void OnBeginDrag(PointerEventData eventData);
 }

@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>The dragging pointer moved.</summary>
 public interface IDragHandler
 {
-    void OnDrag(PointerEventData eventData);
+    public void OnDrag(PointerEventData eventData);
 }

@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>The dragging pointer was released.</summary>
 public interface IEndDragHandler
 {
-    void OnEndDrag(PointerEventData eventData);
+    public void OnEndDrag(PointerEventData eventData);
 }

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Something that knows the size it would like, in canvas units (layout groups and fitters ask).</summary>
 public interface ILayoutElement
 {
-    float PreferredWidth { get; }
+    public float PreferredWidth { get; }
 
-    float PreferredHeight { get; }
+    public float PreferredHeight { get; }
 }

@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>A pointer was pressed and released on the element.</summary>
 public interface IPointerClickHandler
 {
-    void OnPointerClick(PointerEventData eventData);
+    public void OnPointerClick(PointerEventData eventData);
 }

@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>A pointer was pressed on the element.</summary>
 public interface IPointerDownHandler
 {
-    void OnPointerDown(PointerEventData eventData);
+    public void OnPointerDown(PointerEventData eventData);
 }

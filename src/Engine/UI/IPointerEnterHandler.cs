@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>The pointer came over the element (or a child).</summary>
 public interface IPointerEnterHandler
 {
-    void OnPointerEnter(PointerEventData eventData);
+    public void OnPointerEnter(PointerEventData eventData);
 }

@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>The pointer left the element.</summary>
 public interface IPointerExitHandler
 {
-    void OnPointerExit(PointerEventData eventData);
+    public void OnPointerExit(PointerEventData eventData);
 }

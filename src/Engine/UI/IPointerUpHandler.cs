@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>The pointer pressed on the element was released (anywhere).</summary>
 public interface IPointerUpHandler
 {
-    void OnPointerUp(PointerEventData eventData);
+    public void OnPointerUp(PointerEventData eventData);
 }

@@ -3,5 +3,5 @@ namespace Engine;
 /// <summary>The mouse wheel turned over the element.</summary>
 public interface IScrollHandler
 {
-    void OnScroll(PointerEventData eventData);
+    public void OnScroll(PointerEventData eventData);
 }

@@ -53,19 +53,19 @@ public sealed class AdsController : Component
     public bool needToShowBanner;
     public AdNetworkType needToShowBannerNetworkType = AdNetworkType.ShowAllAvailableNetworks;
 
-    private static AdsController? sInstance;
-    private static bool setUpRan;
     private bool subscribed;
+    private bool setUpDone;
 
-    /// <summary>The registered controller, or one found in the loaded scenes (set up then), or null.</summary>
+    /// <summary>The registered controller; at set-up, when none is, one found in the loaded scenes (set up then); or null.</summary>
     public static AdsController? Instance
     {
         get
         {
-            if (sInstance is not null && !sInstance.IsDestroyed) return sInstance;
-            AdsController? found = GameObject.FindObjectOfType<AdsController>();
-            found?.SetUp();
-            return found;
+            AdsController? controller = Services.Get<AdsController>();
+            if (controller is not null) return controller;
+            controller = Services.Locate<AdsController>(ServiceLifetime.Run);
+            controller?.SetUp();
+            return controller;
         }
     }
 
@@ -81,13 +81,6 @@ public sealed class AdsController : Component
         if (!subscribed) return;
         MyRemoteConfig.OnFetchComplete -= OnFetchComplete;
         subscribed = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (sInstance != this) return;
-        sInstance = null;
-        setUpRan = false;
     }
 
     protected override void Update()
@@ -200,12 +193,14 @@ public sealed class AdsController : Component
     {
     }
 
-    /// <summary>Runs the set-up once: keeps the object across loads, starts the gates and makes the adapters.</summary>
+    /// <summary>
+    /// Runs the set-up once per run: keeps the object across loads, starts the gates and makes the adapters. A
+    /// second controller while the first lives is left alone.
+    /// </summary>
     private void SetUp()
     {
-        if (setUpRan && sInstance is not null && !sInstance.IsDestroyed) return;
-        setUpRan = true;
-        sInstance = this;
+        if (setUpDone || !Services.TryRegister(this, ServiceLifetime.Run)) return;
+        setUpDone = true;
         GameObject.DontDestroyOnLoad(GameObject);
         lastRewardTime = lastInterstitialTime = Now - AdvertGateSeconds + FirstAdvertSeconds;
         CreateAdapters();

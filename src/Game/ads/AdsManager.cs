@@ -27,13 +27,17 @@ public sealed class AdsManager : Component
     public ScreenOrientation currentOrientation;
     public float dpxRatio = 1f;
 
-    private static AdsManager? currentInstance;
+    static AdsManager() => Services.OnRunEnd(static () =>
+    {
+        BannerEnabled = true;
+        FullscreenAdRequested = null;
+    });
 
     /// <summary>Whether the bottom banner should show; kept across scene loads.</summary>
     public static bool BannerEnabled { get; private set; } = true;
 
     /// <summary>The scene's part, or null.</summary>
-    public static AdsManager? CurrentInstance => currentInstance is not null && !currentInstance.IsDestroyed ? currentInstance : null;
+    public static AdsManager? CurrentInstance => Services.Find<AdsManager>();
 
     /// <summary>The bottom banner's height for a screen, in the UI's units (see <see cref="ScreenRatios"/>).</summary>
     public static float BannerSize(int screenWidth, int screenHeight, float dpi)
@@ -100,11 +104,12 @@ public sealed class AdsManager : Component
         UpdateBanner();
     }
 
-    protected override void Awake() => currentInstance = this;
+    // The newest part registers, when created and again on its first frame.
+    protected override void Awake() => Services.Replace(this, ServiceLifetime.Scene);
 
     protected override void Start()
     {
-        currentInstance = this;
+        Services.Replace(this, ServiceLifetime.Scene);
         float dpi = DeviceInfo.Dpi;
         if (dpi > 0f) dpxRatio = dpi / DpiPerDpx;
         BannerEnabled = AdsProfiler.AdsEnabled && ActiveOnAwake;
@@ -119,11 +124,6 @@ public sealed class AdsManager : Component
         if (wanted == currentOrientation) return;
         currentOrientation = wanted;
         ApplyBannerSize(BannerSize(width, height, dpxRatio * DpiPerDpx));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (currentInstance == this) currentInstance = null;
     }
 
     private IEnumerator ToggleLater()

@@ -8,7 +8,9 @@ public sealed class AnalyticsInitialize : Component
 {
     private static Action? initialized;
 
-    public static AnalyticsInitialize? Instance { get; private set; }
+    static AnalyticsInitialize() => Services.OnRunEnd(static () => initialized = null);
+
+    public static AnalyticsInitialize? Instance => Services.Find<AnalyticsInitialize>();
 
     /// <summary>Always false: no analytics service is linked.</summary>
     public static bool IsInitialized => false;
@@ -20,16 +22,12 @@ public sealed class AnalyticsInitialize : Component
         remove => initialized -= value;
     }
 
+    // The newest copy registers, when created and again on its first frame.
     protected override void Awake()
     {
-        Instance = this;
+        Services.Replace(this, ServiceLifetime.Run);
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    protected override void Start() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Start() => Services.Replace(this, ServiceLifetime.Run);
 }

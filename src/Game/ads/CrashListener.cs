@@ -14,6 +14,8 @@ public static class CrashListener
 
     private static bool started;
 
+    static CrashListener() => Services.OnRunEnd(Reset);
+
     /// <summary>The plug-in's initializer object, or null without the plug-in.</summary>
     public static HostObject? pluginInitializer { get; private set; }
 

@@ -16,7 +16,7 @@ public class FreeMoneyManager : Component
     /// <summary>The helps' shared cool-down.</summary>
     public static float UpdateTime => HelpfullAdsManagerInstance?.HelpTimerLength ?? 0f;
 
-    protected static HelpfullAdsManager? HelpfullAdsManagerInstance => HelpfullAdsManager.HasInstance ? HelpfullAdsManager.Instance : null;
+    protected static HelpfullAdsManager? HelpfullAdsManagerInstance => Services.Get<HelpfullAdsManager>();
 
     /// <summary>Whether a help can be offered now.</summary>
     protected static bool HelpReady => HelpfullAdsManagerInstance?.IsReady ?? false;

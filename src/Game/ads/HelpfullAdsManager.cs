@@ -21,21 +21,13 @@ public sealed class HelpfullAdsManager : Component
     public Action<bool>? lastCallback;
     public HelpfulAds? lastHelpfulAds;
 
-    private static HelpfullAdsManager? instance;
+    static HelpfullAdsManager() => Services.OnRunEnd(static () => Receiver = null);
 
-    /// <summary>The scene's manager; logs and answers null when there is none.</summary>
-    public static HelpfullAdsManager? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsDestroyed) return instance;
-            Log.Error(NotInitializedMessage);
-            return null;
-        }
-    }
+    /// <summary>The scene's manager; null with the one line "HelpfullAdsManager is not initialized" when there is none.</summary>
+    public static HelpfullAdsManager? Instance => Services.Find<HelpfullAdsManager>(NotInitializedMessage);
 
     /// <summary>Whether the scene has a manager (asked without the log line of <see cref="Instance"/>).</summary>
-    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+    public static bool HasInstance => Services.Has<HelpfullAdsManager>();
 
     /// <summary>What the helps act on; set by the game's systems, null until they exist.</summary>
     public static IHelpReceiver? Receiver { get; set; }
@@ -45,16 +37,11 @@ public sealed class HelpfullAdsManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         var found = new List<HelpfulAds>();
         GetComponentsInChildren(found, includeInactive: true);
         helps = found.ToArray();
         lastHelpTime = Time.TimeSinceStart - HelpTimerLength;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>The first help of that kind, or null.</summary>

@@ -9,26 +9,26 @@ namespace Game.GlobalComponent.HelpfulAds;
 public interface IHelpReceiver
 {
     /// <summary>The hero's health, or null without a hero.</summary>
-    CharacterStat? HeroHealth { get; }
+    public CharacterStat? HeroHealth { get; }
 
     /// <summary>The hero's stamina, or null without a hero.</summary>
-    CharacterStat? HeroStamina { get; }
+    public CharacterStat? HeroStamina { get; }
 
-    void AddHealth(float amount);
+    public void AddHealth(float amount);
 
-    void AddAmmoForCurrentWeapon();
+    public void AddAmmoForCurrentWeapon();
 
     /// <summary>The maximum health of the vehicle the hero drove last; 0 when there is none.</summary>
-    float LastVehicleMaxHealth { get; }
+    public float LastVehicleMaxHealth { get; }
 
-    void RepairLastVehicle(float amount);
+    public void RepairLastVehicle(float amount);
 
     /// <summary>Adds that fraction of its maximum time to the running quest timer, if one runs.</summary>
-    void AddAdditionalTimeOfProcentMaxTime(float procent);
+    public void AddAdditionalTimeOfProcentMaxTime(float procent);
 
     /// <summary>Refreshes the shop's view when a shop exists.</summary>
-    void UpdateShopInfo();
+    public void UpdateShopInfo();
 
     /// <summary>Adds a line to the HUD message feed.</summary>
-    void PostMessage(HelpMessage kind, string text);
+    public void PostMessage(HelpMessage kind, string text);
 }

@@ -16,6 +16,13 @@ public sealed class MyRemoteConfig : Component
 
     private static Action? fetchComplete;
 
+    static MyRemoteConfig() => Services.OnRunEnd(static () =>
+    {
+        fetchComplete = null;
+        IsInitiated = false;
+        IsSynchronize = false;
+    });
+
     public static bool IsInitiated { get; private set; }
 
     /// <summary>Whether fetched values arrived; this build never fetches.</summary>

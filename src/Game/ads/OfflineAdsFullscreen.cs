@@ -22,6 +22,8 @@ public class OfflineAdsFullscreen : Component
 
     private readonly List<OfflineAdsFullscreen> siblings = new();
 
+    static OfflineAdsFullscreen() => Services.OnRunEnd(static () => callback = null);
+
     public void ShowAd(Action<AdsResult>? onClosed)
     {
         callback = onClosed;

@@ -1,4 +1,5 @@
 using System;
+using Engine;
 
 namespace Tavrin.GameModes;
 
@@ -13,6 +14,8 @@ public static class ArenaWave
     private static ResultTableObject? m_DefaultTable;
 
     public static readonly PlayerInfo WavePlayerInfo = new(WaveKey, 0f);
+
+    static ArenaWave() => Services.OnRunEnd(ResetState);
 
     public static event Action<int>? OnNumberUpdate;
 

@@ -5,25 +5,25 @@ namespace Tavrin.GameModes;
 /// <summary>What the facade needs of the scene's mode runner.</summary>
 public interface IGameModeManager
 {
-    GameMode? CurrentMod { get; set; }
+    public GameMode? CurrentMod { get; set; }
 
-    bool IsActivated { get; }
+    public bool IsActivated { get; }
 
-    event Action? OnActivate;
+    public event Action? OnActivate;
 
-    event Action? OnDeactivate;
+    public event Action? OnDeactivate;
 
-    event Action? OnRestart;
+    public event Action? OnRestart;
 
-    event Action? OnFinal;
+    public event Action? OnFinal;
 
-    event Action<GameMode?>? OnChangeGameMode;
+    public event Action<GameMode?>? OnChangeGameMode;
 
-    void Activate();
+    public void Activate();
 
-    void Deactivate();
+    public void Deactivate();
 
-    void Restart();
+    public void Restart();
 
-    void Final();
+    public void Final();
 }

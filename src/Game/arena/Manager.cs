@@ -1,4 +1,5 @@
 using System;
+using Engine;
 
 namespace Tavrin.GameModes;
 
@@ -14,6 +15,8 @@ public static class Manager
     private static readonly Action RestartHandler = HandleRestart;
     private static readonly Action FinalHandler = HandleFinal;
     private static readonly Action<GameMode?> ChangeHandler = HandleChangeGameMode;
+
+    static Manager() => Services.OnRunEnd(Reset);
 
     public static event Action? OnActivate;
 

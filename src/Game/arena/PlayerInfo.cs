@@ -1,4 +1,5 @@
 using System;
+using Engine;
 using Game;
 
 namespace Tavrin.GameModes;
@@ -14,6 +15,8 @@ public sealed class PlayerInfo
 
     private readonly string m_InfoKey;
     private readonly float m_DefaultValue;
+
+    static PlayerInfo() => Services.OnRunEnd(Reset);
 
     public PlayerInfo(string infoKey, float defaultValue)
     {

@@ -74,6 +74,14 @@ public abstract class RouletteController : Component
         Store();
     }
 
+    /// <summary>The progress reset: the chips in memory go too, so that the save when destroyed writes none back.</summary>
+    protected void ForgetChips()
+    {
+        m_RouletteChips = 0;
+        m_RouletteHash = 0;
+        ShowChips();
+    }
+
     protected static void DeleteKeys(string chipsKey, string cheatKey)
     {
         if (AppPreferences.HasKey(chipsKey)) AppPreferences.DeleteKey(chipsKey);

@@ -13,6 +13,8 @@ public static class SurvivalTimer
 
     public static readonly PlayerInfo SurvivalPlayerInfo = new(SurvivalResultKey, 0f);
 
+    static SurvivalTimer() => Services.OnRunEnd(ResetState);
+
     public static event Action? OnTableUpdate;
 
     public static float StartedTime { get; private set; }

@@ -8,35 +8,28 @@ public sealed class WaveRouletteController : RouletteController
     public const string ChipsKeyName = "ChipsWave";
     public const string CheetKeyName = "ChipsCheetWave";
 
-    private static WaveRouletteController? instance;
+    public static WaveRouletteController? Instance => Services.Find<WaveRouletteController>();
 
-    public static WaveRouletteController? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
-
-    public static bool HasInstance => Instance is not null;
+    public static bool HasInstance => Services.Has<WaveRouletteController>();
 
     public override string ChipsKey => ChipsKeyName;
 
     public override string CheetKey => CheetKeyName;
 
-    /// <summary>Deletes the stored chips (the progress reset).</summary>
-    public static void Clear() => DeleteKeys(ChipsKeyName, CheetKeyName);
+    /// <summary>Deletes the stored chips and the live store's (the progress reset).</summary>
+    public static void Clear()
+    {
+        DeleteKeys(ChipsKeyName, CheetKeyName);
+        Services.Get<WaveRouletteController>()?.ForgetChips();
+    }
 
     protected override void Awake()
     {
-        if (HasInstance)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-
-        instance = this;
-        OnCreated();
+        if (Services.RegisterOrDestroy(this, ServiceLifetime.Scene, wholeObject: true)) OnCreated();
     }
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
-        OnDestroyed();
-        instance = null;
+        if (Services.IsRegistered(this)) OnDestroyed();
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using Engine;
 
 namespace Tavrin.GameModes;
 
@@ -6,6 +7,8 @@ namespace Tavrin.GameModes;
 public static class ZombiePosionTimer
 {
     private static float m_Value;
+
+    static ZombiePosionTimer() => Services.OnRunEnd(ResetState);
 
     public static float ActivateValue { get; set; }
 

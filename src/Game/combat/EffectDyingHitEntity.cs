@@ -25,15 +25,15 @@ public class EffectDyingHitEntity : HitEntity, IInitable
         // A second death must not set off a second blast.
         if (Dead) return;
         base.OnDie();
-        if (m_DeadEffectPrefab is not null && PoolManager.HasInstance)
+        if (m_DeadEffectPrefab is not null && Services.Get<PoolManager>() is { } pools)
         {
-            m_DeadEffect = PoolManager.Instance.GetFromPool(m_DeadEffectPrefab, Transform.Position + m_Offset, Transform.Rotation);
+            m_DeadEffect = pools.GetFromPool(m_DeadEffectPrefab, Transform.Position + m_Offset, Transform.Rotation);
             if (m_DeadEffect is not null)
             {
                 ownObject ??= new[] { GameObject };
                 m_DeadEffect.Init(LastHitOwner, ownObject);
             }
         }
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(this);
+        Services.Get<PoolManager>()?.ReturnToPool(this);
     }
 }

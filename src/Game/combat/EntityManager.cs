@@ -9,7 +9,9 @@ namespace Game.Character.CharacterController;
 
 /// <summary>
 /// The registry of damageable objects: the living, the heroes, the killed; the noise alarm, nearest-entity
-/// queries, kill bookkeeping and the clean-up sweep around a point. Lives for the whole run.
+/// queries, kill bookkeeping and the clean-up sweep around a point. Lives for the whole run; an entity leaves it
+/// when destroyed (so an unloaded scene leaves nothing behind), and leaves the living and the heroes when its
+/// object goes back to its pool. A pooled entity's kill stays booked until it is registered again.
 /// </summary>
 public sealed class EntityManager
 {
@@ -17,8 +19,6 @@ public sealed class EntityManager
 
     public const float AlarmPeriod = 2f;
     public const float RagdollEndDelay = 0.2f;
-
-    private static EntityManager? instance;
 
     private readonly HashSet<HitEntity> enemies = new();
     private readonly HashSet<HitEntity> players = new();
@@ -28,13 +28,23 @@ public sealed class EntityManager
     private readonly List<BaseStatusNPC> alarmScratch = new();
     private readonly List<HitEntity> sweepScratch = new();
     private readonly List<RagdollStatus> ragdollScratch = new();
+    private readonly List<HitEntity> pooledScratch = new();
     private readonly PoolEventProcessor.PoolEvent forgetCaller;
+    private readonly PoolEventProcessor.PoolEvent forgetPooled;
 
-    private EntityManager() => forgetCaller = ForgetCaller;
+    private EntityManager()
+    {
+        forgetCaller = ForgetCaller;
+        forgetPooled = ForgetPooled;
+    }
 
     public event PlayerKill? PlayerKillEvent;
 
-    public static EntityManager Instance => instance ??= new EntityManager();
+    /// <summary>The run's registry, made on first use.</summary>
+    public static EntityManager Instance => Services.GetOrCreate(static () => new EntityManager(), ServiceLifetime.Run);
+
+    /// <summary>Entities in the living set (for statistics and tests).</summary>
+    public int RegisteredCount => enemies.Count;
 
     /// <summary>The first registered hero that is a local, existing human; none otherwise.</summary>
     public HitEntity? Player
@@ -53,9 +63,24 @@ public sealed class EntityManager
     {
         enemies.Add(enemy);
         killedEntities.Remove(enemy);
+        WatchPoolReturn(enemy);
     }
 
-    public void RegisterPlayer(HitEntity player) => players.Add(player);
+    public void RegisterPlayer(HitEntity player)
+    {
+        players.Add(player);
+        WatchPoolReturn(player);
+    }
+
+    /// <summary>Forgets the entity everywhere: it was destroyed.</summary>
+    public void Unregister(HitEntity entity)
+    {
+        enemies.Remove(entity);
+        players.Remove(entity);
+        killedEntities.Remove(entity);
+        overallCallers.Remove(entity);
+        if (entity is RagdollStatus ragdoll) livingRagdolls.Remove(ragdoll);
+    }
 
     public void RegisterLivingRagdoll(RagdollStatus ragdoll) => livingRagdolls.Add(ragdoll);
 
@@ -76,9 +101,9 @@ public sealed class EntityManager
     }
 
     // A scene without a faction table still knows that a side is friendly to itself.
-    static Relations RelationsBetween(Faction first, Faction second)
+    private static Relations RelationsBetween(Faction first, Faction second)
     {
-        if (FactionsManager.HasInstance) return FactionsManager.Instance.GetRelations(first, second);
+        if (Services.Get<FactionsManager>() is { } factions) return factions.GetRelations(first, second);
         return first == second && first != Faction.NoneFaction ? Relations.Friendly : Relations.Neutral;
     }
 
@@ -92,9 +117,9 @@ public sealed class EntityManager
         {
             if (now < last + AlarmPeriod) return;
         }
-        else if (PoolManager.HasInstance)
+        else
         {
-            PoolManager.Instance.AddBeforeReturnEvent(disturber, forgetCaller);
+            Services.Get<PoolManager>()?.AddBeforeReturnEvent(disturber, forgetCaller);
         }
         FindAllClosestNPCs(position, range, true, alarmScratch);
         foreach (BaseStatusNPC npc in alarmScratch)
@@ -161,9 +186,9 @@ public sealed class EntityManager
                 Vector3.Distance(entity.Transform.Position, point) <= radius)
                 sweepScratch.Add(entity);
         }
-        if (PoolManager.HasInstance)
+        if (Services.Get<PoolManager>() is { } pools)
         {
-            foreach (HitEntity entity in sweepScratch) PoolManager.Instance.ReturnToPool(entity);
+            foreach (HitEntity entity in sweepScratch) pools.ReturnToPool(entity);
         }
         sweepScratch.Clear();
         ReturnAllLivingRagdollsAroundPoint(point, radius);
@@ -195,5 +220,26 @@ public sealed class EntityManager
     {
         HitEntity? caller = pooled.GetComponent<HitEntity>();
         if (caller is not null) overallCallers.Remove(caller);
+    }
+
+    // The pool knows the taken object, which may be a parent of the entity (an NPC's status sits below its root).
+    private void WatchPoolReturn(HitEntity entity)
+    {
+        if (Services.Get<PoolManager>() is not { } pools) return;
+        for (Transform? t = entity.Transform; t is not null; t = t.Parent)
+        {
+            if (pools.AddBeforeReturnEvent(t.GameObject, forgetPooled)) return;
+        }
+    }
+
+    private void ForgetPooled(GameObject pooled)
+    {
+        pooled.GetComponentsInChildren(pooledScratch, includeInactive: true);
+        for (int i = 0; i < pooledScratch.Count; i++)
+        {
+            enemies.Remove(pooledScratch[i]);
+            players.Remove(pooledScratch[i]);
+        }
+        pooledScratch.Clear();
     }
 }

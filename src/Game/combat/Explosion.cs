@@ -58,7 +58,7 @@ public sealed class Explosion : Effect
         ExplosionSFX.Instance?.Emit(Transform.Position, ExplosionFxPrefab);
         ExplosionProcess(ignored);
         explosionInitiator = null;
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(this);
+        Services.Get<PoolManager>()?.ReturnToPool(this);
     }
 
     private void ExplosionProcess(GameObject[]? ignored)

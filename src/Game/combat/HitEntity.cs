@@ -70,6 +70,9 @@ public class HitEntity : Component
 
     protected override void Awake() => Defence.Init(DefenceCapacity);
 
+    // Silent: a registry that was never made holds nothing to forget.
+    protected override void OnDestroy() => Services.Get<EntityManager>()?.Unregister(this);
+
     /// <summary>Revival for reuse: alive, death subscribers dropped, health filled when asked.</summary>
     public virtual void Initialization(bool setUpHealth = true)
     {
@@ -159,7 +162,7 @@ public class HitEntity : Component
         EntityManager.Instance.OnDeath(this);
         DiedEvent?.Invoke();
         // A scene without the quest hub (a test yard, the arena) still lets the rest of the death run.
-        if (GameEventManager.HasInstance && GameEventManager.Instance.Event is { } hub)
+        if (Services.Get<GameEventManager>()?.Event is { } hub)
             hub.NpcKilledEvent(Transform.Position, Faction, this, LastHitOwner);
     }
 

@@ -7,6 +7,6 @@ public class RagdollWakeUper : Component
 {
     public virtual void DeInitRagdoll(bool mainObjectDead, bool callOnDieEvent, bool instantly, int isBug)
     {
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(this);
+        Services.Get<PoolManager>()?.ReturnToPool(this);
     }
 }

@@ -69,14 +69,14 @@ public class RagdollableHitEntity : HitEntity, IInitable
     public virtual void ReplaceOnRagdoll(bool canWakeUp, out Animator? initedRagdoll)
     {
         initedRagdoll = null;
-        if (m_Ragdoll is null || m_currentRagdoll is not null || !PoolManager.HasInstance) return;
+        if (m_Ragdoll is null || m_currentRagdoll is not null || Services.Get<PoolManager>() is not { } pools) return;
         Transform root = m_RootModel ?? Transform;
-        GameObject? ragdoll = PoolManager.Instance.GetFromPool(m_Ragdoll.GameObject, root.Position, root.Rotation);
+        GameObject? ragdoll = pools.GetFromPool(m_Ragdoll.GameObject, root.Position, root.Rotation);
         m_currentRagdoll = ragdoll?.GetComponent<Animator>();
         if (m_currentRagdoll is null) throw new InvalidOperationException("Current ragdoll for object " + Name + " not inited!");
         forgetRagdoll ??= _ => m_currentRagdoll = null;
-        PoolManager.Instance.AddBeforeReturnEvent(m_currentRagdoll, forgetRagdoll);
-        if (m_RagdollDestroyTime > 0f && !canWakeUp) PoolManager.Instance.ReturnToPoolWithDelay(m_currentRagdoll, m_RagdollDestroyTime);
+        pools.AddBeforeReturnEvent(m_currentRagdoll, forgetRagdoll);
+        if (m_RagdollDestroyTime > 0f && !canWakeUp) pools.ReturnToPoolWithDelay(m_currentRagdoll, m_RagdollDestroyTime);
         initedRagdoll = m_currentRagdoll;
     }
 
@@ -85,7 +85,7 @@ public class RagdollableHitEntity : HitEntity, IInitable
         if (Dead) return;
         if (m_currentRagdoll is null) ReplaceOnRagdoll(false);
         base.OnDie();
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(this);
+        Services.Get<PoolManager>()?.ReturnToPool(this);
     }
 
     protected override void OnCollisionEnter(Collision collision)

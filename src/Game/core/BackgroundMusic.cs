@@ -16,25 +16,21 @@ public sealed class BackgroundMusic : Component
     public AudioClip? TimeQuestClip;
     public float MusicVolumeFactor = 0.5f;
 
-    private static BackgroundMusic? created;
     private AudioSource? _thisAudio;
     private bool playClips;
     private bool reportedNoClips;
     private Action<Scene, bool>? onSceneLoaded;
 
     /// <summary>The run-long player, or null.</summary>
-    public static BackgroundMusic? instance => created is not null && !created.IsDestroyed ? created : null;
+    public static BackgroundMusic? instance => Services.Get<BackgroundMusic>();
 
     public AudioSource? GetAudioSource() => _thisAudio ??= GetComponent<AudioSource>();
 
     protected override void Awake()
     {
         playClips = ShouldPlayClips();
-        if (instance is not null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        // A second player coming with a later scene takes its object with it; the first plays on.
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Run, wholeObject: true)) return;
         GameObject.DontDestroyOnLoad(GameObject);
         _thisAudio = GetComponent<AudioSource>();
         if (_thisAudio is not null) _thisAudio.Volume = SoundManager.instance.GetMusicValue();
@@ -42,7 +38,6 @@ public sealed class BackgroundMusic : Component
         {
             if (_thisAudio is not null) _thisAudio.Volume = MusicVolumeFactor * value;
         }, this);
-        created = this;
         onSceneLoaded = (_, _) =>
         {
             playClips = ShouldPlayClips();
@@ -54,7 +49,6 @@ public sealed class BackgroundMusic : Component
     protected override void OnDestroy()
     {
         if (onSceneLoaded is not null) SceneManager.SceneLoaded -= onSceneLoaded;
-        if (created == this) created = null;
     }
 
     protected override void FixedUpdate()

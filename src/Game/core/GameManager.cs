@@ -10,20 +10,9 @@ public sealed class GameManager : Component
 
     public bool IsTransformersGame;
 
-    private static GameManager? instance;
+    /// <summary>The registered one; at set-up, when none is, the first one in the loaded scenes (possibly none).</summary>
+    public static GameManager? Instance => Services.Locate<GameManager>(ServiceLifetime.Scene, includeInactive: true);
 
-    /// <summary>The instance; when none is set, the first one found in the loaded scenes (possibly none).</summary>
-    public static GameManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<GameManager>(includeInactive: true);
-            return instance;
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (instance is null || instance.IsDestroyed) instance = this;
-    }
+    // A second one is left alone and never becomes the service.
+    protected override void Awake() => Services.TryRegister(this, ServiceLifetime.Scene);
 }

@@ -10,6 +10,8 @@ public static class GameplayUtils
 {
     private static float _currentTimeScale = 1f;
 
+    static GameplayUtils() => Services.OnRunEnd(Reset);
+
     public static bool OnPause => Time.TimeScale == 0f;
 
     /// <summary>Stops time (remembering the scale to restore) and mutes game sounds.</summary>
@@ -40,7 +42,7 @@ public static class GameplayUtils
     /// <summary>Writes the next frame, scaled superSize times, to a file named with the size and the time.</summary>
     public static void PerformScreenshot(int superSize)
     {
-        string path = ScreenshotPath(DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight, superSize, DateTime.Now);
+        string path = ScreenshotPath(DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight, superSize, TimeManager.LocalNow);
         ScreenCapture.CaptureScreenshot(path, Math.Max(superSize, 1));
         Log.Info("Screenshot saved to location: " + path);
     }

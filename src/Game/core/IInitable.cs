@@ -3,7 +3,7 @@ namespace Game;
 /// <summary>Reset hooks of pooled objects' root components: Init when taken from the pool, DeInit when returned.</summary>
 public interface IInitable
 {
-    void Init();
+    public void Init();
 
-    void DeInit();
+    public void DeInit();
 }

@@ -1,8 +1,16 @@
+using Engine;
+
 namespace Game;
 
-/// <summary>Application-wide state that survives scene loads.</summary>
+/// <summary>Application-wide state that survives scene loads and ends with the run.</summary>
 public static class MApplication
 {
+    static MApplication() => Services.OnRunEnd(static () =>
+    {
+        CurrentLevel = 1;
+        MenuState = Constants.MenuState.None;
+    });
+
     /// <summary>The arena level being played.</summary>
     public static int CurrentLevel { get; set; } = 1;
 

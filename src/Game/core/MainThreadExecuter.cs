@@ -15,12 +15,11 @@ public sealed class MainThreadExecuter : Component
     /// <summary>Most queued items run per frame.</summary>
     public int RunsPerFrame = 5;
 
-    private static MainThreadExecuter? instance;
     private readonly object gate = new();
     private readonly Queue<Runnable> runnables = new();
 
     /// <summary>The run-long instance, or null.</summary>
-    public static MainThreadExecuter? Instance => instance;
+    public static MainThreadExecuter? Instance => Services.Get<MainThreadExecuter>();
 
     /// <summary>Queues work; safe from any thread.</summary>
     public void Run(Runnable runnable)
@@ -39,13 +38,8 @@ public sealed class MainThreadExecuter : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        // The first copy, made in the first scene, serves the whole run; a later one takes its object with it.
+        if (Services.RegisterOrDestroy(this, ServiceLifetime.Run, wholeObject: true)) GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Update()
@@ -69,10 +63,5 @@ public sealed class MainThreadExecuter : Component
                 return;
             }
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 }

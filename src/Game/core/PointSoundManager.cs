@@ -19,39 +19,28 @@ public sealed class PointSoundManager : Component
         public TypeOfSound type = TypeOfSound.None;
     }
 
+    public const string MissingMessage = "PointSoundManager is no initialized";
+
     public GameObject? pointSound;
     public GameObject? SamplePointSound3D;
     public float Volume = 1f;
     public List<AudioClipConfig> AudioClips = new();
 
-    private static PointSoundManager? instance;
     private readonly List<AudioClipConfig> matches = new();
     private float currentVolume;
 
-    /// <summary>The scene's manager, or null (logged).</summary>
-    public static PointSoundManager? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsDestroyed) return instance;
-            Log.Error("PointSoundManager is no initialized");
-            return null;
-        }
-    }
+    /// <summary>The scene's manager, or null with the one line "PointSoundManager is no initialized".</summary>
+    public static PointSoundManager? Instance => Services.Find<PointSoundManager>(MissingMessage);
 
     /// <summary>The level applied to every positional sound.</summary>
     public float CurrentVolume => currentVolume;
 
     protected override void Awake()
     {
-        if (instance is null || instance.IsDestroyed) instance = this;
+        // A second manager plays its own sounds but never becomes the service.
+        Services.TryRegister(this, ServiceLifetime.Scene);
         currentVolume = SoundManager.instance.GetSoundValue() * Volume;
         SoundManager.instance.AddValueChangeByType(SoundManager.SoundType.GameSound, value => currentVolume = Volume * value, this);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void PlaySoundAtPoint(Vector3 position, TypeOfSound type)
@@ -101,13 +90,13 @@ public sealed class PointSoundManager : Component
     {
         if (clip is null) return;
         GameObject? template = specificPointSound ?? pointSound;
-        if (template is null || !PoolManager.HasInstance) return;
-        GameObject? player = PoolManager.Instance.GetFromPool(template, position, Quaternion.Identity);
+        if (template is null || Services.Get<PoolManager>() is not { } pools) return;
+        GameObject? player = pools.GetFromPool(template, position, Quaternion.Identity);
         if (player is null) return;
         AudioSource? source = player.GetComponent<AudioSource>();
         if (source is null)
         {
-            PoolManager.Instance.ReturnToPool(player);
+            pools.ReturnToPool(player);
             return;
         }
         source.Clip = clip;
@@ -122,6 +111,6 @@ public sealed class PointSoundManager : Component
     {
         double endAt = Time.UnscaledTime + seconds;
         while (source.IsPlaying && Time.UnscaledTime < endAt) yield return null;
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(player);
+        Services.Get<PoolManager>()?.ReturnToPool(player);
     }
 }

@@ -23,7 +23,6 @@ public sealed class PoolManager : Component
     public bool IsDebug;
     public GameObject[] DebugArray = Array.Empty<GameObject>();
 
-    private static PoolManager? instance;
     private readonly Dictionary<string, List<GameObject>> storage = new();
     private readonly Dictionary<GameObject, string> itemsInUse = new();
     private readonly List<GameObject> activeItems = new();
@@ -42,12 +41,11 @@ public sealed class PoolManager : Component
     /// <summary>Objects currently handed out.</summary>
     public int ItemInUseCount { get; private set; }
 
-    /// <summary>The scene's manager.</summary>
-    public static PoolManager Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("PoolManager is not initialized");
+    /// <summary>The scene's manager, or null with the one line "PoolManager is not initialized".</summary>
+    public static PoolManager? Instance => Services.Find<PoolManager>();
 
     /// <summary>Whether the scene has a manager.</summary>
-    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+    public static bool HasInstance => Services.Has<PoolManager>();
 
     /// <summary>The settings and counters of one pool.</summary>
     public sealed class PoolConfig
@@ -82,22 +80,17 @@ public sealed class PoolManager : Component
 
     protected override void Awake()
     {
-        if (HasInstance) return;
-        instance = this;
+        // A second manager is left alone and never becomes the service.
+        if (!Services.TryRegister(this, ServiceLifetime.Scene)) return;
         slowUpdateProc = new SlowUpdateProc(DebugListing, DebugListingPeriod);
         autoFillUpdateProc = new SlowUpdateProc(AutoFill, AutoFillPeriod);
     }
 
     protected override void FixedUpdate()
     {
-        if (instance != this) return;
-        slowUpdateProc!.ProceedOnFixedUpdate();
+        if (slowUpdateProc is null) return;
+        slowUpdateProc.ProceedOnFixedUpdate();
         autoFillUpdateProc!.ProceedOnFixedUpdate();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public GameObject? GetFromPool(GameObject template) => GetFromPool(template, Vector3.Zero, Quaternion.Identity);

@@ -29,7 +29,6 @@ public sealed class SectorManager : Component
     public int SectorLineCount = 10;
     public bool IsDebug;
 
-    private static SectorManager? instance;
     private SectorStatusChange? activateSectors;
     private SectorStatusChange? deactivateSectors;
     private SlowUpdateProc? sectorUpdateProc;
@@ -42,12 +41,11 @@ public sealed class SectorManager : Component
     private Vector3 dynamicWorldCenterOld;
     private double lastOutOfNetLog = double.NegativeInfinity;
 
-    /// <summary>The scene's grid.</summary>
-    public static SectorManager Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("SectorManager is not initialized");
+    /// <summary>The scene's grid, or null with the one line "SectorManager is not initialized".</summary>
+    public static SectorManager? Instance => Services.Find<SectorManager>();
 
     /// <summary>Whether a grid exists in the scene.</summary>
-    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+    public static bool HasInstance => Services.Has<SectorManager>();
 
     /// <summary>The viewer's position; the main camera becomes the viewer on first use.</summary>
     public Vector3 DynamicWorldCenter
@@ -56,7 +54,7 @@ public sealed class SectorManager : Component
         {
             if (dynamicWorldCenter is null || dynamicWorldCenter.GameObject.IsDestroyed)
             {
-                GameObject? camera = GameObject.FindWithTag("MainCamera");
+                Camera? camera = Camera.Main;
                 if (camera is null) return Transform.Position;
                 dynamicWorldCenter = camera.Transform;
                 dynamicWorldCenterOld = dynamicWorldCenter.Position;
@@ -188,8 +186,8 @@ public sealed class SectorManager : Component
 
     protected override void Awake()
     {
-        if (HasInstance) return;
-        instance = this;
+        // A second grid does nothing more and never becomes the service.
+        if (!Services.TryRegister(this, ServiceLifetime.Scene)) return;
         sectorUpdateProc = new SlowUpdateProc(SectorUpdate, FirstUpdatePeriod);
         viewerSector = GetSector(DynamicWorldCenter);
         activeSectors = GetAroundSectors(viewerSector);
@@ -202,11 +200,6 @@ public sealed class SectorManager : Component
     }
 
     protected override void FixedUpdate() => sectorUpdateProc?.ProceedOnFixedUpdate();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     private void SectorUpdate()
     {

@@ -21,7 +21,6 @@ public sealed class SoundManager
         GameSound = 2,
     }
 
-    private static SoundManager? created;
     private readonly List<Observer> SoundChanged = new();
     private readonly List<Observer> GameSoundChanged = new();
     private readonly List<Observer> MusicChanged = new();
@@ -37,10 +36,13 @@ public sealed class SoundManager
     }
 
     /// <summary>The run's sound settings, made on first use.</summary>
-    public static SoundManager instance => created ??= new SoundManager();
+    public static SoundManager instance => Services.GetOrCreate(static () => new SoundManager(), ServiceLifetime.Run);
 
     /// <summary>Forgets the run's object so the next use reads the store again (a new data folder or a test).</summary>
-    public static void Reset() => created = null;
+    public static void Reset()
+    {
+        if (Services.Get<SoundManager>() is { } current) Services.Unregister(current);
+    }
 
     public static bool GameSoundMuted
     {

@@ -7,8 +7,13 @@ public static class TimeManager
 {
     public const long TicksPerSecond = 10_000_000;
 
-    /// <summary>The current time: the local clock on the file-time scale.</summary>
+    /// <summary>The current time: the local clock on the file-time scale. The game's one wall clock; tests set it.</summary>
+#pragma warning disable RS0030 // The clock itself reads the wall time.
     public static Func<long> Now { get; set; } = () => DateTime.Now.ToFileTime();
+#pragma warning restore RS0030
+
+    /// <summary>The clock's time as a local date and time.</summary>
+    public static DateTime LocalNow => DateTime.FromFileTime(Now());
 
     /// <summary>Whether now is before the end of the cool-down.</summary>
     public static bool OnCoolDown(long cdStartTime, long cooldown) => Now() < cdStartTime + cooldown * TicksPerSecond;

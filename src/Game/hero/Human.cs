@@ -112,7 +112,7 @@ public class Human : HitEntity, IInitable
             chatacterLayerNumber = Layers.NameToLayer("Character");
             bigDynamicLayerNumber = Layers.NameToLayer("BigDynamic");
         }
-        if (RagdollWakeUper is not null && PoolManager.HasInstance) PoolManager.Instance.InitPoolingPrefab(RagdollWakeUper, 2);
+        if (RagdollWakeUper is not null) Services.Get<PoolManager>()?.InitPoolingPrefab(RagdollWakeUper, 2);
     }
 
     protected override void OnEnable()

@@ -13,9 +13,7 @@ public sealed class LevelManager : Component
     public int ExpForFirstLevel = 1000;
     public float PercenOfExpForNextLevel = 0.1f;
 
-    private static LevelManager? instance;
-
-    public static LevelManager? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static LevelManager? Instance => Services.Find<LevelManager>();
 
     public int ExpForNextLevel { get; private set; }
 
@@ -23,13 +21,8 @@ public sealed class LevelManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         ExpForNextLevel = CalculateExpForLvl(PlayerInfoManager.Level, ExpForFirstLevel);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Applies the growth step lvl times to exp, truncating after each step; never below 1.</summary>
@@ -60,7 +53,7 @@ public sealed class LevelManager : Component
     {
         PlayerInfoManager.UpgradePoints += 1;
         PlayerInfoManager.Level += 1;
-        if (GameEventManager.HasInstance) GameEventManager.Instance.Event.GetLevelEvent(PlayerInfoManager.Level);
+        Services.Get<GameEventManager>()?.Event.GetLevelEvent(PlayerInfoManager.Level);
         OnLevelUpAction?.Invoke();
         if (GameManager.ShowDebugs) Log.Info("new lvl: " + PlayerInfoManager.Level);
     }

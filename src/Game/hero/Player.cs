@@ -164,6 +164,7 @@ public sealed partial class Player : Human
         base.Initialization(setUpHealth);
         stats.Init();
         UpdateStats();
+        EntityManager.Instance.RegisterPlayer(this);
         velocityFilter = new InputFilter(10, 1f);
         rigidbody ??= GetComponent<Rigidbody>();
         collider ??= GetComponent<Collider>();

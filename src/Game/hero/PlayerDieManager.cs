@@ -10,17 +10,10 @@ namespace Game.Character;
 /// </summary>
 public sealed class PlayerDieManager : Component
 {
-    private static PlayerDieManager? instance;
     private bool deadEventTriggered;
 
-    public static PlayerDieManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<PlayerDieManager>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
+    public static PlayerDieManager? Instance => Services.Locate<PlayerDieManager>(ServiceLifetime.Scene);
 
     /// <summary>Raised once per death with the game time of the death.</summary>
     public event Action<float>? PlayerDiedEvent;
@@ -35,9 +28,8 @@ public sealed class PlayerDieManager : Component
         deadEventTriggered = true;
         PlayerDiedEvent?.Invoke(Time.TimeSinceStart);
         // Death clears the wanted level; an arena or test yard has no faction relations to clear.
-        if (Tavrin.AI.FactionsManager.HasInstance)
+        if (Services.Get<Tavrin.AI.FactionsManager>() is { } factions)
         {
-            Tavrin.AI.FactionsManager factions = Tavrin.AI.FactionsManager.Instance;
             factions.ChangePlayerRelations(Game.Character.CharacterController.Faction.Police, Game.Character.CharacterController.Relations.Neutral);
             factions.ChangeFriendlyFactionsRelation(Game.Character.CharacterController.Faction.Police, Game.Character.CharacterController.Relations.Neutral);
         }
@@ -46,10 +38,5 @@ public sealed class PlayerDieManager : Component
 
     public void ResetDeadEventTriggered() => deadEventTriggered = false;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 }

@@ -28,7 +28,6 @@ public sealed class PlayerInfoManager : Component
 
     private static readonly PlayerInfoType[] AllTypes = (PlayerInfoType[])Enum.GetValues(typeof(PlayerInfoType));
     private static Dictionary<PlayerInfoType, InfoItem>? itemDefaultValues;
-    private static PlayerInfoManager? instance;
 
     public readonly Dictionary<PlayerInfoType, InfoItem> InfoItems = new();
     private readonly Dictionary<PlayerInfoType, List<OnInfoValueChanged>> infoEvents = new();
@@ -97,7 +96,8 @@ public sealed class PlayerInfoManager : Component
         public int GetLastValueChange() => lastValueChange;
     }
 
-    public static PlayerInfoManager? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    /// <summary>The run-long manager, or null (logged once).</summary>
+    public static PlayerInfoManager? Instance => Services.Find<PlayerInfoManager>();
 
     public static IReadOnlyDictionary<PlayerInfoType, InfoItem> ItemDefaultValues => itemDefaultValues ??= new()
     {
@@ -124,12 +124,7 @@ public sealed class PlayerInfoManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Run, wholeObject: true)) return;
         GameObject.DontDestroyOnLoad(GameObject);
         sceneLoaded = (scene, _) => OnSceneLoad(scene);
         sceneUnloaded = OnSceneUnload;
@@ -142,7 +137,6 @@ public sealed class PlayerInfoManager : Component
     {
         if (sceneLoaded is not null) SceneManager.SceneLoaded -= sceneLoaded;
         if (sceneUnloaded is not null) SceneManager.SceneUnloaded -= sceneUnloaded;
-        if (instance == this) instance = null;
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -200,7 +194,7 @@ public sealed class PlayerInfoManager : Component
     /// <summary>Stores every number (on the live instance only).</summary>
     public void SaveAllInfoValues()
     {
-        if (Instance != this) return;
+        if (!Services.IsRegistered(this)) return;
         foreach (PlayerInfoType type in AllTypes) BaseProfile.StoreValue(InfoItems[type].currentValue, KeyOf(type));
     }
 

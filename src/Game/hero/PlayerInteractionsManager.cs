@@ -12,17 +12,11 @@ public sealed class PlayerInteractionsManager : Component
     /// <summary>The vehicle the hero drives or drove last.</summary>
     public DrivableVehicle? LastDrivableVehicle;
 
-    private static PlayerInteractionsManager? instance;
+    /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
+    public static PlayerInteractionsManager? Instance => Services.Locate<PlayerInteractionsManager>(ServiceLifetime.Scene);
 
-    /// <summary>The scene's manager, looked up in the scene when none registered.</summary>
-    public static PlayerInteractionsManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<PlayerInteractionsManager>();
-            return instance;
-        }
-    }
+    /// <summary>Whether the scene has a manager, asked without a search.</summary>
+    public static bool HasInstance => Services.Has<PlayerInteractionsManager>();
 
     public bool IsDrivingAVehicle() => inVehicle && LastDrivableVehicle is not null;
 
@@ -46,10 +40,6 @@ public sealed class PlayerInteractionsManager : Component
         return true;
     }
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    // A second manager is left alone and never becomes the service.
+    protected override void Awake() => Services.TryRegister(this, ServiceLifetime.Scene);
 }

@@ -17,7 +17,6 @@ public sealed class PlayerManager : Component
     public int PlayerSignlineMask = Physics.DefaultRaycastLayers;
     public float PlayerSignlineRadius = DefaultSignlineRadius;
 
-    private static PlayerManager? instance;
     private GameObject? defaultPlayerInstance;
     private GameObject? currPlayerInstance;
     private GameObject? defaultRagdollInstance;
@@ -28,14 +27,8 @@ public sealed class PlayerManager : Component
     /// <summary>Raised after the current hero changed; drop every reference to the old one.</summary>
     public event PlayerChanged? PlayerChangedEvent;
 
-    public static PlayerManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<PlayerManager>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
+    public static PlayerManager? Instance => Services.Locate<PlayerManager>(ServiceLifetime.Scene);
 
     public Player? DefaulPlayer { get; private set; }
 
@@ -68,14 +61,9 @@ public sealed class PlayerManager : Component
 
     public bool IsGettingInOrOut => AnimationController is { IsGettingInOrOut: true };
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     protected override void Start() => SetDefualtPlayer();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public PlayerSetuperHelper? GetDefaultHelper()
     {
@@ -86,7 +74,7 @@ public sealed class PlayerManager : Component
     /// <summary>Takes the hero placed in the scene as the default and current hero and initialises him.</summary>
     public void SetDefualtPlayer()
     {
-        Player? hero = GameObject.FindObjectOfType<Player>();
+        Player? hero = SceneSearch.FindObjectOfType<Player>();
         if (hero is null)
         {
             Log.Error("PlayerManager: the scene has no hero.");

@@ -9,7 +9,8 @@ public sealed class StatsManager
 {
     public const int MaxStatLevel = StatsMas.LevelCount - 1;
 
-    public static StatsManager? Instance;
+    /// <summary>The first hero's tables of the scene, or null.</summary>
+    public static StatsManager? Instance => Services.Get<StatsManager>();
 
     public int TimeForFullStaminaRegeneration = 60;
     public CharacterStat stamina = new() { Name = "Stamina", Max = 100f };
@@ -32,7 +33,7 @@ public sealed class StatsManager
 
     public void Init()
     {
-        Instance ??= this;
+        Services.TryRegister(this, ServiceLifetime.Scene);
         UpdateSpentPoints();
         UpdateStats();
     }

@@ -11,21 +11,13 @@ public sealed class UpgradeManager : Component
     /// <summary>Index: a stat's current level; value: the player level needed to raise it further.</summary>
     public int[] LevelPerStatLevel = Array.Empty<int>();
 
-    private static UpgradeManager? instance;
+    static UpgradeManager() => Services.OnRunEnd(static () => StatsUpdated = null);
 
-    public static UpgradeManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<UpgradeManager>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
+    public static UpgradeManager? Instance => Services.Locate<UpgradeManager>(ServiceLifetime.Scene);
 
-    protected override void Awake()
-    {
-        if (instance is null || instance.IsDestroyed) instance = this;
-    }
+    // A second manager is left alone and never becomes the service.
+    protected override void Awake() => Services.TryRegister(this, ServiceLifetime.Scene);
 
     public void UpgradeStat(UpgradeElement element) => Upgrade(element);
 

@@ -27,7 +27,6 @@ public sealed class CameraManager : Component
     public CameraMode? ActivateModeOnStart;
     public GameObject? CameraTarget;
 
-    private static CameraManager? instance;
     private readonly Dictionary<ModeType, CameraMode> cameraModes = new();
     private readonly List<OnTransitionFinished> finishedCallbak = new();
     private CameraMode? currMode;
@@ -92,15 +91,8 @@ public sealed class CameraManager : Component
         }
     }
 
-    /// <summary>The recorded manager, else the first one in the scene.</summary>
-    public static CameraManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<CameraManager>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
+    public static CameraManager? Instance => Services.Locate<CameraManager>(ServiceLifetime.Scene);
 
     public float TransitionSpeed => FastTranslation ? FastTransitionSpeed : NormalTransitionSpeed;
 
@@ -110,12 +102,12 @@ public sealed class CameraManager : Component
 
     protected override void Awake()
     {
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         if (CameraTarget is null)
         {
             Log.Warning("Empty CameraTarget! Creating dummy one...");
             CameraTarget = new GameObject("DummyTarget");
         }
-        instance = this;
         currMode = null;
         WorldCamera ??= GetComponent<Camera>() ?? Camera.Main;
     }
@@ -133,11 +125,6 @@ public sealed class CameraManager : Component
             }
         }
         SetMode(ActivateModeOnStart, false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void Initialize() { }

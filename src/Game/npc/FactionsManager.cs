@@ -27,8 +27,6 @@ public sealed class FactionsManager : Component
     public Slider? CopRelationSlider;
     public Slider? CopRelationSubSlider;
 
-    private static FactionsManager? instance;
-
     // Police and civilian standings restart with every scene.
     private static readonly Faction[] ignoredFactionsToSave = { Faction.Police, Faction.Civilian };
 
@@ -40,12 +38,11 @@ public sealed class FactionsManager : Component
 
     public FactionsManager() => victimReturnedHandler = OnVictimReturnedToPool;
 
-    /// <summary>The scene's manager.</summary>
-    public static FactionsManager Instance =>
-        HasInstance ? instance! : throw new InvalidOperationException("FactionsManager is not initialized");
+    /// <summary>The scene's manager, or null with the one line "FactionsManager is not initialized".</summary>
+    public static FactionsManager? Instance => Services.Find<FactionsManager>();
 
     /// <summary>Whether the scene has a manager.</summary>
-    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+    public static bool HasInstance => Services.Has<FactionsManager>();
 
     /// <summary>The live standings, one entry per faction.</summary>
     public IReadOnlyList<PlayerRelations> PlayerRelationsList => playerRelationsList;
@@ -55,7 +52,7 @@ public sealed class FactionsManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         if (CopRelationSubSlider is not null)
         {
             CopRelationSubSlider.MaxValue = SubSliderMaximum;
@@ -72,11 +69,6 @@ public sealed class FactionsManager : Component
     }
 
     protected override void FixedUpdate() => slowUpdateProc?.ProceedOnFixedUpdate();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The level between two sides: the player's standing when one is the player, else the table.</summary>
     public Relations GetRelations(Faction entityFaction, Faction targetFaction)
@@ -166,7 +158,7 @@ public sealed class FactionsManager : Component
         if (GetNpcRelations(victim.Faction, Faction.Police) != Relations.Friendly) return;
         victimsList.Add(victim);
         CommitedACrime();
-        if (PoolManager.HasInstance) PoolManager.Instance.AddBeforeReturnEvent(victim, victimReturnedHandler);
+        Services.Get<PoolManager>()?.AddBeforeReturnEvent(victim, victimReturnedHandler);
     }
 
     /// <summary>Whether the victim's attack has been booked.</summary>
@@ -211,11 +203,15 @@ public sealed class FactionsManager : Component
         }
     }
 
-    /// <summary>Removes both saved arrays (the progress reset).</summary>
+    /// <summary>Removes both saved arrays (the progress reset); the scene's live standings go back to the defaults.</summary>
     public static void ClearPlayerRelations()
     {
         Game.BaseProfile.ClearArray<int>(PlayerRelationsFactionsArrayName);
         Game.BaseProfile.ClearArray<float>(PlayerRelationsValuesArrayName);
+        if (Services.Get<FactionsManager>() is not { } live) return;
+        live.playerRelationsList.Clear();
+        live.LoadDefaultFactionsValues();
+        live.UpdateCopRelationSlider();
     }
 
     /// <summary>Shows |police value| on the sub-slider and one star per two points on the main slider.</summary>
@@ -230,7 +226,8 @@ public sealed class FactionsManager : Component
     {
         foreach (PlayerRelations defaults in PlayerDefaultRelations)
         {
-            if (!HasLiveEntry(defaults.NpcFaction)) playerRelationsList.Add(defaults);
+            // A copy, so that play never changes the content's defaults.
+            if (!HasLiveEntry(defaults.NpcFaction)) playerRelationsList.Add(new PlayerRelations(defaults.NpcFaction, defaults.RelationValue));
         }
     }
 

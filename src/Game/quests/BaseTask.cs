@@ -107,18 +107,18 @@ public class BaseTask
     /// </summary>
     protected static GameObject? TakeFromPool(GameObject? template, PoolEventProcessor.PoolEvent beforeReturn)
     {
-        if (template is null || !PoolManager.HasInstance) return null;
-        GameObject? taken = PoolManager.Instance.GetFromPool(template);
+        if (template is null || PoolManager.Instance is not { } pools || GameEventManager.Instance is not { } manager) return null;
+        GameObject? taken = pools.GetFromPool(template);
         if (taken is null) return null;
-        PoolManager.Instance.AddBeforeReturnEvent(taken, beforeReturn);
-        taken.Transform.SetParent(GameEventManager.Instance.Transform, true);
+        pools.AddBeforeReturnEvent(taken, beforeReturn);
+        taken.Transform.SetParent(manager.Transform, true);
         return taken;
     }
 
     /// <summary>An on-foot point of this task at the position, scaled to the radius, made the target.</summary>
     protected QwestPoint? PlacePoint(Vector3 position, float additionalRadius, PoolEventProcessor.PoolEvent beforeReturn)
     {
-        GameObject? taken = TakeFromPool(GameEventManager.Instance.QwestPointTemplate, beforeReturn);
+        GameObject? taken = TakeFromPool(GameEventManager.Instance?.QwestPointTemplate, beforeReturn);
         QwestPoint? point = taken?.GetComponent<QwestPoint>();
         if (taken is null || point is null) return null;
         point.Task = this;
@@ -139,7 +139,7 @@ public class BaseTask
     /// <summary>Gives a quest trigger back to its pool (its callback clears the task's reference).</summary>
     protected static void ReturnToPool(Component? pooled)
     {
-        if (pooled is not null && PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(pooled.GameObject);
+        if (pooled is not null) PoolManager.Instance?.ReturnToPool(pooled.GameObject);
     }
 
     /// <summary>Whether the hero is at the wheel of a vehicle.</summary>
@@ -163,8 +163,7 @@ public class BaseTask
             CurrentQwest!.MoveToTask(PrevTask);
             return;
         }
-        GameEventManager manager = GameEventManager.Instance;
-        if (CurrentQwest!.IsTimeQwest) QwestTimerManager.Instance.QwestCanceled(CurrentQwest);
-        manager.QwestFailed(CurrentQwest);
+        if (CurrentQwest!.IsTimeQwest) QwestTimerManager.Instance?.QwestCanceled(CurrentQwest);
+        GameEventManager.Instance?.QwestFailed(CurrentQwest);
     }
 }

@@ -26,7 +26,6 @@ public sealed class CollectionPickUpsManager : Component
     public bool initialized;
 
     private static readonly CollectionTypes[] AllTypes = Enum.GetValues<CollectionTypes>();
-    private static CollectionPickUpsManager? instance;
 
     public event Action? OnManagerInitAction;
 
@@ -48,19 +47,12 @@ public sealed class CollectionPickUpsManager : Component
         public Action? Action;
     }
 
-    /// <summary>The stored manager, else the first one in the scene.</summary>
-    public static CollectionPickUpsManager? Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : instance = GameObject.FindObjectOfType<CollectionPickUpsManager>();
+    /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
+    public static CollectionPickUpsManager? Instance => Services.Locate<CollectionPickUpsManager>(ServiceLifetime.Scene);
 
     protected override void Awake()
     {
-        instance = this;
-        Initialize();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        if (Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) Initialize();
     }
 
     private void Initialize()
@@ -78,7 +70,7 @@ public sealed class CollectionPickUpsManager : Component
             respawner.SetCollectionRespawner();
             respawner.SetIsTaken(collectinBools[i]);
             if (!collectinBools[i] || !respawnerPickUpDict.TryGetValue(respawner, out GameObject? pickup)) continue;
-            if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(pickup);
+            Services.Get<PoolManager>()?.ReturnToPool(pickup);
             pickup.SetActive(false);
         }
         RefreshAmmount();
@@ -172,7 +164,7 @@ public sealed class CollectionPickUpsManager : Component
             {
                 collectionType = set,
                 count = totalAmmount[set],
-                Action = () => GameEventManager.Instance.Event.PickUpCollectionEvent(name),
+                Action = () => GameEventManager.Instance?.Event.PickUpCollectionEvent(name),
             });
         }
     }

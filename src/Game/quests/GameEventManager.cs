@@ -14,7 +14,6 @@ namespace Game.GlobalComponent.Qwest;
 /// </summary>
 public sealed partial class GameEventManager : Component
 {
-    public const string NotInitializedMessage = "GameEventManager is not initialized";
     public const string QwestFailedSound = "QwestFailed";
     public const string CancelSuffix = " canceled";
 
@@ -72,9 +71,8 @@ public sealed partial class GameEventManager : Component
         clearStartMarker = static marker => marker.GetComponent<QwestStart>()?.Clear();
     }
 
-    /// <summary>The manager; raises an error naming it when the scene has none.</summary>
-    public static GameEventManager Instance =>
-        Services.Get<GameEventManager>() ?? throw new InvalidOperationException(NotInitializedMessage);
+    /// <summary>The scene's manager, or null with the one line "GameEventManager is not initialized".</summary>
+    public static GameEventManager? Instance => Services.Find<GameEventManager>();
 
     public static bool HasInstance => Services.Has<GameEventManager>();
 
@@ -93,7 +91,8 @@ public sealed partial class GameEventManager : Component
 
     protected override void Awake()
     {
-        if (Services.TryRegister(this, ServiceLifetime.Scene)) SubscribeToHud();
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
+        SubscribeToHud();
         QwestArrowOn = QwestProfile.QwestArrow;
         if (MapMarksListTransform is not null)
         {
@@ -152,12 +151,12 @@ public sealed partial class GameEventManager : Component
     /// <summary>Takes a start marker from the pool for the quest, at its start, sized by its radius.</summary>
     public void GenerateQwestStartPoint(Qwest qwest)
     {
-        if (QwestStartTemplate is not null && PoolManager.HasInstance)
+        if (QwestStartTemplate is not null && PoolManager.Instance is { } pools)
         {
-            GameObject? marker = PoolManager.Instance.GetFromPool(QwestStartTemplate);
+            GameObject? marker = pools.GetFromPool(QwestStartTemplate);
             if (marker is not null)
             {
-                PoolManager.Instance.AddBeforeReturnEvent(marker, clearStartMarker);
+                pools.AddBeforeReturnEvent(marker, clearStartMarker);
                 QwestStart? start = marker.GetComponent<QwestStart>();
                 if (start is not null) start.Qwest = qwest;
                 marker.Transform.SetParent(Transform, true);

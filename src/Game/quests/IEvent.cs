@@ -7,25 +7,25 @@ namespace Game.GlobalComponent.Qwest;
 /// <summary>The game event hub that quests and achievements listen to; the slot order is fixed.</summary>
 public interface IEvent
 {
-    void PlayerDeadEvent(SuicideAchievment.DethType type);
+    public void PlayerDeadEvent(SuicideAchievment.DethType type);
 
-    void NpcKilledEvent(Vector3 position, Faction npcFaction, HitEntity victim, HitEntity? killer);
+    public void NpcKilledEvent(Vector3 position, Faction npcFaction, HitEntity victim, HitEntity? killer);
 
-    void PickedQwestItemEvent(Vector3 position, QwestPickupType pickupType, BaseTask relatedTask);
+    public void PickedQwestItemEvent(Vector3 position, QwestPickupType pickupType, BaseTask relatedTask);
 
-    void PointReachedEvent(Vector3 position, BaseTask task);
+    public void PointReachedEvent(Vector3 position, BaseTask task);
 
-    void PointReachedByVehicleEvent(Vector3 position, BaseTask task, DrivableVehicle vehicle);
+    public void PointReachedByVehicleEvent(Vector3 position, BaseTask task, DrivableVehicle vehicle);
 
-    void GetIntoVehicleEvent(DrivableVehicle vehicle);
+    public void GetIntoVehicleEvent(DrivableVehicle vehicle);
 
-    void GetOutVehicleEvent(DrivableVehicle vehicle);
+    public void GetOutVehicleEvent(DrivableVehicle vehicle);
 
-    void PickUpCollectionEvent(string collectionName);
+    public void PickUpCollectionEvent(string collectionName);
 
-    void GetLevelEvent(int level);
+    public void GetLevelEvent(int level);
 
-    void GetShopEvent();
+    public void GetShopEvent();
 
-    void VehicleDrawingEvent(DrivableVehicle vehicle);
+    public void VehicleDrawingEvent(DrivableVehicle vehicle);
 }

@@ -67,7 +67,7 @@ public sealed class Qwest
     {
         StartSelectedDialog(StartDialog);
         for (int i = 0; i < TasksList.Length; i++) TasksList[i].Init(this);
-        if (IsTimeQwest) QwestTimerManager.Instance.StartCountdown(TimerValue, this);
+        if (IsTimeQwest) QwestTimerManager.Instance?.StartCountdown(TimerValue, this);
         InGameLogManager.Post(MessageType.QuestStart, QwestTitle);
         currentTask = TasksList.Length > 0 ? TasksList[0] : null;
         currentTask?.TaskStart();
@@ -80,15 +80,14 @@ public sealed class Qwest
     /// </summary>
     public void MoveToTask(BaseTask? task)
     {
-        GameEventManager manager = GameEventManager.Instance;
-        if (!manager.IsActive(this)) return;
+        if (GameEventManager.Instance is not { } manager || !manager.IsActive(this)) return;
         currentTask?.Finished();
         if (task is not null)
         {
             currentTask = task;
             if (IsTimeQwest && task.AdditionalTimer > 0f)
             {
-                QwestTimerManager.Instance.currentTimerValue += task.AdditionalTimer;
+                if (QwestTimerManager.Instance is { } timer) timer.currentTimerValue += task.AdditionalTimer;
                 InGameLogManager.Post(MessageType.AddQuestTime, ((int)task.AdditionalTimer).ToString(CultureInfo.InvariantCulture));
             }
             task.TaskStart();
@@ -97,9 +96,9 @@ public sealed class Qwest
         }
         StartSelectedDialog(EndDialog);
         InGameLogManager.Post(MessageType.QuestFinished, QwestTitle);
-        if (IsTimeQwest) QwestTimerManager.Instance.EndCountdown();
+        if (IsTimeQwest) QwestTimerManager.Instance?.EndCountdown();
         Rewards.GiveReward();
-        if (ShowQwestCompletePanel) QwestCompletePanel.Instance.ShowCompletedQwestInfo(CompleteHeader, Rewards);
+        if (ShowQwestCompletePanel) QwestCompletePanel.Instance?.ShowCompletedQwestInfo(CompleteHeader, Rewards);
         manager.QwestResolved(this);
     }
 

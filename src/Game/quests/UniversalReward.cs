@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using Game.Character;
+using Game.Character.CharacterController;
 using Game.Shop;
 using Tavrin.AI;
 
@@ -55,11 +56,11 @@ public sealed class UniversalReward
             if (item is GameItemWeapon { Weapon: { } weapon } && ShopManager.BoughtAlredy(item)) AmmoManager.Instance?.AddAmmo(weapon.AmmoType);
             else if (ShopManager.Instance is { } shop) shop.Give(item, false);
         }
-        if (RelationRewards is null) return;
+        if (RelationRewards is null || RelationRewards.Length == 0 || FactionsManager.Instance is not { } factions) return;
         foreach (FactionRelationReward relation in RelationRewards)
         {
-            FactionsManager.Instance.ChangePlayerRelations(relation.Faction, relation.ChangeRelationValue);
-            FactionsManager.Instance.SavePlayerRelations();
+            factions.ChangePlayerRelations(relation.Faction, relation.ChangeRelationValue);
+            factions.SavePlayerRelations();
         }
     }
 
@@ -74,5 +75,5 @@ public sealed class UniversalReward
     }
 
     /// <summary>Whether the current hero body is the transformer's, which is paid in experience lines.</summary>
-    public static bool HeroIsTransformer() => PlayerManager.Instance?.Player?.IsTransformer ?? false;
+    public static bool HeroIsTransformer() => EntityManager.Instance.Player is Human { IsTransformer: true };
 }

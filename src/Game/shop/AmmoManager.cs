@@ -9,25 +9,17 @@ public sealed class AmmoManager : Component
 {
     public readonly List<JointAmmoContainer> ammoContainers = new();
 
-    private static AmmoManager? instance;
     private bool inited;
 
-    /// <summary>The registered store, else the one found in the scene.</summary>
-    public static AmmoManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<AmmoManager>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's ammunition store; at set-up, when none is registered, the one found in the scene.</summary>
+    public static AmmoManager? Instance => Services.Locate<AmmoManager>(ServiceLifetime.Scene);
 
     /// <summary>Once: collects the containers below and has each read its count.</summary>
     public void Init()
     {
         if (inited) return;
         inited = true;
-        instance = this;
+        Services.TryRegister(this, ServiceLifetime.Scene);
         GameObject.GetComponentsInChildren(ammoContainers);
         foreach (JointAmmoContainer container in ammoContainers) container.UpdateAmmo();
     }
@@ -76,10 +68,6 @@ public sealed class AmmoManager : Component
 
     public void UpdateAmmo(AmmoTypes type) => GetContainer(type)?.UpdateAmmo();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 }

@@ -15,17 +15,9 @@ public sealed class BodyArmorManager : Component
 
     public CharacterStat BodyArmor = new() { Name = "BodyArmor", Max = DefaultMax };
 
-    private static BodyArmorManager? instance;
 
-    /// <summary>The recorded holder, else the first one in the scene, else none.</summary>
-    public static BodyArmorManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<BodyArmorManager>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's armour holder; at set-up, when none is registered, the one found in the scene.</summary>
+    public static BodyArmorManager? Instance => Services.Locate<BodyArmorManager>(ServiceLifetime.Scene);
 
     /// <summary>Changes the armour points (negative for damage); emptied armour takes a plate when one is owned.</summary>
     public void Change(float amount)
@@ -65,7 +57,7 @@ public sealed class BodyArmorManager : Component
         return true;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     protected override void OnEnable() => BodyArmor.Current = BaseProfile.ResolveValue(BodyArmor.Name, 0f);
 
@@ -77,8 +69,4 @@ public sealed class BodyArmorManager : Component
 
     protected override void OnDisable() => BaseProfile.StoreValue(BodyArmor.Current, BodyArmor.Name);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 }

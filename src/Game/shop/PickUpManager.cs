@@ -8,22 +8,10 @@ public sealed class PickUpManager : Component
     public GameItem? HealthKitGameItem;
     public GameItem? BodyArmorGameItem;
 
-    private static PickUpManager? instance;
 
-    /// <summary>The registered manager, else the one found in the scene.</summary>
-    public static PickUpManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<PickUpManager>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
+    public static PickUpManager? Instance => Services.Locate<PickUpManager>(ServiceLifetime.Scene);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 }

@@ -9,6 +9,8 @@ public static class PlayerStoreProfile
 
     public static Loadout CurrentLoadout { get; set; } = new();
 
+    static PlayerStoreProfile() => Services.OnRunEnd(static () => CurrentLoadout = new Loadout());
+
     /// <summary>
     /// Reads the stored loadout; without one a fresh record is used (stored with the first change). A stored record
     /// with parts missing keeps what it has, takes defaults for the rest, and its text is kept aside.

@@ -42,9 +42,8 @@ public sealed class QuestPickUp : Component, IInitable
     public void TakePickUp()
     {
         InGameLogManager.Post(MessageType.QuestItem, type.ToString());
-        if (GameEventManager.HasInstance && RelatedTask is not null)
-            GameEventManager.Instance.Event.PickedQwestItemEvent(Transform.Position, type, RelatedTask);
-        if (!PoolManager.HasInstance || !PoolManager.Instance.ReturnToPool(GameObject)) Destroy(GameObject);
+        if (RelatedTask is not null) GameEventManager.Instance?.Event.PickedQwestItemEvent(Transform.Position, type, RelatedTask);
+        if (PoolManager.Instance?.ReturnToPool(GameObject) != true) Destroy(GameObject);
     }
 
     private static bool IsHeroVehicle(Collider other) =>

@@ -36,7 +36,6 @@ public sealed class ShopManager : Component
     public int gems;
     public int money;
 
-    private static ShopManager? instance;
     private static bool loaded;
     private bool inited;
     private bool open;
@@ -45,20 +44,21 @@ public sealed class ShopManager : Component
 
     public event ShopClosed? ShopCloseningEvent;
 
-    /// <summary>The registered shop, else the one found in the scene.</summary>
-    public static ShopManager? Instance
+    // The owned-count tables are the run's memory of the store: a new run reads them again.
+    static ShopManager() => Services.OnRunEnd(static () =>
     {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<ShopManager>();
-            return instance;
-        }
-    }
+        loaded = false;
+        BoughtItemsCoins.Clear();
+        BoughtItemsGems.Clear();
+    });
 
-    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+    /// <summary>The scene's shop; at set-up, when none is registered, the one found in the scene.</summary>
+    public static ShopManager? Instance => Services.Locate<ShopManager>(ServiceLifetime.Scene);
+
+    public static bool HasInstance => Services.Has<ShopManager>();
 
     /// <summary>Whether the shop screen is showing.</summary>
-    public static bool IsOpen => HasInstance && instance!.open;
+    public static bool IsOpen => Services.Get<ShopManager>() is { open: true };
 
     // What the buy panel and the equip button show for the selected item, refreshed by UpdateInfo.
     public bool BuyPanelShown { get; private set; }
@@ -75,7 +75,7 @@ public sealed class ShopManager : Component
     public void Init()
     {
         if (inited) return;
-        instance = this;
+        Services.TryRegister(this, ServiceLifetime.Scene);
         ItemsManager.Instance?.Init();
         StuffManager.Instance?.Init();
         LoadBI();
@@ -181,7 +181,7 @@ public sealed class ShopManager : Component
             PlayerInfoManager.AddSpendMoney(price);
         }
         PlayerInfoManager.Instance?.SaveAllInfoValues();
-        if (GameEventManager.HasInstance && GameEventManager.Instance.Event is { } hub) hub.GetShopEvent();
+        if (Services.Get<GameEventManager>()?.Event is { } hub) hub.GetShopEvent();
         return true;
     }
 
@@ -282,13 +282,7 @@ public sealed class ShopManager : Component
 
     protected override void Awake()
     {
-        instance = this;
-        Init();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        if (Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) Init();
     }
 
     // Every access loads first, so nothing written before the first load can overwrite the stored purchases.

@@ -9,25 +9,19 @@ public sealed class StuffManager : Component
 {
     public static readonly List<GameItemPowerUp> ActivePowerUps = new();
 
-    private static StuffManager? instance;
+    static StuffManager() => Services.OnRunEnd(ActivePowerUps.Clear);
+
     private readonly List<KeyValuePair<string, int>> replay = new();
 
-    /// <summary>The registered manager, else the one found in the scene.</summary>
-    public static StuffManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<StuffManager>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
+    public static StuffManager? Instance => Services.Locate<StuffManager>(ServiceLifetime.Scene);
 
     private static Loadout Current => PlayerStoreProfile.CurrentLoadout;
 
     /// <summary>Loads the loadout and puts everything in it back on.</summary>
     public void Init()
     {
-        instance = this;
+        Services.TryRegister(this, ServiceLifetime.Scene);
         PlayerStoreProfile.LoadLoadout();
         EquipAll();
     }
@@ -187,17 +181,17 @@ public sealed class StuffManager : Component
 
     public static bool SkinSlotIsEmpty(SkinSlot slot) => IDInSkinSlot(slot) == 0;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
+    // The running power-ups are items of this scene's catalogue.
     protected override void OnDestroy()
     {
-        ActivePowerUps.Clear();
-        if (instance == this) instance = null;
+        if (Services.IsRegistered(this)) ActivePowerUps.Clear();
     }
 
     private static void RefreshShop()
     {
-        if (ShopManager.HasInstance) ShopManager.Instance!.UpdateInfo();
+        Services.Get<ShopManager>()?.UpdateInfo();
     }
 
     private void EquipAll()

@@ -28,9 +28,9 @@ public class ObjectRespawner : Component
     /// <summary>Takes the object from the pools at the point, under the point's parent, the first time only.</summary>
     protected void Respawn()
     {
-        if (spawned || isTaken || ObjectTemplate is null || !PoolManager.HasInstance) return;
+        if (spawned || isTaken || ObjectTemplate is null || PoolManager.Instance is not { } pools) return;
         spawned = true;
-        controlledObject = PoolManager.Instance.GetFromPool(ObjectTemplate, Transform.Position, Transform.Rotation);
+        controlledObject = pools.GetFromPool(ObjectTemplate, Transform.Position, Transform.Rotation);
         if (controlledObject is null) return;
         controlledObject.Transform.SetParent(Transform.Parent, true);
         controlledObject.SetActive(true);

@@ -19,19 +19,13 @@ public sealed class RadioManager : Component
     /// <summary>While true, <see cref="EnableRadio"/> does nothing.</summary>
     public bool BlockRadio;
 
-    private static RadioManager? instance;
     private AudioSource? source;
 
-    public static RadioManager? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static RadioManager? Instance => Services.Find<RadioManager>();
 
     public bool IsPlaying { get; private set; }
 
-    protected override void Awake() => instance ??= this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     public void DisableRadio()
     {

@@ -33,7 +33,7 @@ public sealed class QuestSceneTests : IDisposable
 
     private void ClickThroughDialogs()
     {
-        DialogManager dialogs = DialogManager.Instance;
+        DialogManager dialogs = DialogManager.Instance!;
         for (int i = 0; i < 30 && dialogs.IsShowing; i++)
         {
             dialogs.Continue();
@@ -44,7 +44,7 @@ public sealed class QuestSceneTests : IDisposable
     [Fact]
     public void TheGameSceneHoldsTheQuestsWithTheFirstStartedTheArenaPlacedAndItsIconShown()
     {
-        GameEventManager manager = GameEventManager.Instance;
+        GameEventManager manager = GameEventManager.Instance!;
         Assert.Equal(32, manager.allQwests.Count);
         Assert.Equal("Start", Assert.Single(manager.ActiveQwests).Name);
         Assert.Equal("ArenaQuests", Assert.Single(manager.availableQwests).Name);
@@ -54,7 +54,7 @@ public sealed class QuestSceneTests : IDisposable
         Assert.True(manager.MMMark!.IconShown);
         Assert.True(UIMarkManager.Instance!.StaticMarkActive);
         Assert.Equal(8, manager.allAchievements.Count);
-        Assert.True(DialogManager.Instance.IsShowing);
+        Assert.True(DialogManager.Instance!.IsShowing);
         Assert.Empty(log.Errors);
     }
 

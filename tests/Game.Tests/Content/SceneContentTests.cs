@@ -66,8 +66,8 @@ public sealed class SceneContentTests : IDisposable
         profile.Host.LoadScene(GameScene.Name);
         profile.Host.RunFrames(20);
         // The hero starts on the first quest's marker: its dialog covers the HUD until it is clicked through.
-        Assert.Equal("Start", Assert.Single(Game.GlobalComponent.Qwest.GameEventManager.Instance.ActiveQwests).Name);
-        var dialogs = Game.DialogSystem.DialogManager.Instance;
+        Assert.Equal("Start", Assert.Single(Game.GlobalComponent.Qwest.GameEventManager.Instance!.ActiveQwests).Name);
+        var dialogs = Game.DialogSystem.DialogManager.Instance!;
         for (int i = 0; i < 20 && dialogs.IsShowing; i++)
         {
             dialogs.Continue();

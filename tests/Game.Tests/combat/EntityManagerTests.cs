@@ -171,6 +171,39 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheHeroRegistersAsThePlayer() => Assert.Same(yard.Player, Registry.Player);
+
+    [Fact]
+    public void AnEntityLeavesWhenDestroyedOrPooledAndAPooledKillStaysBookedTillItIsTakenAgain()
+    {
+        var pools = new GameObject("Pools").AddComponent<PoolManager>();
+        var template = new GameObject("NpcTemplate");
+        var body = new GameObject("Body");
+        body.Transform.SetParent(template.Transform);
+        body.AddComponent<AlarmCounter>();
+        template.SetActive(false);
+        pools.InitPoolingPrefab(template, 1);
+        int before = Registry.RegisteredCount;
+        GameObject taken = pools.GetFromPool(template, new Vector3(0f, 0f, 60f), Quaternion.Identity)!;
+        var npc = taken.GetComponentInChildren<AlarmCounter>()!;
+        npc.Initialization();
+        HitEntity plain = Entity(new Vector3(0f, 0f, 70f));
+        Assert.Equal(before + 2, Registry.RegisteredCount);
+
+        npc.OnHit(DamageType.Bullet, plain, 1000f, Vector3.Zero, Vector3.UnitX, 0f);
+        pools.ReturnToPool(taken);
+        GameObject.DestroyImmediate(plain.GameObject);
+
+        Assert.Equal(before, Registry.RegisteredCount);
+        Assert.Null(Registry.Find(new Vector3(0f, 0f, 60f), 50f, "x"));
+        Assert.True(Registry.EntityWasKilled(npc));
+        Assert.Same(taken, pools.GetFromPool(template));
+        npc.Initialization();
+        Assert.False(Registry.EntityWasKilled(npc));
+        Assert.Equal(before + 1, Registry.RegisteredCount);
+    }
+
+    [Fact]
     public void TheDeathSweepSendsNearNpcsBackAndEndsFarRagdollsAMomentLater()
     {
         var pools = new GameObject("Pools").AddComponent<PoolManager>();

@@ -36,9 +36,9 @@ public sealed class EffectTemplateTests : IDisposable
         BloodHitEffect.Instance!.Emit(hit);
         SparksHitEffect.Instance!.Emit(hit);
         ExplosionSFX.Instance!.Emit(hit, Templates.Get(EffectTemplates.ExplosionFire));
-        Assert.Equal(2, PoolManager.Instance.ItemInUseCount);
+        Assert.Equal(2, PoolManager.Instance!.ItemInUseCount);
         var bursts = new ParticleSystem[4];
-        PoolManager.Instance.GetItemInUse(bursts);
+        PoolManager.Instance!.GetItemInUse(bursts);
         Assert.True(bursts[0].ParticleCount > 0 && bursts[1].ParticleCount > 0);
         var sparks = new System.Collections.Generic.List<ParticleSystem>();
         SparksHitEffect.Instance.GetComponentsInChildren(sparks);
@@ -46,6 +46,6 @@ public sealed class EffectTemplateTests : IDisposable
         foreach (ParticleSystem system in sparks) shown += system.ParticleCount;
         Assert.Equal(EffectTemplates.SparkSystems, shown);
         profile.Host.RunSeconds(BloodHitEffect.TemplateLifetime + 0.1f);
-        Assert.Equal(0, PoolManager.Instance.ItemInUseCount);
+        Assert.Equal(0, PoolManager.Instance!.ItemInUseCount);
     }
 }

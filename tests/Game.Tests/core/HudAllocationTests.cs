@@ -51,11 +51,11 @@ public sealed class HudAllocationTests : IDisposable
         }
 
         // Warm-up: every path once, the feed's pool and a shown line included.
-        InGameLogManager.Instance.RegisterNewMessage(MessageType.Money, "100");
+        InGameLogManager.Instance!.RegisterNewMessage(MessageType.Money, "100");
         Frames(290);
         Assert.NotEqual(0f, Controls.GetAxis("Horizontal"));
         Assert.NotEqual(0f, Controls.GetAxis("Horizontal_R"));
-        Assert.Equal(0, InGameLogManager.Instance.ShownCount);
+        Assert.Equal(0, InGameLogManager.Instance!.ShownCount);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(400);

@@ -117,7 +117,7 @@ public sealed class MessageFeedTests : IDisposable
         for (int i = 0; i < 500; i++) feed.RegisterNewMessage(MessageType.Bullets, i.ToString());
         host.RunFrames(10, Frame);
         Assert.Equal(InGameLogManager.MaxWaitingMessages, feed.WaitingCount);
-        Assert.True(PoolManager.Instance.TotalItemsCount <= InGameLogManager.MaxWaitingMessages + PoolManager.DefaultInitialCount + PoolManager.RefillRequestCount);
+        Assert.True(PoolManager.Instance!.TotalItemsCount <= InGameLogManager.MaxWaitingMessages + PoolManager.DefaultInitialCount + PoolManager.RefillRequestCount);
 
         hud.SetActive(true);
         host.Frame(Frame);
@@ -128,9 +128,11 @@ public sealed class MessageFeedTests : IDisposable
     public void PostingWithoutAFeedDoesNothingAndTheInstanceNamesTheMissingService()
     {
         GameObject.DestroyImmediate(feed.GameObject);
+        using var log = new LogCollector();
         InGameLogManager.Post(MessageType.Money, "5");
-        var error = Assert.Throws<InvalidOperationException>(() => InGameLogManager.Instance);
-        Assert.Equal("InGameLogManager is not initialized", error.Message);
+        Assert.Empty(log.Warnings);
+        Assert.Null(InGameLogManager.Instance);
+        Assert.Equal(new[] { "InGameLogManager is not initialized" }, log.Warnings);
     }
 }
 

@@ -1,6 +1,11 @@
 using System;
+using System.Collections.Generic;
 using Engine;
 using Game.Character;
+using Game.Character.CharacterController;
+using Game.Shop;
+using Roulette;
+using Tavrin.AI;
 using Xunit;
 
 namespace Game.Tests.core;
@@ -66,5 +71,34 @@ public sealed class MigrationTests : IDisposable
         Assert.Equal(0.3d, BaseProfile.ResolveValue(nameof(SystemSettingsList.SoundVolume), 1d), 5);
         Assert.False(BaseProfile.HasKey(BaseProfile.SkipTrainingKey));
         Assert.False(BaseProfile.HasKey("Health"));
+    }
+
+    [Fact]
+    public void TheResetAlsoClearsWhatTheLiveServicesHoldSoNothingIsWrittenBack()
+    {
+        new GameObject("Numbers").AddComponent<PlayerInfoManager>();
+        var factionsObject = new GameObject("Factions");
+        factionsObject.SetActive(false);
+        FactionsManager factions = factionsObject.AddComponent<FactionsManager>();
+        factions.PlayerDefaultRelations = new List<PlayerRelations> { new(Faction.Gang, -2f) };
+        factionsObject.SetActive(true);
+        var chipsObject = new GameObject("Chips");
+        WaveRouletteController chips = chipsObject.AddComponent<WaveRouletteController>();
+        PlayerInfoManager.Money = 900;
+        ShopManager.SetBIValue(31, 2, false);
+        PlayerStoreProfile.CurrentLoadout.ActiveSuperpowers[0] = 5;
+        factions.ChangePlayerRelations(Faction.Gang, -6f);
+        chips.Spins = 4;
+
+        BaseProfile.ClearBaseProfileWithoutSystemSettings();
+
+        Assert.Equal(0, PlayerInfoManager.Money);
+        Assert.Equal(0, ShopManager.GetBIValue(31, false));
+        Assert.Equal(0, PlayerStoreProfile.CurrentLoadout.ActiveSuperpowers[0]);
+        Assert.Equal(-2f, factions.GetPlayerRelationsValue(Faction.Gang));
+        Assert.Equal(0, chips.Spins);
+        // The chips store saves when destroyed: a reset it did not see would be written straight back.
+        GameObject.DestroyImmediate(chipsObject);
+        Assert.Equal(0, AppPreferences.GetInt(WaveRouletteController.ChipsKeyName));
     }
 }

@@ -185,11 +185,13 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void MissingManagerIsAClearError()
+    public void ADestroyedManagerIsReportedOnceByNameAndAnsweredAsNone()
     {
         GameObject.DestroyImmediate(pools.GameObject);
-        var error = Assert.Throws<InvalidOperationException>(() => PoolManager.Instance);
-        Assert.Equal("PoolManager is not initialized", error.Message);
+        using var log = new LogCollector();
+        Assert.Null(PoolManager.Instance);
+        Assert.Null(PoolManager.Instance);
+        Assert.Equal(new[] { "PoolManager is not initialized" }, log.Warnings);
     }
 
     private static IEnumerable<Transform> Children(Transform t)

@@ -200,7 +200,8 @@ public sealed class QualityManagerTests : IDisposable
     [Fact]
     public void InstanceWithoutAManagerNamesTheService()
     {
-        var error = Assert.Throws<InvalidOperationException>(() => QualityManager.Instance);
-        Assert.Equal("QualityManager is not initialized", error.Message);
+        using var log = new LogCollector();
+        Assert.Null(QualityManager.Instance);
+        Assert.Equal(new[] { "QualityManager is not initialized" }, log.Warnings);
     }
 }

@@ -24,6 +24,7 @@ public sealed class SectorManagerTests : IDisposable
     private static (SectorManager Grid, GameObject Camera) MakeGrid(Vector3 cameraAt)
     {
         var camera = new GameObject("Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
         camera.Transform.Position = cameraAt;
         var grid = new GameObject("Sectors").AddComponent<SectorManager>();
         return (grid, camera);

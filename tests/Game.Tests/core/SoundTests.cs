@@ -84,7 +84,7 @@ public sealed class SoundTests : IDisposable
         Assert.Contains("Wrong sound name", log.Errors);
         manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, "Boom");
         var players = new AudioSource[4];
-        Assert.Equal(1, PoolManager.Instance.GetItemInUse(players));
+        Assert.Equal(1, PoolManager.Instance!.GetItemInUse(players));
         Assert.Same(second, players[0].Clip);
     }
 
@@ -96,9 +96,9 @@ public sealed class SoundTests : IDisposable
         Time.TimeScale = 3f;
         manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, Clip("long", 0.5f), 1f);
         host.RunSeconds(0.3f);
-        Assert.Equal(1, PoolManager.Instance.ItemInUseCount);
+        Assert.Equal(1, PoolManager.Instance!.ItemInUseCount);
         host.RunSeconds(0.4f);
-        Assert.Equal(0, PoolManager.Instance.ItemInUseCount);
+        Assert.Equal(0, PoolManager.Instance!.ItemInUseCount);
     }
 
     [Fact]

@@ -11,13 +11,7 @@ public sealed class LevelAndStatTests : IDisposable
 {
     private readonly ProfileFixture profile = new();
 
-    public LevelAndStatTests() => StatsManager.Instance = null;
-
-    public void Dispose()
-    {
-        StatsManager.Instance = null;
-        profile.Dispose();
-    }
+    public void Dispose() => profile.Dispose();
 
     private static LevelManager Make(int first = 1000)
     {

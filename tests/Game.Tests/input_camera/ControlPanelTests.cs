@@ -193,12 +193,14 @@ public sealed class ControlPanelTests : IDisposable
     {
         Controls.SetControlsByVehicle(VehicleType.Mech);
         Assert.False(mech.RotateLeft!.ActiveSelf);
-        MechControlPanel.Instance.EnableToSideRotationButtons();
+        MechControlPanel.Instance!.EnableToSideRotationButtons();
         Assert.True(mech.RotateLeft.ActiveSelf && mech.RotateRight!.ActiveSelf);
         Controls.SetControlsByType(ControlsType.Character);
         Assert.False(mech.RotateLeft.ActiveSelf);
         Assert.False(mech.RotateRight.ActiveSelf);
-        // A panel registers when it first wakes, so one never shown answers the error.
-        Assert.Equal("HelicopterControlPanel is not initialized", Assert.Throws<InvalidOperationException>(() => HelicopterControlPanel.Instance).Message);
+        // A panel registers when it first wakes, so one never shown is reported missing.
+        using var log = new LogCollector();
+        Assert.Null(HelicopterControlPanel.Instance);
+        Assert.Equal(new[] { "HelicopterControlPanel is not initialized" }, log.Warnings);
     }
 }

@@ -39,8 +39,11 @@ public sealed class FactionsManagerTests : IDisposable
     [Fact]
     public void AMissingManagerIsReportedByName()
     {
-        var error = Assert.Throws<InvalidOperationException>(() => FactionsManager.Instance);
-        Assert.Equal("FactionsManager is not initialized", error.Message);
+        using (var log = new LogCollector())
+        {
+            Assert.Null(FactionsManager.Instance);
+            Assert.Equal(new[] { "FactionsManager is not initialized" }, log.Warnings);
+        }
         FactionsManager manager = Create();
         Assert.Same(manager, FactionsManager.Instance);
     }

@@ -25,7 +25,7 @@ public sealed class AchievementTests : IDisposable
         profile.Dispose();
     }
 
-    private static IEvent Hub => GameEventManager.Instance.Event;
+    private static IEvent Hub => GameEventManager.Instance!.Event;
 
     /// <summary>A quest manager holding one achievement of the kind, initialised and loaded as at scene start.</summary>
     private T StartScene<T>(string name, Action<T>? setup = null) where T : Achievement, new()
@@ -45,7 +45,7 @@ public sealed class AchievementTests : IDisposable
     /// <summary>Saves as the manager does on quit, then leaves the scene.</summary>
     private void QuitScene()
     {
-        GameEventManager.Instance.SaveAchievements();
+        GameEventManager.Instance!.SaveAchievements();
         GameObject.Destroy(managerObject);
         profile.Host.Frame();
     }
@@ -87,12 +87,12 @@ public sealed class AchievementTests : IDisposable
         Assert.Equal(target - 1, achievement.achiveParams.achiveCounter);
         RaiseOne();
         Assert.True(achievement.achiveParams.isDone);
-        Assert.DoesNotContain(achievement, GameEventManager.Instance.activeAchievements);
+        Assert.DoesNotContain(achievement, GameEventManager.Instance!.activeAchievements);
 
         QuitScene();
         Achievement again = StartKind(kind);
         Assert.Equal(new Achievement.SaveLoadAchievmentStruct(true, target, target), again.achiveParams);
-        Assert.DoesNotContain(again, GameEventManager.Instance.activeAchievements);
+        Assert.DoesNotContain(again, GameEventManager.Instance!.activeAchievements);
     }
 
     private Achievement StartKind(string kind) => kind switch

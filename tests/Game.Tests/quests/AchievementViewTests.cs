@@ -47,7 +47,7 @@ public sealed class AchievementViewTests : IDisposable
         deaths.achievementDiscription = "Die twenty times";
         manager.AddComponent<GameEventManager>();
         manager.SetActive(true);
-        for (int i = 0; i < DieAchievment.ACHIEVTARGERT; i++) GameEventManager.Instance.Event.PlayerDeadEvent(SuicideAchievment.DethType.None);
+        for (int i = 0; i < DieAchievment.ACHIEVTARGERT; i++) GameEventManager.Instance!.Event.PlayerDeadEvent(SuicideAchievment.DethType.None);
 
         item.Init(deaths);
 

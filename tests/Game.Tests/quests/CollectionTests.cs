@@ -73,7 +73,7 @@ public sealed class CollectionTests : IDisposable
 
     private void QuitScene()
     {
-        GameEventManager.Instance.SaveAchievements();
+        GameEventManager.Instance!.SaveAchievements();
         GameObject.Destroy(city);
         profile.Host.Frame();
     }

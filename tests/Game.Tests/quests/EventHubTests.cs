@@ -172,8 +172,9 @@ public sealed class EventHubTests : IDisposable
     {
         scene.Open(() => List());
         scene.Close();
-        var error = Assert.Throws<InvalidOperationException>(() => GameEventManager.Instance);
-        Assert.Equal("GameEventManager is not initialized", error.Message);
+        using var log = new LogCollector();
+        Assert.Null(GameEventManager.Instance);
+        Assert.Equal(new[] { "GameEventManager is not initialized" }, log.Warnings);
     }
 
     private static List<string> Names(IReadOnlyList<Qwest> quests)

@@ -60,7 +60,7 @@ public sealed class QuestScene : IDisposable
 
     public GameObject ItemTemplate { get; }
 
-    public GameEventManager Manager => GameEventManager.Instance;
+    public GameEventManager Manager => GameEventManager.Instance!;
 
     public IEvent Hub => Manager.Event;
 

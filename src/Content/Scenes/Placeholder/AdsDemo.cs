@@ -2,7 +2,6 @@ using System.Collections;
 using Engine;
 using Game;
 using Game.GlobalComponent;
-using Raylib_cs;
 
 namespace Content;
 
@@ -24,9 +23,9 @@ public static class AdsDemo
 
     private sealed class AdsDemoKeys : Component
     {
-        private const KeyboardKey InterstitialKey = KeyboardKey.I;
-        private const KeyboardKey RewardedKey = KeyboardKey.R;
-        private const KeyboardKey BannerKey = KeyboardKey.B;
+        private const Key InterstitialKey = Key.I;
+        private const Key RewardedKey = Key.R;
+        private const Key BannerKey = Key.B;
 
         protected override void Start()
         {
@@ -46,10 +45,9 @@ public static class AdsDemo
 
         protected override void Update()
         {
-            if (Runtime.IsHeadless) return;
-            if (Raylib.IsKeyPressed(InterstitialKey)) AdsManager.ShowFullscreenAd();
-            if (Raylib.IsKeyPressed(RewardedKey)) AdsManager.ShowRewardAd(Reported);
-            if (Raylib.IsKeyPressed(BannerKey)) AdsManager.CurrentInstance?.ToggleBanner(!AdsManager.BannerEnabled);
+            if (Input.GetKeyDown(InterstitialKey)) AdsManager.ShowFullscreenAd();
+            if (Input.GetKeyDown(RewardedKey)) AdsManager.ShowRewardAd(Reported);
+            if (Input.GetKeyDown(BannerKey)) AdsManager.CurrentInstance?.ToggleBanner(!AdsManager.BannerEnabled);
         }
 
         // May run on an SDK thread: only the executer touches the game.

@@ -14,14 +14,14 @@ internal sealed class AdSimulation
     private readonly object gate = new();
     private readonly Dictionary<string, AdUnitState> units = new(StringComparer.Ordinal);
     private readonly string network;
-    private Random random;
+    private RandomSource random;
     private AdScript script;
 
     public AdSimulation(string network, AdScript script)
     {
         this.network = network;
         this.script = script;
-        random = new Random(script.Seed);
+        random = new RandomSource(script.Seed);
     }
 
     public AdScript Script
@@ -35,7 +35,7 @@ internal sealed class AdSimulation
             lock (gate)
             {
                 script = value;
-                random = new Random(value.Seed);
+                random = new RandomSource(value.Seed);
             }
         }
     }
@@ -71,7 +71,7 @@ internal sealed class AdSimulation
                 {
                     AdFill.Always => true,
                     AdFill.Never => false,
-                    _ => random.NextSingle() < script.FillRate,
+                    _ => random.Value() < script.FillRate,
                 };
                 units[unit] = fill ? AdUnitState.Loaded : AdUnitState.Idle;
             }

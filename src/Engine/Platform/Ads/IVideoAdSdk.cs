@@ -6,16 +6,16 @@ namespace Engine;
 public interface IVideoAdSdk
 {
     /// <summary>Listener notifications, raised on an SDK thread.</summary>
-    event Action<VideoAdEvent>? AdEvent;
+    public event Action<VideoAdEvent>? AdEvent;
 
-    bool IsInitialized { get; }
+    public bool IsInitialized { get; }
 
     /// <summary>Starts the SDK with the game id; one of the two callbacks runs on an SDK thread (failed gets error and message).</summary>
-    void Initialize(string gameId, bool testMode, Action completed, Action<string, string> failed);
+    public void Initialize(string gameId, bool testMode, Action completed, Action<string, string> failed);
 
     /// <summary>Whether the placement has a video ready; the SDK keeps placements loaded by itself.</summary>
-    bool IsReady(string placement);
+    public bool IsReady(string placement);
 
     /// <summary>Shows the placement's video; Started and then Finished with the result follow.</summary>
-    void Show(string placement);
+    public void Show(string placement);
 }

@@ -19,13 +19,12 @@ public sealed class RTSProjector : Component
     public float FovMax = 20f;
     public float FovMin = 5f;
 
-    private static RTSProjector? instance;
     private MeshRenderer? projector;
     private Material? material;
     private float timeout;
 
     /// <summary>The last marker created, while it lives.</summary>
-    public static RTSProjector? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static RTSProjector? Instance => Services.Find<RTSProjector>();
 
     public float FieldOfView { get; private set; }
 
@@ -35,7 +34,8 @@ public sealed class RTSProjector : Component
 
     protected override void Awake()
     {
-        instance = this;
+        // The newest projector is the one the controllers flash.
+        Services.Replace(this, ServiceLifetime.Scene);
         var disc = new GameObject("ProjectorDisc");
         disc.Transform.SetParent(Transform, false);
         projector = disc.AddComponent<MeshRenderer>();
@@ -45,11 +45,6 @@ public sealed class RTSProjector : Component
         projector.Enabled = false;
         FieldOfView = FovMax;
         ApplyFieldOfView();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void Project(Vector3 pos, Color color)

@@ -11,14 +11,12 @@ public sealed class BloodSFX : ParticleBurst
 
     public List<GameObject> BloodTemplates = new();
 
-    private static BloodSFX? instance;
-
-    public static BloodSFX? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static BloodSFX? Instance => Services.Find<BloodSFX>();
 
     protected override void Awake()
     {
         base.Awake();
-        instance = this;
+        Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
     }
 
     public override void Emit(Vector3 position)
@@ -30,7 +28,8 @@ public sealed class BloodSFX : ParticleBurst
         }
         Transform.Position = position;
         GameObject template = BloodTemplates[RandomSource.Shared.Range(0, BloodTemplates.Count)];
-        GameObject? effect = PoolManager.Instance.GetFromPool(template, position, Quaternion.Identity);
-        if (effect is not null) PoolManager.Instance.ReturnToPoolWithDelay(effect, EffectLifetime);
+        if (PoolManager.Instance is not { } pools) return;
+        GameObject? effect = pools.GetFromPool(template, position, Quaternion.Identity);
+        if (effect is not null) pools.ReturnToPoolWithDelay(effect, EffectLifetime);
     }
 }

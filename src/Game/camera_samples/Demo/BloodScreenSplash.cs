@@ -8,21 +8,15 @@ public sealed class BloodScreenSplash : Component
     public float FadeoutTimer = 1f;
     public float MaxAlpha = 0.5f;
 
-    private static BloodScreenSplash? instance;
     private Text? text;
     private float timeout;
 
-    public static BloodScreenSplash? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static BloodScreenSplash? Instance => Services.Find<BloodScreenSplash>();
 
     protected override void Awake()
     {
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         text = GetComponent<Text>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void Hit() => timeout = FadeoutTimer;

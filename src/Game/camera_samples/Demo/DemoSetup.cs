@@ -1,4 +1,3 @@
-using System;
 using Engine;
 using Game.Character.Input;
 using ModeType = Game.Character.Modes.Type;
@@ -14,7 +13,7 @@ internal static class DemoSetup
     public const float RowStep = 40f;
 
     /// <summary>Seeds the shared random source with the milliseconds of the time of day.</summary>
-    public static void SeedRandom() => RandomSource.Shared.SetSeed((int)DateTime.Now.TimeOfDay.TotalMilliseconds);
+    public static void SeedRandom() => RandomSource.Shared.SetSeed((int)TimeManager.LocalNow.TimeOfDay.TotalMilliseconds);
 
     /// <summary>The button rectangle of a row below a menu's toggle.</summary>
     public static Rect Row(System.Numerics.Vector2 position, int index) => new(position.X, position.Y + RowStep * (index + 1), ButtonWidth, RowHeight);

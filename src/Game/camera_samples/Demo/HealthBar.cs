@@ -17,19 +17,13 @@ public sealed class HealthBar : Component
     public UiTexture? HealthBarFull;
     public UiTexture? HealthBarEmpty;
 
-    private static HealthBar? instance;
     private float health = 100f;
 
-    public static HealthBar? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static HealthBar? Instance => Services.Find<HealthBar>();
 
     public float Health => health;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     public void SetHealth(float h) => health = h < 0f ? EmptyHealth : h;
 

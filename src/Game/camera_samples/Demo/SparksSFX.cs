@@ -1,15 +1,15 @@
+using Engine;
+
 namespace Game.Character.Demo;
 
 /// <summary>Sparks where a hit strikes metal.</summary>
 public sealed class SparksSFX : ParticleBurst
 {
-    private static SparksSFX? instance;
-
-    public static SparksSFX? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static SparksSFX? Instance => Services.Find<SparksSFX>();
 
     protected override void Awake()
     {
         base.Awake();
-        instance = this;
+        Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
     }
 }

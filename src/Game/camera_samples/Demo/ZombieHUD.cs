@@ -14,13 +14,12 @@ public sealed class ZombieHUD : Component
     public float Size2 = 0.03f;
     public Text? Text;
 
-    private static ZombieHUD? instance;
     private readonly char[] buffer = new char[24];
     private int zombies;
     private int worms;
     private bool dirty = true;
 
-    public static ZombieHUD? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static ZombieHUD? Instance => Services.Find<ZombieHUD>();
 
     public int Zombies => zombies;
 
@@ -28,13 +27,8 @@ public sealed class ZombieHUD : Component
 
     protected override void Awake()
     {
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         Text ??= GetComponent<Text>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void ZombieKilled()

@@ -11,17 +11,11 @@ public sealed class ZombieSpawner : Component
     public GameObject? ZombieTemplate;
     public GameObject? WormTemplate;
 
-    private static ZombieSpawner? instance;
     private bool spawnHell;
 
-    public static ZombieSpawner? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static ZombieSpawner? Instance => Services.Find<ZombieSpawner>();
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     public GameObject? SpawnZombieAt(Vector3 position) => Spawn(ZombieTemplate, position);
 

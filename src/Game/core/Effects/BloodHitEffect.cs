@@ -15,21 +15,20 @@ public sealed class BloodHitEffect : BaseHitEffect
 
     public List<GameObject> BloodTemplates = new();
 
-    private static BloodHitEffect? instance;
     private QualityManager.UpdateQuality? refresh;
     private bool lowQuality;
 
-    public static BloodHitEffect? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static BloodHitEffect? Instance => Services.Find<BloodHitEffect>();
 
     public override void Emit(Vector3 position)
     {
         if (lowQuality) return;
         Transform.Position = position;
-        if (BloodTemplates.Count > 0 && PoolManager.HasInstance)
+        if (BloodTemplates.Count > 0 && Services.Get<PoolManager>() is { } pools)
         {
             GameObject template = BloodTemplates[RandomSource.Shared.Range(0, BloodTemplates.Count)];
-            GameObject? splat = PoolManager.Instance.GetFromPool(template, position, Quaternion.Identity);
-            if (splat is not null) PoolManager.Instance.ReturnToPoolWithDelay(splat, TemplateLifetime);
+            GameObject? splat = pools.GetFromPool(template, position, Quaternion.Identity);
+            if (splat is not null) pools.ReturnToPoolWithDelay(splat, TemplateLifetime);
             return;
         }
         for (int i = 0; i < emmiters.Count; i++) emmiters[i].Play();
@@ -38,7 +37,7 @@ public sealed class BloodHitEffect : BaseHitEffect
     protected override void Awake()
     {
         base.Awake();
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         refresh = ReadQuality;
         QualityManager.updateQuality += refresh;
         ReadQuality();
@@ -47,7 +46,6 @@ public sealed class BloodHitEffect : BaseHitEffect
     protected override void OnDestroy()
     {
         if (refresh is not null) QualityManager.updateQuality -= refresh;
-        if (instance == this) instance = null;
     }
 
     private void ReadQuality() => lowQuality = QualityManager.QualityLvl == QualityLvls.Low;

@@ -11,11 +11,10 @@ public sealed class ExplosionSFX : Component
 
     public float TemplateLifetime = DefaultTemplateLifetime;
 
-    private static ExplosionSFX? instance;
     private readonly List<ParticleSystem> emmiters = new();
     private GameObject? currentTemplate;
 
-    public static ExplosionSFX? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static ExplosionSFX? Instance => Services.Find<ExplosionSFX>();
 
     /// <summary>The template of the latest explosion (none when it had none).</summary>
     public GameObject? CurrentTemplate => currentTemplate;
@@ -45,21 +44,16 @@ public sealed class ExplosionSFX : Component
 
     protected override void Awake()
     {
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         GetComponentsInChildren(emmiters, includeInactive: true);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     // The pool times the return itself, so the copy goes back even when this object is switched off meanwhile,
     // and a copy handed back early and taken again by someone else is left alone.
     private void ShowTemplate(Vector3 position, GameObject template)
     {
-        if (!PoolManager.HasInstance) return;
-        GameObject? copy = PoolManager.Instance.GetFromPool(template, position, Quaternion.Identity);
-        if (copy is not null) PoolManager.Instance.ReturnToPoolWithDelay(copy, TemplateLifetime);
+        if (PoolManager.Instance is not { } pools) return;
+        GameObject? copy = pools.GetFromPool(template, position, Quaternion.Identity);
+        if (copy is not null) pools.ReturnToPoolWithDelay(copy, TemplateLifetime);
     }
 }

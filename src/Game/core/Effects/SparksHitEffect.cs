@@ -1,13 +1,12 @@
 using System.Numerics;
+using Engine;
 
 namespace Game.Character.Extras;
 
 /// <summary>Sparks where metal is hit: one particle from each child system not already emitting.</summary>
 public sealed class SparksHitEffect : BaseHitEffect
 {
-    private static SparksHitEffect? instance;
-
-    public static SparksHitEffect? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static SparksHitEffect? Instance => Services.Find<SparksHitEffect>();
 
     public override void Emit(Vector3 position)
     {
@@ -18,11 +17,6 @@ public sealed class SparksHitEffect : BaseHitEffect
     protected override void Awake()
     {
         base.Awake();
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
+        Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
     }
 }

@@ -15,7 +15,7 @@ public sealed class PerformanceDetectingManager : Component
     protected override void Start()
     {
         if (QualityManager.PerformanceDetected) return;
-        MenuPanelManager? panels = PanelManager ?? GameObject.FindObjectOfType<MenuPanelManager>();
+        MenuPanelManager? panels = PanelManager ?? SceneSearch.FindObjectOfType<MenuPanelManager>();
         if (panels?.FirstOpen is not null)
         {
             panels.FirstOpen.GameObject.SetActive(false);

@@ -34,15 +34,15 @@ public sealed class QualityManager : Component
     /// <summary>Frames a change made while paused waits before it is applied.</summary>
     public const int PausedApplyFrames = 30;
 
-    private static QualityManager? instance;
+    static QualityManager() => Services.OnRunEnd(static () => updateQuality = null);
 
     /// <summary>Raised at the end of every <see cref="SetQuality"/>; subscribers read the stored settings again.</summary>
     public static event UpdateQuality? updateQuality;
 
-    public static QualityManager Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("QualityManager is not initialized");
+    /// <summary>The scene's manager, or null with the one line "QualityManager is not initialized".</summary>
+    public static QualityManager? Instance => Services.Find<QualityManager>();
 
-    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+    public static bool HasInstance => Services.Has<QualityManager>();
 
     public static int QualityLevel
     {
@@ -163,18 +163,13 @@ public sealed class QualityManager : Component
         ChangeFog(false);
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     protected override void Start()
     {
         // A damaged profile may hold any number; it is read as low everywhere, so it is stored as low too.
         int level = QualityLevel;
         SetQuality(IsPreset(level) ? level : LowQualityLevelIndex, FarClipPlane, true);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     private static void ApplyLater(int level, int farClip)
@@ -186,7 +181,8 @@ public sealed class QualityManager : Component
             return;
         }
         // A scene without a waiting panel still defers the change, on the manager's own clock.
-        if (HasInstance && instance!.GameObject.ActiveInHierarchy) instance.StartSequence(ApplyAfterFrames(level, farClip));
+        if (Services.Get<QualityManager>() is { } manager && manager.GameObject.ActiveInHierarchy)
+            manager.StartSequence(ApplyAfterFrames(level, farClip));
         else Apply(level, farClip);
     }
 
@@ -208,7 +204,7 @@ public sealed class QualityManager : Component
 
     private static void SetCameraFarClip(int farClip)
     {
-        Camera? camera = CameraManager.Instance?.WorldCamera ?? Camera.Main;
+        Camera? camera = Services.Get<CameraManager>()?.WorldCamera ?? Camera.Main;
         if (camera is null) return;
         // The camera refuses a far clip at or before its near plane, which a damaged profile could hold.
         camera.FarClipPlane = Math.Clamp(farClip, MinFarClipPlane, MaxFarClipPlane);

@@ -15,7 +15,7 @@ public sealed class QualitySlider : Component
     /// <summary>The slider's value-change handler.</summary>
     public void ChangeValue(float value)
     {
-        if (ApplyNow) QualityManager.Instance.ChangeCameraCliping(value);
+        if (ApplyNow) QualityManager.Instance?.ChangeCameraCliping(value);
         else QualityManager.FarClipPlane = (int)value;
     }
 

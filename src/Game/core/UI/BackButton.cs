@@ -13,6 +13,8 @@ public sealed class BackButton : Component
     private static int handledFrame = -1;
     private Button? _button;
 
+    static BackButton() => Services.OnRunEnd(static () => BackButtonsActive = true);
+
     /// <summary>Tutorials and panels switch the back key off and on.</summary>
     public static bool BackButtonsActive { get; private set; } = true;
 

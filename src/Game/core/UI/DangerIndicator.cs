@@ -11,7 +11,6 @@ public sealed class DangerIndicator : Component
     public float MaxAlpha = 1f;
     public float MinAlpha;
 
-    private static DangerIndicator? instance;
     private Image? image;
     private bool increase = true;
     private float fadeFrom;
@@ -19,30 +18,19 @@ public sealed class DangerIndicator : Component
     private float fadeElapsed;
     private bool fading;
 
-    /// <summary>The scene's indicator; found by a scene-wide search and cached when none registered.</summary>
-    public static DangerIndicator? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<DangerIndicator>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's indicator; at set-up, when none is registered, the one found in the scene.</summary>
+    public static DangerIndicator? Instance => Services.Locate<DangerIndicator>(ServiceLifetime.Scene);
 
     public bool IsActive { get; private set; }
 
     protected override void Awake()
     {
-        if (instance is null || instance.IsDestroyed) instance = this;
+        // A second indicator works for whoever holds it but never becomes the service.
+        Services.TryRegister(this, ServiceLifetime.Scene);
         image = Panel?.GetComponent<Image>();
         if (image is null) Log.Error("Set panel for danger indicator and check that panel have component 'Image'");
         IsActive = true;
         Deactivate();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Shows the warning; while it is up a second message does not replace the first.</summary>

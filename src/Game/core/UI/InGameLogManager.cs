@@ -25,20 +25,17 @@ public sealed class InGameLogManager : Component
     /// <summary>How far each older shown line sits from the newer one.</summary>
     public Vector2 LineOffset = new(0f, 34f);
 
-    private static InGameLogManager? instance;
     private readonly Queue<GameObject> messageStack = new();
     private readonly List<GameObject> showedMessage = new();
     private readonly List<float> removalTimes = new();
     private float lastMessageShowedTime = float.NegativeInfinity;
 
-    public static InGameLogManager Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("InGameLogManager is not initialized");
+    /// <summary>The scene's feed, or null with the one line "InGameLogManager is not initialized".</summary>
+    public static InGameLogManager? Instance => Services.Find<InGameLogManager>();
 
     /// <summary>Posts a line when the scene has a feed; nothing otherwise.</summary>
-    public static void Post(MessageType messageType, string specificString)
-    {
-        if (instance is not null && !instance.IsDestroyed) instance.RegisterNewMessage(messageType, specificString);
-    }
+    public static void Post(MessageType messageType, string specificString) =>
+        Services.Get<InGameLogManager>()?.RegisterNewMessage(messageType, specificString);
 
     /// <summary>Whether the pace allows a new line now.</summary>
     public bool LogFree => Time.TimeSinceStart > lastMessageShowedTime + StartedShowTime;
@@ -50,12 +47,7 @@ public sealed class InGameLogManager : Component
     /// <summary>The shown lines, oldest first.</summary>
     public IReadOnlyList<GameObject> ShownLines => showedMessage;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     /// <summary>The preset text ("{0}" stands for the caller's string) and colour of a kind; false for a kind without one.</summary>
     public static bool TryGetPreset(MessageType type, out string text, out Color color)
@@ -87,7 +79,8 @@ public sealed class InGameLogManager : Component
     public void RegisterNewMessage(MessageType messageType, string specificString)
     {
         if (!TryGetPreset(messageType, out string preset, out Color color) || TextSample is null || InGameLogPanel is null) return;
-        GameObject? line = PoolManager.Instance.GetFromPool(TextSample);
+        if (PoolManager.Instance is not { } pools) return;
+        GameObject? line = pools.GetFromPool(TextSample);
         if (line is null) return;
         line.Transform.SetParent(InGameLogPanel.Transform, false);
         RectTransform? rect = line.GetComponent<RectTransform>();
@@ -100,7 +93,7 @@ public sealed class InGameLogManager : Component
         }
         line.SetActive(false);
         messageStack.Enqueue(line);
-        while (messageStack.Count > MaxWaitingMessages) PoolManager.Instance.ReturnToPool(messageStack.Dequeue());
+        while (messageStack.Count > MaxWaitingMessages) pools.ReturnToPool(messageStack.Dequeue());
     }
 
     protected override void Update()
@@ -144,7 +137,7 @@ public sealed class InGameLogManager : Component
         GameObject line = showedMessage[0];
         showedMessage.RemoveAt(0);
         removalTimes.RemoveAt(0);
-        if (PoolManager.HasInstance) PoolManager.Instance.ReturnToPool(line);
+        Services.Get<PoolManager>()?.ReturnToPool(line);
         PlaceLines();
     }
 }

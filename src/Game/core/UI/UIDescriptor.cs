@@ -10,10 +10,9 @@ public sealed class UIDescriptor : Component
     public GameObject? Container;
     public Text? DescriptionText;
 
-    private static UIDescriptor? instance;
     private Sequence? hideTimer;
 
-    public static UIDescriptor? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static UIDescriptor? Instance => Services.Find<UIDescriptor>();
 
     public bool IsShown => Container is not null && Container.ActiveSelf;
 
@@ -43,14 +42,9 @@ public sealed class UIDescriptor : Component
         hideTimer = null;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     protected override void OnDisable() => HideInfo();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     private IEnumerator HideAfter(float seconds)
     {

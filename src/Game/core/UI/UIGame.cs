@@ -29,7 +29,9 @@ public sealed class UIGame : Component
     private static bool _isCompleted;
     private Action? exitAnswer;
 
-    public static UIGame? Instance { get; private set; }
+    static UIGame() => Services.OnRunEnd(static () => _isCompleted = false);
+
+    public static UIGame? Instance => Services.Find<UIGame>();
 
     public static bool IsCompleted => _isCompleted;
 
@@ -41,15 +43,10 @@ public sealed class UIGame : Component
 
     protected override void Awake()
     {
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         GameplayUtils.ResumeGame();
         _isCompleted = false;
-        Instance = this;
         exitAnswer = ExitConfirmed;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void Update()

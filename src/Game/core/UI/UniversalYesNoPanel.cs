@@ -26,7 +26,9 @@ public sealed class UniversalYesNoPanel : Component
     private Sequence? delayedShow;
     private Func<bool>? canShowCondition;
 
-    public static UniversalYesNoPanel? Instance { get; private set; }
+    static UniversalYesNoPanel() => Services.OnRunEnd(static () => CanShow = true);
+
+    public static UniversalYesNoPanel? Instance => Services.Find<UniversalYesNoPanel>();
 
     /// <summary>While false, offers are filled but wait to be shown (the hero's death owns the screen).</summary>
     public static bool CanShow { get; set; } = true;
@@ -38,7 +40,7 @@ public sealed class UniversalYesNoPanel : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         canShowCondition = static () => CanShow;
         // The rewarded helps ask their questions through this dialog.
         Game.GlobalComponent.AdsUiHooks.DisplayOffer = DisplayOffer;
@@ -47,8 +49,7 @@ public sealed class UniversalYesNoPanel : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (!Services.IsRegistered(this)) return;
         Game.GlobalComponent.AdsUiHooks.DisplayOffer = null;
         Game.GlobalComponent.AdsUiHooks.SetBackButtonsActive = null;
     }

@@ -10,33 +10,22 @@ public sealed class WaitingPanelController : Component
 {
     public GameObject? PanelWaiting;
 
-    private static WaitingPanelController? instance;
     private static int lastID = int.MinValue;
     // Each recorded wait id, with whether its sequence started (an inactive owner cannot start one).
     private readonly Dictionary<int, bool> waits = new();
     private readonly List<int> dropped = new();
 
-    /// <summary>The scene's controller; found by a scene-wide search and cached when none registered.</summary>
-    public static WaitingPanelController? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<WaitingPanelController>();
-            return instance;
-        }
-    }
+    static WaitingPanelController() => Services.OnRunEnd(static () => lastID = int.MinValue);
+
+    /// <summary>The scene's controller; at set-up, when none is registered, the one found in the scene.</summary>
+    public static WaitingPanelController? Instance => Services.Locate<WaitingPanelController>(ServiceLifetime.Scene);
 
     public bool IsActivate => PanelWaiting is not null && PanelWaiting.ActiveSelf;
 
     /// <summary>Number of waits recorded (running or never started).</summary>
     public int WaitCount => waits.Count;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     /// <summary>Waits the given frames (counted while paused too), then calls back.</summary>
     public void StartWaiting(Action? callback, int frameCount)

@@ -13,7 +13,6 @@ public sealed class CameraCollision : Component
     public const float LowDistanceNearClipPlanes = 0.07f;
 
 
-    private static CameraCollision? instance;
     private Camera? worldCamera;
     private CollisionConfig? config;
     private TargetCollision? targetCollision;
@@ -24,11 +23,11 @@ public sealed class CameraCollision : Component
     private float cameraNearClipPlanes;
     private string? reportedAlgorithm;
 
-    public static CameraCollision? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static CameraCollision? Instance => Services.Find<CameraCollision>();
 
     protected override void Awake()
     {
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         config = GetComponent<CollisionConfig>() ?? GameObject.AddComponent<CollisionConfig>();
         targetCollision = new TargetCollision(config);
         simpleCollision = new SimpleCollision(config);
@@ -38,15 +37,10 @@ public sealed class CameraCollision : Component
 
     protected override void Start()
     {
-        worldCamera = CameraManager.Instance?.WorldCamera ?? Camera.Main;
+        worldCamera = Services.Get<CameraManager>()?.WorldCamera ?? Camera.Main;
         standartNeapClipPlane = config!.GetFloat("NearClipPlane");
         cameraNearClipPlanes = standartNeapClipPlane;
         if (worldCamera is not null) worldCamera.NearClipPlane = standartNeapClipPlane;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>The look-point ratio and the allowed camera distance (also the result).</summary>

@@ -19,7 +19,6 @@ public sealed class TransparencyManager : Component
     public float TransparencyFadeIn = 0.1f;
     public float TransparencyFadeOut = 0.2f;
 
-    private static TransparencyManager? instance;
     private readonly Dictionary<GameObject, TransObject> objects = new();
     private readonly List<GameObject> order = new();
 
@@ -32,14 +31,9 @@ public sealed class TransparencyManager : Component
         public float fadeVelocity;
     }
 
-    public static TransparencyManager Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = CameraInstance.CreateInstance<TransparencyManager>("TransparencyManager");
-            return instance;
-        }
-    }
+    /// <summary>The scene's manager, made under the camera root on first use.</summary>
+    public static TransparencyManager Instance =>
+        Services.Get<TransparencyManager>() ?? CameraInstance.CreateInstance<TransparencyManager>("TransparencyManager");
 
     /// <summary>Objects being faded or restored.</summary>
     public int TrackedCount => objects.Count;
@@ -71,7 +65,7 @@ public sealed class TransparencyManager : Component
         if (renderer is not null) renderer.AlphaOverride = alpha;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     protected override void Update()
     {
@@ -107,7 +101,6 @@ public sealed class TransparencyManager : Component
     protected override void OnDestroy()
     {
         RestoreAll();
-        if (instance == this) instance = null;
     }
 
     protected override void OnApplicationQuit() => RestoreAll();

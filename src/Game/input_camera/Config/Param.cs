@@ -8,19 +8,19 @@ namespace Game.Character.Config;
 /// <summary>One typed parameter of a configuration mode.</summary>
 public interface Param
 {
-    ConfigValue Type { get; }
+    public ConfigValue Type { get; }
 
     /// <summary>The kind's name followed by its values.</summary>
-    object[] Serialize();
+    public object[] Serialize();
 
     /// <summary>Reads the values after the kind's name; false (with a reason) when they do not fit the kind.</summary>
-    bool Deserialize(IReadOnlyList<JsonElement> array, out string? problem);
+    public bool Deserialize(IReadOnlyList<JsonElement> array, out string? problem);
 
-    void Interpolate(Param p0, Param p1, float t);
+    public void Interpolate(Param p0, Param p1, float t);
 
-    void Set(Param p);
+    public void Set(Param p);
 
-    Param Clone();
+    public Param Clone();
 }
 
 /// <summary>Reading helpers shared by the parameter kinds.</summary>

@@ -6,19 +6,13 @@ namespace Game.Character.CameraEffects;
 /// <summary>Holds the camera effects, one component per class on its own object, and advances the playing ones after every frame.</summary>
 public sealed class EffectManager : Component
 {
-    private static EffectManager? instance;
     private readonly List<CameraEffect> effects = new();
 
-    public static EffectManager? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static EffectManager? Instance => Services.Find<EffectManager>();
 
     public int Count => effects.Count;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     /// <summary>The effect of class T on this object, made, registered and initialised on first request.</summary>
     public T Create<T>() where T : CameraEffect, new()

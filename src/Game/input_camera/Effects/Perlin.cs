@@ -1,4 +1,5 @@
 using System;
+using Engine;
 
 namespace Game.Character.CameraEffects;
 
@@ -13,9 +14,9 @@ public sealed class Perlin
     private readonly float[] gx = new float[B + B + 2];
     private readonly float[] gy = new float[B + B + 2];
 
-    public Perlin() : this(new Random()) { }
+    public Perlin() : this(RandomSource.Shared) { }
 
-    public Perlin(Random random)
+    public Perlin(RandomSource random)
     {
         for (int i = 0; i < B; i++)
         {
@@ -23,8 +24,8 @@ public sealed class Perlin
             float x, y, length;
             do
             {
-                x = (random.Next(B + B) - B) / (float)B;
-                y = (random.Next(B + B) - B) / (float)B;
+                x = (random.Range(0, B + B) - B) / (float)B;
+                y = (random.Range(0, B + B) - B) / (float)B;
                 length = MathF.Sqrt(x * x + y * y);
             } while (length <= 0f);
             gx[i] = x / length;
@@ -32,7 +33,7 @@ public sealed class Perlin
         }
         for (int i = B - 1; i > 0; i--)
         {
-            int j = random.Next(B);
+            int j = random.Range(0, B);
             (p[i], p[j]) = (p[j], p[i]);
         }
         for (int i = 0; i < B + 2; i++)

@@ -3,12 +3,15 @@ using Engine;
 /// <summary>Keeps the pointer locked or free as its flag says and tells the presets whether mouse look applies.</summary>
 public sealed class CursorLocking : Component
 {
-    public static CursorLocking? instance;
     public static bool IsLocked;
 
     public bool LockCursor;
     public Key LockKey = Key.L;
     public Key UnlockKey = Key.Escape;
+
+    static CursorLocking() => Services.OnRunEnd(static () => IsLocked = false);
+
+    public static CursorLocking? instance => Services.Find<CursorLocking>();
 
     public void Lock()
     {
@@ -24,7 +27,7 @@ public sealed class CursorLocking : Component
         LockCursor = false;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     protected override void Update()
     {

@@ -45,7 +45,7 @@ public abstract class GameInput : Component
     public static bool FindWaypointPosition(Vector2 screenPoint, out Vector3 position)
     {
         position = Vector3.Zero;
-        Camera? camera = Game.Character.CameraManager.Instance?.WorldCamera ?? Camera.Main;
+        Camera? camera = Services.Get<Game.Character.CameraManager>()?.WorldCamera ?? Camera.Main;
         if (camera is null) return false;
         int count = Physics.RaycastNonAlloc(camera.ScreenPointToRay(screenPoint), waypointHits);
         CameraCollision? collision = CameraCollision.Instance;

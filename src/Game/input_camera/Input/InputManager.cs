@@ -19,25 +19,17 @@ public sealed class InputManager : Component
     public bool MobileInput;
     public bool IsValid;
 
-    private static InputManager? instance;
     private readonly Input[] inputs = new Input[SlotCount];
     private readonly bool[] mismatchLogged = new bool[SlotCount];
     private GameInput[] GameInputs = Array.Empty<GameInput>();
     private GameInput? currInput;
 
     /// <summary>The scene's hub; made under the camera root as "CameraInput" when none is alive.</summary>
-    public static InputManager Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = CameraInstance.CreateInstance<InputManager>("CameraInput");
-            return instance;
-        }
-    }
+    public static InputManager Instance => Services.Get<InputManager>() ?? CameraInstance.CreateInstance<InputManager>("CameraInput");
 
     protected override void Awake()
     {
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         for (int i = 0; i < SlotCount; i++) inputs[i] = new Input { Type = (InputType)i };
         var found = new System.Collections.Generic.List<GameInput>();
         GameObject.GetComponents(found);
@@ -52,11 +44,6 @@ public sealed class InputManager : Component
         MobileControls overlay = MobileControls.Instance;
         overlay.GameObject.SetActive(true);
         overlay.Enabled = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public Input GetInput(InputType type) => inputs[(int)type];

@@ -38,37 +38,18 @@ public sealed class MobileControls : Component
     public int LeftPanelIndex;
     public int RightPanelIndex;
 
-    private static MobileControls? instance;
     private readonly List<BaseControl> controls = new();
     private TouchProcessor? touchProcessor;
     private bool isPanning;
 
     /// <summary>The registered overlay, else one made as "MobileControls" under the camera root.</summary>
-    public static MobileControls Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed)
-            {
-                instance = null;
-                MobileControls made = CameraInstance.CreateInstance<MobileControls>(ObjectName);
-                made.Init();
-                instance ??= made;
-            }
-            return instance;
-        }
-    }
+    public static MobileControls Instance => Services.Get<MobileControls>() ?? MakeOverlay();
 
     public TouchProcessor? TouchProcessor => touchProcessor;
 
     public bool IsPanning => isPanning;
 
     protected override void Awake() => Init();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Update()
     {
@@ -91,7 +72,8 @@ public sealed class MobileControls : Component
     public void Init()
     {
         if (touchProcessor is not null) return;
-        if (instance is null || instance.IsDestroyed) instance = this;
+        // A second overlay works for itself but never becomes the service.
+        Services.TryRegister(this, ServiceLifetime.Scene);
         touchProcessor = new TouchProcessor(TrackedTouches);
         RefreshControls();
         isPanning = false;
@@ -299,4 +281,11 @@ public sealed class MobileControls : Component
     {
         "PositionX", "PositionY", "SizeX", "SizeY", "PreserveTextureRatio", "Side", "InputGroup", "InputKey0", "InputKey1", "HideGUI", "Priority",
     };
+
+    private static MobileControls MakeOverlay()
+    {
+        MobileControls made = CameraInstance.CreateInstance<MobileControls>(ObjectName);
+        made.Init();
+        return made;
+    }
 }

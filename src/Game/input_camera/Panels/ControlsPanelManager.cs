@@ -14,22 +14,14 @@ public sealed class ControlsPanelManager : Component
 {
     public const string HudPath = "UI/Canvas/Game/Controls";
 
-    private static ControlsPanelManager? instance;
     private readonly Dictionary<ControlsType, ControlPanel> panels = new();
     private readonly List<ControlPanel> found = new();
     private readonly bool[] missingLogged = new bool[(int)ControlsType.Mech + 1];
     private ControlPanel? activePanel;
     private MenuPanelManager? panelManager;
 
-    /// <summary>The registered manager, else the one on the HUD object at <see cref="HudPath"/>.</summary>
-    public static ControlsPanelManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.Find(HudPath)?.GetComponent<ControlsPanelManager>();
-            return instance;
-        }
-    }
+    /// <summary>The registered manager; at set-up, when none is, the one on the HUD object at <see cref="HudPath"/>.</summary>
+    public static ControlsPanelManager? Instance => Services.LocateAt<ControlsPanelManager>(HudPath, ServiceLifetime.Scene);
 
     public ControlPanel? ActivePanel => activePanel;
 
@@ -37,16 +29,11 @@ public sealed class ControlsPanelManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         SetUpPanels();
         MenuPanelManager? manager = PanelManager;
         activePanel = manager is null ? null : GetControlPanel(manager);
         activePanel?.OnOpen();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Rebuilds the table of switchable panels: every panel below, hidden ones too, except sub-panels.</summary>

@@ -1,4 +1,3 @@
-using System;
 using Engine;
 using Game.GlobalComponent;
 
@@ -15,20 +14,14 @@ public sealed class HelicopterControlPanel : ControlPanel
     public Image? ReloadIndicator;
     public GameObject? GetOutButton;
 
-    private static HelicopterControlPanel? instance;
     private GetOutReveal? reveal;
 
-    public static HelicopterControlPanel Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("HelicopterControlPanel is not initialized");
+    /// <summary>The registered panel, or null with the one line "HelicopterControlPanel is not initialized".</summary>
+    public static HelicopterControlPanel? Instance => Services.Find<HelicopterControlPanel>();
 
     private GetOutReveal Reveal => reveal ??= new GetOutReveal(this);
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     public override void OnOpen()
     {

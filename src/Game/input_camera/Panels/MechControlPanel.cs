@@ -1,4 +1,3 @@
-using System;
 using Engine;
 
 namespace Game.GlobalComponent;
@@ -15,20 +14,14 @@ public sealed class MechControlPanel : ControlPanel
     public GameObject? RotateLeft;
     public float GetInAnimationLength = 1f;
 
-    private static MechControlPanel? instance;
     private GetOutReveal? reveal;
 
-    public static MechControlPanel Instance =>
-        instance is not null && !instance.IsDestroyed ? instance : throw new InvalidOperationException("MechControlPanel is not initialized");
+    /// <summary>The registered panel, or null with the one line "MechControlPanel is not initialized".</summary>
+    public static MechControlPanel? Instance => Services.Find<MechControlPanel>();
 
     private GetOutReveal Reveal => reveal ??= new GetOutReveal(this);
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     public override void OnOpen()
     {

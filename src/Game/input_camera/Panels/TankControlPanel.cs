@@ -8,12 +8,7 @@ public sealed class TankControlPanel : BikeControlPanel
     public Image? ReloadIndicator;
 
     /// <summary>The panel registered at creation, or none.</summary>
-    public static TankControlPanel? Instance { get; private set; }
+    public static TankControlPanel? Instance => Services.Find<TankControlPanel>();
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 }

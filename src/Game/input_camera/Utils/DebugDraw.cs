@@ -21,7 +21,8 @@ public sealed class DebugDraw : Component
         public int timer;
     }
 
-    public static DebugDraw Instance => CameraInstance.CreateInstance<DebugDraw>(ServiceName);
+    /// <summary>The scene's service, made under the camera root on first use.</summary>
+    public static DebugDraw Instance => Services.Get<DebugDraw>() ?? CameraInstance.CreateInstance<DebugDraw>(ServiceName);
 
     public int ActiveCount
     {
@@ -38,6 +39,7 @@ public sealed class DebugDraw : Component
     // The spheres hang under a child: hiding the service's own object would stop its frame hook for good.
     protected override void Awake()
     {
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
         debugRoot = new GameObject("Spheres");
         debugRoot.Transform.SetParent(Transform, false);
     }

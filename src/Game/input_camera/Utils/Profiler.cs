@@ -16,6 +16,8 @@ public static class Profiler
 
     public static readonly Dictionary<string, Stopwatch> timeSegments = new();
 
+    static Profiler() => Services.OnRunEnd(timeSegments.Clear);
+
     /// <summary>One line per entry: name, whole milliseconds and whole microseconds.</summary>
     public static string[] GetResults()
     {

@@ -10,21 +10,10 @@ public sealed class AttackManager : Component
 
     public readonly AttackStack NeedInvokeAttackStack = new();
 
-    private static AttackManager? instance;
     private readonly List<Attack> dueAttacks = new();
 
-    /// <summary>The scheduler, made on first use.</summary>
-    public static AttackManager Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsDestroyed) return instance;
-            var go = new GameObject(ObjectName);
-            instance = go.AddComponent<AttackManager>();
-            GameObject.DontDestroyOnLoad(go);
-            return instance;
-        }
-    }
+    /// <summary>The run's scheduler, made with its own kept object on first use.</summary>
+    public static AttackManager Instance => Services.GetOrCreate(MakeScheduler, ServiceLifetime.Run);
 
     /// <summary>Books an attack at the current physics time.</summary>
     public static Attack Create(IAttackReceiver? receiver, IAttackSource source) => Create(receiver, source, Time.FixedTime);
@@ -38,7 +27,10 @@ public sealed class AttackManager : Component
         return attack;
     }
 
-    protected override void Awake() => instance ??= this;
+    protected override void Awake()
+    {
+        if (Services.RegisterOrDestroy(this, ServiceLifetime.Run, wholeObject: true)) GameObject.DontDestroyOnLoad(GameObject);
+    }
 
     protected override void Update()
     {
@@ -52,8 +44,5 @@ public sealed class AttackManager : Component
         dueAttacks.Clear();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    private static AttackManager MakeScheduler() => new GameObject(ObjectName).AddComponent<AttackManager>();
 }

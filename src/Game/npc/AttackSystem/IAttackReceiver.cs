@@ -3,5 +3,5 @@ namespace Tavrin.AttaskSystem;
 /// <summary>Something that takes booked attacks.</summary>
 public interface IAttackReceiver
 {
-    AttackResult ProcessDamage(Attack attack);
+    public AttackResult ProcessDamage(Attack attack);
 }

@@ -6,11 +6,11 @@ namespace Tavrin.AttaskSystem;
 public interface IAttackSource
 {
     /// <summary>Read once per booking.</summary>
-    float Damage { get; }
+    public float Damage { get; }
 
     /// <summary>Read once per booking.</summary>
-    IEnumerable<AttackModifier> Modifiers { get; }
+    public IEnumerable<AttackModifier> Modifiers { get; }
 
     /// <summary>Called once when the attack was applied or failed.</summary>
-    void ResultHandler(Attack attack, AttackResult result);
+    public void ResultHandler(Attack attack, AttackResult result);
 }

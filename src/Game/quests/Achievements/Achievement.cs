@@ -51,7 +51,7 @@ public class Achievement : Component
     {
         if (achiveParams.isDone) return;
         achiveParams.isDone = true;
-        if (GameEventManager.HasInstance) GameEventManager.Instance.activeAchievements.Remove(this);
+        Services.Get<GameEventManager>()?.activeAchievements.Remove(this);
         SaveAchiev();
         ShowNotice();
         PointSoundManager.Instance?.PlaySoundAtPoint(HeroPosition(), TypeOfSound.GetAchievment);
@@ -123,5 +123,7 @@ public class Achievement : Component
         if (name is not null) name.Value = achievementName;
     }
 
-    private Vector3 HeroPosition() => GameObject.FindWithTag(PlayerTag)?.Transform.Position ?? Transform.Position;
+    // The hero while he is on foot; seated in a vehicle his object is off and the sound plays here.
+    private Vector3 HeroPosition() =>
+        EntityManager.Instance.Player is { } hero && hero.GameObject.ActiveInHierarchy ? hero.Transform.Position : Transform.Position;
 }

@@ -1,4 +1,3 @@
-using System;
 using System.Collections;
 using System.Collections.Generic;
 using Engine;
@@ -34,8 +33,10 @@ public sealed class DialogManager : Component
 
     private Sequence? playing;
 
-    public static DialogManager Instance =>
-        Services.Get<DialogManager>() ?? throw new InvalidOperationException("DialogController is not initialized");
+    public const string MissingMessage = "DialogController is not initialized";
+
+    /// <summary>The scene's dialog player, or null with the one line "DialogController is not initialized".</summary>
+    public static DialogManager? Instance => Services.Find<DialogManager>(MissingMessage);
 
     /// <summary>A dialog is on the panel.</summary>
     public bool IsShowing => currentDialog is not null;

@@ -79,7 +79,7 @@ public sealed class CollectItemsTask : BaseTask
 
     private static GameObject? TemplateOfType(QwestPickupType type)
     {
-        GameObject[] templates = GameEventManager.Instance.questPickUps;
+        GameObject[] templates = GameEventManager.Instance?.questPickUps ?? System.Array.Empty<GameObject>();
         for (int i = 0; i < templates.Length; i++)
         {
             if (templates[i].GetComponent<QuestPickUp>() is { } pickup && pickup.type == type) return templates[i];

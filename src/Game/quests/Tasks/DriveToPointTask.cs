@@ -56,7 +56,7 @@ public class DriveToPointTask : BaseTask
     /// <summary>A vehicle point of <see cref="PointRadius"/> at <see cref="PointPosition"/>, as the target.</summary>
     protected void PlacePoint()
     {
-        GameObject? taken = TakeFromPool(GameEventManager.Instance.QwestVehiclePointTemplate, pointReturned);
+        GameObject? taken = TakeFromPool(GameEventManager.Instance?.QwestVehiclePointTemplate, pointReturned);
         point = taken?.GetComponent<QwestVehiclePoint>();
         if (taken is null || point is null) return;
         point.SetRadius(PointRadius);

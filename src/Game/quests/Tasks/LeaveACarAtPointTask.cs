@@ -53,6 +53,6 @@ public sealed class LeaveACarAtPointTask : DriveToPointTask
         do yield return null;
         while (PlayerManager.Instance?.Player is { } hero && hero.Transform.IsChildOf(vehicle.Transform));
         if (PlayerManager.Instance?.Player is { IsTransformer: true } || vehicle.IsDestroyed) yield break;
-        if (!PoolManager.HasInstance || !PoolManager.Instance.ReturnToPool(vehicle.GameObject)) GameObject.Destroy(vehicle.GameObject);
+        if (PoolManager.Instance?.ReturnToPool(vehicle.GameObject) != true) GameObject.Destroy(vehicle.GameObject);
     }
 }

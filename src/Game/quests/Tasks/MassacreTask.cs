@@ -33,9 +33,9 @@ public sealed class MassacreTask : BaseTask
 
     public override void TaskStart()
     {
-        if (PlayerManager.Instance is not { PlayerIsDefault: true }) return;
+        if (PlayerManager.Instance is not { PlayerIsDefault: true } || GameEventManager.Instance is not { } manager) return;
         StartDialog(DialogData);
-        GameEventManager.Instance.MassacreTaskActive = true;
+        manager.MassacreTaskActive = true;
         Listen(true);
         searchGo = new GameObject(CollectItemsTask.SearchPrefix + nameof(MassacreTask));
         SearchProcessing search = searchGo.AddComponent<SearchProcessing>();
@@ -50,9 +50,8 @@ public sealed class MassacreTask : BaseTask
         currVictimsCount++;
         if (currVictimsCount < RequiredVictimsCount) return;
         MoveToNext();
-        if (FactionsManager.HasInstance)
+        if (FactionsManager.Instance is { } factions)
         {
-            FactionsManager factions = FactionsManager.Instance;
             factions.ChangePlayerRelations(Faction.Police, -factions.GetPlayerRelationsValue(Faction.Police));
         }
         if (PlayerManager.Instance?.Player is { } hero)
@@ -75,7 +74,7 @@ public sealed class MassacreTask : BaseTask
 
     private void Release()
     {
-        if (GameEventManager.HasInstance) GameEventManager.Instance.MassacreTaskActive = false;
+        if (Services.Get<GameEventManager>() is { } manager) manager.MassacreTaskActive = false;
         currVictimsCount = 0;
         Listen(false);
         if (searchGo is not null) GameObject.Destroy(searchGo);

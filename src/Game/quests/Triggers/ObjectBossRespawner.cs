@@ -30,8 +30,8 @@ public sealed class ObjectBossRespawner : ObjectRespawner
     {
         if (found) return;
         BaseStatusNPC? boss = ObjectTemplate?.GetComponentInChildren<BaseStatusNPC>(includeInactive: true);
-        if (boss is null || boss.Faction != Faction.Boss || !GameEventManager.HasInstance) return;
-        IReadOnlyList<Qwest> active = GameEventManager.Instance.ActiveQwests;
+        if (boss is null || boss.Faction != Faction.Boss || Services.Get<GameEventManager>() is not { } manager) return;
+        IReadOnlyList<Qwest> active = manager.ActiveQwests;
         for (int i = 0; i < active.Count; i++)
         {
             if (active[i].Name != QuestName || active[i].GetCurrentTask()?.TaskText != TaskName) continue;

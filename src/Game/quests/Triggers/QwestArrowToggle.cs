@@ -8,6 +8,6 @@ public sealed class QwestArrowToggle : Component
     public void Toggle(bool isChecked)
     {
         QwestProfile.QwestArrow = isChecked;
-        if (GameEventManager.HasInstance) GameEventManager.Instance.RefreshQwestArrow();
+        Services.Get<GameEventManager>()?.RefreshQwestArrow();
     }
 }

@@ -35,8 +35,8 @@ public sealed class QwestCompletePanel : Component
 
     private readonly List<GameObject> lines = new();
 
-    public static QwestCompletePanel Instance =>
-        Services.Get<QwestCompletePanel>() ?? throw new InvalidOperationException(NotFoundMessage);
+    /// <summary>The scene's reward panel, or null with the one line "Qwest Complete Panel Not Find".</summary>
+    public static QwestCompletePanel? Instance => Services.Find<QwestCompletePanel>(NotFoundMessage);
 
     protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
@@ -119,8 +119,8 @@ public sealed class QwestCompletePanel : Component
 
     private QwestCompleteLineContent? AddLine(GameObject? template)
     {
-        if (template is null || ContentContainer is null || !PoolManager.HasInstance) return null;
-        GameObject? line = PoolManager.Instance.GetFromPool(template);
+        if (template is null || ContentContainer is null || PoolManager.Instance is not { } pools) return null;
+        GameObject? line = pools.GetFromPool(template);
         if (line is null) return null;
         line.Transform.SetParent(ContentContainer.Transform, false);
         line.Transform.LocalScale = System.Numerics.Vector3.One;
@@ -130,7 +130,7 @@ public sealed class QwestCompletePanel : Component
 
     private void ClearLines()
     {
-        for (int i = 0; i < lines.Count; i++) PoolManager.Instance.ReturnToPool(lines[i]);
+        for (int i = 0; i < lines.Count; i++) PoolManager.Instance?.ReturnToPool(lines[i]);
         lines.Clear();
     }
 }

@@ -19,7 +19,7 @@ public sealed class QwestPanelManager : Component
 
     public void OnPanelOpen()
     {
-        if (GameEventManager.HasInstance) ReloadRecords();
+        if (Services.Has<GameEventManager>()) ReloadRecords();
     }
 
     public void ReloadRecords()
@@ -29,8 +29,8 @@ public sealed class QwestPanelManager : Component
             Records[i].GameObject.SetActive(false);
             Records[i].Qwest = null;
         }
-        if (Records.Count == 0 || !GameEventManager.HasInstance) return;
-        IReadOnlyList<Qwest> active = GameEventManager.Instance.ActiveQwests;
+        if (Records.Count == 0 || Services.Get<GameEventManager>() is not { } manager) return;
+        IReadOnlyList<Qwest> active = manager.ActiveQwests;
         for (int i = 0; i < active.Count; i++)
         {
             QwestUIRecord? record = RecordFor(i + 1);
@@ -46,7 +46,7 @@ public sealed class QwestPanelManager : Component
     /// <summary>Highlights the followed quest's line.</summary>
     public void ReviewRecords()
     {
-        Qwest? followed = GameEventManager.HasInstance ? GameEventManager.Instance.MarkedQwest : null;
+        Qwest? followed = Services.Get<GameEventManager>()?.MarkedQwest;
         for (int i = 0; i < Records.Count; i++)
         {
             QwestUIRecord record = Records[i];

@@ -19,6 +19,6 @@ public sealed class QwestPoint : Component
         BaseTask task = Task;
         manager.Event.PointReachedEvent(Transform.Position, task);
         Task = null;
-        PoolManager.Instance.ReturnToPool(GameObject);
+        PoolManager.Instance?.ReturnToPool(GameObject);
     }
 }

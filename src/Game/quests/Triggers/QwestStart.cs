@@ -16,6 +16,6 @@ public sealed class QwestStart : Component
         GameEventManager? manager = Services.Get<GameEventManager>();
         if (manager is null || manager.TimeQwestActive) return;
         manager.StartQwest(Qwest);
-        PoolManager.Instance.ReturnToPool(GameObject);
+        PoolManager.Instance?.ReturnToPool(GameObject);
     }
 }

@@ -26,8 +26,8 @@ public sealed class QwestTimerManager : Component
 
     private readonly char[] textBuffer = new char[16];
 
-    public static QwestTimerManager Instance =>
-        Services.Get<QwestTimerManager>() ?? throw new InvalidOperationException(NotFoundMessage);
+    /// <summary>The scene's countdown, or null with the one line "Qwest Timer Manager not found!".</summary>
+    public static QwestTimerManager? Instance => Services.Find<QwestTimerManager>(NotFoundMessage);
 
     protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
@@ -73,13 +73,13 @@ public sealed class QwestTimerManager : Component
         if (currentTimerValue <= 0f)
         {
             Qwest? failed = currentQwest;
-            if (failed is not null) GameEventManager.Instance.QwestFailed(failed);
+            if (failed is not null) GameEventManager.Instance?.QwestFailed(failed);
             EndCountdown();
             return;
         }
         currentTimerValue -= Time.FixedDeltaTime;
         if (currentTimerValue < HelpOfferTime && HelpfullAdsManager.HasInstance)
-            HelpfullAdsManager.Instance?.OfferAssistance(HelpfullAdsType.Time, null);
+            HelpfullAdsManager.Instance!.OfferAssistance(HelpfullAdsType.Time, null);
         RefreshText(false);
     }
 

@@ -13,9 +13,7 @@ public sealed class QwestUIRecord : Component
     /// <summary>Follows the line's quest, unless a massacre holds the choice.</summary>
     public void RecordClick()
     {
-        if (Qwest is null || !GameEventManager.HasInstance) return;
-        GameEventManager manager = GameEventManager.Instance;
-        if (!manager.TaskSelectionAvailable) return;
+        if (Qwest is null || Services.Get<GameEventManager>() is not { TaskSelectionAvailable: true } manager) return;
         manager.MarkedQwest = Qwest;
         manager.RefreshQwestArrow();
         Panel?.ReviewRecords();
@@ -24,10 +22,10 @@ public sealed class QwestUIRecord : Component
     /// <summary>Gives the line's quest up: its countdown stops and it fails, back on the map.</summary>
     public void CancelQwest()
     {
-        if (Qwest is null || !GameEventManager.HasInstance) return;
+        if (Qwest is null || Services.Get<GameEventManager>() is not { } manager) return;
         Qwest qwest = Qwest;
         Services.Get<QwestTimerManager>()?.QwestCanceled(qwest);
-        GameEventManager.Instance.QwestFailed(qwest);
+        manager.QwestFailed(qwest);
         Panel?.ReloadRecords();
     }
 }

@@ -14,10 +14,11 @@ public sealed class AchievmentPanel : Component
 
     protected override void OnEnable()
     {
-        if (ItemTemplate is null || ItemsHolder is null || !GameEventManager.HasInstance || !PoolManager.HasInstance) return;
-        foreach (Achievement achievement in GameEventManager.Instance.allAchievements)
+        if (ItemTemplate is null || ItemsHolder is null || Services.Get<GameEventManager>() is not { } quests ||
+            Services.Get<PoolManager>() is not { } pools) return;
+        foreach (Achievement achievement in quests.allAchievements)
         {
-            GameObject? item = PoolManager.Instance.GetFromPool(ItemTemplate);
+            GameObject? item = pools.GetFromPool(ItemTemplate);
             if (item is null) continue;
             item.Transform.SetParent(ItemsHolder, false);
             item.Transform.LocalScale = System.Numerics.Vector3.One;
@@ -28,9 +29,9 @@ public sealed class AchievmentPanel : Component
 
     protected override void OnDisable()
     {
-        if (PoolManager.HasInstance)
+        if (Services.Get<PoolManager>() is { } pools)
         {
-            foreach (GameObject item in items) PoolManager.Instance.ReturnToPool(item);
+            foreach (GameObject item in items) pools.ReturnToPool(item);
         }
         items.Clear();
     }

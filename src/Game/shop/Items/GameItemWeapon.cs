@@ -1,3 +1,4 @@
+using Engine;
 using Game.Weapons;
 
 namespace Game.Shop;
@@ -9,6 +10,12 @@ public sealed class GameItemWeapon : GameItem
 
     public static float maxDamage;
     public static float minAttackDelay;
+
+    static GameItemWeapon() => Services.OnRunEnd(static () =>
+    {
+        maxDamage = 0f;
+        minAttackDelay = 0f;
+    });
 
     public Weapon? Weapon;
 

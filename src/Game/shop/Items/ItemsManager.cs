@@ -10,28 +10,20 @@ public sealed class ItemsManager : Component
     public readonly Dictionary<int, GameItem> Items = new();
     public bool ShowDebug;
 
-    private static ItemsManager? instance;
     private readonly List<GameItem> found = new();
     private bool inited;
 
-    /// <summary>The registered database, else the one found in the scene.</summary>
-    public static ItemsManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = GameObject.FindObjectOfType<ItemsManager>();
-            return instance;
-        }
-    }
+    /// <summary>The scene's item database; at set-up, when none is registered, the one found in the scene.</summary>
+    public static ItemsManager? Instance => Services.Locate<ItemsManager>(ServiceLifetime.Scene);
 
-    public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+    public static bool HasInstance => Services.Has<ItemsManager>();
 
     /// <summary>Assembles the database once: every active item below, depth first, then each item's Init.</summary>
     public void Init()
     {
         if (inited) return;
         inited = true;
-        instance = this;
+        Services.TryRegister(this, ServiceLifetime.Scene);
         Items.Clear();
         found.Clear();
         GameObject.GetComponentsInChildren(found);
@@ -71,12 +63,8 @@ public sealed class ItemsManager : Component
 
     public int GenerateID(GameItem item) => item.GameObject.InstanceId;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     private static bool DebugOn => Game.GameManager.ShowDebugs;
 }

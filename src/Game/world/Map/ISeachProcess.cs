@@ -3,9 +3,9 @@ namespace Game.UI;
 /// <summary>A search that keeps screen markers on the nearest objects of a kind.</summary>
 public interface ISeachProcess
 {
-    void Initialize();
+    public void Initialize();
 
-    void Processing();
+    public void Processing();
 
-    void Release();
+    public void Release();
 }

@@ -95,7 +95,8 @@ public sealed class TrafficManager : Component
     }
 
     /// <summary>The nearest sidewalk point in the scene grid's sector of the position, or null.</summary>
-    public RoadPoint? FindClosestPedestrianPoint(Vector3 pos) => FindClosestPedestrianPoint(pos, SectorManager.Instance);
+    public RoadPoint? FindClosestPedestrianPoint(Vector3 pos) =>
+        SectorManager.Instance is { } sectors ? FindClosestPedestrianPoint(pos, sectors) : null;
 
     /// <summary>The nearest sidewalk point in the sector of the position (first of equals), or null.</summary>
     public RoadPoint? FindClosestPedestrianPoint(Vector3 pos, SectorManager sectors)
