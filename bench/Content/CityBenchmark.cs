@@ -1,26 +1,44 @@
+using System;
+using System.IO;
 using BenchmarkDotNet.Attributes;
 using Content;
 using Engine;
+using Game;
 
 namespace Bench.Content;
 
-/// <summary>The steady-state headless frame of the whole game city: its thousands of static colliders and renderers, one physics step.</summary>
+/// <summary>
+/// The steady-state headless frame of the whole game scene the player gets (the city with its thousands of static
+/// colliders and renderers, the hero, the camera rig and the HUD), one physics step; saved data in a fresh folder.
+/// </summary>
 [MemoryDiagnoser]
 public class CityBenchmark
 {
     private HeadlessHost? host;
+    private string folder = string.Empty;
 
     [GlobalSetup]
     public void Setup()
     {
         host = new HeadlessHost(false);
-        SceneManager.Register(GameScene.Name, GameScene.Build);
+        folder = Path.Combine(Path.GetTempPath(), "tideport-bench-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(folder);
+        HostPreferences.Close();
+        Preferences.Close();
+        AppPreferences.Reset();
+        ContentRegistry.RegisterAll();
         host.LoadScene(GameScene.Name);
         host.RunFrames(300, 0.02f);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host?.Dispose();
+    public void Cleanup()
+    {
+        HostPreferences.Close();
+        Preferences.Close();
+        host?.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
 
     [Benchmark]
     public void Frame() => host!.Frame(0.02f);

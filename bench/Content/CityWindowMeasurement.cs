@@ -1,16 +1,20 @@
 using System;
 using System.Diagnostics;
 using System.Globalization;
+using System.IO;
 using System.Numerics;
 using Content;
+using Content.City;
 using Engine;
+using Game;
+using Game.GlobalComponent.Quality;
 
 namespace Bench.Content;
 
 /// <summary>
-/// Frames per second of the city in a real window, with draw calls and triangles per frame, at a quality preset
-/// from one of a few views (one window per process):
-/// dotnet run -c Release --project bench -- --city-window street 6.
+/// Frames per second of the whole game scene in a real window, with draw calls and triangles per frame, at a
+/// quality level, seen through the hero's own camera or from one of a few free-flight views (one window per
+/// process, saved data in a fresh folder): dotnet run -c Release --project bench -- --city-window hero 6.
 /// </summary>
 public static class CityWindowMeasurement
 {
@@ -18,8 +22,12 @@ public static class CityWindowMeasurement
     private const int WarmFrames = 60;
     private const int MeasuredFrames = 300;
 
+    /// <summary>The view that keeps the hero's camera rig in charge.</summary>
+    public const string HeroView = "hero";
+
     private static readonly (string Name, Vector3 Eye, Vector3 Target)[] Views =
     {
+        (HeroView, Vector3.Zero, Vector3.Zero),
         ("street", new Vector3(-300f, 3.4f, 0.5f), new Vector3(-230f, 5f, 6f)),
         ("downtown", new Vector3(85f, 3.4f, -120f), new Vector3(85f, 6f, 40f)),
         ("rooftop", new Vector3(-20f, 70f, -200f), new Vector3(120f, 10f, 60f)),
@@ -36,16 +44,28 @@ public static class CityWindowMeasurement
             return;
         }
         (string name, Vector3 eye, Vector3 target) = Views[index];
-        WindowHost.Run(WarmFrames + MeasuredFrames + 1, null, () =>
+        string folder = Path.Combine(Path.GetTempPath(), "tideport-city-window-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(folder);
+        try
         {
-            QualitySettings.SetQualityLevel(quality);
-            SceneManager.Register(GameScene.Name, GameScene.Build);
-            SceneManager.LoadScene(GameScene.Name);
-            GameObject camera = GameObject.FindWithTag(Camera.MainCameraTag)!;
-            camera.Transform.Position = eye;
-            camera.Transform.LookAt(target);
-            camera.AddComponent<Meter>();
-        });
+            WindowHost.Run(WarmFrames + MeasuredFrames + 1, null, () =>
+            {
+                ContentRegistry.RegisterAll();
+                // The scene applies the stored level when it starts, as it does for the player.
+                QualityManager.ChangeQuality(quality, false);
+                SceneManager.LoadScene(GameScene.Name);
+                FreeFlyCamera fly = GameObject.FindObjectOfType<FreeFlyCamera>() ??
+                                    throw new InvalidOperationException("The game scene has no free-flight camera.");
+                if (name != HeroView) fly.FlyFrom(eye, target);
+                fly.GameObject.AddComponent<Meter>();
+            });
+        }
+        finally
+        {
+            HostPreferences.Close();
+            Preferences.Close();
+            Directory.Delete(folder, true);
+        }
         Console.WriteLine($"{name} | {quality} | {Meter.Result}");
     }
 

@@ -45,7 +45,6 @@ public static class RenderBenchmark
         using var reset = new HeadlessHost(false);
         Runtime.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Render benchmark");
         try
         {

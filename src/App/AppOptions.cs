@@ -8,13 +8,14 @@ namespace App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "Usage: Tideport [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--quality N] [--bake-navmesh DIR]\n" +
+        "Usage: Tideport [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--quality N] [--touch] [--bake-navmesh DIR]\n" +
         "  --headless         run without a window or sound on a fixed 60 Hz clock\n" +
         "  --frames N         stop after N frames (headless default: 600)\n" +
         "  --screenshot FILE  write the frame after N frames to FILE (.png or .jpg), then stop\n" +
         "  --scene NAME       start in the named scene\n" +
         "  --data-dir DIR     keep saved data and logs in DIR\n" +
-        "  --quality N        start at render quality preset N (6 low to 9 ultra)\n" +
+        "  --quality N        play at render quality preset N (6 low to 9 ultra) from now on\n" +
+        "  --touch            show the on-screen touch controls in this run\n" +
         "  --bake-navmesh DIR bake the navigation meshes into the resources folder DIR and exit";
 
     public bool Headless { get; private set; }
@@ -32,6 +33,9 @@ public sealed class AppOptions
 
     /// <summary>The render quality preset to start with, or null for the engine's default.</summary>
     public int? Quality { get; private set; }
+
+    /// <summary>Whether the on-screen touch controls show in this run whatever the stored setting says.</summary>
+    public bool Touch { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -77,6 +81,9 @@ public sealed class AppOptions
                         quality < QualitySettings.LowLevel || quality > QualitySettings.UltraLevel)
                         throw new FormatException($"--quality needs a preset {QualitySettings.LowLevel} to {QualitySettings.UltraLevel}, not '{level}'.");
                     options.Quality = quality;
+                    break;
+                case "--touch":
+                    options.Touch = true;
                     break;
                 case "--help":
                 case "-h":

@@ -2,6 +2,8 @@ using System;
 using System.IO;
 using Content;
 using Engine;
+using Game.GlobalComponent;
+using Game.GlobalComponent.Quality;
 
 namespace App;
 
@@ -82,7 +84,12 @@ public static class Program
 
     private static void StartScene(AppOptions options, string scene)
     {
-        if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
+        TouchControls.ForcedThisRun = options.Touch;
+        if (options.Quality is int quality)
+        {
+            int before = QualityManager.ChooseLevel(quality);
+            Log.Info($"Quality level {quality} from --quality, stored in place of {before}; the first-run benchmark will not replace it.");
+        }
         SceneManager.LoadScene(scene);
     }
 

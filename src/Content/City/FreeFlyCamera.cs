@@ -20,17 +20,19 @@ public sealed class FreeFlyCamera : Component
     private float pitch;
 
     /// <summary>Whether the camera flies; the toggle key flips it.</summary>
-    public bool Flying { get; set; }
+    public bool Flying { get; private set; }
+
+    /// <summary>Switches to free flight with the camera at the eye looking at the target.</summary>
+    public void FlyFrom(Vector3 eye, Vector3 target)
+    {
+        Transform.Position = eye;
+        Transform.LookAt(target);
+        SetFlying(true);
+    }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey))
-        {
-            Flying = !Flying;
-            if (Flying) TakeAngles();
-            // The camera rig would place the camera again every frame; it stands down while flying.
-            if (GetComponent<Game.Character.CameraManager>() is { } rig) rig.Enabled = !Flying;
-        }
+        if (Input.GetKeyDown(ToggleKey)) SetFlying(!Flying);
         if (!Flying) return;
         float dt = Time.UnscaledDeltaTime;
         Turn(dt);
@@ -64,6 +66,14 @@ public sealed class FreeFlyCamera : Component
         yaw = Mathf.Repeat(yaw + dYaw, 360f);
         pitch = Mathf.Clamp(pitch + dPitch, -MaxPitch, MaxPitch);
         Transform.Rotation = Rotation.Euler(pitch, yaw, 0f);
+    }
+
+    private void SetFlying(bool flying)
+    {
+        Flying = flying;
+        if (flying) TakeAngles();
+        // The camera rig would place the camera again every frame; it stands down while flying.
+        if (GetComponent<Game.Character.CameraManager>() is { } rig) rig.Enabled = !flying;
     }
 
     private void TakeAngles()

@@ -35,7 +35,8 @@ public static class GameScene
         Quests.QuestContent.AddTo(scene, layout, hud);
     }
 
-    private static (Vector3 Position, float Heading) StartOf(CityLayout layout)
+    /// <summary>Where the hero starts: the layout's hero spawn point.</summary>
+    internal static (Vector3 Position, float Heading) StartOf(CityLayout layout)
     {
         foreach (SpawnPoint spawn in layout.SpawnPoints)
         {

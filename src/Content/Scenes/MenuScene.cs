@@ -2,11 +2,12 @@ using System.Numerics;
 using Content.Services;
 using Engine;
 using Game;
+using Game.GlobalComponent;
 using Game.UI;
 
 namespace Content;
 
-/// <summary>The menu: the run-long services, the menu's panels with the loading screen, and the volume sliders.</summary>
+/// <summary>The menu: the run-long services, the menu's panels with the loading screen, and the settings (volumes, touch controls).</summary>
 public static class MenuScene
 {
     public const string Name = nameof(Constants.Scenes.Menu);
@@ -30,14 +31,16 @@ public static class MenuScene
 
         Canvas canvas = UiFactory.CreateCanvas("Volumes", ReferenceResolution, sortOrder: 1);
         RectTransform root = canvas.RectTransform;
-        Slider sound = UiFactory.CreateSlider("SoundVolume", root, new Vector2(0.5f, 0.16f), new Vector2(60f, 0f), new Vector2(320f, 28f));
+        Slider sound = UiFactory.CreateSlider("SoundVolume", root, new Vector2(0.5f, 0.22f), new Vector2(60f, 0f), new Vector2(320f, 28f));
         sound.GameObject.AddComponent<SoundSliderController>().SoundType = SoundManager.SoundType.Sound;
         sound.OnValueChanged.AddListener(volumes.SetSoundVolume);
-        Label(root, "Sound", new Vector2(0.5f, 0.16f));
-        Slider music = UiFactory.CreateSlider("MusicVolume", root, new Vector2(0.5f, 0.09f), new Vector2(60f, 0f), new Vector2(320f, 28f));
+        Label(root, "Sound", new Vector2(0.5f, 0.22f));
+        Slider music = UiFactory.CreateSlider("MusicVolume", root, new Vector2(0.5f, 0.15f), new Vector2(60f, 0f), new Vector2(320f, 28f));
         music.GameObject.AddComponent<SoundSliderController>().SoundType = SoundManager.SoundType.Music;
         music.OnValueChanged.AddListener(volumes.SetMusicVolume);
-        Label(root, "Music", new Vector2(0.5f, 0.09f));
+        Label(root, "Music", new Vector2(0.5f, 0.15f));
+        Toggle touch = UiFactory.CreateToggle("TouchControls", root, "Touch controls", new Vector2(0.5f, 0.08f), new Vector2(-4f, 0f), 32f);
+        touch.GameObject.AddComponent<TouchControlsToggle>();
     }
 
     private static void Label(RectTransform root, string text, Vector2 anchor) =>

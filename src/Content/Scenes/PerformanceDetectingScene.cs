@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.City;
 using Content.Services;
 using Engine;
 using Game;
@@ -8,8 +9,9 @@ using Game.UI;
 namespace Content;
 
 /// <summary>
-/// The first-run benchmark: a yard where crates rain from four spawn places while the frame rate is counted,
-/// then a text-processing load, with a progress bar and the panel for a device too weak to play well.
+/// The first-run benchmark: a yard far outside the city where crates rain from four spawn places while the frame
+/// rate is counted, then a text-processing load, then a flight along the street the hero starts on at each quality
+/// level, with a progress bar and the panel for a device too weak to play well.
 /// </summary>
 public static class PerformanceDetectingScene
 {
@@ -19,6 +21,24 @@ public static class PerformanceDetectingScene
     public const float CpuGroupSeconds = 3f;
     public const float CratesPerRun = 160f;
     public const float MaxCratesAlive = 60f;
+
+    /// <summary>Metres above the street the camera flies at, about where the hero's camera rides.</summary>
+    public const float FlightHeight = 2.6f;
+
+    /// <summary>Metres either side of the street's middle the outward and return legs fly.</summary>
+    public const float FlightLaneOffset = 3f;
+
+    /// <summary>The frame rate the game scene is to keep at the chosen level.</summary>
+    public const float GameMinFps = 50f;
+
+    /// <summary>
+    /// The flight draws the city alone, from views about a seventh lighter than the hero's start view, so it must
+    /// beat the game's rate by this factor.
+    /// </summary>
+    public const float FlightHeadroom = 1.15f;
+
+    // Far from every street and building, so the city's far clip never reaches the crates' view.
+    private static readonly Vector3 Yard = new(0f, 0f, -4000f);
 
     private static readonly Vector2 Reference = new(1280f, 720f);
     private static readonly Color LabelColor = new(0.75f, 0.8f, 0.9f);
@@ -46,16 +66,19 @@ public static class PerformanceDetectingScene
 
     public static void Build(Scene scene)
     {
+        CityLayout layout = CityLayout.Load();
+        GameObject cityRoot = CityBuilder.Build(scene, layout);
+        // The city's sun lights the yard too; the rest of the city waits, switched off, for the flight.
+        cityRoot.Transform.Find("Sun")?.SetParent(null, true);
+        cityRoot.SetActive(false);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0f, 4f, -6f);
-        camera.Transform.LookAt(new Vector3(0f, 2f, 7f));
-        camera.AddComponent<Camera>();
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.9f;
+        camera.Transform.Position = Yard + new Vector3(0f, 4f, -6f);
+        camera.Transform.LookAt(Yard + new Vector3(0f, 2f, 7f));
+        Camera view = camera.AddComponent<Camera>();
+        CitySky.Apply(view, QualitySettings.Current.FogStart);
         var ground = new GameObject("Ground");
         ground.Transform.LocalScale = new Vector3(30f, 0.2f, 30f);
-        ground.Transform.Position = new Vector3(0f, -0.1f, 8f);
+        ground.Transform.Position = Yard + new Vector3(0f, -0.1f, 8f);
         MeshRenderer groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = Mesh.Box();
         groundRenderer.SharedMaterial = new Material(Color.FromBytes(90, 120, 140), "Benchmark floor");
@@ -95,7 +118,7 @@ public static class PerformanceDetectingScene
         {
             var place = new GameObject("Spawn " + i);
             place.Transform.SetParent(benchmark.Transform, false);
-            place.Transform.Position = SpawnPlaces[i];
+            place.Transform.Position = Yard + SpawnPlaces[i];
             place.Transform.Rotation = Rotation.Euler(0f, i * 23f, 0f);
             places[i] = place.Transform;
         }
@@ -112,12 +135,20 @@ public static class PerformanceDetectingScene
         cpu.DetectingTime = CpuGroupSeconds;
         FpsTest cpuFps = benchmark.AddComponent<FpsTest>();
         cpuFps.DetectingTime = CpuGroupSeconds;
+        CityFpsTest city = benchmark.AddComponent<CityFpsTest>();
+        city.IsNotReturnResults = true;
+        city.MinFps = GameMinFps * FlightHeadroom;
+        city.Flyer = camera.Transform;
+        city.City = cityRoot;
+        city.Path = FlightPath(layout);
+        city.DetectingTime = city.LongestSeconds;
 
         PerformanceDetecting detecting = benchmark.AddComponent<PerformanceDetecting>();
         detecting.TestGroups = new[]
         {
             new TestGroup { Name = "Spawning", PerformanceTests = new PerformanceTest[] { loadFps, spawner } },
             new TestGroup { Name = "Text processing", PerformanceTests = new PerformanceTest[] { cpu, cpuFps } },
+            new TestGroup { Name = "City", PerformanceTests = new PerformanceTest[] { city } },
         };
         detecting.ResultPanel = panel.GameObject;
         detecting.MainMenuLoader = menuLoader;
@@ -127,6 +158,26 @@ public static class PerformanceDetectingScene
         detecting.Test = memory;
         playAnyway.OnClick.AddListener(detecting.PlayAnyway);
         bonus.OnClick.AddListener(detecting.PlayBonusGame);
+    }
+
+    /// <summary>Out along one side of the street nearest the hero's start and back along the other.</summary>
+    public static Vector3[] FlightPath(CityLayout layout)
+    {
+        Vector3 start = GameScene.StartOf(layout).Position;
+        Road? nearest = null;
+        float best = float.MaxValue;
+        foreach (Road road in layout.Roads)
+        {
+            float distance = road.Carriageway.DistanceTo(start.X, start.Z);
+            if (road.IsBridge || distance >= best) continue;
+            best = distance;
+            nearest = road;
+        }
+        if (nearest is null) throw new System.IO.InvalidDataException($"City layout '{CityLayout.ResourcePath}' has no street to fly along.");
+        Vector3 along = Vector3.Normalize(nearest.End - nearest.Start);
+        Vector3 side = new Vector3(along.Z, 0f, -along.X) * FlightLaneOffset;
+        Vector3 up = new(0f, layout.StreetLevel + FlightHeight - nearest.Start.Y, 0f);
+        return new[] { nearest.Start + up + side, nearest.End + up + side, nearest.End + up - side, nearest.Start + up - side };
     }
 
     private static GameObject BuildCrate()

@@ -1,16 +1,20 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Character;
 using Game.Character.Input;
+using Game.Character.Stats;
+using Game.Tools;
 using Game.GlobalComponent;
 using Game.UI;
 
 namespace Content;
 
 /// <summary>
-/// Builds the game scene's HUD at "UI/Canvas/Game/...": the on-foot control panel, the health bar, the pause
-/// button, the message feed and the danger warning; beside it the pause panel, the question dialog and the
-/// waiting panel. Laid out for 1280x720 and scaled to the screen.
+/// Builds the game scene's HUD at "UI/Canvas/Game/...": the on-foot touch controls or, for keyboard, mouse and
+/// gamepad play, the key hints in their place; the health bar, the pause button, the message feed and the danger
+/// warning, the level-up banner and, in development builds, the developer's buttons; beside it the pause panel, the
+/// question dialog and the waiting panel. Laid out for 1280x720 and scaled to the screen.
 /// </summary>
 public static class GameHudBuilder
 {
@@ -25,6 +29,20 @@ public static class GameHudBuilder
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 FireCentre = new(-140f, 140f);
+    private static readonly Vector2 HintSize = new(190f, 28f);
+    private static readonly Vector2 HintChipSize = new(66f, 24f);
+    private const float HintSpacing = 32f;
+    private const float HintRight = 24f;
+    private const float HintBottom = 24f;
+    private static readonly Vector2 DevButtonSize = new(80f, 36f);
+    /// <summary>Seconds the level-up banner stays up.</summary>
+    public const float LevelUpSeconds = 3f;
+
+    /// <summary>Experience the developer's button gives: about one level while the levels are low.</summary>
+    public const int DeveloperExperience = 1500;
+
+    /// <summary>Damage the developer's hurt button deals to the hero.</summary>
+    public const float DeveloperDamage = 25f;
 
     /// <summary>Builds the HUD and returns its frame; a scene without a pool service gets one for the feed's lines.</summary>
     public static UIGame Build()
@@ -41,10 +59,16 @@ public static class GameHudBuilder
         HudDialogBuilder.CreateWaitingPanel(screen);
         HudDialogBuilder.CreateDialog(screen);
 
-        BuildControls(game.GetComponent<RectTransform>()!);
+        RectTransform controls = BuildControls(game.GetComponent<RectTransform>()!);
         BuildTopBar(game.GetComponent<RectTransform>()!, frame, panels, pause);
+        GameObject hints = BuildKeyHints(game.GetComponent<RectTransform>()!);
+        TouchOverlaySwitch overlay = game.GameObject.AddComponent<TouchOverlaySwitch>();
+        overlay.Overlay = controls.GameObject.AddComponent<CanvasGroup>();
+        overlay.KeyHints = hints;
         BuildFeed(game.GetComponent<RectTransform>()!);
         BuildDanger(game.GetComponent<RectTransform>()!);
+        BuildLevelUp(game);
+        BuildDeveloperTools(game.GetComponent<RectTransform>()!);
         BuildPause(pause.GetComponent<RectTransform>()!, frame, panels, game);
 
         panels.FirstOpen = game;
@@ -56,7 +80,7 @@ public static class GameHudBuilder
         return frame;
     }
 
-    private static void BuildControls(RectTransform game)
+    private static RectTransform BuildControls(RectTransform game)
     {
         RectTransform controls = UiFactory.CreateStretched("Controls", game);
         PanelAnimator character = HudElements.CreatePanel("Character", controls);
@@ -100,6 +124,73 @@ public static class GameHudBuilder
         MenuPanelManager controlPanels = controls.GameObject.AddComponent<MenuPanelManager>();
         controlPanels.FirstOpen = character;
         controls.GameObject.AddComponent<ControlsPanelManager>();
+        return controls;
+    }
+
+    /// <summary>
+    /// The key hints that stand in for the touch controls: one row per working on-foot control, bottom up on the
+    /// right, and the pause key under the pause button.
+    /// </summary>
+    private static GameObject BuildKeyHints(RectTransform game)
+    {
+        RectTransform hints = UiFactory.CreateStretched("KeyHints", game);
+        // Fire is left out until the hero carries a weapon: without one it does nothing.
+        (string Label, string Button)[] rows =
+        {
+            ("Camera", ThirdPersonInput.ResetName),
+            ("Aim", ThirdPersonInput.AimName),
+            ("Walk", ThirdPersonInput.WalkName),
+            ("Crouch", ThirdPersonInput.CrouchName),
+            ("Sprint", ThirdPersonInput.SprintName),
+            ("Jump", ThirdPersonInput.JumpName),
+        };
+        int rowCount = rows.Length + 2;
+        RectTransform backing = UiFactory.CreateElement("Backing", hints, BottomRight, new Vector2(-HintRight + 8f, HintBottom - 8f),
+            new Vector2(HintSize.X + 16f, (rowCount - 1) * HintSpacing + HintSize.Y + 16f));
+        backing.Pivot = BottomRight;
+        UiFactory.AddImage(backing, new Color(0f, 0f, 0f, 0.35f), UiSprites.RoundedRect, ImageType.Sliced).RaycastTarget = false;
+        int row = 0;
+        foreach ((string label, string button) in rows)
+        {
+            HintRow(hints, label, row++).ButtonName = button;
+        }
+        HintRow(hints, "Mouse look", row++).FixedKey = CursorLocking.DefaultLockKey;
+        KeyHint move = HintRow(hints, "Move", row);
+        move.ForwardAxis = ThirdPersonInput.VerticalName;
+        move.SideAxis = ThirdPersonInput.HorizontalName;
+
+        RectTransform pauseKey = UiFactory.CreateElement("PauseKey", hints, TopRight, new Vector2(-24f, -82f), HintChipSize);
+        pauseKey.Pivot = TopRight;
+        HintChip(pauseKey).FixedKey = UISystem.BackKey;
+        return hints.GameObject;
+    }
+
+    private static KeyHint HintRow(RectTransform parent, string label, int index)
+    {
+        RectTransform row = UiFactory.CreateElement(label, parent, BottomRight, new Vector2(-HintRight, HintBottom + index * HintSpacing), HintSize);
+        row.Pivot = BottomRight;
+        RectTransform chip = UiFactory.CreateElement("Key", row, new Vector2(0f, 0.5f), Vector2.Zero, HintChipSize);
+        chip.Pivot = new Vector2(0f, 0.5f);
+        KeyHint hint = HintChip(chip);
+        RectTransform name = UiFactory.CreateElement("Action", row, new Vector2(0f, 0.5f), new Vector2(HintChipSize.X + 10f, 0f),
+            new Vector2(HintSize.X - HintChipSize.X - 10f, HintSize.Y));
+        name.Pivot = new Vector2(0f, 0.5f);
+        Text text = UiFactory.CreateText("Text", name, label, 18f, HudElements.LabelColor, TextAnchor.MiddleLeft);
+        text.RaycastTarget = false;
+        return hint;
+    }
+
+    private static KeyHint HintChip(RectTransform chip)
+    {
+        Image back = UiFactory.AddImage(chip, HudElements.WidgetColor, UiSprites.RoundedRect, ImageType.Sliced);
+        back.RaycastTarget = false;
+        Text key = UiFactory.CreateText("Text", chip, string.Empty, 16f, Color.White, TextAnchor.MiddleCenter);
+        key.RaycastTarget = false;
+        KeyHint hint = chip.GameObject.AddComponent<KeyHint>();
+        hint.KeyText = key;
+        hint.Background = back;
+        hint.IdleColor = HudElements.WidgetColor;
+        return hint;
     }
 
     private static Joystick BuildMoveStick(RectTransform parent)
@@ -234,6 +325,65 @@ public static class GameHudBuilder
         DangerIndicator danger = holder.GameObject.AddComponent<DangerIndicator>();
         danger.Panel = panel.GameObject;
         danger.Text = text;
+    }
+
+    private static void BuildLevelUp(PanelAnimator game)
+    {
+        RectTransform banner = UiFactory.CreateElement("LevelUp", game.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(360f, 84f));
+        banner.Pivot = new Vector2(0.5f, 1f);
+        Image back = UiFactory.AddImage(banner, new Color(0.95f, 0.72f, 0.2f, 0.85f), UiSprites.RoundedRect, ImageType.Sliced);
+        back.RaycastTarget = false;
+        RectTransform title = UiFactory.CreateElement("Title", banner, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(340f, 44f));
+        title.Pivot = new Vector2(0.5f, 1f);
+        UiFactory.CreateText("Text", title, "Level up!", 34f, Color.White, TextAnchor.MiddleCenter).RaycastTarget = false;
+        RectTransform level = UiFactory.CreateElement("Level", banner, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(340f, 30f));
+        level.Pivot = new Vector2(0.5f, 0f);
+        Text levelText = UiFactory.CreateText("Text", level, string.Empty, 22f, Color.White, TextAnchor.MiddleCenter);
+        levelText.RaycastTarget = false;
+        PlayerIntInfoDisplay display = level.GameObject.AddComponent<PlayerIntInfoDisplay>();
+        display.InfoType = PlayerInfoType.LvL;
+        display.BeforeText = "Level ";
+        display.TextLink = levelText;
+        banner.GameObject.AddComponent<TurnOffIn10sec>().timeDelay = LevelUpSeconds;
+        game.GameObject.AddComponent<OnLevelUpEffectEnabler>().Effect = banner.GameObject;
+    }
+
+    /// <summary>
+    /// The developer's tools: the kill button with its key beside the pause button (development builds only), and
+    /// the cheat buttons for experience and a hit on the hero (shown with the test tools).
+    /// </summary>
+    private static void BuildDeveloperTools(RectTransform game)
+    {
+        var tools = new GameObject("DeveloperTools");
+        // Woken once their buttons are set: the kill button shows by the build, the cheat panel with the test tools.
+        tools.SetActive(false);
+        PlayerKiller killer = tools.AddComponent<PlayerKiller>();
+        TestsHelper helper = tools.AddComponent<TestsHelper>();
+        helper.dmg = DeveloperDamage;
+        CheatManager cheats = tools.AddComponent<CheatManager>();
+        cheats.expForAdd = DeveloperExperience;
+
+        RectTransform kill = UiFactory.CreateElement("KillButton", game, TopRight, new Vector2(-104f, -20f), new Vector2(DevButtonSize.X, DevButtonSize.Y + 30f));
+        kill.Pivot = TopRight;
+        DevButton(kill, "Kill", new Vector2(0f, 0f), killer.KillPlayer);
+        RectTransform killKey = UiFactory.CreateElement("Key", kill, TopRight, new Vector2(0f, -DevButtonSize.Y - 6f), new Vector2(DevButtonSize.X, 24f));
+        killKey.Pivot = TopRight;
+        HintChip(killKey).FixedKey = killer.KillKey;
+        killer.KillButton = kill.GameObject;
+
+        RectTransform panel = UiFactory.CreateElement("CheatPanel", game, TopRight, new Vector2(-194f, -20f), new Vector2(2f * DevButtonSize.X + 10f, DevButtonSize.Y));
+        panel.Pivot = TopRight;
+        DevButton(panel, "Hurt", Vector2.Zero, helper.SetDamage);
+        DevButton(panel, "+XP", new Vector2(-DevButtonSize.X - 10f, 0f), cheats.AddExperience);
+        cheats.cheatPanel = panel.GameObject;
+        tools.SetActive(true);
+    }
+
+    private static void DevButton(RectTransform parent, string label, Vector2 position, System.Action onClick)
+    {
+        Button button = HudElements.TextButton(label, parent, label, TopRight, position, DevButtonSize, onClick);
+        button.GetComponent<RectTransform>()!.Pivot = TopRight;
+        button.GetComponent<Image>()!.Color = new Color(0.55f, 0.2f, 0.25f, 0.8f);
     }
 
     private static void BuildPause(RectTransform pause, UIGame frame, MenuPanelManager panels, PanelAnimator game)

@@ -26,6 +26,7 @@ internal sealed unsafe class WorldDrawer
     private const float ShadowFar = 300f;
     private const float ShadowNear = 1f;
     private const float DefaultSunIntensity = 0.85f;
+    private const int AntiAliasingSamples = 4;
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
     private static readonly Color DefaultSunColor = new(1f, 0.96f, 0.9f);
     private static readonly Comparison<TransparentItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -86,7 +87,10 @@ internal sealed unsafe class WorldDrawer
     private int lightViewProjectionLocation;
     private int shadowMapLocation;
 
-    private bool antiAliasingApplied;
+    // The window has one sample per pixel; anti-aliased frames draw the world into this target and resolve it.
+    private MultisampleTarget multisample;
+    private bool multisampleFailed;
+    private bool drawingMultisampled;
     private bool inTransparentPass;
     private Vector3 cameraPosition;
     private Vector3 cameraRight;
@@ -97,8 +101,6 @@ internal sealed unsafe class WorldDrawer
         this.system = system;
         GlNative.ReadDeviceFacts(system);
         LoadShaders();
-        GlNative.SetMultisample(system.AntiAliasing);
-        antiAliasingApplied = system.AntiAliasing;
         Log.Info($"Renderer on {system.GraphicsName} ({system.GraphicsVendor}), textures up to {system.MaxTextureSize} px.");
     }
 
@@ -106,16 +108,26 @@ internal sealed unsafe class WorldDrawer
 
     public void DrawFrame()
     {
-        if (system.AntiAliasing != antiAliasingApplied)
-        {
-            GlNative.SetMultisample(system.AntiAliasing);
-            antiAliasingApplied = system.AntiAliasing;
-        }
         OrderCameras();
         shadowsDrawn = false;
         if (system.Shadows && ordered.Count > 0 && EnsureShadowMap()) DrawShadowMap(Camera.Main ?? ordered[0]);
+        drawingMultisampled = system.AntiAliasing && ordered.Count > 0 && EnsureMultisampleTarget();
+        if (drawingMultisampled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlNative.BindFramebuffer(multisample.Framebuffer);
+            // The window was cleared for the frame; the target is cleared the same way.
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         for (int i = 0; i < ordered.Count; i++) DrawCamera(ordered[i]);
         ordered.Clear();
+        if (drawingMultisampled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlNative.ResolveToWindow(multisample);
+            drawingMultisampled = false;
+        }
         if (shadowsDrawn)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -150,6 +162,8 @@ internal sealed unsafe class WorldDrawer
             Rlgl.UnloadFramebuffer(shadowFramebuffer);
             Rlgl.UnloadTexture(shadowDepth);
         }
+        if (multisample.Framebuffer != 0) GlNative.DeleteMultisampleTarget(multisample);
+        multisample = default;
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(filter);
     }
@@ -331,7 +345,12 @@ internal sealed unsafe class WorldDrawer
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(screenView);
         Rlgl.DisableDepthTest();
-        if (target is not null || filtering) Raylib.EndTextureMode();
+        if (target is not null || filtering)
+        {
+            Raylib.EndTextureMode();
+            // Ending an off-screen pass binds the window; the rest of the frame belongs in the multisampled target.
+            if (drawingMultisampled) GlNative.BindFramebuffer(multisample.Framebuffer);
+        }
         else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (target is not null) target.HasContent = true;
         if (filtering) ApplyFilter(imageFilter!, x, y, w, h, screenH);
@@ -502,6 +521,19 @@ internal sealed unsafe class WorldDrawer
             if (lights[i].Type == LightType.Directional) return lights[i];
         }
         return null;
+    }
+
+    /// <summary>The multisampled target at the window's drawing size, made again when the window is resized.</summary>
+    private bool EnsureMultisampleTarget()
+    {
+        if (multisampleFailed) return false;
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        if (multisample.Framebuffer != 0 && multisample.Width == width && multisample.Height == height) return true;
+        if (multisample.Framebuffer != 0) GlNative.DeleteMultisampleTarget(multisample);
+        if (GlNative.CreateMultisampleTarget(width, height, AntiAliasingSamples, out multisample)) return true;
+        Log.Warning("The driver gave no multisampled target; edges stay unsmoothed.");
+        multisampleFailed = true;
+        return false;
     }
 
     private bool EnsureShadowMap()

@@ -144,4 +144,37 @@ public sealed class BenchmarkLoadTests : IDisposable
         Assert.Equal(-30f, reported);
         Assert.Empty(test.ObjectsInScene);
     }
+
+    // Frames per second the device manages at each quality level from 6 up, and the level the test keeps.
+    // The first frame of each level may be long (switching the city on, making a level's targets): it never counts.
+    [Theory]
+    [InlineData(new[] { 60f, 60f, 60f, 60f }, 0f, 9, 4)]
+    [InlineData(new[] { 60f, 60f, 60f, 60f }, 2f, 9, 4)]
+    [InlineData(new[] { 60f, 60f, 40f }, 0f, 7, 3)]
+    [InlineData(new[] { 55f, 45f }, 0.5f, 6, 2)]
+    [InlineData(new[] { 30f }, 0f, 6, 1)]
+    public void CityFlightKeepsTheHighestLevelThatHoldsFiftyFramesASecond(float[] fpsPerLevel, float firstFrame, int cap, int levelsTried)
+    {
+        var camera = new GameObject("Camera");
+        CityFpsTest test = new GameObject("City").AddComponent<CityFpsTest>();
+        test.Flyer = camera.Transform;
+        test.Path = new[] { new System.Numerics.Vector3(0f, 3f, 0f), new System.Numerics.Vector3(100f, 3f, 0f) };
+        Listen(test);
+        test.Init();
+        int tried = 0;
+        int level = 0;
+        for (int frame = 0; frame < 2000 && reports == 0; frame++)
+        {
+            int index = test.Level - QualityManager.LowQualityLevelIndex;
+            tried = index + 1;
+            Assert.Equal(test.Level, QualitySettings.Level);
+            host.Frame(firstFrame > 0f && level != test.Level ? firstFrame : 1f / fpsPerLevel[index]);
+            level = test.Level;
+        }
+        Assert.Equal(1, reports);
+        Assert.Equal(levelsTried, tried);
+        Assert.Equal(cap, test.LevelCap);
+        Assert.InRange(camera.Transform.Position.X, 0.1f, 100f);
+        Assert.Equal(3f, camera.Transform.Position.Y, 3);
+    }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using Content;
 using Engine;
 using Game.GlobalComponent.Quality;
@@ -37,13 +38,27 @@ public sealed class BenchmarkSceneTests : IDisposable
 
         var detecting = GameObject.FindObjectOfType<PerformanceDetecting>()!;
         InstantiateTest spawner = GameObject.FindObjectOfType<InstantiateTest>()!;
+        // The crates fall in the sun of a city that stays switched off until the flight.
+        Assert.False(GameObject.FindObjectOfType<CityFpsTest>()!.City!.ActiveSelf);
+        Assert.True(GameObject.Find("Sun")!.ActiveInHierarchy);
         profile.Host.RunSeconds(PerformanceDetectingScene.LoadGroupSeconds + 0.2f);
         Assert.True(spawner.IsEnd);
         Assert.Equal((int)PerformanceDetectingScene.CratesPerRun, spawner.SpawnedCount);
         Assert.Equal(1, detecting.GroupIndex);
         profile.Host.RunSeconds(PerformanceDetectingScene.CpuGroupSeconds + 0.2f);
+        Assert.Equal(2, detecting.GroupIndex);
+        CityFpsTest city = GameObject.FindObjectOfType<CityFpsTest>()!;
+        Vector3[] path = city.Path;
+        Assert.True(city.City!.ActiveSelf);
+        Assert.True(GameObject.Find("Sun")!.ActiveInHierarchy);
+        profile.Host.RunSeconds(city.LongestSeconds + 0.2f);
         Assert.True(detecting.IsConcluded);
         Assert.Equal(3, detecting.RecordedResultCount);
+        // The fixed clock runs at 60 frames a second, which every level holds.
+        Assert.Equal(QualityManager.UltraQualityLevelIndex, city.LevelCap);
+        Vector3 camera = city.Flyer!.Position;
+        Assert.InRange(camera.X, MathF.Min(path[0].X, path[2].X) - 0.01f, MathF.Max(path[0].X, path[2].X) + 0.01f);
+        Assert.InRange(camera.Z, MathF.Min(path[0].Z, path[2].Z) - 0.01f, MathF.Max(path[0].Z, path[2].Z) + 0.01f);
         Assert.InRange(QualityManager.QualityLevel, 6, 9);
         Assert.True(QualityManager.PerformanceDetected);
 

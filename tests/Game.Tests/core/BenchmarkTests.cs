@@ -106,6 +106,25 @@ public sealed class BenchmarkTests : IDisposable
         Assert.Equal("PerformanceDetecting", SceneManager.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(99f, 7, 7, 170)]
+    [InlineData(99f, 9, 9, 450)]
+    [InlineData(75f, 9, 8, 250)]
+    [InlineData(60f, 6, 6, 100)]
+    public void ATestThatMeasuredLevelsCapsTheChoice(float mean, int cap, int level, int farClip)
+    {
+        ScriptedTest points = Test(), city = Test(loadOnly: true);
+        city.Cap = cap;
+        PerformanceDetecting detecting = Benchmark(new[] { points }, new[] { city });
+        Run(detecting);
+        points.Report(mean);
+        city.Report(0f);
+        Assert.Equal(level, detecting.ChosenLevel);
+        Assert.Equal(level, QualityManager.QualityLevel);
+        Assert.Equal(farClip, QualityManager.FarClipPlane);
+        Assert.Equal(mean, detecting.CalcResult());
+    }
+
     [Fact]
     public void TooLittleMemoryShowsThePanelWithoutRunningATest()
     {

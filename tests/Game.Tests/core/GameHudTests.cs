@@ -11,12 +11,16 @@ namespace Game.Tests.core;
 
 public sealed class GameHudTests : IDisposable
 {
-    private readonly HeadlessHost host = new(false);
+    private readonly ProfileFixture profile = new();
+    private readonly HeadlessHost host;
     private readonly SimulatedInput sim = InputSystem.Instance.Simulated;
     private readonly UIGame frame;
 
     public GameHudTests()
     {
+        host = profile.Host;
+        // These tests work the touch controls, which keyboard play hides.
+        TouchControls.ForcedThisRun = true;
         GameplayUtils.Reset();
         sim.SetScreenSize(1280, 720);
         frame = GameHudBuilder.Build();
@@ -26,9 +30,10 @@ public sealed class GameHudTests : IDisposable
 
     public void Dispose()
     {
+        TouchControls.ForcedThisRun = false;
         GameplayUtils.ResumeGame();
         GameplayUtils.Reset();
-        host.Dispose();
+        profile.Dispose();
     }
 
     private static Vector2 ScreenCentre(string path) => GameObject.Find(path)!.GetComponent<RectTransform>()!.Position;

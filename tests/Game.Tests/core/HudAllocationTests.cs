@@ -10,18 +10,23 @@ namespace Game.Tests.core;
 
 public sealed class HudAllocationTests : IDisposable
 {
-    private readonly HeadlessHost host = new(false);
+    private readonly ProfileFixture profile = new();
+    private readonly HeadlessHost host;
+
+    public HudAllocationTests() => host = profile.Host;
 
     public void Dispose()
     {
+        TouchControls.ForcedThisRun = false;
         GameplayUtils.ResumeGame();
         GameplayUtils.Reset();
-        host.Dispose();
+        profile.Dispose();
     }
 
     [Fact]
     public void TheFullHudUpdatesAndDrawsWithoutAllocatingWhileItsControlsAreUsed()
     {
+        TouchControls.ForcedThisRun = true;
         SimulatedInput sim = InputSystem.Instance.Simulated;
         sim.SetScreenSize(1280, 720);
         UIGame frame = GameHudBuilder.Build();
@@ -59,6 +64,33 @@ public sealed class HudAllocationTests : IDisposable
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void TheKeyHintsLightUpWithoutAllocatingWhileKeysAndButtonsAreHeld()
+    {
+        SimulatedInput sim = InputSystem.Instance.Simulated;
+        sim.SetScreenSize(1280, 720);
+        GameHudBuilder.Build();
+        Key[] keys = { Key.W, Key.Space, Key.LeftShift, Key.C, Key.V, Key.H, Key.L, Key.D };
+
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Key key = keys[i / 3 % keys.Length];
+                if (i % 3 == 0) sim.PressKey(key);
+                if (i % 3 == 2) sim.ReleaseKey(key);
+                if (i % 20 == 0) sim.PressMouseButton(MouseButton.Right);
+                if (i % 20 == 10) sim.ReleaseMouseButton(MouseButton.Right);
+                host.Frame();
+            }
+        }
+
+        Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(240);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

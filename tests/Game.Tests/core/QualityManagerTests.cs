@@ -76,6 +76,23 @@ public sealed class QualityManagerTests : IDisposable
         Assert.Equal(expected, QualityManager.QualityLvl);
     }
 
+    [Theory]
+    [InlineData(9, false, 6, 100)]
+    [InlineData(6, true, 9, 450)]
+    [InlineData(8, false, 8, 250)]
+    public void AChosenLevelReplacesTheStoredOneInTheNextSceneAndEndsTheBenchmark(int stored, bool detected, int chosen, int farClip)
+    {
+        QualityManager.SetQuality(stored, 100, false);
+        QualityManager.PerformanceDetected = detected;
+        Assert.Equal(stored, QualityManager.ChooseLevel(chosen));
+        Assert.True(QualityManager.PerformanceDetected);
+        new GameObject("Quality").AddComponent<QualityManager>();
+        profile.Host.Frame();
+        Assert.Equal(chosen, QualitySettings.Level);
+        Assert.Equal(chosen, QualityManager.QualityLevel);
+        Assert.Equal(farClip, camera.FarClipPlane);
+    }
+
     [Fact]
     public void WithoutChangeOnlyStoresAndRaisesTheEvent()
     {

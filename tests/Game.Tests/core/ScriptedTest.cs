@@ -7,6 +7,11 @@ public sealed class ScriptedTest : PerformanceTest
 {
     public int InitCount { get; private set; }
 
+    /// <summary>The level cap the test reports, if any.</summary>
+    public int? Cap { get; set; }
+
+    public override int? LevelCap => Cap;
+
     public override void Init() => InitCount++;
 
     public override void EndTesting() => CallEndTestingEvent(Result, this);

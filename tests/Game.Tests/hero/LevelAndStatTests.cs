@@ -140,4 +140,52 @@ public sealed class LevelAndStatTests : IDisposable
         BaseProfile.StoreValue(4, nameof(StatsList.Health));
         Assert.False(screen.EnoughLevelForStatUping(element));
     }
+
+    // Which comes first, the level manager or the effect, is not fixed in a scene.
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, false)]
+    public void TheLevelUpEffectShowsOnALevelUpUnlessInAVehicleAndStaysUntilItHidesItself(bool managerFirst, bool inVehicle, bool shown)
+    {
+        LevelManager? levels = managerFirst ? Make() : null;
+        var effect = new GameObject("Effect");
+        var holder = new GameObject("Enabler");
+        Game.Tests.input_camera.WidgetScene.Add<OnLevelUpEffectEnabler>(holder, e => e.Effect = effect);
+        Assert.False(effect.ActiveSelf);
+        levels ??= Make();
+        new GameObject("Vehicles").AddComponent<PlayerInteractionsManager>().inVehicle = inVehicle;
+        profile.Host.Frame();
+        levels.AddExperience(100, false);
+        Assert.False(effect.ActiveSelf);
+        levels.AddExperience(levels.ExpForNextLevel, false);
+        Assert.Equal(shown, effect.ActiveSelf);
+        profile.Host.RunFrames(10);
+        Assert.Equal(shown, effect.ActiveSelf);
+
+        GameObject.Destroy(holder);
+        profile.Host.Frame();
+        effect.SetActive(false);
+        levels.AddExperience(levels.ExpForNextLevel, false);
+        Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void AStatIconListGivesTheFirstEntryOfAStatOrAnEmptyOne()
+    {
+        var list = new StatIconList();
+        list.m_Details.Add(new StatIcon(null, StatsList.DrivingMaxSpeed, "Speed"));
+        list.m_Details.Add(new StatIcon(null, StatsList.CarHealth, "Armour"));
+        list.m_Details.Add(new StatIcon(null, StatsList.DrivingMaxSpeed, "Top speed"));
+        Assert.Equal(3, list.Count);
+        Assert.Equal("Speed", list.GetDefinition(StatsList.DrivingMaxSpeed).ShowedName);
+        Assert.Equal("Armour", list.Item(1).ShowedName);
+        StatIcon missing = list.GetDefinition(StatsList.Health);
+        Assert.Equal(string.Empty, missing.ShowedName);
+        Assert.Null(missing.Icon);
+
+        var attribute = new StatAttribute(StatsList.CarAcceleration, 3f);
+        attribute.SetStatValue(4.5f);
+        Assert.Equal((StatsList.CarAcceleration, 4.5f), (attribute.StatType, attribute.GetStatValue));
+    }
 }

@@ -220,6 +220,21 @@ public sealed class PerformanceDetecting : Component
         Gui.Label(new Rect(DebugTextX, y, DebugLabelSize, DebugLabelSize), text, debugStyle);
     }
 
+    // Points from a yard of crates say little about the city on every device; a test that measured levels
+    // themselves keeps the choice at or below the highest one it found playable.
+    private int CapByTests(int level)
+    {
+        for (int g = 0; g < TestGroups.Length; g++)
+        {
+            PerformanceTest[] tests = TestGroups[g].PerformanceTests;
+            for (int i = 0; i < tests.Length; i++)
+            {
+                if (tests[i].LevelCap is int cap && cap < level) level = cap;
+            }
+        }
+        return level;
+    }
+
     private bool IsBelowMid(float? mean) => mean is { } r && r < ResultToMidQuality;
 
     private void Conclude(float? result)
@@ -229,6 +244,12 @@ public sealed class PerformanceDetecting : Component
         (int Level, int FarClip)? choice = LevelFor(result);
         if (choice is { } picked)
         {
+            int capped = CapByTests(picked.Level);
+            if (capped != picked.Level)
+            {
+                Log.Info($"Benchmark: the points pick quality {picked.Level}, the city keeps its frame rate only up to {capped}.");
+                picked = (capped, QualityManager.FarClipFor(capped));
+            }
             ChosenLevel = picked.Level;
             QualityManager.SetQuality(picked.Level, picked.FarClip, false);
             QualityManager.PerformanceDetected = true;

@@ -22,6 +22,9 @@ public abstract class PerformanceTest : Component
 
     public virtual float GetResult() => Result;
 
+    /// <summary>The highest quality level this test found playable once it has ended; none for a test that only scores points.</summary>
+    public virtual int? LevelCap => null;
+
     public abstract void EndTesting();
 
     public void CallEndTestingEvent(float result, PerformanceTest test)

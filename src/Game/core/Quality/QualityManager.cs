@@ -97,13 +97,29 @@ public sealed class QualityManager : Component
 
     public static void ChangeQuality(int level, bool setNow)
     {
-        switch (level)
-        {
-            case MidQualityLevelIndex: SetQuality(level, MidFarClipPlane, setNow); break;
-            case HighQualityLevelIndex: SetQuality(level, HighFarClipPlane, setNow); break;
-            case UltraQualityLevelIndex: SetQuality(level, UltraFarClipPlane, setNow); break;
-            default: SetQuality(LowQualityLevelIndex, LowFarClipPlane, setNow); break;
-        }
+        if (IsPreset(level)) SetQuality(level, FarClipFor(level), setNow);
+        else SetQuality(LowQualityLevelIndex, LowFarClipPlane, setNow);
+    }
+
+    /// <summary>The far clip that goes with a level; anything but 7, 8 or 9 gets the low one.</summary>
+    public static int FarClipFor(int level) => level switch
+    {
+        MidQualityLevelIndex => MidFarClipPlane,
+        HighQualityLevelIndex => HighFarClipPlane,
+        UltraQualityLevelIndex => UltraFarClipPlane,
+        _ => LowFarClipPlane,
+    };
+
+    /// <summary>
+    /// A level the player chose outside the game (the command line): stored as a benchmark result is, so every
+    /// scene applies it when it starts and the first-run benchmark does not replace it. Returns the level it replaced.
+    /// </summary>
+    public static int ChooseLevel(int level)
+    {
+        int before = QualityLevel;
+        ChangeQuality(level, false);
+        PerformanceDetected = true;
+        return before;
     }
 
     /// <summary>

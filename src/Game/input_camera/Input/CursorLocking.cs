@@ -5,8 +5,10 @@ public sealed class CursorLocking : Component
 {
     public static bool IsLocked;
 
+    public const Key DefaultLockKey = Key.L;
+
     public bool LockCursor;
-    public Key LockKey = Key.L;
+    public Key LockKey = DefaultLockKey;
     public Key UnlockKey = Key.Escape;
 
     static CursorLocking() => Services.OnRunEnd(static () => IsLocked = false);
