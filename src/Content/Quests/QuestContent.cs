@@ -19,7 +19,7 @@ public static class QuestContent
     public const int MapIconCount = 10;
 
     public const string ManagerName = "GameEventManager";
-    public const float ArrowHeight = 2.6f;
+    public const float ArrowHeight = 2.3f;
     public const float ArrowLength = 0.9f;
 
     public static GameEventManager AddTo(Scene scene, CityLayout city, UIGame hud)
@@ -68,9 +68,9 @@ public static class QuestContent
         var visual = new GameObject("Visual");
         visual.Transform.SetParent(arrow.Transform, false);
         var material = new Material(QuestTemplates.StartColor, "Quest arrow") { Emission = QuestTemplates.StartColor * 0.6f };
-        AddPart(visual, Mesh.Box(new Vector3(0.12f, 0.06f, ArrowLength)), material, new Vector3(0f, 0f, 0f), Quaternion.Identity);
-        AddPart(visual, Mesh.Box(new Vector3(0.5f, 0.06f, 0.14f)), material, new Vector3(-0.12f, 0f, 0.33f), Rotation.Euler(0f, -45f, 0f));
-        AddPart(visual, Mesh.Box(new Vector3(0.5f, 0.06f, 0.14f)), material, new Vector3(0.12f, 0f, 0.33f), Rotation.Euler(0f, 45f, 0f));
+        // A shaft and a diamond head, thick enough to read from behind the hero.
+        AddPart(visual, Mesh.Box(new Vector3(0.16f, 0.16f, ArrowLength * 0.7f)), material, new Vector3(0f, 0f, -ArrowLength * 0.15f), Quaternion.Identity);
+        AddPart(visual, Mesh.Box(new Vector3(0.42f, 0.18f, 0.42f)), material, new Vector3(0f, 0f, ArrowLength * 0.3f), Rotation.Euler(0f, 45f, 0f));
         pointer.Visual = visual;
         visual.SetActive(false);
     }

@@ -298,7 +298,8 @@ public sealed partial class GameEventManager : Component
     public void SaveAchievements()
     {
         foreach (Achievement achievement in allAchievements) achievement.SaveAchiev();
-        CollectionPickUpsManager.Instance?.SaveCollections();
+        // A scene may have no collectibles.
+        Services.Get<CollectionPickUpsManager>()?.SaveCollections();
     }
 
     private void SubscribeToHud()

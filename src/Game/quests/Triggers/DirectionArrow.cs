@@ -42,7 +42,7 @@ public sealed class DirectionArrow : Component
 
     private Vector3 BasePoint()
     {
-        PlayerInteractionsManager? interactions = PlayerInteractionsManager.Instance;
+        PlayerInteractionsManager? interactions = Services.Get<PlayerInteractionsManager>();
         if (interactions is not null && interactions.IsDrivingAVehicle() && interactions.LastDrivableVehicle is { } vehicle)
             return vehicle.Transform.TransformPoint(vehicle.VehicleSpecificTemplate?.ArrowPosOffset ?? Vector3.Zero);
         Vector3 hero = PlayerManager.Instance?.Player?.Transform.Position ?? Transform.Position;
