@@ -86,6 +86,15 @@ public sealed partial class GameEventManager : Component
 
     public bool IsActive(Qwest qwest) => activeQwests.Contains(qwest);
 
+    /// <summary>How many quests the saved status holds as resolved.</summary>
+    public int ResolvedCount { get; private set; }
+
+    /// <summary>The name of the quest resolved last in this scene, or none.</summary>
+    public string? LastResolved { get; private set; }
+
+    /// <summary>The name of the quest failed last in this scene, or none.</summary>
+    public string? LastFailed { get; private set; }
+
     /// <summary>The player's quest-arrow switch as last read (at start and by each arrow refresh).</summary>
     public bool QwestArrowOn { get; private set; } = true;
 
@@ -101,6 +110,7 @@ public sealed partial class GameEventManager : Component
         }
         if (QwestContent is not null) allQwests.AddRange(QwestContent());
         Dictionary<string, bool> status = QwestProfile.QwestStatus;
+        ResolvedCount = status.Count;
         for (int i = 0; i < allQwests.Count; i++)
         {
             Qwest qwest = allQwests[i];
@@ -215,6 +225,7 @@ public sealed partial class GameEventManager : Component
     public void QwestResolved(Qwest qwest)
     {
         if (!activeQwests.Remove(qwest)) return;
+        LastResolved = qwest.Name;
         if (CurrentTimeQwest == qwest) EndTimeQwest();
         nextQuests.Clear();
         if (qwest.RepeatableQuest) nextQuests.Add(qwest);
@@ -225,6 +236,7 @@ public sealed partial class GameEventManager : Component
             {
                 status.Add(qwest.Name, true);
                 QwestProfile.QwestStatus = status;
+                ResolvedCount = status.Count;
             }
             nextQuests.AddRange(qwest.QwestTree);
         }
@@ -239,6 +251,7 @@ public sealed partial class GameEventManager : Component
         if (!activeQwests.Contains(qwest)) return;
         qwest.GetCurrentTask()?.Finished();
         activeQwests.Remove(qwest);
+        LastFailed = qwest.Name;
         if (MarkedQwest == qwest) FollowFirstActive();
         PlaceQuestOnMap(qwest);
         InGameLogManager.Post(MessageType.QuestFailed, qwest.QwestTitle);
