@@ -8,14 +8,16 @@ namespace App;
 public sealed class AppOptions
 {
     public const string Usage =
-        "Usage: Tideport [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--quality N] [--touch] [--bake-navmesh DIR]\n" +
+        "Usage: Tideport [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--quality N] [--touch] [--play FILE] [--report FILE] [--bake-navmesh DIR]\n" +
         "  --headless         run without a window or sound on a fixed 60 Hz clock\n" +
-        "  --frames N         stop after N frames (headless default: 600)\n" +
+        "  --frames N         stop after N frames (headless default: 600; a play runs to its end)\n" +
         "  --screenshot FILE  write the frame after N frames to FILE (.png or .jpg), then stop\n" +
         "  --scene NAME       start in the named scene\n" +
         "  --data-dir DIR     keep saved data and logs in DIR\n" +
         "  --quality N        play at render quality preset N (6 low to 9 ultra) from now on\n" +
         "  --touch            show the on-screen touch controls in this run\n" +
+        "  --play FILE        run the play script FILE (from the menu, or the scene it names); exit 1 if it fails\n" +
+        "  --report FILE      write the run report (frame costs, errors, checks, game state) as JSON at exit\n" +
         "  --bake-navmesh DIR bake the navigation meshes into the resources folder DIR and exit";
 
     public bool Headless { get; private set; }
@@ -27,6 +29,12 @@ public sealed class AppOptions
     public string? Scene { get; private set; }
 
     public string? DataDir { get; private set; }
+
+    /// <summary>The play script to run, or null.</summary>
+    public string? Play { get; private set; }
+
+    /// <summary>The file the run report is written to at exit, or null.</summary>
+    public string? Report { get; private set; }
 
     /// <summary>The resources folder to bake navigation meshes into, or null to run the game.</summary>
     public string? BakeNavMeshInto { get; private set; }
@@ -72,6 +80,12 @@ public sealed class AppOptions
                     if (string.IsNullOrWhiteSpace(folder)) throw new FormatException("--data-dir needs a folder, not an empty path.");
                     options.DataDir = folder;
                     break;
+                case "--play":
+                    options.Play = Value(args, ref i, arg);
+                    break;
+                case "--report":
+                    options.Report = Value(args, ref i, arg);
+                    break;
                 case "--bake-navmesh":
                     options.BakeNavMeshInto = Value(args, ref i, arg);
                     break;
@@ -93,6 +107,8 @@ public sealed class AppOptions
                     throw new FormatException($"Unknown option '{arg}'.");
             }
         }
+        if (options.Play is not null && options.Scene is not null)
+            throw new FormatException("--play starts in the menu or in the scene its first line names; leave out --scene.");
         return options;
     }
 

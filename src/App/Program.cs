@@ -9,7 +9,8 @@ namespace App;
 
 /// <summary>
 /// The executable. Exit codes: 0 the run ended normally, 1 the game stopped on an error (a broken content file
-/// among them), 2 the command line or the machine cannot run it (bad options, an unusable data folder, no display).
+/// among them) or the play failed, 2 the command line or the machine cannot run it (bad options, a faulty play
+/// file, an unusable data folder, no display).
 /// </summary>
 public static class Program
 {
@@ -41,12 +42,14 @@ public static class Program
             foreach (string written in NavMeshBakeTool.BakeAll(options.BakeNavMeshInto)) Console.WriteLine("Baked " + written);
             return 0;
         }
-        string? problem = StartChecks.DataFolderProblem() ?? StartChecks.ScreenshotProblem(options.Screenshot);
+        string? problem = StartChecks.DataFolderProblem() ?? StartChecks.ScreenshotProblem(options.Screenshot) ??
+            StartChecks.ReportProblem(options.Report);
         if (problem is not null)
         {
             Console.Error.WriteLine(problem);
             return CannotRun;
         }
+        string? report = options.Report is null ? null : Path.GetFullPath(options.Report);
         Log.OpenFile(Path.Combine(DataFolder.Path, "tideport.log"));
         try
         {
@@ -57,8 +60,28 @@ public static class Program
                 Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames)}");
                 return CannotRun;
             }
-            if (options.Headless) RunHeadless(options, scene);
-            else WindowHost.Run(options.Frames, options.Screenshot, () => StartScene(options, scene));
+            PlayRunner? play = null;
+            if (options.Play is not null)
+            {
+                try
+                {
+                    PlayScript script = PlayScript.Load(options.Play, DesktopBindings.LoadDefault());
+                    play = new PlayRunner(script, report is null ? DataFolder.Path : Path.GetDirectoryName(report)!);
+                }
+                catch (PlayScriptException exception)
+                {
+                    Console.Error.WriteLine(exception.Message);
+                    return CannotRun;
+                }
+            }
+            // In the window the host counts the frames (the screenshot comes after the last one).
+            int frames = !options.Headless ? 0 : options.Frames > 0 || play is not null ? options.Frames : DefaultHeadlessFrames;
+            using var session = new RunSession(play, scene, frames, name => StartScene(options, name));
+            if (options.Headless) RunHeadless(options, session);
+            else WindowHost.Run(options.Frames, options.Screenshot, session.Start, session);
+            play?.Stop($"the run ended after {session.Recorder.Frames} frames, before the play did");
+            if (report is not null) session.WriteReport(report);
+            if (play is not null) return Summarize(play);
             return 0;
         }
         catch (WindowUnavailableException exception)
@@ -93,13 +116,18 @@ public static class Program
         SceneManager.LoadScene(scene);
     }
 
-    private static void RunHeadless(AppOptions options, string scene)
+    private static void RunHeadless(AppOptions options, RunSession session)
     {
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing.");
-        using var host = new HeadlessHost();
-        StartScene(options, scene);
-        int frames = options.Frames > 0 ? options.Frames : DefaultHeadlessFrames;
-        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) host.Frame();
-        Log.Info($"Ran {frames} headless frames of scene '{scene}'.");
+        session.RunHeadless();
+        Log.Info($"Ran {session.Recorder.Frames} headless frames.");
+    }
+
+    // One line per check and the verdict; the exit code says whether the play passed.
+    private static int Summarize(PlayRunner play)
+    {
+        Console.Write(play.Describe());
+        Console.WriteLine($"Play {play.Script.File} {(play.Passed ? "passed" : "failed")}.");
+        return play.Passed ? 0 : Stopped;
     }
 }

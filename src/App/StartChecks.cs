@@ -35,4 +35,14 @@ public static class StartChecks
             ? null
             : $"--screenshot: the folder '{folder}' does not exist; make it first or write the screenshot elsewhere.";
     }
+
+    /// <summary>A report goes into a folder that exists; none is made for it.</summary>
+    public static string? ReportProblem(string? report)
+    {
+        if (report is null) return null;
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(report));
+        return folder is null || Directory.Exists(folder)
+            ? null
+            : $"--report: the folder '{folder}' does not exist; make it first or write the report elsewhere.";
+    }
 }

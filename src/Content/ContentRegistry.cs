@@ -2,7 +2,7 @@ using Engine;
 
 namespace Content;
 
-/// <summary>Registers every scene and template the game ships with; the app and tests call it once.</summary>
+/// <summary>Registers every scene, template and run report value the game ships with; the app and tests call it once.</summary>
 public static class ContentRegistry
 {
     /// <summary>The scene the app opens when none is named.</summary>
@@ -20,5 +20,6 @@ public static class ContentRegistry
         EffectTemplates.Register();
         AdsTemplates.Register();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
+        Game.GameReportValues.RegisterAll();
     }
 }

@@ -54,41 +54,53 @@ public static class CityTrafficLights
             roadsAt[road.From].Add(road);
             roadsAt[road.To].Add(road);
         }
+        var lights = new List<PendingLight>();
         for (int n = 0; n < layout.Nodes.Count; n++)
         {
             if (roadsAt[n].Count < 3) continue;
             foreach (bool alongX in new[] { true, false })
             {
-                TrafficLight? light = null;
+                PendingLight? light = null;
                 foreach (Road road in roadsAt[n])
                 {
                     if (road.RunsAlongX != alongX) continue;
-                    light ??= MakeLight(container.Transform, $"Junction {n}_{(alongX ? "East-west" : "North-south")} lights", !alongX);
+                    if (light is null)
+                    {
+                        light = MakeLight(container.Transform, $"Junction {n}_{(alongX ? "East-west" : "North-south")} lights", !alongX);
+                        lights.Add(light);
+                    }
                     Approach(layout, layout.Nodes[n], road, light, lampMesh, materials);
                 }
             }
         }
+        // Every lamp and blocker comes up once before its light takes charge of it, so each blocker's collider is
+        // built at load and the light's switching later makes nothing new.
         container.SetActive(true);
+        foreach (PendingLight pending in lights)
+        {
+            pending.Holder.SetActive(false);
+            TrafficLight light = pending.Holder.AddComponent<TrafficLight>();
+            light.RedFirst = pending.RedFirst;
+            light.LightAndObjects = pending.Rows;
+            pending.Holder.SetActive(true);
+        }
         return container;
     }
 
-    private static TrafficLight MakeLight(Transform container, string name, bool redFirst)
+    private static PendingLight MakeLight(Transform container, string name, bool redFirst)
     {
         var holder = new GameObject(name);
         holder.Transform.SetParent(container, false);
-        TrafficLight light = holder.AddComponent<TrafficLight>();
-        light.RedFirst = redFirst;
-        light.LightAndObjects = new[]
+        return new PendingLight(holder, redFirst, new[]
         {
             new TrafficLight.LightObjects { TrafficLight = LightColor.Red, ActiveTime = RedTime },
             new TrafficLight.LightObjects { TrafficLight = LightColor.Yellow, ActiveTime = YellowTime },
             new TrafficLight.LightObjects { TrafficLight = LightColor.Green, ActiveTime = GreenTime },
-        };
-        return light;
+        });
     }
 
     /// <summary>The lit lamps of the heads facing the road's incoming traffic, and its blocker.</summary>
-    private static void Approach(CityLayout layout, RoadNode node, Road road, TrafficLight light, Mesh lampMesh, Dictionary<LightColor, Material> materials)
+    private static void Approach(CityLayout layout, RoadNode node, Road road, PendingLight light, Mesh lampMesh, Dictionary<LightColor, Material> materials)
     {
         Vector3 dir = Vector3.Normalize(road.From == node.Id ? road.End - road.Start : road.Start - road.End);
         float heading = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
@@ -102,7 +114,7 @@ public static class CityTrafficLights
             for (int i = 0; i < order.Length; i++)
             {
                 var lamp = new GameObject($"{order[i]} lamp");
-                lamp.Transform.SetParent(light.Transform, false);
+                lamp.Transform.SetParent(light.Holder.Transform, false);
                 lamp.Transform.Position = head + new Vector3(0f, LampBase + i * LampStep + LampSize.Y * 0.5f, 0f);
                 lamp.Transform.Rotation = rotation;
                 var renderer = lamp.AddComponent<MeshRenderer>();
@@ -115,7 +127,7 @@ public static class CityTrafficLights
         float lanesWidth = road.LanesPerDirection * road.LaneWidth;
         Vector3 at = node.Position + dir * (node.HalfSize + BlockerSetback) + kerbSide * (road.DividerWidth * 0.5f + lanesWidth * 0.5f);
         var blocker = new GameObject("Red blocker") { Layer = GameLayers.TrafficPseudoObstacles };
-        blocker.Transform.SetParent(light.Transform, false);
+        blocker.Transform.SetParent(light.Holder.Transform, false);
         blocker.Transform.Position = at + new Vector3(0f, BlockerHeight * 0.5f, 0f);
         blocker.Transform.Rotation = rotation;
         BoxCollider box = blocker.AddComponent<BoxCollider>();
@@ -133,12 +145,15 @@ public static class CityTrafficLights
         return MathF.Abs(offset.X) <= node.HalfSize + 1f && MathF.Abs(offset.Z) <= node.HalfSize + 1f;
     }
 
-    private static TrafficLight.LightObjects Row(TrafficLight light, LightColor color)
+    private static TrafficLight.LightObjects Row(PendingLight light, LightColor color)
     {
-        foreach (TrafficLight.LightObjects row in light.LightAndObjects)
+        foreach (TrafficLight.LightObjects row in light.Rows)
         {
             if (row.TrafficLight == color) return row;
         }
-        throw new InvalidOperationException($"The light '{light.Name}' has no {color} row.");
+        throw new InvalidOperationException($"The light '{light.Holder.Name}' has no {color} row.");
     }
+
+    // A light's holder and table, built before the light itself.
+    private sealed record PendingLight(GameObject Holder, bool RedFirst, TrafficLight.LightObjects[] Rows);
 }

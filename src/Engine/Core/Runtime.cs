@@ -154,7 +154,11 @@ public static class Runtime
     {
         SceneManager.Reset(keepRegistrations);
         Services.Reset();
-        if (!keepRegistrations) Templates.Clear();
+        if (!keepRegistrations)
+        {
+            Templates.Clear();
+            ReportValues.Clear();
+        }
         else Templates.ForgetBuilt();
         for (int i = Systems.Count - 1; i >= 0; i--) Guard(Systems[i], static s => s.Shutdown());
         Systems.Clear();

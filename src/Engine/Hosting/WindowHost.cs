@@ -13,7 +13,8 @@ public sealed class WindowHost
 
     /// <summary>Runs frames until the window closes, the game quits, or maxFrames have run (0 for no limit).</summary>
     /// <param name="screenshotPath">When set, the frame after maxFrames is written to this PNG or JPEG file.</param>
-    public static void Run(int maxFrames, string? screenshotPath, Action? afterWindowOpened)
+    /// <param name="session">When set, runs the frames (with its play) until it is done, and reads its end state.</param>
+    public static void Run(int maxFrames, string? screenshotPath, Action? afterWindowOpened, RunSession? session = null)
     {
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
@@ -32,13 +33,14 @@ public sealed class WindowHost
             Runtime.GetSystem<InputSystem>();
             afterWindowOpened?.Invoke();
             int frames = 0;
-            while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !(session?.Done ?? false))
             {
                 bool capture = screenshotPath is not null && maxFrames > 0 && frames == maxFrames;
                 Raylib.BeginDrawing();
                 // Cameras clear their own areas; this covers a frame without any camera.
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Runtime.Frame(Raylib.GetFrameTime());
+                if (session is null) Runtime.Frame(Raylib.GetFrameTime());
+                else session.Frame(Raylib.GetFrameTime());
                 // Taken before the buffers swap, so the picture holds the world and the UI of this frame.
                 RenderSystem? renderer = Runtime.FindSystem<RenderSystem>();
                 int scale = renderer?.PendingScreenshotScale ?? 1;
@@ -52,6 +54,7 @@ public sealed class WindowHost
         }
         finally
         {
+            session?.End();
             Runtime.Shutdown();
             Raylib.CloseWindow();
         }

@@ -45,6 +45,12 @@ public sealed class InputSystem : EngineSystem
 
     public VirtualInputRegistry Virtual { get; } = new();
 
+    /// <summary>
+    /// When set, a window's frames poll <see cref="Simulated"/> too (a play drives the keys and the pointer); only
+    /// the window's size is read from the window.
+    /// </summary>
+    public bool Scripted { get; set; }
+
     /// <summary>The desktop bindings in use: the shipped table unless replaced; null for none.</summary>
     public DesktopBindings? Bindings
     {
@@ -124,8 +130,9 @@ public sealed class InputSystem : EngineSystem
     public override void BeginFrame()
     {
         (before, now) = (now, before);
-        if (Runtime.IsHeadless)
+        if (Runtime.IsHeadless || Scripted)
         {
+            if (!Runtime.IsHeadless) RaylibInputPoller.PollScreenSize(Simulated.State);
             now.CopyFrom(Simulated.State);
             Simulated.ConsumeFrameDeltas();
         }

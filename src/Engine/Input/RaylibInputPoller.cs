@@ -11,8 +11,7 @@ internal static class RaylibInputPoller
 
     public static void Poll(InputDeviceState state)
     {
-        state.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
-        state.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        PollScreenSize(state);
         Array.Clear(state.Keys);
         for (int i = 0; i < KeyCodes.Length; i++) state.Keys[KeyCodes[i]] = Raylib.IsKeyDown((KeyboardKey)KeyCodes[i]);
         for (int i = 0; i < InputDeviceState.MouseButtonCount; i++)
@@ -34,6 +33,12 @@ internal static class RaylibInputPoller
             state.GamepadAxes[i] = state.GamepadConnected ? Raylib.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)i) : 0f;
         // Desktop has no touch screen: the mouse becomes finger 0 in the input system.
         state.TouchCount = 0;
+    }
+
+    public static void PollScreenSize(InputDeviceState state)
+    {
+        state.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        state.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
     }
 
     /// <summary>Applies the wanted pointer state to the window.</summary>

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// One named button: held by the widgets (press and release) or by the desktop bindings; its edges are latched
+/// One named button: held by the widgets (press and release), by the desktop bindings or by a play; its edges are latched
 /// at frame start from the changes since the previous start, so a press and release between two frames still
 /// shows both edges.
 /// </summary>
@@ -12,7 +12,8 @@ internal sealed class VirtualButton
 
     public bool WidgetHeld { get; private set; }
     public bool BoundHeld { get; private set; }
-    public bool Held => WidgetHeld || BoundHeld;
+    public bool ScriptHeld { get; private set; }
+    public bool Held => WidgetHeld || BoundHeld || ScriptHeld;
     public bool Down { get; private set; }
     public bool Up { get; private set; }
 
@@ -27,6 +28,13 @@ internal sealed class VirtualButton
     {
         bool before = Held;
         BoundHeld = value;
+        Track(before);
+    }
+
+    public void SetScriptHeld(bool value)
+    {
+        bool before = Held;
+        ScriptHeld = value;
         Track(before);
     }
 

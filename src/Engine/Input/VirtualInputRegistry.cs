@@ -6,12 +6,14 @@ namespace Engine;
 /// <summary>
 /// Named axes and buttons that on-screen widgets and the desktop bindings write and game code reads. A widget
 /// creates and removes its axes; buttons exist from their first press. Reads of a name nothing wrote give 0 or
-/// not pressed. An axis reads the widget's value plus the bindings' value under the same name.
+/// not pressed. An axis reads the widget's value plus the bindings' and a play's values under the same name; what a
+/// play holds outlives <see cref="Clear"/>, as a held key outlives a scene change.
 /// </summary>
 public sealed class VirtualInputRegistry
 {
     private readonly Dictionary<string, VirtualAxis> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> boundAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> scriptedAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, VirtualButton> buttons = new(StringComparer.Ordinal);
     private readonly List<VirtualButton> buttonList = new();
 
@@ -48,7 +50,26 @@ public sealed class VirtualInputRegistry
     public float GetAxis(string name)
     {
         float value = axes.TryGetValue(name, out VirtualAxis? axis) ? axis.Value : 0f;
-        return boundAxes.TryGetValue(name, out float bound) ? value + bound : value;
+        if (boundAxes.TryGetValue(name, out float bound)) value += bound;
+        return scriptedAxes.TryGetValue(name, out float scripted) ? value + scripted : value;
+    }
+
+    /// <summary>Sets a play's share of the named axis; 0 takes it away.</summary>
+    public void SetScriptedAxis(string name, float value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (value == 0f) scriptedAxes.Remove(name);
+        else scriptedAxes[name] = value;
+    }
+
+    /// <summary>Holds or lets go of the named button for a play.</summary>
+    public void SetScriptedButton(string name, bool held) => Button(name).SetScriptHeld(held);
+
+    /// <summary>Lets go of everything a play holds.</summary>
+    public void ClearScripted()
+    {
+        scriptedAxes.Clear();
+        for (int i = 0; i < buttonList.Count; i++) buttonList[i].SetScriptHeld(false);
     }
 
     public void PressButton(string name) => Button(name).SetWidgetHeld(true);

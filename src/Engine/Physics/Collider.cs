@@ -21,6 +21,9 @@ public abstract class Collider : Component
     internal Rigidbody? Body;
     internal JBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new();
+    // A disabled static collider keeps its body and shapes in the solver, ignored by every filter and query, so
+    // switching it on again makes nothing new.
+    internal bool Parked;
     internal int SeenVersion;
     internal Vector3 SeenScale;
     internal Vector3 BodyLocalPosition;
@@ -102,6 +105,8 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => Runtime.GetSystem<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisable() => Runtime.FindSystem<PhysicsWorld>()?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => Runtime.FindSystem<PhysicsWorld>()?.DropParked(this);
 
     /// <summary>Makes the solver shapes of the collider for a world scale; pose offsets are the world's job.</summary>
     internal abstract void CreateShapes(List<RigidBodyShape> into, Vector3 lossyScale);

@@ -48,7 +48,7 @@ internal sealed class PhysicsQueries
     {
         if (proxy is not IColliderShape shape) return false;
         Collider owner = shape.Owner;
-        if (owner.IsTrigger && !hitTriggers) return false;
+        if (owner.Parked || (owner.IsTrigger && !hitTriggers)) return false;
         if ((mask & (1 << owner.GameObject.Layer)) == 0) return false;
         return ignoredBody is null || !ReferenceEquals(((RigidBodyShape)proxy).RigidBody, ignoredBody);
     }

@@ -99,7 +99,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal bool IsRegistered(Rigidbody body) =>
         (uint)body.WorldIndex < (uint)bodies.Count && ReferenceEquals(bodies[body.WorldIndex], body);
 
-    internal Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy is IColliderShape shape ? shape.Owner : null;
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy is IColliderShape { Owner.Parked: false } shape ? shape.Owner : null;
 
     internal bool TryGetOwner(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
 
@@ -131,7 +131,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     /// <summary>Whether two colliders may touch at all: layers, own body, switched-off bodies.</summary>
     internal bool MayCollide(Collider a, Collider b)
     {
-        if (ReferenceEquals(a, b)) return false;
+        if (ReferenceEquals(a, b) || a.Parked || b.Parked) return false;
         if (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b))) return false;
         if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) return false;
         if (a.Body is { DetectCollisions: false } || b.Body is { DetectCollisions: false }) return false;
@@ -148,6 +148,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
+        if (shapeA is IColliderShape { Owner.Parked: true } || shapeB is IColliderShape { Owner.Parked: true }) return false;
         if (shapeA is ColliderTriangle || shapeB is ColliderTriangle)
             return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         return true;
@@ -351,6 +352,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal void AddCollider(Collider collider)
     {
         if (IsRegistered(collider)) return;
+        if (collider.Parked && Unpark(collider)) return;
         collider.Shapes.Clear();
         collider.Body = null;
         collider.StaticBody = null;
@@ -366,7 +368,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     {
         if (!IsRegistered(collider)) return;
         Contacts.RemoveCollider(collider);
-        Detach(collider);
+        if (collider.StaticBody is not null && collider is not WheelCollider) collider.Parked = true;
+        else Detach(collider);
         if (collider.IsTrigger) triggers.Remove(collider);
         Unregister(colliders, collider.WorldIndex, static (c, index) => c.WorldIndex = index);
         collider.WorldIndex = -1;
@@ -374,14 +377,22 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal void OnColliderShapeChanged(Collider collider)
     {
-        if (!IsRegistered(collider)) return;
+        if (!IsRegistered(collider))
+        {
+            DropParked(collider);
+            return;
+        }
         Detach(collider);
         Attach(collider);
     }
 
     internal void OnColliderTriggerChanged(Collider collider)
     {
-        if (!IsRegistered(collider)) return;
+        if (!IsRegistered(collider))
+        {
+            DropParked(collider);
+            return;
+        }
         Contacts.RemoveCollider(collider);
         if (collider.IsTrigger) triggers.Add(collider);
         else triggers.Remove(collider);
@@ -466,6 +477,45 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             RebuildBody(body);
         }
         shapeScratch.Clear();
+    }
+
+    // Takes a parked collider back as it was when its object kept its scale and has no body to join; false when
+    // it has to be built anew.
+    private bool Unpark(Collider collider)
+    {
+        Transform t = collider.Transform;
+        JBody? fixedBody = collider.StaticBody;
+        bool keep = fixedBody is not null && ReferenceEquals(fixedBody.World, world) && t.LossyScale == collider.SeenScale &&
+            (collider.StaticOnly || FindBody(collider) is null);
+        if (!keep)
+        {
+            DropParked(collider);
+            return false;
+        }
+        collider.Parked = false;
+        collider.PairCount = 0;
+        collider.Id = nextColliderId++;
+        collider.WorldIndex = colliders.Count;
+        colliders.Add(collider);
+        if (collider.IsTrigger) triggers.Add(collider);
+        if (t.Version != collider.SeenVersion)
+        {
+            collider.SeenVersion = SettledVersion(t);
+            fixedBody!.Position = t.Position;
+            fixedBody.Orientation = t.Rotation;
+        }
+        OnColliderMaterialChanged(collider);
+        return true;
+    }
+
+    /// <summary>Takes out of the solver what a disabled static collider kept (it was destroyed or changed).</summary>
+    internal void DropParked(Collider collider)
+    {
+        if (!collider.Parked) return;
+        collider.Parked = false;
+        if (collider.StaticBody is { } fixedBody && ReferenceEquals(fixedBody.World, world)) Detach(collider);
+        collider.StaticBody = null;
+        collider.Shapes.Clear();
     }
 
     private static RigidBodyShape Wrap(Collider owner, RigidBodyShape shape, Vector3 translation, JMatrix turn) =>

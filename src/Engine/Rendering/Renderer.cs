@@ -11,6 +11,15 @@ public abstract class Renderer : Component
     /// <summary>The object's layer, tested against a camera's culling mask.</summary>
     public int Layer => GameObject.Layer;
 
+    /// <summary>The frame a camera last drew it, or -1.</summary>
+    public int LastDrawnFrame { get; private set; } = -1;
+
+    /// <summary>The frame a camera first drew it, or -1.</summary>
+    public int FirstDrawnFrame { get; private set; } = -1;
+
+    /// <summary>The frames in which a camera drew it.</summary>
+    public int DrawnFrames { get; private set; }
+
     /// <summary>The world bounding box used for culling and sorting.</summary>
     public abstract Bounds Bounds { get; }
 
@@ -19,6 +28,18 @@ public abstract class Renderer : Component
 
     /// <summary>Draws with raylib; only ever called with a window.</summary>
     internal abstract void Draw(WorldDrawer drawer);
+
+    // A pose with a NaN in it is drawn nowhere on screen, so it does not count as drawn.
+    internal void MarkDrawn()
+    {
+        int frame = Time.FrameCount;
+        Bounds bounds = Bounds;
+        if (frame == LastDrawnFrame || !float.IsFinite(bounds.Center.X + bounds.Center.Y + bounds.Center.Z +
+            bounds.Extents.X + bounds.Extents.Y + bounds.Extents.Z)) return;
+        if (FirstDrawnFrame < 0) FirstDrawnFrame = frame;
+        LastDrawnFrame = frame;
+        DrawnFrames++;
+    }
 
     protected internal override void OnEnable() => RenderSystem.Current.AddRenderer(this);
 

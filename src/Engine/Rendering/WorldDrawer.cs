@@ -466,7 +466,11 @@ internal sealed unsafe class WorldDrawer
     private void DrawOpaque()
     {
         DrawBatches(true);
-        for (int i = 0; i < opaque.Count; i++) opaque[i].Draw(this);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            opaque[i].Draw(this);
+            opaque[i].MarkDrawn();
+        }
         Stats.RenderersDrawn += opaque.Count;
         opaque.Clear();
     }
@@ -501,7 +505,11 @@ internal sealed unsafe class WorldDrawer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         inTransparentPass = true;
-        for (int i = 0; i < transparentCount; i++) transparent[i].Renderer.Draw(this);
+        for (int i = 0; i < transparentCount; i++)
+        {
+            transparent[i].Renderer.Draw(this);
+            transparent[i].Renderer.MarkDrawn();
+        }
         inTransparentPass = false;
         start = BeginTiming();
         Rlgl.DrawRenderBatchActive();

@@ -107,6 +107,9 @@ public sealed partial class Player : Human
 
     public MoveState CurrentMoveState => state;
 
+    /// <summary>Where the hero stood when he was set up.</summary>
+    public Vector3 SpawnPosition { get; private set; }
+
     /// <summary>How many times the stamina help was asked for.</summary>
     public int StaminaHelpRequests { get; private set; }
 
@@ -181,6 +184,7 @@ public sealed partial class Player : Human
             animController.JumpEvent += ChangeStaminaForJump;
         }
         WaterEffect?.Stop();
+        SpawnPosition = Transform.Position;
         initialized = true;
     }
 

@@ -214,12 +214,14 @@ public sealed class FactionsManager : Component
         live.UpdateCopRelationSlider();
     }
 
-    /// <summary>Shows |police value| on the sub-slider and one star per two points on the main slider.</summary>
+    /// <summary>The wanted stars: one per two points of the police standing either way.</summary>
+    public int WantedLevel => (int)(MathF.Abs(GetPlayerRelationsValue(Faction.Police)) * StarsPerRelationPoint);
+
+    /// <summary>Shows |police value| on the sub-slider and the wanted stars on the main slider.</summary>
     public void UpdateCopRelationSlider()
     {
-        float wanted = MathF.Abs(GetPlayerRelationsValue(Faction.Police));
-        if (CopRelationSubSlider is not null) CopRelationSubSlider.Value = wanted;
-        if (CopRelationSlider is not null) CopRelationSlider.Value = (int)(wanted * StarsPerRelationPoint);
+        if (CopRelationSubSlider is not null) CopRelationSubSlider.Value = MathF.Abs(GetPlayerRelationsValue(Faction.Police));
+        if (CopRelationSlider is not null) CopRelationSlider.Value = WantedLevel;
     }
 
     private void LoadDefaultFactionsValues()

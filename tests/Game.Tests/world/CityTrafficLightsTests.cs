@@ -72,4 +72,16 @@ public sealed class CityTrafficLightsTests : IDisposable
         host.RunSeconds(3f, 0.02f);
         Assert.All(lights, light => Assert.Equal(light.RedFirst ? LightColor.Green : LightColor.Red, light.CurrentColor));
     }
+
+    [Fact]
+    public void AFullCycleOfEveryLightAllocatesNothingOnceBuilt()
+    {
+        var root = new GameObject("City");
+        CityTrafficLights.Build(CityLayout.Load(), root.Transform);
+        // The solver puts the new static bodies to sleep after a second, which settles its own buffers.
+        host.RunSeconds(2f, 0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunSeconds(2f * (CityTrafficLights.RedTime + CityTrafficLights.YellowTime + CityTrafficLights.GreenTime), 0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

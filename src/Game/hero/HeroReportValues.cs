@@ -1,0 +1,61 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Game.Character.CharacterController;
+
+namespace Game.Character;
+
+/// <summary>The hero's values in the run report and for plays; 0 or "none" without a hero.</summary>
+public static class HeroReportValues
+{
+    private static readonly List<Renderer> Renderers = new();
+
+    public static void Register()
+    {
+        ReportValues.Number("hero.position.x", static () => Hero?.Transform.Position.X ?? 0f);
+        ReportValues.Number("hero.position.y", static () => Hero?.Transform.Position.Y ?? 0f);
+        ReportValues.Number("hero.position.z", static () => Hero?.Transform.Position.Z ?? 0f);
+        ReportValues.Number("hero.heading", static () => Hero is { } hero ? CameraReportValues.Heading(hero.Transform.Forward) : 0f);
+        ReportValues.Number("hero.start_distance", static () => Hero is { } hero ? Horizontal(hero.Transform.Position - hero.SpawnPosition) : 0f);
+        ReportValues.Number("hero.health", static () => Hero?.Health.Current ?? 0f);
+        ReportValues.Number("hero.stamina", static () => Hero?.Stamina.Current ?? 0f);
+        ReportValues.Flag("hero.sprinting", static () => Hero is { IsSprinting: true });
+        ReportValues.Flag("hero.dead", static () => Hero is { IsDead: true });
+        ReportValues.Number("hero.level", static () => Info(PlayerInfoType.LvL));
+        ReportValues.Number("hero.experience", static () => Info(PlayerInfoType.Experience));
+        ReportValues.Number("hero.money", static () => Info(PlayerInfoType.Money));
+        ReportValues.Number("hero.gems", static () => Info(PlayerInfoType.Gems));
+        ReportValues.Text("hero.weapon", static () => ReportValues.None);
+        ReportValues.Text("hero.vehicle", static () => ReportValues.None);
+        ReportValues.Number("hero.undrawn_frames", static () => UndrawnFrames());
+    }
+
+    // The most frames any of the hero's renderers went undrawn since a camera first drew him; 0 headless.
+    private static int UndrawnFrames()
+    {
+        if (Hero is not { } hero) return 0;
+        Renderers.Clear();
+        hero.GameObject.GetComponentsInChildren(Renderers, includeInactive: true);
+        int first = int.MaxValue;
+        for (int i = 0; i < Renderers.Count; i++)
+        {
+            if (Renderers[i].FirstDrawnFrame >= 0 && Renderers[i].FirstDrawnFrame < first) first = Renderers[i].FirstDrawnFrame;
+        }
+        int worst = 0;
+        if (first == int.MaxValue) return worst;
+        for (int i = 0; i < Renderers.Count; i++)
+        {
+            int missed = Time.FrameCount - first + 1 - Renderers[i].DrawnFrames;
+            if (missed > worst) worst = missed;
+        }
+        Renderers.Clear();
+        return worst;
+    }
+
+    // Silent lookups: a report read in the menu has no hero and says so with zeros, not warnings.
+    private static Player? Hero => Services.Get<PlayerManager>()?.Player;
+
+    private static int Info(PlayerInfoType type) => Services.Get<PlayerInfoManager>()?.GetInfoValue(type) ?? 0;
+
+    private static float Horizontal(Vector3 offset) => new Vector2(offset.X, offset.Z).Length();
+}

@@ -1,0 +1,58 @@
+using System;
+using System.IO;
+using Content;
+using Engine;
+using Game.Tests.core;
+using Xunit;
+
+namespace Game.Tests.Plays;
+
+/// <summary>Every play in tests/plays runs headless from a fresh data folder and must pass all its checks.</summary>
+public sealed class ShippedPlaysTests
+{
+    private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "plays");
+
+    public static TheoryData<string> Plays()
+    {
+        var names = new TheoryData<string>();
+        string[] files = Directory.GetFiles(Folder, "*.play");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string file in files) names.Add(Path.GetFileName(file));
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(Plays))]
+    public void ThePlayPasses(string name)
+    {
+        using var profile = new ProfileFixture();
+        PlayRunner play = Run(name, profile.Folder, null);
+        Assert.True(play.Passed, play.Describe());
+    }
+
+    [Fact]
+    public void APlayDoesTheSameEveryTime()
+    {
+        var states = new string[2];
+        for (int i = 0; i < states.Length; i++)
+        {
+            using var profile = new ProfileFixture();
+            string report = Path.Combine(profile.Folder, "report.json");
+            Run("sprint-spends-stamina.play", profile.Folder, report);
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            states[i] = json.RootElement.GetProperty("state").GetProperty("hero").GetRawText();
+        }
+        Assert.Equal(states[0], states[1]);
+    }
+
+    private static PlayRunner Run(string name, string folder, string? report)
+    {
+        ContentRegistry.RegisterAll();
+        PlayScript script = PlayScript.Load(Path.Combine(Folder, name), DesktopBindings.LoadDefault());
+        var play = new PlayRunner(script, folder);
+        using var session = new RunSession(play, ContentRegistry.StartScene, 0, static scene => SceneManager.LoadScene(scene));
+        session.RunHeadless();
+        if (report is not null) session.WriteReport(report);
+        return play;
+    }
+}
