@@ -21,6 +21,9 @@ public static class NewLevels
     public const int GangReward = -10560604;
     public const int RaceReward = 30;
 
+    /// <summary>The reach of the points by the quest giver: a yard to walk into rather than a spot.</summary>
+    public const float GiverRadius = 3f;
+
     private const string Tideport = "Tideport Avenue";
     private const string Fort = "Fort Street";
     private const string Lantern = "Lantern Street";
@@ -61,21 +64,21 @@ public static class NewLevels
         t.Quest("REALRACE4", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE3", club, "RaceClub", race);
 
         t.Quest("Start", "Start workin'", 500, 30, false, 0, 0f, 1, null, t.Place("start"), "Start",
-            t.Reach(giver, "Meet Marla at the headquarters", endDialog: "StartEnd"));
+            t.Reach(giver, "Meet Marla at the headquarters", GiverRadius, endDialog: "StartEnd"));
         t.Quest("Jumping testing", "Rope Practice", 1000, 50000, false, 0, 90f, 1, "Start", t.Place("rope practice"), "RopePractice",
             t.Reach(t.Place("rope point 1"), "Go to the point"),
             t.Reach(t.Place("rope point 2"), "Go to the point"),
             t.Reach(t.Place("rope point 3"), "Go to the point"),
-            t.Reach(giver, "Go to the point", endDialog: "RopePracticeEnd"));
+            t.Reach(giver, "Go to the point", GiverRadius, endDialog: "RopePracticeEnd"));
         t.Quest("First Blood", "First shooting", 2000, 20000, false, 0, 0f, 1, "Jumping testing", headquarters, "FirstBlood",
             t.Reach(t.Place("Chinatown"), "Go to the Chinatown"),
             t.Collect(4, QwestPickupType.Drug, Faction.Yakuza, "Kill dealers, pick up drugs"),
             t.Reach(t.Place("trash cans"), "Go to the point to trash cans"),
-            t.Reach(giver, "Back to Marla", endDialog: "FirstBloodEnd"));
+            t.Reach(giver, "Back to Marla", GiverRadius, endDialog: "FirstBloodEnd"));
         t.Quest("Break down mafia", "Break down mafia", 8000, 80000, false, AssaultRifle, 0f, 1, "First Blood", headquarters, "BreakDownMafia",
             t.Reach(t.Place("mafia"), "Find mafia", 7f),
             t.Collect(1, QwestPickupType.Case, Faction.Boss, BossTask),
-            t.Reach(giver, "Back to Marla", endDialog: "BreakDownMafiaEnd"));
+            t.Reach(giver, "Back to Marla", GiverRadius, endDialog: "BreakDownMafiaEnd"));
         t.Quest("Massacre 1", "SABOTAGE", 15000, 100000, true, 0, 0f, 1, "Break down mafia", headquarters, "Sabotage",
             t.Reach(t.Place("military base"), "Get to the military base"),
             t.Massacre(3, AssaultRifle, "AK-74 massacre", 240f),
@@ -85,7 +88,7 @@ public static class NewLevels
         t.Quest("Massacre 2", "Sergeant Holt", 20000, 500000, false, 0, 120f, 1, "Massacre 1", headquarters, "SergeantHolt",
             t.Reach(t.Place("big police station"), "Go to the big police station"),
             t.Massacre(7, AssaultRifle, "AK-74 massacre", 320f),
-            t.Reach(giver, "Back for the price"));
+            t.Reach(giver, "Back for the price", GiverRadius));
 
         t.Quest("Brann", "Massacre line 1", 15000, 150000, false, 0, 560f, 2, "Massacre 1", massacreLine, "BrannLine1",
             t.Reach(t.Place("South beach"), "Go to the South beach"),

@@ -8,7 +8,7 @@ using Game.UI;
 namespace Content.Quests;
 
 /// <summary>
-/// The quests' part of the game HUD: the countdown over the game panel, the dialog panel, the reward panel,
+/// The quests' part of the game HUD: the countdown over every panel, the dialog panel, the reward panel,
 /// the achievement notice and the (not yet drawn) screen marks, and in the pause menu the quest list with the
 /// quest-arrow switch.
 /// </summary>
@@ -27,21 +27,21 @@ public static class QuestHudBuilder
     public static void Build(UIGame frame)
     {
         RectTransform screen = frame.GetComponent<RectTransform>()!;
-        RectTransform game = frame.GamePanel!.GetComponent<RectTransform>()!;
         RectTransform pause = frame.PausePanel!.GetComponent<RectTransform>()!;
         var services = new GameObject("QuestHud");
         services.Transform.SetParent(screen.Transform, false);
         services.AddComponent<UIMarkManager>();
-        BuildCountdown(services, game);
+        // Over every panel, so the countdown also shows, frozen, under the dialogs that stop it.
+        BuildCountdown(services, screen);
         BuildDialog(services, screen, frame.PanelManager!);
         BuildNotice(frame, screen);
         BuildCompletePanel(screen);
         BuildQuestList(pause);
     }
 
-    private static void BuildCountdown(GameObject services, RectTransform game)
+    private static void BuildCountdown(GameObject services, RectTransform screen)
     {
-        RectTransform holder = HudElements.Centred("QuestTimer", game, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(200f, 56f));
+        RectTransform holder = HudElements.Centred("QuestTimer", screen, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(200f, 56f));
         Text text = holder.GameObject.AddComponent<Text>();
         text.FontSize = 44f;
         text.Color = Gold;

@@ -88,11 +88,15 @@ public sealed class AuthoringTests : IDisposable
         // "Start" with its child "Jumping testing".
         QwestNode start = Quest(container, "Start", "Start workin'", 500, 30, false, 0f, 1, "start", "Start");
         var chain = new List<TaskNode>();
-        Reach(start, "quest giver", "Meet Marla at the headquarters", chain).EndDialogData = Dialog("StartEnd");
+        ReachPointTaskNode meet = Reach(start, "quest giver", "Meet Marla at the headquarters", chain);
+        meet.AdditionalPointRadius = NewLevels.GiverRadius - 1f;
+        meet.EndDialogData = Dialog("StartEnd");
         QwestNode rope = Quest(start.Transform, "Jumping testing", "Rope Practice", 1000, 50000, false, 90f, 1, "rope practice", "RopePractice");
         chain = new List<TaskNode>();
         foreach (string place in new[] { "rope point 1", "rope point 2", "rope point 3" }) Reach(rope, place, "Go to the point", chain);
-        Reach(rope, "quest giver", "Go to the point", chain).EndDialogData = Dialog("RopePracticeEnd");
+        ReachPointTaskNode back = Reach(rope, "quest giver", "Go to the point", chain);
+        back.AdditionalPointRadius = NewLevels.GiverRadius - 1f;
+        back.EndDialogData = Dialog("RopePracticeEnd");
 
         // "Massacre 1": a kill count, a copter to steal, fly and leave.
         QwestNode sabotage = Quest(container, "Massacre 1", "SABOTAGE", 15000, 100000, true, 0f, 1, "headquarters", "Sabotage");
