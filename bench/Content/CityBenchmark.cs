@@ -20,7 +20,7 @@ public class CityBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         folder = Path.Combine(Path.GetTempPath(), "tideport-bench-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(folder);
         HostPreferences.Close();

@@ -20,7 +20,7 @@ public class AnimatorBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         for (int i = 0; i < HumanoidCount; i++)
         {
             GameObject body = HumanoidBody.Create("Humanoid " + i);

@@ -15,7 +15,7 @@ public class AudioFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         new GameObject("Camera") { Tag = AudioSystem.ListenerTag };
         AudioClip hum = Clip("Hum", 1f);
         AudioClip shot = Clip("Shot", 0.2f);

@@ -14,7 +14,7 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         for (int i = 0; i < ObjectCount; i++)
         {
             var gameObject = new GameObject("Bench " + i);

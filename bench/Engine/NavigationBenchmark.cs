@@ -22,7 +22,7 @@ public class NavigationBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         NavMesh.SetData(NavMeshBuilder.Build(CityLayout.Settings(), CityLayout.Sources()));
         // Seven blocks east and seven north: 495 m apart in a straight line, about 700 m along the streets.
         from = CityLayout.Crossing(3, 3) + new Vector3(1f, 0f, 2f);

@@ -29,7 +29,7 @@ public class PhysicsBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         var random = new RandomSource(7);
         for (int i = 0; i < StaticBoxCount; i++)
         {

@@ -42,7 +42,7 @@ public static class RenderBenchmark
             return 2;
         }
 
-        using var reset = new HeadlessHost(false);
+        using var reset = new HeadlessHost(false, strict: false);
         Runtime.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Render benchmark");

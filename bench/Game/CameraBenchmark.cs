@@ -15,7 +15,7 @@ public class CameraBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         for (int i = 0; i < 5000; i++)
         {
             var box = new GameObject("Block " + i);

@@ -46,7 +46,7 @@ public class ServiceLookupBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(false);
+        host = new HeadlessHost(false, strict: false);
         for (int r = 0; r < Roots; r++)
         {
             var root = new GameObject("Block " + r);

@@ -19,6 +19,10 @@ public static class ContentRegistry
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
         AdsTemplates.Register();
+        Services.PointSoundTable.RegisterTemplates();
+        Characters.HeroContent.RegisterTemplate();
+        GameHudBuilder.RegisterTemplates();
+        Quests.QuestContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();
     }

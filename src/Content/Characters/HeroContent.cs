@@ -34,10 +34,16 @@ public static class HeroContent
         (StatsList.ExplosionsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
     };
 
+    /// <summary>Registers the template once.</summary>
+    public static void RegisterTemplate()
+    {
+        if (!Templates.Has(TemplateName)) Templates.Register(TemplateName, Build);
+    }
+
     /// <summary>Registers the template (once) and returns it; the hero changer swaps heroes for templates.</summary>
     public static GameObject Template()
     {
-        if (!Templates.Has(TemplateName)) Templates.Register(TemplateName, Build);
+        RegisterTemplate();
         return Templates.Get(TemplateName);
     }
 
@@ -46,7 +52,6 @@ public static class HeroContent
     /// </summary>
     public static Player AddTo(Scene scene, Vector3 start, float heading = 0f)
     {
-        // Built in place rather than copied from the template: copies of templates with mesh renderers draw nothing yet.
         GameObject hero = Build();
         hero.Transform.SetPositionAndRotation(start, Rotation.Euler(0f, heading, 0f));
         if (GameObject.FindObjectOfType<PlayerManager>() is null)

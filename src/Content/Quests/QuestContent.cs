@@ -22,6 +22,13 @@ public static class QuestContent
     public const float ArrowHeight = 2.3f;
     public const float ArrowLength = 0.9f;
 
+    /// <summary>The quest objects' templates, registered with the rest of the content.</summary>
+    public static void RegisterTemplates()
+    {
+        QuestTemplates.Register();
+        QuestHudBuilder.RegisterTemplates();
+    }
+
     public static GameEventManager AddTo(Scene scene, CityLayout city, UIGame hud)
     {
         QuestHudBuilder.Build(hud);

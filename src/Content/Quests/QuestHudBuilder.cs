@@ -128,41 +128,45 @@ public static class QuestHudBuilder
         panel.MissionCompletePanel = content.GameObject;
         panel.ContentContainer = lines;
         panel.HeaderText = headerText;
-        panel.LineWithTextSample = LineTemplate(TextLineTemplate, false);
-        panel.LineWithImageSample = LineTemplate(ImageLineTemplate, true);
+        panel.LineWithTextSample = Templates.Get(TextLineTemplate);
+        panel.LineWithImageSample = Templates.Get(ImageLineTemplate);
         content.GameObject.SetActive(false);
     }
 
-    private static GameObject LineTemplate(string name, bool withImage)
+    /// <summary>The reward panel's pooled text and image lines.</summary>
+    public static void RegisterTemplates()
     {
-        if (!Templates.Has(name))
+        if (Templates.Has(TextLineTemplate)) return;
+        RegisterLine(TextLineTemplate, false);
+        RegisterLine(ImageLineTemplate, true);
+    }
+
+    private static void RegisterLine(string name, bool withImage)
+    {
+        Templates.Register(name, () =>
         {
-            Templates.Register(name, () =>
+            GameObject line = Templates.CreateTemplateObject(name);
+            RectTransform rt = line.AddComponent<RectTransform>();
+            rt.SetLayout(Centre, Centre, Centre, Vector2.Zero, LineSize);
+            QwestCompleteLineContent content = line.AddComponent<QwestCompleteLineContent>();
+            float textLeft = 0f;
+            if (withImage)
             {
-                GameObject line = Templates.CreateTemplateObject(name);
-                RectTransform rt = line.AddComponent<RectTransform>();
-                rt.SetLayout(Centre, Centre, Centre, Vector2.Zero, LineSize);
-                QwestCompleteLineContent content = line.AddComponent<QwestCompleteLineContent>();
-                float textLeft = 0f;
-                if (withImage)
-                {
-                    RectTransform icon = UiFactory.CreateElement("Image", rt, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(36f, 36f));
-                    icon.Pivot = new Vector2(0f, 0.5f);
-                    content.ImageSample = UiFactory.AddImage(icon, Gold, UiSprites.RoundedRect, ImageType.Sliced);
-                    content.ImageSample.RaycastTarget = false;
-                    textLeft = 120f;
-                }
-                RectTransform textRect = UiFactory.CreateStretched("Text", rt);
-                textRect.OffsetMin = new Vector2(textLeft, 0f);
-                Text text = textRect.GameObject.AddComponent<Text>();
-                text.FontSize = 28f;
-                text.Alignment = withImage ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
-                text.RaycastTarget = false;
-                content.TextSample = text;
-                return line;
-            });
-        }
-        return Templates.Get(name);
+                RectTransform icon = UiFactory.CreateElement("Image", rt, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(36f, 36f));
+                icon.Pivot = new Vector2(0f, 0.5f);
+                content.ImageSample = UiFactory.AddImage(icon, Gold, UiSprites.RoundedRect, ImageType.Sliced);
+                content.ImageSample.RaycastTarget = false;
+                textLeft = 120f;
+            }
+            RectTransform textRect = UiFactory.CreateStretched("Text", rt);
+            textRect.OffsetMin = new Vector2(textLeft, 0f);
+            Text text = textRect.GameObject.AddComponent<Text>();
+            text.FontSize = 28f;
+            text.Alignment = withImage ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+            text.RaycastTarget = false;
+            content.TextSample = text;
+            return line;
+        });
     }
 
     private static void BuildQuestList(RectTransform pause)

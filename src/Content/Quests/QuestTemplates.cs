@@ -37,15 +37,11 @@ public static class QuestTemplates
     /// <summary>The quest item kinds the quest table drops.</summary>
     public static readonly QwestPickupType[] DroppedItems = { QwestPickupType.Drug, QwestPickupType.Case };
 
-    public static GameObject Get(string name)
-    {
-        if (!Templates.Has(name)) Register();
-        return Templates.Get(name);
-    }
+    public static GameObject Get(string name) => Templates.Get(name);
 
     public static GameObject Item(QwestPickupType type) => Get(ItemPrefix + type);
 
-    private static void Register()
+    public static void Register()
     {
         if (Templates.Has(StartMarker)) return;
         Templates.Register(StartMarker, () => Marker<QwestStart>(StartMarker, StartRadius, StartColor));

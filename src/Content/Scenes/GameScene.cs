@@ -3,6 +3,7 @@ using Content.City;
 using Content.Services;
 using Engine;
 using Game.Character;
+using Game.Character.CharacterController;
 using Game.UI;
 
 namespace Content;
@@ -25,13 +26,15 @@ public static class GameScene
         SceneServices.AddPerScene();
         SceneServices.AddGameServices();
 
-        GameObject target = Characters.HeroContent.AddTo(scene, StartOf(layout)).GameObject;
+        Player hero = Characters.HeroContent.AddTo(scene, StartOf(layout));
+        GameObject target = hero.GameObject;
         CameraManager rig = CameraRigContent.Build(target);
         Camera view = rig.WorldCamera!;
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
         UIGame hud = GameHudBuilder.Build();
+        GameHudBuilder.AttachStats(hud, hero);
         Quests.QuestContent.AddTo(scene, layout, hud);
     }
 

@@ -38,11 +38,19 @@ public static class SceneServices
         services.AddComponent<QualityManager>();
         var pools = new GameObject("PoolManager");
         pools.AddComponent<PoolManager>();
+        AddPointSounds();
+        return services;
+    }
+
+    /// <summary>The scene's positional sounds with every kind's clip.</summary>
+    public static PointSoundManager AddPointSounds()
+    {
         var sounds = new GameObject("PointSoundManager");
         sounds.SetActive(false);
-        PointSoundTable.Configure(sounds.AddComponent<PointSoundManager>());
+        PointSoundManager manager = sounds.AddComponent<PointSoundManager>();
+        PointSoundTable.Configure(manager);
         sounds.SetActive(true);
-        return services;
+        return manager;
     }
 
     /// <summary>The game scene's own services: the sector grid, levels, the rewarded helps and the shared hit effects.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Character;
+using Game.Character.CharacterController;
 using Game.Character.Input;
 using Game.Character.Stats;
 using Game.Tools;
@@ -18,12 +19,18 @@ namespace Content;
 /// </summary>
 public static class GameHudBuilder
 {
+    public const string FeedLineTemplate = "HudFeedLine";
     private const float MoveRange = 80f;
     private const float AimRange = 70f;
     private const float LookSensitivity = 2f;
     private const float FireDiameter = 140f;
     private const float ArcRadius = 170f;
     private const float OuterArcRadius = 285f;
+    public const string HealthBarName = "HP";
+    public const string StaminaBarName = "Stamina";
+
+    private static readonly Color HealthColour = new(0.35f, 0.8f, 0.35f);
+    private static readonly Color StaminaColour = new(0.3f, 0.6f, 0.95f);
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -255,6 +262,32 @@ public static class GameHudBuilder
         rt.GameObject.AddComponent<ButtonOnUp>().OnUpEvents.AddListener(handler.SetUpState);
     }
 
+    /// <summary>Shows the hero's health and stamina on the HUD's two bars.</summary>
+    public static void AttachStats(UIGame frame, Player hero)
+    {
+        hero.Health.StatDisplay = frame.HpBar?.GetComponent<StatBar>();
+        hero.Stamina.StatDisplay = frame.GamePanel?.Transform.Find(StaminaBarName)?.GameObject.GetComponent<StatBar>();
+        hero.Health.StatDisplay?.Setup(hero.Health.Max, hero.Health.Current);
+        hero.Stamina.StatDisplay?.Setup(hero.Stamina.Max, hero.Stamina.Current);
+    }
+
+    // A bar of a stat, with the flash that blinks over it on every change.
+    private static Slider StatSlider(string name, RectTransform game, Vector2 position, float height, Color colour)
+    {
+        Slider slider = UiFactory.CreateSlider(name, game, TopLeft, position, new Vector2(260f, height));
+        slider.Interactable = false;
+        slider.Value = 1f;
+        slider.HandleRect!.GameObject.SetActive(false);
+        RectTransform flash = UiFactory.CreateStretched("Blink", slider.GetComponent<RectTransform>()!);
+        UiFactory.AddImage(flash, new Color(colour.R, colour.G, colour.B, 0f)).RaycastTarget = false;
+        flash.GameObject.AddComponent<PanelAnimator>();
+        flash.GameObject.AddComponent<StatBlink>();
+        StatBar bar = slider.GameObject.AddComponent<StatBar>();
+        bar.DoSetColor = true;
+        bar.BarColor = colour;
+        return slider;
+    }
+
     private static Vector2 Arc(float radius, float degrees)
     {
         float radians = degrees * Mathf.Deg2Rad;
@@ -263,12 +296,8 @@ public static class GameHudBuilder
 
     private static void BuildTopBar(RectTransform game, UIGame frame, MenuPanelManager panels, PanelAnimator pause)
     {
-        Slider hp = UiFactory.CreateSlider("HP", game, TopLeft, new Vector2(28f, -34f), new Vector2(260f, 14f));
-        hp.Interactable = false;
-        hp.Value = 1f;
-        hp.FillRect!.GetComponent<Image>()!.Color = new Color(0.35f, 0.8f, 0.35f);
-        hp.HandleRect!.GameObject.SetActive(false);
-        frame.HpBar = hp;
+        frame.HpBar = StatSlider(HealthBarName, game, new Vector2(28f, -34f), 14f, HealthColour);
+        StatSlider(StaminaBarName, game, new Vector2(28f, -54f), 8f, StaminaColour);
         PlayerInfoHudBuilder.Build(game);
 
         Button button = UiFactory.CreateButton("PauseButton", game, "II", TopRight, new Vector2(-24f, -20f), new Vector2(64f, 56f));
@@ -294,11 +323,17 @@ public static class GameHudBuilder
 
     private static GameObject FeedLine()
     {
-        const string name = "HudFeedLine";
-        if (Templates.Has(name)) return Templates.Get(name);
-        Templates.Register(name, () =>
+        RegisterTemplates();
+        return Templates.Get(FeedLineTemplate);
+    }
+
+    /// <summary>Registers the HUD's templates once.</summary>
+    public static void RegisterTemplates()
+    {
+        if (Templates.Has(FeedLineTemplate)) return;
+        Templates.Register(FeedLineTemplate, () =>
         {
-            GameObject line = Templates.CreateTemplateObject(name);
+            GameObject line = Templates.CreateTemplateObject(FeedLineTemplate);
             RectTransform rt = line.AddComponent<RectTransform>();
             rt.SetLayout(BottomLeft, BottomLeft, BottomLeft, Vector2.Zero, new Vector2(440f, 30f));
             Image back = UiFactory.AddImage(rt, new Color(0f, 0f, 0f, 0.45f), UiSprites.RoundedRect, ImageType.Sliced);
@@ -311,7 +346,6 @@ public static class GameHudBuilder
             text.RaycastTarget = false;
             return line;
         });
-        return Templates.Get(name);
     }
 
     private static void BuildDanger(RectTransform game)

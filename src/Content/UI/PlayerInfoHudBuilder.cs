@@ -5,7 +5,7 @@ using Game.UI;
 
 namespace Content;
 
-/// <summary>The player's numbers on the game HUD, under the health bar: money, gems, level and experience.</summary>
+/// <summary>The player's numbers on the game HUD, under the health and stamina bars: money, gems, level and experience.</summary>
 internal static class PlayerInfoHudBuilder
 {
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -15,15 +15,15 @@ internal static class PlayerInfoHudBuilder
 
     public static void Build(RectTransform game)
     {
-        Counter(game, "Money", PlayerInfoType.Money, "$ ", new Vector2(28f, -52f), MoneyColor);
-        Counter(game, "Gems", PlayerInfoType.Gems, "Gems ", new Vector2(178f, -52f), GemsColor);
-        Counter(game, "Level", PlayerInfoType.LvL, "LVL ", new Vector2(28f, -84f), LevelColor);
+        Counter(game, "Money", PlayerInfoType.Money, "$ ", new Vector2(28f, -68f), MoneyColor);
+        Counter(game, "Gems", PlayerInfoType.Gems, "Gems ", new Vector2(178f, -68f), GemsColor);
+        Counter(game, "Level", PlayerInfoType.LvL, "LVL ", new Vector2(28f, -100f), LevelColor);
 
-        Slider bar = UiFactory.CreateSlider("Experience", game, TopLeft, new Vector2(110f, -96f), new Vector2(178f, 10f));
+        Slider bar = UiFactory.CreateSlider("Experience", game, TopLeft, new Vector2(110f, -112f), new Vector2(178f, 10f));
         bar.Interactable = false;
         bar.FillRect!.GetComponent<Image>()!.Color = LevelColor;
         bar.HandleRect!.GameObject.SetActive(false);
-        RectTransform label = UiFactory.CreateElement("ExperienceText", game, TopLeft, new Vector2(110f, -76f), new Vector2(178f, 20f));
+        RectTransform label = UiFactory.CreateElement("ExperienceText", game, TopLeft, new Vector2(110f, -92f), new Vector2(178f, 20f));
         Text text = label.GameObject.AddComponent<Text>();
         text.FontSize = 16f;
         text.Color = HudElements.LabelColor;

@@ -37,10 +37,10 @@ public sealed class AnimationClip : Motion
 
     public bool IsLooping { get; set; }
 
-    public IReadOnlyList<BoneTrack> Tracks => tracks;
+    public ListView<BoneTrack> Tracks => new(tracks);
 
     /// <summary>Events in time order.</summary>
-    public IReadOnlyList<AnimationEvent> Events => events;
+    public ListView<AnimationEvent> Events => new(events);
 
     public RootMotionSource RootMotion { get; private set; }
 

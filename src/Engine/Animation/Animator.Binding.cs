@@ -60,7 +60,7 @@ public sealed partial class Animator
             controller.GetAnimationClips(clips);
             for (int c = 0; c < clips.Count; c++)
             {
-                IReadOnlyList<BoneTrack> tracks = clips[c].Tracks;
+                ListView<BoneTrack> tracks = clips[c].Tracks;
                 for (int t = 0; t < tracks.Count; t++)
                 {
                     if (!names.Contains(tracks[t].Bone)) names.Add(tracks[t].Bone);
@@ -123,7 +123,7 @@ public sealed partial class Animator
             parameters = Array.Empty<AnimatorParameterSlot>();
             return;
         }
-        IReadOnlyList<AnimatorControllerParameter> list = controller.Controller.Parameters;
+        ListView<AnimatorControllerParameter> list = controller.Controller.Parameters;
         parameters = new AnimatorParameterSlot[list.Count];
         for (int i = 0; i < list.Count; i++)
         {
@@ -136,7 +136,7 @@ public sealed partial class Animator
     private void ResetParameters()
     {
         if (controller is null) return;
-        IReadOnlyList<AnimatorControllerParameter> list = controller.Controller.Parameters;
+        ListView<AnimatorControllerParameter> list = controller.Controller.Parameters;
         for (int i = 0; i < parameters.Length; i++)
         {
             parameters[i].Float = list[i].DefaultFloat;
@@ -154,7 +154,7 @@ public sealed partial class Animator
             return;
         }
         motionCache.Clear();
-        IReadOnlyList<AnimatorControllerLayer> definitions = controller.Controller.Layers;
+        ListView<AnimatorControllerLayer> definitions = controller.Controller.Layers;
         layers = new AnimatorLayerRuntime[definitions.Count];
         for (int l = 0; l < definitions.Count; l++)
         {
@@ -177,7 +177,7 @@ public sealed partial class Animator
             var machineBehaviours = new Dictionary<AnimatorStateMachine, StateMachineBehaviour[]>();
             for (int s = 0; s < states.Length; s++)
             {
-                IReadOnlyList<AnimatorStateTransition> transitions = states[s].Definition.Transitions;
+                ListView<AnimatorStateTransition> transitions = states[s].Definition.Transitions;
                 var bound = new List<BoundTransition>();
                 for (int t = 0; t < transitions.Count; t++)
                 {
@@ -187,7 +187,7 @@ public sealed partial class Animator
                 states[s].Transitions = bound.ToArray();
             }
             var any = new List<BoundTransition>();
-            IReadOnlyList<AnimatorStateTransition> anyDefinitions = definition.StateMachine.AnyStateTransitions;
+            ListView<AnimatorStateTransition> anyDefinitions = definition.StateMachine.AnyStateTransitions;
             for (int t = 0; t < anyDefinitions.Count; t++)
             {
                 BoundTransition? bt = BindTransition(anyDefinitions[t], map, defaultState, machineBehaviours);
@@ -230,7 +230,7 @@ public sealed partial class Animator
             AnimationClip clip = controller.Resolve(original);
             result.Clip = clip;
             result.Length = clip.Length;
-            IReadOnlyList<BoneTrack> tracks = clip.Tracks;
+            ListView<BoneTrack> tracks = clip.Tracks;
             result.TrackBones = new int[tracks.Count];
             result.ReferenceRotations = new Quaternion[tracks.Count];
             result.ReferencePositions = new Vector3[tracks.Count];
@@ -285,7 +285,7 @@ public sealed partial class Animator
             Log.Warning($"Animator on '{Name}': a transition of controller '{controller?.Name}' leads to no state of its layer; it is ignored.");
             return null;
         }
-        IReadOnlyList<AnimatorCondition> conditions = transition.Conditions;
+        ListView<AnimatorCondition> conditions = transition.Conditions;
         var boundConditions = new BoundCondition[conditions.Count];
         for (int i = 0; i < conditions.Count; i++)
         {
@@ -340,7 +340,7 @@ public sealed partial class Animator
         return result;
     }
 
-    private static StateMachineBehaviour[] CopyBehaviours(IReadOnlyList<StateMachineBehaviour> behaviours)
+    private static StateMachineBehaviour[] CopyBehaviours(ListView<StateMachineBehaviour> behaviours)
     {
         if (behaviours.Count == 0) return Array.Empty<StateMachineBehaviour>();
         var copies = new StateMachineBehaviour[behaviours.Count];

@@ -102,7 +102,7 @@ public sealed partial class Animator
         Array.Clear(ikHintWeights);
         lookAtWeight = 0f;
         bool any = false;
-        IReadOnlyList<Component> components = GameObject.Components;
+        ListView<Component> components = GameObject.Components;
         for (int l = 0; l < layers.Length; l++)
         {
             if (!layers[l].Definition.IKPass) continue;

@@ -305,7 +305,7 @@ public sealed partial class Animator
         tree.ComputeWeights(x, y, motion.Weights);
         float length = 0f;
         float total = 0f;
-        IReadOnlyList<ChildMotion> children = tree.Children;
+        ListView<ChildMotion> children = tree.Children;
         for (int i = 0; i < motion.Children.Length; i++)
         {
             float w = motion.Weights[i];
@@ -380,7 +380,7 @@ public sealed partial class Animator
         if (to < from || (to == from && !inclusive)) return;
         if (events)
         {
-            IReadOnlyList<AnimationEvent> list = clip.Events;
+            ListView<AnimationEvent> list = clip.Events;
             for (int i = 0; i < list.Count; i++)
             {
                 float t = list[i].Time;

@@ -6,6 +6,9 @@ namespace Engine;
 
 public sealed partial class Animator
 {
+    /// <summary>Clip weights at or below this are left out of the pose.</summary>
+    public const float NegligibleWeight = 1e-5f;
+
     private Quaternion[] poseRotations = Array.Empty<Quaternion>();
     private Vector3[] posePositions = Array.Empty<Vector3>();
     private Quaternion[] layerRotations = Array.Empty<Quaternion>();
@@ -80,7 +83,9 @@ public sealed partial class Animator
 
     private void Sample(BoundMotion motion, float normalizedTime, float weight, bool additive, bool[]? mask)
     {
-        if (weight <= 0f) return;
+        // A damped blend parameter creeps towards 0 for seconds: a weight that small shows nothing, and summed alone
+        // its quaternion's length squares to 0 and normalises to NaN, which breaks the whole pose.
+        if (weight <= NegligibleWeight) return;
         if (motion.Clip is { } clip)
         {
             SampleClip(motion, clip, clip.ClipTime(normalizedTime), weight, additive, mask);
@@ -95,7 +100,7 @@ public sealed partial class Animator
 
     private void SampleClip(BoundMotion motion, AnimationClip clip, float time, float weight, bool additive, bool[]? mask)
     {
-        IReadOnlyList<BoneTrack> tracks = clip.Tracks;
+        ListView<BoneTrack> tracks = clip.Tracks;
         int[] trackBones = motion.TrackBones;
         bool holdRoot = ApplyRootMotion && !additive;
         for (int t = 0; t < trackBones.Length; t++)

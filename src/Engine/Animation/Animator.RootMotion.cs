@@ -43,7 +43,7 @@ public sealed partial class Animator
     /// <summary>Applies the last update's root motion the built-in way: to the root-motion body, else the transform.</summary>
     public void ApplyBuiltinRootMotion()
     {
-        IReadOnlyList<Component> components = GameObject.Components;
+        ListView<Component> components = GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is IRootMotionBody body && components[i].IsActiveAndEnabled)
@@ -62,7 +62,7 @@ public sealed partial class Animator
         DeltaRotation = rootTurn == 0f ? Quaternion.Identity : Rotation.AngleAxis(rootTurn, Transform.Up);
         Velocity = deltaTime > 0f ? DeltaPosition / deltaTime : Vector3.Zero;
         bool handled = false;
-        IReadOnlyList<Component> components = GameObject.Components;
+        ListView<Component> components = GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not IAnimatorMoveHandler handler || !components[i].IsActiveAndEnabled) continue;
@@ -81,7 +81,7 @@ public sealed partial class Animator
 
     private void DispatchEvents()
     {
-        IReadOnlyList<Component> components = GameObject.Components;
+        ListView<Component> components = GameObject.Components;
         for (int e = 0; e < eventCount; e++)
         {
             AnimationEvent animationEvent = pendingEvents[e];
@@ -120,7 +120,7 @@ public sealed partial class Animator
 
     private void RunAfterAnimation()
     {
-        IReadOnlyList<Component> components = GameObject.Components;
+        ListView<Component> components = GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not IAfterAnimationHandler handler || !components[i].IsActiveAndEnabled) continue;

@@ -18,9 +18,9 @@ public sealed class AnimatorController : RuntimeAnimatorController
 
     public override int Version => 0;
 
-    public IReadOnlyList<AnimatorControllerParameter> Parameters => parameters;
+    public ListView<AnimatorControllerParameter> Parameters => new(parameters);
 
-    public IReadOnlyList<AnimatorControllerLayer> Layers => layers;
+    public ListView<AnimatorControllerLayer> Layers => new(layers);
 
     public override AnimationClip Resolve(AnimationClip original) => original;
 

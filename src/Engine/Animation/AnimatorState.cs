@@ -54,9 +54,9 @@ public sealed class AnimatorState
 
     public int TagHash { get; private set; }
 
-    public IReadOnlyList<AnimatorStateTransition> Transitions => transitions;
+    public ListView<AnimatorStateTransition> Transitions => new(transitions);
 
-    public IReadOnlyList<StateMachineBehaviour> Behaviours => behaviours;
+    public ListView<StateMachineBehaviour> Behaviours => new(behaviours);
 
     public AnimatorStateTransition AddTransition(AnimatorState destination)
     {

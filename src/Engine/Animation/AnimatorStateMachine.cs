@@ -32,13 +32,13 @@ public sealed class AnimatorStateMachine
 
     public AnimatorStateMachine? Parent { get; }
 
-    public IReadOnlyList<AnimatorState> States => states;
+    public ListView<AnimatorState> States => new(states);
 
-    public IReadOnlyList<AnimatorStateMachine> StateMachines => machines;
+    public ListView<AnimatorStateMachine> StateMachines => new(machines);
 
-    public IReadOnlyList<AnimatorStateTransition> AnyStateTransitions => anyStateTransitions;
+    public ListView<AnimatorStateTransition> AnyStateTransitions => new(anyStateTransitions);
 
-    public IReadOnlyList<StateMachineBehaviour> Behaviours => behaviours;
+    public ListView<StateMachineBehaviour> Behaviours => new(behaviours);
 
     /// <summary>The state entered first; the first state added unless set.</summary>
     public AnimatorState? DefaultState

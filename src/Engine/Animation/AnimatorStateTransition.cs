@@ -24,7 +24,7 @@ public sealed class AnimatorStateTransition
     /// <summary>Leaves the sub-state machine for the layer's default state.</summary>
     public bool IsExit { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
+    public ListView<AnimatorCondition> Conditions => new(conditions);
 
     public bool HasExitTime { get; set; }
 

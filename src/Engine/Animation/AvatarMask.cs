@@ -10,9 +10,9 @@ public sealed class AvatarMask
 
     public AvatarMask(params HumanBodyBones[] bonesWithChildren) => humanBones.AddRange(bonesWithChildren);
 
-    public IReadOnlyList<HumanBodyBones> HumanBones => humanBones;
+    public ListView<HumanBodyBones> HumanBones => new(humanBones);
 
-    public IReadOnlyList<string> BoneNames => boneNames;
+    public ListView<string> BoneNames => new(boneNames);
 
     /// <summary>Adds a bone by name or path, with everything below it.</summary>
     public AvatarMask AddBone(string nameOrPath)

@@ -28,7 +28,7 @@ public sealed class BlendTree : Motion
 
     public string? ParameterY { get; }
 
-    public IReadOnlyList<ChildMotion> Children => children;
+    public ListView<ChildMotion> Children => new(children);
 
     /// <summary>Adds a child of a 1D tree at a threshold; children stay sorted by threshold.</summary>
     public BlendTree AddChild(Motion motion, float threshold, float timeScale = 1f)

@@ -10,7 +10,7 @@ public sealed class AudioMixer
     private readonly List<AudioMixerGroup> ordered = new();
 
     /// <summary>The groups in the order they were made.</summary>
-    public IReadOnlyList<AudioMixerGroup> Groups => ordered;
+    public ListView<AudioMixerGroup> Groups => new(ordered);
 
     /// <summary>The group of the name, made at full volume when it does not exist yet.</summary>
     public AudioMixerGroup Group(string name)

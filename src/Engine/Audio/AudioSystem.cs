@@ -166,10 +166,10 @@ public sealed class AudioSystem : EngineSystem
             return listener.Transform;
         listener = null;
         if (!force && Time.FrameCount < nextListenerSearch) return null;
-        IReadOnlyList<Scene> scenes = SceneManager.LoadedScenes;
+        ListView<Scene> scenes = SceneManager.LoadedScenes;
         for (int s = 0; s < scenes.Count && listener is null; s++)
         {
-            IReadOnlyList<GameObject> roots = scenes[s].Roots;
+            ListView<GameObject> roots = scenes[s].Roots;
             for (int r = 0; r < roots.Count && listener is null; r++) listener = FindTagged(roots[r].Transform);
         }
         if (listener is null) nextListenerSearch = Time.FrameCount + ListenerSearchFrames;

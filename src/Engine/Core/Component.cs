@@ -73,7 +73,13 @@ public abstract class Component
         copy.IsDestroyed = false;
         copy.RunningSequences = null;
         copy.HookSlots = new[] { -1, -1, -1, -1 };
+        copy.ResetAfterCopy();
         return copy;
+    }
+
+    /// <summary>Clears, on a fresh copy, the engine's bookkeeping that belonged to the original.</summary>
+    internal virtual void ResetAfterCopy()
+    {
     }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

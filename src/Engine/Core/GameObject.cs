@@ -67,7 +67,7 @@ public sealed class GameObject
     internal bool DestroyQueued { get; set; }
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>Whether a reference still names a live object: not null and not destroyed.</summary>
     public static bool IsAlive(GameObject? gameObject) => gameObject is not null && !gameObject.IsDestroyed;

@@ -52,7 +52,7 @@ internal static class ObjectCloner
         copy.Transform.CopyLocalFrom(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        IReadOnlyList<Component> components = source.Components;
+        ListView<Component> components = source.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i].IsDestroyed) continue;

@@ -261,7 +261,7 @@ public static class Runtime
 
     private static void DisableTree(GameObject gameObject)
     {
-        IReadOnlyList<Component> components = gameObject.Components;
+        ListView<Component> components = gameObject.Components;
         for (int i = 0; i < components.Count; i++) Deactivate(components[i]);
         List<Transform> children = gameObject.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) DisableTree(children[i].GameObject);
@@ -270,7 +270,7 @@ public static class Runtime
     private static void DestroyTree(GameObject gameObject)
     {
         gameObject.MarkDestroyed();
-        IReadOnlyList<Component> components = gameObject.Components;
+        ListView<Component> components = gameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];

@@ -19,7 +19,7 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; }
 
     /// <summary>Root objects in order.</summary>
-    public IReadOnlyList<GameObject> Roots => roots;
+    public ListView<GameObject> Roots => new(roots);
 
     /// <summary>Objects of the template store are never active; every loaded scene's are.</summary>
     internal bool ActivatesObjects { get; }

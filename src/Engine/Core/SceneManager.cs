@@ -31,7 +31,7 @@ public static class SceneManager
     public static Scene ActiveScene => active ??= CreateScene("Untitled");
 
     /// <summary>The loaded scenes, the kept root last.</summary>
-    public static IReadOnlyList<Scene> LoadedScenes => Loaded;
+    public static ListView<Scene> LoadedScenes => new(Loaded);
 
     /// <summary>The root of objects kept across scene loads.</summary>
     public static Scene KeptScene => kept;

@@ -40,10 +40,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Goes up whenever any transform changes parent or place among its siblings, anywhere in the run.</summary>
+    public static int HierarchyVersion { get; private set; }
+
     /// <summary>Goes up whenever the world pose may have changed; compare with a value seen earlier.</summary>
     public int Version { get; private set; }
 
     public int ChildCount => children.Count;
+
+    /// <summary>The children in order.</summary>
+    public ListView<Transform> Children => new(children);
 
     public Transform GetChild(int index) => children[index];
 
@@ -251,6 +257,7 @@ public sealed class Transform
         GameObject.OnParentChanging(parent);
         Parent = parent;
         parent?.children.Add(this);
+        HierarchyVersion++;
         if (worldPositionStays)
         {
             if (parent is null)
@@ -296,6 +303,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        HierarchyVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -349,6 +357,7 @@ public sealed class Transform
     internal void DetachFromParentForDestroy()
     {
         Parent?.children.Remove(this);
+        HierarchyVersion++;
         Parent = null;
     }
 
@@ -366,6 +375,7 @@ public sealed class Transform
         GameObject.SetSceneRecursive(parent.GameObject.Scene);
         Parent = parent;
         parent.children.Add(this);
+        HierarchyVersion++;
         MarkDirty();
     }
 
@@ -373,6 +383,7 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
+        HierarchyVersion++;
         MarkDirty();
     }
 

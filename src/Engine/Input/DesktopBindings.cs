@@ -36,8 +36,8 @@ public sealed class DesktopBindings
         }
     }
 
-    public IReadOnlyList<AxisBinding> Axes => axes;
-    public IReadOnlyList<ButtonBinding> Buttons => buttons;
+    public ReadOnlySpan<AxisBinding> Axes => axes;
+    public ReadOnlySpan<ButtonBinding> Buttons => buttons;
     public float DeadZone { get; }
 
     public AxisBinding? FindAxis(string name) => axisByName.GetValueOrDefault(name);

@@ -108,6 +108,15 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroy() => Runtime.FindSystem<PhysicsWorld>()?.DropParked(this);
 
+    // The original's solver body, parked or live, stays the original's: the copy builds its own when enabled.
+    internal override void ResetAfterCopy()
+    {
+        WorldIndex = -1;
+        Body = null;
+        StaticBody = null;
+        Parked = false;
+    }
+
     /// <summary>Makes the solver shapes of the collider for a world scale; pose offsets are the world's job.</summary>
     internal abstract void CreateShapes(List<RigidBodyShape> into, Vector3 lossyScale);
 

@@ -289,7 +289,7 @@ internal sealed class ContactTracker
 
     private static void SendTrigger(GameObject target, Collider other, ContactEvent kind)
     {
-        IReadOnlyList<Component> components = target.Components;
+        ListView<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -324,7 +324,7 @@ internal sealed class ContactTracker
 
     private static void SendCollision(GameObject target, Collision collision, ContactEvent kind)
     {
-        IReadOnlyList<Component> components = target.Components;
+        ListView<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];

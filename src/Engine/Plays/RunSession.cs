@@ -50,7 +50,7 @@ public sealed class RunSession : IDisposable
     /// </summary>
     public void RunHeadless()
     {
-        using (new HeadlessHost())
+        using (new HeadlessHost(strict: false))
         {
             RandomSource.Shared.SetSeed(HeadlessSeed);
             Start();

@@ -54,7 +54,8 @@ public readonly struct Frustum
             Vector3 n = plane.Normal;
             float reach = bounds.Extents.X * MathF.Abs(n.X) + bounds.Extents.Y * MathF.Abs(n.Y) + bounds.Extents.Z * MathF.Abs(n.Z);
             float distance = plane.GetDistanceToPoint(bounds.Center);
-            if (distance + reach < 0f) return FrustumTest.Outside;
+            // Written so that a box with a NaN in it (a broken pose) is outside, never drawn as if visible.
+            if (!(distance + reach >= 0f)) return FrustumTest.Outside;
             if (distance - reach < 0f) result = FrustumTest.Intersects;
         }
         return result;

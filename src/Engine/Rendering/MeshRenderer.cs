@@ -107,13 +107,19 @@ public sealed class MeshRenderer : Renderer
 
     internal override bool IsTransparent => EffectiveColor.A < 1f;
 
+    public override bool HasGeometry => mesh is { VertexCount: > 0 };
+
     /// <summary>Batched statics are only those that look exactly like their material.</summary>
     internal bool DrawsInBatch => isStatic && !HasOverride && SharedMaterial is not null && !SharedMaterial.IsTransparent;
 
-    internal override void Draw(WorldDrawer drawer)
+    internal override void Draw(WorldDrawer drawer) => drawer.DrawMesh(mesh!, LocalToWorld, SharedMaterial, EffectiveColor);
+
+    internal override void ResetAfterCopy()
     {
-        if (Mesh is null) return;
-        drawer.DrawMesh(Mesh, LocalToWorld, SharedMaterial, EffectiveColor);
+        base.ResetAfterCopy();
+        Batch = null;
+        // The cached pose is keyed by the original's transform version, which means nothing to the copy's transform.
+        cachedVersion = -1;
     }
 
     /// <summary>A registered static renderer leaves its batch before its mesh or material changes; true when it did.</summary>

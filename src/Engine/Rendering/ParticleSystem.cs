@@ -112,6 +112,8 @@ public sealed class ParticleSystem : Renderer
 
     internal override bool IsTransparent => true;
 
+    public override bool HasGeometry => count > 0;
+
     /// <summary>Starts emitting from the beginning of a cycle, with the burst.</summary>
     public void Play()
     {

@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// The world renderer: keeps the cameras, lights and renderers, the scene's fog and light settings, the quality
 /// preset and the device facts, and in a window draws every enabled camera in ascending depth. Headless it
-/// draws nothing and makes no raylib call; cameras, culling and screen math still work.
+/// draws nothing and makes no raylib call; cameras, culling and screen math still work, and with
+/// <see cref="CullsHeadless"/> each camera's draw list is made as in the window.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
@@ -18,6 +19,7 @@ public sealed class RenderSystem : EngineSystem
 
     private readonly Dictionary<(Mesh, Material), StaticBatch> batchByKey = new();
     private WorldDrawer? drawer;
+    private DrawList? headlessList;
 
     public override int Order => RenderOrder;
 
@@ -78,12 +80,33 @@ public sealed class RenderSystem : EngineSystem
         ScreenHeight = System.Math.Max(1, Raylib.GetScreenHeight());
     }
 
+    /// <summary>
+    /// Headless, cull every camera's view as the window would, without drawing, so that stats and
+    /// <see cref="Renderer.LastDrawnFrame"/> tell what would be drawn. Off by default: it costs the culling.
+    /// </summary>
+    public bool CullsHeadless { get; set; }
+
     public override void Render()
     {
         Stats.Reset();
-        if (Runtime.IsHeadless) return;
+        if (Runtime.IsHeadless)
+        {
+            if (CullsHeadless) CullWithoutDrawing();
+            return;
+        }
         drawer ??= new WorldDrawer(this);
         drawer.DrawFrame();
+    }
+
+    private void CullWithoutDrawing()
+    {
+        headlessList ??= new DrawList();
+        for (int i = 0; i < Cameras.Count; i++)
+        {
+            headlessList.Collect(this, Cameras[i]);
+            Stats.CamerasDrawn++;
+        }
+        headlessList.Clear();
     }
 
     public override void Shutdown()

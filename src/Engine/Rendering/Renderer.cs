@@ -11,17 +11,27 @@ public abstract class Renderer : Component
     /// <summary>The object's layer, tested against a camera's culling mask.</summary>
     public int Layer => GameObject.Layer;
 
-    /// <summary>The frame a camera last drew it, or -1.</summary>
+    /// <summary>
+    /// The frame (<see cref="Time.FrameCount"/>) in which a camera last took this renderer to draw, or -1. Headless it
+    /// moves only while <see cref="RenderSystem.CullsHeadless"/> is on. A broken pose (NaN bounds) is in no frustum,
+    /// so it is never taken.
+    /// </summary>
     public int LastDrawnFrame { get; private set; } = -1;
 
     /// <summary>The frame a camera first drew it, or -1.</summary>
     public int FirstDrawnFrame { get; private set; } = -1;
 
-    /// <summary>The frames in which a camera drew it.</summary>
+    /// <summary>The frames in which a camera drew it, each counted once however many cameras did.</summary>
     public int DrawnFrames { get; private set; }
+
+    /// <summary>Whether a camera took this renderer to draw in the current frame.</summary>
+    public bool DrawnThisFrame => LastDrawnFrame == Time.FrameCount;
 
     /// <summary>The world bounding box used for culling and sorting.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>False when drawing would submit nothing (a mesh renderer without vertices); such a renderer is skipped.</summary>
+    public virtual bool HasGeometry => true;
 
     /// <summary>Drawn in the back-to-front transparent pass rather than the opaque one.</summary>
     internal abstract bool IsTransparent { get; }
@@ -29,16 +39,21 @@ public abstract class Renderer : Component
     /// <summary>Draws with raylib; only ever called with a window.</summary>
     internal abstract void Draw(WorldDrawer drawer);
 
-    // A pose with a NaN in it is drawn nowhere on screen, so it does not count as drawn.
     internal void MarkDrawn()
     {
         int frame = Time.FrameCount;
-        Bounds bounds = Bounds;
-        if (frame == LastDrawnFrame || !float.IsFinite(bounds.Center.X + bounds.Center.Y + bounds.Center.Z +
-            bounds.Extents.X + bounds.Extents.Y + bounds.Extents.Z)) return;
+        if (frame == LastDrawnFrame) return;
         if (FirstDrawnFrame < 0) FirstDrawnFrame = frame;
         LastDrawnFrame = frame;
         DrawnFrames++;
+    }
+
+    internal override void ResetAfterCopy()
+    {
+        RegistryIndex = -1;
+        LastDrawnFrame = -1;
+        FirstDrawnFrame = -1;
+        DrawnFrames = 0;
     }
 
     protected internal override void OnEnable() => RenderSystem.Current.AddRenderer(this);

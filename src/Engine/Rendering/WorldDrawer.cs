@@ -29,11 +29,10 @@ internal sealed unsafe class WorldDrawer
     private const int AntiAliasingSamples = 4;
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
     private static readonly Color DefaultSunColor = new(1f, 0.96f, 0.9f);
-    private static readonly Comparison<TransparentItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly RenderSystem system;
     private readonly List<Camera> ordered = new();
-    private readonly List<Renderer> opaque = new(256);
+    private readonly DrawList drawList = new();
     private readonly List<Mesh> uploadedMeshes = new();
     private readonly List<Texture> loadedTextures = new();
     private readonly List<RenderTexture> loadedTargets = new();
@@ -41,8 +40,6 @@ internal sealed unsafe class WorldDrawer
     private readonly Vector3[] pointColors = new Vector3[RenderSettings.MaxPointLights];
     private readonly float[] pointRanges = new float[RenderSettings.MaxPointLights];
     private readonly Light?[] chosenPoints = new Light?[RenderSettings.MaxPointLights];
-    private TransparentItem[] transparent = new TransparentItem[256];
-    private int transparentCount;
 
     private Shader lit;
     private RlMaterial material;
@@ -333,10 +330,10 @@ internal sealed unsafe class WorldDrawer
         cameraUp = pose.Up;
         SetSceneUniforms();
 
-        Frustum frustum = camera.GetFrustum();
-        Collect(camera, frustum);
+        drawList.Collect(system, camera);
         DrawOpaque();
         DrawTransparent();
+        drawList.Clear();
         if (Physics.DebugDrawEnabled && camera.TargetTexture is null) DrawColliders();
 
         start = BeginTiming();
@@ -409,74 +406,15 @@ internal sealed unsafe class WorldDrawer
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Fills the instanced batches, the opaque list and the transparent list with what the camera sees.</summary>
-    private void Collect(Camera camera, Frustum frustum)
-    {
-        int mask = camera.CullingMask;
-        opaque.Clear();
-        transparentCount = 0;
-        List<StaticBatch> batches = system.Batches;
-        for (int b = 0; b < batches.Count; b++)
-        {
-            StaticBatch batch = batches[b];
-            batch.VisibleCount = 0;
-            List<MeshRenderer> members = batch.Members;
-            for (int i = 0; i < members.Count; i++)
-            {
-                MeshRenderer member = members[i];
-                if (!Layers.InMask(member.Layer, mask)) continue;
-                if (!member.DrawsInBatch || !ReferenceEquals(member.Mesh, batch.Mesh) || !ReferenceEquals(member.SharedMaterial, batch.Material))
-                {
-                    Route(member, frustum);
-                    continue;
-                }
-                if (!frustum.Intersects(member.Bounds))
-                {
-                    Stats.RenderersCulled++;
-                    continue;
-                }
-                if (batch.VisibleCount == batch.Visible.Length) Array.Resize(ref batch.Visible, batch.Visible.Length * 2);
-                batch.Visible[batch.VisibleCount++] = RaylibSpace.Model(member.LocalToWorld);
-            }
-        }
-        List<Renderer> renderers = system.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (Layers.InMask(renderers[i].Layer, mask)) Route(renderers[i], frustum);
-        }
-    }
-
-    private void Route(Renderer renderer, Frustum frustum)
-    {
-        Bounds bounds = renderer.Bounds;
-        if (!frustum.Intersects(bounds))
-        {
-            Stats.RenderersCulled++;
-            return;
-        }
-        if (!renderer.IsTransparent)
-        {
-            opaque.Add(renderer);
-            return;
-        }
-        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-        transparent[transparentCount++] = new TransparentItem(renderer, Vector3.DistanceSquared(cameraPosition, bounds.Center));
-    }
-
     private void DrawOpaque()
     {
-        DrawBatches(true);
-        for (int i = 0; i < opaque.Count; i++)
-        {
-            opaque[i].Draw(this);
-            opaque[i].MarkDrawn();
-        }
-        Stats.RenderersDrawn += opaque.Count;
-        opaque.Clear();
+        DrawBatches();
+        List<Renderer> opaque = drawList.Opaque;
+        for (int i = 0; i < opaque.Count; i++) opaque[i].Draw(this);
     }
 
-    /// <summary>One instanced call per batch with visible members; counted as drawn renderers unless for the shadow map.</summary>
-    private void DrawBatches(bool countDrawn)
+    /// <summary>One instanced call per batch with visible members.</summary>
+    private void DrawBatches()
     {
         List<StaticBatch> batches = system.Batches;
         for (int b = 0; b < batches.Count; b++)
@@ -491,34 +429,26 @@ internal sealed unsafe class WorldDrawer
             Stats.DrawCalls++;
             Stats.InstancedBatches++;
             Stats.Triangles += (long)batch.Mesh.TriangleCount * batch.VisibleCount;
-            if (countDrawn) Stats.RenderersDrawn += batch.VisibleCount;
         }
     }
 
     private void DrawTransparent()
     {
-        if (transparentCount == 0) return;
-        transparent.AsSpan(0, transparentCount).Sort(BackToFront);
+        int count = drawList.TransparentCount;
+        if (count == 0) return;
         long start = BeginTiming();
         Rlgl.DrawRenderBatchActive();
         EndTiming(start);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         inTransparentPass = true;
-        for (int i = 0; i < transparentCount; i++)
-        {
-            transparent[i].Renderer.Draw(this);
-            transparent[i].Renderer.MarkDrawn();
-        }
+        for (int i = 0; i < count; i++) drawList.Transparent(i).Draw(this);
         inTransparentPass = false;
         start = BeginTiming();
         Rlgl.DrawRenderBatchActive();
         EndTiming(start);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Stats.RenderersDrawn += transparentCount;
-        Array.Clear(transparent, 0, transparentCount);
-        transparentCount = 0;
     }
 
     private Light? FindSun()
@@ -587,28 +517,9 @@ internal sealed unsafe class WorldDrawer
         Rlgl.EnableDepthTest();
         Raylib.SetShaderValue(lit, shadowsEnabledLocation, 0, ShaderUniformDataType.Int);
 
-        int mask = viewer.CullingMask;
-        List<StaticBatch> batches = system.Batches;
-        for (int b = 0; b < batches.Count; b++)
-        {
-            StaticBatch batch = batches[b];
-            batch.VisibleCount = 0;
-            List<MeshRenderer> members = batch.Members;
-            for (int i = 0; i < members.Count; i++)
-            {
-                MeshRenderer member = members[i];
-                if (member.IsTransparent || !Layers.InMask(member.Layer, mask) || !frustum.Intersects(member.Bounds)) continue;
-                if (batch.VisibleCount == batch.Visible.Length) Array.Resize(ref batch.Visible, batch.Visible.Length * 2);
-                batch.Visible[batch.VisibleCount++] = RaylibSpace.Model(member.LocalToWorld);
-            }
-        }
-        DrawBatches(false);
-        List<Renderer> renderers = system.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is MeshRenderer { IsTransparent: false } caster && Layers.InMask(caster.Layer, mask) && frustum.Intersects(caster.Bounds))
-                caster.Draw(this);
-        }
+        drawList.CollectCasters(system, frustum, viewer.CullingMask);
+        DrawOpaque();
+        drawList.Clear();
 
         start = BeginTiming();
         Rlgl.DrawRenderBatchActive();
@@ -918,6 +829,4 @@ internal sealed unsafe class WorldDrawer
         (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.A) * 255f + 0.5f));
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
-
-    private readonly record struct TransparentItem(Renderer Renderer, float Distance);
 }

@@ -9,7 +9,7 @@ public sealed class ToggleGroup : Component
 
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => toggles;
+    public ListView<Toggle> Toggles => new(toggles);
 
     /// <summary>The toggle that is on, or null.</summary>
     public Toggle? ActiveToggle

@@ -12,7 +12,7 @@ public static class UIEvents
     {
         if (!GameObject.IsAlive(target) || !target.ActiveInHierarchy) return false;
         bool handled = false;
-        IReadOnlyList<Component> components = target.Components;
+        ListView<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -28,7 +28,7 @@ public static class UIEvents
     {
         for (Transform? t = start?.Transform; t is not null; t = t.Parent)
         {
-            IReadOnlyList<Component> components = t.GameObject.Components;
+            ListView<Component> components = t.GameObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i].IsActiveAndEnabled && Handles(components[i], kind)) return t.GameObject;

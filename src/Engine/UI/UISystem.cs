@@ -5,10 +5,12 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Runs the retained UI: at frame start it lays out the canvases and turns touches and the mouse into pointer
-/// events (enter, exit, down, up, click, drag, scroll) and the back key (Escape) into <see cref="BackPressed"/>;
-/// in the render phase, after the world, it draws every canvas with raylib (nothing is drawn headless, but layout
-/// and meshes are kept up to date).
+/// Runs the retained UI. At frame start it turns touches and the mouse into pointer events (enter, exit, down, up,
+/// click, drag, scroll), finding what every pointer is over in one walk of the trees, and the back key (Escape) into
+/// <see cref="BackPressed"/>. In the render phase, after the world, it lays the canvases out and draws them with
+/// raylib (nothing is drawn headless, but layout and meshes are kept up to date). That is one layout a frame: the
+/// frame start lays out again only when elements moved, appeared or changed places since the last layout (a scene
+/// load, or changes between frames).
 /// </summary>
 public sealed class UISystem : EngineSystem
 {
@@ -19,6 +21,7 @@ public sealed class UISystem : EngineSystem
     public const Key BackKey = Key.Escape;
 
     private const int BuiltInSpriteCount = 3;
+    private const int PointersPerWalk = 32;
     private static UISystem? current;
     private readonly List<Canvas> canvases = new();
     private readonly List<PointerEventData> pointers = new();
@@ -30,6 +33,11 @@ public sealed class UISystem : EngineSystem
     private int screenHeight;
     private int depth;
     private float drawScreenHeight;
+    private int laidOutRectVersion = -1;
+    private int laidOutHierarchyVersion = -1;
+    private Vector2[] pointerPoints = new Vector2[4];
+    private RaycastResult[] pointerHits = new RaycastResult[4];
+    private bool[] pointerHit = new bool[4];
 
     public UISystem()
     {
@@ -50,8 +58,11 @@ public sealed class UISystem : EngineSystem
     /// <summary>Whether the back key went down this frame.</summary>
     public bool BackPressedThisFrame { get; private set; }
 
+    /// <summary>Layout passes run since the system started (one a frame when nothing moves between frames).</summary>
+    public int LayoutCount { get; private set; }
+
     /// <summary>The canvases, lowest first (only root canvases are drawn; nested ones draw with their root).</summary>
-    public IReadOnlyList<Canvas> Canvases => canvases;
+    public ListView<Canvas> Canvases => new(canvases);
 
     internal UiFont DefaultFont => defaultFont ??= UiFont.Load(UiFont.DefaultPath);
 
@@ -70,12 +81,13 @@ public sealed class UISystem : EngineSystem
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
+        ReadOnlySpan<Vector2> point = stackalloc Vector2[] { screenPoint };
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
             if (!canvas.IsRoot) continue;
             depth = 0;
-            RaycastTree(canvas.RectTransform, canvas, screenPoint, results);
+            HitTree(canvas.RectTransform, canvas, point, 0, 1u, results);
         }
         results.Reverse();
     }
@@ -93,11 +105,20 @@ public sealed class UISystem : EngineSystem
         {
             if (canvases[i].IsRoot) UiLayout.Run(canvases[i].RectTransform);
         }
+        LayoutCount++;
+        laidOutRectVersion = RectTransform.Version;
+        laidOutHierarchyVersion = Transform.HierarchyVersion;
     }
+
+    // Texts and other content change only in hooks, which run before the render-phase layout; what happens between
+    // that layout and the next frame start shows as moved rectangles, new elements or a changed hierarchy.
+    private bool LayoutIsStale() =>
+        Input.ScreenWidth != screenWidth || Input.ScreenHeight != screenHeight ||
+        RectTransform.Version != laidOutRectVersion || Transform.HierarchyVersion != laidOutHierarchyVersion;
 
     public override void BeginFrame()
     {
-        UpdateLayout();
+        if (LayoutIsStale()) UpdateLayout();
         ProcessPointers();
         BackPressedThisFrame = Input.GetKeyDown(BackKey);
         if (BackPressedThisFrame) BackPressed?.Invoke();
@@ -136,26 +157,6 @@ public sealed class UISystem : EngineSystem
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
-
-    private void RaycastTree(RectTransform element, Canvas canvas, Vector2 point, List<RaycastResult> results)
-    {
-        GameObject go = element.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        CanvasGroup? group = go.GetComponent<CanvasGroup>();
-        if (group is not null && group.IsActiveAndEnabled && !group.BlocksRaycasts) return;
-        Graphic? graphic = go.GetComponent<Graphic>();
-        depth++;
-        if (graphic is not null && graphic.IsActiveAndEnabled && graphic.RaycastTarget && graphic.Raycast(point))
-            results.Add(new RaycastResult(graphic, canvas, depth, point));
-        Mask? mask = go.GetComponent<Mask>();
-        if (mask is not null && mask.IsActiveAndEnabled && !element.ScreenRect.Contains(point)) return;
-        Transform t = element.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            RectTransform? child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
-            if (child is not null) RaycastTree(child, canvas, point, results);
-        }
-    }
 
     private void DrawTree(RectTransform element, float pixelScale, float alpha, bool clipped, Rect clip, bool draw)
     {
@@ -209,12 +210,26 @@ public sealed class UISystem : EngineSystem
         bool locked = Input.PointerLock == PointerLockMode.Locked;
         bool fingerZero = false;
         int count = Input.TouchCount;
+        int queries = 0;
+        EnsurePointerRoom(count + 1);
         for (int i = 0; i < count; i++)
         {
             Touch touch = Input.GetTouch(i);
             if (touch.FingerId == 0 && locked) continue;
             fingerZero |= touch.FingerId == 0;
-            ProcessPointer(touch.FingerId, touch.Position, touch.DeltaPosition, touch.Phase);
+            pointerPoints[queries++] = touch.Position;
+        }
+        bool hovering = !locked && !fingerZero;
+        if (hovering) pointerPoints[queries++] = Input.MousePosition;
+        FindTopHits(queries);
+
+        // Every pointer's target comes from that one walk, before any of this frame's events could change the UI.
+        int query = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Touch touch = Input.GetTouch(i);
+            if (touch.FingerId == 0 && locked) continue;
+            ProcessPointer(touch.FingerId, touch.Position, touch.DeltaPosition, touch.Phase, query++);
         }
         if (locked)
         {
@@ -223,7 +238,7 @@ public sealed class UISystem : EngineSystem
             Hover(mouse, null);
             return;
         }
-        if (!fingerZero) ProcessHover(Pointer(0), Input.MousePosition, Input.MouseDelta);
+        if (hovering) ProcessHover(Pointer(0), Input.MousePosition, Input.MouseDelta, query);
         Vector2 wheel = Input.MouseScrollDelta;
         if (wheel != Vector2.Zero)
         {
@@ -234,21 +249,21 @@ public sealed class UISystem : EngineSystem
         }
     }
 
-    private void ProcessHover(PointerEventData data, Vector2 position, Vector2 delta)
+    private void ProcessHover(PointerEventData data, Vector2 position, Vector2 delta, int query)
     {
         data.Position = position;
         data.Delta = delta;
         data.ResetUsed();
-        Hover(data, TopHit(data, position));
+        Hover(data, TopHit(data, query));
     }
 
-    private void ProcessPointer(int id, Vector2 position, Vector2 delta, TouchPhase phase)
+    private void ProcessPointer(int id, Vector2 position, Vector2 delta, TouchPhase phase, int query)
     {
         PointerEventData data = Pointer(id);
         data.Position = position;
         data.Delta = delta;
         data.ResetUsed();
-        GameObject? over = TopHit(data, position);
+        GameObject? over = TopHit(data, query);
         Hover(data, over);
         if (phase == TouchPhase.Began) Press(data, over);
         else if (data.IsPressed && (phase == TouchPhase.Moved || phase == TouchPhase.Stationary)) Drag(data);
@@ -259,21 +274,89 @@ public sealed class UISystem : EngineSystem
         }
     }
 
-    private GameObject? TopHit(PointerEventData data, Vector2 position)
+    private GameObject? TopHit(PointerEventData data, int query)
     {
-        RaycastAll(position, hits);
-        GameObject? over = null;
-        if (hits.Count > 0)
-        {
-            data.CurrentRaycast = hits[0];
-            over = hits[0].GameObject;
-        }
-        else
+        if (!pointerHit[query])
         {
             data.CurrentRaycast = default;
+            return null;
         }
-        hits.Clear();
-        return over;
+        data.CurrentRaycast = pointerHits[query];
+        return pointerHits[query].GameObject;
+    }
+
+    private void EnsurePointerRoom(int count)
+    {
+        if (pointerPoints.Length >= count) return;
+        int size = Math.Max(count, pointerPoints.Length * 2);
+        Array.Resize(ref pointerPoints, size);
+        Array.Resize(ref pointerHits, size);
+        Array.Resize(ref pointerHit, size);
+    }
+
+    /// <summary>The topmost graphic under each queried point, all points in one walk of each canvas tree.</summary>
+    private void FindTopHits(int count)
+    {
+        Array.Clear(pointerHit, 0, count);
+        for (int first = 0; first < count; first += PointersPerWalk)
+        {
+            int n = Math.Min(PointersPerWalk, count - first);
+            uint live = n == 32 ? uint.MaxValue : (1u << n) - 1u;
+            for (int c = 0; c < canvases.Count; c++)
+            {
+                Canvas canvas = canvases[c];
+                if (!canvas.IsRoot) continue;
+                depth = 0;
+                HitTree(canvas.RectTransform, canvas, pointerPoints, first, live, null);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tests the points of the live bits (offset by first) against the tree in drawing order. With a list, every hit is
+    /// added to it; without, each point keeps its last hit, the one drawn on top.
+    /// </summary>
+    private void HitTree(RectTransform element, Canvas canvas, ReadOnlySpan<Vector2> points, int first, uint live, List<RaycastResult>? all)
+    {
+        GameObject go = element.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        CanvasGroup? group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.IsActiveAndEnabled && !group.BlocksRaycasts) return;
+        Graphic? graphic = go.GetComponent<Graphic>();
+        depth++;
+        if (graphic is not null && graphic.IsActiveAndEnabled && graphic.RaycastTarget)
+        {
+            for (uint bits = live; bits != 0; bits &= bits - 1)
+            {
+                int q = first + BitOperations.TrailingZeroCount(bits);
+                if (!graphic.Raycast(points[q])) continue;
+                var hit = new RaycastResult(graphic, canvas, depth, points[q]);
+                if (all is not null)
+                {
+                    all.Add(hit);
+                    continue;
+                }
+                pointerHits[q] = hit;
+                pointerHit[q] = true;
+            }
+        }
+        Mask? mask = go.GetComponent<Mask>();
+        if (mask is not null && mask.IsActiveAndEnabled)
+        {
+            Rect inside = element.ScreenRect;
+            for (uint bits = live; bits != 0; bits &= bits - 1)
+            {
+                int bit = BitOperations.TrailingZeroCount(bits);
+                if (!inside.Contains(points[first + bit])) live &= ~(1u << bit);
+            }
+            if (live == 0) return;
+        }
+        Transform t = element.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            RectTransform? child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            if (child is not null) HitTree(child, canvas, points, first, live, all);
+        }
     }
 
     private static void Hover(PointerEventData data, GameObject? over)

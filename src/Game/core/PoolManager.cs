@@ -164,7 +164,7 @@ public sealed class PoolManager : Component
         }
         if (template.Name.Contains("(Clone)")) throw new ArgumentException("Prefab based objects are only allowed");
         var config = new PoolConfig { Prefab = template, InitialCount = initialCount };
-        IReadOnlyList<Component> components = template.Components;
+        ListView<Component> components = template.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is IInitable) config.InitableComponents.Add(components[i].GetType());
@@ -309,7 +309,7 @@ public sealed class PoolManager : Component
         {
             Type type = config.InitableComponents[t];
             initables.Clear();
-            IReadOnlyList<Component> components = item.Components;
+            ListView<Component> components = item.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i].GetType() == type) initables.Add(components[i]);

@@ -51,10 +51,11 @@ public sealed partial class Player
             staminaHelpOffered = false;
             return;
         }
-        if (staminaHelpOffered || HelpfullAdsManager.Instance is not { } helps) return;
+        // Without a helps manager nothing is offered, and nothing is logged either.
+        if (staminaHelpOffered || !HelpfullAdsManager.HasInstance) return;
         staminaHelpOffered = true;
         StaminaHelpRequests++;
-        helps.OfferAssistance(HelpfullAdsType.Stamina, null);
+        HelpfullAdsManager.Instance!.OfferAssistance(HelpfullAdsType.Stamina, null);
     }
 
     private void ChangeStaminaForJump()

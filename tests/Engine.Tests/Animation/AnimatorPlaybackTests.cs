@@ -263,4 +263,51 @@ public sealed class AnimatorPlaybackTests : IDisposable
         host.Frame(Frame);
         Assert.Equal(0f, TestRig.AngleX(leg), 3);
     }
+    /// <summary>Idle moves only the arm; walk also swings the leg, so at a tiny forward weight the leg is walk's alone.</summary>
+    private static (Animator Animator, Transform Arm, Transform Leg) Gait()
+    {
+        var controller = new AnimatorController("Gait");
+        controller.AddFloat("Forward");
+        var tree = new BlendTree("gait", BlendTreeType.Simple1D, "Forward")
+            .AddChild(TestRig.Pose("idle", "arm", 10f), 0f)
+            .AddChild(new AnimationClip("walk", 1f, true)
+                .SetRotation("arm", AnimationCurve.Constant(0f, 1f, 40f))
+                .SetRotation("leg", AnimationCurve.Linear(0f, 20f, 1f, 60f)), 1f);
+        controller.AddLayer("Base").StateMachine.AddState("Move", tree);
+        GameObject rig = TestRig.Create(controller);
+        return (rig.GetComponent<Animator>()!, rig.Transform.Find("hips/spine/arm")!, rig.Transform.Find("hips/leg")!);
+    }
+
+    [Theory]
+    [InlineData(1e-10f)]
+    [InlineData(1e-20f)]
+    [InlineData(1e-23f)]
+    [InlineData(1e-30f)]
+    [InlineData(1e-40f)]
+    public void ATinyBlendWeightLeavesTheRestPoseWhole(float forward)
+    {
+        (Animator animator, Transform arm, Transform leg) = Gait();
+        animator.SetFloat("Forward", forward);
+        host.RunFrames(3, Frame);
+        Assert.True(float.IsFinite(leg.LocalRotation.X) && float.IsFinite(leg.LocalRotation.W), $"leg {leg.LocalRotation}");
+        Assert.Equal(0f, TestRig.AngleX(leg), 2);
+        Assert.Equal(10f, TestRig.AngleX(arm), 2);
+    }
+
+    [Fact]
+    public void AForwardDampedToRestKeepsEveryBoneFinite()
+    {
+        // The hero's way to stand still: the damped parameter creeps towards 0 for seconds after a walk.
+        (Animator animator, Transform _, Transform leg) = Gait();
+        int forward = Animator.StringToHash("Forward");
+        animator.SetFloat(forward, 1f);
+        host.RunFrames(10, Frame);
+        for (int i = 0; i < 600; i++)
+        {
+            animator.SetFloat(forward, 0f, 0.1f, Frame);
+            host.Frame(Frame);
+            Assert.True(float.IsFinite(leg.LocalRotation.W), $"frame {i}: leg {leg.LocalRotation}");
+        }
+        Assert.Equal(0f, TestRig.AngleX(leg), 2);
+    }
 }

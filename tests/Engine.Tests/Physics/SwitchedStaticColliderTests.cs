@@ -93,6 +93,28 @@ public sealed class SwitchedStaticColliderTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfASwitchedOffColliderGetsABodyOfItsOwn()
+    {
+        // A pool's template is such an object: switched on once, then off, then copied.
+        BoxCollider slab = PhysicsFixture.StaticBox("Slab", new Vector3(0f, 1f, 0f), new Vector3(2f, 0.5f, 2f));
+        host.Frame(Step);
+        slab.GameObject.SetActive(false);
+        var world = Runtime.GetSystem<PhysicsWorld>();
+        int bodies = world.World.RigidBodies.Count;
+        GameObject copy = GameObject.Instantiate(slab.GameObject, new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        copy.SetActive(true);
+        host.Frame(Step);
+        Assert.Equal(bodies + 1, world.World.RigidBodies.Count);
+        Assert.True(HitsFromAbove(out RaycastHit hit) && hit.Collider == copy.GetComponent<BoxCollider>());
+        Assert.Equal(3.25f, hit.Point.Y, 3);
+
+        // Each leaves the solver once: the strict host fails on an exception from a second removal.
+        GameObject.DestroyImmediate(copy);
+        GameObject.DestroyImmediate(slab.GameObject);
+        Assert.Equal(bodies - 1, world.World.RigidBodies.Count);
+    }
+
+    [Fact]
     public void SwitchingStaticCollidersOnAndOffAllocatesNothing()
     {
         PhysicsFixture.Ground();

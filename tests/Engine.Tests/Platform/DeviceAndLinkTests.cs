@@ -66,12 +66,12 @@ public sealed class DeviceAndLinkTests : IDisposable
         Assert.Equal(opens, Links.Open(address));
         if (opens)
         {
-            Assert.Equal(address, Assert.Single(Links.Recorded));
+            Assert.Equal(address, Assert.Single(Links.Recorded.ToArray()));
             Assert.Empty(warnings);
         }
         else
         {
-            Assert.Empty(Links.Recorded);
+            Assert.Empty(Links.Recorded.ToArray());
             Assert.Contains("Refused to open link", Assert.Single(warnings));
         }
     }

@@ -40,6 +40,8 @@ public sealed class FrustumTests : IDisposable
         { "ortho: across the side", true, new Vector3(10, 0, 50), Vector3.One, FrustumTest.Intersects },
         { "ortho: outside the size", true, new Vector3(12, 0, 50), Vector3.One, FrustumTest.Outside },
         { "ortho: centre ahead", true, new Vector3(0, 0, 50), Vector3.One, FrustumTest.Inside },
+        { "a broken pose: NaN centre", false, new Vector3(float.NaN, 0, 10), Vector3.One, FrustumTest.Outside },
+        { "a broken pose: NaN size", false, new Vector3(0, 0, 10), new Vector3(float.NaN, 1, 1), FrustumTest.Outside },
     };
 
     [Theory]

@@ -178,6 +178,7 @@ public sealed class ServicesTests : IDisposable
     {
         var target = new GameObject("Target");
         var searcher = new GameObject("Searcher").AddComponent<Searcher>();
+        host.ExpectError("Scene search for 'Target' refused inside a frame hook");
 
         List<string> errors = Collect(LogLevel.Error, () => host.RunFrames(2));
 

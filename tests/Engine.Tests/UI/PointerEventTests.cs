@@ -223,4 +223,38 @@ public sealed class PointerEventTests : IDisposable
         for (int i = 0; i < hits.Count; i++) names[i] = hits[i].GameObject.Name;
         return names;
     }
+
+    [Fact]
+    public void FingersAndTheMouseEachPressWhatLiesOnTopUnderThemInOneFrame()
+    {
+        Canvas canvas = UiTestScene.Canvas();
+        RectTransform left = UiTestScene.Box("Left", canvas.RectTransform, new Vector2(0.5f), new Vector2(-300f, 0f), new Vector2(100f, 100f));
+        RectTransform view = UiTestScene.Box("View", canvas.RectTransform, new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f));
+        view.GameObject.AddComponent<Mask>();
+        RectTransform wide = UiTestScene.Box("Wide", view, new Vector2(0.5f), Vector2.Zero, new Vector2(500f, 20f));
+        RectTransform cover = UiTestScene.Box("Cover", canvas.RectTransform, new Vector2(0.5f), new Vector2(300f, 0f), new Vector2(100f, 100f));
+        Canvas top = UiFactory.CreateCanvas("Top", new Vector2(1280f, 720f));
+        top.SortOrder = 1;
+        RectTransform over = UiTestScene.Box("Over", top.RectTransform, new Vector2(0.5f), new Vector2(300f, 0f), new Vector2(40f, 40f));
+        var recorders = new Dictionary<string, Recorder>();
+        foreach (RectTransform element in new[] { left, view, wide, cover, over })
+            recorders[element.GameObject.Name] = element.GameObject.AddComponent<Recorder>();
+
+        SimulatedInput sim = InputSystem.Instance.Simulated;
+        sim.SetTouch(1, new Vector2(640f - 300f, 360f));
+        // Inside the mask the wide child is on top; outside the mask it is hidden, and the element there is the view's sibling.
+        sim.SetTouch(2, new Vector2(640f + 30f, 360f));
+        sim.SetTouch(3, new Vector2(640f + 200f, 360f));
+        // The higher canvas is hit before the one below.
+        sim.SetTouch(4, new Vector2(640f + 300f, 360f));
+        sim.SetTouch(5, new Vector2(640f + 340f, 330f));
+        host.Frame();
+
+        string Downs(string name) => string.Join(",", recorders[name].Events.FindAll(e => e.StartsWith("down", StringComparison.Ordinal)));
+        Assert.Equal("down 1", Downs("Left"));
+        Assert.Equal("down 2", Downs("Wide"));
+        Assert.Equal("down 4", Downs("Over"));
+        Assert.Equal("down 5", Downs("Cover"));
+        Assert.Equal("", Downs("View"));
+    }
 }

@@ -149,4 +149,32 @@ public sealed class RectLayoutTests : IDisposable
                     MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f,
             $"expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void ChangesBetweenFramesAreLaidOutBeforeThePointerLooks()
+    {
+        Canvas canvas = UiTestScene.Canvas();
+        RectTransform row = UiFactory.CreateElement("Row", canvas.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(600f, 100f));
+        row.Pivot = new Vector2(0f, 1f);
+        row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        var clicks = new System.Collections.Generic.List<string>();
+        Button Add(string name)
+        {
+            Button button = UiFactory.CreateButton(name, row, name, Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f));
+            button.OnClick.AddListener(() => clicks.Add(name));
+            return button;
+        }
+        Add("A");
+        Button b = Add("B");
+        host.Frame();
+        int layouts = UISystem.Instance.LayoutCount;
+        host.Frame();
+        Assert.Equal(1, UISystem.Instance.LayoutCount - layouts);
+
+        // Between frames, B is put first in the row: the press lands on it, not on where A was laid out.
+        b.Transform.SetAsFirstSibling();
+        UiTestScene.Press(host, new Vector2(50f, 670f));
+        UiTestScene.Release(host);
+        Assert.Equal(new[] { "B" }, clicks);
+    }
 }

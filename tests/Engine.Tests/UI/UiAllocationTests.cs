@@ -32,7 +32,7 @@ public sealed class UiAllocationTests : IDisposable
     }
 
     [Fact]
-    public void ABusyHudUpdatesLaysOutAndBuildsMeshesWithoutAllocating()
+    public void ABusyHudLaysOutOnceAFrameAndBuildsMeshesWithoutAllocating()
     {
         Canvas canvas = UiTestScene.Canvas();
         var texts = new Text[20];
@@ -78,7 +78,9 @@ public sealed class UiAllocationTests : IDisposable
 
         Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        int layouts = UISystem.Instance.LayoutCount;
         Frames(240);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(240, UISystem.Instance.LayoutCount - layouts);
     }
 }

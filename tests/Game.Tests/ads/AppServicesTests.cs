@@ -93,7 +93,7 @@ public sealed class AppServicesTests : IDisposable
         ExternalLinkFullscreen advert = MakeHouseAdverts().Second;
         advert.ExternalLink = link;
         advert.Click();
-        Assert.Equal(opened ? new[] { link } : Array.Empty<string>(), Links.Recorded);
+        Assert.Equal(opened ? new[] { link } : Array.Empty<string>(), Links.Recorded.ToArray());
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class AppServicesTests : IDisposable
         Assert.False(banners.ActiveSelf);
 
         privacy.OpenLink();
-        Assert.Equal(new[] { "https://example.org/privacy" }, Links.Recorded);
+        Assert.Equal(new[] { "https://example.org/privacy" }, Links.Recorded.ToArray());
         sceneAds.ToggleBanner(false);
         privacy.Confirm();
         Assert.False(group.Interactable);

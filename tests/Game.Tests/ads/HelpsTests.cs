@@ -150,6 +150,7 @@ public sealed class HelpsTests : IDisposable
         HelpfullAdsManager manager = MakeManager();
         RewardedReady();
         var answers = new List<bool>();
+        ads.Host.ExpectError("HelpfullAds for Money type not found!");
         manager.OfferAssistance(HelpfullAdsType.Money, answers.Add);
         Assert.Contains("HelpfullAds for Money type not found!", log.Errors);
         Assert.Equal(new[] { false }, answers);

@@ -69,6 +69,7 @@ public sealed class BaseProfileTests : IDisposable
     public void UnreadableTextIsKeptAsideAndLoggedBeforeTheDefaultReplacesIt()
     {
         AppPreferences.SetString(BaseProfile.KeyPrefix + "MoneyPlayerInfo", "not json {");
+        profile.Host.ExpectError("value under v1_3_MoneyPlayerInfo cannot be read");
         Assert.Equal(3, BaseProfile.ResolveValue("MoneyPlayerInfo", 3));
         Assert.Equal("{\"$content\":3,\"$type\":\"System.Int32\"}", ProfileFixture.Raw("MoneyPlayerInfo"));
         Assert.Equal("not json {", ProfileFixture.Raw("MoneyPlayerInfo" + BaseProfile.UnreadableSuffix));
@@ -79,6 +80,7 @@ public sealed class BaseProfileTests : IDisposable
     public void AValueOfAnotherRecordTypeIsUnreadableNotACrash()
     {
         BaseProfile.StoreValue(new LevelInfoRecord { Stars = 2 }, "Level");
+        profile.Host.ExpectError("value under v1_3_Level cannot be read as Int32");
         Assert.Equal(4, BaseProfile.ResolveValue("Level", 4));
         Assert.Equal(0, BaseProfile.ResolveValueWitoutDefault<int>("Nothing"));
         BaseProfile.StoreValue(new LevelInfoRecord { Stars = 2 }, "Level2");

@@ -196,6 +196,7 @@ public sealed class HitEffectTests : IDisposable
     public void AnExplosionCopyStillGoesBackWhenTheEffectIsSwitchedOff()
     {
         Sounds();
+        profile.Host.ExpectError("Wrong type");
         ExplosionSFX explosion = Effect<ExplosionSFX>(0);
         explosion.TemplateLifetime = 1f;
         explosion.Emit(Hit, Templates.CreateTemplateObject("Smoke"));

@@ -100,6 +100,7 @@ public sealed class PoolManagerTests : IDisposable
         pools.AddBeforeReturnEvent(item, bad);
         pools.AddBeforeReturnEvent(item, b);
         pools.AddBeforeReturnEvent(item, a);
+        host.ExpectError("bad callback");
         Assert.True(pools.ReturnToPool(item));
         Assert.Equal(new[] { "B", "A" }, order);
         GameObject again = pools.GetFromPool(template)!;
@@ -123,6 +124,7 @@ public sealed class PoolManagerTests : IDisposable
     {
         pools.InitCustomConfig(new PoolManager.PoolConfig { Prefab = template, InitialCount = 1, MaximumCount = 1 });
         Assert.NotNull(pools.GetFromPool(template));
+        host.ExpectError("pool Crate has no vacant copy and reached its cap of 1");
         Assert.Null(pools.GetFromPool(template));
 
         Templates.Register("Barrel", () => new GameObject("Barrel"));
@@ -159,6 +161,7 @@ public sealed class PoolManagerTests : IDisposable
     {
         pools.GetFromPool(template);
         GameObject impostor = Templates.CreateTemplateObject("Crate");
+        host.ExpectError("pool Crate belongs to another template of the same name");
         Assert.Null(pools.GetFromPool(impostor));
     }
 

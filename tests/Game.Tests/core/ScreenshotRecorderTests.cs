@@ -169,6 +169,7 @@ public sealed class ScreenshotRecorderTests : IDisposable
     {
         using var log = new LogCollector();
         Pellow recorder = MakeRecorder(Pellow.Format.JPG);
+        host.ExpectError("JPG screenshots cannot be encoded here");
         recorder.CaptureScreenshot();
         host.Frame();
         Assert.Contains(log.Errors, e => e.Contains("JPG", StringComparison.Ordinal));

@@ -41,6 +41,7 @@ public sealed class SectorManagerTests : IDisposable
     {
         (SectorManager grid, _) = MakeGrid(Vector3.Zero);
         log.Errors.Clear();
+        if (logs) host.ExpectError(SectorManager.OutOfNetMessage);
         Assert.Equal(expected, grid.GetSector(new Vector3(x, 0f, z)));
         Assert.Equal(logs, log.Errors.Contains(SectorManager.OutOfNetMessage));
     }
@@ -95,6 +96,7 @@ public sealed class SectorManagerTests : IDisposable
     [Fact]
     public void OffGridPositionIsNeverActiveAndItsLogIsRateLimited()
     {
+        host.ExpectError(SectorManager.OutOfNetMessage);
         (SectorManager grid, _) = MakeGrid(new Vector3(900f, 0f, 0f));
         for (int i = 0; i < 50; i++) Assert.False(grid.IsInActiveSector(new Vector3(800f, 0f, 0f)));
         Assert.Single(log.Errors);

@@ -99,6 +99,8 @@ public sealed class ServiceLifetimeTests : IDisposable
         var holder = new GameObject("Second");
         holder.AddComponent<Bystander>();
         using var log = new LogCollector();
+        // The fixture holds no hero, which the hero's owner reports when it starts.
+        if (service == nameof(PlayerManager)) profile.Host.ExpectError("PlayerManager: the scene has no hero");
         Component second = maker.Add(holder);
         profile.Host.Frame();
 

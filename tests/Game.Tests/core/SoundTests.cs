@@ -78,6 +78,8 @@ public sealed class SoundTests : IDisposable
         PointSoundManager manager = MakeManager(1f,
             new PointSoundManager.AudioClipConfig { name = "Boom", clip = first, type = TypeOfSound.Explosion },
             new PointSoundManager.AudioClipConfig { name = "Boom", clip = second, type = TypeOfSound.Explosion });
+        profile.Host.ExpectError("Wrong type");
+        profile.Host.ExpectError("Wrong sound name");
         manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, TypeOfSound.Fail);
         manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, "Nope");
         Assert.Contains("Wrong type", log.Errors);

@@ -60,6 +60,7 @@ public sealed class TimerTests : IDisposable
         executer.Run(() => ran.Add(0));
         executer.Run(() => throw new InvalidOperationException("boom"));
         executer.Run(() => ran.Add(2));
+        host.ExpectError("MainThreadExecuter item failed: System.InvalidOperationException: boom");
         host.Frame();
         Assert.Equal(new[] { 0 }, ran);
         host.Frame();

@@ -69,6 +69,7 @@ public sealed class CameraTests : IDisposable
         var twin = new GameObject("Twin");
         twin.AddComponent<ThirdPersonConfig>();
         ThirdPersonCameraMode second = twin.AddComponent<ThirdPersonCameraMode>();
+        host.ExpectError("already has a mode for 'ThirdPerson'");
         rig.Manager.RegisterMode(second);
         Assert.Contains(log.Errors, e => e.Contains("ThirdPerson"));
         Assert.Same(rig.Mode, rig.Manager.GetCameraModeByType(Game.Character.Modes.Type.ThirdPerson));
@@ -133,6 +134,7 @@ public sealed class CameraTests : IDisposable
         host.Frame();
         var config = rig.Collision.GetComponent<CollisionConfig>()!;
         ((SelectionParam)config.Params["Default"]["CollisionAlgorithm"]).value = new[] { "Teleport" };
+        host.ExpectError("unknown collision algorithm 'Teleport'");
         Box("Wall", new Vector3(0f, 1.5f, -1.2f), new Vector3(6f, 4f, 0.2f));
         host.RunSeconds(1.5f, 0.02f);
         Assert.Contains(log.Errors, e => e.Contains("Teleport"));

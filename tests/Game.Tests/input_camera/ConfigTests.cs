@@ -157,6 +157,8 @@ public sealed class ConfigTests : IDisposable
         Resources.Inject("Config/TestCameraConfig",
             "{\"Sprint\":{\"FOV\":[\"Range\",70,20,100]},\"Aim\":{\"FOV\":[\"Bool\",true],\"CollisionAlgorithm\":[\"Selection\",7,\"Simple\"]}," +
             "\"$type\":\"System.Collections.Generic.Dictionary\"}");
+        host.ExpectError("Config/TestCameraConfig: Aim.FOV is Bool but must be Range");
+        host.ExpectError("Config/TestCameraConfig: Aim.CollisionAlgorithm: selection index 7");
         TestCameraConfig config = Make();
         Assert.Equal(70f, config.GetFloat("Sprint", "FOV"));
         Assert.Equal(Vector3.Zero, config.GetVector3("Sprint", "TargetOffset"));
@@ -225,6 +227,7 @@ public sealed class ConfigTests : IDisposable
         };
         if (obstacle == "a folder where the file belongs") Directory.CreateDirectory(blocker);
         else File.WriteAllText(blocker, "kept");
+        host.ExpectError("Camera configuration could not be written to");
         using (obstacle == "a file it may not replace" ? new Unwritable(blocker) : null)
         {
             Config.WriteTextFile(path, "{\"Default\":{}}");

@@ -145,6 +145,7 @@ public sealed class ControlPanelTests : IDisposable
         {
             if (level == LogLevel.Error) errors.Add(line);
         }
+        host.ExpectError("no control panel of kind Tank");
         Log.LineWritten += Record;
         try
         {

@@ -92,6 +92,7 @@ public sealed class InputHubTests : IDisposable
     {
         InputManager hub = MakeHub<ThirdPersonInput>();
         hub.GameUpdate();
+        host.ExpectError("InputManager: slot Jump holds Bool but was read as Single");
         Assert.Equal(7f, hub.GetInput(InputType.Jump, 7f));
     }
 

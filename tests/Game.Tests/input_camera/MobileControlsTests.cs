@@ -319,6 +319,7 @@ public sealed class MobileControlsTests : IDisposable
         overlay.CreateButton("Fire");
         Resources.Inject(MobileControls.LayoutFolder + "OrbitLayout", "{ \"0\": ");
         using var log = new LogCollector();
+        host.ExpectError("layout 'Config/MobileLayouts/OrbitLayout' could not be read");
         overlay.LoadLayout(MobileControls.Layout.Orbit);
         Assert.Single(overlay.GetControls());
         Assert.Contains(log.Errors, e => e.Contains("OrbitLayout", StringComparison.Ordinal));

@@ -70,6 +70,7 @@ public sealed class AttackReceiverTests : IDisposable
         AttackableHitEntity receiver = Target(new GameObject("Broken").AddComponent<BrokenEntity>());
         Attacker attacker = new GameObject("Npc").AddComponent<Attacker>();
         AttackManager.Create(receiver, attacker);
+        host.ExpectError("the attack could not be applied: broken");
         host.Frame();
         Assert.Equal(new[] { AttackResult.Fail }, attacker.Results);
         Assert.Single(log.Errors);

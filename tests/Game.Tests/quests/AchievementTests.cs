@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Content.Services;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
@@ -17,7 +18,11 @@ public sealed class AchievementTests : IDisposable
     private readonly ProfileFixture profile = new();
     private GameObject managerObject = null!;
 
-    public AchievementTests() => new GameObject("Numbers").AddComponent<PlayerInfoManager>();
+    public AchievementTests()
+    {
+        new GameObject("Numbers").AddComponent<PlayerInfoManager>();
+        SceneServices.AddPointSounds();
+    }
 
     public void Dispose()
     {
@@ -138,6 +143,7 @@ public sealed class AchievementTests : IDisposable
     public void AnUnreadableRecordStartsOverAndItsTextIsKept()
     {
         AppPreferences.SetString(BaseProfile.KeyPrefix + "Deaths", "{\"isDone\":tru");
+        profile.Host.ExpectError("value under v1_3_Deaths cannot be read");
         var deaths = StartScene<DieAchievment>("Deaths");
         Assert.Equal(new Achievement.SaveLoadAchievmentStruct(false, 0, DieAchievment.ACHIEVTARGERT), deaths.achiveParams);
         Assert.Equal("{\"isDone\":tru", ProfileFixture.Raw("Deaths" + BaseProfile.UnreadableSuffix));

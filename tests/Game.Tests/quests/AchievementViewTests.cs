@@ -1,4 +1,5 @@
 using System;
+using Content.Services;
 using Engine;
 using Game.GlobalComponent.Qwest;
 using Game.Tests.core;
@@ -14,6 +15,7 @@ public sealed class AchievementViewTests : IDisposable
 
     public AchievementViewTests()
     {
+        SceneServices.AddPointSounds();
         var root = new GameObject("Item");
         item = root.AddComponent<AchievementPanelItem>();
         item.NameText = Child<Text>(root, "Name");

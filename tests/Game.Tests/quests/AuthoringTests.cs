@@ -181,6 +181,7 @@ public sealed class AuthoringTests : IDisposable
         b.NextTask = a;
         a.PrevTask = stranger;
         using var errors = new LogCollector();
+        host.ExpectError("TaskNode-Task corresponding failed Odd->A(");
 
         BaseTask[] tasks = maker.Rebuild()[0].TasksList;
 
@@ -195,6 +196,7 @@ public sealed class AuthoringTests : IDisposable
     {
         maker.Transform.SetParent(null, false);
         using var errors = new LogCollector();
+        host.ExpectError("GameEventManager not found");
         Assert.Empty(maker.Rebuild());
         Assert.Equal(new[] { "GameEventManager not found" }, errors.Errors);
     }

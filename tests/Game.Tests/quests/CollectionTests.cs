@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Content.Services;
 using Engine;
 using Game.GlobalComponent;
 using Game.GlobalComponent.Qwest;
@@ -19,6 +20,7 @@ public sealed class CollectionTests : IDisposable
 
     public CollectionTests()
     {
+        SceneServices.AddPointSounds();
         feed = TestFeed.Create();
         foreach (Set set in Enum.GetValues<Set>())
         {
@@ -137,6 +139,7 @@ public sealed class CollectionTests : IDisposable
     {
         (CollectionPickUpsManager collections, _) = StartScene(Set.Rope);
         using var errors = new LogCollector();
+        profile.Host.ExpectError("the taken pickup 'Stray' was not spawned by a collection respawner");
         collections.ElementWasTaken(new GameObject("Stray"));
         Assert.Equal(new[] { false }, collections.collectinBools);
         Assert.Single(errors.Errors);

@@ -56,6 +56,7 @@ public sealed class DialogPlayerTests : IDisposable
     public void TextsThatAreNoPlayableDialogAreRefusedWithoutACrash(string text, bool parses)
     {
         using var errors = new LogCollector();
+        host.ExpectError("DialogManager: ");
         Dialog? dialog = DialogManager.Parse(text);
         Assert.Equal(parses, dialog is not null);
         if (dialog is not null) Assert.Empty(dialog.Replics);

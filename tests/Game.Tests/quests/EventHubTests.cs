@@ -160,6 +160,7 @@ public sealed class EventHubTests : IDisposable
         scene.Start("Broken");
         scene.Start("Q2");
         using var errors = new LogCollector();
+        scene.Host.ExpectError("quest 'Broken' has no current task");
 
         Raise(nameof(IEvent.PointReachedEvent));
 

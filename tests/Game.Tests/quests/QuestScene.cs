@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Content.Services;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
@@ -27,6 +28,7 @@ public sealed class QuestScene : IDisposable
     public QuestScene()
     {
         StoredTypes.Register();
+        SceneServices.AddPointSounds();
         new GameObject("Numbers").AddComponent<PlayerInfoManager>();
         new GameObject("Levels").AddComponent<LevelManager>();
         Feed = TestFeed.Create();

@@ -66,6 +66,7 @@ public sealed class LoadoutTests : IDisposable
     public void AStoredLoadoutWithPartsMissingKeepsWhatItHasAndIsKeptAside(string stored, int weapon, int hat, int ability)
     {
         using var log = new LogCollector();
+        f.Host.ExpectError("value under v1_3_Loadout lacks weapon, skin or ability slots");
         AppPreferences.SetString(BaseProfile.KeyPrefix + PlayerStoreProfile.loadoutSavingKey, stored);
         PlayerStoreProfile.LoadLoadout();
 
@@ -184,6 +185,8 @@ public sealed class LoadoutTests : IDisposable
     public void AnItemOfTheWrongClassForItsKindIsRefused(ItemsTypes type, string message)
     {
         GameItemHealth wrong = f.Item<GameItemHealth>(type);
+        // An unknown kind is an error; a known kind with the wrong class only a warning.
+        if (type == ItemsTypes.Money) f.Host.ExpectError(message);
         string? seen = null;
         Action<LogLevel, string> grab = (_, line) => seen ??= line.Contains(message, StringComparison.Ordinal) ? line : null;
         Log.LineWritten += grab;

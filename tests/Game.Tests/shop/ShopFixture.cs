@@ -23,6 +23,8 @@ public sealed class ShopFixture : IDisposable
         Stuff = new GameObject("Stuff").AddComponent<StuffManager>();
     }
 
+    public HeadlessHost Host => profile.Host;
+
     public PlayerInfoManager Numbers { get; }
     public GameObject Root { get; }
     public ItemsManager Items { get; }

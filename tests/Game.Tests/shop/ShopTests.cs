@@ -179,6 +179,7 @@ public sealed class ShopTests : IDisposable
         BaseProfile.StoreArray(new[] { 4, 5, 6 }, ShopManager.BIKeysArrayName);
         BaseProfile.StoreArray(new[] { 40, 50 }, ShopManager.BIValuesArrayName);
         using var log = new LogCollector();
+        f.Host.ExpectError("BoughtItemsValues holds 2 counts for 3 items");
         ShopManager.LoadBI();
         Assert.Equal(50, ShopManager.GetBIValue(5, false));
         Assert.False(ShopManager.BoughtItemsCoins.ContainsKey(6));

@@ -85,6 +85,7 @@ public sealed class RoadGraphJsonTests : IDisposable
     [InlineData("{\"$content\":[{\"Point\":{\"x\":1,\"y\":0,\"z\":0}},\"$type\":\"Game.Traffic.RoadPoint[]\"}")]
     public void TextThatIsNotAPointArrayGivesNoPointsAndAnErrorNamingItsSource(string text)
     {
+        host.ExpectError("Graph 'Traffic/Broken.json'");
         Assert.Empty(RoadGraph.Read(text, "Traffic/Broken.json"));
         Assert.Contains("Graph 'Traffic/Broken.json'", Assert.Single(log.Errors));
     }
@@ -103,6 +104,7 @@ public sealed class RoadGraphJsonTests : IDisposable
     public void AGraphWithAMalformedPointGivesNoPointsAndAnErrorNamingTheSourceAndTheFault(string point, string fault)
     {
         string text = "{\"$content\":[{\"Point\":{\"x\":0,\"y\":0,\"z\":0}},{" + point + "}],\"$type\":\"Game.Traffic.RoadPoint[]\"}";
+        host.ExpectError("Graph 'Traffic/VehicleMap.json'");
         Assert.Empty(RoadGraph.Read(text, "Traffic/VehicleMap.json"));
         string error = Assert.Single(log.Errors);
         Assert.Contains("Graph 'Traffic/VehicleMap.json'", error);
@@ -126,6 +128,7 @@ public sealed class RoadGraphJsonTests : IDisposable
     [Fact]
     public void AMissingGraphResourceLogsItsPathAndGivesNoPoints()
     {
+        host.ExpectError("Traffic/NoSuchMap");
         Assert.Empty(RoadGraph.Load("Traffic/NoSuchMap"));
         Assert.Contains(log.Errors, line => line.Contains("Traffic/NoSuchMap", StringComparison.Ordinal));
     }

@@ -17,7 +17,7 @@ public static class Links
     private static readonly List<string> RecordedLinks = new();
 
     /// <summary>The links asked for while headless, in order.</summary>
-    public static IReadOnlyList<string> Recorded => RecordedLinks;
+    public static ListView<string> Recorded => new(RecordedLinks);
 
     public static void ClearRecorded() => RecordedLinks.Clear();
 

@@ -303,7 +303,7 @@ public sealed class CameraEvent : Component
     {
         if (receiver.IsDestroyed) return;
         Assembly engine = typeof(Component).Assembly;
-        IReadOnlyList<Component> components = receiver.Components;
+        ListView<Component> components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component component = components[i];

@@ -1,0 +1,142 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// What one camera draws: registered renderers culled by its layer mask and frustum and split into the visible
+/// members of each static batch, opaque renderers and transparent ones sorted back to front. Needs no window, so
+/// a headless run culls exactly as the window does. Every renderer it takes is stamped as drawn this frame.
+/// </summary>
+internal sealed class DrawList
+{
+    private static readonly Comparison<TransparentItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly List<Renderer> opaque = new(256);
+    private TransparentItem[] transparent = new TransparentItem[256];
+    private int transparentCount;
+    private Vector3 viewer;
+    private RenderStats stats = null!;
+
+    public List<Renderer> Opaque => opaque;
+
+    public int TransparentCount => transparentCount;
+
+    /// <summary>The transparent renderer at the index, farthest first once <see cref="Collect"/> has run.</summary>
+    public Renderer Transparent(int index) => transparent[index].Renderer;
+
+    /// <summary>Fills the batches' visible matrices, the opaque list and the sorted transparent list for the camera.</summary>
+    public void Collect(RenderSystem system, Camera camera)
+    {
+        Clear();
+        stats = system.Stats;
+        viewer = camera.Transform.Position;
+        Frustum frustum = camera.GetFrustum();
+        int mask = camera.CullingMask;
+        FillBatches(system, frustum, mask, casting: false);
+        List<Renderer> renderers = system.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (Layers.InMask(renderers[i].Layer, mask)) Route(renderers[i], frustum);
+        }
+        transparent.AsSpan(0, transparentCount).Sort(BackToFront);
+    }
+
+    /// <summary>
+    /// Fills the batches and the opaque list with the opaque mesh renderers inside a light's frustum, to cast shadows;
+    /// casting is not drawing, so nothing is stamped or counted.
+    /// </summary>
+    public void CollectCasters(RenderSystem system, Frustum frustum, int mask)
+    {
+        Clear();
+        FillBatches(system, frustum, mask, casting: true);
+        List<Renderer> renderers = system.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer caster && IsCaster(caster, frustum, mask)) opaque.Add(caster);
+        }
+    }
+
+    /// <summary>Lets go of the renderers taken, so nothing destroyed is held until the next frame.</summary>
+    public void Clear()
+    {
+        opaque.Clear();
+        Array.Clear(transparent, 0, transparentCount);
+        transparentCount = 0;
+    }
+
+    private void Route(Renderer renderer, Frustum frustum)
+    {
+        if (!renderer.HasGeometry) return;
+        Bounds bounds = renderer.Bounds;
+        if (!frustum.Intersects(bounds))
+        {
+            stats.RenderersCulled++;
+            return;
+        }
+        Take(renderer);
+        if (!renderer.IsTransparent)
+        {
+            opaque.Add(renderer);
+            return;
+        }
+        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+        transparent[transparentCount++] = new TransparentItem(renderer, Vector3.DistanceSquared(viewer, bounds.Center));
+    }
+
+    /// <summary>
+    /// The visible members of every static batch. For a camera, a member that no longer looks like its batch is routed
+    /// on its own, and what is taken is stamped and counted; for shadows, every opaque member in view casts.
+    /// </summary>
+    private void FillBatches(RenderSystem system, Frustum frustum, int mask, bool casting)
+    {
+        List<StaticBatch> batches = system.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            StaticBatch batch = batches[b];
+            batch.VisibleCount = 0;
+            List<MeshRenderer> members = batch.Members;
+            for (int i = 0; i < members.Count; i++)
+            {
+                MeshRenderer member = members[i];
+                if (casting)
+                {
+                    if (IsCaster(member, frustum, mask)) AddToBatch(batch, member);
+                    continue;
+                }
+                if (!Layers.InMask(member.Layer, mask)) continue;
+                if (!member.DrawsInBatch || !ReferenceEquals(member.Mesh, batch.Mesh) || !ReferenceEquals(member.SharedMaterial, batch.Material))
+                {
+                    Route(member, frustum);
+                    continue;
+                }
+                if (!member.HasGeometry) continue;
+                if (!frustum.Intersects(member.Bounds))
+                {
+                    stats.RenderersCulled++;
+                    continue;
+                }
+                AddToBatch(batch, member);
+                Take(member);
+            }
+        }
+    }
+
+    private static bool IsCaster(MeshRenderer renderer, Frustum frustum, int mask) =>
+        !renderer.IsTransparent && renderer.HasGeometry && Layers.InMask(renderer.Layer, mask) && frustum.Intersects(renderer.Bounds);
+
+    private static void AddToBatch(StaticBatch batch, MeshRenderer member)
+    {
+        if (batch.VisibleCount == batch.Visible.Length) Array.Resize(ref batch.Visible, batch.Visible.Length * 2);
+        batch.Visible[batch.VisibleCount++] = RaylibSpace.Model(member.LocalToWorld);
+    }
+
+    private void Take(Renderer renderer)
+    {
+        renderer.MarkDrawn();
+        stats.RenderersDrawn++;
+    }
+
+    private readonly record struct TransparentItem(Renderer Renderer, float Distance);
+}
