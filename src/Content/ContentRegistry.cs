@@ -18,6 +18,8 @@ public static class ContentRegistry
         SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
+        Weapons.WeaponTemplates.Register();
+        Weapons.ShootingRange.Register();
         AdsTemplates.Register();
         Services.PointSoundTable.RegisterTemplates();
         Characters.HeroContent.RegisterTemplate();

@@ -28,6 +28,10 @@ public static class HeroContent
         (StatsList.HealthRegeneration, new[] { 0.5f, 1f, 1.5f, 2f, 2.5f, 3f }),
         (StatsList.Stamina, new[] { 100f, 120f, 140f, 160f, 180f, 200f }),
         (StatsList.MeleeWeaponAttackSpeed, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
+        (StatsList.MeleeWeaponDamage, new[] { 1f, 1.2f, 1.4f, 1.6f, 1.8f, 2f }),
+        (StatsList.ScatterBullets, new[] { 1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f }),
+        (StatsList.ExplosionDamageMult, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
+        (StatsList.ExplosionForceMult, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
         (StatsList.SuperFlySprintStaminaCost, new[] { 0.4f, 0.36f, 0.32f, 0.28f, 0.24f, 0.2f }),
         (StatsList.BulletsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
         (StatsList.EnergyDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
@@ -128,6 +132,7 @@ public static class HeroContent
         // Quest triggers and pickups know the hero by these markers on his body.
         root.AddComponent<CharacterSensor>();
         root.AddComponent<CharacterSource>();
+        Weapons.HeroWeapons.Equip(root);
         root.AddComponent<PlayerInitializer>();
         root.AddComponent<PlayerSetuperHelper>();
         return root;

@@ -3,7 +3,7 @@ using Game.Character.CharacterController;
 
 namespace Content.Characters;
 
-/// <summary>The standard humanoid controller with every parameter the hero's motor writes.</summary>
+/// <summary>The standard humanoid controller, armed, with every parameter the hero's motor writes.</summary>
 public static class HeroController
 {
     private static AnimatorController? shared;
@@ -12,7 +12,7 @@ public static class HeroController
 
     public static AnimatorController Create()
     {
-        AnimatorController controller = HumanoidController.Create();
+        AnimatorController controller = HumanoidController.Create(armed: true);
         foreach (string name in AnimationController.ParameterNames)
         {
             if (Has(controller, name)) continue;

@@ -27,7 +27,7 @@ public static class HumanoidClips
     public const string ShootEvent = "Shoot";
 
     private static AnimationClip? idle, walk, run, sprint, crouch, crouchWalk, jump, fall, land, swim;
-    private static AnimationClip? strafeLeft, strafeRight, aim, shoot, punch, kick, breathe;
+    private static AnimationClip? strafeLeft, strafeRight, aim, shoot, punch, punchLeft, stab, swing, kick, breathe;
 
     public static AnimationClip Idle => idle ??= BuildIdle();
     public static AnimationClip Walk => walk ??= BuildGait("Walk", 1.0f, WalkSpeed, 1f, 0f);
@@ -44,6 +44,15 @@ public static class HumanoidClips
     public static AnimationClip Aim => aim ??= BuildAim();
     public static AnimationClip Shoot => shoot ??= BuildShoot();
     public static AnimationClip Punch => punch ??= BuildPunch();
+
+    /// <summary>The left-hand jab, the right punch's mirror.</summary>
+    public static AnimationClip PunchLeft => punchLeft ??= BuildPunchLeft();
+
+    /// <summary>A right-hand thrust (knives).</summary>
+    public static AnimationClip Stab => stab ??= BuildStab();
+
+    /// <summary>A wide swing across the body (bats and two-handed weapons).</summary>
+    public static AnimationClip Swing => swing ??= BuildSwing();
     public static AnimationClip Kick => kick ??= BuildKick();
 
     /// <summary>An additive breath: chest and shoulders rise and fall.</summary>
@@ -255,11 +264,12 @@ public static class HumanoidClips
         clip.SetRotation(B.ForearmL, Hold(length, -35f), Hold(length, 20f));
     }
 
+    // One second long: the shooting state plays it at the weapon's rate of fire, so one cycle is one shot.
     private static AnimationClip BuildShoot()
     {
-        const float length = 0.25f;
+        const float length = 1f;
         var clip = new AnimationClip("Shoot", length, false);
-        AimPose(clip, length, Keys((0f, -85f), (0.04f, -102f), (length, -85f)));
+        AimPose(clip, length, Keys((0f, -85f), (0.08f, -100f), (0.3f, -85f), (length, -85f)));
         clip.AddEvent(0.02f, ShootEvent);
         return clip;
     }
@@ -274,6 +284,47 @@ public static class HumanoidClips
         clip.SetRotation(B.UpperArmL, Hold(length, -45f), null, Hold(length, -20f));
         clip.SetRotation(B.ForearmL, Hold(length, -110f));
         clip.AddEvent(0.18f, HitEvent);
+        return clip;
+    }
+
+    private static AnimationClip BuildPunchLeft()
+    {
+        const float length = 0.5f;
+        var clip = new AnimationClip("PunchLeft", length, false);
+        clip.SetRotation(B.Chest, null, Keys((0f, -10f), (0.18f, 25f), (length, 0f)));
+        clip.SetRotation(B.UpperArmL, Keys((0f, -40f), (0.18f, -88f), (length, -30f)), null, Keys((0f, -20f), (0.18f, -5f), (length, -10f)));
+        clip.SetRotation(B.ForearmL, Keys((0f, -110f), (0.18f, -5f), (length, -100f)));
+        clip.SetRotation(B.UpperArmR, Hold(length, -45f), null, Hold(length, 20f));
+        clip.SetRotation(B.ForearmR, Hold(length, -110f));
+        clip.AddEvent(0.18f, HitEvent);
+        return clip;
+    }
+
+    private static AnimationClip BuildStab()
+    {
+        const float length = 0.45f;
+        var clip = new AnimationClip("Stab", length, false);
+        clip.SetRotation(B.Chest, Keys((0f, 0f), (0.15f, 8f), (length, 0f)), Keys((0f, 15f), (0.15f, -15f), (length, 0f)));
+        clip.SetRotation(B.UpperArmR, Keys((0f, -30f), (0.15f, -80f), (length, -30f)), null, Keys((0f, 15f), (0.15f, 5f), (length, 10f)));
+        clip.SetRotation(B.ForearmR, Keys((0f, -90f), (0.15f, -8f), (length, -90f)));
+        clip.SetRotation(B.HandR, Keys((0f, 0f), (0.15f, -70f), (length, 0f)));
+        clip.SetRotation(B.UpperArmL, Hold(length, -30f), null, Hold(length, -15f));
+        clip.AddEvent(0.15f, HitEvent);
+        return clip;
+    }
+
+    private static AnimationClip BuildSwing()
+    {
+        const float length = 0.8f;
+        var clip = new AnimationClip("Swing", length, false);
+        clip.SetRotation(B.Chest, Hold(length, 5f), Keys((0f, 35f), (0.2f, 45f), (0.45f, -40f), (length, 0f)));
+        clip.SetRotation(B.UpperArmR, Keys((0f, -70f), (0.45f, -85f), (length, -40f)), Keys((0f, 60f), (0.2f, 75f), (0.45f, -50f), (length, 0f)),
+            Hold(length, 10f));
+        clip.SetRotation(B.ForearmR, Keys((0f, -60f), (0.2f, -80f), (0.45f, -10f), (length, -40f)));
+        clip.SetRotation(B.HandR, Keys((0f, -60f), (0.45f, -80f), (length, -30f)));
+        clip.SetRotation(B.UpperArmL, Keys((0f, -70f), (0.45f, -80f), (length, -30f)), Keys((0f, 50f), (0.45f, -40f), (length, 0f)));
+        clip.SetRotation(B.ForearmL, Keys((0f, -70f), (0.45f, -20f), (length, -60f)));
+        clip.AddEvent(0.45f, HitEvent);
         return clip;
     }
 

@@ -33,6 +33,7 @@ public static class GameScene
         view.FarClipPlane = QualitySettings.Current.FarClip;
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
+        Weapons.WeaponContent.AddTo(scene, rig);
         UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
         Quests.QuestContent.AddTo(scene, layout, hud);

@@ -76,6 +76,7 @@ public static class GameHudBuilder
         BuildDanger(game.GetComponent<RectTransform>()!);
         BuildLevelUp(game);
         BuildDeveloperTools(game.GetComponent<RectTransform>()!);
+        Weapons.WeaponHud.Build(game.GetComponent<RectTransform>()!);
         BuildPause(pause.GetComponent<RectTransform>()!, frame, panels, game);
 
         panels.FirstOpen = game;
@@ -141,10 +142,13 @@ public static class GameHudBuilder
     private static GameObject BuildKeyHints(RectTransform game)
     {
         RectTransform hints = UiFactory.CreateStretched("KeyHints", game);
-        // Fire is left out until the hero carries a weapon: without one it does nothing.
         (string Label, string Button)[] rows =
         {
             ("Camera", ThirdPersonInput.ResetName),
+            ("Next weapon", Weapons.WeaponSlotBar.NextWeaponName),
+            ("Kick", ThirdPersonInput.CrossName),
+            ("Punch", ThirdPersonInput.JabName),
+            ("Fire", ThirdPersonInput.FireName),
             ("Aim", ThirdPersonInput.AimName),
             ("Walk", ThirdPersonInput.WalkName),
             ("Crouch", ThirdPersonInput.CrouchName),

@@ -7,7 +7,7 @@ namespace Engine;
 /// <summary>Text and binary assets by relative path without extension, from the Resources folder beside the binary.</summary>
 public static class Resources
 {
-    private static readonly string[] TextExtensions = { ".json", ".txt", ".bytes", ".csv" };
+    private static readonly string[] TextExtensions = { ".json", ".txt", ".bytes", ".csv", ".glsl" };
     private static string root = System.IO.Path.Combine(AppContext.BaseDirectory, "Resources");
     private static readonly Dictionary<string, string> Injected = new();
 

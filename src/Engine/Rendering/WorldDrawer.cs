@@ -66,6 +66,7 @@ internal sealed unsafe class WorldDrawer
     private int unlitState = -1;
 
     private Shader filter;
+    private readonly Dictionary<string, Shader> screenPrograms = new();
     private int tintLocation;
     private int strengthLocation;
     private int rippleLocation;
@@ -163,6 +164,11 @@ internal sealed unsafe class WorldDrawer
         multisample = default;
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(filter);
+        foreach (Shader program in screenPrograms.Values)
+        {
+            if (program.Id != 0) Raylib.UnloadShader(program);
+        }
+        screenPrograms.Clear();
     }
 
     /// <summary>A mesh with the lit shader; the colour is the renderer's effective colour.</summary>
@@ -304,7 +310,9 @@ internal sealed unsafe class WorldDrawer
     {
         RenderTexture? target = camera.TargetTexture;
         ImageFilter? imageFilter = target is null ? camera.GetComponent<ImageFilter>() : null;
-        bool filtering = imageFilter is not null && imageFilter.Enabled && !imageFilter.IsIdentity;
+        ScreenShader? screenShader = target is null ? camera.GetComponent<ScreenShader>() : null;
+        bool shading = screenShader is not null && screenShader.IsActiveAndEnabled && ProgramOf(screenShader) is not null;
+        bool filtering = shading || (imageFilter is not null && imageFilter.Enabled && !imageFilter.IsIdentity);
         int screenW = system.ScreenWidth, screenH = system.ScreenHeight;
         long start = BeginTiming();
         Rlgl.DrawRenderBatchActive();
@@ -350,7 +358,8 @@ internal sealed unsafe class WorldDrawer
         }
         else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (target is not null) target.HasContent = true;
-        if (filtering) ApplyFilter(imageFilter!, x, y, w, h, screenH);
+        if (shading) ApplyScreenShader(screenShader!, x, y, w, h, screenH);
+        else if (filtering) ApplyFilter(imageFilter!, x, y, w, h, screenH);
         Stats.CamerasDrawn++;
     }
 
@@ -645,6 +654,45 @@ internal sealed unsafe class WorldDrawer
         Raylib.SetShaderValue(filter, phaseLocation, Time.UnscaledTime * imageFilter.RippleSpeed, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(filter, vignetteLocation, Mathf.Clamp01(imageFilter.Vignette), ShaderUniformDataType.Float);
         // Texture rows run bottom-up: a negative source height turns the picture the right way.
+        var source = new Rectangle(x, y, w, -h);
+        var destination = new Rectangle(x, screenH - y - h, w, h);
+        Raylib.DrawTexturePro(filterTarget.Texture, source, destination, Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    // A screen shader's program, compiled once per source; null (with one error) when it does not compile.
+    private Shader? ProgramOf(ScreenShader screen)
+    {
+        string? source = screen.Source;
+        if (source is null) return null;
+        if (screenPrograms.TryGetValue(source, out Shader program)) return program.Id == 0 ? null : program;
+        program = Raylib.LoadShaderFromMemory(ShaderSources.FilterVertex, source);
+        if (program.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"The screen shader '{screen.ShaderName}' did not compile; the picture is drawn without it.");
+            program = default;
+        }
+        screenPrograms[source] = program;
+        return program.Id == 0 ? null : program;
+    }
+
+    private void ApplyScreenShader(ScreenShader screen, int x, int y, int w, int h, int screenH)
+    {
+        Shader program = ProgramOf(screen)!.Value;
+        if (screen.LocationsVersion != screen.Version)
+        {
+            for (int i = 0; i < screen.UniformCount; i++) screen.Locations[i] = Raylib.GetShaderLocation(program, screen.UniformName(i));
+            screen.LocationsVersion = screen.Version;
+        }
+        Raylib.BeginShaderMode(program);
+        for (int i = 0; i < screen.UniformCount; i++)
+        {
+            int location = screen.Locations[i];
+            if (location < 0) continue;
+            Vector4 value = screen.UniformValue(i);
+            if (screen.UniformSize(i) == 1) Raylib.SetShaderValue(program, location, value.X, ShaderUniformDataType.Float);
+            else Raylib.SetShaderValue(program, location, value, ShaderUniformDataType.Vec4);
+        }
         var source = new Rectangle(x, y, w, -h);
         var destination = new Rectangle(x, screenH - y - h, w, h);
         Raylib.DrawTexturePro(filterTarget.Texture, source, destination, Vector2.Zero, 0f, RlColor.White);

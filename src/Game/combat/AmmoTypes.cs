@@ -1,7 +1,17 @@
 namespace Game.Weapons;
 
-/// <summary>The ammunition a ranged weapon uses; the weapons add their kinds, None means no ammunition.</summary>
+/// <summary>The ammunition a ranged weapon uses; None means no ammunition.</summary>
 public enum AmmoTypes
 {
     None = -1,
+    mm9 = 0,
+    Magnum357 = 1,
+    NATO556mm = 2,
+    mm762 = 3,
+    cal12 = 4,
+    Rocket = 5,
+    HomingRocket = 6,
+    Grenade = 7,
+    Battery = 8,
+    HVBattery = 9,
 }

@@ -40,6 +40,12 @@ public sealed class EntityManager
 
     public event PlayerKill? PlayerKillEvent;
 
+    /// <summary>The entities the hero has killed this run.</summary>
+    public int HeroKills { get; private set; }
+
+    /// <summary>The hits the hero has landed on living entities this run (each blow or blast on each entity once).</summary>
+    public int HeroHits { get; private set; }
+
     /// <summary>The run's registry, made on first use.</summary>
     public static EntityManager Instance => Services.GetOrCreate(static () => new EntityManager(), ServiceLifetime.Run);
 
@@ -88,6 +94,12 @@ public sealed class EntityManager
 
     public bool EntityWasKilled(HitEntity entity) => killedEntities.Contains(entity);
 
+    /// <summary>Counts a hit on a living entity when the hero dealt it.</summary>
+    public void OnHit(HitEntity victim, HitEntity? owner)
+    {
+        if (owner is not null && owner != victim && owner == Services.Get<PlayerManager>()?.Player) HeroHits++;
+    }
+
     /// <summary>Kill bookkeeping: experience for a non-friendly kill by the hero, the player-kill event, the killed set.</summary>
     public void OnDeath(HitEntity enemy)
     {
@@ -95,13 +107,17 @@ public sealed class EntityManager
         bool byHero = hero is not null && enemy.LastHitOwner == hero;
         if (byHero && RelationsBetween(hero!.Faction, enemy.Faction) != Relations.Friendly)
             LevelManager.Instance?.AddExperience((int)enemy.ExperienceForAKill, true);
-        if (byHero) PlayerKillEvent?.Invoke(enemy);
+        if (byHero)
+        {
+            HeroKills++;
+            PlayerKillEvent?.Invoke(enemy);
+        }
         killedEntities.Add(enemy);
         enemies.Remove(enemy);
     }
 
-    // A scene without a faction table still knows that a side is friendly to itself.
-    private static Relations RelationsBetween(Faction first, Faction second)
+    /// <summary>The relation of the first faction to the second; a scene without a faction table still knows that a side is friendly to itself.</summary>
+    public static Relations RelationsBetween(Faction first, Faction second)
     {
         if (Services.Get<FactionsManager>() is { } factions) return factions.GetRelations(first, second);
         return first == second && first != Faction.NoneFaction ? Relations.Friendly : Relations.Neutral;

@@ -2,15 +2,18 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
+using Game.Character.CameraEffects;
 using Game.Character.Extras;
+using Game.GlobalComponent;
 
 namespace Game.Character.CharacterController;
 
 /// <summary>
-/// One blast: shows its visual, damages every entity in range once with a linear fall-off, knocks living humans
-/// down and goes back to its pool, all within <see cref="Init(HitEntity?, GameObject[]?)"/>.
+/// One blast: shows its visual, damages every entity in range once with a linear fall-off, pushes bodies, knocks
+/// humans down, knocks static props loose and goes back to its pool, all within one <c>Init</c> call. A copy taken
+/// from the pool starts from its template's range, damage and force; only the caller's own numbers change them.
 /// </summary>
-public sealed class Explosion : Effect
+public sealed class Explosion : Effect, IInitable
 {
     public const float MinMassToBeExploded = 4.5f;
     public const float DefaultExplosionRange = 10f;
@@ -19,7 +22,9 @@ public sealed class Explosion : Effect
     public const int OverlapCapacity = 256;
     public const int ExplodedCapacity = 100;
 
-    private static readonly Collider[] Overlaps = new Collider[OverlapCapacity];
+    /// <summary>The camera shakes for blasts within this many blast radii of it.</summary>
+    public const float ShakeReachInRanges = 4f;
+
 
     public int AffectedLayerMask = Physics.AllLayers;
     public int ExplosionBlockerLayerMask;
@@ -31,6 +36,8 @@ public sealed class Explosion : Effect
     public float MaxForce = DefaultMaxForce;
     public ForceMultipliers ForceMultipliers = new();
 
+    // Each copy has its own buffer: a blast that sets off a barrel runs the barrel's blast inside its own loop.
+    private readonly Collider[] overlaps = new Collider[OverlapCapacity];
     private readonly List<HitEntity> explodedEntities = new(ExplodedCapacity);
     private HitEntity? explosionInitiator;
     private Vector3 currentTargetPos;
@@ -39,8 +46,25 @@ public sealed class Explosion : Effect
     private float currentMaxDamage;
     private float currentDamage;
     private float currentForce;
+    private float templateRange;
+    private float templateDamage;
+    private float templateForce;
+    private bool templateKept;
 
-    /// <summary>A blast with the values this object holds (its template's, or those of its previous blast).</summary>
+    protected override void Awake() => KeepTemplateValues();
+
+    /// <summary>Taken from the pool: range, damage and force are the template's again.</summary>
+    public void Init()
+    {
+        KeepTemplateValues();
+        ExplosionRange = templateRange;
+        MaxDamage = templateDamage;
+        MaxForce = templateForce;
+    }
+
+    public void DeInit() => explosionInitiator = null;
+
+    /// <summary>A blast with the values this object holds (its template's, unless a caller set others on this use).</summary>
     public void Init(HitEntity? initiator, GameObject[]? ignored) => Init(initiator, MaxDamage, ExplosionRange, ignored);
 
     public void Init(HitEntity? initiator, float maxDamage, float explosionRange, float explosionForce, GameObject[]? ignored)
@@ -56,20 +80,30 @@ public sealed class Explosion : Effect
         ExplosionRange = explosionRange;
         MaxDamage = maxDamage;
         ExplosionSFX.Instance?.Emit(Transform.Position, ExplosionFxPrefab);
+        Shake();
         ExplosionProcess(ignored);
         explosionInitiator = null;
         Services.Get<PoolManager>()?.ReturnToPool(this);
     }
 
+    private void KeepTemplateValues()
+    {
+        if (templateKept) return;
+        templateKept = true;
+        templateRange = ExplosionRange;
+        templateDamage = MaxDamage;
+        templateForce = MaxForce;
+    }
+
     private void ExplosionProcess(GameObject[]? ignored)
     {
         Vector3 centre = Transform.Position;
-        int count = Physics.OverlapSphereNonAlloc(centre, ExplosionRange, Overlaps, AffectedLayerMask);
+        int count = Physics.OverlapSphereNonAlloc(centre, ExplosionRange, overlaps, AffectedLayerMask);
         for (int i = 0; i < count; i++)
         {
-            Collider collider = Overlaps[i];
-            Overlaps[i] = null!;
-            if (IsIgnored(collider, ignored)) continue;
+            Collider collider = overlaps[i];
+            overlaps[i] = null!;
+            if (collider.IsDestroyed || IsIgnored(collider, ignored)) continue;
             currentTargetPos = collider.Bounds.Contains(centre) ? centre : ClosestOnBounds(collider.Bounds, centre);
             Vector3 offset = currentTargetPos - centre;
             currentDistance = offset.Length();
@@ -78,11 +112,31 @@ public sealed class Explosion : Effect
             float k = ExplosionRange > 0f ? MathF.Max(0f, 1f - currentDistance / ExplosionRange) : 0f;
             currentDamage = currentMaxDamage * k;
             currentForce = MaxForce * k;
-            HitEntity? entity = collider.GetComponent<HitEntity>();
-            if (entity is not null) Blast(entity, centre);
-            else if (collider.GetComponent<RagdollMark>() is not null) Push(collider.GetComponent<Rigidbody>(), ForceMultipliers.ragdoll, centre);
+            Dispatch(collider, centre);
         }
         explodedEntities.Clear();
+    }
+
+    // The first kind found on the collider's object decides: a loose-able prop, a body part, an entity, a ragdoll.
+    private void Dispatch(Collider collider, Vector3 centre)
+    {
+        if (collider.GetComponent<PseudoDynamicObject>() is { } prop)
+        {
+            if (!Blocked(centre)) prop.ReplaceOnDynamic(currentDirection * currentForce * ForceMultipliers.PDO, Vector3.Zero);
+            return;
+        }
+        HitEntity? entity = collider.GetComponent<HitEntity>();
+        if (entity is BodyPartDamageReciever part)
+        {
+            if (part.RerouteEntity is { } owner) Blast(owner, centre);
+            return;
+        }
+        if (entity is not null)
+        {
+            Blast(entity, centre);
+            return;
+        }
+        if (collider.GetComponent<RagdollMark>() is not null) Push(collider.GetComponent<Rigidbody>(), ForceMultipliers.ragdoll, centre);
     }
 
     private void Blast(HitEntity entity, Vector3 centre)
@@ -90,8 +144,17 @@ public sealed class Explosion : Effect
         if (!entity.Enabled || explodedEntities.Contains(entity) || Blocked(centre)) return;
         entity.OnHit(DamageType, explosionInitiator, currentDamage, currentTargetPos, currentDirection, 0f);
         explodedEntities.Add(entity);
-        // A human the blast killed is already dead here; its own death lays it down.
-        if (ChangeHumanOnRagdoll && entity is Human { Dead: false, RDExpInvul: false } human) human.ReplaceOnRagdoll(true, false);
+        if (!ChangeHumanOnRagdoll) return;
+        // An entity the blast killed is already dead here; its own death lays it down.
+        switch (entity)
+        {
+            case Human { Dead: false, RDExpInvul: false } human:
+                human.ReplaceOnRagdoll(true, currentDirection * currentForce * ForceMultipliers.human + Vector3.UnitY, false);
+                break;
+            case RagdollStatus ragdoll:
+                Push(ragdoll.GetComponent<Rigidbody>(), ForceMultipliers.ragdoll, centre);
+                break;
+        }
     }
 
     private void Push(Rigidbody? body, float factor, Vector3 centre)
@@ -102,6 +165,17 @@ public sealed class Explosion : Effect
 
     private bool Blocked(Vector3 centre) =>
         ExplosionBlockerLayerMask != 0 && Physics.Linecast(centre, currentTargetPos, ExplosionBlockerLayerMask, QueryTriggerInteraction.Ignore);
+
+    // The world camera shakes towards blasts near it.
+    private void Shake()
+    {
+        if (EffectManager.Instance is not { } effects || Camera.Main is not { } camera) return;
+        float reach = ExplosionRange * ShakeReachInRanges;
+        if (Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > reach * reach) return;
+        ExplosionCFX shake = effects.Create<ExplosionCFX>();
+        shake.position = Transform.Position;
+        shake.Play();
+    }
 
     private static bool IsIgnored(Collider collider, GameObject[]? ignored)
     {

@@ -52,6 +52,9 @@ public class HitEntity : Component
 
     public bool IsDead => Dead;
 
+    /// <summary>Shots that hit this entity go on a few metres to whoever sits behind it (a vehicle's body does).</summary>
+    public virtual bool PiercedByShots => false;
+
     /// <summary>The aim offset turned into the entity's own axes; shooters add it to the position.</summary>
     public Vector3 NPCShootVectorOffset
     {
@@ -114,6 +117,7 @@ public class HitEntity : Component
     public virtual void OnHit(DamageType damageType, HitEntity? owner, float damage, Vector3 hitPos, Vector3 hitVector, float defenceReduction)
     {
         if (Dead) return;
+        EntityManager.Instance.OnHit(this, owner);
         if (!(damage > 0f)) damage = 0f;
         float blocked = hitIgnoresDefence ? 0f : Defence.BlockedShare(damageType, defenceReduction);
         damage -= blocked * damage;

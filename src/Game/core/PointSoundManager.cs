@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
@@ -27,6 +26,7 @@ public sealed class PointSoundManager : Component
     public List<AudioClipConfig> AudioClips = new();
 
     private readonly List<AudioClipConfig> matches = new();
+    private readonly List<Playing> playing = new();
     private float currentVolume;
 
     /// <summary>The scene's manager, or null with the one line "PointSoundManager is no initialized".</summary>
@@ -104,13 +104,28 @@ public sealed class PointSoundManager : Component
         // A one-shot plays at real speed whatever the game clock does.
         source.UnscaledTime = true;
         source.Play();
-        StartSequence(ReturnWhenDone(player, source, clip.Length / System.MathF.Max(source.Pitch, AudioSource.MinimumPitch)));
+        double endAt = Time.UnscaledTime + clip.Length / System.MathF.Max(source.Pitch, AudioSource.MinimumPitch);
+        // Watched from this manager's own list, so a sound costs no allocation however often it plays.
+        playing.Add(new Playing(player, source, endAt));
     }
 
-    private static IEnumerator ReturnWhenDone(GameObject player, AudioSource source, float seconds)
+    protected override void Update()
     {
-        double endAt = Time.UnscaledTime + seconds;
-        while (source.IsPlaying && Time.UnscaledTime < endAt) yield return null;
-        Services.Get<PoolManager>()?.ReturnToPool(player);
+        PoolManager? pools = null;
+        for (int i = playing.Count - 1; i >= 0; i--)
+        {
+            Playing one = playing[i];
+            if (one.Source.IsPlaying && Time.UnscaledTime < one.EndAt) continue;
+            playing.RemoveAt(i);
+            pools ??= Services.Get<PoolManager>();
+            pools?.ReturnToPool(one.Player);
+        }
+    }
+
+    private readonly struct Playing(GameObject player, AudioSource source, double endAt)
+    {
+        public GameObject Player { get; } = player;
+        public AudioSource Source { get; } = source;
+        public double EndAt { get; } = endAt;
     }
 }

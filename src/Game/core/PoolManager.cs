@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Text;
@@ -32,6 +31,7 @@ public sealed class PoolManager : Component
     private readonly Dictionary<GameObject, int> useNumbers = new();
     private readonly PoolEventProcessor eventProcessor = new();
     private readonly List<Component> initables = new();
+    private readonly List<DelayedReturn> delayedReturns = new();
     private SlowUpdateProc? slowUpdateProc;
     private SlowUpdateProc? autoFillUpdateProc;
 
@@ -217,7 +217,7 @@ public sealed class PoolManager : Component
     public bool ReturnToPoolWithDelay(GameObject item, float timeDelay)
     {
         if (!itemsInUse.ContainsKey(item) || !GameObject.ActiveInHierarchy) return false;
-        StartSequence(DelayedReturn(item, useNumbers[item], timeDelay));
+        delayedReturns.Add(new DelayedReturn(item, useNumbers[item], Time.TimeSinceStart + timeDelay));
         return true;
     }
 
@@ -257,11 +257,29 @@ public sealed class PoolManager : Component
     /// <summary>Pending background refills.</summary>
     public int FillRequestCount => fillRequests.Count;
 
-    private IEnumerator DelayedReturn(GameObject item, int useNumber, float delay)
+    // A return asked for later: the object goes back at the scaled time unless that use of it has ended already.
+    private readonly struct DelayedReturn(GameObject item, int useNumber, float returnAt)
     {
-        yield return Wait.Seconds(delay);
-        if (itemsInUse.ContainsKey(item) && useNumbers[item] == useNumber) ReturnToPool(item);
+        public GameObject Item { get; } = item;
+        public int UseNumber { get; } = useNumber;
+        public float ReturnAt { get; } = returnAt;
     }
+
+    // Watched from this list rather than a sequence each, so a delayed return costs no allocation.
+    protected override void Update()
+    {
+        for (int i = delayedReturns.Count - 1; i >= 0; i--)
+        {
+            DelayedReturn pending = delayedReturns[i];
+            if (Time.TimeSinceStart < pending.ReturnAt) continue;
+            delayedReturns.RemoveAt(i);
+            if (!pending.Item.IsDestroyed && itemsInUse.ContainsKey(pending.Item) && useNumbers[pending.Item] == pending.UseNumber)
+                ReturnToPool(pending.Item);
+        }
+    }
+
+    // Like a sequence, a pending return ends with the manager's activity.
+    protected override void OnDisable() => delayedReturns.Clear();
 
     private GameObject MakeCopy(PoolConfig config)
     {

@@ -126,6 +126,8 @@ public sealed partial class AnimationController : IAnimatorMoveHandler, IAnimato
     private void UpdateAttackParameters(Animator animator, AttackState attack)
     {
         useIkLook = true;
+        // The hero's crosshair is out of the way while he swings.
+        if (isPlayer && Services.Get<TargetManager>() is { } targets) targets.HideCrosshair = attack.MeleeAttackState != MeleeAttackState.None;
         animator.SetBool(DoSmashName, false);
         if (attack.MeleeAttackState == MeleeAttackState.None)
         {

@@ -70,7 +70,7 @@ public sealed class ComboManager : Component
         WeaponNameList weapon = WeaponNameList.None;
         if (!(KillingDellay() > MaxTimeBetweenKills && previousWeapon != WeaponNameList.None))
         {
-            weapon = enemy.KilledByAbillity != WeaponNameList.None ? enemy.KilledByAbillity : WeaponNameList.Fists;
+            weapon = enemy.KilledByAbillity != WeaponNameList.None ? enemy.KilledByAbillity : HeroWeapon();
             overallComboInfo.ComboMultiplier++;
             overallComboInfo.WeaponNameInList = weapon;
             overallComboInfo.LastVictim = enemy;
@@ -83,6 +83,12 @@ public sealed class ComboManager : Component
         OverallComboEvent?.Invoke(overallComboInfo);
         if (PlayerInteractionsManager.Instance is not { inVehicle: true }) WeaponComboEvent?.Invoke(weaponComboInfo);
     }
+
+    // The weapon in the hero's hands; bare hands count as fists.
+    private static WeaponNameList HeroWeapon() =>
+        PlayerManager.Instance?.WeaponController?.CurrentWeapon?.WeaponNameInList is { } weapon && weapon != WeaponNameList.None
+            ? weapon
+            : WeaponNameList.Fists;
 
     /// <summary>Everything starts again when the hero dies.</summary>
     public void OnPlayerDie(float deathTime) => ResetAllCombos();

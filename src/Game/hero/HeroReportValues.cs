@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character.CharacterController;
+using Game.Weapons;
 
 namespace Game.Character;
 
@@ -9,6 +10,9 @@ namespace Game.Character;
 public static class HeroReportValues
 {
     private static readonly List<Renderer> Renderers = new();
+
+    // Report names of weapon names ("Rocket launcher" reads "rocket_launcher"), made once each.
+    private static readonly Dictionary<string, string> WeaponNames = new();
 
     public static void Register()
     {
@@ -25,7 +29,12 @@ public static class HeroReportValues
         ReportValues.Number("hero.experience", static () => Info(PlayerInfoType.Experience));
         ReportValues.Number("hero.money", static () => Info(PlayerInfoType.Money));
         ReportValues.Number("hero.gems", static () => Info(PlayerInfoType.Gems));
-        ReportValues.Text("hero.weapon", static () => ReportValues.None);
+        ReportValues.Text("hero.weapon", static () => WeaponName(Hero?.WeaponController?.CurrentWeapon));
+        ReportValues.Number("hero.ammo.cartridge", static () => Gun?.AmmoInCartridgeCount ?? 0);
+        ReportValues.Number("hero.ammo.reserve", static () => Gun?.ReserveCount ?? 0);
+        ReportValues.Flag("hero.aim.enemy", static () => AimsAtEnemy());
+        ReportValues.Number("hero.kills", static () => Services.Get<EntityManager>()?.HeroKills ?? 0);
+        ReportValues.Number("hero.hits", static () => Services.Get<EntityManager>()?.HeroHits ?? 0);
         ReportValues.Text("hero.vehicle", static () => ReportValues.None);
         ReportValues.Number("hero.undrawn_frames", static () => UndrawnFrames());
     }
@@ -54,6 +63,24 @@ public static class HeroReportValues
 
     // Silent lookups: a report read in the menu has no hero and says so with zeros, not warnings.
     private static Player? Hero => Services.Get<PlayerManager>()?.Player;
+
+    // Whether a shot through the crosshair without scatter would strike a living enemy now.
+    private static bool AimsAtEnemy() =>
+        Hero is { } hero && Services.Get<TargetManager>() is { } targets &&
+        targets.ShootFromCamera(hero, Vector3.Zero, out _, 0f, null, true).IsEnemyHit;
+
+    private static RangedWeapon? Gun => Hero?.WeaponController?.CurrentWeapon as RangedWeapon;
+
+    private static string WeaponName(Weapon? weapon)
+    {
+        if (weapon is null || weapon.Name.Length == 0) return ReportValues.None;
+        if (!WeaponNames.TryGetValue(weapon.Name, out string? name))
+        {
+            name = weapon.Name.ToLowerInvariant().Replace(' ', '_');
+            WeaponNames[weapon.Name] = name;
+        }
+        return name;
+    }
 
     private static int Info(PlayerInfoType type) => Services.Get<PlayerInfoManager>()?.GetInfoValue(type) ?? 0;
 

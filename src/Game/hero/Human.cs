@@ -51,6 +51,7 @@ public class Human : HitEntity, IInitable
     public bool Remote;
 
     protected AnimationController? animController;
+    protected WeaponController? weaponController;
     protected readonly AttackState attackState = new();
     protected SlowUpdateProc? slowUpdateProc;
     protected Vector3 lastPosition;
@@ -69,6 +70,8 @@ public class Human : HitEntity, IInitable
     public event Action<GameObject?>? OnRagdoll;
 
     public AnimationController? AnimController => animController;
+
+    public WeaponController? WeaponController => weaponController ??= GetComponent<WeaponController>();
 
     /// <summary>The velocity the ragdoll's parts get from the last hit.</summary>
     public Vector3 VelocityDamage => velocityDamage;
@@ -126,6 +129,7 @@ public class Human : HitEntity, IInitable
     {
         base.Initialization(setUpHealth);
         animController = GetComponent<AnimationController>();
+        weaponController = GetComponent<WeaponController>();
         AudioSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
     }
 
@@ -150,13 +154,78 @@ public class Human : HitEntity, IInitable
         OnHit(DamageType.Water, null, DamagePerDrow * drowningDamageCounter * Time.FixedDeltaTime, Vector3.Zero, Vector3.Zero, 0f);
     }
 
-    /// <summary>Refills the shared attack record for this step; without a weapon nothing attacks.</summary>
+    /// <summary>
+    /// Refills the shared attack record for this step. A gun aims and says whether it may fire; a melee weapon
+    /// picks a swing unless it is cooling down. Without a weapon nothing attacks.
+    /// </summary>
     public AttackState UpdateAttackState(bool attack)
     {
-        attackState.Clear();
-        attackState.RangedWeaponType = -1;
-        attackState.MeleeWeaponType = MeleeWeaponType.Hand;
+        Weapon? weapon = WeaponController?.CurrentWeapon;
+        ResetAttackState(weapon);
+        if (!attack || weapon is null) return attackState;
+        if (weapon is RangedWeapon ranged)
+        {
+            attackState.Aim = true;
+            attackState.RangedAttackState = ranged.GetRangedAttackState();
+            attackState.CanAttack = attackState.RangedAttackState == RangedAttackState.Shoot;
+            return attackState;
+        }
+        if (weapon is MeleeWeapon melee) Swing(melee, melee.GetMeleeAttackState());
         return attackState;
+    }
+
+    /// <summary>The attack record of an arm (or leg) strike with the melee weapon in hand.</summary>
+    public AttackState UpdateMeleeAttackState(bool legs)
+    {
+        Weapon? weapon = WeaponController?.CurrentWeapon;
+        ResetAttackState(weapon);
+        if (weapon is MeleeWeapon melee) Swing(melee, melee.GetMeleeAttackState(legs));
+        return attackState;
+    }
+
+    public void Aim(bool status)
+    {
+        if (WeaponController is not { } weapons) return;
+        if (status) weapons.Aim();
+        else weapons.Hold();
+    }
+
+    public void Attack() => WeaponController?.Attack();
+
+    public void Attack(HitEntity entity) => WeaponController?.Attack(entity);
+
+    public void Attack(Vector3 direction) => WeaponController?.Attack(direction);
+
+    public WeaponArchetype GetWeaponType() => WeaponController?.CurrentWeapon?.Archetype ?? WeaponArchetype.Melee;
+
+    public RangedWeaponType GetRangedWeaponType() =>
+        WeaponController?.CurrentWeapon is RangedWeapon ranged ? ranged.RangedWeaponType : RangedWeaponType.None;
+
+    /// <summary>True for anything but a gun without ammunition.</summary>
+    public bool CheckWeaponAmmoExist() => WeaponController?.CurrentWeapon is not RangedWeapon ranged || ranged.AmmoCount > 0;
+
+    public void CheckReloadOnWakeUp() => WeaponController?.CheckReloadOnWakeUp();
+
+    private void ResetAttackState(Weapon? weapon)
+    {
+        attackState.Clear();
+        attackState.RangedWeaponType = weapon is RangedWeapon ranged ? (int)ranged.RangedWeaponType : -1;
+        attackState.MeleeWeaponType = MeleeWeaponType.Hand;
+    }
+
+    private void Swing(MeleeWeapon melee, MeleeAttackState swing)
+    {
+        attackState.MeleeWeaponType = melee.MeleeType;
+        if (melee.IsOnCooldown)
+        {
+            attackState.MeleeAttackState = MeleeAttackState.Idle;
+            attackState.Aim = true;
+            return;
+        }
+        attackState.MeleeAttackState = swing;
+        if (swing is MeleeAttackState.None or MeleeAttackState.Idle) return;
+        attackState.CanAttack = true;
+        attackState.Aim = true;
     }
 
     /// <summary>Lifts the body towards the swimming height below the water surface.</summary>
@@ -167,6 +236,7 @@ public class Human : HitEntity, IInitable
         Vector3 p = Transform.Position;
         var target = new Vector3(p.X, sensor.waterHeight + SwimOffset, p.Z);
         Transform.Position = Vector3.Lerp(p, target, Mathf.Clamp01(SwimLerpMult * Time.FixedDeltaTime));
+        if (WeaponController is { CurrentWeapon: { } weapon } weapons && weapon.WeaponNameInList != Game.Shop.WeaponNameList.Fists) weapons.ActivateFists();
     }
 
     /// <summary>Footstep and splash sounds paced by the motor's speed.</summary>
@@ -256,6 +326,16 @@ public class Human : HitEntity, IInitable
         velocityDamage = LastHitVector * MathF.Min(LastDamage, VelocityTreshold) / VelocityReduction;
         if (Ragdoll is null) return;
         OnRagdoll?.Invoke(canWakeUp ? RagdollWakeUper : null);
+    }
+
+    /// <summary>The ragdoll swap, then the ragdoll's hips get the push as an impulse (a blast knocking the body down).</summary>
+    public virtual void ReplaceOnRagdoll(bool canWakeUp, Vector3 forceVector, bool isDrowning)
+    {
+        if (IsTransformer && canWakeUp) return;
+        ReplaceOnRagdoll(canWakeUp, isDrowning);
+        if (Ragdoll is null) return;
+        Transform? hips = Ragdoll.Transform.Find("hips") ?? Ragdoll.Transform.Find("metarig/hips");
+        hips?.GameObject.GetComponent<Rigidbody>()?.AddForce(forceVector, ForceMode.Impulse);
     }
 
     public override void OnDie()

@@ -32,6 +32,7 @@ public sealed partial class Player
         }
         if (inputs.sprint) inputs.moveInput = new Vector2(inputs.moveInput.X, 1f);
         OfferStaminaHelp(stamina);
+        if (WeaponController?.CurrentWeapon is Weapons.EnergyAmmoRangedWeapon) WeaponController.UpdateAmmoText();
         if (StaminaAduioSource is null) return;
         if (stamina.Current < OutOfBreathShare * stamina.Max)
         {

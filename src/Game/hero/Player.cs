@@ -6,6 +6,7 @@ using Game.Character.Input;
 using Game.GlobalComponent;
 using Game.UI;
 using Game.Character.Stats;
+using Game.Weapons;
 
 namespace Game.Character.CharacterController;
 
@@ -200,6 +201,7 @@ public sealed partial class Player : Human
         Defence.SetValue(DamageType.Explosion, stats.GetPlayerStat(StatsList.ExplosionsDefence));
         stats.UpdateStats();
         animController?.UpdatePlayerStats();
+        WeaponController?.UpdatePlayerStats();
     }
 
     public void UpdateOnFallImpact()
@@ -268,17 +270,43 @@ public sealed partial class Player : Human
         bool aimRequest = inputManager is not null && inputManager.GetInput(InputType.Aim, false) && !Dead && !inputs.shootRope &&
                           (animController.AnimOnGround || defMoveState == MoveState.Fly) && HoldsRangedWeapon;
         bool fire = inputManager is not null && inputManager.GetInput(InputType.Fire, false) && !Dead && animController.CanShootInCurrentState;
-        AttackState attack = UpdateAttackState(fire);
+        UpdateCrosshair(fire);
+        AttackState attack = fire ? UpdateAttackState(true) : Strike();
+        if (attack.CanAttack) Attack();
         ChooseMoveState(attack, aimRequest);
         attack.Aim = state is MoveState.Aim or MoveState.FlyAim;
+        Aim(attack.Aim);
         lookPos = Transform.Position + LookVector * LookDistance;
         if (MoveToCar || IsSwiming) attack.Clear();
         FillCharInput(attack);
         animController.Move(charInput);
     }
 
-    // Weapons are not carried yet: the bare hero aims as if holding a ranged weapon.
-    private bool HoldsRangedWeapon => true;
+    private bool HoldsRangedWeapon => WeaponController?.CurrentWeapon is RangedWeapon;
+
+    /// <summary>Whether the weapon is the one in the hero's hand.</summary>
+    public bool CheckIsPlayerWeapon(Weapon weapon) => WeaponController?.CheckIsThisWeaponControllerWeapon(weapon) ?? false;
+
+    public void ShowWeapon() => WeaponController?.ShowWeapon();
+
+    // The auto-aim crosshair slides onto a target only while the hero is not firing.
+    private void UpdateCrosshair(bool fire)
+    {
+        if (TargetManager.Instance is not { UseAutoAim: true } targets) return;
+        targets.MoveCrosshair = !fire && targets.AutoAimTarget is not null;
+        targets.ColorCrosshair = targets.MoveCrosshair;
+    }
+
+    // The punch (Jab) and kick (Cross) buttons strike with the melee weapon in hand, or with the fists when the
+    // weapon in hand has no swing of that kind.
+    private AttackState Strike()
+    {
+        bool arm = inputManager is not null && inputManager.GetInput(InputType.MeleeArm, false);
+        bool leg = inputManager is not null && inputManager.GetInput(InputType.MeleeFoot, false);
+        if (!(arm || leg) || Dead || !animController!.CanShootInCurrentState || WeaponController is not { } weapons) return UpdateAttackState(false);
+        if (weapons.CurrentWeapon is not MeleeWeapon melee || !melee.HasSwings(leg)) weapons.ActivateFists();
+        return UpdateMeleeAttackState(leg);
+    }
 
     private void ReadInputs()
     {
@@ -356,7 +384,7 @@ public sealed partial class Player : Human
                 mode.SetCameraConfigMode("Default");
                 break;
             case MoveState.Aim or MoveState.FlyAim:
-                mode.SetCameraConfigMode(attack.RangedAttackState != Weapons.RangedAttackState.None || HoldsRangedWeapon ? "Aim" : "MeleeAim");
+                mode.SetCameraConfigMode(attack.RangedAttackState != RangedAttackState.None || HoldsRangedWeapon ? "Aim" : "MeleeAim");
                 break;
             case MoveState.Crouch:
                 mode.SetCameraConfigMode("Crouch");

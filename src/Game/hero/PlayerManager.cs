@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Character.CharacterController;
+using Game.Weapons;
 
 namespace Game.Character;
 
@@ -23,6 +24,7 @@ public sealed class PlayerManager : Component
     private GameObject? playerRagdollInstance;
     private PlayerSetuperHelper? defaultHelper;
     private CameraMode? defaulCameraMode;
+    private WeaponController? defaultWeaponController;
 
     /// <summary>Raised after the current hero changed; drop every reference to the old one.</summary>
     public event PlayerChanged? PlayerChangedEvent;
@@ -37,6 +39,18 @@ public sealed class PlayerManager : Component
     public Player? Player { get; private set; }
 
     public AnimationController? AnimationController { get; private set; }
+
+    public WeaponController? WeaponController { get; private set; }
+
+    /// <summary>The default hero's weapon holder; found on first use when asked before the scene started.</summary>
+    public WeaponController? DefaultWeaponController
+    {
+        get
+        {
+            if (defaultWeaponController is null && DefaulPlayer is null) defaultWeaponController = SceneSearch.FindObjectOfType<Player>()?.GetComponent<WeaponController>();
+            return defaultWeaponController;
+        }
+    }
 
     /// <summary>The current hero's ragdoll object, made from his ragdoll template on first use.</summary>
     public GameObject? PlayerRagdoll
@@ -82,6 +96,7 @@ public sealed class PlayerManager : Component
         }
         Player = DefaulPlayer = hero;
         AnimationController = DefaulAnimationController = hero.GetComponent<AnimationController>();
+        WeaponController = defaultWeaponController = hero.GetComponent<WeaponController>();
         defaultPlayerInstance = currPlayerInstance = hero.GameObject;
         if (playerRagdollInstance is null && hero.Ragdoll is not null)
         {
@@ -110,6 +125,8 @@ public sealed class PlayerManager : Component
         helper?.FindParts();
         Player = helper?.PlayerScript ?? created.GetComponent<Player>();
         AnimationController = helper?.AnimationController ?? created.GetComponent<AnimationController>();
+        WeaponController = created.GetComponent<WeaponController>();
+        WeaponManager.Instance?.ResetShootSFX();
         if (playerRagdollInstance is not null)
         {
             if (playerRagdollInstance == defaultRagdollInstance) playerRagdollInstance.SetActive(false);
@@ -146,6 +163,8 @@ public sealed class PlayerManager : Component
         currPlayerInstance.SetActive(true);
         Player = DefaulPlayer;
         AnimationController = DefaulAnimationController;
+        WeaponController = defaultWeaponController;
+        WeaponManager.Instance?.ResetShootSFX();
         if (playerRagdollInstance is not null && playerRagdollInstance != defaultRagdollInstance) Destroy(playerRagdollInstance);
         playerRagdollInstance = defaultRagdollInstance;
         playerRagdollInstance?.SetActive(false);
@@ -184,10 +203,15 @@ public sealed class PlayerManager : Component
         return !Physics.Raycast(from, line / distance, distance, PlayerSignlineMask, QueryTriggerInteraction.Ignore);
     }
 
-    // The HUD's health and stamina displays belong to the scene and are wired to the default hero.
+    // The HUD's health, stamina and weapon displays belong to the scene and are wired to the default hero.
     private static void SetUpUI(Player? hero, Player? defaultHero)
     {
         if (hero is null || defaultHero is null || hero == defaultHero) return;
+        if (hero.WeaponController is { } weapons && defaultHero.WeaponController is { } defaults)
+        {
+            weapons.AmmoText = defaults.AmmoText;
+            weapons.WeaponImage = defaults.WeaponImage;
+        }
         hero.Health.StatDisplay = defaultHero.Health.StatDisplay;
         hero.Stamina.StatDisplay = defaultHero.Stamina.StatDisplay;
     }

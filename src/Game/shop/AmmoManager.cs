@@ -24,6 +24,10 @@ public sealed class AmmoManager : Component
         foreach (JointAmmoContainer container in ammoContainers) container.UpdateAmmo();
     }
 
+    /// <summary>
+    /// A container for the item's type: it holds the shop's count, or, for an item the shop has never counted,
+    /// one stack, which becomes the shop's count.
+    /// </summary>
     public void CreateContainer(GameItemAmmo item)
     {
         Init();
@@ -32,8 +36,9 @@ public sealed class AmmoManager : Component
         go.Transform.SetParent(Transform);
         JointAmmoContainer container = go.AddComponent<JointAmmoContainer>();
         container.GameItemAmmo = item;
-        container.ammoCount = item.ShopVariables.PerStackAmount;
         ammoContainers.Add(container);
+        if (ShopManager.BoughtAlredy(item)) container.UpdateAmmo();
+        else container.SetAmmo(item.ShopVariables.PerStackAmount);
     }
 
     public void AddContainer(GameItemAmmo item)
@@ -42,7 +47,7 @@ public sealed class AmmoManager : Component
         foreach (JointAmmoContainer container in ammoContainers)
         {
             if (container.GameItemAmmo?.ID != item.ID) continue;
-            container.ammoCount += item.ShopVariables.PerStackAmount;
+            container.SetAmmo(container.AmmoCount + item.ShopVariables.PerStackAmount);
             return;
         }
         CreateContainer(item);
@@ -56,14 +61,12 @@ public sealed class AmmoManager : Component
         return null;
     }
 
-    /// <summary>One stack of rounds for the type, saved; nothing for None or a type without a container.</summary>
+    /// <summary>One stack of rounds for the type, saved at once; nothing for None or a type without a container.</summary>
     public void AddAmmo(AmmoTypes type)
     {
         if (type == AmmoTypes.None) return;
         if (GetContainer(type) is not { GameItemAmmo: { } item } container) return;
-        container.ammoCount += item.ShopVariables.PerStackAmount;
-        // Saved at once: a reward or pickup must survive a crash before the weapon next saves its reserve.
-        container.SaveAmmo();
+        container.SetAmmo(container.AmmoCount + item.ShopVariables.PerStackAmount);
     }
 
     public void UpdateAmmo(AmmoTypes type) => GetContainer(type)?.UpdateAmmo();

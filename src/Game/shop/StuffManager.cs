@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Engine;
 using Game.Character;
+using Game.Weapons;
 
 namespace Game.Shop;
 
@@ -71,13 +72,25 @@ public sealed class StuffManager : Component
         PlayerStoreProfile.SaveLoadout();
     }
 
-    /// <summary>Whether a given item goes on at once: clothes, accessories and vehicles always, others when bought.</summary>
+    /// <summary>
+    /// Whether a given item goes on at once: clothes, accessories and vehicles always; a weapon when bought or
+    /// when the hero has a free slot of its kind; others when bought.
+    /// </summary>
     public static bool CanEquipInstantly(GameItem item, bool onBuy) => item.Type switch
     {
         ItemsTypes.Clothes or ItemsTypes.Accessory or ItemsTypes.Vehicle => true,
-        // Until the hero's weapon set can tell a free slot of the weapon's kind, a gifted weapon waits in the shop.
+        ItemsTypes.Weapon => onBuy || FreeSlotFor(item as GameItemWeapon) >= 0,
         _ => onBuy,
     };
+
+    /// <summary>The hero's first free slot of the weapon's kind, -1 when there is none (or no hero).</summary>
+    public static int FreeSlotFor(GameItemWeapon? item)
+    {
+        if (item?.Weapon is not { } weapon || HeroWeapons is not { } weapons) return -1;
+        return weapons.WeaponSet.GetEmptySlotOfTypeInt(WeaponController.GetTargetSlot(weapon));
+    }
+
+    private static WeaponController? HeroWeapons => PlayerManager.Instance?.DefaultWeaponController;
 
     public static bool AlredyEquiped(GameItem item) => AlredyEquiped(item, out _);
 
@@ -114,7 +127,7 @@ public sealed class StuffManager : Component
         if (weaponItem is null) return;
         if (!equipOnly && AlredyEquiped(weaponItem, out string oldKey))
         {
-            Current.Weapons[oldKey] = 0;
+            UnequipSlot(Loadout.WeaponSlotFromKey(oldKey));
             if (Loadout.WeaponSlotFromKey(oldKey) == slotIndex)
             {
                 PlayerStoreProfile.SaveLoadout();
@@ -122,16 +135,24 @@ public sealed class StuffManager : Component
                 return;
             }
         }
-        Current.Weapons[Loadout.KeyFromWeaponSlot(slotIndex)] = weaponItem.ID;
+        if (HeroWeapons is { } weapons) weapons.EquipWeapon(weaponItem, slotIndex, false);
+        else Current.Weapons[Loadout.KeyFromWeaponSlot(slotIndex)] = weaponItem.ID;
         if (!equipOnly) PlayerStoreProfile.SaveLoadout();
         RefreshShop();
     }
 
     public void UnequipWeapon(string slotKey)
     {
-        Current.Weapons[Loadout.KeyFromWeaponSlot(Loadout.WeaponSlotFromKey(slotKey))] = 0;
+        UnequipSlot(Loadout.WeaponSlotFromKey(slotKey));
         RefreshShop();
         PlayerStoreProfile.SaveLoadout();
+    }
+
+    // The hero's holder empties the slot and records 0; without a hero only the record changes.
+    private static void UnequipSlot(int slotIndex)
+    {
+        if (HeroWeapons is { } weapons) weapons.UnEquipWeapon(slotIndex);
+        else Current.Weapons[Loadout.KeyFromWeaponSlot(slotIndex)] = 0;
     }
 
     /// <summary>Puts a skin on, taking off whatever other skin shares one of its slots.</summary>
@@ -216,7 +237,14 @@ public sealed class StuffManager : Component
             Log.Warning("Trying to proceed unknown item as weapon.");
             return;
         }
-        if (AlredyEquiped(item, out string key) && !equipOnly) UnequipWeapon(key);
+        if (AlredyEquiped(item, out string key))
+        {
+            if (!equipOnly) UnequipWeapon(key);
+            return;
+        }
+        if (!CanEquipInstantly(item, false)) return;
+        int slot = FreeSlotFor((GameItemWeapon)item);
+        if (slot >= 0) HeroWeapons!.EquipWeapon((GameItemWeapon)item, slot, false);
     }
 
     private void ProceedSkin(GameItem item, bool equipOnly)

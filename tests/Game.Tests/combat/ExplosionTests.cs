@@ -2,7 +2,10 @@ using System;
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Character.CameraEffects;
 using Game.Character.CharacterController;
+using Game.GlobalComponent;
+using Tavrin.Entity;
 using Xunit;
 
 namespace Game.Tests.combat;
@@ -100,7 +103,7 @@ public sealed class ExplosionTests : IDisposable
     }
 
     [Fact]
-    public void ThePassedRangeAndDamageStayForTheNextShortBlastAndThePoolTakesItBack()
+    public void APooledBlastStartsFromItsTemplateValuesAgainAndThePoolTakesItBack()
     {
         var pools = new GameObject("Pools").AddComponent<PoolManager>();
         var template = new GameObject("ExplosionTemplate");
@@ -108,6 +111,8 @@ public sealed class ExplosionTests : IDisposable
         template.SetActive(false);
         pools.InitPoolingPrefab(template, 1);
         HitEntity target = Target(15f);
+        HitEntity near = Target(4f);
+        near.Transform.Position = new Vector3(0f, 0f, 4.5f);
         host.Frame();
         Explosion first = pools.GetFromPool<Explosion>(template)!;
         first.Init(null, 50f, 20f, null);
@@ -115,8 +120,10 @@ public sealed class ExplosionTests : IDisposable
         Assert.Equal(12.5f, Taken(target), 3);
         Explosion again = pools.GetFromPool<Explosion>(template)!;
         Assert.Same(first, again);
+        // The earlier caller's 20 m and 50 are gone: the template's 10 m and 100 blast now.
         again.Init(null, null);
-        Assert.Equal(25f, Taken(target), 3);
+        Assert.Equal(12.5f, Taken(target), 3);
+        Assert.Equal(40f + 60f, Taken(near), 3);
     }
 
     [Fact]
@@ -147,5 +154,106 @@ public sealed class ExplosionTests : IDisposable
         Blast().Init(null, null);
         host.Frame(0.02f);
         Assert.Equal(impulse / mass, body.Velocity.X, 0);
+    }
+
+    [Fact]
+    public void ABlastThatSetsOffABarrelStillReachesTheRestOfItsTargets()
+    {
+        var pools = new GameObject("Pools").AddComponent<PoolManager>();
+        var barrelBlast = new GameObject("BarrelBlast");
+        barrelBlast.AddComponent<Explosion>().ExplosionRange = 3f;
+        barrelBlast.SetActive(false);
+        var barrelObject = new GameObject("Barrel");
+        barrelObject.Transform.Position = new Vector3(1.5f, 0f, 0f);
+        barrelObject.AddComponent<BoxCollider>();
+        EffectDyingHitEntity barrel = barrelObject.AddComponent<EffectDyingHitEntity>();
+        barrel.Health.Setup(10f, 10f);
+        barrel.m_DeadEffectPrefab = barrelBlast.GetComponent<Explosion>();
+        HitEntity far = Target(8f);
+        far.Transform.Position = new Vector3(-8.5f, 0f, 0f);
+        host.Frame();
+        Blast().Init(null, null);
+        Assert.True(barrel.Dead);
+        Assert.True(Taken(far) > 0f);
+        Assert.NotNull(pools);
+    }
+
+    [Fact]
+    public void AStaticPropInRangeIsKnockedLooseAndPushed()
+    {
+        var prop = new GameObject("Crate");
+        prop.Transform.Position = new Vector3(4.5f, 0f, 0f);
+        prop.AddComponent<BoxCollider>();
+        PseudoDynamicObject loose = prop.AddComponent<PseudoDynamicObject>();
+        loose.BodyMass = 10f;
+        host.Frame();
+        Blast().Init(null, null);
+        host.RunFrames(3, 0.02f);
+        Assert.True(loose.IsDynamic);
+        Assert.Equal(10f, loose.Body!.Mass);
+        Assert.True(loose.Body.Velocity.X > 0f);
+        Assert.True(loose.Body.Velocity.Length() <= loose.MaxSpeed + 0.5f, $"{loose.Body.Velocity}");
+    }
+
+    [Fact]
+    public void ABodyPartInRangeDamagesItsPersonOnce()
+    {
+        HitEntity person = Target(4f);
+        var head = new GameObject("Head");
+        head.Transform.SetParent(person.Transform, false);
+        head.Transform.LocalPosition = new Vector3(-0.6f, 0f, 0f);
+        head.AddComponent<SphereCollider>().Radius = 0.2f;
+        head.AddComponent<BodyPartDamageReciever>().RerouteEntity = person;
+        int hits = 0;
+        person.DamageEvent += (_, _) => hits++;
+        host.Frame();
+        Blast().Init(null, null);
+        Assert.Equal(1, hits);
+    }
+
+    [Fact]
+    public void AHumanInRangeIsKnockedDownWithTheBlastsPushOnHisHips()
+    {
+        var go = new GameObject("Human");
+        go.Transform.Position = new Vector3(4.5f, 0f, 0f);
+        go.AddComponent<BoxCollider>();
+        Human human = go.AddComponent<Human>();
+        human.Health.Setup(1000f, 1000f);
+        var ragdoll = new GameObject("Ragdoll");
+        var hips = new GameObject("hips");
+        hips.Transform.SetParent(ragdoll.Transform, false);
+        Rigidbody hipBody = hips.AddComponent<Rigidbody>();
+        hipBody.UseGravity = false;
+        human.Ragdoll = ragdoll;
+        GameObject? knocked = null;
+        bool raised = false;
+        human.OnRagdoll += wakeUper =>
+        {
+            raised = true;
+            knocked = wakeUper;
+        };
+        host.Frame();
+        Explosion blast = Blast();
+        blast.ChangeHumanOnRagdoll = true;
+        blast.Init(null, null);
+        host.Frame(0.02f);
+        Assert.True(raised);
+        Assert.Null(knocked);
+        // 1000 × 0.6 at 4 m, times the human factor 5, plus a lift of 1, on a 1 kg hip.
+        Assert.Equal(3000f, hipBody.Velocity.X, 0);
+        Assert.Equal(1f, hipBody.Velocity.Y, 1);
+    }
+
+    [Fact]
+    public void ABlastNearTheCameraShakesIt()
+    {
+        var view = new GameObject("View") { Tag = Camera.MainCameraTag };
+        view.AddComponent<Camera>();
+        view.Transform.Position = new Vector3(0f, 2f, -5f);
+        EffectManager effects = view.AddComponent<EffectManager>();
+        host.Frame();
+        Blast().Init(null, null);
+        Assert.True(effects.Create<ExplosionCFX>().Playing);
+        Assert.Equal(Vector3.Zero, effects.Create<ExplosionCFX>().position);
     }
 }

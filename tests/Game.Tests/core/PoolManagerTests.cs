@@ -149,6 +149,25 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void DelayedReturnsCostNoAllocation()
+    {
+        Templates.Register("Splat", () => new GameObject("Splat"));
+        GameObject splat = Templates.Get("Splat");
+        pools.InitPoolingPrefab(splat, 8);
+        void SplatAndWait()
+        {
+            for (int i = 0; i < 5; i++) pools.ReturnToPoolWithDelay(pools.GetFromPool(splat)!, 0.1f * (i + 1));
+            host.RunSeconds(0.6f, 0.02f);
+        }
+        SplatAndWait();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SplatAndWait();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, pools.ItemInUseCount);
+        Assert.Equal(0L, spent);
+    }
+
+    [Fact]
     public void DelayedReturnIsRefusedWhileTheManagerIsInactive()
     {
         GameObject item = pools.GetFromPool(template)!;

@@ -104,6 +104,30 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void APooledSoundCostsNoAllocationFromPlayToReturn()
+    {
+        PointSoundManager manager = MakeManager(1f);
+        HeadlessHost host = profile.Host;
+        AudioClip clip = Clip("shot", 0.1f);
+        PoolManager.Instance!.InitPoolingPrefab(manager.pointSound!, 16);
+        void PlayARun()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                manager.PlaySoundAtPoint(System.Numerics.Vector3.Zero, clip, 1f);
+                host.Frame(0.02f);
+            }
+            host.RunSeconds(0.2f);
+        }
+        PlayARun();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PlayARun();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, PoolManager.Instance!.ItemInUseCount);
+        Assert.Equal(0L, spent);
+    }
+
+    [Fact]
     public void ObserversOfDestroyedObjectsAreDropped()
     {
         SoundManager sound = SoundManager.instance;

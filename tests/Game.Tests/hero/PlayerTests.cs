@@ -54,11 +54,20 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void AimingPicksTheAimConfigurationAndTheAimingMotorState()
     {
+        Hero.WeaponController!.ChooseSlot(global::Content.Weapons.HeroWeapons.PistolSlot);
         yard.Keys.PressMouseButton(MouseButton.Right);
         yard.Run(0.5f);
         Assert.Equal(Player.MoveState.Aim, Hero.CurrentMoveState);
         Assert.Equal(AnimState.MoveAim, yard.Motor.CurAnimState);
         Assert.Equal("Aim", yard.CameraConfig);
+    }
+
+    [Fact]
+    public void AimingWithTheFistsInHandIsRefused()
+    {
+        yard.Keys.PressMouseButton(MouseButton.Right);
+        yard.Run(0.5f);
+        Assert.Equal(Player.MoveState.Default, Hero.CurrentMoveState);
     }
 
     [Theory]

@@ -91,6 +91,25 @@ public sealed class CameraEffectTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void KicksRestartedBeforeTheyEasedBackLeaveNothingOnTheCameraOnceOver(int shots)
+    {
+        (CameraRig rig, EffectManager effects) = Rig();
+        FireKick kick = effects.Create<FireKick>();
+        kick.KickTime = 0.03f;
+        kick.KickAngle = 2f;
+        kick.Length = 0.25f;
+        for (int i = 0; i < shots; i++)
+        {
+            kick.Play();
+            host.RunFrames(4, Step);
+        }
+        host.RunFrames(20, Step);
+        Assert.True(MathF.Abs(PitchUp(rig.Camera)) < 0.05f, $"{PitchUp(rig.Camera)} degrees left on the camera");
+    }
+
+    [Theory]
     [InlineData(5f, 1f)]
     [InlineData(10f, 2f)]
     [InlineData(25f, 2f)]

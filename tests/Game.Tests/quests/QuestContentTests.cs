@@ -126,6 +126,21 @@ public sealed class QuestContentTests : IDisposable
     }
 
     [Fact]
+    public void EveryRewardItemIsInTheShopsCatalogue()
+    {
+        Game.Shop.ItemsManager catalogue = global::Content.Weapons.WeaponCatalogue.Build(new GameObject("Shop").Transform);
+        catalogue.Init();
+        var paid = new List<int>();
+        foreach (Qwest qwest in quests)
+        {
+            if (qwest.Rewards.ItemRewardID == 0) continue;
+            paid.Add(qwest.Rewards.ItemRewardID);
+            Assert.True(catalogue.GetItem(qwest.Rewards.ItemRewardID) is not null, qwest.Name + " pays item " + qwest.Rewards.ItemRewardID);
+        }
+        Assert.Equal(new[] { NewLevels.AssaultRifle, NewLevels.Lazergun, NewLevels.GangReward, NewLevels.RaceReward }, paid);
+    }
+
+    [Fact]
     public void TheRaceClubQuestsShareOneRaceTaskAndWaitForEachOther()
     {
         BaseTask race = quests[0].TasksList[0];

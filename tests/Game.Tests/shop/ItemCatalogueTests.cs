@@ -90,7 +90,7 @@ public sealed class ItemCatalogueTests : IDisposable
         foreach ((int id, float damage, float delay) in new[] { (1, 40f, 0.5f), (2, 500f, 0.2f), (3, 10f, 0.9f) })
         {
             GameItemWeapon item = Item<GameItemWeapon>(root, id);
-            item.Weapon = item.GameObject.AddComponent<Weapon>();
+            item.Weapon = item.GameObject.AddComponent<MeleeWeapon>();
             item.Weapon.Damage = damage;
             item.Weapon.AttackDelay = delay;
         }
@@ -143,11 +143,11 @@ public sealed class ItemCatalogueTests : IDisposable
     {
         var go = new GameObject("Items");
         GameItemWeapon weapon = go.AddComponent<GameItemWeapon>();
-        weapon.Weapon = go.AddComponent<Weapon>();
+        weapon.Weapon = go.AddComponent<MeleeWeapon>();
         GameItemVehicle vehicle = go.AddComponent<GameItemVehicle>();
         vehicle.VehicleTemplate = new GameObject("Car");
         Assert.True(weapon.SameParametrWithOther(new object[] { weapon.Weapon }));
-        Assert.False(weapon.SameParametrWithOther(new object[] { new GameObject("Other").AddComponent<Weapon>() }));
+        Assert.False(weapon.SameParametrWithOther(new object[] { new GameObject("Other").AddComponent<MeleeWeapon>() }));
         Assert.False(weapon.SameParametrWithOther(Array.Empty<object>()));
         Assert.True(vehicle.SameParametrWithOther(new object[] { vehicle.VehicleTemplate }));
         Assert.False(vehicle.SameParametrWithOther(new object[] { new GameObject("Car") }));

@@ -11,11 +11,9 @@ public sealed class FireKick : CameraEffect
 
     private float diff;
 
-    protected override void OnPlay()
-    {
-        diff = 0f;
-        KickTime = Mathf.Clamp(KickTime, 0f, Length);
-    }
+    // A kick restarted while the last one is still on the camera keeps that offset in hand, so the next step
+    // takes it off: rapid fire would otherwise leave every unfinished kick on the camera for good.
+    protected override void OnPlay() => KickTime = Mathf.Clamp(KickTime, 0f, Length);
 
     protected override void OnUpdate()
     {

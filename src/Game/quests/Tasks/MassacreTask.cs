@@ -1,8 +1,10 @@
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.Shop;
 using Game.UI;
 using Game.Vehicle;
+using Game.Weapons;
 using Tavrin.AI;
 
 namespace Game.GlobalComponent.Qwest;
@@ -28,6 +30,7 @@ public sealed class MassacreTask : BaseTask
 
     private readonly EntityManager.PlayerKill killHandler;
     private bool listening;
+    private int forcedSlot = -1;
 
     public MassacreTask() => killHandler = CheckForComplite;
 
@@ -36,6 +39,7 @@ public sealed class MassacreTask : BaseTask
         if (PlayerManager.Instance is not { PlayerIsDefault: true } || GameEventManager.Instance is not { } manager) return;
         StartDialog(DialogData);
         manager.MassacreTaskActive = true;
+        ForceWeapon();
         Listen(true);
         searchGo = new GameObject(CollectItemsTask.SearchPrefix + nameof(MassacreTask));
         SearchProcessing search = searchGo.AddComponent<SearchProcessing>();
@@ -72,9 +76,35 @@ public sealed class MassacreTask : BaseTask
         Release();
     }
 
+    // The task's weapon goes into the slot that takes it, in the hand and locked there; the slot's own weapon is
+    // remembered to be given back.
+    private void ForceWeapon()
+    {
+        if (ItemsManager.Instance?.GetItem(WeaponItemID) is not GameItemWeapon { Weapon: { } weapon } item) return;
+        if (PlayerManager.Instance?.DefaultWeaponController is not { } weapons) return;
+        int slot = weapons.WeaponSet.FirstSlotOfType(WeaponController.GetTargetSlot(weapon));
+        if (slot < 0) return;
+        defaultWeaponID = weapons.EquipWeapon(item, slot, true);
+        forcedSlot = slot;
+        weapons.ChooseSlot(slot);
+        weapons.LockWeponSet();
+    }
+
+    private void RestoreWeapon()
+    {
+        if (forcedSlot < 0) return;
+        int slot = forcedSlot;
+        forcedSlot = -1;
+        if (PlayerManager.Instance?.DefaultWeaponController is not { } weapons) return;
+        weapons.UnlockWeponSet();
+        weapons.UnEquipWeapon(slot);
+        if (ItemsManager.Instance?.GetItem(defaultWeaponID) is GameItemWeapon previous) weapons.EquipWeapon(previous, slot, false);
+    }
+
     private void Release()
     {
         if (Services.Get<GameEventManager>() is { } manager) manager.MassacreTaskActive = false;
+        RestoreWeapon();
         currVictimsCount = 0;
         Listen(false);
         if (searchGo is not null) GameObject.Destroy(searchGo);
