@@ -78,10 +78,11 @@ public sealed class CityTrafficLightsTests : IDisposable
     {
         var root = new GameObject("City");
         CityTrafficLights.Build(CityLayout.Load(), root.Transform);
-        // The solver puts the new static bodies to sleep after a second, which settles its own buffers.
-        host.RunSeconds(2f, 0.02f);
+        float cycle = CityTrafficLights.RedTime + CityTrafficLights.YellowTime + CityTrafficLights.GreenTime;
+        // One whole cycle first: the solver's buffers settle as every blocker is switched once.
+        host.RunSeconds(cycle, 0.02f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunSeconds(2f * (CityTrafficLights.RedTime + CityTrafficLights.YellowTime + CityTrafficLights.GreenTime), 0.02f);
+        host.RunSeconds(2f * cycle, 0.02f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
