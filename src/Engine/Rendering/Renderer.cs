@@ -24,6 +24,12 @@ public abstract class Renderer : Component
     /// <summary>The frames in which a camera drew it, each counted once however many cameras did.</summary>
     public int DrawnFrames { get; private set; }
 
+    /// <summary>The frame it was last enabled on an active object, or -1 while it is not.</summary>
+    public int EnabledFrame { get; private set; } = -1;
+
+    /// <summary>The frames drawn since <see cref="EnabledFrame"/>: a held weapon shown again starts afresh.</summary>
+    public int DrawnFramesSinceEnabled { get; private set; }
+
     /// <summary>Whether a camera took this renderer to draw in the current frame.</summary>
     public bool DrawnThisFrame => LastDrawnFrame == Time.FrameCount;
 
@@ -46,6 +52,7 @@ public abstract class Renderer : Component
         if (FirstDrawnFrame < 0) FirstDrawnFrame = frame;
         LastDrawnFrame = frame;
         DrawnFrames++;
+        DrawnFramesSinceEnabled++;
     }
 
     internal override void ResetAfterCopy()
@@ -54,9 +61,20 @@ public abstract class Renderer : Component
         LastDrawnFrame = -1;
         FirstDrawnFrame = -1;
         DrawnFrames = 0;
+        EnabledFrame = -1;
+        DrawnFramesSinceEnabled = 0;
     }
 
-    protected internal override void OnEnable() => RenderSystem.Current.AddRenderer(this);
+    protected internal override void OnEnable()
+    {
+        EnabledFrame = Time.FrameCount;
+        DrawnFramesSinceEnabled = 0;
+        RenderSystem.Current.AddRenderer(this);
+    }
 
-    protected internal override void OnDisable() => RenderSystem.Current.RemoveRenderer(this);
+    protected internal override void OnDisable()
+    {
+        EnabledFrame = -1;
+        RenderSystem.Current.RemoveRenderer(this);
+    }
 }

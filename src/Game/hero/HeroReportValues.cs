@@ -39,7 +39,8 @@ public static class HeroReportValues
         ReportValues.Number("hero.undrawn_frames", static () => UndrawnFrames());
     }
 
-    // The most frames any of the hero's renderers went undrawn since a camera first drew him; 0 headless.
+    // The most frames any of the hero's shown renderers went undrawn since a camera first drew him (or since it was
+    // shown, for a weapon taken in hand later); hidden ones, like holstered weapons, do not count. 0 headless.
     private static int UndrawnFrames()
     {
         if (Hero is not { } hero) return 0;
@@ -54,7 +55,10 @@ public static class HeroReportValues
         if (first == int.MaxValue) return worst;
         for (int i = 0; i < Renderers.Count; i++)
         {
-            int missed = Time.FrameCount - first + 1 - Renderers[i].DrawnFrames;
+            Renderer renderer = Renderers[i];
+            if (renderer.EnabledFrame < 0) continue;
+            int since = renderer.EnabledFrame > first ? renderer.EnabledFrame : first;
+            int missed = Time.FrameCount - since + 1 - renderer.DrawnFramesSinceEnabled;
             if (missed > worst) worst = missed;
         }
         Renderers.Clear();

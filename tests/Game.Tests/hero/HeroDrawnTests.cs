@@ -50,5 +50,7 @@ public sealed class HeroDrawnTests : IDisposable
         Run(0.2f, frame);
         InputSystem.Instance.Simulated.ReleaseKey(Key.C);
         Run(4f, frame);
+        // The report counts only what he shows: the weapons he is not holding are hidden, not missing.
+        Assert.Equal(0, ReportValues.Find("hero.undrawn_frames")!.ReadNumber());
     }
 }
