@@ -24,6 +24,7 @@ public static class ContentRegistry
         Services.PointSoundTable.RegisterTemplates();
         Characters.HeroContent.RegisterTemplate();
         GameHudBuilder.RegisterTemplates();
+        Vehicles.CarTemplates.Register();
         Quests.QuestContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();

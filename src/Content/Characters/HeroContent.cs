@@ -27,6 +27,8 @@ public static class HeroContent
         (StatsList.Health, new[] { 100f, 120f, 140f, 160f, 180f, 200f }),
         (StatsList.HealthRegeneration, new[] { 0.5f, 1f, 1.5f, 2f, 2.5f, 3f }),
         (StatsList.Stamina, new[] { 100f, 120f, 140f, 160f, 180f, 200f }),
+        (StatsList.DrivingMaxSpeed, new[] { 1f, 1.04f, 1.08f, 1.12f, 1.16f, 1.2f }),
+        (StatsList.CarAcceleration, new[] { 1f, 1.05f, 1.1f, 1.15f, 1.2f, 1.25f }),
         (StatsList.MeleeWeaponAttackSpeed, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
         (StatsList.MeleeWeaponDamage, new[] { 1f, 1.2f, 1.4f, 1.6f, 1.8f, 2f }),
         (StatsList.ScatterBullets, new[] { 1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f }),
@@ -129,8 +131,7 @@ public static class HeroContent
         player.NpcShootVectorOffset = new Vector3(0f, 1.4f, 0f);
         sensor.player = player;
 
-        // Quest triggers and pickups know the hero by these markers on his body.
-        root.AddComponent<CharacterSensor>();
+        // Quest triggers and pickups know the hero's walking body by this marker on its collider.
         root.AddComponent<CharacterSource>();
         Weapons.HeroWeapons.Equip(root);
         root.AddComponent<PlayerInitializer>();

@@ -36,6 +36,7 @@ public static class GameScene
         Weapons.WeaponContent.AddTo(scene, rig);
         UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
+        Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Quests.QuestContent.AddTo(scene, layout, hud);
     }
 

@@ -7,7 +7,7 @@ using Game.Character.Modes;
 
 namespace Content.Services;
 
-/// <summary>The "GameCamera" rig of the game scene: the manager with the world camera, the camera modes beside it, collision and the input hub.</summary>
+/// <summary>The "GameCamera" rig of the game scene: the manager with the world camera, the camera modes beside it (third-person, vehicle and fly), collision and the input hub.</summary>
 public static class CameraRigContent
 {
     public const float FieldOfView = 60f;
@@ -39,6 +39,16 @@ public static class CameraRigContent
         big.Transform.SetParent(root.Transform);
         big.AddComponent<ThirdPersonConfigBIG>();
         big.AddComponent<ThirdPersonCameraModeBIG>();
+
+        var vehicle = new GameObject("Vehicle");
+        vehicle.Transform.SetParent(root.Transform);
+        vehicle.AddComponent<CarConfig>();
+        vehicle.AddComponent<Game.GlobalComponent.VehicleCameraMode>();
+
+        var fly = new GameObject("Fly");
+        fly.Transform.SetParent(root.Transform);
+        fly.AddComponent<FlyConfig>();
+        fly.AddComponent<Game.GlobalComponent.FlyCameraMode>();
 
         var managerObject = new GameObject("CameraManager") { Tag = Camera.MainCameraTag };
         managerObject.Transform.SetParent(root.Transform);

@@ -20,6 +20,12 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, ContactPair> lookup = new();
     private readonly Stack<ContactPair> pool = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+
+    // Pairs the solver held apart or let part within the step, so no contact point was left after it: a hard hit
+    // can spend its whole approach there and only touch a step later, at the speed it has left. A pair that starts
+    // touching right after keeps the approach it came in with.
+    private readonly Dictionary<long, Approach> approaches = new();
+    private readonly List<long> staleApproaches = new();
     private int stamp;
     private int delivering;
     private bool hasDead;
@@ -32,6 +38,7 @@ internal sealed class ContactTracker
         GatherContacts();
         GatherTriggers();
         Deliver();
+        ForgetStaleApproaches();
     }
 
     public void Clear()
@@ -39,6 +46,7 @@ internal sealed class ContactTracker
         pairs.Clear();
         lookup.Clear();
         pool.Clear();
+        approaches.Clear();
     }
 
     /// <summary>Ends every pair of a collider that leaves the simulation, raising the exits now.</summary>
@@ -70,8 +78,12 @@ internal sealed class ContactTracker
         {
             ref ContactData data = ref contacts[i];
             uint mask = data.UsageMask & ContactData.MaskContactAll;
-            if (mask == 0) continue;
             if (!world.TryGetOwner(data.Key.Key1, out Collider first) || !world.TryGetOwner(data.Key.Key2, out Collider second)) continue;
+            if (mask == 0)
+            {
+                NoteApproach(first, second);
+                continue;
+            }
             ContactPair pair = Touch(first, second, false);
             bool firstIsA = ReferenceEquals(pair.A, first);
             JVector position1 = first.Shapes[0].RigidBody.Position;
@@ -182,11 +194,44 @@ internal sealed class ContactTracker
             pair.ForA.Begin(pair.B);
             pair.ForB.Begin(pair.A);
             Vector3 relative = VelocityOf(pair.B) - VelocityOf(pair.A);
+            if (!pair.Entered && approaches.TryGetValue(key, out Approach approach))
+            {
+                if (approach.Relative.LengthSquared() > relative.LengthSquared()) relative = approach.Relative;
+                approaches.Remove(key);
+            }
             pair.ForA.RelativeVelocity = relative;
             pair.ForB.RelativeVelocity = -relative;
         }
         return pair;
     }
+
+    /// <summary>Keeps the fastest approach of a pair seen without contact points in unbroken steps.</summary>
+    private void NoteApproach(Collider first, Collider second)
+    {
+        long key = PairKey(first, second);
+        if (lookup.ContainsKey(key)) return;
+        bool firstLow = first.Id < second.Id;
+        Vector3 relative = firstLow ? VelocityOf(second) - VelocityOf(first) : VelocityOf(first) - VelocityOf(second);
+        if (approaches.TryGetValue(key, out Approach known) && known.Seen >= stamp - 1 &&
+            known.Relative.LengthSquared() >= relative.LengthSquared())
+        {
+            relative = known.Relative;
+        }
+        approaches[key] = new Approach(stamp, relative);
+    }
+
+    private void ForgetStaleApproaches()
+    {
+        if (approaches.Count == 0) return;
+        foreach (KeyValuePair<long, Approach> entry in approaches)
+        {
+            if (entry.Value.Seen < stamp) staleApproaches.Add(entry.Key);
+        }
+        for (int i = 0; i < staleApproaches.Count; i++) approaches.Remove(staleApproaches[i]);
+        staleApproaches.Clear();
+    }
+
+    private readonly record struct Approach(int Seen, Vector3 Relative);
 
     /// <summary>The velocity before the step's solve: the approach speed of a new contact.</summary>
     private static Vector3 VelocityOf(Collider collider) => collider.Body is { } body && body.Live is not null ? body.PreStepVelocity : Vector3.Zero;

@@ -32,6 +32,10 @@ public sealed class WheelCollider : Collider
     private float rotationAngle;
     private WheelHit groundHit;
 
+    // False until the wheel has a compression of its own: a wheel switched on mid-air or on the ground measures
+    // its first compression rather than a spring speed from the compression it had when switched off.
+    private bool settled;
+
     public float Radius
     {
         get => radius;
@@ -67,6 +71,9 @@ public sealed class WheelCollider : Collider
     /// <summary>Brake torque in newton metres, 0 or more.</summary>
     public float BrakeTorque { get; set; }
 
+    /// <summary>Rolling resistance: newtons against the rolling per newton of load, never more than stops the wheel.</summary>
+    public float RollingResistance { get; set; }
+
     /// <summary>Steer angle in degrees about the body's up axis, positive to the right.</summary>
     public float SteerAngle { get; set; }
 
@@ -100,6 +107,13 @@ public sealed class WheelCollider : Collider
         return offset.LengthSquared() <= radius * radius ? position : c + offset.Normalized() * radius;
     }
 
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        settled = false;
+        IsGrounded = false;
+    }
+
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 lossyScale)
     {
     }
@@ -123,6 +137,7 @@ public sealed class WheelCollider : Collider
         float spinInertia = 0.5f * mass * radius * radius;
         if (!IsGrounded)
         {
+            settled = true;
             compression = 0f;
             groundHit = default;
             float drive = MotorTorque - MathF.Sign(angularVelocity) * BrakeTorque;
@@ -132,7 +147,8 @@ public sealed class WheelCollider : Collider
         }
 
         compression = Math.Clamp(reach - hit.Distance, 0f, SuspensionDistance);
-        float compressionSpeed = (compression - previous) / dt;
+        float compressionSpeed = settled ? (compression - previous) / dt : 0f;
+        settled = true;
         int wheelCount = Math.Max(1, body.Wheels.Count);
         float share = body.Mass / wheelCount;
         JointSpring spring = SuspensionSpring;
@@ -151,7 +167,7 @@ public sealed class WheelCollider : Collider
 
         // Longitudinal: drive pushes, the brake resists up to stopping the wheel's share of the body this step.
         float stopping = MathF.Abs(forwardSpeed) * share / dt * GripRelaxation;
-        float brake = MathF.Min(MathF.Max(0f, BrakeTorque) / radius, stopping);
+        float brake = MathF.Min(MathF.Max(0f, BrakeTorque) / radius + MathF.Max(0f, RollingResistance) * load, stopping);
         float longitudinal = MotorTorque / radius - MathF.Sign(forwardSpeed) * brake;
         float forwardGrip = ForwardFriction.Peak * load;
         longitudinal = Math.Clamp(longitudinal, -forwardGrip, forwardGrip);

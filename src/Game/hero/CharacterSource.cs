@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.Character;
 
-/// <summary>Marks a collider of the hero's body; triggers that react to the hero at the wheel look for it.</summary>
+/// <summary>Marks the hero's body collider (switched off while he sits in a vehicle); on-foot triggers look for it.</summary>
 public sealed class CharacterSource : Component
 {
 }

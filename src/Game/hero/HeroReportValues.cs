@@ -35,7 +35,11 @@ public static class HeroReportValues
         ReportValues.Flag("hero.aim.enemy", static () => AimsAtEnemy());
         ReportValues.Number("hero.kills", static () => Services.Get<EntityManager>()?.HeroKills ?? 0);
         ReportValues.Number("hero.hits", static () => Services.Get<EntityManager>()?.HeroHits ?? 0);
-        ReportValues.Text("hero.vehicle", static () => ReportValues.None);
+        ReportValues.Text("hero.vehicle", static () => Driven is { } vehicle ? ModelNames[(int)vehicle.Model] : ReportValues.None);
+        ReportValues.Number("hero.vehicle_speed", static () => Driven?.Speed() ?? 0f);
+        ReportValues.Number("hero.vehicle_health", static () => Driven?.GetVehicleStatus()?.Health.Current ?? 0f);
+        ReportValues.Flag("hero.can_get_in", static () => Services.Get<PlayerInteractionsManager>() is { GetInButtonShown: true });
+        ReportValues.Flag("hero.can_get_out", static () => Services.Get<PlayerInteractionsManager>() is { GetOutButtonShown: true });
         ReportValues.Number("hero.undrawn_frames", static () => UndrawnFrames());
     }
 
@@ -67,6 +71,23 @@ public static class HeroReportValues
 
     // Silent lookups: a report read in the menu has no hero and says so with zeros, not warnings.
     private static Player? Hero => Services.Get<PlayerManager>()?.Player;
+
+    // The vehicle the hero sits in, or none.
+    private static Vehicle.DrivableVehicle? Driven =>
+        Services.Get<PlayerInteractionsManager>() is { inVehicle: true } vehicles ? vehicles.LastDrivableVehicle : null;
+
+    // Names written once, so a read each frame makes no strings.
+    private static readonly string[] ModelNames = Names();
+
+    private static string[] Names()
+    {
+        var values = (Vehicle.VehicleList[])System.Enum.GetValues(typeof(Vehicle.VehicleList));
+        int top = 0;
+        foreach (Vehicle.VehicleList value in values) top = System.Math.Max(top, (int)value);
+        var names = new string[top + 1];
+        foreach (Vehicle.VehicleList value in values) names[(int)value] = value.ToString();
+        return names;
+    }
 
     // Whether a shot through the crosshair without scatter would strike a living enemy now.
     private static bool AimsAtEnemy() =>

@@ -147,6 +147,12 @@ public sealed partial class Player
     public void OnDieAction(bool notDie)
     {
         if (notDie) return;
+        if (PlayerInteractionsManager.Instance is { inVehicle: true } vehicles)
+        {
+            Dead = true;
+            vehicles.DieInCar();
+            return;
+        }
         base.OnDie();
     }
 

@@ -6,6 +6,7 @@ using Game.Character.Input;
 using Game.GlobalComponent;
 using Game.UI;
 using Game.Character.Stats;
+using Game.Vehicle;
 using Game.Weapons;
 
 namespace Game.Character.CharacterController;
@@ -51,6 +52,7 @@ public sealed partial class Player : Human
     public const float StaminaRefillDelayTimeout = 1.5f;
     public const float RangeToStop = 15f;
     public const float DistanceForDoor = 0.5f;
+    public const float StickDeadZone = 0.05f;
     public const float FlyToggleInterval = 0.3f;
     public const float WalkFactor = 0.5f;
     public const float LookDistance = 100f;
@@ -414,7 +416,7 @@ public sealed partial class Player : Human
     {
         if (MoveToCar)
         {
-            WalkToCar(moveInput);
+            WalkToCar();
             return;
         }
         if (cam is null)
@@ -433,32 +435,59 @@ public sealed partial class Player : Human
     }
 
     // The agent is checked before every use: a body without one gives the walk up instead of failing.
-    private void WalkToCar(Vector2 moveInput)
+    private void WalkToCar()
     {
-        if (agent is null || CarToMove is null)
+        PlayerInteractionsManager? vehicles = PlayerInteractionsManager.Instance;
+        if (agent is null || CarToMove is null || vehicles is null)
         {
             MoveToCar = false;
             return;
         }
         MoveToCarTimer += Time.FixedDeltaTime;
-        Vector3 door = CarToMove.Position;
-        if (Vector3.DistanceSquared(Transform.Position, door) > RangeToStop * RangeToStop || MoveToCarTimer >= MoveToCarTimeout || moveInput != Vector2.Zero)
+        DrivableVehicle? vehicle = vehicles.LastDrivableVehicle;
+        if (vehicle is not null && vehicle.Speed() > BlocketMoveToCarSpeed) MoveToCarTimer = 0f;
+        else if (MoveToCarTimer >= MoveToCarTimeout && vehicles.IsAbleToInteractWithVehicle())
         {
-            MoveToCar = false;
-            agent.Enabled = false;
+            EndWalkToCar();
+            vehicles.InteractionWithVehicle();
+            return;
+        }
+        Vector3 door = CarToMove.Position;
+        if (vehicle is not null && Vector3.DistanceSquared(Transform.Position, vehicle.Transform.Position) > RangeToStop * RangeToStop)
+        {
+            EndWalkToCar();
+            return;
+        }
+        // The stick itself tells whether the player took over: the smoothed move input still fades out after a release.
+        if (StickTouched())
+        {
+            EndWalkToCar();
+            vehicles.RemoveObstacles();
             return;
         }
         agent.Enabled = true;
         agent.Destination = door;
-        if (Vector3.DistanceSquared(Transform.Position, door) <= DistanceForDoor)
+        if (Vector3.DistanceSquared(Transform.Position, door) <= DistanceForDoor && vehicles.IsAbleToInteractWithVehicle() &&
+            vehicle is not null && !vehicle.IsDoorBlockedOffset(BlockedLayerMask, Transform, out _, true))
         {
-            agent.Enabled = false;
-            MoveToCar = false;
+            EndWalkToCar();
+            vehicles.InteractionWithVehicle();
             return;
         }
-        Vector3 toward = agent.SteeringTarget - Transform.Position;
+        // Without a path on a navigation mesh the hero heads straight for the door.
+        Vector3 toward = (agent.HasPath ? agent.SteeringTarget : door) - Transform.Position;
         toward.Y = 0f;
         move = SmoothVelocityVector(toward.LengthSquared() > 0f ? Vector3.Normalize(toward) : Vector3.Zero);
+    }
+
+    private static bool StickTouched() =>
+        MathF.Abs(Controls.GetAxis(ThirdPersonInput.HorizontalName)) > StickDeadZone ||
+        MathF.Abs(Controls.GetAxis(ThirdPersonInput.VerticalName)) > StickDeadZone;
+
+    private void EndWalkToCar()
+    {
+        MoveToCar = false;
+        if (agent is not null) agent.Enabled = false;
     }
 
     private Vector3 SmoothVelocityVector(Vector3 v)

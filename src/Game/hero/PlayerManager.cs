@@ -66,8 +66,8 @@ public sealed class PlayerManager : Component
         }
     }
 
-    /// <summary>The entity enemies aim at: the hero himself while he is on foot.</summary>
-    public HitEntity? PlayerAsTarget => Player;
+    /// <summary>The entity enemies aim at: his stand-in in the driver's seat while he drives, else the hero himself.</summary>
+    public HitEntity? PlayerAsTarget => Player?.InitiatedDriverStatus is { } driver ? driver : Player;
 
     public bool PlayerIsDefault => Player == DefaulPlayer;
 

@@ -53,6 +53,19 @@ public sealed class StatsManager
         return 0f;
     }
 
+    /// <summary>The value of the last entry of the stat; false, with 0, when the stat has no entry.</summary>
+    public bool TryGetPlayerStat(StatsList stat, out float value)
+    {
+        for (int i = upgradeValues.Count - 1; i >= 0; i--)
+        {
+            if (upgradeValues[i].stat != stat) continue;
+            value = upgradeValues[i].ActualValue;
+            return true;
+        }
+        value = 0f;
+        return false;
+    }
+
     /// <summary>Fills stamina to its stat and sets its regeneration; a regeneration time of 0 or less fills at once.</summary>
     public void UpdateStats()
     {

@@ -146,6 +146,10 @@ public sealed class CameraManager : Component
             ? mode
             : throw new KeyNotFoundException("Camera Manager not contains moode for '" + modeType + "' mode type.");
 
+    /// <summary>The registered mode of a type, without the error of <see cref="GetCameraModeByType"/>.</summary>
+    public bool TryGetCameraMode(ModeType modeType, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out CameraMode? mode) =>
+        cameraModes.TryGetValue(modeType, out mode);
+
     public CameraMode? SetMode(ModeType modeType, bool fastTranslation) => SetMode(GetCameraModeByType(modeType), fastTranslation);
 
     /// <summary>Switches to a mode object, blending from the camera's current pose when another mode was current.</summary>

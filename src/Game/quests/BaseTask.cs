@@ -143,7 +143,7 @@ public class BaseTask
     }
 
     /// <summary>Whether the hero is at the wheel of a vehicle.</summary>
-    protected static bool HeroDrives() => PlayerInteractionsManager.Instance?.IsDrivingAVehicle() ?? false;
+    protected static bool HeroDrives() => PlayerInteractionsManager.Instance is { inVehicle: true, LastDrivableVehicle: not null };
 
     /// <summary>Done: the chain goes on with the next task, or the quest is finished after the last.</summary>
     protected void MoveToNext()

@@ -35,7 +35,7 @@ public sealed class QuestPickUp : Component, IInitable
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<CharacterSensor>() is null && !IsHeroVehicle(other)) return;
+        if (other.GetComponent<CharacterSource>() is null && !IsHeroVehicle(other)) return;
         TakePickUp();
     }
 

@@ -121,4 +121,59 @@ public sealed class WheelTests : IDisposable
         Vector3 axle = Vector3.Transform(Vector3.UnitX, pose);
         Assert.Equal(20f, VectorMath.SignedAngle(car.Transform.Right, axle, car.Transform.Up), 0);
     }
+
+    [Fact]
+    public void AWheelSwitchedOnUnderARestingBodyDoesNotKickIt()
+    {
+        PhysicsFixture.Ground();
+        (Rigidbody car, WheelCollider[] wheels) = Car();
+        foreach (WheelCollider wheel in wheels) wheel.Enabled = false;
+        var stand = new GameObject("Stand");
+        stand.Transform.SetParent(car.Transform, false);
+        BoxCollider block = stand.AddComponent<BoxCollider>();
+        block.Size = new Vector3(1.6f, 0.4f, 3f);
+        block.Center = new Vector3(0f, 0f, 0f);
+        host.RunSeconds(1.5f, Step);
+        float rest = car.Transform.Position.Y;
+
+        foreach (WheelCollider wheel in wheels) wheel.Enabled = true;
+        block.Enabled = false;
+        float highest = rest;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Frame(Step);
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+
+        Assert.True(highest - rest < 0.25f, $"the body rose {highest - rest} m when its wheels came on");
+        Assert.True(car.Velocity.Length() < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.03f)]
+    [InlineData(0.1f)]
+    public void RollingResistanceSlowsACoastingCarByItsShareOfTheWeight(float resistance)
+    {
+        PhysicsFixture.Ground();
+        (Rigidbody car, WheelCollider[] wheels) = Car();
+        foreach (WheelCollider wheel in wheels) wheel.RollingResistance = resistance;
+        host.RunSeconds(1f, Step);
+        car.Velocity = new Vector3(0f, 0f, 4f);
+        host.RunSeconds(2f, Step);
+        float expected = 4f - resistance * 9.81f * 2f;
+        Assert.InRange(car.Velocity.Z, expected - 0.1f, expected + 0.1f);
+    }
+
+    [Fact]
+    public void RollingResistanceNeverRollsACarBackwards()
+    {
+        PhysicsFixture.Ground();
+        (Rigidbody car, WheelCollider[] wheels) = Car();
+        foreach (WheelCollider wheel in wheels) wheel.RollingResistance = 0.5f;
+        host.RunSeconds(1f, Step);
+        car.Velocity = new Vector3(0f, 0f, 1f);
+        host.RunSeconds(2f, Step);
+        Assert.True(car.Velocity.Length() < 0.01f, $"{car.Velocity} after stopping");
+    }
 }

@@ -111,6 +111,36 @@ public sealed class FollowCameraModeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 180f, 15f)]
+    [InlineData(false, 150f, 15f)]
+    [InlineData(false, 90f, 25f)]
+    [InlineData(true, 170f, 0f)]
+    public void TheTurnToANewDirectionOfTravelGoesRoundNeverOverTheTop(bool fly, float turn, float restPitch)
+    {
+        // Travel along +z, then the mover goes off the given angle away (a car backing up is 180).
+        (CameraRig rig, _, Config config) = Start(fly, Vector3.Zero);
+        Mover mover = rig.Hero.AddComponent<Mover>();
+        mover.Velocity = new Vector3(0f, fly ? -2f : 0f, 30f / 3.6f);
+        host.Frame(Step);
+        if (!fly) config.SetFloat("Default", "DefaultYRotation", restPitch);
+        host.RunSeconds(3f, Step);
+        // The fly camera starts out looking down the mover's dive.
+        float before = ModeFixture.ElevationDegrees(rig.Camera);
+        float rad = turn * Mathf.Deg2Rad;
+        mover.Velocity = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * (30f / 3.6f);
+        float lowest = before;
+        for (float t = 0f; t < 6f; t += Step)
+        {
+            host.Frame(Step);
+            lowest = MathF.Min(lowest, ModeFixture.ElevationDegrees(rig.Camera));
+        }
+        float floor = MathF.Min(before, -restPitch);
+        Assert.True(lowest > floor - 5f, $"the camera looked {lowest:F0} degrees down on the way round");
+        Assert.Equal(-restPitch, ModeFixture.ElevationDegrees(rig.Camera), 1);
+        Assert.Equal(0f, Mathf.DeltaAngle(turn, ModeFixture.HeadingDegrees(rig.Camera)), 1);
+    }
+
+    [Theory]
     [InlineData(true, 2f)]
     [InlineData(false, 7f)]
     public void OnlyTheFlyModeRebuildsItsConfigurationOnActivation(bool fly, float distanceAfterReturn)

@@ -37,7 +37,8 @@ public sealed class TaskTests : IDisposable
         gameObject.AddComponent<Rigidbody>().IsKinematic = true;
         KindVehicle vehicle = gameObject.AddComponent<KindVehicle>();
         vehicle.Kind = kind;
-        vehicle.VehicleSpecificTemplate = new VehicleSpecific { Name = model };
+        vehicle.VehicleSpecificTemplate = gameObject.AddComponent<VehicleSpecific>();
+        vehicle.VehicleSpecificTemplate.Name = model;
         return vehicle;
     }
 

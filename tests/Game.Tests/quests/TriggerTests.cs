@@ -18,15 +18,14 @@ public sealed class TriggerTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    /// <summary>A body far away carrying the given markers, moved into place to touch a trigger.</summary>
-    private static GameObject Body(bool sensor, bool source)
+    /// <summary>A body far away, the hero's walking body when marked, moved into place to touch a trigger.</summary>
+    private static GameObject Body(bool hero, GameObject? body = null)
     {
-        var body = new GameObject("Body");
+        body ??= new GameObject("Body");
         body.Transform.Position = Far;
         body.AddComponent<SphereCollider>().Radius = 0.5f;
         body.AddComponent<Rigidbody>().IsKinematic = true;
-        if (sensor) body.AddComponent<CharacterSensor>();
-        if (source) body.AddComponent<CharacterSource>();
+        if (hero) body.AddComponent<CharacterSource>();
         return body;
     }
 
@@ -52,8 +51,8 @@ public sealed class TriggerTests : IDisposable
         Qwest walk = Make("Walk", tasks: new Waiting());
         walk.StartPosition = new Vector3(10f, 0f, 0f);
         scene.Open(() => List(walk, Make("Timed", timer: 60f, tasks: new Waiting())));
-        GameObject car = Body(false, true);
-        GameObject hero = Body(true, false);
+        GameObject car = Body(false);
+        GameObject hero = Body(true);
         Touch(car, walk.StartPosition);
         Assert.Empty(scene.Manager.ActiveQwests);
 
@@ -77,8 +76,8 @@ public sealed class TriggerTests : IDisposable
         var after = new Waiting();
         scene.Open(() => List(Make("Walk", tasks: new BaseTask[] { reach, after }), Make("Timed", timer: 60f, tasks: new Waiting())));
         Qwest walk = scene.Start("Walk");
-        GameObject hero = Body(true, false);
-        GameObject car = Body(false, true);
+        GameObject hero = Body(true);
+        GameObject car = Body(false);
 
         Touch(car, reach.PointPosition);
         Assert.Same(reach, walk.GetCurrentTask());
@@ -98,7 +97,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void AVehiclePointHearsTheHeroOnlyAtTheWheelAndStaysUntilItsTaskTakesItAway()
+    public void AVehiclePointHearsOnlyTheVehicleTheHeroDrivesAndStaysUntilItsTaskTakesItAway()
     {
         var records = new List<DrivableVehicle>();
         var drive = new WatchingDrive(records) { PointPosition = new Vector3(20f, 0f, 0f), PointRadius = 3f };
@@ -111,15 +110,19 @@ public sealed class TriggerTests : IDisposable
         ((Waiting)qwest.GetCurrentTask()!).Done();
         QwestVehiclePoint point = drive.point!;
         Assert.Equal(3f, point.GetComponent<SphereCollider>()!.Radius);
-        GameObject hero = Body(false, true);
+        Body(false, car.GameObject);
+        GameObject otherCar = Body(false, QuestScene.Vehicle(VehicleList.Taxi).GameObject);
+        GameObject hero = Body(true);
 
-        interactions.inVehicle = false;
+        Touch(otherCar, drive.PointPosition);
         Touch(hero, drive.PointPosition);
+        interactions.inVehicle = false;
+        Touch(car.GameObject, drive.PointPosition);
         Assert.Empty(records);
 
         interactions.inVehicle = true;
-        Touch(hero, Far);
-        Touch(hero, drive.PointPosition);
+        Touch(car.GameObject, Far);
+        Touch(car.GameObject, drive.PointPosition);
         Assert.Equal(new[] { car }, records);
         Assert.True(point.GameObject.ActiveInHierarchy);
     }

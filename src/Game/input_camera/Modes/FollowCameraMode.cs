@@ -257,14 +257,31 @@ public abstract class FollowCameraMode : CameraMode
             autoRotSpeed = minSpeed;
             if (s < TurnHysteresis * w) autoCameraVelocityTurn = false;
         }
+        float wantPitch = WantedPitch();
         CameraMath.ToCartesian(rotX, rotY, out Vector3 current);
-        CameraMath.ToCartesian(wantHeading, WantedPitch(), out Vector3 want);
-        Quaternion turn = Rotation.FromToRotation(current, want);
-        float angle = AngleOf(turn);
+        CameraMath.ToCartesian(wantHeading, wantPitch, out Vector3 want);
+        float angle = AngleOf(Rotation.FromToRotation(current, want));
         float upper = MathF.Min(autoRotSpeed * config.GetFloat("AutoTurnAcceleration"), config.GetFloat("AutoTurnMaxSpeed"));
         if (angle >= autoRotSpeed) autoRotSpeed = angle > upper ? upper : angle;
-        Quaternion step = Rotation.RotateTowards(Quaternion.Identity, turn, autoRotSpeed * dt);
-        if (AngleOf(step) <= float.Epsilon) autoRotSpeed = minSpeed;
-        CameraMath.ToSpherical(Vector3.Transform(current, step), out rotX, out rotY);
+        float stepAngle = MathF.Min(autoRotSpeed * dt, angle);
+        if (stepAngle <= float.Epsilon)
+        {
+            autoRotSpeed = minSpeed;
+            return;
+        }
+        // The same share of the way in heading, round the vertical, and in pitch: the shortest way between two
+        // headings far apart would pass over the target, the camera looking straight down on the way.
+        float share = stepAngle / angle;
+        rotX += DeltaRadians(rotX, wantHeading) * share;
+        rotY += (wantPitch - rotY) * share;
+    }
+
+    /// <summary>The signed shortest turn from one heading to another, in radians.</summary>
+    private static float DeltaRadians(float from, float to)
+    {
+        float delta = (to - from) % (2f * MathF.PI);
+        if (delta > MathF.PI) delta -= 2f * MathF.PI;
+        if (delta < -MathF.PI) delta += 2f * MathF.PI;
+        return delta;
     }
 }

@@ -43,7 +43,7 @@ public sealed class DirectionArrow : Component
     private Vector3 BasePoint()
     {
         PlayerInteractionsManager? interactions = Services.Get<PlayerInteractionsManager>();
-        if (interactions is not null && interactions.IsDrivingAVehicle() && interactions.LastDrivableVehicle is { } vehicle)
+        if (interactions is { inVehicle: true, LastDrivableVehicle: { } vehicle })
             return vehicle.Transform.TransformPoint(vehicle.VehicleSpecificTemplate?.ArrowPosOffset ?? Vector3.Zero);
         Vector3 hero = PlayerManager.Instance?.Player?.Transform.Position ?? Transform.Position;
         return hero + currShift;

@@ -10,7 +10,7 @@ public sealed class QwestPoint : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Task is null || other.GetComponent<CharacterSensor>() is null) return;
+        if (Task is null || other.GetComponent<CharacterSource>() is null) return;
         GameEventManager? manager = Services.Get<GameEventManager>();
         if (manager is null) return;
         // While a timed quest runs only its tasks hear events; another quest's point stays for later rather

@@ -12,7 +12,7 @@ public sealed class QwestStart : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Qwest is null || other.GetComponent<CharacterSensor>() is null) return;
+        if (Qwest is null || other.GetComponent<CharacterSource>() is null) return;
         GameEventManager? manager = Services.Get<GameEventManager>();
         if (manager is null || manager.TimeQwestActive) return;
         manager.StartQwest(Qwest);

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Character;
+using Game.Vehicle;
 
 namespace Game.GlobalComponent.Qwest;
 
@@ -24,9 +25,10 @@ public sealed class QwestVehiclePoint : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Task is null || other.GetComponent<CharacterSource>() is null) return;
+        if (Task is null) return;
         PlayerInteractionsManager? hero = PlayerInteractionsManager.Instance;
-        if (hero is null || !hero.IsDrivingAVehicle() || hero.LastDrivableVehicle is not { } vehicle) return;
+        if (hero is not { inVehicle: true, LastDrivableVehicle: { } vehicle }) return;
+        if (other.GetComponentInParent<DrivableVehicle>() != vehicle) return;
         GameEventManager? manager = Services.Get<GameEventManager>();
         manager?.Event.PointReachedByVehicleEvent(Transform.Position, Task, vehicle);
     }
