@@ -15,6 +15,9 @@ public static class ContentRegistry
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(Shop.ShopRoomScene.Name, Shop.ShopRoomScene.Build);
+        Shop.ShopTemplates.Register();
+        Shop.ShopScreenTemplates.Register();
         SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
@@ -24,7 +27,9 @@ public static class ContentRegistry
         Services.PointSoundTable.RegisterTemplates();
         Characters.HeroContent.RegisterTemplate();
         GameHudBuilder.RegisterTemplates();
+        Achievements.AchievementViewsBuilder.RegisterTemplates();
         Vehicles.CarTemplates.Register();
+        Vehicles.VehicleKindsContent.RegisterTemplates();
         Quests.QuestContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();

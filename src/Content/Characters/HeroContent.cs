@@ -35,6 +35,7 @@ public static class HeroContent
         (StatsList.ExplosionDamageMult, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
         (StatsList.ExplosionForceMult, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
         (StatsList.SuperFlySprintStaminaCost, new[] { 0.4f, 0.36f, 0.32f, 0.28f, 0.24f, 0.2f }),
+        (StatsList.SuperFlySpeedMult, new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f, 1.5f }),
         (StatsList.BulletsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
         (StatsList.EnergyDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
         (StatsList.ExplosionsDefence, new[] { 0f, 0.05f, 0.1f, 0.15f, 0.2f, 0.25f }),
@@ -76,10 +77,25 @@ public static class HeroContent
         return mask;
     }
 
-    private static GameObject Build()
+    /// <summary>Registers (once) a hero body of another look under its own template name.</summary>
+    public static void RegisterVariant(string templateName, Color clothes)
+    {
+        if (!Templates.Has(templateName)) Templates.Register(templateName, () => Build(templateName, clothes));
+    }
+
+    /// <summary>The hero body of another look, registered when it was not.</summary>
+    public static GameObject Variant(string templateName, Color clothes)
+    {
+        RegisterVariant(templateName, clothes);
+        return Templates.Get(templateName);
+    }
+
+    private static GameObject Build() => Build(TemplateName, new Color(0.75f, 0.2f, 0.15f));
+
+    private static GameObject Build(string name, Color clothes)
     {
         GameLayers.Register();
-        GameObject root = HumanoidBody.Create(TemplateName, HeroController.Shared, new Color(0.75f, 0.2f, 0.15f));
+        GameObject root = HumanoidBody.Create(name, HeroController.Shared, clothes);
         root.Tag = PlayerTag;
         root.Layer = GameLayers.Character;
 
@@ -110,6 +126,7 @@ public static class HeroContent
             DynamicFriction = 1f, StaticFriction = 1f, FrictionCombine = PhysicsMaterialCombine.Maximum,
         };
         motor.obstaclesLayerMask = ground;
+        HeroMoves.AddTo(root, motor);
 
         NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
         agent.UpdatePosition = false;

@@ -19,6 +19,8 @@ public static class HeroController
             controller.AddParameter(name, KindOf(name));
         }
         if (!Has(controller, "IdleIndex")) controller.AddInt("IdleIndex", -1);
+        if (!Has(controller, HeroMoveStates.DoAbility)) controller.AddTrigger(HeroMoveStates.DoAbility);
+        HeroMoveStates.AddTo(controller);
         return controller;
     }
 

@@ -51,6 +51,8 @@ public static class CityBuilder
         CityWater.Build(layout, water.Transform, new Material(CityColours.Water, "City water"));
         CitySky.MakeSun().Transform.SetParent(root.Transform, false);
         CityTrafficLights.Build(layout, root.Transform);
+        BuildingInteriors.Build(layout, root.Transform);
+        ObstacleCourse.Build(layout, root.Transform);
         return root;
     }
 

@@ -7,7 +7,7 @@ using Game.Character.Modes;
 
 namespace Content.Services;
 
-/// <summary>The "GameCamera" rig of the game scene: the manager with the world camera, the camera modes beside it (third-person, vehicle and fly), collision and the input hub.</summary>
+/// <summary>The "GameCamera" rig of the game scene: the manager with the world camera, the camera modes beside it (third-person, vehicle, fly and dead), collision and the input hub.</summary>
 public static class CameraRigContent
 {
     public const float FieldOfView = 60f;
@@ -49,6 +49,11 @@ public static class CameraRigContent
         fly.Transform.SetParent(root.Transform);
         fly.AddComponent<FlyConfig>();
         fly.AddComponent<Game.GlobalComponent.FlyCameraMode>();
+
+        var dead = new GameObject("Dead");
+        dead.Transform.SetParent(root.Transform);
+        dead.AddComponent<DeadConfig>();
+        dead.AddComponent<DeadCameraMode>();
 
         var managerObject = new GameObject("CameraManager") { Tag = Camera.MainCameraTag };
         managerObject.Transform.SetParent(root.Transform);

@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Game.Character;
+using Game.GlobalComponent;
 using Game.GlobalComponent.HelpfulAds;
 using Game.GlobalComponent.Quality;
 
@@ -53,15 +54,16 @@ public static class SceneServices
         return manager;
     }
 
-    /// <summary>The game scene's own services: the sector grid, levels, the rewarded helps and the shared hit effects.</summary>
+    /// <summary>The game scene's own services: the sector grid, levels and the shared hit effects.</summary>
     public static void AddGameServices()
     {
         var grid = new GameObject("SectorManager");
         grid.AddComponent<SectorManager>();
         var levels = new GameObject("LevelManager");
         levels.AddComponent<LevelManager>();
-        var helps = new GameObject("HelpfullAdsManager");
-        helps.AddComponent<HelpfullAdsManager>();
+        // The helps ask through the simulated advert network, kept from here on for the rest of the run.
+        if (!Engine.Services.Has<AdsController>()) Templates.Instantiate(AdsTemplates.AdsRoot);
+        Templates.Instantiate(AdsTemplates.Helps);
         EffectTemplates.AddSceneEffects();
     }
 }

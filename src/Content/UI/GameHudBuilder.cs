@@ -20,6 +20,12 @@ namespace Content;
 public static class GameHudBuilder
 {
     public const string FeedLineTemplate = "HudFeedLine";
+    /// <summary>Where the on-foot controls sit under the controls panel.</summary>
+    public const string OnFootPath = "Character/OnFoot/";
+
+    /// <summary>The on-screen super kick button, shown while the hero has the power and something to kick.</summary>
+    public const string SuperKickButton = "SuperKick";
+
     private const float MoveRange = 80f;
     private const float AimRange = 70f;
     private const float LookSensitivity = 2f;
@@ -68,7 +74,7 @@ public static class GameHudBuilder
 
         RectTransform controls = BuildControls(game.GetComponent<RectTransform>()!);
         BuildTopBar(game.GetComponent<RectTransform>()!, frame, panels, pause);
-        GameObject hints = BuildKeyHints(game.GetComponent<RectTransform>()!);
+        GameObject hints = BuildKeyHints(game.GetComponent<RectTransform>()!, controls);
         TouchOverlaySwitch overlay = game.GameObject.AddComponent<TouchOverlaySwitch>();
         overlay.Overlay = controls.GameObject.AddComponent<CanvasGroup>();
         overlay.KeyHints = hints;
@@ -78,11 +84,13 @@ public static class GameHudBuilder
         BuildDeveloperTools(game.GetComponent<RectTransform>()!);
         Weapons.WeaponHud.Build(game.GetComponent<RectTransform>()!);
         BuildPause(pause.GetComponent<RectTransform>()!, frame, panels, game);
+        Achievements.AchievementViewsBuilder.BuildPauseList(pause.GetComponent<RectTransform>()!);
 
         panels.FirstOpen = game;
         frame.PanelManager = panels;
         frame.GamePanel = game;
         frame.PausePanel = pause.GameObject;
+        Cutscenes.CutsceneHudBuilder.Build(frame);
         pause.GameObject.SetActive(false);
         root.SetActive(true);
         return frame;
@@ -117,6 +125,7 @@ public static class GameHudBuilder
         ActionButton(onFoot, "Fly", ThirdPersonInput.FlyName, Arc(OuterArcRadius, 124f), 72f, HudElements.WidgetColor);
         ActionButton(onFoot, "Punch", ThirdPersonInput.JabName, Arc(OuterArcRadius, 148f), 72f, HudElements.WidgetColor);
         ActionButton(onFoot, "Action", ThirdPersonInput.ActionName, Arc(OuterArcRadius, 172f), 72f, HudElements.WidgetColor);
+        ActionButton(onFoot, SuperKickButton, SuperKick.SuperKickAxisName, Arc(OuterArcRadius, 196f), 72f, HudElements.JumpColor);
         ActionButton(onFoot, "Walk", ThirdPersonInput.WalkName, new Vector2(-52f, 420f), 60f, HudElements.WidgetColor);
         ActionButton(onFoot, "Cam", ThirdPersonInput.ResetName, new Vector2(-52f, 490f), 60f, HudElements.WidgetColor);
 
@@ -136,12 +145,20 @@ public static class GameHudBuilder
     }
 
     /// <summary>
-    /// The key hints that stand in for the touch controls: one row per working on-foot control, bottom up on the
-    /// right, and the pause key under the pause button.
+    /// The key hints that stand in for the touch controls: one set per control panel, the on-foot one here, and
+    /// the pause key under the pause button.
     /// </summary>
-    private static GameObject BuildKeyHints(RectTransform game)
+    private static GameObject BuildKeyHints(RectTransform game, RectTransform controls)
     {
         RectTransform hints = UiFactory.CreateStretched("KeyHints", game);
+        KeyHintSets sets = hints.GameObject.AddComponent<KeyHintSets>();
+        // The hero's powers show their keys only while their on-screen buttons are up.
+        (string Label, string Button, string Control)[] powers =
+        {
+            ("Super kick", SuperKick.SuperKickAxisName, SuperKickButton),
+            ("Fly", ThirdPersonInput.FlyName, "Fly"),
+            ("Rope", ThirdPersonInput.ShootRopeName, "Rope"),
+        };
         (string Label, string Button)[] rows =
         {
             ("Camera", ThirdPersonInput.ResetName),
@@ -155,25 +172,49 @@ public static class GameHudBuilder
             ("Sprint", ThirdPersonInput.SprintName),
             ("Jump", ThirdPersonInput.JumpName),
         };
-        int rowCount = rows.Length + 2;
-        RectTransform backing = UiFactory.CreateElement("Backing", hints, BottomRight, new Vector2(-HintRight + 8f, HintBottom - 8f),
+        RectTransform onFoot = BuildHintSet(hints, "Character", rows, "Move", powers.Length);
+        sets.Add(ControlsType.Character, onFoot.GameObject);
+        int row = rows.Length + 2;
+        KeyHintRows shown = onFoot.GameObject.AddComponent<KeyHintRows>();
+        shown.Rows = new GameObject[powers.Length];
+        shown.Controls = new GameObject[powers.Length];
+        for (int i = 0; i < powers.Length; i++)
+        {
+            KeyHint hint = HintRow(onFoot, powers[i].Label, row++);
+            hint.ButtonName = powers[i].Button;
+            shown.Rows[i] = hint.Transform.Parent!.GameObject;
+            shown.Controls[i] = controls.Transform.Find(OnFootPath + powers[i].Control)!.GameObject;
+        }
+
+        RectTransform pauseKey = UiFactory.CreateElement("PauseKey", hints, TopRight, new Vector2(-24f, -82f), HintChipSize);
+        pauseKey.Pivot = TopRight;
+        HintChip(pauseKey).FixedKey = UISystem.BackKey;
+        return hints.GameObject;
+    }
+
+    /// <summary>
+    /// One panel's key hints at "KeyHints/NAME": a row per control, bottom up on the right, then the mouse look
+    /// and the movement axes under their own label, over a backing with room for some rows more on top.
+    /// </summary>
+    public static RectTransform BuildHintSet(RectTransform hints, string name, (string Label, string Button)[] rows, string moveLabel,
+        int rowsAbove = 0)
+    {
+        RectTransform set = UiFactory.CreateStretched(name, hints);
+        int rowCount = rows.Length + 2 + rowsAbove;
+        RectTransform backing = UiFactory.CreateElement("Backing", set, BottomRight, new Vector2(-HintRight + 8f, HintBottom - 8f),
             new Vector2(HintSize.X + 16f, (rowCount - 1) * HintSpacing + HintSize.Y + 16f));
         backing.Pivot = BottomRight;
         UiFactory.AddImage(backing, new Color(0f, 0f, 0f, 0.35f), UiSprites.RoundedRect, ImageType.Sliced).RaycastTarget = false;
         int row = 0;
         foreach ((string label, string button) in rows)
         {
-            HintRow(hints, label, row++).ButtonName = button;
+            HintRow(set, label, row++).ButtonName = button;
         }
-        HintRow(hints, "Mouse look", row++).FixedKey = CursorLocking.DefaultLockKey;
-        KeyHint move = HintRow(hints, "Move", row);
+        HintRow(set, "Mouse look", row++).FixedKey = CursorLocking.DefaultLockKey;
+        KeyHint move = HintRow(set, moveLabel, row);
         move.ForwardAxis = ThirdPersonInput.VerticalName;
         move.SideAxis = ThirdPersonInput.HorizontalName;
-
-        RectTransform pauseKey = UiFactory.CreateElement("PauseKey", hints, TopRight, new Vector2(-24f, -82f), HintChipSize);
-        pauseKey.Pivot = TopRight;
-        HintChip(pauseKey).FixedKey = UISystem.BackKey;
-        return hints.GameObject;
+        return set;
     }
 
     private static KeyHint HintRow(RectTransform parent, string label, int index)
@@ -276,7 +317,7 @@ public static class GameHudBuilder
     }
 
     // A bar of a stat, with the flash that blinks over it on every change.
-    private static Slider StatSlider(string name, RectTransform game, Vector2 position, float height, Color colour)
+    internal static Slider StatSlider(string name, RectTransform game, Vector2 position, float height, Color colour)
     {
         Slider slider = UiFactory.CreateSlider(name, game, TopLeft, position, new Vector2(260f, height));
         slider.Interactable = false;
@@ -426,17 +467,18 @@ public static class GameHudBuilder
 
     private static void BuildPause(RectTransform pause, UIGame frame, MenuPanelManager panels, PanelAnimator game)
     {
-        RectTransform box = HudElements.Box(pause, new Vector2(440f, 340f));
+        // Room under the two buttons for the powers panel's button.
+        RectTransform box = HudElements.Box(pause, new Vector2(440f, 420f));
         RectTransform title = UiFactory.CreateElement("Title", box, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(400f, 56f));
         title.Pivot = new Vector2(0.5f, 1f);
         UiFactory.CreateText("Text", title, "Paused", 40f, Color.White, TextAnchor.MiddleCenter);
-        Button resume = HudElements.TextButton("Resume", box, "Resume", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(280f, 64f), () =>
+        Button resume = HudElements.TextButton("Resume", box, "Resume", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(280f, 64f), () =>
         {
             panels.OpenPanel(game);
             frame.Resume();
         });
         resume.GameObject.AddComponent<BackButton>();
-        Button exit = HudElements.TextButton("Exit", box, "Exit to menu", new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(280f, 64f), frame.ExitInMenu);
+        Button exit = HudElements.TextButton("Exit", box, "Exit to menu", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(280f, 64f), frame.ExitInMenu);
         exit.GetComponent<Image>()!.Color = new Color(0.45f, 0.47f, 0.52f);
     }
 }

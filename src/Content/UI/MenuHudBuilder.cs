@@ -36,6 +36,7 @@ public static class MenuHudBuilder
         Button quit = HudElements.TextButton("Quit", mainRect, "Quit", new Vector2(0.5f), new Vector2(0f, -100f), new Vector2(320f, 70f), menu.CloseApplication);
         quit.GetComponent<Image>()!.Color = new Color(0.45f, 0.47f, 0.52f);
         quit.GameObject.AddComponent<BackButton>();
+        Achievements.AchievementViewsBuilder.BuildMenuList(screen, mainRect, panels, main);
 
         UiFactory.CreateText("Text", loading.GetComponent<RectTransform>()!, "Loading...", 40f, Color.White, TextAnchor.MiddleCenter);
 

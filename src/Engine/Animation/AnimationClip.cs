@@ -53,6 +53,9 @@ public sealed class AnimationClip : Motion
     /// <summary>Turn speed about up in degrees per second (root motion from curves).</summary>
     public AnimationCurve? TurnSpeed { get; private set; }
 
+    /// <summary>Upward speed in metres per second (root motion from curves): climbing clips lift the body with it.</summary>
+    public AnimationCurve? UpSpeed { get; private set; }
+
     /// <summary>The bone whose horizontal travel is the root motion (root motion from the hips).</summary>
     public string? RootBone { get; private set; }
 
@@ -104,12 +107,21 @@ public sealed class AnimationClip : Motion
         return this;
     }
 
+    /// <summary>Adds an upward speed to root motion from curves (set the curves first).</summary>
+    public AnimationClip SetRootMotionUpSpeed(AnimationCurve upSpeed)
+    {
+        if (RootMotion != RootMotionSource.Curves)
+            throw new InvalidOperationException($"Clip '{Name}' takes an upward speed only with root motion from curves.");
+        UpSpeed = upSpeed;
+        return this;
+    }
+
     /// <summary>Root motion from the horizontal travel of a bone with a position track (usually the hips).</summary>
     public AnimationClip SetRootMotionFromBone(string bone)
     {
         RootMotion = RootMotionSource.Hips;
         RootBone = bone;
-        ForwardSpeed = SideSpeed = TurnSpeed = null;
+        ForwardSpeed = SideSpeed = TurnSpeed = UpSpeed = null;
         return this;
     }
 
@@ -133,8 +145,9 @@ public sealed class AnimationClip : Motion
         {
             float forward = Integrate(ForwardSpeed, from, to);
             float side = Integrate(SideSpeed, from, to);
+            float up = Integrate(UpSpeed, from, to);
             turnDegrees = Integrate(TurnSpeed, from, to);
-            travel = new Vector3(side, 0f, forward);
+            travel = new Vector3(side, up, forward);
             if (turnDegrees != 0f) travel = Vector3.Transform(travel, Rotation.Euler(0f, turnDegrees * 0.5f, 0f));
         }
         else if (RootMotion == RootMotionSource.Hips && RootBoneTrack is { } hips)

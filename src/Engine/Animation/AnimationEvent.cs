@@ -20,6 +20,9 @@ public sealed class AnimationEvent
 
     public string? StringParameter { get; init; }
 
+    /// <summary>An object the handler needs, such as a clip to play.</summary>
+    public object? ObjectReferenceParameter { get; init; }
+
     /// <summary>The clip that holds the event; set when the event is added.</summary>
     public AnimationClip? Clip { get; internal set; }
 }

@@ -78,6 +78,13 @@ internal sealed class ContactTracker
         {
             ref ContactData data = ref contacts[i];
             uint mask = data.UsageMask & ContactData.MaskContactAll;
+            // A contact that pushed the bodies in this step's solve counts even when sliding broke it afterwards;
+            // one the solver only held ready (no impulse) does not.
+            uint usedOnly = (data.UsageMask >> 4) & ContactData.MaskContactAll & ~mask;
+            if ((usedOnly & ContactData.MaskContact0) != 0 && data.Contact0.Impulse > 0f) mask |= ContactData.MaskContact0;
+            if ((usedOnly & ContactData.MaskContact1) != 0 && data.Contact1.Impulse > 0f) mask |= ContactData.MaskContact1;
+            if ((usedOnly & ContactData.MaskContact2) != 0 && data.Contact2.Impulse > 0f) mask |= ContactData.MaskContact2;
+            if ((usedOnly & ContactData.MaskContact3) != 0 && data.Contact3.Impulse > 0f) mask |= ContactData.MaskContact3;
             if (!world.TryGetOwner(data.Key.Key1, out Collider first) || !world.TryGetOwner(data.Key.Key2, out Collider second)) continue;
             if (mask == 0)
             {
@@ -325,6 +332,9 @@ internal sealed class ContactTracker
             SendCollision(pair.B, pair.ForB, kind);
         }
     }
+
+    /// <summary>The trigger's enter hook as if the other collider had entered it (for bodies too fast to overlap it).</summary>
+    internal static void SendTriggerEnter(Collider trigger, Collider other) => SendTrigger(trigger, other, ContactEvent.Enter);
 
     private static void SendTrigger(Collider self, Collider other, ContactEvent kind)
     {

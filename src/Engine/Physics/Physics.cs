@@ -31,6 +31,16 @@ public static class Physics
     }
 
     /// <summary>Stops (or restores) contacts between colliders of two layers.</summary>
+    /// <summary>
+    /// Raises the trigger-enter hook on the trigger's object (and its body's) as if the other collider had entered
+    /// it: a body that crossed the trigger within one step never overlapped it.
+    /// </summary>
+    public static void SendTriggerEnter(Collider trigger, Collider other)
+    {
+        if (!trigger.IsTrigger) throw new System.ArgumentException($"'{trigger.Name}' is not a trigger.", nameof(trigger));
+        ContactTracker.SendTriggerEnter(trigger, other);
+    }
+
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.SetLayerCollision(layer1, layer2, !ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)

@@ -11,7 +11,10 @@ public static class GameReportValues
         Character.CameraReportValues.Register();
         Tavrin.AI.NpcReportValues.Register();
         Vehicle.VehicleReportValues.Register();
-        Shop.PickupReportValues.Register();
+        Vehicle.VehicleKindReportValues.Register();
+        Shop.ShopReportValues.Register();
+        GlobalComponent.AdsReportValues.Register();
+        GlobalComponent.Training.TrainingReportValues.Register();
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
     }

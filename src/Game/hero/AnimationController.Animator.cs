@@ -79,7 +79,7 @@ public sealed partial class AnimationController : IAnimatorMoveHandler, IAnimato
         if (!animator.IsInitialized) return;
         float dt = Time.FixedDeltaTime;
         bool swims = HeroSwims;
-        animator.SetBool(flyingHash, false);
+        animator.SetBool(flyingHash, ropeState is RopeShootState.FlyStarting or RopeShootState.Flying);
         animator.ApplyRootMotion = animOnGround || isSuperFlying || swims;
         AttackState? attack = input.AttackState;
         animator.SetBool(nearWallHash, hasWall);
@@ -116,6 +116,7 @@ public sealed partial class AnimationController : IAnimatorMoveHandler, IAnimato
         }
         animator.SetBool(onGroundHash, animOnGround);
         if (!animOnGround && !swims) animator.SetFloat(jumpHash, velocity.Y);
+        FireClimbTrigger(animator);
         float phase = Mathf.Repeat(animator.GetCurrentAnimatorStateInfo(BaseLayer).NormalizedTime + advancedSettings.runCycleLegOffset, 1f);
         if (animOnGround) animator.SetFloat(jumpLegHash, (phase < Half ? 1f : -1f) * forwardAmount);
         if (animSpeedMultiplier >= 1f && input.camMove != Vector3.Zero)
@@ -165,15 +166,21 @@ public sealed partial class AnimationController : IAnimatorMoveHandler, IAnimato
     {
         if (IsGettingInOrOut || rbody is null) return;
         Transform t = Transform;
+        Vector3 lookDelta = t.InverseTransformDirection(lookPos - t.Position);
+        if (animState == AnimState.WallClimb) MoveOnWall(animator);
+        else if (animState == AnimState.Obstacle) MoveOnObstacle(Time.DeltaTime);
         if (animState == AnimState.MoveAim)
         {
-            Vector3 lookDelta = t.InverseTransformDirection(lookPos - t.Position);
             float angle = MathF.Atan2(lookDelta.X, lookDelta.Z) * Mathf.Rad2Deg;
             if (input.smoothAimRotation) angle *= SmoothAimRate * Time.DeltaTime;
             if (angle != 0f) t.Rotate(Vector3.UnitY, angle);
             rbody.Rotation = t.Rotation;
         }
-        if (!isSuperFlying)
+        if (isSuperFlying)
+        {
+            SuperFlyMovement(lookDelta);
+        }
+        else
         {
             rbody.Rotation = animator.RootRotation;
             float dt = Time.DeltaTime;

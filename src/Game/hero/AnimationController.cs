@@ -86,6 +86,7 @@ public sealed partial class AnimationController : Component
     private Collider? coll;
     private CapsuleCollider? capsule;
     private Player? player;
+    private Game.Weapons.WeaponController? weaponController;
     private bool isPlayer;
     private bool isSuperFlying;
     private bool gliding;
@@ -156,18 +157,14 @@ public sealed partial class AnimationController : Component
 
     public Vector3 Velocity => velocity;
 
-    public bool FlyNearWalls => false;
-
+    /// <summary>Whether the climbing sensors hold a wall; a change switches the camera between "WallClimb" and "Default".</summary>
     public bool HasWall
     {
         get => hasWall;
-        set => hasWall = value;
+        set => SetHasWall(value);
     }
 
     public bool IsWallClimbing => animState == AnimState.WallClimb;
-
-    /// <summary>Set while the rope carries the body.</summary>
-    public bool IsRopeFlying { get; set; }
 
     public bool IsSuperFlying => isSuperFlying;
 
@@ -185,7 +182,7 @@ public sealed partial class AnimationController : Component
     public bool NeedSpeedCheckInCurrentState =>
         !isSuperFlying && !useSuperheroLandings && !useRope && animOnGround && IsGettingInOrOut;
 
-    public bool NeedCollisionCheckInCurrentState => !IsRopeFlying && !gliding;
+    public bool NeedCollisionCheckInCurrentState => !IsRopeFlying && !gliding && (!isSuperFlying || !rdCollInvulOnFly);
 
     private bool HeroSwims => isPlayer && player!.IsSwiming;
 
@@ -194,6 +191,8 @@ public sealed partial class AnimationController : Component
     {
         ComponentInitialize();
         SetUpAnimator();
+        InitFlight();
+        InitRope();
     }
 
     public void InicializeWithoutDestroyChildAnimator() => ComponentInitialize();
@@ -203,6 +202,7 @@ public sealed partial class AnimationController : Component
         rbody = GetComponent<Rigidbody>();
         if (rbody is not null) defaultDrag = rbody.Drag;
         coll = GetComponent<Collider>();
+        weaponController = GetComponent<Game.Weapons.WeaponController>();
         player = GetComponentInParent<Player>(includeInactive: true);
         isPlayer = player is not null;
         surfaceSensor ??= GetComponentInChildren<SurfaceSensor>(includeInactive: true);
@@ -218,6 +218,7 @@ public sealed partial class AnimationController : Component
             Log.Error(CapsuleError);
         }
         GenerateAnimatorHashes();
+        InitClimbing();
     }
 
     /// <summary>Drives the root's animator; a child model's animator hands over its avatar and goes.</summary>
@@ -248,6 +249,7 @@ public sealed partial class AnimationController : Component
         if (player is null) return;
         float speed = player.stats.GetPlayerStat(StatsList.MeleeWeaponAttackSpeed);
         if (speed > 0f) meleeWeaponAttackSpeedMultipler = speed;
+        UpdateFlightStats(player.stats);
     }
 
     public void ResetDrag()
@@ -263,18 +265,14 @@ public sealed partial class AnimationController : Component
 
     public bool CanRotate() => animState is AnimState.Move or AnimState.Fly or AnimState.Crouch;
 
-    /// <summary>Stands the capsule upright again (after a vehicle or flight tilted it).</summary>
-    public void SetCapsuleToVertical()
-    {
-        if (capsule is not null) capsule.Direction = 1;
-    }
-
     /// <summary>One physics step of movement.</summary>
     public void Move(Input controllerInput)
     {
         if (mainAnimator is null || rbody is null) return;
         input = controllerInput;
+        if (isPlayer) ManageSuperFlying();
         UpdateAnimState();
+        if (!isSuperFlying) CheckForObstacles();
         lookPos = input.lookPos;
         velocity = rbody.Velocity;
         ConvertMoveInput();
@@ -283,8 +281,16 @@ public sealed partial class AnimationController : Component
         ApplyExtraTurnRotation();
         AnimOnGroundCheck();
         SetFriction();
-        if (!animOnGround && !HeroSwims) HandleAirborneVelocities();
-        else if (ShouldStickToTheGround()) HandleGroundedVelocities();
+        if (!isSuperFlying)
+        {
+            if (!animOnGround && !HeroSwims) HandleAirborneVelocities();
+            else if (ShouldStickToTheGround()) HandleGroundedVelocities();
+        }
+        if (isPlayer)
+        {
+            if (enableClimbWalls && !isSuperFlying) WallClimbCheck();
+            if (RopeStageRuns) HandleRopeStage();
+        }
         UpdateAnimator();
         rbody.Velocity = velocity;
     }
@@ -300,7 +306,7 @@ public sealed partial class AnimationController : Component
         input.shootRope = false;
         animOnGround = true;
         animState = defAnimState;
-        hasWall = false;
+        SetHasWall(false);
         forwardAmount = 0f;
         strafeAmount = 0f;
         turnAmount = 0f;
@@ -343,6 +349,7 @@ public sealed partial class AnimationController : Component
     protected override void FixedUpdate()
     {
         fuCounts += 1f;
+        if (useSuperFly) AutoResetButtonsState(flyInputs, flyInputsCDstart, flyInputsCd);
         if (!isPlayer) return;
         if (animOnGround && !previousIsAnimOnGround)
         {
@@ -481,7 +488,7 @@ public sealed partial class AnimationController : Component
             float yaw = t.EulerAngles.Y;
             body.Rotation = Rotation.Euler(0f, yaw, 0f);
         }
-        gliding = false;
+        SetGliding(false);
         body.UseGravity = false;
     }
 
@@ -539,6 +546,21 @@ public sealed partial class AnimationController : Component
         if (!isPlayer) return;
         velocity += Transform.Forward * AirForwardPush;
         if (body.Velocity.Y < -jumpToFallSpeed && animState == AnimState.Jump) animState = AnimState.Move;
+        GlideCheck(body);
         if (velocity.Y < -maxFallSpeed) velocity.Y = -maxFallSpeed;
     }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        OnRopeFlightCollision(collision);
+        OnFlightCollision(collision);
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        FaceWall(collision);
+        OnFlightCollision(collision);
+    }
+
+    protected override void OnCollisionExit(Collision collision) => OnFlightCollisionExit(collision);
 }

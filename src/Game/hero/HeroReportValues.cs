@@ -41,6 +41,7 @@ public static class HeroReportValues
         ReportValues.Flag("hero.can_get_in", static () => Services.Get<PlayerInteractionsManager>() is { GetInButtonShown: true });
         ReportValues.Flag("hero.can_get_out", static () => Services.Get<PlayerInteractionsManager>() is { GetOutButtonShown: true });
         ReportValues.Number("hero.undrawn_frames", static () => UndrawnFrames());
+        MovesReportValues.Register();
     }
 
     // The most frames any of the hero's shown renderers went undrawn since a camera first drew him (or since it was

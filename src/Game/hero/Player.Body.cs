@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Engine;
+using Game.GlobalComponent;
 using Game.GlobalComponent.HelpfulAds;
 using Game.Character.CameraEffects;
 using Game.Character.Stats;
@@ -105,9 +106,6 @@ public sealed partial class Player
         fall.Play();
     }
 
-    /// <summary>A superhero landing never hurts.</summary>
-    private void OnFallImpactSuperhero(Vector3 velocity) { }
-
     protected override void OnCollisionEnter(Collision collision)
     {
         int layer = collision.GameObject.Layer;
@@ -136,6 +134,12 @@ public sealed partial class Player
 
     protected override void DropPickup() { }
 
+    /// <summary>A death may cost the weapon in hand; the weapon controller does not take it away yet.</summary>
+    public void LostCurrentWeapon()
+    {
+        if (GameManager.ShowDebugs) Log.Info("Need implement this function in weapon controlle");
+    }
+
     protected override void OnDieSpecific() => ReplaceOnRagdoll(false, IsSwiming);
 
     public override void OnDie()
@@ -144,6 +148,7 @@ public sealed partial class Player
         OnDieAction(false);
     }
 
+    /// <summary>The hero's death: the humanoid's, then the death sequence.</summary>
     public void OnDieAction(bool notDie)
     {
         if (notDie) return;
@@ -154,6 +159,7 @@ public sealed partial class Player
             return;
         }
         base.OnDie();
+        PlayerDieManager.Instance?.PlayerDied();
     }
 
     /// <summary>Back to life and standing, whether or not he was dead.</summary>
@@ -174,7 +180,14 @@ public sealed partial class Player
         Dead = false;
         Health.Setup();
         Stamina.Setup();
+        if (animController?.MainAnimator is { } animator)
+        {
+            animator.Enabled = true;
+            animator.Rebind();
+        }
+        animController?.Rope?.Disable();
         animController?.Reset();
+        animController?.ClimbEnd();
         CameraManager? cameras = CameraManager.Instance;
         if (cameras is not null)
         {
@@ -184,6 +197,8 @@ public sealed partial class Player
             cameras.GetCurrentCameraMode()?.Reset();
         }
         ResetMoveState();
+        Controls.SetControlsSubPanel(ControlsType.Character, 0);
         animController?.SurfaceSensor?.Reset();
+        animController?.ResetCollisionNormal();
     }
 }

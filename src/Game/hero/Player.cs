@@ -264,6 +264,7 @@ public sealed partial class Player : Human
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
         bool walk = inputManager is not null && inputManager.GetInput(InputType.Walk, false);
         move *= WalkByDefault == walk ? 1f : WalkFactor;
+        if (Dead && CameraManager.Instance is { } deadCamera && deadCamera.HasMode(Modes.Type.Dead)) deadCamera.SetMode(Modes.Type.Dead, false);
         if (inputs.reset && ResetInputResurrects)
         {
             CameraManager.Instance?.ResetCameraMode();
@@ -372,6 +373,7 @@ public sealed partial class Player : Human
         }
         if (state == MoveState.Fly && old != MoveState.Fly) Controls.SetControlsSubPanel(ControlsType.Character, 1);
         else if (state == MoveState.Default && old != MoveState.Default) Controls.SetControlsSubPanel(ControlsType.Character, 0);
+        UpdateNearWallsConfig();
         if (state != old) SetCameraConfig(attack, old);
     }
 

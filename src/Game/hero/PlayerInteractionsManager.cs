@@ -17,7 +17,7 @@ namespace Game.Character;
 /// the door and onto the seat, handing the vehicle to him and taking him out again by the vehicle's rules (a normal
 /// exit, a jump while moving, death in the seat), instant entering and leaving, and teleports.
 /// </summary>
-public sealed class PlayerInteractionsManager : Component
+public sealed partial class PlayerInteractionsManager : Component
 {
     public const float DropFromSpeedCar = 15f;
     public const float DropFromSpeedMoto = 7f;
@@ -284,11 +284,9 @@ public sealed class PlayerInteractionsManager : Component
         DrivableVehicle? vehicle = LastDrivableVehicle;
         Player? hero = Player;
         AnimationController? motor = animationController;
-        if (vehicle is null || hero is null || motor is null || motor.TweakStart || inVehicle || MovePlayerToVehicle) return;
+        if (vehicle is null || hero is null || motor is null || motor.TweakStart || inVehicle || MovePlayerToVehicle || SuperKick.isInKickState) return;
         if (!vehicle.IsAbleToEnter() || !motor.AnimOnGround || !hero.IsActiveAndEnabled) return;
-        if (vehicle.GetVehicleType() != VehicleType.Car) return;
-        GetInOutCar(vehicle, hero);
-        AddObstacle(vehicle);
+        EnterByKind(vehicle, hero);
     }
 
     private void GetInOutCar(DrivableVehicle vehicle, Player hero)
@@ -320,7 +318,7 @@ public sealed class PlayerInteractionsManager : Component
         if (!InteractionsAllowed || vehicle is null || hero is null) return;
         RemoveObstacles();
         forceEnter = false;
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.EnableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.EnableRadio();
         MovePlayerToVehicle = true;
         vehicle.Drive(hero);
         if (vehicle.Controller is null)
@@ -355,7 +353,7 @@ public sealed class PlayerInteractionsManager : Component
     /// <summary>The hips of the vehicle's seated skeleton for the hero, or none.</summary>
     public Transform? GetDriverHips(DrivableVehicle vehicle)
     {
-        skeletonInVehicle = vehicle.Controller?.VehicleSpecific?.PlayerSkeleton?.Find(HeroSkeletonName);
+        skeletonInVehicle = RiderSkeleton(vehicle)?.Find(HeroSkeletonName);
         return skeletonInVehicle?.Find(HipsName);
     }
 
@@ -454,11 +452,11 @@ public sealed class PlayerInteractionsManager : Component
             hero.GetInOutVehicle(false, false, vehicle, true);
             hero.ResetRotation();
         }
-        else if (vehicle.GetVehicleType() == VehicleType.Car)
+        else
         {
-            GetOutOfCar(vehicle, hero);
+            ExitByKind(vehicle, hero, isRaggdol);
         }
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.DisableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.DisableRadio();
         if (CameraManager.Instance is { } cameras)
         {
             cameras.ResetCameraMode();
@@ -494,17 +492,17 @@ public sealed class PlayerInteractionsManager : Component
 
     /// <summary>The hero jumps out of the moving vehicle: he lands beside it after the jump's time.</summary>
     public void JumpOutFromVehicle(Player hero, bool canWakeUp, float animationTimeLength, bool isReplaceOnRagdoll, bool jumpInAir,
-        DrivableVehicle vehicle)
+        DrivableVehicle vehicle, bool revertYRotateOnFinish = false)
     {
         if (hero.IsTransformer) return;
         StopSequence(jumpOut);
         // The sequence runs here rather than on the hero, whose component is switched off during the jump.
-        jumpOut = StartSequence(JumpOut(hero, canWakeUp, animationTimeLength, isReplaceOnRagdoll, jumpInAir, vehicle));
+        jumpOut = StartSequence(JumpOut(hero, canWakeUp, animationTimeLength, isReplaceOnRagdoll, jumpInAir, vehicle, revertYRotateOnFinish));
         vehicle.ResetDriver();
     }
 
     private IEnumerator JumpOut(Player hero, bool canWakeUp, float animationTimeLength, bool isReplaceOnRagdoll, bool jumpInAir,
-        DrivableVehicle vehicle)
+        DrivableVehicle vehicle, bool revertYRotateOnFinish)
     {
         AnimationController? motor = hero.AnimController;
         if (motor is not null)
@@ -522,6 +520,7 @@ public sealed class PlayerInteractionsManager : Component
         hero.LeaveSeatBody();
         motor?.ExitAnimEnd();
         if (isReplaceOnRagdoll) hero.ReplaceOnRagdoll(canWakeUp, false);
+        if (revertYRotateOnFinish) TurnAround(hero);
         hero.ResetRotation();
         jumpOut = null;
     }
@@ -546,7 +545,12 @@ public sealed class PlayerInteractionsManager : Component
         }
         bool jumping = IsJumpingOut;
         GetOutFromVehicle(false);
-        if (vehicle.GetVehicleType() != VehicleType.Car || jumping || IsJumpingOut) return;
+        if (vehicle.GetVehicleType() != VehicleType.Car)
+        {
+            if (!jumping && !IsJumpingOut) DieInKind(vehicle, hero);
+            return;
+        }
+        if (jumping || IsJumpingOut) return;
         ResetCharacterHipsParent();
         JumpOutFromVehicle(hero, false, vehicle.HasExitAnimation() ? JumpOutFromCarAnimationLenght : 0f, true, false, vehicle);
     }
@@ -558,7 +562,7 @@ public sealed class PlayerInteractionsManager : Component
         Player? hero = Player;
         if (hero is null) return;
         LastDrivableVehicle = vehicle;
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.EnableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.EnableRadio();
         vehicle.Drive(hero);
         if (vehicle.Controller is null) return;
         RecordSkeletons(hero, vehicle);
@@ -589,7 +593,7 @@ public sealed class PlayerInteractionsManager : Component
         hero.Transform.SetParent(null, true);
         hero.GetInOutVehicle(false, false, vehicle, true);
         hero.ResetRotation();
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.DisableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.DisableRadio();
         if (CameraManager.Instance is { } cameras)
         {
             cameras.SetMode(cameras.ActivateModeOnStart, false);

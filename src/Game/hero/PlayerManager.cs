@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.Character.CharacterController;
+using Game.GlobalComponent.Qwest;
+using Game.Shop;
 using Game.Weapons;
 
 namespace Game.Character;
@@ -24,6 +26,9 @@ public sealed class PlayerManager : Component
     private GameObject? playerRagdollInstance;
     private PlayerSetuperHelper? defaultHelper;
     private CameraMode? defaulCameraMode;
+    private StuffHelper? defaultStuffHelper;
+    private StuffHelper? defaultRagdollStuffHelper;
+    private StuffHelper? currentStuffHelper;
     private WeaponController? defaultWeaponController;
 
     /// <summary>Raised after the current hero changed; drop every reference to the old one.</summary>
@@ -33,6 +38,36 @@ public sealed class PlayerManager : Component
     public static PlayerManager? Instance => Services.Locate<PlayerManager>(ServiceLifetime.Scene);
 
     public Player? DefaulPlayer { get; private set; }
+
+    /// <summary>The default hero's clothing rig; looked up at once when asked before the manager started.</summary>
+    public StuffHelper? DefaultStuffHelper
+    {
+        get
+        {
+            if (defaultStuffHelper is null && DefaulPlayer is null) SetDefualtPlayer();
+            return defaultStuffHelper;
+        }
+    }
+
+    /// <summary>The clothing rig of the default hero's ragdoll.</summary>
+    public StuffHelper? DefaultRagdollStuffHelper
+    {
+        get
+        {
+            if (defaultStuffHelper is null && DefaulPlayer is null) SetDefualtPlayer();
+            return defaultRagdollStuffHelper;
+        }
+    }
+
+    /// <summary>The current hero body's clothing rig (the default one until a switch).</summary>
+    public StuffHelper? CurrentStuffHelper
+    {
+        get
+        {
+            if (defaultStuffHelper is null && DefaulPlayer is null) SetDefualtPlayer();
+            return currentStuffHelper;
+        }
+    }
 
     public AnimationController? DefaulAnimationController { get; private set; }
 
@@ -77,7 +112,10 @@ public sealed class PlayerManager : Component
 
     protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
-    protected override void Start() => SetDefualtPlayer();
+    protected override void Start()
+    {
+        if (DefaulPlayer is null) SetDefualtPlayer();
+    }
 
     public PlayerSetuperHelper? GetDefaultHelper()
     {
@@ -98,21 +136,29 @@ public sealed class PlayerManager : Component
         AnimationController = DefaulAnimationController = hero.GetComponent<AnimationController>();
         WeaponController = defaultWeaponController = hero.GetComponent<WeaponController>();
         defaultPlayerInstance = currPlayerInstance = hero.GameObject;
+        defaultStuffHelper = currentStuffHelper = hero.GetComponent<StuffHelper>();
         if (playerRagdollInstance is null && hero.Ragdoll is not null)
         {
             defaultRagdollInstance = playerRagdollInstance = Instantiate(hero.Ragdoll);
             playerRagdollInstance.SetActive(false);
+            // The ragdoll wears the hero's default clothes where nothing else is worn.
+            defaultRagdollStuffHelper = playerRagdollInstance.GetComponent<StuffHelper>();
+            if (defaultRagdollStuffHelper is not null && defaultStuffHelper is not null)
+                defaultRagdollStuffHelper.DefaultClotheses = defaultStuffHelper.DefaultClotheses;
         }
         defaultHelper = hero.GetComponent<PlayerSetuperHelper>();
         defaultHelper?.FindParts();
         defaultHelper?.Initializer?.Initialaize();
         defaulCameraMode = CameraManager.Instance?.ActivateModeOnStart;
+        // The powers the shop loaded before the hero was known go on him now.
+        Superpowers.PlayerAbilityManager.EnableEbilities();
     }
 
     /// <summary>Swaps the current hero for a new one made from the template at the same place.</summary>
     public void SwitchPlayer(GameObject template)
     {
         if (Player is null || currPlayerInstance is null) return;
+        if (Services.Get<PlayerInteractionsManager>() is { inVehicle: true } seats) seats.InstantExitVehicle();
         Transform old = currPlayerInstance.Transform;
         Vector3 position = old.Position;
         Quaternion rotation = old.Rotation;
@@ -121,6 +167,7 @@ public sealed class PlayerManager : Component
         GameObject created = Instantiate(template, position, rotation);
         created.SetActive(true);
         currPlayerInstance = created;
+        currentStuffHelper = created.GetComponent<StuffHelper>();
         PlayerSetuperHelper? helper = created.GetComponent<PlayerSetuperHelper>();
         helper?.FindParts();
         Player = helper?.PlayerScript ?? created.GetComponent<Player>();
@@ -149,6 +196,10 @@ public sealed class PlayerManager : Component
             CameraCollision.Instance?.SetCollisionConfig(helper?.CollisionConfigName ?? "Default");
             cameras.SetMode(cameras.ActivateModeOnStart, false);
         }
+        if (GameEventManager.HasInstance) GameEventManager.Instance!.RefreshQwestArrow();
+        defaultPlayerInstance?.GetComponentInChildren<SuperKick>(true)?.Reset();
+        // The equipped powers go on the new body.
+        Superpowers.PlayerAbilityManager.EnableEbilities();
         if (Player is not null) PlayerChangedEvent?.Invoke(Player);
     }
 
@@ -160,6 +211,7 @@ public sealed class PlayerManager : Component
         defaultPlayerInstance.Transform.SetPositionAndRotation(current.Position, Rotation.LookRotation(current.Forward, Vector3.UnitY));
         Destroy(currPlayerInstance);
         currPlayerInstance = defaultPlayerInstance;
+        currentStuffHelper = defaultStuffHelper;
         currPlayerInstance.SetActive(true);
         Player = DefaulPlayer;
         AnimationController = DefaulAnimationController;

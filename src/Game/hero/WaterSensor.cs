@@ -64,6 +64,12 @@ public class WaterSensor : Component
         if (DebugLog) Log.Info("Вошел в триггер: " + waterTriggersCount + " " + other.Name);
     }
 
+    // A sensor that lost count inside a volume (reset on resurrection, or woken inside one) finds it again.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (waterTriggersCount == 0) OnTriggerEnter(other);
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.Layer != WaterLayerNumber) return;

@@ -150,6 +150,9 @@ public sealed class CameraManager : Component
     public bool TryGetCameraMode(ModeType modeType, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out CameraMode? mode) =>
         cameraModes.TryGetValue(modeType, out mode);
 
+    /// <summary>Whether a mode of the type is registered.</summary>
+    public bool HasMode(ModeType modeType) => cameraModes.ContainsKey(modeType);
+
     public CameraMode? SetMode(ModeType modeType, bool fastTranslation) => SetMode(GetCameraModeByType(modeType), fastTranslation);
 
     /// <summary>Switches to a mode object, blending from the camera's current pose when another mode was current.</summary>

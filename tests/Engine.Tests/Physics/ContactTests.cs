@@ -51,6 +51,28 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void ABodySlidingUpAWallWhilePressedIntoItStaysInContact()
+    {
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 5f, 1f);
+        wall.Transform.LocalScale = new Vector3(4f, 10f, 1f);
+        wall.AddComponent<BoxCollider>();
+        Rigidbody body = PhysicsFixture.DynamicBox("Climber", new Vector3(0f, 1f, 0f));
+        body.UseGravity = false;
+        ContactRecorder climber = body.GameObject.AddComponent<ContactRecorder>();
+
+        for (int i = 0; i < 100; i++)
+        {
+            body.Velocity = new Vector3(0f, 1.6f, 3f);
+            host.RunSeconds(Step, Step);
+        }
+
+        Assert.Equal(1, climber.CollisionEnters);
+        Assert.Equal(0, climber.CollisionExits);
+        Assert.True(climber.CollisionStays > 90, $"stays: {climber.CollisionStays}");
+    }
+
+    [Fact]
     public void SleepingContactNeitherStaysNorExits()
     {
         (_, ContactRecorder crate, Rigidbody body) = DropCrate();

@@ -129,7 +129,7 @@ public sealed class GameHudTests : IDisposable
             GameObject child = onFoot.GetChild(i).GameObject;
             if (child.GetComponent<ButtonHandler>() is not null) buttons.Add(child.GetComponent<RectTransform>()!.ScreenRect);
         }
-        Assert.Equal(12, buttons.Count);
+        Assert.Equal(13, buttons.Count);
         for (int i = 0; i < buttons.Count; i++)
         {
             Rect a = buttons[i];

@@ -19,6 +19,8 @@ public sealed class HeroDrawnTests : IDisposable
         profile.Host.LoadScene(GameScene.Name);
         RenderSystem.Current.CullsHeadless = true;
         GameObject.FindWithTag(global::Content.Characters.HeroContent.PlayerTag)!.GetComponentsInChildren(body);
+        // The rope's line is switched off until a shot.
+        body.RemoveAll(static renderer => !renderer.Enabled);
     }
 
     public void Dispose() => profile.Dispose();

@@ -34,6 +34,8 @@ internal sealed class HeroYard : IDisposable
 
     public Player Player { get; }
 
+    public HeadlessHost Host => host;
+
     public AnimationController Motor => Player.GetComponent<AnimationController>()!;
 
     public CameraManager Cameras { get; }
@@ -43,6 +45,9 @@ internal sealed class HeroYard : IDisposable
     public string? CameraConfig => Cameras.GetCurrentCameraMode()?.Configuration?.GetCurrentMode();
 
     public void Run(float seconds) => host.RunSeconds(seconds, Frame);
+
+    /// <summary>One frame of the given length.</summary>
+    public void Step(float frame) => host.Frame(frame);
 
     public void Hold(Key key, float seconds)
     {

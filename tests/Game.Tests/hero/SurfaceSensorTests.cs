@@ -80,4 +80,30 @@ public sealed class SurfaceSensorTests : IDisposable
         host.RunFrames(3, 0.02f);
         Assert.False(sensor.InWater);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyPlacedOrResetInsideAVolumeReadsInWater(bool reset)
+    {
+        var water = new GameObject("Pool") { Layer = Layers.Water };
+        water.Transform.Position = new Vector3(0f, 3f, 0f);
+        BoxCollider volume = water.AddComponent<BoxCollider>();
+        volume.Center = new Vector3(0f, -1.5f, 0f);
+        volume.Size = new Vector3(6f, 3f, 6f);
+        volume.IsTrigger = true;
+        var body = new GameObject("Body");
+        body.Transform.Position = new Vector3(0f, 1f, 0f);
+        body.AddComponent<Rigidbody>().UseGravity = false;
+        body.AddComponent<SphereCollider>().Radius = 0.3f;
+        SurfaceSensor sensor = body.AddComponent<SurfaceSensor>();
+        host.RunFrames(3, 0.02f);
+        Assert.True(sensor.InWater);
+
+        if (reset) sensor.Reset();
+        host.RunFrames(3, 0.02f);
+
+        Assert.True(sensor.InWater);
+        Assert.Equal(3f, sensor.waterHeight, 3);
+    }
 }

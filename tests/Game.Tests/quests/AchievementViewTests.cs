@@ -90,4 +90,35 @@ public sealed class AchievementViewTests : IDisposable
         Assert.True(saved.showFullInfo);
         Assert.Equal((false, 7, 20), (saved.isDone, saved.currentProgress, saved.targetValue));
     }
+
+    [Fact]
+    public void ThePauseListShowsEachAchievementOncePerOpeningAndGivesItsItemsBack()
+    {
+        new GameObject("Pools").AddComponent<PoolManager>();
+        var manager = new GameObject("GameEventManager");
+        manager.SetActive(false);
+        string[] names = { "Deaths", "Veteran" };
+        Child(manager, names[0]).AddComponent<DieAchievment>().achievementName = names[0];
+        Child(manager, names[1]).AddComponent<GetLevellAchievement>().achievementName = names[1];
+        manager.AddComponent<GameEventManager>();
+        manager.SetActive(true);
+        var pause = new GameObject("Pause");
+        RectTransform pauseRect = pause.AddComponent<RectTransform>();
+        pause.SetActive(false);
+        AchievmentPanel list = global::Content.Achievements.AchievementViewsBuilder.BuildPauseList(pauseRect);
+
+        for (int opening = 0; opening < 2; opening++)
+        {
+            pause.SetActive(true);
+            Assert.Equal(names.Length, list.ItemsHolder!.ChildCount);
+            for (int i = 0; i < names.Length; i++)
+            {
+                AchievementPanelItem shown = list.ItemsHolder.GetChild(i).GameObject.GetComponent<AchievementPanelItem>()!;
+                Assert.Equal(names[i], shown.NameText!.Value);
+                Assert.Equal("0 / 20", shown.StatusText!.Value);
+            }
+            pause.SetActive(false);
+            for (int i = 0; i < list.ItemsHolder.ChildCount; i++) Assert.False(list.ItemsHolder.GetChild(i).GameObject.ActiveSelf);
+        }
+    }
 }

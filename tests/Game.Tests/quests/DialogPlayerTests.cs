@@ -53,6 +53,8 @@ public sealed class DialogPlayerTests : IDisposable
     [InlineData("{\"DialogName\":\"Broken\",\"Repl", false)]
     [InlineData("", false)]
     [InlineData("{\"$content\":3,\"$type\":\"System.Int32\"}", false)]
+    [InlineData("{\"Slots\":[],\"$type\":\"Game.Shop.Loadout\"}", false)]
+    [InlineData("{\"DialogName\":\"D\",\"$type\":\"System.IO.FileInfo\"}", false)]
     public void TextsThatAreNoPlayableDialogAreRefusedWithoutACrash(string text, bool parses)
     {
         using var errors = new LogCollector();
@@ -116,6 +118,25 @@ public sealed class DialogPlayerTests : IDisposable
         Assert.False(dialogs.IsShowing);
         Assert.Empty(dialogs.dialogsStash);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, 0f)]
+    public void ClosingKeepsAClockThatWasStoppedBeforeTheDialogOpened(float before, float after)
+    {
+        Time.TimeScale = before;
+        dialogs.StartDialog(Make("First", "a"));
+        dialogs.StartDialog(Make("Second", "b"));
+        for (int i = 0; i < 2; i++)
+        {
+            host.Frame(Frame);
+            dialogs.Continue();
+            host.Frame(Frame);
+            host.Frame(Frame);
+        }
+        Assert.False(dialogs.IsShowing);
+        Assert.Equal(after, Time.TimeScale);
     }
 
     [Fact]

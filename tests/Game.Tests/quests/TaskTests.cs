@@ -1,3 +1,4 @@
+using Game.Character.Combos;
 using System;
 using System.Numerics;
 using Engine;

@@ -19,10 +19,14 @@ public sealed class SpeedEffect : Component
     public float velocityForMaxEffect = 20f;
     public float velocityForEnableEffect = 5f;
 
-    /// <summary>The body whose speed drives the lines: the current player's.</summary>
+    /// <summary>The body whose speed drives the lines; none follows the current hero, whichever body he has.</summary>
     public Rigidbody? Body;
 
-    protected override void Update() => Apply(Body is not null && Body.GameObject.ActiveInHierarchy ? Body.Velocity.Length() : 0f);
+    protected override void Update()
+    {
+        Rigidbody? body = Body ?? Services.Get<Game.Character.PlayerManager>()?.Player?.rigidbody;
+        Apply(body is not null && body.GameObject.ActiveInHierarchy ? body.Velocity.Length() : 0f);
+    }
 
     /// <summary>Places the effect and its lines for a speed in metres per second.</summary>
     public void Apply(float speed)

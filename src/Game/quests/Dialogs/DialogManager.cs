@@ -33,6 +33,9 @@ public sealed class DialogManager : Component
 
     private Sequence? playing;
 
+    // The clock the dialog found: a game stopped by a pause or a panel stays stopped when the dialog closes.
+    private float timeScaleBefore = 1f;
+
     public const string MissingMessage = "DialogController is not initialized";
 
     /// <summary>The scene's dialog player, or null with the one line "DialogController is not initialized".</summary>
@@ -84,7 +87,7 @@ public sealed class DialogManager : Component
         else finishTyping = true;
     }
 
-    /// <summary>Closes the current dialog, resumes the game and plays the next queued one.</summary>
+    /// <summary>Closes the current dialog, resumes the game unless it was stopped before, and plays the next queued one.</summary>
     public void ExitFromDialog()
     {
         if (MenuManager is not null && panelBeforeDialog is not null) MenuManager.OpenPanel(panelBeforeDialog);
@@ -92,7 +95,7 @@ public sealed class DialogManager : Component
         replicaFinished = false;
         finishTyping = false;
         nextLeprica = false;
-        Time.TimeScale = 1f;
+        Time.TimeScale = timeScaleBefore == 0f ? 0f : 1f;
         StopSequence(playing);
         playing = null;
         if (currentDialog is not null) dialogsStash.Remove(currentDialog);
@@ -153,6 +156,7 @@ public sealed class DialogManager : Component
 
     private void Play(Dialog dialog)
     {
+        timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         panelBeforeDialog = MenuManager?.GetCurrentPanel();
         if (MenuManager is not null && DialogPanel is not null) MenuManager.OpenPanel(DialogPanel);

@@ -1,3 +1,4 @@
+using Game.Character.Combos;
 using Game.Character;
 using Game.Shop;
 
@@ -28,7 +29,7 @@ public sealed class ComboTask : BaseTask
         Listen(ComboManager.Instance);
     }
 
-    public void CheckForComplite(ComboManager.ComboInfo comboInfo)
+    public void CheckForComplite(ComboInfo comboInfo)
     {
         ComboManager? combos = ComboManager.Instance;
         if (WeaponDependent && RequiredWeapon != WeaponNameList.Any && comboInfo.WeaponNameInList != RequiredWeapon)

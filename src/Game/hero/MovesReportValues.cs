@@ -1,0 +1,32 @@
+using Engine;
+using Game.Character.CharacterController;
+
+namespace Game.Character;
+
+/// <summary>The values of the hero's moves, his combo, his death and resurrection in the run report and for plays.</summary>
+public static class MovesReportValues
+{
+    public static void Register()
+    {
+        ReportValues.Text("hero.motion", static () => Motor?.CurAnimState.ToString() ?? ReportValues.None);
+        ReportValues.Flag("hero.on_ground", static () => Motor is { AnimOnGround: true });
+        ReportValues.Flag("hero.rope_flying", static () => Motor is { IsRopeFlying: true });
+        ReportValues.Flag("hero.climbing", static () => Motor is { IsWallClimbing: true });
+        ReportValues.Flag("hero.super_flying", static () => Motor is { IsSuperFlying: true });
+        ReportValues.Flag("hero.gliding", static () => Motor is { IsGliding: true });
+        ReportValues.Text("hero.death_cause", static () => Deaths is { LastDeathCause: var cause } && cause != SuicideAchievment.DethType.None
+            ? cause.ToString()
+            : ReportValues.None);
+        ReportValues.Number("combo.count", static () => Combos?.OverallComboInfo.ComboMultiplier ?? 0);
+        ReportValues.Number("combo.weapon_count", static () => Combos?.WeaponComboInfo.ComboMultiplier ?? 0);
+        ReportValues.Number("hero.move_speed_mult", static () => Motor?.moveSpeedMultiplier ?? 0f);
+        ReportValues.Text("hero.resurrected_at", static () => Deaths?.LastResurrectionPlace ?? ReportValues.None);
+    }
+
+    // Silent lookups: the menu has neither a hero nor a death manager.
+    private static AnimationController? Motor => Services.Get<PlayerManager>()?.AnimationController;
+
+    private static Combos.ComboManager? Combos => Services.Get<Combos.ComboManager>();
+
+    private static PlayerDieManager? Deaths => Services.Get<PlayerDieManager>();
+}
