@@ -7,13 +7,17 @@ namespace Engine;
 /// <summary>
 /// Measures a run for its report: the game's own time and the bytes allocated in each frame (only the engine's
 /// frame is timed, not the window's wait for the screen), the collections, and the warnings and errors logged.
-/// The first <see cref="WarmUpFrames"/> frames after each change of the active scene are warm-up: the figures per
-/// frame leave them out.
+/// The first <see cref="WarmUpFrames"/> frames in which game time runs after each change of the active scene are
+/// warm-up: the figures per frame leave them out. Paused frames (a dialog or menu over a fresh scene) warm nothing
+/// up, so they do not count towards it.
 /// </summary>
 public sealed class RunRecorder : IDisposable
 {
-    /// <summary>Frames after a scene change that the figures per frame leave out.</summary>
-    public const int WarmUpFrames = 300;
+    /// <summary>
+    /// Frames of running game time after a scene change that the figures per frame leave out: the city's pools fill
+    /// up a few copies at a time for some 8 s after its start.
+    /// </summary>
+    public const int WarmUpFrames = 600;
 
     /// <summary>Lines kept of each severity; the counts go on past it.</summary>
     public const int KeptLines = 100;
@@ -83,7 +87,11 @@ public sealed class RunRecorder : IDisposable
         long ticks = Stopwatch.GetTimestamp() - frameStartTicks;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
         Frames++;
-        if (framesSinceSceneChange++ < WarmUpFrames) return;
+        if (framesSinceSceneChange < WarmUpFrames)
+        {
+            if (Time.TimeScale > 0f) framesSinceSceneChange++;
+            return;
+        }
         steadyFrameMs.Add((float)(ticks * 1000d / Stopwatch.Frequency));
         SteadyBytes += bytes;
         if (bytes > 0) AllocatingFrames++;

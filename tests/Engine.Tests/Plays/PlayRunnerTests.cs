@@ -159,16 +159,16 @@ public sealed class PlayRunnerTests : IDisposable
         PlayYard.BytesPerFrame = 1000;
         PlayYard.ErrorAtFrame = "The yard caught fire";
         string path = Path.Combine(folder, "report.json");
-        Play("wait 6\ncheck yard.frames == 1\ncheck run.errors == 1\ncheck run.bytes_per_frame >= 1000", path);
+        Play("wait 11\ncheck yard.frames == 1\ncheck run.errors == 1\ncheck run.bytes_per_frame >= 1000", path);
 
         using JsonDocument report = JsonDocument.Parse(File.ReadAllText(path));
         JsonElement root = report.RootElement;
         Assert.Equal("yard.play", root.GetProperty("play").GetString());
         Assert.False(root.GetProperty("passed").GetBoolean());
-        Assert.Equal(360, root.GetProperty("frames").GetInt32());
-        Assert.Equal(360 - RunRecorder.WarmUpFrames, root.GetProperty("steadyFrames").GetInt32());
+        Assert.Equal(660, root.GetProperty("frames").GetInt32());
+        Assert.Equal(660 - RunRecorder.WarmUpFrames, root.GetProperty("steadyFrames").GetInt32());
         Assert.InRange(root.GetProperty("bytesPerFrame").GetDouble(), 1000, 1100);
-        Assert.Equal(360 - RunRecorder.WarmUpFrames, root.GetProperty("allocatingFrames").GetInt32());
+        Assert.Equal(660 - RunRecorder.WarmUpFrames, root.GetProperty("allocatingFrames").GetInt32());
         JsonElement frameMs = root.GetProperty("frameMs");
         Assert.True(frameMs.GetProperty("median").GetDouble() <= frameMs.GetProperty("p99").GetDouble());
         Assert.True(frameMs.GetProperty("p99").GetDouble() <= frameMs.GetProperty("max").GetDouble());
@@ -177,11 +177,23 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.Equal("The yard caught fire", root.GetProperty("errors").GetProperty("lines")[0].GetString());
         JsonElement checks = root.GetProperty("checks");
         Assert.Equal(3, checks.GetArrayLength());
-        Assert.Equal((false, "yard.frames was 360"), (checks[0].GetProperty("passed").GetBoolean(), checks[0].GetProperty("detail").GetString()));
+        Assert.Equal((false, "yard.frames was 660"), (checks[0].GetProperty("passed").GetBoolean(), checks[0].GetProperty("detail").GetString()));
         Assert.True(checks[1].GetProperty("passed").GetBoolean() && checks[2].GetProperty("passed").GetBoolean());
         JsonElement state = root.GetProperty("state");
         Assert.Equal("Yard", state.GetProperty("scene").GetString());
-        Assert.Equal(360, state.GetProperty("yard").GetProperty("frames").GetInt32());
+        Assert.Equal(660, state.GetProperty("yard").GetProperty("frames").GetInt32());
         Assert.Equal(1, state.GetProperty("run").GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
+    public void PausedFramesOverAFreshSceneDoNotCountTowardsItsWarmUp()
+    {
+        PlayYard.BytesPerFrame = 100;
+        PlayYard.PausedFrames = 120;
+        string path = Path.Combine(folder, "report.json");
+        Play("wait 13", path);
+
+        using JsonDocument report = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(780 - 120 - RunRecorder.WarmUpFrames, report.RootElement.GetProperty("steadyFrames").GetInt32());
     }
 }

@@ -19,6 +19,7 @@ public sealed class PlayYard : Component
     public static int Clicks;
     public static int FirstClickFrame;
     public static int BytesPerFrame;
+    public static int PausedFrames;
     public static string? ErrorAtFrame;
     public static GoButton Button = GoButton.ShownAfterASecond;
 
@@ -35,7 +36,7 @@ public sealed class PlayYard : Component
     /// <summary>Registers the scene and its values, and clears the counts.</summary>
     public static void Register()
     {
-        Frames = JumpDowns = JumpHeldFrames = SprintHeldFrames = HalfVerticalFrames = EscapeDowns = Clicks = BytesPerFrame = 0;
+        Frames = JumpDowns = JumpHeldFrames = SprintHeldFrames = HalfVerticalFrames = EscapeDowns = Clicks = BytesPerFrame = PausedFrames = 0;
         FirstClickFrame = -1;
         ErrorAtFrame = null;
         Button = GoButton.ShownAfterASecond;
@@ -85,6 +86,7 @@ public sealed class PlayYard : Component
         if (Engine.Input.GetKeyDown(Key.Escape)) EscapeDowns++;
         if (go is not null && Time.TimeSinceSceneLoad >= 1f) go.SetActive(true);
         if (BytesPerFrame > 0) _ = new byte[BytesPerFrame];
+        if (PausedFrames > 0) Time.TimeScale = Frames <= PausedFrames ? 0f : 1f;
         if (ErrorAtFrame is not null && Frames == 10) Log.Error(ErrorAtFrame);
     }
 
