@@ -50,6 +50,7 @@ public static class GameScene
         Shop.WorldPickups.AddTo(layout);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
+        People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>
