@@ -127,6 +127,7 @@ public static class ArenaContent
             new PrizeExperience { m_Value = 300, m_Description = "300 experience" },
             new PrizeCurrency { m_Money = 2000, m_Description = "2000 dollars" },
             new PrizeCurrency { m_Gems = 5, m_Description = "5 gems" },
+            new PrizeGameItem { GameItemID = Shop.ShopItemIds.Cap, m_Description = "Baseball cap" },
         };
         VisualGameMode[] visuals =
         {
@@ -134,8 +135,8 @@ public static class ArenaContent
             new() { m_ModeName = "Survival", m_Description = "Last as long as you can; stop fighting and the poison gets you.", m_gameMode = placed.Survival, TableKey = SurvivalTimer.SurvivalResultKey, m_DefaultTable = survivalTable.DefaultResultTable },
         };
         placed.Hud = ArenaHud.Build(frame, visuals, placed.Tutorial, prizes);
-        placed.WaveChips = Store<WaveRouletteController>(root, "WaveChips", placed.Hud, placed.Hud.WaveChips, Distribution(prizes, 0.4f, 0.3f, 0.2f, 0.1f), prizes);
-        placed.SurvivalChips = Store<SurvivalRouletteController>(root, "SurvivalChips", placed.Hud, placed.Hud.SurvivalChips, Distribution(prizes, 0.3f, 0.3f, 0.25f, 0.15f), prizes);
+        placed.WaveChips = Store<WaveRouletteController>(root, "WaveChips", placed.Hud, placed.Hud.WaveRoulette, placed.Hud.WaveChips, Distribution(prizes, 0.35f, 0.3f, 0.2f, 0.1f, 0.05f), prizes);
+        placed.SurvivalChips = Store<SurvivalRouletteController>(root, "SurvivalChips", placed.Hud, placed.Hud.SurvivalRoulette, placed.Hud.SurvivalChips, Distribution(prizes, 0.3f, 0.25f, 0.25f, 0.1f, 0.1f), prizes);
         Bind(placed.Hud.WaveRoulette, placed.WaveChips, placed.Hud);
         Bind(placed.Hud.SurvivalRoulette, placed.SurvivalChips, placed.Hud);
 
@@ -175,7 +176,8 @@ public static class ArenaContent
         return new PrizeDistribution { m_Distributions = entries };
     }
 
-    private static T Store<T>(GameObject root, string name, ArenaHud.Parts hud, Text chips, PrizeDistribution distribution, Prize[] prizes)
+    // The store shows its roulette button only while it holds chips.
+    private static T Store<T>(GameObject root, string name, ArenaHud.Parts hud, Button button, Text chips, PrizeDistribution distribution, Prize[] prizes)
         where T : RouletteController, new()
     {
         var holder = new GameObject(name);
@@ -183,6 +185,7 @@ public static class ArenaContent
         holder.Transform.SetParent(root.Transform, false);
         T store = holder.AddComponent<T>();
         store.m_ChipsIndicator = chips;
+        store.m_ShowButton = button.GameObject;
         store.m_RoulettePanel = hud.Roulette;
         store.m_Distribution = distribution;
         store.m_LuckPrizes = new[] { new LuckPrize { m_Prize = prizes[2], m_LuckDistribution = 0.2f } };

@@ -96,6 +96,7 @@ public sealed class ArenaInGameTests : IDisposable
     {
         Roulette.WaveRouletteController store = Engine.Services.Get<Roulette.WaveRouletteController>()!;
         store.Spins = 1;
+        bool capBefore = Game.Shop.ShopManager.BoughtAlredy(global::Content.Shop.ShopItemIds.Cap);
         int wealth = PlayerInfoManager.Money + PlayerInfoManager.Gems + PlayerInfoManager.Experience;
         ArenaTutorial.IsCompleted = true;
         Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
@@ -106,8 +107,20 @@ public sealed class ArenaInGameTests : IDisposable
         Click("ArenaRoulette", "Spin");
         Assert.Equal(0, store.Spins);
         Run(12f);
-        Assert.True(PlayerInfoManager.Money + PlayerInfoManager.Gems + PlayerInfoManager.Experience > wealth);
+        bool capWon = !capBefore && Game.Shop.ShopManager.BoughtAlredy(global::Content.Shop.ShopItemIds.Cap);
+        Assert.True(capWon || PlayerInfoManager.Money + PlayerInfoManager.Gems + PlayerInfoManager.Experience > wealth);
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void AnItemPrizeGivesTheShopItemOnceAndIsPassedOverWhenOwned()
+    {
+        var cap = new Roulette.PrizeGameItem { GameItemID = global::Content.Shop.ShopItemIds.Cap };
+        Assert.True(cap.CanBeGiven);
+        cap.WillBeGiven();
+        Assert.True(Game.Shop.ShopManager.BoughtAlredy(global::Content.Shop.ShopItemIds.Cap));
+        Assert.False(cap.CanBeGiven);
+        Assert.False(new Roulette.PrizeGameItem { GameItemID = -12345 }.CanBeGiven);
     }
 
     [Fact]
