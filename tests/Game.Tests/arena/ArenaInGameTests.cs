@@ -24,12 +24,25 @@ public sealed class ArenaInGameTests : IDisposable
         ArenaTutorial.ResetState();
         fixture.Profile.Host.LoadScene(GameScene.Name);
         fixture.Profile.Host.RunFrames(5);
+        ClickThroughDialogs();
     }
 
     public void Dispose()
     {
         log.Dispose();
         fixture.Dispose();
+    }
+
+    // The game scene opens on the first quest's dialog, which holds the game still until it is read.
+    private void ClickThroughDialogs()
+    {
+        Game.DialogSystem.DialogManager dialogs = Game.DialogSystem.DialogManager.Instance!;
+        for (int i = 0; i < 30 && dialogs.IsShowing; i++)
+        {
+            dialogs.Continue();
+            fixture.Profile.Host.RunFrames(2);
+        }
+        Assert.False(dialogs.IsShowing);
     }
 
     private static Player Hero => PlayerManager.Instance!.Player!;
@@ -135,6 +148,9 @@ public sealed class ArenaInGameTests : IDisposable
         Run(3f);
         Assert.Equal("tutorial", Manager.CurrentMod?.Name);
         Assert.Equal(ArenaTutorial.TutorialState.WinArena, ArenaTutorial.State);
+        // The tutorial's own dialog comes a little after the start and holds the fight until it is read.
+        Assert.True(Game.DialogSystem.DialogManager.Instance!.IsShowing);
+        ClickThroughDialogs();
         Hero.Immortal = true;
         for (int i = 0; i < 40 && ArenaTutorial.State == ArenaTutorial.TutorialState.WinArena; i++)
         {
