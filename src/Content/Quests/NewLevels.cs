@@ -18,7 +18,7 @@ public static class NewLevels
 {
     public const int AssaultRifle = -168118;
     public const int Lazergun = -1488988;
-    public const int GangReward = -10560604;
+    public const int GangReward = Content.Shop.ShopItemIds.GangJacket;
     public const int RaceReward = 30;
 
     /// <summary>The reach of the points by the quest giver: a yard to walk into rather than a spot.</summary>

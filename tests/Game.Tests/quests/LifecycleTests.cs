@@ -1,4 +1,3 @@
-using Game.Character.Combos;
 using System;
 using System.Collections.Generic;
 using Content.Quests;
@@ -87,7 +86,7 @@ public sealed class LifecycleTests : IDisposable
     public void AQuestFinishedByItsOwnEventWhileAnotherIsTimedIsResolvedOncePaidSavedAndOpensItsChildren(string kind)
     {
         Player hero = scene.Hero();
-        new GameObject("Combos").AddComponent<ComboManager>();
+        scene.Combos();
         ClosedRoom room = new GameObject("Room").AddComponent<ClosedRoom>();
         BaseTask last = kind switch
         {

@@ -128,7 +128,7 @@ public sealed class QuestContentTests : IDisposable
     [Fact]
     public void EveryRewardItemIsInTheShopsCatalogue()
     {
-        Game.Shop.ItemsManager catalogue = global::Content.Weapons.WeaponCatalogue.Build(new GameObject("Shop").Transform);
+        Game.Shop.ItemsManager catalogue = global::Content.Shop.ItemCatalogueContent.Build(new GameObject("Shop").Transform);
         catalogue.Init();
         var paid = new List<int>();
         foreach (Qwest qwest in quests)

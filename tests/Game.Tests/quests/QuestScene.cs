@@ -4,6 +4,7 @@ using System.Numerics;
 using Content.Services;
 using Engine;
 using Game.Character;
+using Game.Character.Combos;
 using Game.Character.CharacterController;
 using Game.DialogSystem;
 using Game.GlobalComponent;
@@ -113,6 +114,17 @@ public sealed class QuestScene : IDisposable
         new GameObject("Interactions").AddComponent<PlayerInteractionsManager>();
         Host.Frame();
         return hero;
+    }
+
+    /// <summary>
+    /// The scene's combo manager, run for a frame: like every scene object it starts counting kills at its first
+    /// frame, as the game scene's does long before the hero's first kill.
+    /// </summary>
+    public ComboManager Combos()
+    {
+        ComboManager combos = new GameObject("Combos").AddComponent<ComboManager>();
+        Host.Frame();
+        return combos;
     }
 
     /// <summary>Kills a person of the faction with a blow from the killer.</summary>

@@ -1,4 +1,3 @@
-using Game.Character.Combos;
 using System;
 using System.Numerics;
 using Engine;
@@ -176,7 +175,7 @@ public sealed class TaskTests : IDisposable
     public void ACombaTaskIsDoneWhenTheBestComboReachesItsGoalOrMoreEvenIfTheComboRanBeforeItStarted(int killsBefore, int goal, bool done)
     {
         Player hero = scene.Hero();
-        new GameObject("Combos").AddComponent<ComboManager>();
+        scene.Combos();
         var combo = new ComboTask { RequiredComboCount = goal, WeaponDependent = false };
         var after = new Waiting();
         scene.Open(() => List(Make("Q", tasks: new BaseTask[] { combo, after })));
@@ -193,7 +192,7 @@ public sealed class TaskTests : IDisposable
     public void AWeaponComboTaskIgnoresTheCombosOfOtherWeapons()
     {
         Player hero = scene.Hero();
-        new GameObject("Combos").AddComponent<ComboManager>();
+        scene.Combos();
         var combo = new ComboTask { RequiredComboCount = 1, RequiredWeapon = WeaponNameList.SuperKick };
         scene.Open(() => List(Make("Q", tasks: new BaseTask[] { combo, new Waiting() })));
         Qwest qwest = scene.Start("Q");
