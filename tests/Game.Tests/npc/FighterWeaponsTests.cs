@@ -113,6 +113,8 @@ public sealed class FighterWeaponsTests : IDisposable
     [MemberData(nameof(Fights))]
     public void AFighterHurtsItsAttackerThroughItsAnimation(string model, float distance)
     {
+        // The brain draws its moves from the shared source: start it where a fresh game starts it.
+        RandomSource.Shared.SetSeed(1);
         SmartHumanoidController brain = PeopleYard.Fighter(yard.Spawn(Model(model), Vector3.Zero));
         HitEntity attacker = PeopleYard.Body("Attacker", new Vector3(0f, 0f, distance), Faction.NoneFaction);
         float health = attacker.Health.Current;
