@@ -41,6 +41,7 @@ public static class GameScene
         ComboHud.AddTo(hud);
         PowersPanel.AddTo(hud, Abilities.AbilityCatalogue.AddTo(hud));
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
+        Races.RaceContent.AddTo(layout, hud);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

@@ -3,7 +3,7 @@ using Engine;
 namespace Game.GlobalComponent;
 
 /// <summary>A respawn point, as far as the collections use it: its template and whether its item was collected.</summary>
-public sealed class ObjectRespawner : Component
+public class ObjectRespawner : Component
 {
     public GameObject? ObjectTemplate;
     public RespawnedObjectType ObjectType = RespawnedObjectType.None;

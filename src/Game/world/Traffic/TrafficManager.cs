@@ -1,15 +1,23 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Code.Game.Race;
 using Engine;
+using Game.Vehicle;
 
 namespace Game.Traffic;
 
 /// <summary>
 /// The city's traffic: owns the road and sidewalk graphs, and computes the lanes that cars and pedestrians follow
-/// beside the graph points and the routes they take from point to point.
+/// beside the graph points and the routes they take from point to point. Races take their cars and race drivers
+/// from it and switch its spawning off while they set up.
 /// </summary>
 public sealed class TrafficManager : Component
 {
+    public const string MissingMessage = "TrafficManager is not initialized";
+
+    /// <summary>How far above the vehicle's traffic-driver point a race driver sits.</summary>
+    public const float AutopilotLift = 0.5f;
+
     /// <summary>The longest link a preprocessed graph keeps.</summary>
     public const float NodesMaxDistance = 50f;
 
@@ -21,7 +29,14 @@ public sealed class TrafficManager : Component
     public float RoadLineSize = 3f;
     public float SideWalkLineSize = 0.3f;
 
+    /// <summary>The race driver put on every race opponent.</summary>
+    public GameObject? RacerAutopilotTemplate;
+
     private readonly Dictionary<int, List<RoadPoint>> pedestrianSectors = new();
+    private readonly List<DrivableVehicle> spawnedVehicle = new();
+    private PoolEventProcessor.PoolEvent? forgetVehicle;
+    private PoolEventProcessor.PoolEvent? releaseRaceCar;
+    private PoolEventProcessor.PoolEvent? deInitAutopilot;
 
     /// <summary>Draws the route choices; tests give it a seeded source.</summary>
     public RandomSource Random { get; set; } = RandomSource.Shared;
@@ -29,6 +44,77 @@ public sealed class TrafficManager : Component
     public RoadPoint[] VehiclePoints { get; private set; } = System.Array.Empty<RoadPoint>();
 
     public RoadPoint[] PedestrianPoints { get; private set; } = System.Array.Empty<RoadPoint>();
+
+    public static TrafficManager? Instance => Services.Find<TrafficManager>(MissingMessage);
+
+    /// <summary>Whether new traffic may appear; a race holds it off while it sets up.</summary>
+    public bool SpawnTrafficAllowed { get; private set; } = true;
+
+    protected override void Awake()
+    {
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
+        forgetVehicle = ForgetVehicle;
+        releaseRaceCar = ReleaseRaceCar;
+        deInitAutopilot = DeInitAutopilot;
+    }
+
+    public void AllowSpawnTraffic(bool allow) => SpawnTrafficAllowed = allow;
+
+    /// <summary>A race car from its pool at the point, tagged, facing world forward; null when none can be had.</summary>
+    public DrivableVehicle? SpawnConcreteVehicleForRace(GameObject vehicleTemplate, Vector3 bestPoint, string tag, bool withDriver)
+    {
+        if (PoolManager.Instance is not { } pools) return null;
+        GameObject? taken = pools.GetFromPool(vehicleTemplate, bestPoint, Quaternion.Identity);
+        DrivableVehicle? vehicle = taken?.GetComponent<DrivableVehicle>();
+        if (taken is null || vehicle is null)
+        {
+            if (taken is not null) pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: '{vehicleTemplate.Name}' gives no drivable vehicle for a race.");
+            return null;
+        }
+        taken.Tag = tag;
+        taken.Transform.SetParent(Transform, true);
+        taken.Transform.SetPositionAndRotation(bestPoint, Quaternion.Identity);
+        spawnedVehicle.Add(vehicle);
+        pools.AddBeforeReturnEvent(taken, forgetVehicle!);
+        return vehicle;
+    }
+
+    /// <summary>Puts a race driver on the racer's car over the checkpoints for the laps.</summary>
+    public void AddAutopilotForRacer(Racer racer, Transform[] wayPoints, int rounds)
+    {
+        if (RacerAutopilotTemplate is null || PoolManager.Instance is not { } pools || racer.GetDrivableVehicle() is not { } vehicle) return;
+        Transform seat = vehicle.VehiclePoints.TrafficDriverPosition ?? vehicle.Transform;
+        GameObject? taken = pools.GetFromPool(RacerAutopilotTemplate, seat.Position + Vector3.UnitY * AutopilotLift, seat.Rotation);
+        if (taken?.GetComponent<Autopilot>() is not { } autopilot)
+        {
+            Log.Error($"TrafficManager: the racer driver template '{RacerAutopilotTemplate.Name}' holds no autopilot.");
+            return;
+        }
+        taken.Transform.SetParent(vehicle.Transform, true);
+        autopilot.InitRace(wayPoints, racer, rounds);
+        pools.AddBeforeReturnEvent(taken, deInitAutopilot!);
+        pools.AddBeforeReturnEvent(vehicle.GameObject, releaseRaceCar!);
+    }
+
+    private void ForgetVehicle(GameObject vehicle)
+    {
+        for (int i = spawnedVehicle.Count - 1; i >= 0; i--)
+        {
+            if (spawnedVehicle[i].GameObject == vehicle) spawnedVehicle.RemoveAt(i);
+        }
+    }
+
+    // A race car going back: nobody drives it any more, and its race driver goes back too while still aboard.
+    private static void ReleaseRaceCar(GameObject vehicle)
+    {
+        if (vehicle.GetComponent<DrivableVehicle>()?.GetVehicleStatus() is { } status && vehicle.GetComponent<DrivableVehicle>()!.CurrentDriver is null)
+            status.Faction = Game.Character.CharacterController.Faction.NoneFaction;
+        Autopilot? autopilot = vehicle.GetComponentInChildren<Autopilot>(true);
+        if (autopilot is not null && autopilot.Transform.IsChildOf(vehicle.Transform)) PoolManager.Instance?.ReturnToPool(autopilot.GameObject);
+    }
+
+    private static void DeInitAutopilot(GameObject autopilot) => autopilot.GetComponent<Autopilot>()?.DeInit();
 
     /// <summary>Reads both graphs from the resources and sorts the sidewalk points into the sectors.</summary>
     public void LoadGraphs(SectorManager? sectors)
