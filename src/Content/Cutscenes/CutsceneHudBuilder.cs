@@ -19,7 +19,6 @@ public static class CutsceneHudBuilder
         Bar(rect, "Bottom", new Vector2(0.5f, 0f));
         // On its own object: the panel itself stays asleep until a cutscene first opens it.
         var service = new GameObject("CutscenePanelService");
-        service.Transform.SetParent(frame.Transform, false);
         CutscenePanel cutscenes = service.AddComponent<CutscenePanel>();
         cutscenes.CutsceneAnimator = panel;
         cutscenes.mainAnimator = frame.GamePanel;

@@ -16,7 +16,7 @@ namespace Content.Races;
 
 /// <summary>
 /// Puts the street races into the game scene: the race manager with its ranking and the quest's offer, the two
-/// race tracks round the blocks by the street racing club, the garage respawner whose car the player races, the
+/// race tracks from the street racing club, the garage respawner whose car the player races, the
 /// entry and exit cutscenes of the start, and the race HUD. Called after the cars and the quests.
 /// </summary>
 public static class RaceContent
@@ -26,24 +26,23 @@ public static class RaceContent
     public const float RoadHeight = 1.6f;
     public const float CutsceneSeconds = 2.5f;
     public const string StartButtonName = "RaceButton";
+    public const string LoopButtonName = "RaceLoopButton";
     public const string OfferText = "Are you sure you want to start the race?";
 
-    /// <summary>Race 0, which the race club's quests run: two laps round the block south of Pearl Street.</summary>
+    /// <summary>Race 0, which the race club's quests run: one sprint north up Beach Road from the club to Jade Street.</summary>
+    public static readonly Vector3[] BeachSprint =
+    {
+        new(420f, RoadHeight, 150f), new(420f, RoadHeight, 195f), new(420f, RoadHeight, 240f),
+    };
+
+    /// <summary>Race 1: two laps round the block between the embankment and Beach Road, south of Pearl Street.</summary>
     public static readonly Vector3[] ClubLoop =
     {
         new(420f, RoadHeight, 130f), new(385f, RoadHeight, 130f), new(350f, RoadHeight, 130f), new(350f, RoadHeight, 70f),
         new(350f, RoadHeight, 10f), new(385f, RoadHeight, 10f), new(420f, RoadHeight, 10f), new(420f, RoadHeight, 60f),
     };
 
-    /// <summary>Race 1: one lap from Central Avenue round the two blocks up to Jade Street.</summary>
-    public static readonly Vector3[] LongLoop =
-    {
-        new(385f, RoadHeight, 10f), new(420f, RoadHeight, 10f), new(420f, RoadHeight, 130f), new(420f, RoadHeight, 240f),
-        new(385f, RoadHeight, 240f), new(350f, RoadHeight, 240f), new(350f, RoadHeight, 130f), new(350f, RoadHeight, 40f),
-    };
-
     public static readonly Vector3 ClubStart = new(418f, RoadHeight, 90f);
-    public static readonly Vector3 LongStart = new(260f, RoadHeight, 10f);
 
     public static void RegisterTemplates()
     {
@@ -69,14 +68,14 @@ public static class RaceContent
         DrivableCar compact = CarTemplates.Vehicle(CarModels.Compact);
         DrivableCar sports = CarTemplates.Vehicle(CarModels.Sports);
         DrivableCar van = CarTemplates.Vehicle(CarModels.Van);
-        manager.races.Add(AddRace(managerObject, "Club race", ClubStart, 0f, ClubLoop, 2, 2, managerObject.AddComponent<TwoLinesGrid>(), 2,
-            new[] { (compact, "Rosa"), (sports, "Duke"), (van, "Marlow") }, new[] { Reward(2500, 1500), Reward(1200, 600) }));
-        manager.races.Add(AddRace(managerObject, "Long race", LongStart, 90f, LongLoop, 1, 1, managerObject.AddComponent<OneLineGrid>(), 1,
+        manager.races.Add(AddRace(managerObject, "Beach sprint", ClubStart, 0f, BeachSprint, 1, 2, managerObject.AddComponent<TwoLinesGrid>(), 2,
+            new[] { (compact, "Rosa"), (van, "Duke"), (compact, "Marlow") }, new[] { Reward(2500, 1500), Reward(1200, 600) }));
+        manager.races.Add(AddRace(managerObject, "Club loop", ClubStart, 0f, ClubLoop, 2, 1, managerObject.AddComponent<OneLineGrid>(), 1,
             new[] { (sports, "Vega"), (compact, "Kit") }, new[] { Reward(3000, 2000) }));
         manager.enterCutsceneManager = Cutscene(managerObject, "EnterCutscene", ClubStart + new Vector3(14f, 7f, -18f));
         manager.exitCutsceneManager = Cutscene(managerObject, "ExitCutscene", ClubStart + new Vector3(-6f, 4f, -22f));
         managerObject.SetActive(true);
-        AddStartButton(hud);
+        AddStartButtons(hud);
         return manager;
     }
 
@@ -84,11 +83,17 @@ public static class RaceContent
     public static void OfferRace(int raceNumber) =>
         UniversalYesNoPanel.Instance?.DisplayOffer(null, OfferText, () => RaceManager.Instance?.InitRace(raceNumber), null, false);
 
-    // Until the race club's quests offer their races, a button on the game panel offers the club race.
-    private static void AddStartButton(UIGame hud)
+    // Until the race club's quests offer their races, two buttons on the game panel offer them.
+    private static void AddStartButtons(UIGame hud)
     {
         RectTransform game = hud.GamePanel!.GetComponent<RectTransform>()!;
-        Button button = HudElements.TextButton(StartButtonName, game, "Race", new Vector2(0f, 1f), new Vector2(28f, -140f), new Vector2(80f, 36f), static () => OfferRace(0));
+        StartButton(game, StartButtonName, "Sprint", 28f, static () => OfferRace(0));
+        StartButton(game, LoopButtonName, "Loop", 118f, static () => OfferRace(1));
+    }
+
+    private static void StartButton(RectTransform game, string name, string label, float x, System.Action offer)
+    {
+        Button button = HudElements.TextButton(name, game, label, new Vector2(0f, 1f), new Vector2(x, -140f), new Vector2(80f, 36f), offer);
         button.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         button.GetComponent<Image>()!.Color = new Color(0.85f, 0.55f, 0.1f, 0.85f);
     }

@@ -14,5 +14,6 @@ public static class GameReportValues
         Shop.PickupReportValues.Register();
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
+        Code.Game.Race.RaceReportValues.Register();
     }
 }
