@@ -26,6 +26,7 @@ public static class ContentRegistry
         GameHudBuilder.RegisterTemplates();
         Achievements.AchievementViewsBuilder.RegisterTemplates();
         Vehicles.CarTemplates.Register();
+        Vehicles.VehicleKindsContent.RegisterTemplates();
         Races.RaceContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();

@@ -41,6 +41,7 @@ public static class GameScene
         ComboHud.AddTo(hud);
         PowersPanel.AddTo(hud, Abilities.AbilityCatalogue.AddTo(hud));
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
+        Vehicles.VehicleKindsContent.AddTo(layout);
         Races.RaceContent.AddTo(layout, hud);
     }
 

@@ -23,7 +23,7 @@ public sealed class ParkingSpawner : Component
     public const int SpawnsPerCheck = 2;
 
     public List<ParkingPlace> Places = new();
-    public DrivableCar[] Models = System.Array.Empty<DrivableCar>();
+    public DrivableVehicle[] Models = System.Array.Empty<DrivableVehicle>();
     public int BlockingLayers;
 
     private DrivableVehicle?[] occupants = System.Array.Empty<DrivableVehicle?>();
@@ -94,7 +94,7 @@ public sealed class ParkingSpawner : Component
     {
         if (!PoolManager.HasInstance || Models.Length == 0) return false;
         ParkingPlace spot = Places[place];
-        DrivableCar model = Models[spot.Model % Models.Length];
+        DrivableVehicle model = Models[spot.Model % Models.Length];
         Quaternion rotation = Rotation.Euler(0f, spot.Heading, 0f);
         float halfLength = model.VehicleSpecificTemplate?.MaxLength * 0.5f ?? 2f;
         float halfWidth = model.VehicleSpecificTemplate?.MaxWidth * 0.5f ?? 1f;

@@ -147,6 +147,21 @@ public sealed class AudioSource : Component
         main = system.StartVoice(this, clip, false, 1f, from);
     }
 
+    /// <summary>
+    /// Starts the clip after the delay in seconds on the sound's own clock (scaled or real time); it counts as
+    /// playing from now on, so a caller that waits for the end does not schedule it twice.
+    /// </summary>
+    public void PlayDelayed(float delay)
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        AudioSystem system = Runtime.GetSystem<AudioSystem>();
+        if (MainVoice is { } playing) system.StopVoice(playing);
+        IsPaused = false;
+        double from = startTime;
+        startTime = 0;
+        main = system.StartVoice(this, clip, false, 1f, from, float.IsNaN(delay) ? 0 : delay);
+    }
+
     /// <summary>Plays a clip once over whatever is playing, at the volume times the scale.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {

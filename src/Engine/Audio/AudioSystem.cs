@@ -84,7 +84,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Whether this scaled-time or real-time sound is held by the pause or a time scale of 0.</summary>
     internal bool IsHeld(bool unscaledTime) => !unscaledTime && (Paused || Time.TimeScale == 0f);
 
-    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double startTime)
+    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double startTime, double delay = 0)
     {
         AudioVoice voice = freeVoices.Count > 0 ? freeVoices.Pop() : new AudioVoice();
         voice.Reset();
@@ -93,7 +93,16 @@ public sealed class AudioSystem : EngineSystem
         voice.IsOneShot = oneShot;
         voice.VolumeScale = volumeScale;
         voice.Time = startTime;
+        voice.Delay = Math.Max(0, delay);
         voices.Add(voice);
+        if (voice.Delay <= 0) StartOnDevice(voice);
+        return voice;
+    }
+
+    private void StartOnDevice(AudioVoice voice)
+    {
+        AudioClip clip = voice.Clip!;
+        double startTime = voice.Time;
         if (AudioDevice.Ready)
         {
             if (voice.Loops)
@@ -119,7 +128,6 @@ public sealed class AudioSystem : EngineSystem
             }
             if (voice.DeviceHeld) PauseDevice(voice, true);
         }
-        return voice;
     }
 
     /// <summary>Ends every voice of the source.</summary>
@@ -198,6 +206,13 @@ public sealed class AudioSystem : EngineSystem
             AudioVoice voice = voices[i];
             AudioSource source = voice.Source!;
             if (source.IsPaused) continue;
+            if (voice.Delay > 0)
+            {
+                // A delayed start waits on the same clock as the sound would play, then sounds from its start time.
+                voice.Delay -= source.UnscaledTime ? real : scaled;
+                if (voice.Delay <= 0) StartOnDevice(voice);
+                continue;
+            }
             voice.Time += (source.UnscaledTime ? real : scaled) * source.Pitch;
             double length = voice.Clip!.LengthSeconds;
             if (voice.Time + EndSlack < length) continue;

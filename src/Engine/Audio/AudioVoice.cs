@@ -13,6 +13,9 @@ internal sealed class AudioVoice
     /// <summary>Seconds into the clip.</summary>
     public double Time;
 
+    /// <summary>Seconds still to wait before a delayed start sounds; 0 once it plays.</summary>
+    public double Delay;
+
     /// <summary>The device plays a sound (one pass) or a stream (gapless loop); neither without a device.</summary>
     public bool HasSound;
     public Sound Sound;
@@ -32,6 +35,7 @@ internal sealed class AudioVoice
         IsOneShot = false;
         VolumeScale = 1f;
         Time = 0;
+        Delay = 0;
         HasSound = false;
         HasStream = false;
         DeviceHeld = false;

@@ -11,6 +11,10 @@ namespace Engine;
 public sealed class HingeJoint : Joint
 {
     private Vector3 axis = Vector3.UnitX;
+    // The solver's default limit gives way under a steady push (a turret kept turning stood 4 degrees past its
+    // stop); a stiffer one holds it at the limit.
+    private const float LimitSoftness = 0.00005f;
+
     private bool useLimits;
     private JointLimits limits;
     private JHinge? hinge;
@@ -60,6 +64,7 @@ public sealed class HingeJoint : Joint
     private protected override void CreateConstraints(World world, JBody body1, JBody body2, Vector3 worldAnchor, List<Constraint> into)
     {
         hinge = new JHinge(world, body1, body2, worldAnchor, WorldAxis(axis), Limit);
+        hinge.HingeAngle.LimitSoftness = LimitSoftness;
         for (int i = 0; i < hinge.Constraints.Count; i++) into.Add(hinge.Constraints[i]);
     }
 

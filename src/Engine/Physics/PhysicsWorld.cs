@@ -309,6 +309,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
                 jitter.SetMassInertia(in inertia, body.Mass);
             }
         }
+        if (body.HasPartialRotationLock) LockRotationAxes(body, jitter);
         if (body.Colliders.Count > 0)
         {
             PhysicsMaterial material = body.Colliders[0].EffectiveMaterial;
@@ -316,6 +317,26 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             jitter.Restitution = material.Bounciness;
         }
         SyncBodyPose(body);
+        // A joint holds its anchor relative to the centre of mass it was made with: after a move of the centre it is
+        // made again at the bodies' present poses, so the joined bodies stay where they are.
+        for (int i = 0; i < joints.Count; i++)
+        {
+            Joint joint = joints[i];
+            if (!joint.IsConnected || !joint.Uses(body)) continue;
+            joint.ReleaseConstraint();
+            joint.TryConnect(this);
+        }
+    }
+
+    /// <summary>No impulse or torque turns the body about a locked axis of its own: its inverse inertia there is zero.</summary>
+    private static void LockRotationAxes(Rigidbody body, JBody jitter)
+    {
+        JSymmetricMatrix inverse = jitter.InverseInertia;
+        RigidbodyConstraints c = body.Constraints;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) inverse.M11 = inverse.M12 = inverse.M13 = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) inverse.M12 = inverse.M22 = inverse.M23 = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) inverse.M13 = inverse.M23 = inverse.M33 = 0f;
+        jitter.SetMassInertia(in inverse, 1f / body.Mass, true);
     }
 
     /// <summary>Teleports the solver body to its transform.</summary>
@@ -620,7 +641,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < colliders.Count; i++) FollowTransform(colliders[i]);
         world.Step(fixedDeltaTime, false);
         forcedBodies.Clear();
+        NoteSettled();
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
+        SettleCarried(0f, false);
         Contacts.Update();
     }
 
@@ -729,7 +752,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             Rigidbody body = forcedBodies[i];
             if (body.Live is not { } jitter) continue;
             jitter.Velocity = (Vector3)jitter.Velocity + body.StepLinear;
-            jitter.AngularVelocity = (Vector3)jitter.AngularVelocity + body.StepAngular;
+            Vector3 angular = (Vector3)jitter.AngularVelocity + body.StepAngular;
+            // Forces were turned into world spin at the step's start; the body has turned since, so locks are kept again.
+            jitter.AngularVelocity = body.HasPartialRotationLock ? body.RestrictAngular(angular, jitter.Orientation) : angular;
         }
         Contacts.ApplyMaterials();
     }
@@ -765,9 +790,33 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         body.SeenVersion = SettledVersion(body.Transform);
     }
 
+    // Writing a body's pose moves the objects below it, and with them any body on a child object (a turret on a
+    // tank). Such a body is put back on its own pose after the writes, or the next step would take the move for a
+    // teleport by code and start it off by its carrier's travel.
+    private void NoteSettled()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].SettledBeforeWrites = bodies[i].Transform.Version == bodies[i].SeenVersion;
+    }
+
+    private void SettleCarried(float alpha, bool drawn)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody body = bodies[i];
+            if (!body.SettledBeforeWrites || body.Transform.Version == body.SeenVersion || body.IsKinematic) continue;
+            if (drawn && body.Interpolation != RigidbodyInterpolation.None)
+                body.Transform.SetPositionAndRotation(Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, alpha),
+                    Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, alpha));
+            else
+                body.Transform.SetPositionAndRotation(body.CurrentPosition, body.CurrentRotation);
+            body.SeenVersion = SettledVersion(body.Transform);
+        }
+    }
+
     /// <summary>Puts interpolated bodies back on their physics pose before the frame's physics steps.</summary>
     public override void BeginFrame()
     {
+        NoteSettled();
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody body = bodies[i];
@@ -775,12 +824,14 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             body.Transform.SetPositionAndRotation(body.CurrentPosition, body.CurrentRotation);
             body.SeenVersion = SettledVersion(body.Transform);
         }
+        SettleCarried(0f, false);
     }
 
     /// <summary>Draws interpolated bodies between their last two physics poses, after the frame hooks.</summary>
     public override void Animate(float deltaTime)
     {
         float alpha = Math.Clamp((float)((Time.ScaledTimeDouble - Time.FixedTimeDouble) / Time.FixedDeltaTime), 0f, 1f);
+        NoteSettled();
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody body = bodies[i];
@@ -789,6 +840,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
                 Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, alpha));
             body.SeenVersion = SettledVersion(body.Transform);
         }
+        SettleCarried(alpha, true);
     }
 
     public override void Shutdown()

@@ -146,6 +146,9 @@ public sealed class Rigidbody : Component
 
     internal void SetComputedCenterOfMass(Vector3 value) => centerOfMass = value;
 
+    /// <summary>Whether the transform was at the pose the physics last gave it when the engine's pose writes began.</summary>
+    internal bool SettledBeforeWrites { get; set; }
+
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(centerOfMass, Transform.Rotation);
 
@@ -182,15 +185,44 @@ public sealed class Rigidbody : Component
 
     private static float Invert(float value) => value > 0f ? 1f / value : float.PositiveInfinity;
 
-    /// <summary>Locked world axes of motion and rotation.</summary>
+    /// <summary>
+    /// Locked world axes of motion, and locked axes of rotation about the body's own axes (a motorcycle locked
+    /// about Z keeps from rolling whichever way it heads, and can still pitch and turn).
+    /// </summary>
     public RigidbodyConstraints Constraints
     {
         get => constraints;
         set
         {
             constraints = value;
-            if (Live is { } body) body.AllowedMotion = ToMotionAxes(value);
+            if (Live is not { } body) return;
+            body.AllowedMotion = ToMotionAxes(value);
+            World?.RebuildBody(this);
+            body.AngularVelocity = RestrictAngular(body.AngularVelocity);
         }
+    }
+
+    /// <summary>Whether some but not all rotation axes are locked: those locks act in the body's own frame.</summary>
+    internal bool HasPartialRotationLock
+    {
+        get
+        {
+            RigidbodyConstraints locks = constraints & RigidbodyConstraints.FreezeRotation;
+            return locks != RigidbodyConstraints.None && locks != RigidbodyConstraints.FreezeRotation;
+        }
+    }
+
+    /// <summary>An angular velocity without its parts about the locked axes of the body.</summary>
+    internal Vector3 RestrictAngular(Vector3 worldAngular) => HasPartialRotationLock ? RestrictAngular(worldAngular, Transform.Rotation) : worldAngular;
+
+    /// <summary>The same for the body turned as given (the solver's pose during a step).</summary>
+    internal Vector3 RestrictAngular(Vector3 worldAngular, Quaternion rotation)
+    {
+        Vector3 local = Vector3.Transform(worldAngular, Quaternion.Inverse(rotation));
+        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0) local.X = 0f;
+        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) local.Y = 0f;
+        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) local.Z = 0f;
+        return Vector3.Transform(local, rotation);
     }
 
     public RigidbodyInterpolation Interpolation { get; set; }
@@ -212,8 +244,8 @@ public sealed class Rigidbody : Component
         get => Live is { } body ? body.AngularVelocity : storedAngularVelocity;
         set
         {
-            storedAngularVelocity = value;
-            if (Live is { } body && body.MotionType == MotionType.Dynamic) body.AngularVelocity = value;
+            storedAngularVelocity = RestrictAngular(value);
+            if (Live is { } body && body.MotionType == MotionType.Dynamic) body.AngularVelocity = storedAngularVelocity;
         }
     }
 
@@ -261,7 +293,7 @@ public sealed class Rigidbody : Component
     {
         if (!CanTakeForces) return;
         float factor = mode is ForceMode.Force or ForceMode.Acceleration ? Time.FixedDeltaTime : 1f;
-        Vector3 change = mode is ForceMode.Force or ForceMode.Impulse ? ApplyInverseInertia(torque) : torque;
+        Vector3 change = mode is ForceMode.Force or ForceMode.Impulse ? ApplyInverseInertia(torque) : RestrictAngular(torque);
         PendingAngular += change * factor;
         WakeUp();
     }
@@ -370,9 +402,8 @@ public sealed class Rigidbody : Component
         if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
         if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
         if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
-        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
-        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
-        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        // Partial rotation locks act in the body's frame through its inertia; the solver's axes are the world's.
+        if ((c & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation) axes &= ~MotionAxes.Angular;
         return axes;
     }
 

@@ -30,6 +30,9 @@ public sealed class Material
 
     public Texture? MainTexture { get; set; }
 
+    /// <summary>Shift of the main texture's coordinates, in texture lengths (scrolling tracks, belts).</summary>
+    public System.Numerics.Vector2 MainTextureOffset { get; set; }
+
     /// <summary>Light the surface gives off, added after lighting and before fog.</summary>
     public Color Emission { get; set; } = Color.Black;
 
@@ -39,7 +42,7 @@ public sealed class Material
     public bool IsTransparent => Color.A < 1f;
 
     /// <summary>A separate copy to change without touching this one.</summary>
-    public Material Copy() => new(Color, Name + " (Copy)") { MainTexture = MainTexture, Emission = Emission, Unlit = Unlit };
+    public Material Copy() => new(Color, Name + " (Copy)") { MainTexture = MainTexture, MainTextureOffset = MainTextureOffset, Emission = Emission, Unlit = Unlit };
 
     public override string ToString() => Name;
 }

@@ -14,6 +14,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform int instanced;
+        uniform vec2 uvOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -23,7 +24,7 @@ internal static class ShaderSources
             mat4 model = instanced == 1 ? instanceTransform : matModel;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord + uvOffset;
             // The inverse transpose of rotation times scale, without a per-vertex inverse: divide by scale squared.
             mat3 linear = mat3(model);
             vec3 scaleSquared = vec3(dot(linear[0], linear[0]), dot(linear[1], linear[1]), dot(linear[2], linear[2]));

@@ -48,6 +48,7 @@ internal sealed unsafe class WorldDrawer
     private int instanceAttribute;
     private int instancedLocation;
     private int emissionLocation;
+    private int uvOffsetLocation;
     private int unlitLocation;
     private int lightDirectionLocation;
     private int lightColorLocation;
@@ -63,6 +64,7 @@ internal sealed unsafe class WorldDrawer
     private int fogColorLocation;
     private int instancedState = -1;
     private Vector3 emissionState = new(-1f);
+    private Vector2 uvOffsetState = new(float.NaN);
     private int unlitState = -1;
 
     private Shader filter;
@@ -637,6 +639,12 @@ internal sealed unsafe class WorldDrawer
             Raylib.SetShaderValue(lit, emissionLocation, emission, ShaderUniformDataType.Vec3);
             emissionState = emission;
         }
+        Vector2 uvOffset = surface?.MainTextureOffset ?? Vector2.Zero;
+        if (uvOffset != uvOffsetState)
+        {
+            Raylib.SetShaderValue(lit, uvOffsetLocation, uvOffset, ShaderUniformDataType.Vec2);
+            uvOffsetState = uvOffset;
+        }
         int unlit = surface is { Unlit: true } ? 1 : 0;
         if (unlit != unlitState)
         {
@@ -808,6 +816,7 @@ internal sealed unsafe class WorldDrawer
         instanceAttribute = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
         instancedLocation = Raylib.GetShaderLocation(lit, "instanced");
         emissionLocation = Raylib.GetShaderLocation(lit, "emission");
+        uvOffsetLocation = Raylib.GetShaderLocation(lit, "uvOffset");
         unlitLocation = Raylib.GetShaderLocation(lit, "unlit");
         lightDirectionLocation = Raylib.GetShaderLocation(lit, "lightDirection");
         lightColorLocation = Raylib.GetShaderLocation(lit, "lightColor");

@@ -11,6 +11,7 @@ public static class GameReportValues
         Character.CameraReportValues.Register();
         Tavrin.AI.NpcReportValues.Register();
         Vehicle.VehicleReportValues.Register();
+        Vehicle.VehicleKindReportValues.Register();
         Shop.PickupReportValues.Register();
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();

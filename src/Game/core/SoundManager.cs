@@ -119,6 +119,21 @@ public sealed class SoundManager
         list.Add(new Observer(valueChanged, owner));
     }
 
+    /// <summary>Drops a callback subscribed for that type.</summary>
+    public void RemoveValueChangeByType(SoundType type, ValueChanged valueChanged)
+    {
+        List<Observer> list = type switch
+        {
+            SoundType.GameSound => GameSoundChanged,
+            SoundType.Music => MusicChanged,
+            _ => SoundChanged,
+        };
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].Callback == valueChanged) list.RemoveAt(i);
+        }
+    }
+
     /// <summary>Observers currently subscribed (for tests and statistics).</summary>
     public int ObserverCount => SoundChanged.Count + GameSoundChanged.Count + MusicChanged.Count;
 

@@ -17,7 +17,7 @@ namespace Game.Character;
 /// the door and onto the seat, handing the vehicle to him and taking him out again by the vehicle's rules (a normal
 /// exit, a jump while moving, death in the seat), instant entering and leaving, and teleports.
 /// </summary>
-public sealed class PlayerInteractionsManager : Component
+public sealed partial class PlayerInteractionsManager : Component
 {
     public const float DropFromSpeedCar = 15f;
     public const float DropFromSpeedMoto = 7f;
@@ -286,9 +286,7 @@ public sealed class PlayerInteractionsManager : Component
         AnimationController? motor = animationController;
         if (vehicle is null || hero is null || motor is null || motor.TweakStart || inVehicle || MovePlayerToVehicle) return;
         if (!vehicle.IsAbleToEnter() || !motor.AnimOnGround || !hero.IsActiveAndEnabled) return;
-        if (vehicle.GetVehicleType() != VehicleType.Car) return;
-        GetInOutCar(vehicle, hero);
-        AddObstacle(vehicle);
+        EnterByKind(vehicle, hero);
     }
 
     private void GetInOutCar(DrivableVehicle vehicle, Player hero)
@@ -355,7 +353,7 @@ public sealed class PlayerInteractionsManager : Component
     /// <summary>The hips of the vehicle's seated skeleton for the hero, or none.</summary>
     public Transform? GetDriverHips(DrivableVehicle vehicle)
     {
-        skeletonInVehicle = vehicle.Controller?.VehicleSpecific?.PlayerSkeleton?.Find(HeroSkeletonName);
+        skeletonInVehicle = RiderSkeleton(vehicle)?.Find(HeroSkeletonName);
         return skeletonInVehicle?.Find(HipsName);
     }
 
@@ -454,9 +452,9 @@ public sealed class PlayerInteractionsManager : Component
             hero.GetInOutVehicle(false, false, vehicle, true);
             hero.ResetRotation();
         }
-        else if (vehicle.GetVehicleType() == VehicleType.Car)
+        else
         {
-            GetOutOfCar(vehicle, hero);
+            ExitByKind(vehicle, hero, isRaggdol);
         }
         if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.DisableRadio();
         if (CameraManager.Instance is { } cameras)
@@ -494,17 +492,17 @@ public sealed class PlayerInteractionsManager : Component
 
     /// <summary>The hero jumps out of the moving vehicle: he lands beside it after the jump's time.</summary>
     public void JumpOutFromVehicle(Player hero, bool canWakeUp, float animationTimeLength, bool isReplaceOnRagdoll, bool jumpInAir,
-        DrivableVehicle vehicle)
+        DrivableVehicle vehicle, bool revertYRotateOnFinish = false)
     {
         if (hero.IsTransformer) return;
         StopSequence(jumpOut);
         // The sequence runs here rather than on the hero, whose component is switched off during the jump.
-        jumpOut = StartSequence(JumpOut(hero, canWakeUp, animationTimeLength, isReplaceOnRagdoll, jumpInAir, vehicle));
+        jumpOut = StartSequence(JumpOut(hero, canWakeUp, animationTimeLength, isReplaceOnRagdoll, jumpInAir, vehicle, revertYRotateOnFinish));
         vehicle.ResetDriver();
     }
 
     private IEnumerator JumpOut(Player hero, bool canWakeUp, float animationTimeLength, bool isReplaceOnRagdoll, bool jumpInAir,
-        DrivableVehicle vehicle)
+        DrivableVehicle vehicle, bool revertYRotateOnFinish)
     {
         AnimationController? motor = hero.AnimController;
         if (motor is not null)
@@ -522,6 +520,7 @@ public sealed class PlayerInteractionsManager : Component
         hero.LeaveSeatBody();
         motor?.ExitAnimEnd();
         if (isReplaceOnRagdoll) hero.ReplaceOnRagdoll(canWakeUp, false);
+        if (revertYRotateOnFinish) TurnAround(hero);
         hero.ResetRotation();
         jumpOut = null;
     }
@@ -546,7 +545,12 @@ public sealed class PlayerInteractionsManager : Component
         }
         bool jumping = IsJumpingOut;
         GetOutFromVehicle(false);
-        if (vehicle.GetVehicleType() != VehicleType.Car || jumping || IsJumpingOut) return;
+        if (vehicle.GetVehicleType() != VehicleType.Car)
+        {
+            if (!jumping && !IsJumpingOut) DieInKind(vehicle, hero);
+            return;
+        }
+        if (jumping || IsJumpingOut) return;
         ResetCharacterHipsParent();
         JumpOutFromVehicle(hero, false, vehicle.HasExitAnimation() ? JumpOutFromCarAnimationLenght : 0f, true, false, vehicle);
     }

@@ -378,7 +378,7 @@ public class CarController : VehicleController
         BaseDeInit(callback);
     }
 
-    private bool AllWheelsGrounded()
+    protected bool AllWheelsGrounded()
     {
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -387,7 +387,7 @@ public class CarController : VehicleController
         return wheels.Length > 0;
     }
 
-    private bool AnyWheelGrounded()
+    protected bool AnyWheelGrounded()
     {
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -397,6 +397,6 @@ public class CarController : VehicleController
     }
 
     // A stat the hero has no entry for leaves the value as it is.
-    private float StatFactor(StatsList stat) =>
+    protected float StatFactor(StatsList stat) =>
         player is not null && player.stats.TryGetPlayerStat(stat, out float value) ? value : 1f;
 }

@@ -200,12 +200,15 @@ public class DrivableVehicle : Component, IInitable
             Log.Error($"{Name}: this drivable vehicle has no controller template and cannot be used.");
             return;
         }
-        GetVehicleStatus()?.Initialization(true);
+        GetVehicleStatus()?.Initialization(RefillsHealthOnInit);
         ApplyCenterOfMass(VehiclePoints.CenterOfMass);
         ChangeBodyColor(BodyRenderers);
         WaterSensor ??= GetComponentInChildren<WaterSensor>(true);
         WaterSensor?.Init();
     }
+
+    /// <summary>Whether taking the vehicle from its pool gives it full health again.</summary>
+    protected virtual bool RefillsHealthOnInit => true;
 
     public virtual void DeInit()
     {

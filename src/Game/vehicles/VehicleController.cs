@@ -115,7 +115,7 @@ public class VehicleController : Component
     {
         if (player is not null)
         {
-            player.Stamina.DoFixedUpdate();
+            if (RegeneratesStamina) player.Stamina.DoFixedUpdate();
             player.Health.DoFixedUpdate();
         }
         DrivableVehicle? vehicle = DrivableVehicle;
@@ -124,9 +124,7 @@ public class VehicleController : Component
         {
             Drowning();
             if (player is null) return;
-            DangerIndicator.Instance?.Activate(DrowningMessage);
-            drowningShown = true;
-            RadioManager.Instance?.DisableRadio();
+            ShowDrowning();
         }
         else
         {
@@ -134,6 +132,9 @@ public class VehicleController : Component
             if (drowningShown) HideDrowning();
         }
     }
+
+    /// <summary>Whether the driver's stamina regenerates in this step.</summary>
+    protected virtual bool RegeneratesStamina => true;
 
     public virtual void StopVehicle(bool inMoment)
     {
@@ -170,7 +171,15 @@ public class VehicleController : Component
         mode.SetCameraConfigMode(ConfigName);
     }
 
-    private void HideDrowning()
+    /// <summary>The danger warning that the driver drowns, with the radio switched off.</summary>
+    protected void ShowDrowning()
+    {
+        DangerIndicator.Instance?.Activate(DrowningMessage);
+        drowningShown = true;
+        RadioManager.Instance?.DisableRadio();
+    }
+
+    protected void HideDrowning()
     {
         drowningShown = false;
         DangerIndicator.Instance?.Deactivate();

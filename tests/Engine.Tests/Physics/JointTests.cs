@@ -113,4 +113,51 @@ public sealed class JointTests : IDisposable
         Vector3 anchor = limb.Transform.TransformPoint(joint.Anchor);
         Assert.True(Vector3.Distance(anchor, new Vector3(0f, 5f, 0f)) < 0.05f, $"the socket drifted to {anchor}");
     }
+
+    /// <summary>A heavy cart on the ground with a light turret on a child object hinged to it about +Y.</summary>
+    private static (Rigidbody Cart, Rigidbody Turret) Cart(RigidbodyInterpolation drawn)
+    {
+        PhysicsFixture.Ground();
+        Rigidbody cart = PhysicsFixture.DynamicBox("Cart", new Vector3(0f, 0.5f, 0f), 1000f, new Vector3(2f, 1f, 4f));
+        cart.Interpolation = drawn;
+        Rigidbody turret = PhysicsFixture.DynamicBox("Turret", new Vector3(0f, 1.3f, 0f), 10f, new Vector3(1f, 0.5f, 1f));
+        turret.Transform.SetParent(cart.Transform, true);
+        turret.Interpolation = drawn;
+        HingeJoint hinge = turret.GameObject.AddComponent<HingeJoint>();
+        hinge.Axis = Vector3.UnitY;
+        hinge.ConnectedBody = cart;
+        return (cart, turret);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyInterpolation.None, 0.02f)]
+    [InlineData(RigidbodyInterpolation.Interpolate, 1f / 144f)]
+    public void ABodyHingedOnAMovingParentStaysWhereItIsJoined(RigidbodyInterpolation drawn, float frame)
+    {
+        (Rigidbody cart, Rigidbody turret) = Cart(drawn);
+        host.RunFrames(10, Step);
+        Vector3 rest = turret.Transform.LocalPosition;
+
+        for (int i = 0; i < (int)(2f / frame); i++)
+        {
+            cart.Velocity = new Vector3(0f, cart.Velocity.Y, 15f);
+            host.Frame(frame);
+        }
+
+        Assert.True(cart.Transform.Position.Z > 20f, "the cart must have travelled");
+        Assert.True(Vector3.Distance(rest, turret.Transform.LocalPosition) < 0.05f, $"the turret moved on the cart from {rest} to {turret.Transform.LocalPosition}");
+    }
+
+    [Fact]
+    public void MovingTheCentreOfMassKeepsTheJoinedBodiesWhereTheyAre()
+    {
+        (Rigidbody cart, Rigidbody turret) = Cart(RigidbodyInterpolation.None);
+        host.RunFrames(10, Step);
+        Vector3 rest = turret.Transform.LocalPosition;
+
+        cart.CenterOfMass = new Vector3(0f, -0.5f, 0f);
+        host.RunFrames(50, Step);
+
+        Assert.True(Vector3.Distance(rest, turret.Transform.LocalPosition) < 0.05f, $"the turret moved on the cart from {rest} to {turret.Transform.LocalPosition}");
+    }
 }

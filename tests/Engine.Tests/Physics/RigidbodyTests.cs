@@ -59,12 +59,35 @@ public sealed class RigidbodyTests : IDisposable
             host.Frame(Step);
         }
 
-        Vector3 spin = body.AngularVelocity;
+        // Rotation locks hold about the body's own axes, so the spin is read in its frame.
+        Vector3 spin = Vector3.Transform(body.AngularVelocity, Quaternion.Inverse(body.Transform.Rotation));
         AssertAxis(spin.X, freeX);
         AssertAxis(spin.Y, freeY);
         AssertAxis(spin.Z, freeZ);
         if (locks == RigidbodyConstraints.FreezeRotation)
             Assert.True(Quaternion.Dot(body.Transform.Rotation, Quaternion.Identity) > 0.99999f, "a fully locked body must not turn");
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, false)]
+    [InlineData(0f, 1f, true)]
+    public void ARollLockFollowsTheBodyWhicheverWayItHeads(float worldX, float worldZ, bool turns)
+    {
+        // Headed along world X, the body's roll axis is world X and its pitch axis world Z.
+        Rigidbody body = PhysicsFixture.DynamicBox("Rider", new Vector3(0f, 10f, 0f));
+        body.UseGravity = false;
+        body.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+        body.Constraints = RigidbodyConstraints.FreezeRotationZ;
+
+        for (int i = 0; i < 25; i++)
+        {
+            body.AddTorque(new Vector3(worldX, 0f, worldZ) * 3f);
+            host.Frame(Step);
+        }
+
+        Vector3 roll = body.Transform.Forward;
+        Assert.Equal(0f, Vector3.Dot(body.AngularVelocity, roll), 4);
+        Assert.Equal(turns, body.AngularVelocity.Length() > 0.5f);
     }
 
     private static void AssertAxis(float value, float free)

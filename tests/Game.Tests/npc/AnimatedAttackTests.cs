@@ -16,6 +16,7 @@ public sealed class AnimatedAttackTests : IDisposable
     private readonly AnimatedAttackBehaviour attacker;
     private readonly Receiver receiver = new();
     private readonly AnimationClip punch = new("PunchClip", 0.5f, false);
+    private readonly AnimationClip kick = new("KickClip", 0.1f, false);
 
     public AnimatedAttackTests()
     {
@@ -40,7 +41,7 @@ public sealed class AnimatedAttackTests : IDisposable
                 m_StayConditions = new Parameter?[] { Set("Stay", AnimatorControllerParameterType.Float, f: 1f) },
                 m_ExitConditions = new Parameter?[] { Set("Attacking", AnimatorControllerParameterType.Bool, b: false) },
             },
-            new AnimatedAttackData { m_MinDamage = 1f, m_MaxDamage = 1f, m_AttackDelay = 0.1f, m_OverrideName = "Kick" },
+            new AnimatedAttackData { Name = "Kick", m_MinDamage = 1f, m_MaxDamage = 1f, m_AttackClip = kick, m_AttackDelay = 0.1f, m_OverrideName = "Kick" },
         };
     }
 
@@ -112,18 +113,54 @@ public sealed class AnimatedAttackTests : IDisposable
     }
 
     [Fact]
-    public void AnAttackWithoutAClipBooksAgainOnEveryPhysicsStep()
+    public void AnAttackAssetWithoutAClipIsRefusedNamingIt()
     {
+        var bad = new AnimatedAttackData { Name = "Lunge", m_OverrideName = "Lunge" };
+        var error = Assert.Throws<System.IO.InvalidDataException>(() => bad.Check("Zombie"));
+        Assert.Contains("'Lunge' of 'Zombie'", error.Message);
+
+        host.ExpectError("Animated attack 'Lunge' of 'Npc'");
+        attacker.SetAttacks(new[] { attacker.m_Attacks[0], bad });
+        Assert.Single(attacker.m_Attacks);
         attacker.Attack(receiver, 1);
-        host.RunSeconds(0.1f - Step / 2f, Step);
-        Assert.Empty(receiver.Hits);
-        Assert.True(attacker.PendingAttacks >= 4);
-        attacker.Stop();
-        host.RunSeconds(0.5f, Step);
-        int landed = receiver.Hits.Count;
-        host.RunSeconds(0.5f, Step);
-        Assert.Equal(landed, receiver.Hits.Count);
+        Assert.Equal(AnimatedAttackBehaviour.ErrorAttackIndex, attacker.CurrentAttackIndex);
         Assert.Equal(0, attacker.PendingAttacks);
+    }
+
+    [Fact]
+    public void AClipLessAttackListedOnATemplateIsDroppedWhenTheObjectWakes()
+    {
+        host.ExpectError("Animated attack 'Bare' of 'Brute'");
+        var template = new GameObject("Brute");
+        template.SetActive(false);
+        AnimatedAttackBehaviour brute = template.AddComponent<AnimatedAttackBehaviour>();
+        brute.m_Attacks = new[] { new AnimatedAttackData { Name = "Bare" }, attacker.m_Attacks[0] };
+        template.SetActive(true);
+        Assert.Equal(new[] { attacker.m_Attacks[0] }, brute.m_Attacks);
+    }
+
+    [Fact]
+    public void RepeatedAttacksAllocateNothingOnceWarm()
+    {
+        var counter = new Counter();
+        attacker.Attack(counter, 1);
+        host.RunSeconds(1f, Step);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int landed = counter.Hits;
+        host.RunSeconds(2f, Step);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(counter.Hits - landed, 19, 21);
+    }
+
+    private sealed class Counter : IAttackReceiver
+    {
+        public int Hits;
+
+        public AttackResult ProcessDamage(Attack attack)
+        {
+            Hits++;
+            return AttackResult.Damage;
+        }
     }
 
     [Theory]

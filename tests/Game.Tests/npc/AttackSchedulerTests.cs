@@ -101,6 +101,60 @@ public sealed class AttackSchedulerTests : IDisposable
         Assert.Equal(new[] { (attack, expected) }, source.Results);
     }
 
+    private sealed class ComponentReceiver : Component, IAttackReceiver
+    {
+        public int Touched;
+
+        public AttackResult ProcessDamage(Attack attack)
+        {
+            Touched++;
+            return AttackResult.Damage;
+        }
+    }
+
+    private sealed class ComponentSource : Component, IAttackSource
+    {
+        public int Heard;
+        public AttackResult Last = AttackResult.Miss;
+
+        public float Damage => 5f;
+
+        public IEnumerable<AttackModifier> Modifiers => Array.Empty<AttackModifier>();
+
+        public void ResultHandler(Attack attack, AttackResult result)
+        {
+            Heard++;
+            Last = result;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void AnAttackWhoseEndsSceneWasUnloadedFailsWithoutTouchingEitherAndNothingReachesAGoneSource(bool receiverInArena, bool sourceInArena)
+    {
+        const string arena = "AttackTestArena";
+        ComponentReceiver? target = receiverInArena ? null : new GameObject("Hero").AddComponent<ComponentReceiver>();
+        ComponentSource? attacker = sourceInArena ? null : new GameObject("Zombie").AddComponent<ComponentSource>();
+        // Objects made while a scene builds belong to it.
+        SceneManager.Register(arena, _ =>
+        {
+            target ??= new GameObject("Hero").AddComponent<ComponentReceiver>();
+            attacker ??= new GameObject("Zombie").AddComponent<ComponentSource>();
+        });
+        SceneManager.LoadScene(arena, additive: true);
+        Attack attack = AttackManager.Create(target!, attacker!, Time.TimeSinceStart + 1f);
+
+        SceneManager.UnloadScene(arena);
+        host.RunSeconds(1.5f);
+        Assert.True(attack.IsInvoked);
+        Assert.Equal(0, AttackManager.Instance.NeedInvokeAttackStack.Count);
+        Assert.Equal(0, target!.Touched);
+        Assert.Equal(sourceInArena ? 0 : 1, attacker!.Heard);
+        if (!sourceInArena) Assert.Equal(AttackResult.Fail, attacker.Last);
+    }
+
     [Fact]
     public void TheStackKeepsAnAttackOnceInTimeOrderAndHandsOutACopy()
     {

@@ -43,8 +43,7 @@ public class LoadSceneInterpreter : RuleInterpreter
         }
     }
 
-    /// <summary>Run when the asset is loaded, after its content values are set.</summary>
-    public virtual void OnAssetEnabled()
+    public override void OnAssetEnabled()
     {
         m_loaded = SceneManager.GetScene(m_LoadableScene)?.IsLoaded ?? false;
         SceneManager.SceneLoaded -= sceneLoadedHandler;
@@ -53,7 +52,7 @@ public class LoadSceneInterpreter : RuleInterpreter
         SceneManager.SceneUnloaded += sceneUnloadedHandler;
     }
 
-    public virtual void OnAssetDisabled()
+    public override void OnAssetDisabled()
     {
         SceneManager.SceneLoaded -= sceneLoadedHandler;
         SceneManager.SceneUnloaded -= sceneUnloadedHandler;

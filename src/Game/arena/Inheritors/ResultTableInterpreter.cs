@@ -10,11 +10,6 @@ public class ResultTableInterpreter : RuleInterpreter
     /// <summary>Built once from the default table; none without one.</summary>
     public ResultTable? ResultTable => m_ResultTable ??= DefaultResultTable?.GetResultTable();
 
-    /// <summary>Run when the asset is loaded, after its content values are set.</summary>
-    public virtual void OnAssetEnabled()
-    {
-    }
-
     public override void RuleBegin() => PlayerInfo.CurrentTable = ResultTable;
 
     public override void RuleEnd()

@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 using Engine;
+using Game;
 
 namespace Tavrin.AttaskSystem;
 
@@ -8,7 +10,7 @@ namespace Tavrin.AttaskSystem;
 /// An attack source that plays its current attack's clip and books its hit, repeating every clip length until
 /// stopped or given another attack.
 /// </summary>
-public class AnimatedAttackBehaviour : Component, IAttackSource
+public class AnimatedAttackBehaviour : Component, IAttackSource, IInitable
 {
     public const int ErrorAttackIndex = -1;
 
@@ -42,6 +44,13 @@ public class AnimatedAttackBehaviour : Component, IAttackSource
 
     public virtual bool CanAttack(IAttackReceiver receiver) => true;
 
+    /// <summary>Takes a new attack list, leaving the current attack; an asset without a clip of positive length is refused.</summary>
+    public void SetAttacks(AnimatedAttackData[] attacks)
+    {
+        Stop();
+        m_Attacks = Checked(attacks);
+    }
+
     /// <summary>Makes the attack current and starts it on the receiver.</summary>
     public void Attack(IAttackReceiver receiver, int attackIndex)
     {
@@ -62,6 +71,19 @@ public class AnimatedAttackBehaviour : Component, IAttackSource
         data.ExitCondition(m_Animator);
     }
 
+    /// <summary>A pooled copy taken again starts idle.</summary>
+    public virtual void Init()
+    {
+        m_AttackIndex = ErrorAttackIndex;
+        RepeatAttackTimer = -1f;
+        LastReceiver = null;
+        attackInfos.Clear();
+    }
+
+    public virtual void DeInit() => Init();
+
+    protected override void Awake() => m_Attacks = Checked(m_Attacks);
+
     protected override void FixedUpdate()
     {
         if (RepeatAttackTimer < 0f) return;
@@ -70,6 +92,30 @@ public class AnimatedAttackBehaviour : Component, IAttackSource
     }
 
     protected override void Update() => CurrentAttackData?.StayConditions(m_Animator);
+
+    private AnimatedAttackData[] Checked(AnimatedAttackData[] attacks)
+    {
+        int refused = 0;
+        for (int i = 0; i < attacks.Length; i++)
+        {
+            try
+            {
+                attacks[i].Check(Name);
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Error(e.Message);
+                refused++;
+            }
+        }
+        if (refused == 0) return attacks;
+        var kept = new List<AnimatedAttackData>(attacks.Length - refused);
+        foreach (AnimatedAttackData attack in attacks)
+        {
+            if (attack.Length > 0f) kept.Add(attack);
+        }
+        return kept.ToArray();
+    }
 
     private void StartAttack(IAttackReceiver receiver)
     {

@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using Engine;
 
 namespace Tavrin.AttaskSystem;
@@ -16,6 +17,17 @@ public class AnimatedAttackData : AttackData
 
     /// <summary>The clip's length in seconds; 0 without a clip.</summary>
     public float Length => m_AttackClip?.Length ?? 0f;
+
+    /// <summary>
+    /// Refuses an asset whose clip is missing or has no length: the attack would repeat, and book a hit, on every
+    /// physics step.
+    /// </summary>
+    public void Check(string owner)
+    {
+        if (Length > 0f) return;
+        string clip = m_AttackClip is null ? "no clip" : $"the clip '{m_AttackClip.Name}' of length {m_AttackClip.Length}";
+        throw new InvalidDataException($"Animated attack '{Name}' of '{owner}' has {clip}; an attack needs a clip of positive length.");
+    }
 
     public virtual void EnterConditions(Animator? animator) => ApplyAll(m_EnterConditions, animator);
 

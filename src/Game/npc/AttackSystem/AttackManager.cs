@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Engine;
 
@@ -11,6 +12,10 @@ public sealed class AttackManager : Component
     public readonly AttackStack NeedInvokeAttackStack = new();
 
     private readonly List<Attack> dueAttacks = new();
+    private readonly Stack<Attack> spare = new();
+    private readonly Action<Scene> sceneUnloaded;
+
+    public AttackManager() => sceneUnloaded = OnSceneUnloaded;
 
     /// <summary>The run's scheduler, made with its own kept object on first use.</summary>
     public static AttackManager Instance => Services.GetOrCreate(MakeScheduler, ServiceLifetime.Run);
@@ -21,27 +26,61 @@ public sealed class AttackManager : Component
     /// <summary>Books an attack with the source's damage and modifiers, read now, for a game time.</summary>
     public static Attack Create(IAttackReceiver? receiver, IAttackSource source, float time)
     {
-        var modifiers = new List<AttackModifier>(source.Modifiers);
-        var attack = new Attack(source.Damage, receiver, source, modifiers.ToArray());
-        Instance.NeedInvokeAttackStack.Add(attack, time);
+        AttackManager manager = Instance;
+        AttackModifier[] modifiers = Drawn(source.Modifiers);
+        float damage = source.Damage;
+        Attack attack;
+        if (manager.spare.Count > 0)
+        {
+            attack = manager.spare.Pop();
+            attack.Reuse(damage, receiver, source, modifiers);
+        }
+        else
+        {
+            attack = new Attack(damage, receiver, source, modifiers);
+        }
+        manager.NeedInvokeAttackStack.Add(attack, time);
         return attack;
     }
 
     protected override void Awake()
     {
-        if (Services.RegisterOrDestroy(this, ServiceLifetime.Run, wholeObject: true)) GameObject.DontDestroyOnLoad(GameObject);
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Run, wholeObject: true)) return;
+        GameObject.DontDestroyOnLoad(GameObject);
+        SceneManager.SceneUnloaded += sceneUnloaded;
     }
+
+    protected override void OnDestroy() => SceneManager.SceneUnloaded -= sceneUnloaded;
 
     protected override void Update()
     {
         NeedInvokeAttackStack.GetAttacksBefore(Time.TimeSinceStart, dueAttacks);
+        for (int i = 0; i < dueAttacks.Count; i++) Land(dueAttacks[i]);
+        dueAttacks.Clear();
+    }
+
+    private void Land(Attack attack)
+    {
+        attack.Invoke();
+        NeedInvokeAttackStack.Remove(attack);
+        spare.Push(attack);
+    }
+
+    // Attacks between objects of the unloaded scene are answered at once, so the stack keeps nothing of it.
+    private void OnSceneUnloaded(Scene scene)
+    {
+        NeedInvokeAttackStack.GetAttacksBefore(float.PositiveInfinity, dueAttacks);
         for (int i = 0; i < dueAttacks.Count; i++)
         {
-            Attack attack = dueAttacks[i];
-            attack.Invoke();
-            NeedInvokeAttackStack.Remove(attack);
+            if (dueAttacks[i].HasGoneEnd) Land(dueAttacks[i]);
         }
         dueAttacks.Clear();
+    }
+
+    private static AttackModifier[] Drawn(IEnumerable<AttackModifier> modifiers)
+    {
+        if (modifiers is AttackModifier[] array) return array.Length == 0 ? array : (AttackModifier[])array.Clone();
+        return new List<AttackModifier>(modifiers).ToArray();
     }
 
     private static AttackManager MakeScheduler() => new GameObject(ObjectName).AddComponent<AttackManager>();

@@ -18,6 +18,7 @@ public sealed class AttackModifierCollection
     public AttackModifier[] GenerateModifiers(RandomSource random)
     {
         List<KeyValuePair<AttackModifier, float>> pairs = Modifiers();
+        if (pairs.Count == 0) return Array.Empty<AttackModifier>();
         var drawn = new List<AttackModifier>(pairs.Count);
         foreach (KeyValuePair<AttackModifier, float> pair in pairs)
         {
