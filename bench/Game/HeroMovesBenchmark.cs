@@ -10,8 +10,8 @@ namespace Bench.Game;
 
 /// <summary>
 /// One 0.02 s headless frame (one physics step) of the hero in each of his moves: walking (the baseline), flying
-/// along the view, sprint-flying, climbing a tall wall, and the combo counter's frame beside a walk. The hero is
-/// put back at the start now and then so that every lap stays in its move.
+/// along the view, sprint-flying, and climbing a tall wall. The hero is put back at the start now and then so that
+/// every lap stays in its move.
 /// </summary>
 [MemoryDiagnoser]
 public class HeroMovesBenchmark

@@ -38,7 +38,7 @@ public static class GameScene
         GameHudBuilder.AttachStats(hud, hero);
         HeroMovesHud.Wire(hud, hero);
         Characters.HeroDeath.AddTo(layout, hud);
-        ComboHud.AddTo(hud);
+        Characters.HeroCombos.AddTo(ComboHud.AddTo(hud));
         PowersPanel.AddTo(hud, Abilities.AbilityCatalogue.AddTo(hud));
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Vehicles.VehicleKindsContent.AddTo(layout);

@@ -145,12 +145,13 @@ public static class GameHudBuilder
     }
 
     /// <summary>
-    /// The key hints that stand in for the touch controls: one row per working on-foot control, bottom up on the
-    /// right, and the pause key under the pause button.
+    /// The key hints that stand in for the touch controls: one set per control panel, the on-foot one here, and
+    /// the pause key under the pause button.
     /// </summary>
     private static GameObject BuildKeyHints(RectTransform game, RectTransform controls)
     {
         RectTransform hints = UiFactory.CreateStretched("KeyHints", game);
+        KeyHintSets sets = hints.GameObject.AddComponent<KeyHintSets>();
         // The hero's powers show their keys only while their on-screen buttons are up.
         (string Label, string Button, string Control)[] powers =
         {
@@ -171,26 +172,15 @@ public static class GameHudBuilder
             ("Sprint", ThirdPersonInput.SprintName),
             ("Jump", ThirdPersonInput.JumpName),
         };
-        int rowCount = rows.Length + powers.Length + 2;
-        RectTransform backing = UiFactory.CreateElement("Backing", hints, BottomRight, new Vector2(-HintRight + 8f, HintBottom - 8f),
-            new Vector2(HintSize.X + 16f, (rowCount - 1) * HintSpacing + HintSize.Y + 16f));
-        backing.Pivot = BottomRight;
-        UiFactory.AddImage(backing, new Color(0f, 0f, 0f, 0.35f), UiSprites.RoundedRect, ImageType.Sliced).RaycastTarget = false;
-        int row = 0;
-        foreach ((string label, string button) in rows)
-        {
-            HintRow(hints, label, row++).ButtonName = button;
-        }
-        HintRow(hints, "Mouse look", row++).FixedKey = CursorLocking.DefaultLockKey;
-        KeyHint move = HintRow(hints, "Move", row++);
-        move.ForwardAxis = ThirdPersonInput.VerticalName;
-        move.SideAxis = ThirdPersonInput.HorizontalName;
-        KeyHintRows shown = hints.GameObject.AddComponent<KeyHintRows>();
+        RectTransform onFoot = BuildHintSet(hints, "Character", rows, "Move", powers.Length);
+        sets.Add(ControlsType.Character, onFoot.GameObject);
+        int row = rows.Length + 2;
+        KeyHintRows shown = onFoot.GameObject.AddComponent<KeyHintRows>();
         shown.Rows = new GameObject[powers.Length];
         shown.Controls = new GameObject[powers.Length];
         for (int i = 0; i < powers.Length; i++)
         {
-            KeyHint hint = HintRow(hints, powers[i].Label, row++);
+            KeyHint hint = HintRow(onFoot, powers[i].Label, row++);
             hint.ButtonName = powers[i].Button;
             shown.Rows[i] = hint.Transform.Parent!.GameObject;
             shown.Controls[i] = controls.Transform.Find(OnFootPath + powers[i].Control)!.GameObject;
@@ -200,6 +190,31 @@ public static class GameHudBuilder
         pauseKey.Pivot = TopRight;
         HintChip(pauseKey).FixedKey = UISystem.BackKey;
         return hints.GameObject;
+    }
+
+    /// <summary>
+    /// One panel's key hints at "KeyHints/NAME": a row per control, bottom up on the right, then the mouse look
+    /// and the movement axes under their own label, over a backing with room for some rows more on top.
+    /// </summary>
+    public static RectTransform BuildHintSet(RectTransform hints, string name, (string Label, string Button)[] rows, string moveLabel,
+        int rowsAbove = 0)
+    {
+        RectTransform set = UiFactory.CreateStretched(name, hints);
+        int rowCount = rows.Length + 2 + rowsAbove;
+        RectTransform backing = UiFactory.CreateElement("Backing", set, BottomRight, new Vector2(-HintRight + 8f, HintBottom - 8f),
+            new Vector2(HintSize.X + 16f, (rowCount - 1) * HintSpacing + HintSize.Y + 16f));
+        backing.Pivot = BottomRight;
+        UiFactory.AddImage(backing, new Color(0f, 0f, 0f, 0.35f), UiSprites.RoundedRect, ImageType.Sliced).RaycastTarget = false;
+        int row = 0;
+        foreach ((string label, string button) in rows)
+        {
+            HintRow(set, label, row++).ButtonName = button;
+        }
+        HintRow(set, "Mouse look", row++).FixedKey = CursorLocking.DefaultLockKey;
+        KeyHint move = HintRow(set, moveLabel, row);
+        move.ForwardAxis = ThirdPersonInput.VerticalName;
+        move.SideAxis = ThirdPersonInput.HorizontalName;
+        return set;
     }
 
     private static KeyHint HintRow(RectTransform parent, string label, int index)

@@ -14,6 +14,7 @@ public static class VehicleHud
 {
     public const string GamePanelPath = "UI/Canvas/Game";
     public const string ControlsPath = ControlsPanelManager.HudPath;
+    public const string KeyHintsPath = GamePanelPath + "/KeyHints";
     public const float PedalResponse = 4f;
 
     private static readonly Vector2 BottomLeft = Vector2.Zero;
@@ -37,6 +38,7 @@ public static class VehicleHud
             return;
         }
         BuildCarPanel(controls);
+        BuildCarHints();
         manager.GetInVehicleButton = DoorButton(game, "GetIn", "Get in", PlayerInteractionsManager.GetInButtonName);
         manager.GetOutVehicleButton = DoorButton(game, "GetOut", "Get out", PlayerInteractionsManager.GetOutButtonName);
         controls.GetComponent<ControlsPanelManager>()?.SetUpPanels();
@@ -57,6 +59,19 @@ public static class VehicleHud
         reverse.pairedWith = gas;
         HoldButton(panel, "Brake", "Brake", BottomRight, new Vector2(-420f, 100f), 110f, CarController.BrakeButtonName, BrakeColor);
         car.GameObject.SetActive(false);
+    }
+
+    // The car's keys in place of the on-foot ones while the car panel shows.
+    private static void BuildCarHints()
+    {
+        KeyHintSets? sets = GameObject.Find(KeyHintsPath)?.GetComponent<KeyHintSets>();
+        if (sets is null) return;
+        (string Label, string Button)[] rows =
+        {
+            ("Get out", PlayerInteractionsManager.GetOutButtonName),
+            ("Brake", CarController.BrakeButtonName),
+        };
+        sets.Add(ControlsType.Car, GameHudBuilder.BuildHintSet(sets.GetComponent<RectTransform>()!, "Car", rows, "Drive").GameObject);
     }
 
     private static AxisTouchButton Pedal(RectTransform parent, string name, string label, Vector2 anchor, Vector2 position, string axis,

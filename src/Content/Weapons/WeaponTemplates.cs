@@ -102,6 +102,7 @@ public static class WeaponTemplates
         MeleeDamageTrigger trigger = MeleeTrigger(model, "DamageTrigger", bat ? new Vector3(0f, 0f, 0.6f) : new Vector3(0f, 0f, 0.2f),
             bat ? new Vector3(0.35f, 0.35f, 0.9f) : new Vector3(0.16f, 0.16f, 0.35f));
         melee.MeleeAnimations = new[] { new MeleeAnim { AnimationState = spec.Swing, DamageTrigger = trigger, AnimationLength = spec.MeleeSwing } };
+        if (bat) Characters.HeroCombos.ArmSpecial(melee);
         return melee;
     }
 

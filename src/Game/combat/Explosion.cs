@@ -5,6 +5,7 @@ using Engine;
 using Game.Character.CameraEffects;
 using Game.Character.Extras;
 using Game.GlobalComponent;
+using Game.Vehicle;
 
 namespace Game.Character.CharacterController;
 
@@ -22,6 +23,9 @@ public sealed class Explosion : Effect, IInitable
     public const int OverlapCapacity = 256;
     public const int ExplodedCapacity = 100;
 
+    /// <summary>The least share of the blast's force that lifts a vehicle; the most is all of it.</summary>
+    public const float MinVehicleLift = 0.3f;
+
     /// <summary>The camera shakes for blasts within this many blast radii of it.</summary>
     public const float ShakeReachInRanges = 4f;
 
@@ -35,6 +39,7 @@ public sealed class Explosion : Effect, IInitable
     public bool ChangeHumanOnRagdoll;
     public float MaxForce = DefaultMaxForce;
     public ForceMultipliers ForceMultipliers = new();
+    public RandomSource Random = RandomSource.Shared;
 
     // Each copy has its own buffer: a blast that sets off a barrel runs the barrel's blast inside its own loop.
     private readonly Collider[] overlaps = new Collider[OverlapCapacity];
@@ -154,7 +159,21 @@ public sealed class Explosion : Effect, IInitable
             case RagdollStatus ragdoll:
                 Push(ragdoll.GetComponent<Rigidbody>(), ForceMultipliers.ragdoll, centre);
                 break;
+            case VehicleStatus { RootVehicle: { } vehicle }:
+                PushVehicle(vehicle.MainRigidbody, vehicle is DrivableTank ? ForceMultipliers.hevyVehicle : ForceMultipliers.car, centre);
+                break;
         }
+    }
+
+    // A vehicle jumps off the blast and spins away from it; the body's top spin rate keeps the spin sane.
+    private void PushVehicle(Rigidbody? body, float factor, Vector3 centre)
+    {
+        if (body is null || body.Mass < MinMassToBeExploded || Blocked(centre)) return;
+        float lift = Random.Range(MinVehicleLift, 1f);
+        body.AddForce((currentDirection + Vector3.UnitY * lift) * currentForce * factor, ForceMode.Impulse);
+        float side = currentDirection.Y < 0f ? 1f : -1f;
+        Vector3 torque = Vector3.Cross(currentDirection, Vector3.UnitY) * side * currentForce * factor * body.Mass;
+        if (torque != Vector3.Zero) body.AddTorque(torque, ForceMode.Impulse);
     }
 
     private void Push(Rigidbody? body, float factor, Vector3 centre)

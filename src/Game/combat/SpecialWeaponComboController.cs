@@ -17,6 +17,7 @@ public sealed class SpecialWeaponComboController : Component
     public const string NoWeaponError = "Не выставленно комбо-оружие! Комбо заблокированно!";
 
     /// <summary>The least combo count that fires the effects, and the effects, in the order they start.</summary>
+    [EditorValues]
     public sealed class ComboEffectTrigger
     {
         public int ComboTriggerMultiplier;

@@ -431,7 +431,16 @@ public sealed partial class AnimationController
         return any;
     }
 
-    private void DragVehicle(Rigidbody vehicle) => Push(vehicle, VehicleDragPush, VehicleDragLift, movingTargetOffset);
+    // A car's brakes let go, so that it comes rolling.
+    private void DragVehicle(Rigidbody vehicle)
+    {
+        if (vehicle.GameObject.GetComponent<Game.Vehicle.DrivableCar>() is { } car)
+        {
+            WheelCollider[] wheels = car.CarWheels;
+            for (int i = 0; i < wheels.Length; i++) wheels[i].BrakeTorque = 0f;
+        }
+        Push(vehicle, VehicleDragPush, VehicleDragLift, movingTargetOffset);
+    }
 
     /// <summary>Stops the body, then gives it the pull towards the hero and the lift as one velocity change.</summary>
     public void Push(Rigidbody r, float directionMultiplier, float upMultiplier, Vector3 offset)

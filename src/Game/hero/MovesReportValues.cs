@@ -3,7 +3,7 @@ using Game.Character.CharacterController;
 
 namespace Game.Character;
 
-/// <summary>The values of the hero's moves, his death and resurrection in the run report and for plays.</summary>
+/// <summary>The values of the hero's moves, his combo, his death and resurrection in the run report and for plays.</summary>
 public static class MovesReportValues
 {
     public static void Register()
@@ -17,11 +17,16 @@ public static class MovesReportValues
         ReportValues.Text("hero.death_cause", static () => Deaths is { LastDeathCause: var cause } && cause != SuicideAchievment.DethType.None
             ? cause.ToString()
             : ReportValues.None);
+        ReportValues.Number("combo.count", static () => Combos?.OverallComboInfo.ComboMultiplier ?? 0);
+        ReportValues.Number("combo.weapon_count", static () => Combos?.WeaponComboInfo.ComboMultiplier ?? 0);
+        ReportValues.Number("hero.move_speed_mult", static () => Motor?.moveSpeedMultiplier ?? 0f);
         ReportValues.Text("hero.resurrected_at", static () => Deaths?.LastResurrectionPlace ?? ReportValues.None);
     }
 
     // Silent lookups: the menu has neither a hero nor a death manager.
     private static AnimationController? Motor => Services.Get<PlayerManager>()?.AnimationController;
+
+    private static Combos.ComboManager? Combos => Services.Get<Combos.ComboManager>();
 
     private static PlayerDieManager? Deaths => Services.Get<PlayerDieManager>();
 }

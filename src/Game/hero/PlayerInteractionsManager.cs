@@ -284,7 +284,7 @@ public sealed partial class PlayerInteractionsManager : Component
         DrivableVehicle? vehicle = LastDrivableVehicle;
         Player? hero = Player;
         AnimationController? motor = animationController;
-        if (vehicle is null || hero is null || motor is null || motor.TweakStart || inVehicle || MovePlayerToVehicle) return;
+        if (vehicle is null || hero is null || motor is null || motor.TweakStart || inVehicle || MovePlayerToVehicle || SuperKick.isInKickState) return;
         if (!vehicle.IsAbleToEnter() || !motor.AnimOnGround || !hero.IsActiveAndEnabled) return;
         EnterByKind(vehicle, hero);
     }
@@ -318,7 +318,7 @@ public sealed partial class PlayerInteractionsManager : Component
         if (!InteractionsAllowed || vehicle is null || hero is null) return;
         RemoveObstacles();
         forceEnter = false;
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.EnableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.EnableRadio();
         MovePlayerToVehicle = true;
         vehicle.Drive(hero);
         if (vehicle.Controller is null)
@@ -456,7 +456,7 @@ public sealed partial class PlayerInteractionsManager : Component
         {
             ExitByKind(vehicle, hero, isRaggdol);
         }
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.DisableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.DisableRadio();
         if (CameraManager.Instance is { } cameras)
         {
             cameras.ResetCameraMode();
@@ -562,7 +562,7 @@ public sealed partial class PlayerInteractionsManager : Component
         Player? hero = Player;
         if (hero is null) return;
         LastDrivableVehicle = vehicle;
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.EnableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.EnableRadio();
         vehicle.Drive(hero);
         if (vehicle.Controller is null) return;
         RecordSkeletons(hero, vehicle);
@@ -593,7 +593,7 @@ public sealed partial class PlayerInteractionsManager : Component
         hero.Transform.SetParent(null, true);
         hero.GetInOutVehicle(false, false, vehicle, true);
         hero.ResetRotation();
-        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) RadioManager.Instance?.DisableRadio();
+        if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.DisableRadio();
         if (CameraManager.Instance is { } cameras)
         {
             cameras.SetMode(cameras.ActivateModeOnStart, false);

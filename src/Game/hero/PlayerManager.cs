@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Character.CharacterController;
+using Game.GlobalComponent.Qwest;
 using Game.Weapons;
 
 namespace Game.Character;
@@ -115,6 +116,7 @@ public sealed class PlayerManager : Component
     public void SwitchPlayer(GameObject template)
     {
         if (Player is null || currPlayerInstance is null) return;
+        if (Services.Get<PlayerInteractionsManager>() is { inVehicle: true } seats) seats.InstantExitVehicle();
         Transform old = currPlayerInstance.Transform;
         Vector3 position = old.Position;
         Quaternion rotation = old.Rotation;
@@ -151,6 +153,10 @@ public sealed class PlayerManager : Component
             CameraCollision.Instance?.SetCollisionConfig(helper?.CollisionConfigName ?? "Default");
             cameras.SetMode(cameras.ActivateModeOnStart, false);
         }
+        if (GameEventManager.HasInstance) GameEventManager.Instance!.RefreshQwestArrow();
+        defaultPlayerInstance?.GetComponentInChildren<SuperKick>(true)?.Reset();
+        // The equipped powers go on the new body.
+        Superpowers.PlayerAbilityManager.EnableEbilities();
         if (Player is not null) PlayerChangedEvent?.Invoke(Player);
     }
 

@@ -4,6 +4,7 @@ using Engine;
 using Game.Character.Stats;
 using Game.Shop;
 using Game.GlobalComponent;
+using Game.Vehicle;
 
 namespace Game.Character.CharacterController;
 
@@ -205,8 +206,18 @@ public sealed class SuperKick : Component
         Push(pushed, multipliers.ragdoll);
     }
 
+    // A car's brakes let go so that it rolls away; a body that is no vehicle keeps the last kick's factor.
     private void KickVehicle(Rigidbody body)
     {
+        if (body.GameObject.GetComponent<DrivableVehicle>() is { } vehicle)
+        {
+            if (vehicle is DrivableCar car)
+            {
+                WheelCollider[] wheels = car.CarWheels;
+                for (int i = 0; i < wheels.Length; i++) wheels[i].BrakeTorque = 0f;
+            }
+            currentMultipler = multipliers.car;
+        }
         PointSoundManager.Instance?.PlaySoundAtPoint(player!.Transform.Position, TypeOfSound.KickCar);
         Push(body, currentMultipler);
     }

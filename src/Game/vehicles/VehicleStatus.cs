@@ -167,6 +167,9 @@ public class VehicleStatus : HitEntity
 
     public override void SpecifficEffect(Vector3 hitPos) => SparksHitEffect.Instance?.Emit(hitPos);
 
+    /// <summary>A shot through the car goes on to whoever sits behind the hit.</summary>
+    public override bool PiercedByShots => true;
+
     /// <summary>The state of a health share: the first table entry it lies above; at or below 0 the state stays.</summary>
     public SmokeState CalculateSmokeState(float currentHpProcent)
     {

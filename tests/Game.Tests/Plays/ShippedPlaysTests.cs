@@ -7,28 +7,10 @@ using Xunit;
 
 namespace Game.Tests.Plays;
 
-/// <summary>Every play in tests/plays runs headless from a fresh data folder and must pass all its checks.</summary>
+/// <summary>A shipped play run twice in one process ends in the same state (each play also runs in a game process of its own in App.Tests).</summary>
 public sealed class ShippedPlaysTests
 {
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "plays");
-
-    public static TheoryData<string> Plays()
-    {
-        var names = new TheoryData<string>();
-        string[] files = Directory.GetFiles(Folder, "*.play");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (string file in files) names.Add(Path.GetFileName(file));
-        return names;
-    }
-
-    [Theory]
-    [MemberData(nameof(Plays))]
-    public void ThePlayPasses(string name)
-    {
-        using var profile = new ProfileFixture();
-        PlayRunner play = Run(name, profile.Folder, null);
-        Assert.True(play.Passed, play.Describe());
-    }
 
     [Fact]
     public void APlayDoesTheSameEveryTime()

@@ -105,6 +105,23 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
+    public void KillsInOneFrameShowTheLastCountOnceTheCoolDownHasPassed()
+    {
+        Kill();
+        combos.UpdateComboMeter(1, "RPG", false);
+        combos.UpdateComboMeter(3, "RPG", false);
+        Assert.Equal("X1 COMBO with RPG", combos.ComboMeterText!.Value);
+
+        yard.Run(0.05f);
+
+        Assert.Equal("X3 COMBO with RPG", combos.ComboMeterText.Value);
+        combos.UpdateComboMeter(4, "RPG", false);
+        combos.UpdateComboMeter(0, string.Empty, true);
+        yard.Run(0.05f);
+        Assert.False(combos.ComboPanel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void AKillAfterTheWindowStartsANewComboAndTheMeterGoesOff()
     {
         Kill();

@@ -5,6 +5,8 @@ using Content.Characters;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.Character.Superpowers;
+using Game.Shop;
 using Xunit;
 
 namespace Game.Tests.hero;
@@ -82,6 +84,21 @@ public sealed class PlayerManagerTests : IDisposable
         Assert.True(yard.Player.GameObject.ActiveSelf);
         Assert.True(second.GameObject.IsDestroyed);
         Assert.Same(yard.Player.GameObject, yard.Cameras.CameraTarget);
+    }
+
+    [Fact]
+    public void ASwitchedInHeroGetsTheEquippedPowersAndAKickUnderWayIsCleared()
+    {
+        GameItemFly fly = new GameObject("Fly").AddComponent<GameItemFly>();
+        PlayerAbilityManager.ActiveAbilities[0] = fly;
+        SuperKick.isInKickState = true;
+
+        Manager.SwitchPlayer(HeroContent.Template());
+        yard.Run(0.1f);
+
+        Assert.NotSame(yard.Motor, Manager.AnimationController);
+        Assert.True(Manager.AnimationController!.useSuperFly);
+        Assert.False(SuperKick.isInKickState);
     }
 
     [Fact]

@@ -66,14 +66,14 @@ public sealed class DesktopControlsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Jump/Key", "Space", "A")]
-    [InlineData("Sprint/Key", "Shift", "L3")]
-    [InlineData("Crouch/Key", "C", "B")]
-    [InlineData("Aim/Key", "RMB", "LT")]
-    [InlineData("Camera/Key", "H", "R3")]
-    [InlineData("Move/Key", "WASD", "Left stick")]
-    [InlineData("Walk/Key", "V", "–")]
-    [InlineData("Mouse look/Key", "L", "–")]
+    [InlineData("Character/Jump/Key", "Space", "A")]
+    [InlineData("Character/Sprint/Key", "Shift", "L3")]
+    [InlineData("Character/Crouch/Key", "C", "B")]
+    [InlineData("Character/Aim/Key", "RMB", "LT")]
+    [InlineData("Character/Camera/Key", "H", "R3")]
+    [InlineData("Character/Move/Key", "WASD", "Left stick")]
+    [InlineData("Character/Walk/Key", "V", "–")]
+    [InlineData("Character/Mouse look/Key", "L", "–")]
     [InlineData("PauseKey", "Esc", "–")]
     public void EachHintShowsItsKeyAndThePadsControlWhileAPadIsConnected(string path, string key, string pad)
     {
@@ -91,7 +91,7 @@ public sealed class DesktopControlsTests : IDisposable
     public void AHintLightsUpWhileItsKeyAxisOrPadButtonIsHeld()
     {
         BuildHud();
-        KeyHint jump = Hint("Jump/Key"), move = Hint("Move/Key"), pause = Hint("PauseKey");
+        KeyHint jump = Hint("Character/Jump/Key"), move = Hint("Character/Move/Key"), pause = Hint("PauseKey");
         Assert.Equal(jump.IdleColor, jump.Background!.Color);
         sim.PressKey(Key.Space);
         sim.PressKey(Key.A);

@@ -73,6 +73,7 @@ public sealed class HeroInOutTests : IDisposable
         Assert.Equal(ModeType.ThirdPersonVehicle, yard.Cameras!.GetCurrentCameraMode()!.Type);
         Assert.Same(car.GameObject, yard.Cameras.CameraTarget);
         Assert.Equal(ControlsType.Car, ControlsPanelManager.Instance!.ActivePanel!.ControlsType);
+        AssertKeyHints("Car", "Character");
     }
 
     private void AssertOnFoot(DrivableCar car)
@@ -87,6 +88,15 @@ public sealed class HeroInOutTests : IDisposable
         Assert.Equal(ModeType.ThirdPerson, yard.Cameras!.GetCurrentCameraMode()!.Type);
         Assert.Same(Hero.GameObject, yard.Cameras.CameraTarget);
         Assert.Equal(ControlsType.Character, ControlsPanelManager.Instance!.ActivePanel!.ControlsType);
+        AssertKeyHints("Character", "Car");
+    }
+
+    // The key hints in place of the touch controls follow the panel: the car's keys at the wheel.
+    private static void AssertKeyHints(string shown, string hidden)
+    {
+        Transform hints = GameObject.Find(VehicleHud.KeyHintsPath)!.Transform;
+        Assert.True(hints.Find(shown)!.GameObject.ActiveSelf, $"the {shown} key hints are hidden");
+        Assert.False(hints.Find(hidden)!.GameObject.ActiveSelf, $"the {hidden} key hints show too");
     }
 
     [Fact]
@@ -103,6 +113,19 @@ public sealed class HeroInOutTests : IDisposable
         yard.RunUntil(() => Manager.sitInVehicle, 5f);
         AssertSeated(car);
         Assert.Equal(1, Count(nameof(IEvent.GetIntoVehicleEvent)));
+    }
+
+    [Fact]
+    public void NoGettingInStartsWhileASuperKickIsUnderWay()
+    {
+        Parked();
+        SuperKick.isInKickState = true;
+        Manager.GetIntoVehicle();
+        Assert.False(Hero.MoveToCar);
+
+        SuperKick.isInKickState = false;
+        Manager.GetIntoVehicle();
+        Assert.True(Hero.MoveToCar);
     }
 
     [Theory]

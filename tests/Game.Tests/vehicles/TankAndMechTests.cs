@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Content.Vehicles;
 using Engine;
+using Game.Character.CharacterController;
 using Game.Mech;
 using Game.Vehicle;
 using Xunit;
@@ -42,6 +43,24 @@ public sealed class TankAndMechTests : IDisposable
         float l = Torque(tank.WheelCollidersLeft);
         Assert.True(l > 0f, $"the left track must pull, it has {l}");
         Assert.Equal(right, Torque(tank.WheelCollidersRight) / l * left, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.3f, true)]
+    [InlineData(2f, 0f, false)]
+    public void ABlastPushesATankWithTheHeavyVehicleFactor(float carFactor, float heavyFactor, bool moves)
+    {
+        DrivableTank tank = yard.Take(TankTemplates.Vehicle(), Vector3.Zero);
+        yard.Frames(3, Step);
+        var blast = new GameObject("Blast").AddComponent<Explosion>();
+        blast.ChangeHumanOnRagdoll = true;
+        blast.MaxForce = 100000f;
+        blast.ForceMultipliers.car = carFactor;
+        blast.ForceMultipliers.hevyVehicle = heavyFactor;
+        blast.Transform.Position = tank.Transform.Position + new Vector3(-6f, 0.5f, 0f);
+        blast.Init(null, null);
+        yard.Frames(1, Step);
+        Assert.Equal(moves, tank.MainRigidbody!.Velocity.X > 0.2f);
     }
 
     [Fact]

@@ -123,6 +123,24 @@ public sealed class VehicleStatusTests : IDisposable
         Assert.False(status.Dead);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABlastThatPushesBodiesThrowsACarUpAndSpinsItOtherwiseOnlyHurtsIt(bool pushes)
+    {
+        (DrivableCar car, VehicleStatus status) = Parked();
+        var blast = new GameObject("Blast").AddComponent<Explosion>();
+        blast.ChangeHumanOnRagdoll = pushes;
+        blast.Transform.Position = car.Transform.Position + new Vector3(-4f, 0.5f, 1f);
+        blast.Init(null, null);
+        Assert.True(status.Health.Current < status.Health.Max);
+        yard.Frames(2);
+        Rigidbody body = car.MainRigidbody!;
+        Assert.Equal(pushes, body.Velocity.Y > 0.3f);
+        Assert.Equal(pushes, body.Velocity.X > 0.3f);
+        Assert.Equal(pushes, body.AngularVelocity.Length() > 1f);
+    }
+
     [Fact]
     public void TheHerosLastShotBooksTheKillOnce()
     {

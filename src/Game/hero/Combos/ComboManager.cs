@@ -36,6 +36,9 @@ public sealed partial class ComboManager : Component
     private float maxTimeBetweenKills;
     private float previousKillTime;
     private float previousComboMeterUpdateTime;
+    private bool meterPending;
+    private int pendingMult;
+    private string pendingWeaponName = string.Empty;
     private EntityManager.PlayerKill? comboCount;
     private Action<float>? onPlayerDie;
     private PlayerDieManager? deaths;
@@ -156,16 +159,22 @@ public sealed partial class ComboManager : Component
             UpdateComboMeter(0, string.Empty, true);
             previousKillTime = 0f;
         }
+        if (meterPending && Time.TimeSinceStart - previousComboMeterUpdateTime >= ComboMeterUpdateCooldown)
+            UpdateComboMeter(pendingMult, pendingWeaponName, false);
         if (ComboMeterSlider is not null && ComboMeterSlider.GameObject.ActiveInHierarchy && maxTimeBetweenKills > 0f)
             ComboMeterSlider.Value = left / maxTimeBetweenKills;
     }
 
-    /// <summary>Shows "X" and the count with the weapon's name on the meter, or switches the meter off.</summary>
+    /// <summary>
+    /// Shows "X" and the count with the weapon's name on the meter, or switches the meter off. A count that comes
+    /// within the cool-down of the last change (kills in one frame) is shown once the cool-down has passed.
+    /// </summary>
     public void UpdateComboMeter(int comboMult, string weaponName, bool turnOff)
     {
         if (ComboPanel is null || ComboMeterText is null || ComboMeterSlider is null) return;
         if (DebugLog) Log.Info("Обновляю стату на экране.");
         float now = Time.TimeSinceStart;
+        meterPending = false;
         if (turnOff)
         {
             ShowMeter(false);
@@ -173,7 +182,13 @@ public sealed partial class ComboManager : Component
             previousComboMeterUpdateTime = now;
             return;
         }
-        if (now - previousComboMeterUpdateTime < ComboMeterUpdateCooldown) return;
+        if (now - previousComboMeterUpdateTime < ComboMeterUpdateCooldown)
+        {
+            meterPending = true;
+            pendingMult = comboMult;
+            pendingWeaponName = weaponName;
+            return;
+        }
         ShowMeter(true);
         ComboMeterText.Value = "X" + comboMult + " COMBO with " + weaponName;
         previousComboMeterUpdateTime = now;
