@@ -15,6 +15,9 @@ public static class ContentRegistry
         SceneManager.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(Shop.ShopRoomScene.Name, Shop.ShopRoomScene.Build);
+        Shop.ShopTemplates.Register();
+        Shop.ShopScreenTemplates.Register();
         SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();

@@ -77,10 +77,25 @@ public static class HeroContent
         return mask;
     }
 
-    private static GameObject Build()
+    /// <summary>Registers (once) a hero body of another look under its own template name.</summary>
+    public static void RegisterVariant(string templateName, Color clothes)
+    {
+        if (!Templates.Has(templateName)) Templates.Register(templateName, () => Build(templateName, clothes));
+    }
+
+    /// <summary>The hero body of another look, registered when it was not.</summary>
+    public static GameObject Variant(string templateName, Color clothes)
+    {
+        RegisterVariant(templateName, clothes);
+        return Templates.Get(templateName);
+    }
+
+    private static GameObject Build() => Build(TemplateName, new Color(0.75f, 0.2f, 0.15f));
+
+    private static GameObject Build(string name, Color clothes)
     {
         GameLayers.Register();
-        GameObject root = HumanoidBody.Create(TemplateName, HeroController.Shared, new Color(0.75f, 0.2f, 0.15f));
+        GameObject root = HumanoidBody.Create(name, HeroController.Shared, clothes);
         root.Tag = PlayerTag;
         root.Layer = GameLayers.Character;
 

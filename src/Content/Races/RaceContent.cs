@@ -133,7 +133,7 @@ public static class RaceContent
         return race;
     }
 
-    // The garage keeps the player's chosen car; a race takes its current one.
+    // The garage's point names the player's chosen car; a race takes its current one.
     private static ControlableObjectRespawner Garage(CityLayout city)
     {
         var point = new GameObject("GarageRespawner");
@@ -143,7 +143,7 @@ public static class RaceContent
         ControlableObjectRespawner respawner = point.AddComponent<ControlableObjectRespawner>();
         respawner.ObjectTemplate = CarTemplates.Vehicle(CarModels.Sports).GameObject;
         respawner.ObjectType = RespawnedObjectType.Entity;
-        point.SetActive(true);
+        // Left asleep: until the garage keeps its car in the city, the point only names the player's race car.
         return respawner;
     }
 

@@ -33,15 +33,22 @@ public static class GameScene
         CitySky.Apply(view, QualitySettings.Current.FogStart);
         rig.GameObject.AddComponent<FreeFlyCamera>();
         SpeedLines.AddTo(view);
-        Weapons.WeaponContent.AddTo(scene, rig);
+        Game.Shop.ItemsManager items = Shop.ItemCatalogueContent.Build();
+        Weapons.WeaponContent.AddTo(scene, rig, items);
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
         HeroMovesHud.Wire(hud, hero);
         Characters.HeroDeath.AddTo(layout, hud);
         Characters.HeroCombos.AddTo(ComboHud.AddTo(hud));
-        PowersPanel.AddTo(hud, Abilities.AbilityCatalogue.AddTo(hud));
+        System.Collections.Generic.List<Game.Shop.GameItemAbility> powers = Abilities.AbilityCatalogue.AddTo(hud);
+        PowersPanel.AddTo(hud, powers);
+        Shop.ItemCatalogueContent.ShowPowers(items, powers);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Vehicles.VehicleKindsContent.AddTo(layout);
+        Shop.ShopContent.AddTo(scene, hero, hud, items);
+        Shop.WorldPickups.AddTo(layout);
+        Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
+        AppServicesContent.AddToGame(hud);
         Races.RaceContent.AddTo(layout, hud);
     }
 

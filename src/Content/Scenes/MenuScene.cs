@@ -28,6 +28,7 @@ public static class MenuScene
         LoadSceneController start = menu.SceneController!;
         start.Loader = start.GameObject.AddComponent<AsyncSceneLoader>();
         PerformanceDetectingScene.AddHandOver(menu.PanelManager);
+        AppServicesContent.AddToMenu(menu);
 
         Canvas canvas = UiFactory.CreateCanvas("Volumes", ReferenceResolution, sortOrder: 1);
         RectTransform root = canvas.RectTransform;
@@ -41,6 +42,7 @@ public static class MenuScene
         Label(root, "Music", new Vector2(0.5f, 0.15f));
         Toggle touch = UiFactory.CreateToggle("TouchControls", root, "Touch controls", new Vector2(0.5f, 0.08f), new Vector2(-4f, 0f), 32f);
         touch.GameObject.AddComponent<TouchControlsToggle>();
+        Trainings.TrainingContent.AddToggle(root, new Vector2(0.5f, 0.08f), new Vector2(260f, 0f));
     }
 
     private static void Label(RectTransform root, string text, Vector2 anchor) =>

@@ -52,7 +52,7 @@ public static class SceneServices
         return manager;
     }
 
-    /// <summary>The game scene's own services: the sector grid, levels, the rewarded helps and the shared hit effects.</summary>
+    /// <summary>The game scene's own services: the sector grid, levels and the shared hit effects.</summary>
     public static void AddGameServices()
     {
         var grid = new GameObject("SectorManager");

@@ -317,7 +317,7 @@ public static class GameHudBuilder
     }
 
     // A bar of a stat, with the flash that blinks over it on every change.
-    private static Slider StatSlider(string name, RectTransform game, Vector2 position, float height, Color colour)
+    internal static Slider StatSlider(string name, RectTransform game, Vector2 position, float height, Color colour)
     {
         Slider slider = UiFactory.CreateSlider(name, game, TopLeft, position, new Vector2(260f, height));
         slider.Interactable = false;

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Content.Weapons;
 
-/// <summary>Paints small flat HUD pictures (weapon icons, the crosshair) into RGBA pixels, rows from the top.</summary>
+/// <summary>Paints small flat pictures (weapon and item icons, the crosshair, badges) into RGBA pixels, rows from the top.</summary>
 internal sealed class IconPainter
 {
     private readonly byte[] pixels;
@@ -40,6 +40,30 @@ internal sealed class IconPainter
             float dx = px + 0.5f - cx * Width, dy = py + 0.5f - cy * Height;
             float d = MathF.Sqrt(dx * dx + dy * dy);
             if (d <= r && d >= r0) Put(px, py, color);
+        }
+        return this;
+    }
+
+    /// <summary>A filled square turned by 45 degrees (radius as a share of the width).</summary>
+    public IconPainter Diamond(float cx, float cy, float radius, Color color)
+    {
+        for (int py = 0; py < Height; py++)
+        for (int px = 0; px < Width; px++)
+        {
+            float dx = (px + 0.5f) / Width - cx, dy = (py + 0.5f) / Height - cy;
+            if (MathF.Abs(dx) + MathF.Abs(dy) <= radius) Put(px, py, color);
+        }
+        return this;
+    }
+
+    /// <summary>A triangle with its apex at the top and its base at the bottom (shares of the picture).</summary>
+    public IconPainter Triangle(float cx, float top, float halfBase, float height, Color color)
+    {
+        for (int py = 0; py < Height; py++)
+        for (int px = 0; px < Width; px++)
+        {
+            float x = (px + 0.5f) / Width, y = (py + 0.5f) / Height;
+            if (y >= top && y <= top + height && MathF.Abs(x - cx) <= halfBase * (y - top) / height) Put(px, py, color);
         }
         return this;
     }

@@ -2,40 +2,64 @@ using System.Collections.Generic;
 using Engine;
 using Game.Shop;
 using Game.Weapons;
+using Pose = Game.Shop.PrevewAnimationController.PreviewAnimType;
 
 namespace Content.Weapons;
 
 /// <summary>
-/// The shop's weapon and ammunition items, under the item database: one item per weapon of the content and one
-/// per ammunition type, with the ids the loadout and the owned counts are saved under.
+/// The shop's weapon and ammunition items: one item per weapon of the content and one per ammunition type, with the
+/// ids the loadout and the owned counts are saved under, their icons and how the preview room shows them.
 /// </summary>
 public static class WeaponCatalogue
 {
     public const string WeaponPrefix = "Item ";
 
-    /// <summary>The item database with every weapon and ammunition item under it (not yet started).</summary>
+    /// <summary>An item database holding only the weapon and ammunition items (not yet started).</summary>
     public static ItemsManager Build(Transform parent)
     {
-        WeaponTemplates.Register();
         var root = new GameObject("Items");
         root.Transform.SetParent(parent, false);
         ItemsManager items = root.AddComponent<ItemsManager>();
+        AddWeapons(root.Transform);
+        AddAmmo(root.Transform);
+        return items;
+    }
+
+    /// <summary>The weapon items under a parent (a category of the shop's hierarchy).</summary>
+    public static void AddWeapons(Transform parent)
+    {
+        WeaponTemplates.Register();
         foreach (WeaponSpec spec in WeaponTable.Weapons)
         {
-            GameItemWeapon item = Item<GameItemWeapon>(root.Transform, WeaponPrefix + spec.Name, spec.ItemId, ItemsTypes.Weapon);
-            item.Weapon = WeaponTemplates.WeaponOf(spec.Kind);
+            GameItemWeapon item = Item<GameItemWeapon>(parent, WeaponPrefix + spec.Name, spec.ItemId, ItemsTypes.Weapon);
+            Weapon weapon = WeaponTemplates.WeaponOf(spec.Kind);
+            item.Weapon = weapon;
             item.ShopVariables.Name = spec.Name;
             item.ShopVariables.price = spec.Price;
+            item.ShopVariables.ItemIcon = weapon.image;
+            item.ShopVariables.Description = spec.Name + ".";
+            item.PreviewVariables.PreviewModel = weapon.GameObject;
+            item.PreviewVariables.CameraPosition = PreviewCameraPositions.Weaponry;
+            item.PreviewVariables.DummyPosition = PreviewDummyPositions.Weaponry;
+            item.PreviewVariables.PreviewAnimation = PoseOf(spec.Kind);
         }
+    }
+
+    /// <summary>The ammunition items under a parent: unlimited stacks of rounds.</summary>
+    public static void AddAmmo(Transform parent)
+    {
         foreach ((AmmoTypes type, int id, int stack) in WeaponTable.Ammo)
         {
-            GameItemAmmo ammo = Item<GameItemAmmo>(root.Transform, WeaponPrefix + type, id, ItemsTypes.PatronContainer);
+            GameItemAmmo ammo = Item<GameItemAmmo>(parent, WeaponPrefix + type, id, ItemsTypes.PatronContainer);
             ammo.AmmoType = type;
             ammo.ShopVariables.Name = type + " rounds";
             ammo.ShopVariables.MaxAmount = 0;
             ammo.ShopVariables.PerStackAmount = stack;
+            ammo.ShopVariables.price = stack * WeaponTable.RoundPrice;
+            ammo.ShopVariables.Description = stack + " rounds of " + type + ".";
+            ammo.PreviewVariables.CameraPosition = PreviewCameraPositions.Counter;
+            ammo.PreviewVariables.DummyPosition = PreviewDummyPositions.Wardrobe;
         }
-        return items;
     }
 
     /// <summary>The weapon item of a kind under the database.</summary>
@@ -50,6 +74,27 @@ public static class WeaponCatalogue
         }
         throw new KeyNotFoundException($"The catalogue has no item for {kind}.");
     }
+
+    /// <summary>The ammunition types some weapon of the content draws from a reserve (energy weapons spend stamina).</summary>
+    public static IEnumerable<AmmoTypes> AmmoInUse()
+    {
+        var seen = new HashSet<AmmoTypes>();
+        foreach (WeaponSpec spec in WeaponTable.Weapons)
+            if (spec.Ammo != AmmoTypes.None && spec.DamageType != Game.Character.CharacterController.DamageType.Energy && seen.Add(spec.Ammo))
+                yield return spec.Ammo;
+    }
+
+    private static Pose PoseOf(WeaponKind kind) => kind switch
+    {
+        WeaponKind.Bat => Pose.BaseBoll,
+        WeaponKind.Knife => Pose.Knife,
+        WeaponKind.Pistol => Pose.Pistol,
+        WeaponKind.Shotgun => Pose.Shotgun,
+        WeaponKind.Minigun => Pose.Minigun,
+        WeaponKind.RocketLauncher or WeaponKind.HomingLauncher => Pose.RPG,
+        WeaponKind.Grenade => Pose.Melee,
+        _ => Pose.Rifle,
+    };
 
     private static T Item<T>(Transform parent, string name, int id, ItemsTypes type) where T : GameItem, new()
     {

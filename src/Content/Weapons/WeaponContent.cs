@@ -20,18 +20,21 @@ public static class WeaponContent
     private static readonly Color LaserBlue = Color.FromBytes(110, 230, 255);
     private static readonly Color LaserGreen = Color.FromBytes(120, 255, 140);
 
-    /// <summary>Adds everything to the scene being built, after the hero and the camera rig.</summary>
-    public static void AddTo(Scene scene, CameraManager rig) => ShootingRange.Build(AddServices(rig));
+    /// <summary>Adds everything to the scene being built, after the hero, the camera rig and the shop's catalogue.</summary>
+    public static void AddTo(Scene scene, CameraManager rig, ItemsManager catalogue) => ShootingRange.Build(AddServices(rig, catalogue));
 
-    /// <summary>The services without the range: targeting, shot visuals, the shop with its catalogue, the camera's effects.</summary>
-    public static ItemsManager AddServices(CameraManager rig)
+    /// <summary>
+    /// The services without the range: targeting, shot visuals and the camera's effects; without the game's catalogue
+    /// (a yard of its own) also a shop of the weapon items alone.
+    /// </summary>
+    public static ItemsManager AddServices(CameraManager rig, ItemsManager? catalogue = null)
     {
         WeaponTemplates.Register();
         ShootingRange.Register();
         AddTargeting();
         AddShotVisuals();
         Prewarm();
-        ItemsManager catalogue = AddShop();
+        catalogue ??= AddShop();
         AddCameraEffects(rig);
         return catalogue;
     }
@@ -132,7 +135,7 @@ public static class WeaponContent
         return system;
     }
 
-    // The catalogue, the reserves and the loadout; the shop starts last and equips the saved loadout.
+    // A yard's shop of the weapon items: the reserves and the loadout; the shop starts last and equips the saved loadout.
     private static ItemsManager AddShop()
     {
         var shop = new GameObject("Shop");

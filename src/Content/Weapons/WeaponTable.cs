@@ -11,6 +11,9 @@ internal static class WeaponTable
     public const int FirstWeaponId = 1001;
     public const int FirstAmmoId = 1101;
 
+    /// <summary>The money one round costs in the shop.</summary>
+    public const int RoundPrice = 2;
+
     public static readonly WeaponSpec Fists = new(WeaponKind.Fists, "Fists", 0, WeaponNameList.Fists, WeaponTypes.None, AmmoTypes.None, 10f, 0.45f,
         DamageType.MeleeHit);
 
@@ -25,11 +28,11 @@ internal static class WeaponTable
             { Capacity = 12, RechargeDelay = 1.2f, Scatter = 1.5f, Kick = 2f, Animation = RangedWeaponType.Pistol, Price = 800 },
         new WeaponSpec(WeaponKind.Smg, "SMG", 1004, WeaponNameList.Uzi, WeaponTypes.SMG, AmmoTypes.mm9, 12f, 0.08f)
             { Capacity = 30, RechargeDelay = 1.5f, Scatter = 4f, Kick = 1f, Animation = RangedWeaponType.AssaultRifle, Price = 1500 },
-        new WeaponSpec(WeaponKind.Rifle, "Rifle", 1005, WeaponNameList.Ak74, WeaponTypes.Rifle, AmmoTypes.NATO556mm, 25f, 0.12f)
+        new WeaponSpec(WeaponKind.Rifle, "Rifle", -168118, WeaponNameList.Ak74, WeaponTypes.Rifle, AmmoTypes.NATO556mm, 25f, 0.12f)
             { Capacity = 30, RechargeDelay = 2f, Scatter = 1.5f, Kick = 1.5f, Animation = RangedWeaponType.AssaultRifle, Price = 2500 },
         new WeaponSpec(WeaponKind.Shotgun, "Shotgun", 1006, WeaponNameList.Shotgun, WeaponTypes.Shotgun, AmmoTypes.cal12, 12f, 0.9f)
             { Capacity = 6, RechargeDelay = 2.2f, Scatter = 6f, Kick = 5f, Animation = RangedWeaponType.Shotgun, Price = 2000 },
-        new WeaponSpec(WeaponKind.EnergyGun, "Energy gun", 1007, WeaponNameList.Lasergun, WeaponTypes.Rifle, AmmoTypes.Battery, 30f, 0.25f,
+        new WeaponSpec(WeaponKind.EnergyGun, "Lazergun", -1488988, WeaponNameList.Lasergun, WeaponTypes.Rifle, AmmoTypes.Battery, 30f, 0.25f,
             DamageType.Energy) { Kick = 1f, Animation = RangedWeaponType.Lasergun, Price = 4000 },
         new WeaponSpec(WeaponKind.Minigun, "Minigun", 1008, WeaponNameList.Minigun, WeaponTypes.Heavy, AmmoTypes.mm762, 10f, 0.05f)
             { Capacity = 100, RechargeDelay = 3f, Scatter = 3f, Kick = 0.5f, Animation = RangedWeaponType.Minigun, Price = 6000 },

@@ -10,7 +10,8 @@ namespace Engine;
 /// <summary>
 /// Copies object trees. Components are copied field by field; fields that point at objects, transforms or
 /// components inside the copied tree point at their copies; arrays and lists are copied, as are objects of
-/// classes marked [EditorValues] (the plain records of editor values). Everything else is shared.
+/// classes marked [EditorValues] (the plain records of editor values), and callbacks bound to components inside the
+/// tree call their copies. Everything else is shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -85,7 +86,7 @@ internal static class ObjectCloner
         if (map.TryGetValue(value, out object? mapped)) return mapped;
         Type type = value.GetType();
         if (value is GameObject or Transform or Component or string || type.IsPrimitive || type.IsEnum || depth > 8) return value;
-        if (value is Delegate) return value;
+        if (value is Delegate callback) return Retarget(callback, map);
         if (value is Array array)
         {
             Type? element = type.GetElementType();
@@ -112,6 +113,20 @@ internal static class ObjectCloner
         if (type.IsDefined(typeof(EditorValuesAttribute), true) && !typeof(IEnumerable).IsAssignableFrom(type))
             return CopyRecord(value, type, map, depth);
         return value;
+    }
+
+    // A callback bound to a component of the copied tree calls that component's copy; others stay shared.
+    private static Delegate Retarget(Delegate callback, Dictionary<object, object> map)
+    {
+        Delegate[] calls = callback.GetInvocationList();
+        if (calls.Length > 1)
+        {
+            Delegate? combined = null;
+            foreach (Delegate call in calls) combined = Delegate.Combine(combined, Retarget(call, map));
+            return combined!;
+        }
+        if (callback.Target is null || !map.TryGetValue(callback.Target, out object? target)) return callback;
+        return Delegate.CreateDelegate(callback.GetType(), target, callback.Method);
     }
 
     private static object CopyRecord(object value, Type type, Dictionary<object, object> map, int depth)

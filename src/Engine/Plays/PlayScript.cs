@@ -20,7 +20,7 @@ namespace Engine;
 /// wait until COND [at most S]   wait until the condition holds (default 30 s); running out fails the play
 /// check COND                    record whether the condition holds now
 /// screenshot FILE.png           write what the window shows (headless runs skip it)
-/// restart                       quit as the app quits and start again from the menu, same data folder
+/// restart                       quit as the app quits and start again where the play started, same data folder
 /// </code>
 /// A condition is <c>VALUE OP LITERAL</c> with a value of <see cref="ReportValues"/>, one of <c>&lt; &lt;= &gt;
 /// &gt;= == !=</c> (texts only <c>==</c> and <c>!=</c>) and a number or a text (in quotes when it has spaces).

@@ -20,7 +20,7 @@ public sealed class RunSession : IDisposable
     private List<ReportReading>? state;
 
     /// <param name="play">The play to run, or null to run plain frames.</param>
-    /// <param name="startScene">The scene a run starts in (and a restart goes back to) unless the play names one.</param>
+    /// <param name="startScene">The scene a run starts in (and a restart goes back to) unless the play names one, which a restart goes back to instead.</param>
     /// <param name="maxFrames">Frames after which the run stops (a play still running then fails); 0 for no limit.</param>
     /// <param name="loadScene">Starts the game in the named scene (the app applies its options there).</param>
     public RunSession(PlayRunner? play, string startScene, int maxFrames, Action<string> loadScene)
@@ -42,7 +42,7 @@ public sealed class RunSession : IDisposable
     /// <summary>True without a play, else whether the play passed.</summary>
     public bool Passed => Play?.Passed ?? true;
 
-    public void Start() => loadScene(Play?.Script.StartScene ?? startScene);
+    public void Start() => loadScene(StartScene);
 
     /// <summary>
     /// Runs the whole session headless on the fixed 60 Hz clock with the shared random source seeded, from
@@ -88,11 +88,14 @@ public sealed class RunSession : IDisposable
     private void Restart()
     {
         bool headless = Runtime.IsHeadless;
-        Log.Info($"The play restarts the game in scene '{startScene}'.");
+        Log.Info($"The play restarts the game in scene '{StartScene}'.");
         Runtime.Shutdown();
         Preferences.Close();
         HostPreferences.Close();
         Runtime.IsHeadless = headless;
-        loadScene(startScene);
+        loadScene(StartScene);
     }
+
+    // A play that names its scene starts there again after a restart, as it did first.
+    private string StartScene => Play?.Script.StartScene ?? startScene;
 }

@@ -37,8 +37,24 @@ public static class DeviceInfo
 
     public static string DataFolderPath => DataFolder.Path;
 
-    /// <summary>Whether any network interface is up.</summary>
-    public static bool HasNetworkConnection => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+    /// <summary>
+    /// Whether any network interface is up: asked of the system once, then kept up to date by its change
+    /// notification, since the adverts ask every second and the system's answer walks every interface.
+    /// </summary>
+    public static bool HasNetworkConnection
+    {
+        get
+        {
+            if (networkState == 0)
+            {
+                networkState = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable() ? 1 : -1;
+                System.Net.NetworkInformation.NetworkChange.NetworkAvailabilityChanged += static (_, e) => networkState = e.IsAvailable ? 1 : -1;
+            }
+            return networkState > 0;
+        }
+    }
+
+    private static volatile int networkState;
 
     private static int systemMemoryMB;
     private static string? processorType;

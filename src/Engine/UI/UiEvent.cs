@@ -3,7 +3,11 @@ using System.Collections.Generic;
 
 namespace Engine;
 
-/// <summary>A list of listeners a widget calls (a click); listeners added or removed while it runs wait for the next call.</summary>
+/// <summary>
+/// A list of listeners a widget calls (a click); listeners added or removed while it runs wait for the next call.
+/// A copied widget gets its own list, its listeners on components of the copied tree calling their copies.
+/// </summary>
+[EditorValues]
 public sealed class UiEvent
 {
     private readonly List<Action> listeners = new();

@@ -4,6 +4,7 @@ using System.Collections.Generic;
 namespace Engine;
 
 /// <summary>A list of listeners a widget calls with a value (a toggle's state, a slider's value).</summary>
+[EditorValues]
 public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> listeners = new();

@@ -54,6 +54,11 @@ public sealed class AdsController : Component
     public AdNetworkType needToShowBannerNetworkType = AdNetworkType.ShowAllAvailableNetworks;
 
     private bool subscribed;
+
+    /// <summary>The interstitials the game asked for this run, and those a network showed.</summary>
+    public int InterstitialsAsked { get; private set; }
+
+    public int InterstitialsShown { get; private set; }
     private bool setUpDone;
 
     /// <summary>The registered controller; at set-up, when none is, one found in the loaded scenes (set up then); or null.</summary>
@@ -103,6 +108,7 @@ public sealed class AdsController : Component
     public void ShowFullscreenAd(Action<AdsResult>? callback, AdNetworkType filter)
     {
         callback ??= LogResult;
+        InterstitialsAsked++;
         if (IsFullscreenReady(filter))
         {
             lastInterstitialTime = Now;
@@ -111,7 +117,11 @@ public sealed class AdsController : Component
             if (objPrimary is not null && objPrimary.IsInterstitialLoaded && filter != AdNetworkType.Primary) objPrimary.ShowInterstitial(callback);
             else if (objVideo is not null && objVideo.IsInterstitialLoaded() && filter != AdNetworkType.Video) objVideo.ShowInterstitial(callback);
             else shown = false;
-            if (shown) AppPreferences.SetInt(InterstitialCountKey, count - 1);
+            if (shown)
+            {
+                InterstitialsShown++;
+                AppPreferences.SetInt(InterstitialCountKey, count - 1);
+            }
         }
         AppPreferences.Save();
     }
@@ -225,7 +235,7 @@ public sealed class AdsController : Component
         }
         if (objVideo is null)
         {
-            VideoSdk ??= new SimulatedVideoAdSdk();
+            VideoSdk ??= new SimulatedVideoAdSdk(null, VideoAdsNetwork.InterstitialZone, VideoAdsNetwork.RewardedZone);
             objVideo = new VideoAdsNetwork(VideoSdk, VideoGameId, isTesting);
         }
     }

@@ -4,7 +4,8 @@ namespace Game.GlobalComponent;
 
 /// <summary>
 /// The bridge to the app's own statistics plug-in: device statistics once per install and the name of every
-/// loaded scene. Without the plug-in every call is skipped.
+/// loaded scene. Without the plug-in every call is skipped; the statistics and the handler go only to an Android
+/// host, so on the desktop no device information leaves the machine.
 /// </summary>
 public static class CrashListener
 {
@@ -29,7 +30,7 @@ public static class CrashListener
         SceneManager.SceneLoaded += OnSceneLoaded;
     }
 
-    /// <summary>Sends the device statistics to the plug-in; false without it.</summary>
+    /// <summary>Sends the device statistics to the plug-in of an Android host; false without one.</summary>
     public static bool SaveStatistics()
     {
         EnsureStarted();
@@ -39,7 +40,7 @@ public static class CrashListener
     public static void SetHandler()
     {
         EnsureStarted();
-        Call("SetHandler", HostBridge.CurrentActivity);
+        if (HostBridge.IsAndroid) Call("SetHandler", HostBridge.CurrentActivity);
     }
 
     /// <summary>Forgets the plug-in and the first-use step (a new run or a test).</summary>
@@ -72,7 +73,7 @@ public static class CrashListener
         }
     }
 
-    private static bool SendStatistics() => Call("SaveStatistics",
+    private static bool SendStatistics() => HostBridge.IsAndroid && Call("SaveStatistics",
         DeviceInfo.UniqueIdentifier, appId, DeviceInfo.SystemMemoryMB, DeviceInfo.ProcessorCount, DeviceInfo.ProcessorType,
         DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight, DeviceInfo.Dpi, DeviceInfo.GraphicsDeviceName,
         DeviceInfo.GraphicsDeviceVendor, DeviceInfo.GraphicsMemoryMB, DeviceInfo.MaxTextureSize);

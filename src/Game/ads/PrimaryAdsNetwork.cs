@@ -33,6 +33,7 @@ public sealed class PrimaryAdsNetwork
     private readonly Banner topRightBanner;
     private Action<AdsResult>? mInterstitialCallback;
     private Action<AdsResult>? mRewardCallback;
+    private AdRequest? request;
     private bool interstitialMade;
     private bool rewardMade;
     private float lastBannerReqTime;
@@ -146,9 +147,11 @@ public sealed class PrimaryAdsNetwork
 
     public void HideTopRightBanner() => HideBanner(topRightBanner);
 
+    // One request serves every load: it never changes once made, and the periodic reloads then allocate nothing.
     private AdRequest MakeRequest()
     {
-        var request = new AdRequest();
+        if (request is not null) return request;
+        request = new AdRequest();
         if (mIsTesting) request.Extras[TestExtraKey] = TestExtraValue;
         return request;
     }

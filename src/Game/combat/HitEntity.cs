@@ -129,7 +129,7 @@ public class HitEntity : Component
         {
             if (!UsedBodyArmor(damageType, -damage)) Health.Change(-damage);
             OnHitEvent?.Invoke(owner!);
-            if (Health.Current <= 0f) OnDie();
+            if (Health.Current <= 0f && !UsedHealthKit(damageType)) OnDie();
             DamageEvent?.Invoke(damage, owner);
         }
         SpecifficEffect(hitPos);
@@ -168,6 +168,15 @@ public class HitEntity : Component
         // A scene without the quest hub (a test yard, the arena) still lets the rest of the death run.
         if (Services.Get<GameEventManager>()?.Event is { } hub)
             hub.NpcKilledEvent(Transform.Position, Faction, this, LastHitOwner);
+    }
+
+    // The hero's automatic kit: a shot or a blow that would kill him uses an owned kit and heals him fully instead.
+    private bool UsedHealthKit(DamageType damageType)
+    {
+        if (this is not Player hero || damageType is not (DamageType.MeleeHit or DamageType.Bullet)) return false;
+        if (!BodyArmorManager.TakeOne(PickUpManager.Instance?.HealthKitGameItem)) return false;
+        hero.AddHealth(Health.Max);
+        return true;
     }
 
     // The hero's armour takes whole hits of every type but Instant and Water while it has points left.

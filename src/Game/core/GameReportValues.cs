@@ -12,7 +12,9 @@ public static class GameReportValues
         Tavrin.AI.NpcReportValues.Register();
         Vehicle.VehicleReportValues.Register();
         Vehicle.VehicleKindReportValues.Register();
-        Shop.PickupReportValues.Register();
+        Shop.ShopReportValues.Register();
+        GlobalComponent.AdsReportValues.Register();
+        GlobalComponent.Training.TrainingReportValues.Register();
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();

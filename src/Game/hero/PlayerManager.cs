@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Character.CharacterController;
 using Game.GlobalComponent.Qwest;
+using Game.Shop;
 using Game.Weapons;
 
 namespace Game.Character;
@@ -25,6 +26,9 @@ public sealed class PlayerManager : Component
     private GameObject? playerRagdollInstance;
     private PlayerSetuperHelper? defaultHelper;
     private CameraMode? defaulCameraMode;
+    private StuffHelper? defaultStuffHelper;
+    private StuffHelper? defaultRagdollStuffHelper;
+    private StuffHelper? currentStuffHelper;
     private WeaponController? defaultWeaponController;
 
     /// <summary>Raised after the current hero changed; drop every reference to the old one.</summary>
@@ -34,6 +38,36 @@ public sealed class PlayerManager : Component
     public static PlayerManager? Instance => Services.Locate<PlayerManager>(ServiceLifetime.Scene);
 
     public Player? DefaulPlayer { get; private set; }
+
+    /// <summary>The default hero's clothing rig; looked up at once when asked before the manager started.</summary>
+    public StuffHelper? DefaultStuffHelper
+    {
+        get
+        {
+            if (defaultStuffHelper is null && DefaulPlayer is null) SetDefualtPlayer();
+            return defaultStuffHelper;
+        }
+    }
+
+    /// <summary>The clothing rig of the default hero's ragdoll.</summary>
+    public StuffHelper? DefaultRagdollStuffHelper
+    {
+        get
+        {
+            if (defaultStuffHelper is null && DefaulPlayer is null) SetDefualtPlayer();
+            return defaultRagdollStuffHelper;
+        }
+    }
+
+    /// <summary>The current hero body's clothing rig (the default one until a switch).</summary>
+    public StuffHelper? CurrentStuffHelper
+    {
+        get
+        {
+            if (defaultStuffHelper is null && DefaulPlayer is null) SetDefualtPlayer();
+            return currentStuffHelper;
+        }
+    }
 
     public AnimationController? DefaulAnimationController { get; private set; }
 
@@ -78,7 +112,10 @@ public sealed class PlayerManager : Component
 
     protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
-    protected override void Start() => SetDefualtPlayer();
+    protected override void Start()
+    {
+        if (DefaulPlayer is null) SetDefualtPlayer();
+    }
 
     public PlayerSetuperHelper? GetDefaultHelper()
     {
@@ -99,10 +136,15 @@ public sealed class PlayerManager : Component
         AnimationController = DefaulAnimationController = hero.GetComponent<AnimationController>();
         WeaponController = defaultWeaponController = hero.GetComponent<WeaponController>();
         defaultPlayerInstance = currPlayerInstance = hero.GameObject;
+        defaultStuffHelper = currentStuffHelper = hero.GetComponent<StuffHelper>();
         if (playerRagdollInstance is null && hero.Ragdoll is not null)
         {
             defaultRagdollInstance = playerRagdollInstance = Instantiate(hero.Ragdoll);
             playerRagdollInstance.SetActive(false);
+            // The ragdoll wears the hero's default clothes where nothing else is worn.
+            defaultRagdollStuffHelper = playerRagdollInstance.GetComponent<StuffHelper>();
+            if (defaultRagdollStuffHelper is not null && defaultStuffHelper is not null)
+                defaultRagdollStuffHelper.DefaultClotheses = defaultStuffHelper.DefaultClotheses;
         }
         defaultHelper = hero.GetComponent<PlayerSetuperHelper>();
         defaultHelper?.FindParts();
@@ -125,6 +167,7 @@ public sealed class PlayerManager : Component
         GameObject created = Instantiate(template, position, rotation);
         created.SetActive(true);
         currPlayerInstance = created;
+        currentStuffHelper = created.GetComponent<StuffHelper>();
         PlayerSetuperHelper? helper = created.GetComponent<PlayerSetuperHelper>();
         helper?.FindParts();
         Player = helper?.PlayerScript ?? created.GetComponent<Player>();
@@ -168,6 +211,7 @@ public sealed class PlayerManager : Component
         defaultPlayerInstance.Transform.SetPositionAndRotation(current.Position, Rotation.LookRotation(current.Forward, Vector3.UnitY));
         Destroy(currPlayerInstance);
         currPlayerInstance = defaultPlayerInstance;
+        currentStuffHelper = defaultStuffHelper;
         currPlayerInstance.SetActive(true);
         Player = DefaulPlayer;
         AnimationController = DefaulAnimationController;

@@ -7,7 +7,7 @@ namespace Game.Shop;
 
 /// <summary>
 /// The hero's body armour: persisted under its stat name, as large as the hero's health, taking whole hits while it
-/// has points, and refilled from an owned plate when it runs out.
+/// has points, and refilled from an owned plate when it runs out. Its display shows while it has points.
 /// </summary>
 public sealed class BodyArmorManager : Component
 {
@@ -24,18 +24,23 @@ public sealed class BodyArmorManager : Component
     {
         BodyArmor.Change(amount);
         if (BodyArmor.Current <= 0f && TakeOne(PickUpManager.Instance?.BodyArmorGameItem)) BodyArmor.Change(BodyArmor.Max);
+        ShowDisplay();
     }
 
-    /// <summary>Showing the armour display uses one owned plate to refill, whatever the armour holds.</summary>
+    /// <summary>
+    /// Showing the armour display refills it from one owned plate, but only while it is below its maximum, so a
+    /// full armour never spends a plate.
+    /// </summary>
     public void EnableSlider(bool value)
     {
-        if (value && TakeOne(PickUpManager.Instance?.BodyArmorGameItem)) BodyArmor.Change(BodyArmor.Max);
+        if (value) ResurrectBodyArmor();
     }
 
     /// <summary>Refills from a plate, only when the armour is not full.</summary>
     public void ResurrectBodyArmor()
     {
         if (BodyArmor.Current < BodyArmor.Max && TakeOne(PickUpManager.Instance?.BodyArmorGameItem)) BodyArmor.Change(BodyArmor.Max);
+        ShowDisplay();
     }
 
     /// <summary>Heals the hero fully from a kit, only when he is hurt.</summary>
@@ -65,8 +70,14 @@ public sealed class BodyArmorManager : Component
     {
         float max = PlayerManager.Instance?.Player?.Health.Max ?? 0f;
         BodyArmor.Setup(BodyArmor.Current, max);
+        ShowDisplay();
     }
 
     protected override void OnDisable() => BaseProfile.StoreValue(BodyArmor.Current, BodyArmor.Name);
+
+    private void ShowDisplay()
+    {
+        if (BodyArmor.StatDisplay is { } display) display.GameObject.SetActive(BodyArmor.Current > 0f);
+    }
 
 }

@@ -80,6 +80,14 @@ public sealed class Loadout
     public static int WeaponSlotFromKey(string key) =>
         int.Parse(key.AsSpan(WeaponsKeyPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture);
 
+    /// <summary>The slot index of a weapon key; false for a key that is not the prefix followed by a decimal index.</summary>
+    public static bool TryWeaponSlotFromKey(string? key, out int slotIndex)
+    {
+        slotIndex = -1;
+        return key is not null && key.StartsWith(WeaponsKeyPrefix, StringComparison.Ordinal)
+            && int.TryParse(key.AsSpan(WeaponsKeyPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out slotIndex);
+    }
+
     private static bool Fit(ref int[] slots, int count)
     {
         if (slots is not null && slots.Length == count) return true;

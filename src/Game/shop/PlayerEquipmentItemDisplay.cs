@@ -1,9 +1,11 @@
-using System.Globalization;
 using Engine;
 
 namespace Game.Shop;
 
-/// <summary>A HUD button showing the owned count of a health kit or armour plate, using one on a tap.</summary>
+/// <summary>
+/// A HUD button showing the owned count of the health kit or the armour plate; a tap uses one, or, with none owned,
+/// opens the shop at that item.
+/// </summary>
 public sealed class PlayerEquipmentItemDisplay : Component
 {
     public delegate void AmountChanged(GameItem item, int amount);
@@ -17,26 +19,33 @@ public sealed class PlayerEquipmentItemDisplay : Component
 
     public static event AmountChanged? OnAmountChanged;
 
+    static PlayerEquipmentItemDisplay() => Services.OnRunEnd(static () => OnAmountChanged = null);
+
     public static void CallEvent(GameItem item, int amount) => OnAmountChanged?.Invoke(item, amount);
 
     public void ChangeText(GameItem item, int amount)
     {
-        if (item == gameItem && amountText is not null) amountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (item == gameItem) amountText?.SetNumber(amount);
     }
 
-    /// <summary>Uses one kit or plate; with none owned the shop opens instead.</summary>
+    /// <summary>Uses one kit or plate; with none owned the shop opens at the item instead.</summary>
     public void UseEquipmentItem()
     {
         if (gameItem is null) return;
         int count = ShopManager.GetBIValue(gameItem.ID, gameItem.ShopVariables.gemPrice);
-        if (count <= 0)
+        if (gameItem is GameItemBodyArmor)
         {
-            shopButton?.Click();
-            return;
+            if (count > 0) BodyArmorManager.Instance?.ResurrectBodyArmor();
+            else OpenShopAt<GameItemBodyArmor>();
         }
-        if (gameItem is GameItemBodyArmor) BodyArmorManager.Instance?.ResurrectBodyArmor();
-        else if (gameItem is GameItemHealth) BodyArmorManager.Instance?.ResurrectHealth();
+        else if (gameItem is GameItemHealth)
+        {
+            if (count > 0) BodyArmorManager.Instance?.ResurrectHealth();
+            else OpenShopAt<GameItemHealth>();
+        }
     }
+
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(UseEquipmentItem);
 
     protected override void OnEnable()
     {
@@ -53,5 +62,11 @@ public sealed class PlayerEquipmentItemDisplay : Component
     protected override void OnDisable()
     {
         if (changeText is not null) OnAmountChanged -= changeText;
+    }
+
+    private void OpenShopAt<T>() where T : GameItem
+    {
+        shopButton?.Click();
+        ShopManager.Instance?.JumpToCategory<T>(ItemsTypes.HealthKit);
     }
 }

@@ -2,21 +2,23 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine;
-using Game.Character.Superpowers;
 using Game.Character;
+using Game.Character.Superpowers;
 using Game.GlobalComponent.Qwest;
 
 namespace Game.Shop;
 
 /// <summary>
 /// The shop and the owner of what the player owns: two persisted owned-count tables (money-paid and gem-paid
-/// items), giving, buying at the day's sale price, the gem exchange and the buy-panel state of the selected item.
+/// items), giving, buying at the day's sale price, the gem exchange and the buy-panel state of the selected entry.
+/// Created with the game scene, it starts the item subsystem in its fixed order.
 /// </summary>
-public sealed class ShopManager : Component
+public sealed partial class ShopManager : Component
 {
     public const string BIKeysArrayName = "BoughtItemsKeys";
     public const string BIValuesArrayName = "BoughtItemsValues";
     public const string GemsPrefix = "Gems";
+    public const string PreviewRoomScene = "ShopRoom";
     public const int MoneyPerGem = 100;
     public const string EquipText = "EQUIPE";
     public const string UnequipText = "UNEQUIPE";
@@ -29,11 +31,21 @@ public sealed class ShopManager : Component
     public delegate void ShopClosed();
 
     public bool ShowDebug;
-    public GameItem? currentItem;
+    public ShopLinks Links = new();
+    public ShopIcons ShopIcons = new();
+    public GameObject? GameItemsHierarhy;
+    public GameObject? BlankElement;
+    public GameObject? BlankCategory;
+    public GameObject? BlankContainer;
+    public ShopCategory? activeCategory;
+    public ShopItem? currentItem;
+    public Text? NeedMoneyText;
+    public Text? MoneyText;
+    public Text? GemText;
     public GameItemBonus? ExchangeItem;
-    public string NeedMoneyText = string.Empty;
-    public string MoneyText = string.Empty;
-    public string GemText = string.Empty;
+    public bool selected;
+    public ShopDialogPanel? currDialogPanel;
+    public readonly Dictionary<ItemsTypes, Dictionary<ShopCategory, List<ShopItem>>> ShopStuff = new();
     public int gems;
     public int money;
 
@@ -61,7 +73,10 @@ public sealed class ShopManager : Component
     /// <summary>Whether the shop screen is showing.</summary>
     public static bool IsOpen => Services.Get<ShopManager>() is { open: true };
 
-    // What the buy panel and the equip button show for the selected item, refreshed by UpdateInfo.
+    /// <summary>The item of the selected entry, or none.</summary>
+    public GameItem? CurrentGameItem => currentItem?.GameItem;
+
+    // What the buy panel and the equip button show for the selected entry, refreshed by UpdateInfo.
     public bool BuyPanelShown { get; private set; }
     public bool BuyButtonShown { get; private set; }
     public bool OpenExchangePanelButtonShown { get; private set; }
@@ -72,17 +87,26 @@ public sealed class ShopManager : Component
     public string EquipButtonText { get; private set; } = EquipText;
     public bool ExchangePanelShown { get; private set; }
 
-    /// <summary>Starts the item subsystem once: the catalogue, the loadout, then the owned counts.</summary>
+    /// <summary>
+    /// Starts the item subsystem once, in order: the preview room loads beside the game scene, then the catalogue,
+    /// the loadout (equipped), the hero's abilities, the information panel, the owned counts, the day's sales and
+    /// bonus, and last the screen's catalogue layout.
+    /// </summary>
     public void Init()
     {
         if (inited) return;
         Services.TryRegister(this, ServiceLifetime.Scene);
+        LoadPreviewRoom();
         ItemsManager.Instance?.Init();
         StuffManager.Instance?.Init();
         PlayerAbilityManager.LoadAbilities();
         PlayerAbilityManager.EnableEbilities();
+        Links.InfoPanelManager?.Init();
         LoadBI();
+        SalesManager.Instance?.Init();
+        DailyBonusesManager.Instance?.Init();
         inited = true;
+        FillShopStuffDictionary();
     }
 
     /// <summary>The owned count of an item in the chosen table, 0 when absent.</summary>
@@ -134,11 +158,15 @@ public sealed class ShopManager : Component
         BoughtItemsGems.Clear();
     }
 
-    /// <summary>The price after the day's sale: the one shown, checked and charged.</summary>
+    /// <summary>
+    /// The price after the day's sale, rounded to the nearest whole number (halves to the even one). It is the
+    /// figure shown, the one the balance is checked against and the one charged.
+    /// </summary>
     public static int SalePrice(GameItem item)
     {
-        int price = item.ShopVariables.price;
-        return (int)(price - SalesManager.GetSale(item.ID) * (long)price / 100f);
+        float price = item.ShopVariables.price;
+        float sale = SalesManager.GetSale(item.ID);
+        return (int)MathF.Round(price - sale / 100f * price, MidpointRounding.ToEven);
     }
 
     /// <summary>Adds an item as if bought; an owned single item is left as it is. True when something was added.</summary>
@@ -162,18 +190,16 @@ public sealed class ShopManager : Component
     }
 
     /// <summary>
-    /// Buys an item (null: the selected one) at its sale price. Refused, with nothing charged, when the player
-    /// cannot pay or the purchase would add nothing; the item is recorded before the price is taken.
+    /// Buys an item (null: the selected entry's) at its sale price: only when it is available and affordable it is
+    /// charged, the purchase reported to the quest hub (when the scene has one) and the item given. True when bought.
     /// </summary>
     public bool Buy(GameItem? item = null)
     {
-        item ??= currentItem;
+        item ??= CurrentGameItem;
         if (item is null) return false;
         if (ShowDebug && GameManager.ShowDebugs) Log.Info(string.Format(CultureInfo.InvariantCulture, "try buy item {0}", item.GameObject.Name));
-        if (!EnoughMoneyToBuyItem(item)) return false;
-        if (BoughtAlredy(item) && item.ShopVariables.MaxAmount == 1) return false;
+        if (!ItemAvailableForBuy(item) || !EnoughMoneyToBuyItem(item)) return false;
         int price = SalePrice(item);
-        Give(item, true);
         if (item.ShopVariables.gemPrice)
         {
             PlayerInfoManager.Gems -= price;
@@ -183,8 +209,8 @@ public sealed class ShopManager : Component
             PlayerInfoManager.Money -= price;
             PlayerInfoManager.AddSpendMoney(price);
         }
-        PlayerInfoManager.Instance?.SaveAllInfoValues();
         if (Services.Get<GameEventManager>()?.Event is { } hub) hub.GetShopEvent();
+        Give(item, true);
         return true;
     }
 
@@ -210,46 +236,42 @@ public sealed class ShopManager : Component
     public static bool EnoughMoneyToBuyItem(GameItem item) =>
         (item.ShopVariables.gemPrice ? PlayerInfoManager.Gems : PlayerInfoManager.Money) >= SalePrice(item);
 
-    /// <summary>Applies an item to the hero (null: the selected one) and refreshes the panel.</summary>
+    /// <summary>Applies an item to the hero (null: the selected entry's) and refreshes the panel.</summary>
     public void Equip(GameItem? item = null, bool equipOnly = false)
     {
-        item ??= currentItem;
+        item ??= CurrentGameItem;
         if (item is null) return;
         StuffManager.Instance?.EquipItem(item, equipOnly);
         UpdateInfo();
     }
 
-    /// <summary>Recomputes the buy panel and the equip button for the selected item.</summary>
+    /// <summary>Refreshes the buy panel, the equip button and the information panel for the selected entry.</summary>
     public void UpdateInfo()
     {
-        if (currentItem is not { } item) return;
+        if (CurrentGameItem is not { } item) return;
         bool available = ItemAvailableForBuy(item);
         bool equipped = StuffManager.AlredyEquiped(item);
         bool hidden = item.ShopVariables.Hider is { IsHide: true };
         bool enough = EnoughMoneyToBuyItem(item);
-        BuyPanelShown = available && !hidden;
-        BuyButtonShown = enough;
-        OpenExchangePanelButtonShown = !enough;
-        PriceAffordable = enough;
-        ShownPrice = SalePrice(item);
-        PriceInGems = item.ShopVariables.gemPrice;
-        EquipButtonShown = !hidden && ItemAvailableForEquip(item) && !available;
-        EquipButtonText = equipped ? UnequipText : EquipText;
+        ManageBuyPanel(available && !hidden, enough, item);
+        ManageEquipButton(!hidden && ItemAvailableForEquip(item) && !available, equipped);
+        Links.InfoPanelManager?.ShowItemInfo(item, BoughtAlredy(item));
     }
 
     /// <summary>Offers the gems for the money the selected money item lacks, 100 money per gem.</summary>
     public void OpenExchangePanel()
     {
-        if (currentItem is not { } item || item.ShopVariables.gemPrice) return;
+        if (CurrentGameItem is not { } item || item.ShopVariables.gemPrice) return;
         int need = SalePrice(item) - PlayerInfoManager.Money;
         if (need <= 0) return;
         gems = (need + MoneyPerGem - 1) / MoneyPerGem;
         money = MoneyPerGem * gems;
         if (PlayerInfoManager.Gems < gems) return;
-        NeedMoneyText = "To buy this product you need " + need.ToString(CultureInfo.InvariantCulture) + " money more";
-        MoneyText = money.ToString(CultureInfo.InvariantCulture);
-        GemText = gems.ToString(CultureInfo.InvariantCulture);
+        SetText(NeedMoneyText, "To buy this product you need " + need.ToString(CultureInfo.InvariantCulture) + " money more");
+        SetText(MoneyText, money.ToString(CultureInfo.InvariantCulture));
+        SetText(GemText, gems.ToString(CultureInfo.InvariantCulture));
         ExchangePanelShown = true;
+        Links.ExchangePanel?.SetActive(true);
     }
 
     /// <summary>Buys the offered money with gems through the exchange item; true when it was bought.</summary>
@@ -261,20 +283,10 @@ public sealed class ShopManager : Component
         return Buy(ExchangeItem);
     }
 
-    public void CloseExchangePanel() => ExchangePanelShown = false;
-
-    /// <summary>The shop screen opened.</summary>
-    public void Enable()
+    public void CloseExchangePanel()
     {
-        open = true;
-        ShopOpeningEvent?.Invoke();
-    }
-
-    /// <summary>The shop screen closed.</summary>
-    public void Disable()
-    {
-        open = false;
-        ShopCloseningEvent?.Invoke();
+        ExchangePanelShown = false;
+        Links.ExchangePanel?.SetActive(false);
     }
 
     public void SavePlayerInfo()
@@ -286,6 +298,46 @@ public sealed class ShopManager : Component
     protected override void Awake()
     {
         if (Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) Init();
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null) text.Value = value;
+    }
+
+    // The room stays loaded beside the game scene; a scene without it (a test yard) has no previews.
+    private static void LoadPreviewRoom()
+    {
+        if (SceneManager.GetScene(PreviewRoomScene) is not null || !SceneManager.IsRegistered(PreviewRoomScene)) return;
+        SceneManager.LoadSceneAsync(PreviewRoomScene, additive: true);
+    }
+
+    private void ManageBuyPanel(bool show, bool enough, GameItem item)
+    {
+        BuyPanelShown = show;
+        BuyButtonShown = enough;
+        OpenExchangePanelButtonShown = !enough;
+        PriceAffordable = enough;
+        ShownPrice = SalePrice(item);
+        PriceInGems = item.ShopVariables.gemPrice;
+        Links.BuyPanel?.SetActive(show);
+        Links.BuyButton?.GameObject.SetActive(enough);
+        Links.OpenExchangePanelButton?.GameObject.SetActive(!enough);
+        if (Links.Price is { } price)
+        {
+            price.SetNumber(ShownPrice);
+            price.Color = enough ? ShopIcons.AvailablePriceColor : ShopIcons.NotAvailablePriceColor;
+        }
+        if (Links.PriceIcon is { } icon) icon.Sprite = PriceInGems ? ShopIcons.Gems : ShopIcons.Money;
+    }
+
+    private void ManageEquipButton(bool interactable, bool alreadyEquiped)
+    {
+        EquipButtonShown = interactable;
+        EquipButtonText = alreadyEquiped ? UnequipText : EquipText;
+        if (Links.EquipButton is not { } button) return;
+        if (button.GetComponentInChildren<Text>() is { } label) label.Value = EquipButtonText;
+        button.GameObject.SetActive(interactable);
     }
 
     // Every access loads first, so nothing written before the first load can overwrite the stored purchases.
@@ -301,7 +353,7 @@ public sealed class ShopManager : Component
         int[] keys = BaseProfile.ResolveArray<int>(keysName) ?? Array.Empty<int>();
         int[] values = BaseProfile.ResolveArray<int>(valuesName) ?? Array.Empty<int>();
         if (values.Length < keys.Length)
-            Log.Error($"ShopManager: {valuesName} holds {values.Length} counts for {keys.Length} items; the items without a count are left out.");
+            Log.Warning($"ShopManager: {valuesName} holds {values.Length} counts for the {keys.Length} items of {keysName}; the items without a count are left out.");
         int n = Math.Min(keys.Length, values.Length);
         for (int i = 0; i < n; i++) table[keys[i]] = values[i];
     }

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Globalization;
 using Engine;
 using Game.Character;
 using Game.Character.Superpowers;
@@ -9,14 +10,28 @@ namespace Game.Shop;
 /// <summary>Applies owned items to the hero by kind and keeps the saved loadout current.</summary>
 public sealed class StuffManager : Component
 {
+    /// <summary>The attachment slots in the order accessories are redrawn.</summary>
+    public static readonly SkinSlot[] AccessorySlots =
+    {
+        SkinSlot.Hat, SkinSlot.Mask, SkinSlot.Glass, SkinSlot.LeftBracelet, SkinSlot.RightBracelet, SkinSlot.LeftHuckle,
+        SkinSlot.RightHuckle, SkinSlot.LeftPalm, SkinSlot.RightPalm, SkinSlot.LeftToe, SkinSlot.RightToe,
+    };
+
     public static readonly List<GameItemPowerUp> ActivePowerUps = new();
 
     static StuffManager() => Services.OnRunEnd(ActivePowerUps.Clear);
 
     private readonly List<KeyValuePair<string, int>> replay = new();
+    private readonly List<GameItem> conflicts = new();
 
     /// <summary>The scene's manager; at set-up, when none is registered, the one found in the scene.</summary>
     public static StuffManager? Instance => Services.Locate<StuffManager>(ServiceLifetime.Scene);
+
+    /// <summary>The current hero body's clothing rig.</summary>
+    public static StuffHelper? CurrentHelper => PlayerManager.Instance?.CurrentStuffHelper;
+
+    /// <summary>The clothing rig of the current hero's ragdoll.</summary>
+    public static StuffHelper? CurrentHelperRagdoll => PlayerManager.Instance?.DefaultRagdollStuffHelper;
 
     private static Loadout Current => PlayerStoreProfile.CurrentLoadout;
 
@@ -58,7 +73,8 @@ public sealed class StuffManager : Component
                 ProceedPowerUp(item);
                 break;
             case ItemsTypes.Vehicle:
-                if (item is not GameItemVehicle) Log.Warning("Trying to proceed unknown item as vehicle.");
+                if (item is not GameItemVehicle vehicle) Log.Warning("Trying to proceed unknown item as vehicle.");
+                else GarageManager.Instance?.SetVehicle(vehicle);
                 break;
             case ItemsTypes.HealthKit:
                 if (item is not GameItemHealth) Log.Warning("Trying to proceed unknown item as health.");
@@ -102,10 +118,10 @@ public sealed class StuffManager : Component
         {
             case GameItemPowerUp powerUp:
                 return powerUp.IsActive;
+            case GameItemVehicle vehicle:
+                return vehicle.VehicleTemplate is not null && GarageManager.Instance?.CurrentTemplate == vehicle.VehicleTemplate;
             case GameItemAbility ability:
                 return PlayerAbilityManager.IsAbilityAdded(ability);
-            case GameItemVehicle:
-                return false;
         }
         foreach (KeyValuePair<string, int> pair in Current.Weapons)
         {
@@ -156,7 +172,7 @@ public sealed class StuffManager : Component
         else Current.Weapons[Loadout.KeyFromWeaponSlot(slotIndex)] = 0;
     }
 
-    /// <summary>Puts a skin on, taking off whatever other skin shares one of its slots.</summary>
+    /// <summary>Puts a skin on, taking off whatever other skin shares one of its slots, and redraws the hero and his ragdoll.</summary>
     public void EquipSkin(GameItemSkin skin, bool withoutUpdate)
     {
         foreach (SkinSlot slot in skin.OccupiedSlots)
@@ -164,6 +180,7 @@ public sealed class StuffManager : Component
         foreach (SkinSlot slot in skin.OccupiedSlots) Current.Skin[Loadout.KeyFromSkinSlot[slot]] = skin.ID;
         if (skin is GameItemClothes clothes)
             foreach (GameItemAccessory accessory in clothes.RelatedAccesories) EquipSkin(accessory, true);
+        if (!withoutUpdate) RedrawBodies();
         PlayerStoreProfile.SaveLoadout();
     }
 
@@ -173,6 +190,7 @@ public sealed class StuffManager : Component
         foreach (SkinSlot slot in skin.OccupiedSlots) Current.Skin[Loadout.KeyFromSkinSlot[slot]] = 0;
         if (skin is GameItemClothes clothes)
             foreach (GameItemAccessory accessory in clothes.RelatedAccesories) UnequipSkin(accessory, true, true);
+        if (!withoutUpdate) RedrawBodies();
         if (withAbility)
             foreach (GameItemAbility ability in skin.RelatedAbilitys) UnequipAbility(ability, false);
         PlayerStoreProfile.SaveLoadout();
@@ -202,6 +220,77 @@ public sealed class StuffManager : Component
 
     public static bool SkinSlotIsEmpty(SkinSlot slot) => IDInSkinSlot(slot) == 0;
 
+    /// <summary>The worn skins sharing a slot with the item but starting at another first slot, once per shared slot.</summary>
+    public List<GameItem> GetSkinConflicts(GameItem item)
+    {
+        conflicts.Clear();
+        if (item is not GameItemSkin skin)
+        {
+            Log.Warning("Trying to proceed unknown item as skin or accessory.");
+            return conflicts;
+        }
+        foreach (SkinSlot slot in skin.OccupiedSlots)
+        {
+            if (ItemInSkinSlot(slot) is not GameItemSkin worn || worn.OccupiedSlots.Length == 0 || skin.OccupiedSlots.Length == 0) continue;
+            if (worn.OccupiedSlots[0] != skin.OccupiedSlots[0]) conflicts.Add(worn);
+        }
+        return conflicts;
+    }
+
+    /// <summary>
+    /// Draws a body's mesh slots from a loadout (null: the hero's rig and the current loadout): worn clothes on the
+    /// renderer of their first slot with their other slots off, then the body's default clothes wherever all of
+    /// their slots are free.
+    /// </summary>
+    public static void UpdateClothes(StuffHelper? customHelper = null, Loadout? customLoadout = null)
+    {
+        StuffHelper? helper = customHelper ?? CurrentHelper;
+        Loadout loadout = customLoadout ?? Current;
+        if (helper is null) return;
+        ItemsManager? items = ItemsManager.Instance;
+        foreach (KeyValuePair<string, int> pair in loadout.Skin)
+        {
+            if (pair.Value == 0 || items?.GetItem(pair.Value) is not GameItemClothes clothes) continue;
+            Draw(helper, clothes, true);
+        }
+        foreach (GameItemClothes clothes in helper.DefaultClotheses)
+        {
+            if (clothes is null || !AllSlotsFree(clothes, loadout)) continue;
+            Draw(helper, clothes, !clothes.HideByDefault);
+        }
+    }
+
+    /// <summary>
+    /// Puts the accessories of a loadout (null: the hero's rig and the current loadout) at their attachment points,
+    /// each once, at its first slot.
+    /// </summary>
+    public static void UpdateAllAccesories(StuffHelper? customHelper = null, Loadout? customLoadout = null)
+    {
+        StuffHelper? helper = customHelper ?? CurrentHelper;
+        Loadout loadout = customLoadout ?? Current;
+        if (helper is null) return;
+        ItemsManager? items = ItemsManager.Instance;
+        foreach (SkinSlot slot in AccessorySlots)
+        {
+            Transform? placeholder = helper.GetPlaceholder(slot);
+            if (placeholder is null) continue;
+            for (int i = placeholder.ChildCount - 1; i >= 0; i--) Destroy(placeholder.GetChild(i).GameObject);
+            int id = loadout.Skin.GetValueOrDefault(Loadout.KeyFromSkinSlot[slot]);
+            if (id == 0 || items?.GetItem(id) is not GameItemAccessory accessory) continue;
+            if (accessory.OccupiedSlots.Length == 0 || accessory.OccupiedSlots[0] != slot) continue;
+            if (accessory.ModelTemplate is null)
+            {
+                Log.Error("Accesorry model doesn't exist.");
+                continue;
+            }
+            GameObject model = Instantiate(accessory.ModelTemplate, placeholder);
+            model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            model.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            model.Transform.LocalScale = System.Numerics.Vector3.One;
+            model.SetActive(true);
+        }
+    }
+
     protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     // The running power-ups are items of this scene's catalogue.
@@ -210,29 +299,66 @@ public sealed class StuffManager : Component
         if (Services.IsRegistered(this)) ActivePowerUps.Clear();
     }
 
-    private static void RefreshShop()
+    private static void RefreshShop() => Services.Get<ShopManager>()?.UpdateInfo();
+
+    private static void RedrawBodies()
     {
-        Services.Get<ShopManager>()?.UpdateInfo();
+        StuffHelper? hero = CurrentHelper;
+        UpdateAllAccesories(hero);
+        UpdateClothes(hero);
+        StuffHelper? ragdoll = CurrentHelperRagdoll;
+        if (ragdoll is null || ragdoll == hero) return;
+        UpdateAllAccesories(ragdoll);
+        UpdateClothes(ragdoll);
     }
 
+    private static void Draw(StuffHelper helper, GameItemClothes clothes, bool show)
+    {
+        SkinSlot[] slots = clothes.OccupiedSlots;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            SkinnedMeshRenderer? renderer = helper.SlotRenderers.GetRenderer(slots[i]);
+            if (renderer is null) continue;
+            if (i == 0 && show) renderer.SetMesh(clothes.SkinMesh, clothes.SkinMaterials);
+            renderer.Enabled = i == 0 && show;
+        }
+    }
+
+    private static bool AllSlotsFree(GameItemSkin skin, Loadout loadout)
+    {
+        foreach (SkinSlot slot in skin.OccupiedSlots)
+            if (loadout.Skin.GetValueOrDefault(Loadout.KeyFromSkinSlot[slot]) != 0) return false;
+        return true;
+    }
+
+    // A damaged save can hold a weapon key that names no slot of the hero's set; it is skipped so that the start-up goes on.
     private void EquipAll()
     {
         ItemsManager? items = ItemsManager.Instance;
         if (items is null) return;
+        WeaponSet? set = HeroWeapons?.WeaponSet;
         replay.Clear();
         replay.AddRange(Current.Weapons);
         foreach (KeyValuePair<string, int> pair in replay)
-            EquipWeapon(items.GetItem(pair.Value) as GameItemWeapon, Loadout.WeaponSlotFromKey(pair.Key), true);
+        {
+            if (!Loadout.TryWeaponSlotFromKey(pair.Key, out int slot) || (set is not null && !set.IsSlotIndex(slot)))
+            {
+                Log.Warning($"StuffManager: the saved loadout holds the weapon entry '{pair.Key}' = {pair.Value.ToString(CultureInfo.InvariantCulture)}, which names no weapon slot; it is skipped.");
+                continue;
+            }
+            EquipWeapon(items.GetItem(pair.Value) as GameItemWeapon, slot, true);
+        }
         replay.Clear();
+        // Clothes are drawn on the hero's rig; a scene without one keeps them in the record alone.
+        if (PlayerManager.Instance?.DefaultStuffHelper is null) return;
         replay.AddRange(Current.Skin);
-        foreach (KeyValuePair<string, int> pair in replay)
-            if (items.GetItem(pair.Value) is GameItemSkin skin) EquipSkin(skin, true);
+        foreach (KeyValuePair<string, int> pair in replay) EquipItem(items.GetItem(pair.Value), true);
         replay.Clear();
     }
 
     private void ProceedWeapon(GameItem item, bool equipOnly)
     {
-        if (item is not GameItemWeapon)
+        if (item is not GameItemWeapon weapon)
         {
             Log.Warning("Trying to proceed unknown item as weapon.");
             return;
@@ -242,9 +368,14 @@ public sealed class StuffManager : Component
             if (!equipOnly) UnequipWeapon(key);
             return;
         }
+        if (ShopManager.IsOpen)
+        {
+            ShopManager.Instance?.OpenDialogPanel(weapon);
+            return;
+        }
         if (!CanEquipInstantly(item, false)) return;
-        int slot = FreeSlotFor((GameItemWeapon)item);
-        if (slot >= 0) HeroWeapons!.EquipWeapon((GameItemWeapon)item, slot, false);
+        int slot = FreeSlotFor(weapon);
+        if (slot >= 0) HeroWeapons!.EquipWeapon(weapon, slot, false);
     }
 
     private void ProceedSkin(GameItem item, bool equipOnly)
@@ -266,6 +397,7 @@ public sealed class StuffManager : Component
             return;
         }
         if (PlayerAbilityManager.IsAbilityAdded(ability)) UnequipAbility(ability, true);
+        else ShopManager.Instance?.OpenDialogPanel(ability);
     }
 
     private static void ProceedPack(GameItem item)
@@ -305,15 +437,7 @@ public sealed class StuffManager : Component
             Log.Warning("Trying to proceed unknown item as PowerUp.");
             return;
         }
-        if (powerUp.IsActive)
-        {
-            powerUp.Deactivate();
-            ActivePowerUps.Remove(powerUp);
-        }
-        else
-        {
-            powerUp.Activate();
-            if (!ActivePowerUps.Contains(powerUp)) ActivePowerUps.Add(powerUp);
-        }
+        if (powerUp.IsActive) powerUp.Deactivate();
+        else powerUp.Activate();
     }
 }

@@ -24,6 +24,7 @@ public sealed class AppServicesTests : IDisposable
 
     public void Dispose()
     {
+        HostBridge.IsAndroid = false;
         AdsUiHooks.SetBackButtonsActive = null;
         CrashListener.Reset();
         HostBridge.Register(HostPluginInitializer.Class);
@@ -239,6 +240,7 @@ public sealed class AppServicesTests : IDisposable
     [Fact]
     public void StatisticsGoOutOnTheFirstRunOnlyAndEveryLoadedSceneIsReported()
     {
+        HostBridge.IsAndroid = true;
         DeviceInfo.SetScreenSize(1280, 720);
         SceneManager.Register("Menu", _ => { });
         SceneManager.Register("Game", _ => { });
@@ -272,8 +274,23 @@ public sealed class AppServicesTests : IDisposable
     }
 
     [Fact]
+    public void OnTheDesktopNoStatisticsOrHandlerLeaveButTheScenesAreStillReported()
+    {
+        SceneManager.Register("Menu", _ => { });
+        new GameObject("Crash listener").AddComponent<UseOfCrashListner>();
+        ads.Host.LoadScene("Menu");
+        ads.Host.RunSeconds(4.1f);
+        Assert.Empty(plugin.CallsOf("SaveStatistics"));
+        Assert.Empty(plugin.CallsOf("SetHandler"));
+        Assert.False(CrashListener.SaveStatistics());
+        Assert.Equal(0, AppPreferences.GetInt(CrashListener.SavedStatisticsKey));
+        Assert.Equal("Menu", plugin.CallsOf("CurrentLoadedScene")[^1][1]);
+    }
+
+    [Fact]
     public void WithoutThePluginEverythingIsSkippedAndTheFirstSendWaits()
     {
+        HostBridge.IsAndroid = true;
         HostBridge.Unregister(HostPluginInitializer.HostClassName);
         new GameObject("Crash listener").AddComponent<UseOfCrashListner>();
         ads.Host.RunSeconds(4.1f);
@@ -291,6 +308,7 @@ public sealed class AppServicesTests : IDisposable
     public void TheDeviceIdGoesToThePluginButNeverIntoTheLog()
     {
         HostBridge.Register(HostPluginInitializer.Class);
+        HostBridge.IsAndroid = true;
         var lines = new List<string>();
         Action<LogLevel, string> collect = (_, line) => lines.Add(line);
         Log.LineWritten += collect;

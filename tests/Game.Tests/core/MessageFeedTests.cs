@@ -105,9 +105,11 @@ public sealed class MessageFeedTests : IDisposable
     [Fact]
     public void AKindWithoutPresetAddsNoLine()
     {
-        feed.RegisterNewMessage(MessageType.BodyArmor, "50");
+        feed.RegisterNewMessage((MessageType)99, "50");
         Assert.Equal(0, feed.WaitingCount);
-        Assert.False(InGameLogManager.TryGetPreset(MessageType.BodyArmor, out _, out _));
+        Assert.False(InGameLogManager.TryGetPreset((MessageType)99, out _, out _));
+        Assert.True(InGameLogManager.TryGetPreset(MessageType.BodyArmor, out string armour, out _));
+        Assert.Equal("{0} restored", armour);
     }
 
     [Fact]

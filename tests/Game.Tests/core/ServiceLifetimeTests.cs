@@ -209,7 +209,7 @@ public sealed class ServiceLifetimeTests : IDisposable
             case "level": MApplication.CurrentLevel = 4; break;
             case "menu": MApplication.MenuState = Constants.MenuState.Levels; break;
             case "bought": ShopManager.BoughtItemsCoins[12] = 3; break;
-            case "sales": SalesManager.Sales[12] = 50; break;
+            case "sales": SalesManager.currentSales[12] = 50; break;
             case "loadout": PlayerStoreProfile.CurrentLoadout.ActiveSuperpowers[0] = 77; break;
             case "dialog": UniversalYesNoPanel.CanShow = false; break;
             case "cursor": CursorLocking.IsLocked = true; break;
@@ -225,7 +225,7 @@ public sealed class ServiceLifetimeTests : IDisposable
         "level" => MApplication.CurrentLevel == 1,
         "menu" => MApplication.MenuState == Constants.MenuState.None,
         "bought" => ShopManager.BoughtItemsCoins.Count == 0,
-        "sales" => SalesManager.Sales.Count == 0,
+        "sales" => SalesManager.currentSales.Count == 0,
         "loadout" => PlayerStoreProfile.CurrentLoadout.ActiveSuperpowers[0] == 0,
         "dialog" => UniversalYesNoPanel.CanShow,
         "cursor" => !CursorLocking.IsLocked,

@@ -32,7 +32,7 @@ public sealed class CollectionTests : IDisposable
 
     public void Dispose() => profile.Dispose();
 
-    /// <summary>The city's respawners (each already spawned its pickup), the collectible manager and the quest manager with one achievement.</summary>
+    /// <summary>The city's respawners (each with a pickup spawned before the collectible manager woke), the collectible manager and the quest manager with one achievement.</summary>
     private (CollectionPickUpsManager, GetTethranCollectionAchievement) StartScene(params Set[] elements)
     {
         city = new GameObject("City");
@@ -55,6 +55,11 @@ public sealed class CollectionTests : IDisposable
         collections.collectionsContainer = container.Transform;
         foreach ((ObjectRespawner respawner, GameObject pickup) in spawned) collections.OnPickupCreate(respawner, pickup);
         city.SetActive(true);
+        // A point that was not taken puts its own pickup out when it wakes; that one is the registered element.
+        for (int i = 0; i < spawned.Count; i++)
+        {
+            if (spawned[i].Item1.controlledObject is { } own) pickups[i] = own;
+        }
 
         var managerObject = new GameObject("GameEventManager");
         managerObject.Transform.SetParent(city.Transform, false);

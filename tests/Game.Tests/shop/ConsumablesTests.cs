@@ -96,21 +96,24 @@ public sealed class ConsumablesTests : IDisposable
         Assert.Equal(kitsAfter, ShopManager.GetBIValue(kit.ID, true));
     }
 
-    [Fact]
-    public void TheArmourButtonUsesAPlateEachTimeItIsShownAfterTheFirst()
+    [Theory]
+    [InlineData(100f, 3)] // full armour: showing the HUD again keeps every plate
+    [InlineData(40f, 2)] // the second showing refills from one plate; the armour is full at the third
+    public void ShowingTheArmourButtonAgainRefillsOnlyArmourBelowItsMaximum(float armourPoints, int platesAfter)
     {
         ShopManager.SetBIValue(plate.ID, 3, false);
-        Armour(100f);
+        BodyArmorManager armour = Armour(armourPoints);
         var go = new GameObject("Button");
         go.SetActive(false);
         PlayerEquipmentItemDisplay display = go.AddComponent<PlayerEquipmentItemDisplay>();
         display.gameItem = plate;
-        go.SetActive(true);
-        go.SetActive(false);
-        go.SetActive(true);
-        go.SetActive(false);
-        go.SetActive(true);
-        Assert.Equal(1, ShopManager.GetBIValue(plate.ID, false));
+        for (int shown = 0; shown < 3; shown++)
+        {
+            go.SetActive(true);
+            go.SetActive(false);
+        }
+        Assert.Equal(platesAfter, ShopManager.GetBIValue(plate.ID, false));
+        Assert.Equal(100f, armour.BodyArmor.Current);
     }
 
     [Fact]

@@ -37,34 +37,24 @@ public sealed class ItemCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void ACollidingIdIsReplacedByTheObjectsInstanceNumberAndBothAreListed()
+    public void ACollidingIdLeavesTheLaterItemOutWithAnErrorNamingBothAndNoIdMoves()
     {
         var root = new GameObject("Items");
         ItemsManager db = root.AddComponent<ItemsManager>();
         CountingItem first = Item<CountingItem>(root, 5);
         CountingItem second = Item<CountingItem>(root, 5);
+        second.GameObject.Name = "Later";
+        using var log = new LogCollector();
+        profile.Host.ExpectError("it is left out of the catalogue");
         db.Init();
         Assert.Same(first, db.GetItem(5));
-        Assert.Equal(second.GameObject.InstanceId, second.ID);
-        Assert.Same(second, db.GetItem(second.ID));
-        Assert.Equal(1, first.Inits);
-        Assert.Equal(1, second.Inits);
+        Assert.Equal(5, second.ID);
+        Assert.DoesNotContain(second, db.Items.Values);
+        string error = Assert.Single(log.Errors);
+        Assert.Contains(first.Transform.GetPath(), error);
+        Assert.Contains(second.Transform.GetPath(), error);
+        Assert.Equal((1, 1), (first.Inits, second.Inits));
         Assert.Null(db.GetItem(0));
-    }
-
-    [Fact]
-    public void ASecondCollisionLeavesTheItemOutButItIsStillInitialised()
-    {
-        var root = new GameObject("Items");
-        ItemsManager db = root.AddComponent<ItemsManager>();
-        Item<CountingItem>(root, 5);
-        CountingItem holder = Item<CountingItem>(root, 0);
-        CountingItem third = Item<CountingItem>(root, 5);
-        holder.ID = third.GameObject.InstanceId; // the repair of the third item lands on an ID already taken
-        db.Init();
-        Assert.Equal(2, db.Items.Count);
-        Assert.Equal(1, third.Inits);
-        Assert.DoesNotContain(third, db.Items.Values);
     }
 
     [Fact]

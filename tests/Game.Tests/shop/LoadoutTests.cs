@@ -32,6 +32,24 @@ public sealed class LoadoutTests : IDisposable
         Assert.Equal((3, 5), (loadout.ActiveSuperpowers.Length, loadout.PasiveSuperpowers.Length));
     }
 
+    [Fact]
+    public void TheStoredLoadoutTextStaysTheOneSavedProfilesHold()
+    {
+        StoredTypes.Register();
+        var loadout = new Loadout();
+        loadout.Weapons["WeaponSlot2"] = 41;
+        loadout.Skin["HatID"] = 7;
+        loadout.ActiveSuperpowers[1] = 9;
+        Assert.Equal(GoldenLoadout, Json.Serialize(loadout));
+        Loadout read = Assert.IsType<Loadout>(Json.Deserialize(GoldenLoadout, "golden"));
+        Assert.Equal(41, read.Weapons["WeaponSlot2"]);
+        Assert.Equal(7, read.Skin["HatID"]);
+        Assert.Equal(new[] { 0, 9, 0 }, read.ActiveSuperpowers);
+    }
+
+    private const string GoldenLoadout =
+        "{\"Weapons\":{\"WeaponSlot2\":41},\"Skin\":{\"HeadID\":0,\"FaceID\":0,\"BodyID\":0,\"ArmsID\":0,\"ForearmsID\":0,\"HandsID\":0,\"UpperLegsID\":0,\"LowerLegsID\":0,\"FootsID\":0,\"HatID\":7,\"GlassID\":0,\"MaskID\":0,\"LeftBraceletID\":0,\"RightBraceletID\":0,\"LeftHuckleID\":0,\"RightHuckleID\":0,\"LeftPalmID\":0,\"RightPalmID\":0,\"LeftToeID\":0,\"RightToeID\":0,\"ExternalBodyID\":0,\"ExternalForearmsID\":0,\"ExternalFootsID\":0},\"ActiveSuperpowers\":[0,9,0],\"PasiveSuperpowers\":[0,0,0,0,0],\"$type\":\"Game.Shop.Loadout\"}";
+
     [Theory]
     [InlineData(0, "WeaponSlot0")]
     [InlineData(12, "WeaponSlot12")]

@@ -68,17 +68,17 @@ public sealed class ShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(15, 10, 13)] // 13.5: shown, checked and charged alike
-    [InlineData(25, 10, 22)]
+    [InlineData(15, 10, 14)] // 13.5 rounds to the even 14: shown, checked and charged alike
+    [InlineData(25, 10, 22)] // 22.5 rounds to the even 22
     [InlineData(100, 0, 100)]
     [InlineData(1000, 35, 650)]
     public void TheSalePriceIsWhatIsShownCheckedAndCharged(int price, int sale, int expected)
     {
         ShopManager shop = f.StartShop();
         GameItemHealth kit = f.Item<GameItemHealth>(ItemsTypes.HealthKit, price: price, maxAmount: 0);
-        SalesManager.Sales[kit.ID] = sale;
+        SalesManager.currentSales[kit.ID] = sale;
         PlayerInfoManager.Money = expected;
-        shop.currentItem = kit;
+        f.Select(kit);
         shop.UpdateInfo();
         Assert.Equal(expected, shop.ShownPrice);
         Assert.True(shop.BuyButtonShown);
@@ -125,10 +125,10 @@ public sealed class ShopTests : IDisposable
         shop.ExchangeItem = exchange;
         PlayerInfoManager.Money = 30;
         PlayerInfoManager.Gems = 12;
-        shop.currentItem = kit;
+        f.Select(kit);
         shop.OpenExchangePanel();
         Assert.True(shop.ExchangePanelShown);
-        Assert.Equal("To buy this product you need 1020 money more", shop.NeedMoneyText);
+        Assert.Equal("To buy this product you need 1020 money more", shop.NeedMoneyText!.Value);
         Assert.Equal((11, 1100), (shop.gems, shop.money));
         Assert.True(shop.Exchange());
         Assert.Equal(1130, PlayerInfoManager.Money);
@@ -146,7 +146,7 @@ public sealed class ShopTests : IDisposable
         exchange.BonusType = BonusTypes.Money;
         shop.ExchangeItem = exchange;
         PlayerInfoManager.Gems = 10;
-        shop.currentItem = kit;
+        f.Select(kit);
         shop.OpenExchangePanel();
         Assert.True(shop.Exchange());
         Assert.Equal(300, PlayerInfoManager.Money);
@@ -179,11 +179,10 @@ public sealed class ShopTests : IDisposable
         BaseProfile.StoreArray(new[] { 4, 5, 6 }, ShopManager.BIKeysArrayName);
         BaseProfile.StoreArray(new[] { 40, 50 }, ShopManager.BIValuesArrayName);
         using var log = new LogCollector();
-        f.Host.ExpectError("BoughtItemsValues holds 2 counts for 3 items");
         ShopManager.LoadBI();
         Assert.Equal(50, ShopManager.GetBIValue(5, false));
         Assert.False(ShopManager.BoughtItemsCoins.ContainsKey(6));
-        Assert.Single(log.Errors);
+        Assert.Contains(ShopManager.BIValuesArrayName, Assert.Single(log.Warnings));
     }
 
     [Fact]
@@ -193,7 +192,7 @@ public sealed class ShopTests : IDisposable
         GameItemClothes shirt = f.Item<GameItemClothes>(ItemsTypes.Clothes);
         shirt.OccupiedSlots = new[] { SkinSlot.Body };
         PlayerInfoManager.Money = 100;
-        shop.currentItem = shirt;
+        f.Select(shirt);
         shop.UpdateInfo();
         Assert.True(shop.BuyPanelShown);
         Assert.False(shop.EquipButtonShown);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 using System.Threading.Tasks;
 
 namespace Engine;
@@ -13,6 +14,7 @@ internal sealed class AdSimulation
 {
     private readonly object gate = new();
     private readonly Dictionary<string, AdUnitState> units = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UnitLoad> loads = new(StringComparer.Ordinal);
     private readonly string network;
     private RandomSource random;
     private AdScript script;
@@ -52,31 +54,27 @@ internal sealed class AdSimulation
         lock (gate) return units.TryGetValue(unit, out AdUnitState state) ? state : AdUnitState.Idle;
     }
 
-    /// <summary>Starts a load unless one runs or the unit is loaded; filled gets whether it filled.</summary>
+    /// <summary>
+    /// Starts a load unless one runs or the unit is loaded; filled gets whether it filled. Each unit keeps one timer
+    /// for its loads, so asking again after a load that did not fill allocates nothing.
+    /// </summary>
     public bool TryLoad(string unit, Action<bool> filled)
     {
+        UnitLoad? load;
         float delay;
         lock (gate)
         {
             if (StateOfLocked(unit) != AdUnitState.Idle) return false;
             units[unit] = AdUnitState.Loading;
             delay = script.LoadSeconds;
-        }
-        Later(delay, () =>
-        {
-            bool fill;
-            lock (gate)
+            if (!loads.TryGetValue(unit, out load))
             {
-                fill = script.Fill switch
-                {
-                    AdFill.Always => true,
-                    AdFill.Never => false,
-                    _ => random.Value() < script.FillRate,
-                };
-                units[unit] = fill ? AdUnitState.Loaded : AdUnitState.Idle;
+                load = new UnitLoad(this, unit);
+                loads[unit] = load;
             }
-            filled(fill);
-        });
+            load.Filled = filled;
+        }
+        load.Timer.Change(Math.Max(0, (int)(delay * 1000f)), Timeout.Infinite);
         return true;
     }
 
@@ -117,7 +115,44 @@ internal sealed class AdSimulation
             watched => Later(0f, () => ended(watched ? VideoShowResult.Finished : VideoShowResult.Skipped)));
     }
 
+    internal void CompleteLoad(UnitLoad load)
+    {
+        bool fill;
+        Action<bool>? filled;
+        lock (gate)
+        {
+            fill = script.Fill switch
+            {
+                AdFill.Always => true,
+                AdFill.Never => false,
+                _ => random.Value() < script.FillRate,
+            };
+            units[load.Unit] = fill ? AdUnitState.Loaded : AdUnitState.Idle;
+            filled = load.Filled;
+        }
+        filled?.Invoke(fill);
+    }
+
     private AdUnitState StateOfLocked(string unit) => units.TryGetValue(unit, out AdUnitState state) ? state : AdUnitState.Idle;
+}
+
+/// <summary>The one timer of a unit's loads and the callback of the load running.</summary>
+internal sealed class UnitLoad
+{
+    public UnitLoad(AdSimulation owner, string unit)
+    {
+        Unit = unit;
+        Timer = new Timer(static state => ((UnitLoad)state!).Owner.CompleteLoad((UnitLoad)state!), this, Timeout.Infinite, Timeout.Infinite);
+        Owner = owner;
+    }
+
+    public AdSimulation Owner { get; }
+
+    public string Unit { get; }
+
+    public Timer Timer { get; }
+
+    public Action<bool>? Filled { get; set; }
 }
 
 /// <summary>Load state of a simulated unit.</summary>

@@ -10,6 +10,7 @@ public sealed class SimulatedPrimaryAdSdk : IPrimaryAdSdk
 
     private readonly AdSimulation simulation;
     private readonly Dictionary<string, AdFormat> formats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<bool>> reports = new(StringComparer.Ordinal);
     private readonly Dictionary<string, BannerPlacement> banners = new(StringComparer.Ordinal);
 
     public SimulatedPrimaryAdSdk(AdScript? script = null) => simulation = new AdSimulation(NetworkName, script ?? new AdScript());
@@ -32,9 +33,21 @@ public sealed class SimulatedPrimaryAdSdk : IPrimaryAdSdk
     {
         lock (formats) formats[unitId] = format;
         LastRequest = request;
-        simulation.TryLoad(unitId, filled =>
-            Raise(format, unitId, filled ? AdEventKind.Loaded : AdEventKind.FailedToLoad, filled ? "" : "No fill"));
+        Action<bool>? report;
+        lock (reports)
+        {
+            if (!reports.TryGetValue(unitId, out report))
+            {
+                report = LoadReport(format, unitId);
+                reports[unitId] = report;
+            }
+        }
+        simulation.TryLoad(unitId, report);
     }
+
+    // Made once per unit, so the periodic reloads allocate nothing.
+    private Action<bool> LoadReport(AdFormat format, string unitId) => filled =>
+        Raise(format, unitId, filled ? AdEventKind.Loaded : AdEventKind.FailedToLoad, filled ? "" : "No fill");
 
     public bool IsLoaded(string unitId) => simulation.StateOf(unitId) == AdUnitState.Loaded;
 

@@ -8,9 +8,17 @@ public sealed class SimulatedVideoAdSdk : IVideoAdSdk
     public const string NetworkName = "Video network";
 
     private readonly AdSimulation simulation;
+    private readonly System.Collections.Generic.Dictionary<string, Action<bool>> loaded = new(StringComparer.Ordinal);
     private volatile bool initialized;
 
-    public SimulatedVideoAdSdk(AdScript? script = null) => simulation = new AdSimulation(NetworkName, script ?? new AdScript());
+    private readonly string[] placements;
+
+    /// <summary>A network whose named placements start loading as soon as it is initialised, as the SDK's own do.</summary>
+    public SimulatedVideoAdSdk(AdScript? script = null, params string[] placements)
+    {
+        simulation = new AdSimulation(NetworkName, script ?? new AdScript());
+        this.placements = placements;
+    }
 
     public event Action<VideoAdEvent>? AdEvent;
 
@@ -37,17 +45,35 @@ public sealed class SimulatedVideoAdSdk : IVideoAdSdk
         {
             initialized = true;
             completed();
+            foreach (string placement in placements) simulation.TryLoad(placement, ReportOf(placement));
         });
     }
 
     public bool IsReady(string placement)
     {
         if (!initialized) return false;
-        if (simulation.StateOf(placement) == AdUnitState.Loaded) return true;
-        simulation.TryLoad(placement, filled => Raise(filled ? VideoAdEventKind.Ready : VideoAdEventKind.Error, placement,
-            VideoShowResult.Failed, filled ? "" : "No fill for placement " + placement));
+        AdUnitState state = simulation.StateOf(placement);
+        if (state == AdUnitState.Loaded) return true;
+        // Asked every second by the game; only an idle placement starts a load (and makes its callback).
+        if (state != AdUnitState.Idle) return false;
+        simulation.TryLoad(placement, ReportOf(placement));
         return false;
     }
+
+    private Action<bool> ReportOf(string placement)
+    {
+        lock (loaded)
+        {
+            if (loaded.TryGetValue(placement, out Action<bool>? report)) return report;
+            report = LoadReport(placement);
+            loaded[placement] = report;
+            return report;
+        }
+    }
+
+    // Made once per placement; a lambda in the asking method would allocate its closure on every question.
+    private Action<bool> LoadReport(string placement) => filled => Raise(filled ? VideoAdEventKind.Ready : VideoAdEventKind.Error, placement,
+        VideoShowResult.Failed, filled ? "" : "No fill for placement " + placement);
 
     public void Show(string placement)
     {

@@ -16,10 +16,14 @@ public static class HostBridge
     {
         Register(HostPreferences.Class);
         Register(HostPluginInitializer.Class);
+        Services.OnRunEnd(static () => IsAndroid = false);
     }
 
-    /// <summary>Whether the host is an Android application layer; false on desktop.</summary>
-    public static bool IsAndroid => false;
+    /// <summary>
+    /// Whether the host is an Android application layer: false on desktop, where nothing that is for the host's
+    /// eyes only (the device statistics) is sent. A test stands in for the host by setting it.
+    /// </summary>
+    public static bool IsAndroid { get; set; }
 
     /// <summary>The host's current activity, handed to host calls that want one.</summary>
     public static HostActivity CurrentActivity { get; } = new();

@@ -70,6 +70,7 @@ public sealed class InGameLogManager : Component
             MessageType.Gems => ("+{0} Gems", new Color(1f, 1f, 1f)),
             MessageType.Collect => ("+{0}", new Color(1f, 1f, 1f)),
             MessageType.NegativeMoney => ("{0} money", new Color(1f, 0f, 0f)),
+            MessageType.BodyArmor => ("{0} restored", new Color(0.5f, 0.8f, 1f)),
             _ => (string.Empty, Color.Clear),
         };
         return text.Length > 0;

@@ -1,6 +1,6 @@
 namespace Game.GlobalComponent;
 
-/// <summary>Kinds of lines in the HUD message feed; each but <see cref="BodyArmor"/> has a preset text and colour.</summary>
+/// <summary>Kinds of lines in the HUD message feed, each with a preset text and colour.</summary>
 public enum MessageType
 {
     Money = 0,

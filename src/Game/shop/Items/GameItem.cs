@@ -8,6 +8,7 @@ public class GameItem : Component
     public int ID;
     public ItemsTypes Type = ItemsTypes.None;
     public ShopVariables ShopVariables = new();
+    public PreviewVariables PreviewVariables = new();
 
     public virtual bool CanBeBought => true;
 
@@ -30,4 +31,6 @@ public class GameItem : Component
 
     /// <summary>Whether this item is the one of its kind with the given parameters.</summary>
     public virtual bool SameParametrWithOther(object[] parametrs) => false;
+
+    public override string ToString() => ShopVariables.Name.Length > 0 ? $"'{ShopVariables.Name}' ({ID})" : $"'{GameObject.Name}' ({ID})";
 }

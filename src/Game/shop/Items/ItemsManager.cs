@@ -43,28 +43,24 @@ public sealed class ItemsManager : Component
         return Items.GetValueOrDefault(id);
     }
 
-    /// <summary>Adds an item; a taken ID is replaced by the object's instance number, and a second clash leaves it out.</summary>
+    /// <summary>
+    /// Adds an item. An ID already taken leaves the newcomer out with an error naming both: everything owned is
+    /// stored by ID, so an ID must never move to another item between runs.
+    /// </summary>
     public bool AddItem(GameItem item)
     {
-        if (Items.ContainsKey(item.ID))
+        if (Items.TryGetValue(item.ID, out GameItem? holder))
         {
-            if (ShowDebug && DebugOn) Log.Warning(item.ShopVariables.Name + " - an item with this ID already exists. I'm trying to get an ID.");
-            item.ID = GenerateID(item);
-            if (Items.ContainsKey(item.ID))
-            {
-                if (ShowDebug && DebugOn) Log.Error(item.ShopVariables.Name + " не добавлен. Предмет с таким ID уже сеществует.");
-                return false;
-            }
+            if (ReferenceEquals(holder, item)) return true;
+            Log.Error($"ItemsManager: item {item} at '{item.Transform.GetPath()}' has the ID of item {holder} at '{holder.Transform.GetPath()}'; it is left out of the catalogue.");
+            return false;
         }
         Items.Add(item.ID, item);
         if (ShowDebug && DebugOn) Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} Added item name : {1}", item.ID, item.GameObject.Name));
         return true;
     }
 
-    public int GenerateID(GameItem item) => item.GameObject.InstanceId;
-
     protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
-
-    private static bool DebugOn => Game.GameManager.ShowDebugs;
+    private static bool DebugOn => GameManager.ShowDebugs;
 }

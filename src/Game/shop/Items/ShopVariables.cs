@@ -1,6 +1,9 @@
+using Engine;
+
 namespace Game.Shop;
 
 /// <summary>How an item is sold: price, currency, stack rules, level gates and its shop texts.</summary>
+[EditorValues]
 public sealed class ShopVariables
 {
     public bool isDivision;
@@ -9,7 +12,7 @@ public sealed class ShopVariables
     public bool gemPrice;
     public bool InstantEquip;
     public string Name = string.Empty;
-    public string? ItemIcon;
+    public UiSprite? ItemIcon;
 
     /// <summary>1 = owned once; 0 = no limit; 2 or more = stack limit.</summary>
     public int MaxAmount = 1;

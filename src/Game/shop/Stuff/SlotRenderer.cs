@@ -1,0 +1,37 @@
+using Engine;
+
+namespace Game.Shop;
+
+/// <summary>The renderers of a body's mesh slots; clothes are drawn on the renderer of their first slot.</summary>
+[EditorValues]
+public sealed class SlotRenderer
+{
+    public SkinnedMeshRenderer? HeadRenderer;
+    public SkinnedMeshRenderer? FaceRenderer;
+    public SkinnedMeshRenderer? BodyRenderer;
+    public SkinnedMeshRenderer? ArmsRenderer;
+    public SkinnedMeshRenderer? ForearmsRenderer;
+    public SkinnedMeshRenderer? HandsRenderer;
+    public SkinnedMeshRenderer? ThighsRenderer;
+    public SkinnedMeshRenderer? ShinsRenderer;
+    public SkinnedMeshRenderer? FootsRenderer;
+    public SkinnedMeshRenderer? ExternalBodyRenderer;
+    public SkinnedMeshRenderer? ExternalFootsRenderer;
+
+    /// <summary>The renderer of a body slot; none for ExternalForearms and the attachment slots.</summary>
+    public SkinnedMeshRenderer? GetRenderer(SkinSlot slot) => slot switch
+    {
+        SkinSlot.Head => HeadRenderer,
+        SkinSlot.Face => FaceRenderer,
+        SkinSlot.Body => BodyRenderer,
+        SkinSlot.Arms => ArmsRenderer,
+        SkinSlot.Forearms => ForearmsRenderer,
+        SkinSlot.Hands => HandsRenderer,
+        SkinSlot.Thighs => ThighsRenderer,
+        SkinSlot.Shins => ShinsRenderer,
+        SkinSlot.Foots => FootsRenderer,
+        SkinSlot.ExternalBody => ExternalBodyRenderer,
+        SkinSlot.ExternalFoots => ExternalFootsRenderer,
+        _ => null,
+    };
+}
