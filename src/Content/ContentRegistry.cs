@@ -24,6 +24,7 @@ public static class ContentRegistry
         Weapons.WeaponTemplates.Register();
         Weapons.ShootingRange.Register();
         AdsTemplates.Register();
+        People.PeopleTemplates.Register();
         Services.PointSoundTable.RegisterTemplates();
         Characters.HeroContent.RegisterTemplate();
         GameHudBuilder.RegisterTemplates();

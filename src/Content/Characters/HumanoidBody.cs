@@ -38,11 +38,14 @@ public static class HumanoidBody
     /// <summary>Makes a humanoid at the origin of the scene being built, animated by the standard controller.</summary>
     public static GameObject Create(string name) => Create(name, HumanoidController.Shared, new Color(0.25f, 0.45f, 0.8f));
 
-    public static GameObject Create(string name, RuntimeAnimatorController controller, Color clothes)
+    public static GameObject Create(string name, RuntimeAnimatorController controller, Color clothes) =>
+        Create(name, controller, HumanoidLook.Default with { Shirt = clothes });
+
+    /// <summary>Makes a humanoid dressed and coloured by the look, with its hair and hat when it has them.</summary>
+    public static GameObject Create(string name, RuntimeAnimatorController controller, HumanoidLook look)
     {
         var root = new GameObject(name);
-        var skin = new Color(0.93f, 0.76f, 0.62f);
-        var trousers = new Color(0.2f, 0.22f, 0.3f);
+        Color clothes = look.Shirt, skin = look.Skin, trousers = look.Trousers;
         Transform metarig = Bone(HumanoidBones.Metarig, root.Transform, Vector3.Zero);
         Transform hips = Bone(HumanoidBones.Hips, metarig, new Vector3(0f, HumanoidBones.HipsHeight, 0f));
         Part("Pelvis", hips, BodyPartShapeKind.Box, new Vector3(0f, -0.02f, 0f), new Vector3(0.32f, 0.16f, 0.2f), trousers);
@@ -55,10 +58,12 @@ public static class HumanoidBody
         Transform head = Bone(HumanoidBones.Head, neck, new Vector3(0f, 0.09f, 0f));
         Part("Head", head, BodyPartShapeKind.Sphere, new Vector3(0f, 0.11f, 0.01f), new Vector3(0.22f, 0.22f, 0.22f), skin);
         Part("Nose", head, BodyPartShapeKind.Box, new Vector3(0f, 0.1f, 0.11f), new Vector3(0.04f, 0.05f, 0.04f), skin);
+        if (look.Hair is { } hair) Part("Hair", head, BodyPartShapeKind.Box, new Vector3(0f, 0.19f, -0.015f), new Vector3(0.23f, 0.09f, 0.21f), hair);
+        if (look.Hat is { } hat) Part("Hat", head, BodyPartShapeKind.Box, new Vector3(0f, 0.235f, 0.02f), new Vector3(0.25f, 0.07f, 0.27f), hat);
         Arm(chest, -1f, HumanoidBones.ShoulderL, HumanoidBones.UpperArmL, HumanoidBones.ForearmL, HumanoidBones.HandL, ".L", clothes, skin);
         Arm(chest, 1f, HumanoidBones.ShoulderR, HumanoidBones.UpperArmR, HumanoidBones.ForearmR, HumanoidBones.HandR, ".R", clothes, skin);
-        Leg(hips, -1f, HumanoidBones.ThighL, HumanoidBones.ShinL, HumanoidBones.FootL, HumanoidBones.ToeL, ".L", trousers);
-        Leg(hips, 1f, HumanoidBones.ThighR, HumanoidBones.ShinR, HumanoidBones.FootR, HumanoidBones.ToeR, ".R", trousers);
+        Leg(hips, -1f, HumanoidBones.ThighL, HumanoidBones.ShinL, HumanoidBones.FootL, HumanoidBones.ToeL, ".L", trousers, look.Shoes);
+        Leg(hips, 1f, HumanoidBones.ThighR, HumanoidBones.ShinR, HumanoidBones.FootR, HumanoidBones.ToeR, ".R", trousers, look.Shoes);
 
         Animator animator = root.AddComponent<Animator>();
         animator.Avatar = Avatar;
@@ -80,9 +85,8 @@ public static class HumanoidBody
     }
 
     private static void Leg(Transform hips, float side, string thighName, string shinName, string footName, string toeName,
-        string suffix, Color trousers)
+        string suffix, Color trousers, Color shoes)
     {
-        var shoes = new Color(0.15f, 0.1f, 0.08f);
         Transform thigh = Bone(thighName, hips, new Vector3(side * 0.1f, -0.05f, 0f));
         Part("Thigh" + suffix, thigh, BodyPartShapeKind.Capsule, new Vector3(0f, -0.21f, 0f), new Vector3(0.14f, 0.45f, 0.14f), trousers);
         Transform shin = Bone(shinName, thigh, new Vector3(0f, -0.43f, 0f));

@@ -16,6 +16,10 @@ public static class NavMeshBakeTool
         string file = ResourceFile(resourcesFolder, NavigationDemo.MeshResource);
         NavMeshBuilder.BakeToFile(NavigationDemo.Settings(), NavigationDemo.Sources(), file);
         written.Add(file);
+        string city = ResourceFile(resourcesFolder, People.CityNavMesh.MeshResource);
+        People.CityNavMesh.RegisterAreas();
+        NavMeshBuilder.BakeToFile(People.CityNavMesh.Settings(), People.CityNavMesh.Sources(City.CityLayout.Load()), city);
+        written.Add(city);
         return written;
     }
 

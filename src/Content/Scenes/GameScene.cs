@@ -49,6 +49,7 @@ public static class GameScene
         Shop.WorldPickups.AddTo(layout);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
+        People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
         Races.RaceContent.AddTo(layout, hud);
     }
 

@@ -24,15 +24,22 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Changes smaller than this are not sent to the device.</summary>
     private const float SendThreshold = 1e-3f;
 
-    private readonly List<AudioVoice> voices = new();
-    private readonly Stack<AudioVoice> freeVoices = new();
+    /// <summary>Voices made at start, so a busy scene's sounds start without making new ones.</summary>
+    public const int WarmVoices = 64;
+
+    private readonly List<AudioVoice> voices = new(WarmVoices);
+    private readonly Stack<AudioVoice> freeVoices = new(WarmVoices);
     private readonly List<MusicStream> streams = new();
     private readonly List<MusicStream> endedStreams = new();
     private float masterVolume = 1f;
     private GameObject? listener;
     private int nextListenerSearch;
 
-    public AudioSystem() => AudioDevice.EnsureOpened();
+    public AudioSystem()
+    {
+        AudioDevice.EnsureOpened();
+        for (int i = 0; i < WarmVoices; i++) freeVoices.Push(new AudioVoice());
+    }
 
     public override int Order => 100;
 

@@ -24,6 +24,12 @@ public abstract class Collider : Component
     // A disabled static collider keeps its body and shapes in the solver, ignored by every filter and query, so
     // switching it on again makes nothing new.
     internal bool Parked;
+    // The body whose parked solver body holds this collider's shapes (see Rigidbody.ParkedBody).
+    internal Rigidbody? ParkedOn;
+    // Shapes taken off a body are kept for the next body this collider joins at the same scale (a pooled part
+    // moving from one body to the next), so joining makes nothing new.
+    internal readonly List<RigidBodyShape> SpareShapes = new();
+    internal Vector3 SpareScale;
     internal int SeenVersion;
     internal Vector3 SeenScale;
     internal Vector3 BodyLocalPosition;

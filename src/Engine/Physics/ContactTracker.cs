@@ -15,22 +15,29 @@ namespace Engine;
 /// </summary>
 internal sealed class ContactTracker
 {
+    /// <summary>Pairs made at start, so a busy scene's contacts come and go without making new ones.</summary>
+    public const int WarmPairs = 512;
+
     private readonly PhysicsWorld world;
-    private readonly List<ContactPair> pairs = new();
-    private readonly Dictionary<long, ContactPair> lookup = new();
-    private readonly Stack<ContactPair> pool = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<ContactPair> pairs = new(WarmPairs);
+    private readonly Dictionary<long, ContactPair> lookup = new(WarmPairs);
+    private readonly Stack<ContactPair> pool = new(WarmPairs);
+    private readonly List<IDynamicTreeProxy> candidates = new(WarmPairs);
 
     // Pairs the solver held apart or let part within the step, so no contact point was left after it: a hard hit
     // can spend its whole approach there and only touch a step later, at the speed it has left. A pair that starts
     // touching right after keeps the approach it came in with.
-    private readonly Dictionary<long, Approach> approaches = new();
-    private readonly List<long> staleApproaches = new();
+    private readonly Dictionary<long, Approach> approaches = new(WarmPairs);
+    private readonly List<long> staleApproaches = new(WarmPairs);
     private int stamp;
     private int delivering;
     private bool hasDead;
 
-    public ContactTracker(PhysicsWorld world) => this.world = world;
+    public ContactTracker(PhysicsWorld world)
+    {
+        this.world = world;
+        for (int i = 0; i < WarmPairs; i++) pool.Push(new ContactPair());
+    }
 
     public void Update()
     {

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -22,6 +23,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     /// <summary>Metres per second squared, pulling along −Y until changed.</summary>
     public const float StandardGravity = 9.81f;
+
+    // Far below anything, where parked solver bodies wait.
+    private static readonly JVector ParkingPlace = new(0f, -100000f, 0f);
 
     internal static readonly PhysicsMaterial DefaultMaterial = new("Default");
 
@@ -90,7 +94,24 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             NarrowPhaseFilter = this,
         };
         created.PreSubStep += beginSubstep;
+        MakeArbiterRoom(created);
         return created;
+    }
+
+    /// <summary>Room for this many touching pairs in each of the solver's shards of pairs, made with the world.</summary>
+    internal const int ArbiterRoomPerShard = 16;
+
+    // The solver files touching pairs by hash into shards that start empty; the first pair to fall into a shard
+    // would make its table mid-game. The shards are not public, so they are reached by name once, here.
+    private static void MakeArbiterRoom(World created)
+    {
+        const System.Reflection.BindingFlags Inside = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        object? sharded = typeof(World).GetField("arbiters", Inside)?.GetValue(created);
+        if (sharded?.GetType().GetField("dictionaries", Inside)?.GetValue(sharded) is not Array shards) return;
+        foreach (object? shard in shards)
+        {
+            shard?.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(shard, new object[] { ArbiterRoomPerShard });
+        }
     }
 
     internal bool IsRegistered(Collider collider) =>
@@ -187,7 +208,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         body.PendingLinear = Vector3.Zero;
         body.PendingAngular = Vector3.Zero;
         body.HasMoveTarget = false;
-        JBody jitter = World.CreateRigidBody();
+        JBody jitter = TakeParked(body) ?? NewSolverBody();
         jitter.Tag = body;
         jitter.Damping = (0f, 0f);
         jitter.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -219,6 +240,12 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         {
             if (joints[i].Uses(body)) joints[i].ReleaseConstraint();
         }
+        if (!body.GameObject.IsDestroyed && !body.IsDestroyed && body.Wheels.Count == 0 && world is not null && !world.IsDisposed &&
+            (!body.GameObject.ActiveInHierarchy || !AnyStaysOn(body.Colliders)))
+        {
+            ParkBody(body);
+            return;
+        }
         // Exit hooks raised below may switch other bodies off, so each call keeps its own list.
         List<Collider> moved = RentList();
         moved.AddRange(body.Colliders);
@@ -234,6 +261,102 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             if (moved[i].IsActiveAndEnabled) AddCollider(moved[i]);
         }
         ReturnList(moved);
+    }
+
+    // Whether a collider of a body being switched off stays on (only the body component was switched off, its
+    // object stays active), so it carries on as a static collider and the body cannot be parked whole. When the
+    // object goes inactive every collider below it goes off too, even those whose objects have not been told yet.
+    private static bool AnyStaysOn(List<Collider> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Takes a switched-off body out of the simulation without unmaking it: its solver body stands still, static,
+    /// far below the world, and its colliders keep their shapes on it, parked out of every filter and query.
+    /// </summary>
+    private void ParkBody(Rigidbody body)
+    {
+        JBody jitter = body.JitterBody!;
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            Collider c = body.Colliders[i];
+            Contacts.RemoveCollider(c);
+            if (c.IsTrigger) triggers.Remove(c);
+            Unregister(colliders, c.WorldIndex, static (x, index) => x.WorldIndex = index);
+            c.WorldIndex = -1;
+            c.Parked = true;
+            c.ParkedOn = body;
+            c.Body = null;
+        }
+        body.Colliders.Clear();
+        Unregister(bodies, body.WorldIndex, static (b, index) => b.WorldIndex = index);
+        body.WorldIndex = -1;
+        jitter.Velocity = JVector.Zero;
+        jitter.AngularVelocity = JVector.Zero;
+        jitter.MotionType = MotionType.Static;
+        jitter.Position = ParkingPlace;
+        jitter.ClearContactCache();
+        body.JitterBody = null;
+        body.ParkedBody = jitter;
+    }
+
+    // The parked solver body of a body switched on again, made ready to move; none when it has to be built anew.
+    private JBody? TakeParked(Rigidbody body)
+    {
+        JBody? parked = body.ParkedBody;
+        body.ParkedBody = null;
+        if (parked is null) return null;
+        if (!ReferenceEquals(parked.Tag, body) || !ReferenceEquals(parked.World, world))
+        {
+            // A copy of a parked object: the solver body is its original's.
+            return null;
+        }
+        parked.MotionType = MotionType.Dynamic;
+        parked.SetActivationState(true);
+        return parked;
+    }
+
+    /// <summary>A destroyed body's parked solver body, and the shapes its colliders left on it, leave the solver.</summary>
+    internal void DropParkedBody(Rigidbody body)
+    {
+        JBody? parked = body.ParkedBody ?? body.JitterBody;
+        body.ParkedBody = null;
+        if (parked is null || !ReferenceEquals(parked.Tag, body) || world is null || world.IsDisposed || !ReferenceEquals(parked.World, world)) return;
+        if (body.JitterBody is not null) return;
+        while (parked.Shapes.Count > 0)
+        {
+            RigidBodyShape shape = parked.Shapes[^1];
+            if (shape is IColliderShape { Owner: { } owner } && ReferenceEquals(owner.ParkedOn, body))
+            {
+                owner.Parked = false;
+                ForgetParkedShapes(owner);
+                continue;
+            }
+            shapeOwners.Remove(shape.ShapeId);
+            parked.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        world.Remove(parked);
+    }
+
+    /// <summary>Room for this many touching bodies, made with each solver body.</summary>
+    internal const int ContactRoom = 8;
+
+    // The solver keeps each body's touching pairs in a set that starts empty and grows on the first touch; for a
+    // ground tile that first touch comes mid-game, when a walker first steps on it. Making the room with the body
+    // moves that cost to loading.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    private JBody NewSolverBody()
+    {
+        JBody made = World.CreateRigidBody();
+        ContactsOf(made).EnsureCapacity(ContactRoom);
+        return made;
     }
 
     /// <summary>Colliders below a new body move onto it.</summary>
@@ -347,6 +470,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Quaternion rotation = t.Rotation;
         jitter.Position = t.Position + Vector3.Transform(body.CenterOfMass, rotation);
         jitter.Orientation = rotation;
+        // A sleeping body's shapes keep their old bounds, so a teleported one (a kinematic body carried along by
+        // its parent) is woken to have them follow.
+        if (jitter.MotionType != MotionType.Static && !jitter.IsActive) jitter.SetActivationState(true);
         body.SeenVersion = SettledVersion(t);
         body.HasMoveTarget = false;
         RecordPose(body);
@@ -373,6 +499,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal void AddCollider(Collider collider)
     {
         if (IsRegistered(collider)) return;
+        if (collider.Parked && collider.ParkedOn is not null && UnparkOnBody(collider)) return;
         if (collider.Parked && Unpark(collider)) return;
         collider.Shapes.Clear();
         collider.Body = null;
@@ -398,12 +525,14 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal void OnColliderShapeChanged(Collider collider)
     {
+        collider.SpareShapes.Clear();
         if (!IsRegistered(collider))
         {
             DropParked(collider);
             return;
         }
         Detach(collider);
+        collider.SpareShapes.Clear();
         Attach(collider);
     }
 
@@ -459,10 +588,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             return;
         }
         shapeScratch.Clear();
-        collider.CreateShapes(shapeScratch, collider.SeenScale);
-        if (collider.StaticOnly || body is null)
+        bool onBody = !collider.StaticOnly && body is not null;
+        if (!onBody || !TakeSpares(collider, shapeScratch)) collider.CreateShapes(shapeScratch, collider.SeenScale);
+        if (!onBody)
         {
-            JBody fixedBody = World.CreateRigidBody();
+            JBody fixedBody = NewSolverBody();
             fixedBody.Tag = collider;
             fixedBody.MotionType = MotionType.Static;
             fixedBody.Position = t.Position;
@@ -483,19 +613,23 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         }
         else
         {
-            collider.Body = body;
-            ComputeBodyLocalPose(collider, body);
-            JBody jitter = body.Live!;
+            collider.Body = body!;
+            ComputeBodyLocalPose(collider, body!);
+            JBody jitter = body!.Live!;
             JMatrix turn = JMatrix.CreateFromQuaternion(collider.BodyLocalRotation);
             for (int i = 0; i < shapeScratch.Count; i++)
             {
-                RigidBodyShape shape = Wrap(collider, shapeScratch[i], collider.BodyLocalPosition - body.CenterOfMass, turn);
+                RigidBodyShape shape = shapeScratch[i] is ColliderShape spare
+                    ? Reposed(spare, collider.BodyLocalPosition - body.CenterOfMass, turn)
+                    : Wrap(collider, shapeScratch[i], collider.BodyLocalPosition - body.CenterOfMass, turn);
                 jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 collider.Shapes.Add(shape);
                 shapeOwners[shape.ShapeId] = collider;
             }
             body.Colliders.Add(collider);
             RebuildBody(body);
+            // Room for the shapes when they are taken off again, made now rather than then.
+            collider.SpareShapes.EnsureCapacity(collider.Shapes.Count);
         }
         shapeScratch.Clear();
     }
@@ -529,14 +663,119 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         return true;
     }
 
+    // Takes a collider parked with its body back onto that body, when the body is back in the simulation, still
+    // the one above it, and the collider kept its scale; false when it has to be built anew.
+    private bool UnparkOnBody(Collider collider)
+    {
+        Rigidbody body = collider.ParkedOn!;
+        Transform t = collider.Transform;
+        bool keep = IsRegistered(body) && body.Live is { } jitter && ReferenceEquals(FindBody(collider), body) &&
+            t.LossyScale == collider.SeenScale && OwnsShapesOn(collider, jitter);
+        if (!keep)
+        {
+            DropParked(collider);
+            return false;
+        }
+        collider.Parked = false;
+        collider.ParkedOn = null;
+        collider.Body = body;
+        collider.PairCount = 0;
+        collider.Id = nextColliderId++;
+        collider.WorldIndex = colliders.Count;
+        colliders.Add(collider);
+        if (collider.IsTrigger) triggers.Add(collider);
+        collider.SeenVersion = SettledVersion(t);
+        ComputeBodyLocalPose(collider, body);
+        JMatrix turn = JMatrix.CreateFromQuaternion(collider.BodyLocalRotation);
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            if (collider.Shapes[i] is ColliderShape shape) shape.Transformation = turn;
+        }
+        body.Colliders.Add(collider);
+        RebuildBody(body);
+        return true;
+    }
+
+    private static bool OwnsShapesOn(Collider collider, JBody jitter)
+    {
+        if (collider.Shapes.Count == 0) return false;
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            if (!ReferenceEquals(collider.Shapes[i].RigidBody, jitter) || collider.Shapes[i] is not IColliderShape { } owned ||
+                !ReferenceEquals(owned.Owner, collider))
+                return false;
+        }
+        return true;
+    }
+
+    // Takes a parked collider's own shapes off the solver body they sit on.
+    private void ForgetParkedShapes(Collider collider)
+    {
+        Rigidbody? on = collider.ParkedOn;
+        collider.ParkedOn = null;
+        JBody? jitter = on?.Live ?? on?.ParkedBody;
+        bool alive = world is not null && !world.IsDisposed;
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            RigidBodyShape shape = collider.Shapes[i];
+            if (jitter is null || !ReferenceEquals(shape.RigidBody, jitter) || shape is not IColliderShape { } owned || !ReferenceEquals(owned.Owner, collider))
+                continue;
+            shapeOwners.Remove(shape.ShapeId);
+            if (alive) jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        if (alive) KeepSpare(collider);
+        collider.Shapes.Clear();
+    }
+
+    private static void KeepSpare(Collider collider)
+    {
+        collider.SpareShapes.Clear();
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            if (collider.Shapes[i] is ColliderShape { RigidBody: null } shape && ReferenceEquals(shape.Owner, collider)) collider.SpareShapes.Add(shape);
+        }
+        collider.SpareScale = collider.SeenScale;
+    }
+
+    // The collider's spare shapes, when they fit its scale and nothing else holds them; else none are taken.
+    private bool TakeSpares(Collider collider, List<RigidBodyShape> into)
+    {
+        List<RigidBodyShape> spares = collider.SpareShapes;
+        if (spares.Count == 0 || collider.SpareScale != collider.SeenScale) return false;
+        for (int i = 0; i < spares.Count; i++)
+        {
+            if (spares[i] is not ColliderShape { RigidBody: null } shape || !ReferenceEquals(shape.Owner, collider))
+            {
+                spares.Clear();
+                return false;
+            }
+        }
+        into.AddRange(spares);
+        spares.Clear();
+        return true;
+    }
+
     /// <summary>Takes out of the solver what a disabled static collider kept (it was destroyed or changed).</summary>
     internal void DropParked(Collider collider)
     {
         if (!collider.Parked) return;
+        if (collider.ParkedOn is not null)
+        {
+            collider.Parked = false;
+            ForgetParkedShapes(collider);
+            return;
+        }
         collider.Parked = false;
         if (collider.StaticBody is { } fixedBody && ReferenceEquals(fixedBody.World, world)) Detach(collider);
         collider.StaticBody = null;
         collider.Shapes.Clear();
+    }
+
+    private static ColliderShape Reposed(ColliderShape shape, JVector translation, JMatrix turn)
+    {
+        shape.Translation = translation;
+        shape.Transformation = turn;
+        return shape;
     }
 
     private static RigidBodyShape Wrap(Collider owner, RigidBodyShape shape, Vector3 translation, JMatrix turn) =>
@@ -559,6 +798,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
                 if (alive && body.Live is { } jitter)
                 {
                     for (int i = 0; i < collider.Shapes.Count; i++) jitter.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+                    KeepSpare(collider);
                 }
                 body.Colliders.Remove(collider);
                 RebuildBody(body);

@@ -35,6 +35,9 @@ public sealed class Rigidbody : Component
 
     internal int WorldIndex = -1;
     internal JBody? JitterBody;
+    // A switched-off body keeps its solver body and its colliders' shapes, parked out of every filter and query,
+    // so switching it on again (a pooled object taken again) makes nothing new.
+    internal JBody? ParkedBody;
     internal readonly List<Collider> Colliders = new();
     internal readonly List<WheelCollider> Wheels = new();
     internal int SeenVersion;
@@ -418,4 +421,6 @@ public sealed class Rigidbody : Component
         }
         World?.RemoveBody(this);
     }
+
+    protected internal override void OnDestroy() => World?.DropParkedBody(this);
 }

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Vehicle;
 using Tavrin.AI;
 
 namespace Game.Character.CharacterController;
@@ -19,6 +20,8 @@ public sealed class EntityManager
 
     public const float AlarmPeriod = 2f;
     public const float RagdollEndDelay = 0.2f;
+
+    private static readonly Wait RagdollEndWait = Wait.Seconds(RagdollEndDelay);
 
     private readonly HashSet<HitEntity> enemies = new();
     private readonly HashSet<HitEntity> players = new();
@@ -141,7 +144,7 @@ public sealed class EntityManager
         foreach (BaseStatusNPC npc in alarmScratch)
         {
             if (npc == disturber) continue;
-            if (npc.BaseNPC?.SpecificNpcLinks.SmartActionType == ActionType.Coward || npc.Faction == Faction.Police)
+            if (npc.BaseNPC?.SpecificNpcLinks?.SmartActionType == ActionType.Coward || npc.Faction == Faction.Police)
                 npc.OnStatusAlarm(disturber);
             if (victim is not null && npc != victim &&
                 RelationsBetween(npc.Faction, victim.Faction) == Relations.Friendly)
@@ -191,20 +194,27 @@ public sealed class EntityManager
         return best;
     }
 
-    /// <summary>Sends the active NPC statuses within the radius back to their pools (the hero's death sweep).</summary>
+    /// <summary>
+    /// Sends the active NPCs and vehicles within the radius back to their pools (the hero's death sweep). The sweep
+    /// is no death: nothing is booked, paid or reported.
+    /// </summary>
     public void ReturnToPoolAllEnemiesAroundPoint(Vector3 point, float radius)
     {
         // Returning runs pool callbacks that may register or unregister entities, so the set is not walked while they run.
         sweepScratch.Clear();
         foreach (HitEntity entity in enemies)
         {
-            if (entity is BaseStatusNPC && GameObject.IsAlive(entity) && entity.GameObject.ActiveInHierarchy &&
+            if (entity is BaseStatusNPC or VehicleStatus && GameObject.IsAlive(entity) && entity.GameObject.ActiveInHierarchy &&
                 Vector3.Distance(entity.Transform.Position, point) <= radius)
                 sweepScratch.Add(entity);
         }
         if (Services.Get<PoolManager>() is { } pools)
         {
-            foreach (HitEntity entity in sweepScratch) pools.ReturnToPool(entity);
+            foreach (HitEntity entity in sweepScratch)
+            {
+                if (entity is VehicleStatus) pools.ReturnToPool(entity.Transform.Parent?.GameObject);
+                else pools.ReturnToPool(entity);
+            }
         }
         sweepScratch.Clear();
         ReturnAllLivingRagdollsAroundPoint(point, radius);
@@ -224,12 +234,17 @@ public sealed class EntityManager
         ragdollScratch.Clear();
     }
 
-    /// <summary>Waits 0.2 s, then ends the ragdoll through its wake-up component.</summary>
+    /// <summary>
+    /// Waits 0.2 s, then ends the ragdoll and sends the body it stood for back to its pool: a clean-up, not a
+    /// death, so no kill is booked and no crime or quest event follows.
+    /// </summary>
     public IEnumerator DeInitRagdoll(RagdollStatus ragdoll)
     {
-        yield return Wait.Seconds(RagdollEndDelay);
+        yield return RagdollEndWait;
         RagdollWakeUper? wakeUper = ragdoll.GetComponent<RagdollWakeUper>();
-        wakeUper?.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: true, instantly: false, isBug: 0);
+        if (wakeUper?.MainObject is not { } owner) yield break;
+        wakeUper.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: false, instantly: false, isBug: 0);
+        if (owner.GetComponent<Human>() is null) Services.Get<PoolManager>()?.ReturnToPool(owner);
     }
 
     private void ForgetCaller(GameObject pooled)

@@ -104,8 +104,15 @@ public static class BaseProfile
     /// <summary>Stores an array as a count and one value per element, in one commit.</summary>
     public static void StoreArray<T>(T[] values, string key)
     {
-        Write(values.Length, key + LengthSuffix);
-        for (int i = 0; i < values.Length; i++) Write(values[i], key + i.ToString(CultureInfo.InvariantCulture));
+        WriteArray(values, key);
+        AppPreferences.Save();
+    }
+
+    /// <summary>Stores two arrays that belong together in one commit, so a crash keeps both or neither.</summary>
+    public static void StoreArrays<TFirst, TSecond>(TFirst[] first, string firstKey, TSecond[] second, string secondKey)
+    {
+        WriteArray(first, firstKey);
+        WriteArray(second, secondKey);
         AppPreferences.Save();
     }
 
@@ -189,6 +196,12 @@ public static class BaseProfile
 
     /// <summary>Deletes every key of the preferences store, unprefixed ones too (committed with the next store).</summary>
     public static void ClearProfile() => AppPreferences.DeleteAll();
+
+    private static void WriteArray<T>(T[] values, string key)
+    {
+        Write(values.Length, key + LengthSuffix);
+        for (int i = 0; i < values.Length; i++) Write(values[i], key + i.ToString(CultureInfo.InvariantCulture));
+    }
 
     private static void Write<T>(T value, string key) => AppPreferences.SetString(KeyPrefix + key, BeltaSerializier.JSONSerialize(value));
 

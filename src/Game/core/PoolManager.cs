@@ -96,7 +96,13 @@ public sealed class PoolManager : Component
     public GameObject? GetFromPool(GameObject template) => GetFromPool(template, Vector3.Zero, Quaternion.Identity);
 
     /// <summary>Takes a copy of the template, making its pool first when none exists; null when none can be had.</summary>
-    public GameObject? GetFromPool(GameObject template, Vector3 position, Quaternion rotation)
+    public GameObject? GetFromPool(GameObject template, Vector3 position, Quaternion rotation) => GetFromPool(template, position, rotation, null);
+
+    /// <summary>
+    /// As <see cref="GetFromPool(GameObject, Vector3, Quaternion)"/>, placed under the parent before it wakes, so
+    /// parts that join the parent (colliders on its body) join it at once.
+    /// </summary>
+    public GameObject? GetFromPool(GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         if (!storage.ContainsKey(template.Name)) InitPoolingPrefab(template, DefaultInitialCount);
         if (!poolConfigsByName.TryGetValue(template.Name, out PoolConfig? config)) return null;
@@ -105,7 +111,7 @@ public sealed class PoolManager : Component
             Log.Error($"PoolManager: pool {template.Name} belongs to another template of the same name; refused.");
             return null;
         }
-        return GetFromPoolNotInitable(template.Name, position, rotation);
+        return GetFromPoolNotInitable(template.Name, position, rotation, parent);
     }
 
     public T? GetFromPool<T>(T prefabComponent) where T : Component =>
@@ -124,7 +130,10 @@ public sealed class PoolManager : Component
         GetFromPoolNotInitable(poolName, position, rotation)?.GetComponent<T>();
 
     /// <summary>Takes from an existing pool by name; null (with an error naming the pool and its cap) when it is at its cap.</summary>
-    public GameObject? GetFromPoolNotInitable(string poolName, Vector3 position, Quaternion rotation)
+    public GameObject? GetFromPoolNotInitable(string poolName, Vector3 position, Quaternion rotation) =>
+        GetFromPoolNotInitable(poolName, position, rotation, null);
+
+    private GameObject? GetFromPoolNotInitable(string poolName, Vector3 position, Quaternion rotation, Transform? parent)
     {
         if (!storage.TryGetValue(poolName, out List<GameObject>? vacant))
             throw new KeyNotFoundException("No such pool named " + poolName);
@@ -135,7 +144,8 @@ public sealed class PoolManager : Component
             return null;
         }
         GameObject item = vacant[^1];
-        Detach(item);
+        if (parent is null) Detach(item);
+        else item.Transform.SetParent(parent, !IsUiElement(item));
         item.Transform.SetPositionAndRotation(position, rotation);
         itemsInUse[item] = poolName;
         activeItems.Add(item);

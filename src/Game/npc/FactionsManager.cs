@@ -182,24 +182,32 @@ public sealed class FactionsManager : Component
             values[i] = entry.RelationValue;
             i++;
         }
-        Game.BaseProfile.StoreArray(factions, PlayerRelationsFactionsArrayName);
-        Game.BaseProfile.StoreArray(values, PlayerRelationsValuesArrayName);
+        Game.BaseProfile.StoreArrays(factions, PlayerRelationsFactionsArrayName, values, PlayerRelationsValuesArrayName);
     }
 
-    /// <summary>Replaces the live standings with the saved ones; nothing saved keeps them.</summary>
+    /// <summary>
+    /// Replaces the live standings with the saved pairs; nothing saved keeps them. Only as many pairs as both
+    /// arrays hold are read, and a number that names no faction is skipped, each with a warning.
+    /// </summary>
     public void LoadPlayerRelations()
     {
         int[]? factions = Game.BaseProfile.ResolveArray<int>(PlayerRelationsFactionsArrayName);
         if (factions is null || factions.Length == 0) return;
         float[] values = Game.BaseProfile.ResolveArray<float>(PlayerRelationsValuesArrayName) ?? Array.Empty<float>();
+        int pairs = Math.Min(factions.Length, values.Length);
+        if (pairs < factions.Length || pairs < values.Length)
+            Log.Warning($"FactionsManager: the saved standings hold {factions.Length} factions and {values.Length} values; {pairs} pairs are read.");
         playerRelationsList.Clear();
-        for (int i = 0; i < factions.Length; i++)
+        for (int i = 0; i < pairs; i++)
         {
+            if (!Enum.IsDefined((Faction)factions[i]))
+            {
+                Log.Warning($"FactionsManager: saved standing {i} names faction number {factions[i]}, which does not exist; it is skipped.");
+                continue;
+            }
             var faction = (Faction)factions[i];
             if (IsIgnoredToSave(faction)) continue;
-            // A values array cut short by a damaged save leaves the rest of the factions at 0.
-            float value = i < values.Length ? values[i] : 0f;
-            playerRelationsList.Add(new PlayerRelations(faction, value));
+            playerRelationsList.Add(new PlayerRelations(faction, values[i]));
         }
     }
 

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Character.CharacterController;
+using Game.Traffic;
 
 namespace Tavrin.AI;
 
@@ -8,6 +10,10 @@ public static class NpcReportValues
     public static void Register()
     {
         ReportValues.Number("wanted.level", static () => Services.Get<FactionsManager>()?.WantedLevel ?? 0);
-        ReportValues.Number("people.active", static () => 0);
+        ReportValues.Number("people.active", static () => Services.Get<TrafficManager>()?.SpawnedNpcs.Count ?? 0);
+        ReportValues.Number("people.spawned", static () => Services.Get<TrafficManager>()?.SpawnedTotal ?? 0);
+        ReportValues.Number("people.returned", static () => Services.Get<TrafficManager>()?.ReturnedTotal ?? 0);
+        ReportValues.Number("people.max", static () => Services.Get<TrafficManager>()?.MaxCountPedestrians ?? 0);
+        ReportValues.Number("people.police_standing", static () => Services.Get<FactionsManager>()?.GetPlayerRelationsValue(Faction.Police) ?? 0);
     }
 }

@@ -31,9 +31,12 @@ public sealed class NavigationDemoTests : IDisposable
         try
         {
             var files = NavMeshBakeTool.BakeAll(folder);
-            Assert.Single(files);
-            Assert.StartsWith(folder, files[0], StringComparison.Ordinal);
-            Assert.True(NavMeshData.Load(files[0]).WalkableCellCount > 0);
+            Assert.Equal(2, files.Count);
+            foreach (string file in files)
+            {
+                Assert.StartsWith(folder, file, StringComparison.Ordinal);
+                Assert.True(NavMeshData.Load(file).WalkableCellCount > 0);
+            }
             Assert.Throws<ArgumentException>(() => NavMeshBakeTool.ResourceFile(folder, "../outside"));
         }
         finally

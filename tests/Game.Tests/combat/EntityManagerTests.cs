@@ -7,6 +7,7 @@ using Game.Character.CharacterController;
 using Game.Tests.core;
 using Game.Tests.hero;
 using Tavrin.AI;
+using Game.Enemy;
 using Xunit;
 
 namespace Game.Tests.combat;
@@ -39,6 +40,7 @@ public sealed class EntityManagerTests : IDisposable
         npc.Faction = faction;
         npc.NpcShootVectorOffset = new Vector3(0f, 1.4f, 0f);
         npc.BaseNPC = go.AddComponent<BaseNPC>();
+        npc.BaseNPC.SpecificNpcLinks = go.AddComponent<SpecificNPCLinks>();
         npc.BaseNPC.SpecificNpcLinks.SmartActionType = action;
         npc.Initialization();
         return npc;
@@ -216,24 +218,45 @@ public sealed class EntityManagerTests : IDisposable
         near.GetComponent<AlarmCounter>()!.Initialization();
         far.GetComponent<AlarmCounter>()!.Initialization();
         HitEntity plain = Entity(new Vector3(0f, 0f, 10f));
-        var ragdollTemplate = new GameObject("RagdollTemplate");
-        ragdollTemplate.AddComponent<RagdollStatus>();
-        ragdollTemplate.AddComponent<RagdollWakeUper>();
-        ragdollTemplate.SetActive(false);
-        pools.InitPoolingPrefab(ragdollTemplate, 2);
-        GameObject nearRagdoll = pools.GetFromPool(ragdollTemplate, new Vector3(0f, 0f, 100f), Quaternion.Identity)!;
-        GameObject farRagdoll = pools.GetFromPool(ragdollTemplate, new Vector3(0f, 0f, 200f), Quaternion.Identity)!;
-        Registry.RegisterLivingRagdoll(nearRagdoll.GetComponent<RagdollStatus>()!);
-        Registry.RegisterLivingRagdoll(farRagdoll.GetComponent<RagdollStatus>()!);
+        var wakeUpTemplate = new GameObject("WakeUpTemplate");
+        wakeUpTemplate.AddComponent<RagdollStatus>();
+        wakeUpTemplate.AddComponent<RagdollWakeUper>();
+        wakeUpTemplate.SetActive(false);
+        pools.InitPoolingPrefab(wakeUpTemplate, 2);
+        (RagdollWakeUper nearRagdoll, HitEntity nearOwner) = LyingBody(pools, wakeUpTemplate, new Vector3(0f, 0f, 100f));
+        (RagdollWakeUper farRagdoll, HitEntity farOwner) = LyingBody(pools, wakeUpTemplate, new Vector3(0f, 0f, 200f));
 
         Registry.ReturnToPoolAllEnemiesAroundPoint(Vector3.Zero, 160f);
         Assert.False(near.ActiveSelf);
         Assert.True(far.ActiveSelf);
         Assert.True(plain.GameObject.ActiveSelf);
         yard.Run(0.1f);
-        Assert.True(farRagdoll.ActiveSelf); // ended only after 0.2 s
+        Assert.True(farRagdoll.GameObject.ActiveSelf); // ended only after 0.2 s
         yard.Run(0.15f);
-        Assert.False(farRagdoll.ActiveSelf);
-        Assert.True(nearRagdoll.ActiveSelf);
+        Assert.False(farRagdoll.GameObject.ActiveSelf);
+        Assert.Null(farRagdoll.MainObject);
+        // A clean-up, not a death.
+        Assert.False(farOwner.Dead);
+        Assert.False(Registry.EntityWasKilled(farOwner));
+        Assert.True(nearRagdoll.GameObject.ActiveSelf);
+        Assert.Same(nearOwner.GameObject, nearRagdoll.MainObject);
+        Assert.False(nearOwner.Dead);
+    }
+
+    // A body lying as a ragdoll: its owner hidden, a pooled get-up controller bound to it under the hips.
+    private static (RagdollWakeUper, HitEntity) LyingBody(PoolManager pools, GameObject wakeUpTemplate, Vector3 position)
+    {
+        HitEntity owner = Entity(position);
+        owner.GameObject.SetActive(false);
+        var ragdoll = new GameObject("Ragdoll");
+        ragdoll.Transform.Position = position;
+        ragdoll.AddComponent<Animator>();
+        var hips = new GameObject("hips");
+        hips.Transform.SetParent(ragdoll.Transform, false);
+        RagdollWakeUper wakeUper = pools.GetFromPool(wakeUpTemplate, position, Quaternion.Identity)!.GetComponent<RagdollWakeUper>()!;
+        wakeUper.Transform.SetParent(hips.Transform, false);
+        wakeUper.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        wakeUper.Init(owner.GameObject, 100f, 100f, owner.Defence, owner.Faction);
+        return (wakeUper, owner);
     }
 }

@@ -243,6 +243,75 @@ public sealed class FactionsManagerTests : IDisposable
         Assert.Equal(0f, reloaded.GetPlayerRelationsValue(Faction.Civilian));
     }
 
+    [Theory]
+    [InlineData(new[] { 3, 7, 6 }, new[] { -4f, 2f }, new[] { Faction.Gang, Faction.Mafia }, new[] { -4f, 2f })]
+    [InlineData(new[] { 3 }, new[] { -4f, 2f, 5f }, new[] { Faction.Gang }, new[] { -4f })]
+    [InlineData(new[] { 3, 42, 8 }, new[] { -4f, 1f, 6f }, new[] { Faction.Gang, Faction.Yakuza }, new[] { -4f, 6f })]
+    public void LoadingReadsOnlyWholePairsAndSkipsNumbersThatNameNoFaction(int[] factions, float[] values, Faction[] loaded, float[] loadedValues)
+    {
+        BaseProfile.StoreArray(factions, FactionsManager.PlayerRelationsFactionsArrayName);
+        BaseProfile.StoreArray(values, FactionsManager.PlayerRelationsValuesArrayName);
+        var warnings = new List<string>();
+        Action<LogLevel, string> collect = (level, line) =>
+        {
+            if (level == LogLevel.Warning) warnings.Add(line);
+        };
+        Log.LineWritten += collect;
+        FactionsManager manager;
+        try
+        {
+            manager = Create();
+        }
+        finally
+        {
+            Log.LineWritten -= collect;
+        }
+        Assert.Equal(loaded, Factions(manager));
+        for (int i = 0; i < loaded.Length; i++) Assert.Equal(loadedValues[i], manager.GetPlayerRelationsValue(loaded[i]));
+        Assert.Single(warnings, line => line.StartsWith("FactionsManager:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void SavingTheStandingsCommitsBothArraysTogether()
+    {
+        FactionsManager manager = Create();
+        manager.ChangePlayerRelations(Faction.Gang, -3f);
+        manager.ChangePlayerRelations(Faction.Mafia, 4f);
+        using var commits = new CommitCounter();
+        manager.SavePlayerRelations();
+        Assert.Equal(1, commits.Count);
+        Assert.Equal(new[] { -3f, 4f }, BaseProfile.ResolveArray<float>(FactionsManager.PlayerRelationsValuesArrayName));
+    }
+
+    /// <summary>Counts the commits of the preferences plug-in while it lives.</summary>
+    private sealed class CommitCounter : HostObject, IDisposable
+    {
+        private readonly HostObject inner;
+
+        public CommitCounter()
+        {
+            inner = HostPreferences.Class.CallStatic<HostObject>("getInstance", HostBridge.CurrentActivity);
+            HostBridge.Register(new HostClass(HostPreferences.HostClassName, (method, _) => method == "getInstance" ? this : null));
+            AppPreferences.Reset();
+        }
+
+        public int Count { get; private set; }
+
+        public override string ClassName => HostPreferences.HostClassName;
+
+        public override object? Call(string method, params object?[] arguments)
+        {
+            if (method == "apply") Count++;
+            return inner.Call(method, arguments);
+        }
+
+        public void Dispose()
+        {
+            HostBridge.Register(HostPreferences.Class);
+            AppPreferences.Reset();
+        }
+    }
+
     [Fact]
     public void AnEmptyOrClearedSaveKeepsTheDefaultStandings()
     {

@@ -87,11 +87,11 @@ public sealed class RaceManagerTests : IDisposable
         RaceManager races = Build(withHero, withCar);
 
         races.InitRace(0);
-        Assert.False(traffic!.SpawnTrafficAllowed);
+        Assert.False(traffic!.IsAllowedSpawnTraffic);
         yard!.Run(RaceManager.CutsceneDelay + RaceManager.CarDelay + RaceManager.ControllerTimeout + 1f);
 
         Assert.Equal(RaceState.BeforeStart, races.currentRaceState);
-        Assert.True(traffic.SpawnTrafficAllowed);
+        Assert.True(traffic.IsAllowedSpawnTraffic);
         Assert.Equal(1, aborted);
         // The aborted race's opponent drives off along the track.
         Assert.True(OpponentHasDriver());

@@ -132,4 +132,81 @@ public sealed class RoadGraphJsonTests : IDisposable
         Assert.Empty(RoadGraph.Load("Traffic/NoSuchMap"));
         Assert.Contains(log.Errors, line => line.Contains("Traffic/NoSuchMap", StringComparison.Ordinal));
     }
+    [Fact]
+    public void AChainTenThousandPointsDeepReadsOnASmallStack()
+    {
+        const int count = 10_000;
+        // Each point's first link defines the next one in place, so the text nests as deep as the chain is long.
+        var text = new System.Text.StringBuilder("{\"$content\":[");
+        for (int i = 0; i < count; i++)
+        {
+            text.Append("{\"Point\":{\"x\":0.0,\"y\":0.0,\"z\":").Append(i).Append(".0},\"RoadLinks\":[");
+            if (i > 0) text.Append("{\"Link\":{\"$ref\":\"").Append(i - 1).Append("\"},\"SpacerLineWidth\":0.0}");
+            if (i > 0 && i < count - 1) text.Append(',');
+            if (i < count - 1) text.Append("{\"Link\":");
+        }
+        for (int i = count - 1; i >= 0; i--)
+        {
+            text.Append("],\"LineCount\":1,\"SpeedLimit\":1.0,\"$id\":\"").Append(i).Append("\"}");
+            if (i > 0) text.Append(",\"SpacerLineWidth\":0.0}");
+        }
+        for (int i = 1; i < count; i++) text.Append(",{\"$ref\":\"").Append(i).Append("\"}");
+        text.Append("],\"$type\":\"Game.Traffic.RoadPoint[]\"}");
+
+        RoadPoint[] points = Array.Empty<RoadPoint>();
+        var reader = new System.Threading.Thread(() => points = RoadGraph.Read(text.ToString(), "deep"), 256 * 1024);
+        reader.Start();
+        reader.Join();
+
+        Assert.Equal(count, points.Length);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.Equal(i, points[i].Point.Z);
+            Assert.Equal(i == 0 || i == count - 1 ? 1 : 2, points[i].RoadLinks.Length);
+            if (i > 0) Assert.Same(points[i - 1], points[i].RoadLinks[0]!.Link);
+        }
+        Assert.Same(points[1], points[0].RoadLinks[0]!.Link);
+    }
+
+    [Fact]
+    public void PointsWithoutLinksAreLeftOutWithTheLinksToThemAndLaneCountsBelowOneBecomeOne()
+    {
+        // 0 and 1 are joined; 2 links only to 3, which has no links; 4 has no lanes.
+        const string text =
+            "{\"$content\":[" +
+            "{\"Point\":{\"x\":0,\"y\":0,\"z\":0},\"RoadLinks\":[{\"Link\":" +
+            "{\"Point\":{\"x\":5,\"y\":0,\"z\":0},\"RoadLinks\":[{\"Link\":{\"$ref\":\"0\"},\"SpacerLineWidth\":0},{\"Link\":" +
+            "{\"Point\":{\"x\":5,\"y\":0,\"z\":4},\"RoadLinks\":[{\"Link\":{\"$ref\":\"1\"},\"SpacerLineWidth\":0}],\"LineCount\":0,\"$id\":\"4\"}" +
+            ",\"SpacerLineWidth\":0}],\"LineCount\":1,\"$id\":\"1\"},\"SpacerLineWidth\":0}],\"LineCount\":1,\"$id\":\"0\"}," +
+            "{\"$ref\":\"1\"}," +
+            "{\"Point\":{\"x\":9,\"y\":0,\"z\":0},\"RoadLinks\":[{\"Link\":" +
+            "{\"Point\":{\"x\":12,\"y\":0,\"z\":0},\"RoadLinks\":[],\"LineCount\":1,\"$id\":\"3\"}" +
+            ",\"SpacerLineWidth\":0}],\"LineCount\":1,\"$id\":\"2\"}," +
+            "{\"$ref\":\"3\"},{\"$ref\":\"4\"}" +
+            "],\"$type\":\"Game.Traffic.RoadPoint[]\"}";
+        var warnings = new List<string>();
+        Action<LogLevel, string> collect = (level, line) =>
+        {
+            if (level == LogLevel.Warning) warnings.Add(line);
+        };
+        Log.LineWritten += collect;
+        RoadPoint[] points;
+        try
+        {
+            points = RoadGraph.Read(text, "Traffic/Holes.json");
+        }
+        finally
+        {
+            Log.LineWritten -= collect;
+        }
+
+        Assert.Equal(new[] { 0f, 5f, 5f }, Array.ConvertAll(points, p => p.Point.X));
+        Assert.Equal(4f, points[2].Point.Z);
+        Assert.All(points, p => Assert.True(p.LineCount >= 1));
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains(warnings, line => line.Contains("'Traffic/Holes.json': point 3 at <12, 0, 0> has no links", StringComparison.Ordinal));
+        Assert.Contains(warnings, line => line.Contains("point 2 at <9, 0, 0> has no links", StringComparison.Ordinal));
+        Assert.Contains(warnings, line => line.Contains("point 4 at <5, 0, 4> has 0 lanes", StringComparison.Ordinal));
+        Assert.Empty(log.Errors);
+    }
 }

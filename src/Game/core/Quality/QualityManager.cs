@@ -166,7 +166,12 @@ public sealed class QualityManager : Component
         SetCountVehicles(CountVehicles);
     }
 
-    public static void SetCountPedestrians(int value) => CountPedestrians = value;
+    /// <summary>Stores the count (clamped) and gives the scene's traffic the value as it is.</summary>
+    public static void SetCountPedestrians(int value)
+    {
+        CountPedestrians = value;
+        if (Services.Get<Game.Traffic.TrafficManager>() is { } traffic) traffic.MaxCountPedestrians = value;
+    }
 
     public static void SetCountVehicles(int value) => CountVehicles = value;
 

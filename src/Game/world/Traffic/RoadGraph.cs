@@ -56,8 +56,56 @@ public static class RoadGraph
             Log.Error($"Graph '{source}': point {i} at {kept[i].Point} has a coordinate or link width that is not a finite number.");
             return Array.Empty<RoadPoint>();
         }
-        return kept;
+        return Repair(kept, source);
     }
+
+    /// <summary>
+    /// Walkers need a way on and at least one lane: a point without links is left out (with the links that lead to
+    /// it, which may leave others without links in turn), and a lane count below 1 becomes 1; each with a warning
+    /// naming the point.
+    /// </summary>
+    private static RoadPoint[] Repair(RoadPoint[] points, string source)
+    {
+        var index = new Dictionary<RoadPoint, int>(points.Length, ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < points.Length; i++) index.TryAdd(points[i], i);
+        var dropped = new HashSet<RoadPoint>(ReferenceEqualityComparer.Instance);
+        var pending = new Stack<RoadPoint>();
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (points[i].RoadLinks.Length == 0) pending.Push(points[i]);
+        }
+        while (pending.Count > 0)
+        {
+            RoadPoint point = pending.Pop();
+            if (!dropped.Add(point)) continue;
+            Log.Warning($"Graph '{source}': {Describe(point, index)} has no links; it is left out.");
+            foreach (RoadPoint other in points)
+            {
+                if (dropped.Contains(other) || !LinksTo(other, point)) continue;
+                other.RoadLinks = Array.FindAll(other.RoadLinks, link => link!.Link != point);
+                if (other.RoadLinks.Length == 0) pending.Push(other);
+            }
+        }
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (points[i].LineCount >= 1 || dropped.Contains(points[i])) continue;
+            Log.Warning($"Graph '{source}': {Describe(points[i], index)} has {points[i].LineCount} lanes; it gets 1.");
+            points[i].LineCount = 1;
+        }
+        return dropped.Count == 0 ? points : Array.FindAll(points, point => !dropped.Contains(point));
+    }
+
+    private static bool LinksTo(RoadPoint from, RoadPoint to)
+    {
+        foreach (RoadLink? link in from.RoadLinks)
+        {
+            if (link!.Link == to) return true;
+        }
+        return false;
+    }
+
+    private static string Describe(RoadPoint point, Dictionary<RoadPoint, int> index) =>
+        index.TryGetValue(point, out int i) ? $"point {i} at {point.Point}" : $"the point at {point.Point}";
 
     /// <summary>The points of a graph resource; none, with an error naming it, when the asset is missing or broken.</summary>
     public static RoadPoint[] Load(string resourcePath)

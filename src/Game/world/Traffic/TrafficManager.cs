@@ -1,22 +1,45 @@
+using System;
+using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Code.Game.Race;
 using Engine;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.Enemy;
 using Game.Vehicle;
+using Tavrin.AI;
 
 namespace Game.Traffic;
 
 /// <summary>
-/// The city's traffic: owns the road and sidewalk graphs, and computes the lanes that cars and pedestrians follow
-/// beside the graph points and the routes they take from point to point. Races take their cars and race drivers
-/// from it and switch its spawning off while they set up.
+/// The city's traffic: owns the road and sidewalk graphs, computes the lanes that cars and pedestrians follow
+/// beside the graph points and the routes they take, and twice a second puts a person from its sector's mix on a
+/// sidewalk point in an active sector away from the camera, within the pedestrian maximum. It gets every one of
+/// them back through the pools' return events. Races take their cars and race drivers from it and switch its
+/// spawning off while they set up.
 /// </summary>
 public sealed class TrafficManager : Component
 {
-    public const string MissingMessage = "TrafficManager is not initialized";
+    /// <summary>Work on one graph point; the number of objects it spawned.</summary>
+    public delegate int SpawnAtPoint(RoadPoint point);
+
+    public const float SetUpDelay = 10f;
 
     /// <summary>How far above the vehicle's traffic-driver point a race driver sits.</summary>
     public const float AutopilotLift = 0.5f;
+    public const float SlowUpdatePeriod = 0.5f;
+    public const float PedestrianClearance = 2f;
+    public const int WarmPoolSize = 5;
+    public const int WarmFrames = 3;
+    public const int SpawnedCapacity = 64;
+    public const int SectorRoom = 16;
+    public const float WarmingSpacing = 3f;
+    public const int WarmingColumns = 16;
+
+    private static readonly Vector3 WarmingPlace = new(0f, -1000f, 0f);
+    public const string MissingVehicleMap = "Missing SerializedMapForVehicle";
+    public const string MissingPedestrianMap = "Missing SerializedMapForPedestrian";
 
     /// <summary>The longest link a preprocessed graph keeps.</summary>
     public const float NodesMaxDistance = 50f;
@@ -28,37 +51,119 @@ public sealed class TrafficManager : Component
 
     public float RoadLineSize = 3f;
     public float SideWalkLineSize = 0.3f;
+    public bool useRoadPointsList;
+    public RoadPoint[] roadPointsList = Array.Empty<RoadPoint>();
+    public bool usePedestrainPointsList;
+    public RoadPoint[] PedestrainPointsList = Array.Empty<RoadPoint>();
+
+    /// <summary>Resource paths of the two graph texts; empty means none.</summary>
+    public string SerializedMapForVehicle = RoadGraph.VehicleMapPath;
+    public string SerializedMapForPedestrian = RoadGraph.PedestrianMapPath;
+
+    /// <summary>Layers that keep a spawn position clear.</summary>
+    public int CollisionDetectionLayes = Physics.DefaultRaycastLayers;
+    public int MaxCountPedestrians = 4;
+    public GameObject? CiviliansWeightPoints;
+    public bool DebugShowLines;
 
     /// <summary>The race driver put on every race opponent.</summary>
     public GameObject? RacerAutopilotTemplate;
 
     private readonly Dictionary<int, List<RoadPoint>> pedestrianSectors = new();
+    private readonly Dictionary<int, SpawnDistribution> sectorToPedestrianDestribution = new();
+    private readonly List<CivilianWeightObject> civilianWeightObjects = new();
+    // Room for the active sectors around the viewer (eight and its own), so filling it makes nothing.
+    private readonly List<int> currentActiveSectors = new(SectorRoom);
+    private readonly List<BaseNPC> spawnedNpcs = new(SpawnedCapacity);
+    private readonly List<BaseNPC> clearScratch = new();
+    private readonly List<BaseNPC> warmScratch = new();
+    private readonly Collider[] arrayForOverlapSphereNonAlloc = new Collider[1];
+    private readonly SpawnAtPoint pedestrianSpawner;
+    private readonly PoolEventProcessor.PoolEvent pedestrianReturned;
+    private readonly PoolEventProcessor.PoolEvent warmedReturned;
+    private readonly PoolEventProcessor.PoolEvent takenPedestrianReturned;
+    private SlowUpdateProc? slowUpdateProc;
+    private int currentPedestrianCount;
+    private bool awaked;
+    private bool isAllowedSpawnTraffic = true;
     private readonly List<DrivableVehicle> spawnedVehicle = new();
-    private PoolEventProcessor.PoolEvent? forgetVehicle;
-    private PoolEventProcessor.PoolEvent? releaseRaceCar;
-    private PoolEventProcessor.PoolEvent? deInitAutopilot;
+    private readonly PoolEventProcessor.PoolEvent forgetVehicle;
+    private readonly PoolEventProcessor.PoolEvent releaseRaceCar;
+    private readonly PoolEventProcessor.PoolEvent deInitAutopilot;
 
-    /// <summary>Draws the route choices; tests give it a seeded source.</summary>
-    public RandomSource Random { get; set; } = RandomSource.Shared;
-
-    public RoadPoint[] VehiclePoints { get; private set; } = System.Array.Empty<RoadPoint>();
-
-    public RoadPoint[] PedestrianPoints { get; private set; } = System.Array.Empty<RoadPoint>();
-
-    public static TrafficManager? Instance => Services.Find<TrafficManager>(MissingMessage);
-
-    /// <summary>Whether new traffic may appear; a race holds it off while it sets up.</summary>
-    public bool SpawnTrafficAllowed { get; private set; } = true;
-
-    protected override void Awake()
+    public TrafficManager()
     {
-        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
+        pedestrianSpawner = SpawnPedestrtianAtPoint;
+        pedestrianReturned = OnPedestrianReturned;
+        warmedReturned = static _ => { };
+        takenPedestrianReturned = OnTakenPedestrianReturned;
         forgetVehicle = ForgetVehicle;
         releaseRaceCar = ReleaseRaceCar;
         deInitAutopilot = DeInitAutopilot;
     }
 
-    public void AllowSpawnTraffic(bool allow) => SpawnTrafficAllowed = allow;
+    /// <summary>The scene's traffic manager, or none with one log line.</summary>
+    public static TrafficManager? Instance => Services.Find<TrafficManager>();
+
+    /// <summary>Draws the route and spawn choices; tests give it a seeded source.</summary>
+    public RandomSource Random { get; set; } = RandomSource.Shared;
+
+    public RoadPoint[] VehiclePoints { get; private set; } = Array.Empty<RoadPoint>();
+
+    public RoadPoint[] PedestrianPoints { get; private set; } = Array.Empty<RoadPoint>();
+
+    /// <summary>Pedestrian slots in use.</summary>
+    public int CurrentPedestrianCount => currentPedestrianCount;
+
+    /// <summary>People put on the sidewalks since the scene started.</summary>
+    public int SpawnedTotal { get; private set; }
+
+    /// <summary>People the pools got back from the sidewalks since the scene started.</summary>
+    public int ReturnedTotal { get; private set; }
+
+    /// <summary>The people this manager put in the city and has not got back yet.</summary>
+    public IReadOnlyList<BaseNPC> SpawnedNpcs => spawnedNpcs;
+
+    /// <summary>Whether the spawn tick is on.</summary>
+    public bool Awaked => awaked;
+
+    public bool IsAllowedSpawnTraffic => isAllowedSpawnTraffic;
+
+    /// <summary>
+    /// Registers, reads both graphs, buckets their points by sector, builds the people's mixes and warms the pools
+    /// at once, so the city's first frames carry the set-up rather than a later one; spawning waits 10 s.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
+        SetUp();
+        Invoke(StartSpawning, SetUpDelay);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (awaked) slowUpdateProc!.ProceedOnFixedUpdate();
+    }
+
+    /// <summary>Starts the 0.5 s spawn tick (10 s after the scene started).</summary>
+    public void StartSpawning()
+    {
+        if (awaked) return;
+        slowUpdateProc ??= new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
+        awaked = true;
+    }
+
+    private void SetUp()
+    {
+        SectorManager? sectors = Services.Get<SectorManager>();
+        slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
+        VehiclePoints = useRoadPointsList ? roadPointsList : LoadGraph(SerializedMapForVehicle, MissingVehicleMap);
+        SetPedestrianPoints(usePedestrainPointsList ? PedestrainPointsList : LoadGraph(SerializedMapForPedestrian, MissingPedestrianMap), sectors);
+        civilianWeightObjects.Clear();
+        if (CiviliansWeightPoints is not null) CiviliansWeightPoints.GetComponentsInChildren(civilianWeightObjects, includeInactive: true);
+        InitDistribution(sectors);
+        WarmPools();
+    }
 
     /// <summary>A race car from its pool at the point, tagged, facing world forward; null when none can be had.</summary>
     public DrivableVehicle? SpawnConcreteVehicleForRace(GameObject vehicleTemplate, Vector3 bestPoint, string tag, bool withDriver)
@@ -76,7 +181,7 @@ public sealed class TrafficManager : Component
         taken.Transform.SetParent(Transform, true);
         taken.Transform.SetPositionAndRotation(bestPoint, Quaternion.Identity);
         spawnedVehicle.Add(vehicle);
-        pools.AddBeforeReturnEvent(taken, forgetVehicle!);
+        pools.AddBeforeReturnEvent(taken, forgetVehicle);
         return vehicle;
     }
 
@@ -93,8 +198,8 @@ public sealed class TrafficManager : Component
         }
         taken.Transform.SetParent(vehicle.Transform, true);
         autopilot.InitRace(wayPoints, racer, rounds);
-        pools.AddBeforeReturnEvent(taken, deInitAutopilot!);
-        pools.AddBeforeReturnEvent(vehicle.GameObject, releaseRaceCar!);
+        pools.AddBeforeReturnEvent(taken, deInitAutopilot);
+        pools.AddBeforeReturnEvent(vehicle.GameObject, releaseRaceCar);
     }
 
     private void ForgetVehicle(GameObject vehicle)
@@ -108,8 +213,8 @@ public sealed class TrafficManager : Component
     // A race car going back: nobody drives it any more, and its race driver goes back too while still aboard.
     private static void ReleaseRaceCar(GameObject vehicle)
     {
-        if (vehicle.GetComponent<DrivableVehicle>()?.GetVehicleStatus() is { } status && vehicle.GetComponent<DrivableVehicle>()!.CurrentDriver is null)
-            status.Faction = Game.Character.CharacterController.Faction.NoneFaction;
+        if (vehicle.GetComponent<DrivableVehicle>() is { CurrentDriver: null } car && car.GetVehicleStatus() is { } status)
+            status.Faction = Faction.NoneFaction;
         Autopilot? autopilot = vehicle.GetComponentInChildren<Autopilot>(true);
         if (autopilot is not null && autopilot.Transform.IsChildOf(vehicle.Transform)) PoolManager.Instance?.ReturnToPool(autopilot.GameObject);
     }
@@ -121,6 +226,301 @@ public sealed class TrafficManager : Component
     {
         VehiclePoints = RoadGraph.Load(RoadGraph.VehicleMapPath);
         SetPedestrianPoints(RoadGraph.Load(RoadGraph.PedestrianMapPath), sectors);
+    }
+
+    /// <summary>Stops (and clears) or resumes the traffic.</summary>
+    public void AllowSpawnTraffic(bool value)
+    {
+        isAllowedSpawnTraffic = value;
+        if (!value) ClearTraffic();
+    }
+
+    /// <summary>Sends every spawned person back to its pool.</summary>
+    public void ClearTraffic()
+    {
+        clearScratch.Clear();
+        clearScratch.AddRange(spawnedNpcs);
+        PoolManager? pools = Services.Get<PoolManager>();
+        for (int i = 0; i < clearScratch.Count; i++) pools?.ReturnToPool(clearScratch[i]);
+        clearScratch.Clear();
+    }
+
+    /// <summary>Spawned police officers go back to their quiet brains.</summary>
+    public void CalmDownCops()
+    {
+        clearScratch.Clear();
+        clearScratch.AddRange(spawnedNpcs);
+        for (int i = 0; i < clearScratch.Count; i++)
+        {
+            BaseNPC npc = clearScratch[i];
+            if (npc.StatusNpc?.Faction == Faction.Police) npc.ChangeController(npc.QuietControllerType);
+        }
+        clearScratch.Clear();
+    }
+
+    /// <summary>A person who joins the street from elsewhere (a driver on foot) takes a pedestrian slot.</summary>
+    public void TakePedestrianSlot(BaseNPC? npc)
+    {
+        currentPedestrianCount++;
+        if (npc is null) return;
+        spawnedNpcs.Add(npc);
+        Services.Get<PoolManager>()?.AddBeforeReturnEvent(npc, takenPedestrianReturned);
+    }
+
+    public void FreePedestrianSlot() => currentPedestrianCount--;
+
+    /// <summary>The mix of people of a sector, or none.</summary>
+    public SpawnDistribution? PedestrianDistributionOf(int sector) =>
+        sectorToPedestrianDestribution.TryGetValue(sector, out SpawnDistribution? mix) ? mix : null;
+
+    /// <summary>
+    /// The people's mix of every sector with sidewalk points: the markers in and around it averaged, or, failing
+    /// that, the three nearest markers weighted by the inverse of their distance in sectors.
+    /// </summary>
+    public void InitDistribution(SectorManager? sectors)
+    {
+        sectorToPedestrianDestribution.Clear();
+        if (sectors is null || civilianWeightObjects.Count == 0) return;
+        PoolManager? pools = Services.Get<PoolManager>();
+        var pair = new List<SpawnDistribution>(2);
+        foreach (CivilianWeightObject marker in civilianWeightObjects)
+        {
+            int key = sectors.GetSector(marker.Transform.Position);
+            sectorToPedestrianDestribution.TryAdd(key, marker.Distribution);
+            foreach (Chance chance in marker.Distribution.Chances)
+            {
+                if (chance.Template?.GetComponent<BaseNPC>() is null)
+                {
+                    Log.Error($"Weight marker '{marker.Name}' lists '{chance.Template?.Name ?? "nothing"}', which is no NPC.");
+                    continue;
+                }
+                pools?.InitPoolingPrefab(chance.Template, WarmPoolSize + 1);
+            }
+            foreach (int around in sectors.GetAroundSectors(key))
+            {
+                if (!pedestrianSectors.ContainsKey(around)) continue;
+                if (sectorToPedestrianDestribution.TryGetValue(around, out SpawnDistribution? existing))
+                {
+                    pair.Clear();
+                    pair.Add(existing);
+                    pair.Add(marker.Distribution);
+                    sectorToPedestrianDestribution[around] = SpawnDistribution.AverageDistribution(pair);
+                }
+                else
+                {
+                    sectorToPedestrianDestribution[around] = marker.Distribution;
+                }
+            }
+        }
+        var distances = new List<(SpawnDistribution, float)>(civilianWeightObjects.Count);
+        var sorted = new List<float>(civilianWeightObjects.Count);
+        foreach (int sector in pedestrianSectors.Keys)
+        {
+            if (sectorToPedestrianDestribution.ContainsKey(sector)) continue;
+            sorted.Clear();
+            foreach (CivilianWeightObject marker in civilianWeightObjects)
+                sorted.Add(sectors.DistanceInSectors(sector, sectors.GetSector(marker.Transform.Position)));
+            sorted.Sort();
+            float limit = sorted.Count > 2 ? sorted[2] : float.PositiveInfinity;
+            distances.Clear();
+            foreach (CivilianWeightObject marker in civilianWeightObjects)
+            {
+                float d = sectors.DistanceInSectors(sector, sectors.GetSector(marker.Transform.Position));
+                if (d <= limit) distances.Add((marker.Distribution, d));
+            }
+            sectorToPedestrianDestribution[sector] = SpawnDistribution.AverageDistanceDistribution(distances);
+            if (DebugShowLines) Log.Info(string.Format("Sector #{0}\n{1}", sector, sectorToPedestrianDestribution[sector].GetStatusForLog()));
+        }
+    }
+
+    /// <summary>
+    /// One spawn pass: from a random active sector on, every active sector once and in each every point once
+    /// from a random one on, offering the points farther than the camera's surroundings to the spawner until it
+    /// has spawned the count.
+    /// </summary>
+    public int SpawnTraffic(int countToSpawn, Dictionary<int, List<RoadPoint>> buckets, SpawnAtPoint spawner)
+    {
+        if (countToSpawn <= 0 || !isAllowedSpawnTraffic || Services.Get<SectorManager>() is not { } sectors) return 0;
+        currentActiveSectors.Clear();
+        sectors.GetAllActiveSectorsNonAlloc(currentActiveSectors);
+        if (currentActiveSectors.Count == 0) return 0;
+        Vector3 camera = sectors.DynamicWorldCenter;
+        float radius = sectors.DynamicSectorSize;
+        int spawned = 0;
+        int firstSector = Random.Range(0, currentActiveSectors.Count);
+        for (int s = 0; s < currentActiveSectors.Count; s++)
+        {
+            int sector = currentActiveSectors[(firstSector + s) % currentActiveSectors.Count];
+            if (!buckets.TryGetValue(sector, out List<RoadPoint>? points) || points.Count == 0) continue;
+            int firstPoint = Random.Range(0, points.Count);
+            for (int p = 0; p < points.Count; p++)
+            {
+                RoadPoint point = points[(firstPoint + p) % points.Count];
+                if (Vector3.Distance(point.Point, camera) <= radius) continue;
+                spawned += spawner(point);
+                if (spawned >= countToSpawn) return spawned;
+            }
+        }
+        return spawned;
+    }
+
+    /// <summary>The sidewalk buckets: sector number to the sidewalk points in it.</summary>
+    public Dictionary<int, List<RoadPoint>> SidewalkBuckets => pedestrianSectors;
+
+    /// <summary>
+    /// Puts one person of the point's mix on a free sidewalk lane there: walking the lanes, or going for the hero
+    /// at once when its faction is hostile to him. 0 when the point has no way on, every lane is blocked or the
+    /// sector has no mix.
+    /// </summary>
+    public int SpawnPedestrtianAtPoint(RoadPoint point)
+    {
+        if (point.RoadLinks.Length == 0 || BestDestinationPoint(point) is not { } to || !PoolManager.HasInstance) return 0;
+        int lines = Math.Max(1, point.LineCount);
+        int lane = Random.Range(0, lines);
+        Vector3 start = Vector3.Zero;
+        bool free = false;
+        for (int attempt = 0; attempt < lines; attempt++)
+        {
+            lane++;
+            CalcTargetSidewalkPoint(point, to, lane, out start, out _);
+            if (Physics.OverlapSphereNonAlloc(start, PedestrianClearance, arrayForOverlapSphereNonAlloc, CollisionDetectionLayes,
+                    QueryTriggerInteraction.Ignore) == 0)
+            {
+                free = true;
+                break;
+            }
+            arrayForOverlapSphereNonAlloc[0] = null!;
+            lane %= lines;
+        }
+        if (!free || Services.Get<SectorManager>() is not { } sectors || PedestrianDistributionOf(sectors.GetSector(point.Point)) is not { } mix) return 0;
+        if (mix.GetRandomTemplate() is not { } template || Services.Get<PoolManager>() is not { } pools) return 0;
+        BaseNPC? npc = pools.GetFromPool(template, start, Quaternion.Identity)?.GetComponent<BaseNPC>();
+        if (npc is null) return 0;
+        spawnedNpcs.Add(npc);
+        SpawnedTotal++;
+        pools.AddBeforeReturnEvent(npc, pedestrianReturned);
+        npc.WaterSensor?.Reset();
+        npc.Transform.SetParent(Transform, true);
+        npc.Transform.Rotation = Quaternion.Identity;
+        Faction faction = npc.StatusNpc?.Faction ?? Faction.NoneFaction;
+        if (Services.Get<FactionsManager>() is { } factions && factions.GetRelations(Faction.Player, faction) == Relations.Hostile)
+        {
+            npc.ChangeController(BaseNPC.NPCControllerType.Smart, out BaseControllerNPC? smart);
+            if (smart is SmartHumanoidController fighter)
+            {
+                fighter.AddTarget(PlayerManager.Instance?.Player, false);
+                fighter.InitBackToDummyLogic();
+            }
+            return 1;
+        }
+        npc.ChangeController(BaseNPC.NPCControllerType.Pedestrian, out BaseControllerNPC? quiet);
+        npc.QuietControllerType = BaseNPC.NPCControllerType.Pedestrian;
+        if (quiet is PedestrianHumanoidController walker) walker.InitPedestrianPath(point, to, lane);
+        return 1;
+    }
+
+    private static RoadPoint[] LoadGraph(string resourcePath, string missing)
+    {
+        if (string.IsNullOrEmpty(resourcePath))
+        {
+            Log.Error(missing);
+            return Array.Empty<RoadPoint>();
+        }
+        return RoadGraph.Load(resourcePath);
+    }
+
+    private void SlowUpdate()
+    {
+        currentPedestrianCount = Math.Max(0, currentPedestrianCount);
+        if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
+    }
+
+    // Every person of the mixes and each of its brains has a warm pool before the first spawn. The people are
+    // taken and kept a few frames out of sight below the city, then given back (all but one of each pool, which
+    // keeps the pool from asking for a refill), so their first walk in the city costs nothing new.
+    private void WarmPools()
+    {
+        if (Services.Get<PoolManager>() is not { } pools) return;
+        var warmed = new HashSet<GameObject>();
+        foreach (CivilianWeightObject marker in civilianWeightObjects)
+        {
+            foreach (Chance chance in marker.Distribution.Chances)
+            {
+                if (chance.Template?.GetComponent<BaseNPC>() is not null) warmed.Add(chance.Template);
+            }
+        }
+        // Every warmed person holds a brain at once, and a street fight wants fighters for all.
+        int brains = warmed.Count * WarmPoolSize + 1;
+        foreach (GameObject template in warmed)
+        {
+            foreach (BaseNPC.NPCControllerLink link in template.GetComponent<BaseNPC>()!.Controllers)
+            {
+                if (link.Controller is not null) pools.InitPoolingPrefab(link.Controller.GameObject, brains);
+            }
+            if (template.GetComponent<SpecificNPCLinks>()?.UsingWeapons is { } weapons) pools.InitPoolingPrefab(weapons, brains);
+        }
+        warmed.Clear();
+        foreach (CivilianWeightObject marker in civilianWeightObjects)
+        {
+            foreach (Chance chance in marker.Distribution.Chances)
+            {
+                if (chance.Template?.GetComponent<BaseNPC>() is null) continue;
+                if (!warmed.Add(chance.Template)) continue;
+                pools.InitPoolingPrefab(chance.Template, WarmPoolSize + 1);
+                for (int i = 0; i < WarmPoolSize; i++)
+                {
+                    // Spread apart, so they do not knock each other down.
+                    Vector3 at = WarmingPlace + new Vector3(warmScratch.Count % WarmingColumns, 0f, warmScratch.Count / WarmingColumns) * WarmingSpacing;
+                    if (pools.GetFromPool(chance.Template, at, Quaternion.Identity, Transform)?.GetComponent<BaseNPC>() is not { } taken) break;
+                    warmScratch.Add(taken);
+                    // Its list of return hooks is made now, not at its first spawn.
+                    pools.AddBeforeReturnEvent(taken, warmedReturned);
+                }
+            }
+        }
+        if (warmScratch.Count == 0) return;
+        // They stand on a floor of their own where four tiles meet, so the contacts a person makes on the city's
+        // ground (several at once at kerbs and seams) are made now too.
+        var floor = new GameObject("WarmingFloor");
+        floor.Transform.SetParent(Transform, false);
+        int rows = warmScratch.Count / WarmingColumns + 1;
+        for (int x = -1; x <= WarmingColumns; x++)
+        for (int z = -1; z <= rows; z++)
+        {
+            var tile = new GameObject("Tile");
+            tile.Transform.SetParent(floor.Transform, false);
+            tile.Transform.Position = WarmingPlace + new Vector3((x + 0.5f) * WarmingSpacing, -0.5f, (z + 0.5f) * WarmingSpacing);
+            tile.AddComponent<BoxCollider>().Size = new Vector3(WarmingSpacing, 1f, WarmingSpacing);
+        }
+        StartSequence(GiveBackWarmed(floor));
+    }
+
+    private IEnumerator GiveBackWarmed(GameObject floor)
+    {
+        for (int i = 0; i < WarmFrames; i++) yield return null;
+        PoolManager? pools = Services.Get<PoolManager>();
+        foreach (BaseNPC taken in warmScratch) pools?.ReturnToPool(taken);
+        warmScratch.Clear();
+        Destroy(floor);
+        GC.Collect();
+    }
+
+    private void OnPedestrianReturned(GameObject pooled)
+    {
+        ReturnedTotal++;
+        RemoveSpawned(pooled);
+        FreePedestrianSlot();
+    }
+
+    // A driver on foot frees its slot itself.
+    private void OnTakenPedestrianReturned(GameObject pooled) => RemoveSpawned(pooled);
+
+    private void RemoveSpawned(GameObject pooled)
+    {
+        for (int i = spawnedNpcs.Count - 1; i >= 0; i--)
+        {
+            if (spawnedNpcs[i].GameObject == pooled) spawnedNpcs.RemoveAt(i);
+        }
     }
 
     /// <summary>Takes the sidewalk graph and puts each of its points in the bucket of its sector.</summary>
