@@ -29,6 +29,7 @@ internal sealed class ContactTracker
     // touching right after keeps the approach it came in with.
     private readonly Dictionary<long, Approach> approaches = new(WarmPairs);
     private readonly List<long> staleApproaches = new(WarmPairs);
+    private ContactOrder[] order = new ContactOrder[64];
     private int stamp;
     private int delivering;
     private bool hasDead;
@@ -81,9 +82,14 @@ internal sealed class ContactTracker
     private void GatherContacts()
     {
         Span<ContactData> contacts = world.World.RawData.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
+        // The solver stores contacts in an order that differs between processes: visit them by key, so pairs are
+        // made, and their points and impulses added up, in the same order every run.
+        if (order.Length < contacts.Length) order = new ContactOrder[Math.Max(contacts.Length, order.Length * 2)];
+        for (int i = 0; i < contacts.Length; i++) order[i] = new ContactOrder(contacts[i].Key, i);
+        order.AsSpan(0, contacts.Length).Sort();
+        for (int n = 0; n < contacts.Length; n++)
         {
-            ref ContactData data = ref contacts[i];
+            ref ContactData data = ref contacts[order[n].Index];
             uint mask = data.UsageMask & ContactData.MaskContactAll;
             // A contact that pushed the bodies in this step's solve counts even when sliding broke it afterwards;
             // one the solver only held ready (no impulse) does not.
@@ -246,6 +252,27 @@ internal sealed class ContactTracker
     }
 
     private readonly record struct Approach(int Seen, Vector3 Relative);
+
+    private readonly struct ContactOrder : IComparable<ContactOrder>
+    {
+        private readonly ulong key1;
+        private readonly ulong key2;
+
+        public ContactOrder(ArbiterKey key, int index)
+        {
+            key1 = key.Key1;
+            key2 = key.Key2;
+            Index = index;
+        }
+
+        public int Index { get; }
+
+        public int CompareTo(ContactOrder other)
+        {
+            int first = key1.CompareTo(other.key1);
+            return first != 0 ? first : key2.CompareTo(other.key2);
+        }
+    }
 
     /// <summary>The velocity before the step's solve: the approach speed of a new contact.</summary>
     private static Vector3 VelocityOf(Collider collider) => collider.Body is { } body && body.Live is not null ? body.PreStepVelocity : Vector3.Zero;

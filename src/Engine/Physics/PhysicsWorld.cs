@@ -90,6 +90,10 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         {
             Gravity = new JVector(0f, -StandardGravity, 0f),
             SubstepCount = SubstepCount,
+            // The broad phase keeps its pairs in a table hashed with the process's random seed, so new contacts are
+            // stored in an order that changes from run to run; the regular solver works through them in that order
+            // and the bodies end apart by rounding. This mode sorts contacts and joints by id before solving.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
         };
