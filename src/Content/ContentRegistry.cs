@@ -19,6 +19,7 @@ public static class ContentRegistry
         Shop.ShopTemplates.Register();
         Shop.ShopScreenTemplates.Register();
         SceneManager.Register(CityOverviewScene.Name, CityOverviewScene.Build);
+        Arena.ArenaScene.Register();
         PerformanceDetectingScene.Register();
         EffectTemplates.Register();
         Weapons.WeaponTemplates.Register();

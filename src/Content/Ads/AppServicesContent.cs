@@ -57,8 +57,8 @@ public static class AppServicesContent
         RectTransform canvas = hud.GetComponent<RectTransform>()!;
         RectTransform game = hud.GamePanel!.GetComponent<RectTransform>()!;
         Banners(canvas, game, false).SetActive(true);
-        FreeButton(game, "FreeMoney", "FREE $", new Vector2(470f, -20f), false);
-        FreeButton(game, "FreeGems", "FREE GEMS", new Vector2(590f, -20f), true);
+        FreeButton(game, "FreeMoney", "FREE $", new Vector2(616f, -84f), false);
+        FreeButton(game, "FreeGems", "FREE GEMS", new Vector2(736f, -84f), true);
     }
 
     // The scene's banner part; in the menu its object waits for the privacy consent, and the bottom banner comes with it.

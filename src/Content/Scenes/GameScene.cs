@@ -43,9 +43,11 @@ public static class GameScene
         System.Collections.Generic.List<Game.Shop.GameItemAbility> powers = Abilities.AbilityCatalogue.AddTo(hud);
         PowersPanel.AddTo(hud, powers);
         Shop.ItemCatalogueContent.ShowPowers(items, powers);
+        Arena.ArenaContent.AddTo(hud, hero);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Vehicles.VehicleKindsContent.AddTo(layout);
         Shop.ShopContent.AddTo(scene, hero, hud, items);
+        Vehicles.GarageContent.AddTo(layout, Game.Shop.GarageManager.Instance!);
         Shop.WorldPickups.AddTo(layout);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Content.Abilities;
+using Content.Vehicles;
 using Content.Weapons;
 using Engine;
 using Game.Shop;
@@ -50,6 +51,7 @@ public static class ItemCatalogueContent
         PowerUps(Category(root, "Power-ups", ShopItemIds.PowerUpsCategory, ItemsTypes.PowerUp, ItemIcons.PowerUp(new Color(1f, 0.85f, 0.2f))));
         Health(Category(root, "Health", ShopItemIds.HealthCategory, ItemsTypes.HealthKit, ItemIcons.HealthKit()));
         Bonuses(Category(root, "Bonuses", ShopItemIds.BonusesCategory, ItemsTypes.Bonus, ItemIcons.Coins()));
+        Vehicles(Category(root, "Vehicles", ShopItemIds.VehiclesCategory, ItemsTypes.Vehicle, ItemIcons.Vehicle(new Color(0.8f, 0.3f, 0.2f))));
         Packs(Category(root, "Packs", ShopItemIds.PacksCategory, ItemsTypes.Pack, ItemIcons.Pack()), root);
         return items;
     }
@@ -117,6 +119,24 @@ public static class ItemCatalogueContent
         Accessory(category, "Bandana", ShopItemIds.Bandana, 350, false, SkinSlot.Mask, ShopTemplates.Bandana, ItemIcons.Mask(new Color(0.75f, 0.12f, 0.12f)), PreviewCameraPositions.WardrobeHead);
         Accessory(category, "Watch", ShopItemIds.Watch, 900, false, SkinSlot.LeftBracelet, ShopTemplates.Watch, ItemIcons.Bracelet(new Color(0.7f, 0.7f, 0.75f)), PreviewCameraPositions.Wardrobe);
         Accessory(category, "Gold bracelet", ShopItemIds.GoldBracelet, 8, true, SkinSlot.RightBracelet, ShopTemplates.GoldBracelet, ItemIcons.Bracelet(new Color(0.98f, 0.78f, 0.2f)), PreviewCameraPositions.Wardrobe, vip: 2);
+    }
+
+    // The city's car models, each the garage's vehicle once chosen.
+    private static void Vehicles(Transform category)
+    {
+        (int Id, CarModel Model, string Name, int Price, bool Gems, Color Colour, string Description)[] cars =
+        {
+            (ShopItemIds.CompactCar, CarModels.Compact, "Compact", 2000, false, new Color(0.3f, 0.55f, 0.85f), "Small, nimble and cheap to run."),
+            (ShopItemIds.SportsCar, CarModels.Sports, "Sports car", 60, true, new Color(0.85f, 0.2f, 0.15f), "The fastest car in town."),
+            (ShopItemIds.Van, CarModels.Van, "Van", 3500, false, new Color(0.85f, 0.85f, 0.8f), "Heavy and hard to stop."),
+        };
+        foreach ((int id, CarModel model, string name, int price, bool gems, Color colour, string description) in cars)
+        {
+            GameItemVehicle car = Item<GameItemVehicle>(category, name, id, ItemsTypes.Vehicle, price, ItemIcons.Vehicle(colour), description);
+            car.ShopVariables.gemPrice = gems;
+            car.VehicleTemplate = CarTemplates.Vehicle(model).GameObject;
+            car.PreviewVariables.CameraPosition = PreviewCameraPositions.Garage;
+        }
     }
 
     private static void PowerUps(Transform category)

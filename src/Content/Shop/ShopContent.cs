@@ -20,7 +20,7 @@ public static class ShopContent
         (9, ShopItemIds.HeavySlot1), (10, ShopItemIds.HeavySlot2), (11, ShopItemIds.UniversalSlot),
     };
 
-    public static ShopManager AddTo(Scene scene, Player hero, UIGame hud, ItemsManager items)
+    public static ShopManager AddTo(Scene scene, Player hero, UIGame hud, ItemsManager items, bool start = true)
     {
         ShopTemplates.Register();
         ShopScreenTemplates.Register();
@@ -75,7 +75,8 @@ public static class ShopContent
         // The question dialog and the waiting panel stay above the shop's screens.
         canvas.Transform.Find("Dialog")?.SetAsLastSibling();
         canvas.Transform.Find("Waiting")?.SetAsLastSibling();
-        shopObject.SetActive(true);
+        // Switching the shop on starts it all; the start-up benchmark does that itself.
+        if (start) shopObject.SetActive(true);
         return shop;
     }
 }

@@ -15,11 +15,11 @@ namespace Content.Shop;
 /// </summary>
 public static class ShopHud
 {
-    public static readonly Vector2 ShopButtonAt = new(340f, -20f);
+    public static readonly Vector2 ShopButtonAt = new(340f, -84f);
     public static readonly Vector2 KitAt = new(28f, -116f);
     public static readonly Vector2 PlateAt = new(110f, -116f);
     public static readonly Vector2 PowerUpsAt = new(28f, -200f);
-    public static readonly Vector2 WeaponsButtonAt = new(466f, -20f);
+    public static readonly Vector2 WeaponsButtonAt = new(466f, -84f);
     private const float ChoiceSize = 96f;
     private const float ConsumableSize = 72f;
 

@@ -15,6 +15,7 @@ public static class ShopItemIds
     public const int HealthCategory = 9005;
     public const int BonusesCategory = 9006;
     public const int PacksCategory = 9007;
+    public const int VehiclesCategory = 9010;
 
     public const int TShirt = 2001;
     public const int Hoodie = 2002;
@@ -54,4 +55,11 @@ public static class ShopItemIds
     public const int UniversalSlot = 2533;
 
     public const int StarterPack = 2601;
+
+    public const int CompactCar = 2701;
+
+    /// <summary>The sports car, also a race's reward.</summary>
+    public const int SportsCar = 30;
+
+    public const int Van = 2703;
 }

@@ -73,13 +73,14 @@ public static class KindPlaces
     /// <summary>The hero's base: the three mechs in a row at the back, the helicopter and a tank in front of them.</summary>
     private static void AddBase(OpenGround ground, List<ParkingPlace> places)
     {
+        // The front row first: the spawner fills a few places a check, and the hero coming from the avenue reaches it first.
+        float front = ground.Area.MinZ + BaseRowInset;
+        places.Add(new ParkingPlace(new Vector3(ground.Area.MinX + 14f, ground.GroundY, front), 90f, (int)Kind.Helicopter));
+        places.Add(new ParkingPlace(new Vector3(ground.Area.MaxX - 14f, ground.GroundY, front), 270f, (int)Kind.Tank));
         Kind[] mechs = { Kind.Walker, Kind.Bigfoot, Kind.Spider };
         float back = ground.Area.MaxZ - BaseRowInset;
         for (int i = 0; i < mechs.Length; i++)
             places.Add(new ParkingPlace(new Vector3(ground.Area.CenterX + (i - 1) * MechGap, ground.GroundY, back), 180f, (int)mechs[i]));
-        float front = ground.Area.MinZ + BaseRowInset;
-        places.Add(new ParkingPlace(new Vector3(ground.Area.MinX + 14f, ground.GroundY, front), 90f, (int)Kind.Helicopter));
-        places.Add(new ParkingPlace(new Vector3(ground.Area.MaxX - 14f, ground.GroundY, front), 270f, (int)Kind.Tank));
     }
 
     private static void AddRow(OpenGround ground, List<ParkingPlace> places)

@@ -5,6 +5,9 @@ namespace Tavrin.GameModes;
 /// <summary>An arena mode: the sum of its rules' interpreters.</summary>
 public sealed class GameMode
 {
+    /// <summary>The asset's name, for messages and the run report.</summary>
+    public string Name = string.Empty;
+
     public List<Rule> m_rules = new();
 
     private RuleInterpreter[]? interpreters;

@@ -1,16 +1,21 @@
+using Game.Shop;
+
 namespace Roulette;
 
-/// <summary>
-/// A shop item. The game has no item shop to buy from or give through yet, so the item can never be given and
-/// the draws pass over it.
-/// </summary>
+/// <summary>An item of the catalogue, given through the shop (and shown there from then on) when it may be bought.</summary>
 public sealed class PrizeGameItem : Prize
 {
     public int GameItemID;
 
-    public override bool CanBeGiven => false;
+    public override bool CanBeGiven =>
+        ShopManager.HasInstance && Item is { } item && ShopManager.ItemAvailableForBuy(item);
 
     public override void WillBeGiven()
     {
+        if (!ShopManager.HasInstance || Item is not { } item) return;
+        if (item.ShopVariables.Hider is SimpleGameItemHider hider) hider.SetHide(false);
+        ShopManager.Instance?.Give(item, true);
     }
+
+    private GameItem? Item => ItemsManager.Instance?.GetItem(GameItemID);
 }

@@ -17,6 +17,7 @@ public static class GameReportValues
         GlobalComponent.Training.TrainingReportValues.Register();
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
+        Tavrin.GameModes.ArenaReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
     }
 }

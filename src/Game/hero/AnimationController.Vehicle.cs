@@ -90,6 +90,7 @@ public sealed partial class AnimationController
         if (!IsGettingInOrOut || player is null) return;
         if (!player.IsTransformer) player.Transform.SetParent(null, true);
         player.LeaveSeatBody();
+        player.ShowWeapon();
         player.ResetRotation();
         IsGettingInOrOut = false;
     }

@@ -36,6 +36,7 @@ public sealed partial class Player
         {
             Enabled = false;
             WaterEffect?.Stop();
+            WeaponController?.HideWeapon();
             if (MoveToCarTimer >= MoveToCarTimeout || !vehicle.HasEnterAnimation())
             {
                 EnterToVehicleInstantly(vehicle);
@@ -49,6 +50,8 @@ public sealed partial class Player
         else
         {
             if (animController?.MainAnimator is { } animator) animator.Enabled = true;
+            // With an exit animation the weapon comes back when it ends.
+            if (crash || !vehicle.HasExitAnimation()) ShowWeapon();
             bool blocked = vehicle.IsDoorBlockedOffset(BlockedLayerMask, Transform, out Vector3 offset, false);
             if (blocked || crash || !vehicle.HasExitAnimation())
             {
@@ -60,6 +63,7 @@ public sealed partial class Player
                 AnimatedGetInOut(false, force, vehicle, offset);
             }
         }
+        WeaponController?.CheckReloadOnWakeUp();
         PlayerGetInOutVehicleEvent?.Invoke(isInOut);
     }
 

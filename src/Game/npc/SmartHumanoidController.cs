@@ -297,8 +297,11 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     private void AggroOnHitEvent(HitEntity disturber) => AddPersonalTarget(disturber);
 
     // Pickups are not built yet: a fallen fighter leaves nothing behind.
+    // A fighter killed with a gun in hand leaves a pickup of its ammunition beside it.
     private void DropGunOnDeath()
     {
+        if (WeaponController.CurrentWeapon is not RangedWeapon gun || rootTransform is not { } root) return;
+        Game.Shop.PickUpManager.Instance?.GenerateBulletsOnPoint(root.Position - root.Right, gun.AmmoType);
     }
 
     private Relations Relation(HitEntity target)

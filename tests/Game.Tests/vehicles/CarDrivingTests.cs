@@ -65,6 +65,25 @@ public sealed class CarDrivingTests : IDisposable
     }
 
     [Fact]
+    public void TheGamepadDrivesSteersAndBrakesTheCar()
+    {
+        DrivableCar car = SeatedCar("Compact", out _);
+        yard.Keys.SetGamepadConnected(true);
+        yard.Keys.SetGamepadAxis(GamepadAxis.LeftY, -1f);
+        yard.Run(3f);
+        Assert.True(CarYard.Kmh(car) > 20f, $"the stick pushed up drove at {CarYard.Kmh(car):F1} km/h");
+        yard.Keys.SetGamepadAxis(GamepadAxis.LeftX, 1f);
+        yard.Run(0.5f);
+        float heading = VectorMath.Heading(car.Transform.Forward) * Mathf.Rad2Deg;
+        Assert.True(heading > 5f, $"the stick pushed right turned the car to {heading:F1} degrees");
+        yard.Keys.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+        yard.Keys.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+        yard.Keys.PressGamepadButton(GamepadButton.FaceRight);
+        yard.RunUntil(() => CarYard.Kmh(car) < 1f, 5f);
+        Assert.True(CarYard.Kmh(car) < 1f, "the pad's brake did not stop the car");
+    }
+
+    [Fact]
     public void TheSameThrottleEndsAtTheSameSpeedAtThirtyAndAHundredFortyFourFramesASecond()
     {
         float Drive(float frame)

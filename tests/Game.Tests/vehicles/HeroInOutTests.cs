@@ -74,6 +74,7 @@ public sealed class HeroInOutTests : IDisposable
         Assert.Same(car.GameObject, yard.Cameras.CameraTarget);
         Assert.Equal(ControlsType.Car, ControlsPanelManager.Instance!.ActivePanel!.ControlsType);
         AssertKeyHints("Car", "Character");
+        Assert.False(Hero.WeaponController!.CurrentWeapon!.GameObject.ActiveSelf, "the weapon in hand shows in the seat");
     }
 
     private void AssertOnFoot(DrivableCar car)
@@ -89,6 +90,7 @@ public sealed class HeroInOutTests : IDisposable
         Assert.Same(Hero.GameObject, yard.Cameras.CameraTarget);
         Assert.Equal(ControlsType.Character, ControlsPanelManager.Instance!.ActivePanel!.ControlsType);
         AssertKeyHints("Character", "Car");
+        Assert.True(Hero.WeaponController!.CurrentWeapon!.GameObject.ActiveSelf, "the weapon in hand did not come back");
     }
 
     // The key hints in place of the touch controls follow the panel: the car's keys at the wheel.

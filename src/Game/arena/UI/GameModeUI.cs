@@ -15,6 +15,9 @@ public sealed class GameModeUI : Component
     public PanelAnimator? m_ResultPanelAnimator;
 
     private PanelAnimator? myAnimator;
+
+    // Looked up on use too: the menu may be asked to open before its object ever woke.
+    private PanelAnimator? MyAnimator => myAnimator ??= GetComponent<PanelAnimator>();
     private Action? finalHandler;
 
     public void ShowChoosePanel()
@@ -27,7 +30,7 @@ public sealed class GameModeUI : Component
     {
         if (!GameObject.ActiveSelf)
         {
-            if (myAnimator is not null && m_ParrentPanelManager is not null) m_ParrentPanelManager.OpenPanel(myAnimator);
+            if (MyAnimator is not null && m_ParrentPanelManager is not null) m_ParrentPanelManager.OpenPanel(MyAnimator);
             else GameObject.SetActive(true);
         }
 
@@ -45,7 +48,7 @@ public sealed class GameModeUI : Component
 
     private void OpenOwnPanel()
     {
-        if (myAnimator is not null) m_ParrentPanelManager!.OpenPanel(myAnimator);
+        if (MyAnimator is not null) m_ParrentPanelManager!.OpenPanel(MyAnimator);
         else GameObject.SetActive(true);
     }
 }

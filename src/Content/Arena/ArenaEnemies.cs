@@ -1,0 +1,81 @@
+using System.Numerics;
+using Content.Characters;
+using Engine;
+using Game.Character.CharacterController;
+using Tavrin.AI;
+using Tavrin.AI.NPC;
+using Tavrin.AttaskSystem;
+using AnimatorControllerParameter = Tavrin.AttaskSystem.AnimatorControllerParameter;
+
+namespace Content.Arena;
+
+/// <summary>The arena's scripted zombie: a humanoid that runs its behaviour graph, walks by it and punches through the scheduled attacks.</summary>
+public static class ArenaEnemies
+{
+    public const string ZombieName = "ArenaZombie";
+    public const string GraphPath = "Behaviours/Zombie";
+    public const float Radius = 0.35f;
+    public const float Height = 1.8f;
+    public const float PunchDelay = 0.35f;
+    public const float MinPunch = 6f;
+    public const float MaxPunch = 10f;
+    /// <summary>The "Melee" value of the right punch.</summary>
+    public const int PunchSwing = 1;
+
+    private static readonly Color Rot = new(0.35f, 0.5f, 0.25f);
+
+    /// <summary>The punch every zombie starts with; modifiers give their own attack lists.</summary>
+    public static AnimatedAttackData Punch(string name, float min, float max) => new()
+    {
+        Name = name,
+        m_AttackClip = HumanoidClips.Punch,
+        m_AttackDelay = PunchDelay,
+        m_MinDamage = min,
+        m_MaxDamage = max,
+        m_EnterConditions = new AnimatorControllerParameter?[]
+        {
+            new() { m_Name = HumanoidController.Melee, m_Type = AnimatorControllerParameterType.Int, m_IntValue = PunchSwing },
+            new() { m_Name = HumanoidController.DoMelee, m_Type = AnimatorControllerParameterType.Bool, m_BoolValue = true },
+        },
+        m_ExitConditions = new AnimatorControllerParameter?[]
+        {
+            new() { m_Name = HumanoidController.DoMelee, m_Type = AnimatorControllerParameterType.Bool, m_BoolValue = false },
+        },
+    };
+
+    /// <summary>An inactive template under the parent, for the pools to copy.</summary>
+    public static NPCBehaviour Zombie(Transform parent)
+    {
+        GameObject root = HumanoidBody.Create(ZombieName, HumanoidController.Shared, Rot);
+        root.SetActive(false);
+        root.Transform.SetParent(parent, false);
+        root.Layer = GameLayers.Character;
+        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = Radius;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0f, Height * 0.5f, 0f);
+        Animator animator = root.GetComponent<Animator>()!;
+
+        HitEntity body = root.AddComponent<HitEntity>();
+        body.Faction = Faction.Zombie;
+        body.MainCollider = capsule;
+        body.Health.Setup(100f, 100f);
+
+        AnimatedAttackBehaviour attacker = root.AddComponent<AnimatedAttackBehaviour>();
+        attacker.m_Animator = animator;
+        attacker.m_Attacks = new[] { Punch("Zombie punch", MinPunch, MaxPunch) };
+
+        NavigateAgent agent = root.AddComponent<NavigateAgent>();
+        agent.m_stoppingDistance = 1f;
+        NPCMovable movable = root.AddComponent<NPCMovable>();
+        movable.m_Animator = animator;
+        movable.m_NavigateAgent = agent;
+
+        NPCBehaviour behaviour = root.AddComponent<NPCBehaviour>();
+        behaviour.m_BehaviourGraph = NPCBehaviourGraph.Load(GraphPath);
+        behaviour.m_Movable = movable;
+        behaviour.m_Attacker = attacker;
+        behaviour.HitEntity = body;
+        return behaviour;
+    }
+}

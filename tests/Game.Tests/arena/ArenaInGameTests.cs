@@ -1,0 +1,197 @@
+using System;
+using System.Numerics;
+using Content;
+using Content.Arena;
+using Engine;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.GlobalComponent.Training;
+using Game.Tests.core;
+using Tavrin.GameModes;
+using Xunit;
+
+namespace Game.Tests.arena;
+
+/// <summary>The arena as the game scene places it: the door, the menu, a wave match with scripted zombies, its end and the way back.</summary>
+public sealed class ArenaInGameTests : IDisposable
+{
+    private readonly ArenaFixture fixture = new();
+    private readonly LogCollector log = new();
+
+    public ArenaInGameTests()
+    {
+        ContentRegistry.RegisterAll();
+        ArenaTutorial.ResetState();
+        fixture.Profile.Host.LoadScene(GameScene.Name);
+        fixture.Profile.Host.RunFrames(5);
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        fixture.Dispose();
+    }
+
+    private static Player Hero => PlayerManager.Instance!.Player!;
+
+    private void Run(float seconds) => fixture.Profile.Host.RunSeconds(seconds, 1f / 60f);
+
+    private static void Put(Player hero, Vector3 at)
+    {
+        hero.Transform.Position = at;
+        hero.rigidbody!.Position = at;
+    }
+
+    private static GameObject? Active(string name) => GameObject.Find(name) is { ActiveInHierarchy: true } found ? found : null;
+
+    [Fact]
+    public void TheDoorOpensTheMenuWhoseStartTakesTheHeroIntoAWaveFightThatEndsWithHisDeathAndLeavesHimAtTheDoor()
+    {
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(-4f, 0.2f, 0f));
+        Run(0.3f);
+        Assert.Null(Active("ChooseMode"));
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
+        Run(0.3f);
+        Assert.NotNull(Active("ChooseMode"));
+        Assert.Equal(ArenaTutorial.TutorialState.ClickTutorial, ArenaTutorial.State);
+
+        ArenaTutorial.State = ArenaTutorial.TutorialState.None;
+        Click("ChooseMode", "Mode0");
+        Assert.Equal("wave", Manager.CurrentMod?.Name);
+        Click("ChooseMode", "Start");
+        Run(3f);
+        Assert.True(SceneManager.GetScene(ArenaScene.Name)?.IsLoaded);
+        Assert.True(Vector3.Distance(Hero.Transform.Position, ArenaScene.Origin) < 3f, $"hero at {Hero.Transform.Position}");
+        Assert.Equal(0, ArenaWave.Number);
+        Assert.Null(Active("Arena"));
+
+        Hero.Immortal = true;
+        // From the farthest spawn point a zombie needs some 9 s to reach the middle.
+        Run(13f);
+        Assert.True(Enemies() > 0);
+        Assert.NotNull(Hero.LastHitOwner?.GetComponent<Tavrin.AI.NPC.NPCBehaviour>());
+
+        for (int i = 0; i < 40 && ArenaWave.Number == 0; i++)
+        {
+            KillEnemies();
+            Run(0.5f);
+        }
+        Assert.Equal(1, ArenaWave.Number);
+        Hero.Immortal = false;
+        Hero.Die();
+        Run(1f);
+        Assert.NotNull(Active("ArenaResult"));
+        Assert.Equal(1f, ArenaWave.WavePlayerInfo.Value);
+        Click("ArenaResult", "Back");
+        Run(2f);
+        Assert.False(Manager.IsActivated);
+        Assert.False(SceneManager.GetScene(ArenaScene.Name)?.IsLoaded ?? false);
+        Assert.False(Hero.IsDead);
+        Assert.True(Vector3.Distance(Hero.Transform.Position, ArenaContent.ReturnPoint.position) < 2f, $"hero at {Hero.Transform.Position}");
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void AWaveChipBuysASpinOfTheRouletteWhosePrizeIsGiven()
+    {
+        Roulette.WaveRouletteController store = Engine.Services.Get<Roulette.WaveRouletteController>()!;
+        store.Spins = 1;
+        int wealth = PlayerInfoManager.Money + PlayerInfoManager.Gems + PlayerInfoManager.Experience;
+        ArenaTutorial.IsCompleted = true;
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
+        Run(0.3f);
+        Click("ChooseMode", "WaveRoulette");
+        Run(0.2f);
+        Assert.NotNull(Active("ArenaRoulette"));
+        Click("ArenaRoulette", "Spin");
+        Assert.Equal(0, store.Spins);
+        Run(12f);
+        Assert.True(PlayerInfoManager.Money + PlayerInfoManager.Gems + PlayerInfoManager.Experience > wealth);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheFirstVisitLeadsThroughTheTutorialFightToOneFreeSpinAndIsThenStored()
+    {
+        Roulette.SurvivalRouletteController store = Engine.Services.Get<Roulette.SurvivalRouletteController>()!;
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
+        Run(0.3f);
+        Assert.NotNull(Active("FingerToTutorial"));
+        Assert.False(Find<Button>("ChooseMode", "Start").Interactable);
+        Click("ChooseMode", "Tutorial");
+        Run(3f);
+        Assert.Equal("tutorial", Manager.CurrentMod?.Name);
+        Assert.Equal(ArenaTutorial.TutorialState.WinArena, ArenaTutorial.State);
+        Hero.Immortal = true;
+        for (int i = 0; i < 40 && ArenaTutorial.State == ArenaTutorial.TutorialState.WinArena; i++)
+        {
+            KillEnemies();
+            Run(0.5f);
+        }
+        Assert.Equal(ArenaTutorial.TutorialState.RoulettleClick, ArenaTutorial.State);
+        Assert.Equal(1, store.Spins);
+        Assert.NotNull(Active("ArenaResult"));
+        Click("ArenaResult", "Back");
+        Run(1f);
+        Click("ChooseMode", "SurvivalRoulette");
+        Run(0.2f);
+        Assert.False(Find<Button>("ArenaRoulette", "Back").Interactable);
+        Click("ArenaRoulette", "Spin");
+        Run(12f);
+        Assert.Equal(0, store.Spins);
+        Assert.True(Find<Button>("ArenaRoulette", "Back").Interactable);
+        Click("ArenaRoulette", "Back");
+        Assert.True(ArenaTutorial.IsCompleted);
+        Assert.Equal(ArenaTutorial.TutorialState.None, ArenaTutorial.State);
+        Assert.Equal(1, AppPreferences.GetInt(ArenaTutorial.Key));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void LeavingTheGameSceneMidMatchEndsTheModeCleanlyAndTheNextGameSceneStartsFresh()
+    {
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
+        Run(0.3f);
+        ArenaTutorial.State = ArenaTutorial.TutorialState.None;
+        Click("ChooseMode", "Mode1");
+        Click("ChooseMode", "Start");
+        Run(6f);
+        Assert.Equal("survival", Manager.CurrentMod?.Name);
+        Assert.True(Enemies() > 0);
+
+        fixture.Profile.Host.LoadScene(MenuScene.Name);
+        fixture.Profile.Host.RunFrames(10);
+        Assert.False(Manager.IsActivated);
+        Assert.False(SurvivalTimer.IsStarted);
+        Assert.Equal(0f, ZombiePosionTimer.Value);
+
+        fixture.Profile.Host.LoadScene(GameScene.Name);
+        fixture.Profile.Host.RunFrames(5);
+        Assert.False(Manager.IsActivated);
+        Assert.Equal(ArenaWave.NoWave, ArenaWave.Number);
+        Assert.Empty(log.Errors);
+    }
+
+    private static T Find<T>(string panel, string child) where T : class =>
+        GameObject.Find(panel)!.Transform.Find(child)!.GameObject.GetComponent<T>()!;
+
+    private static void KillEnemies()
+    {
+        foreach (RuleInterpreter interpreter in Manager.CurrentMod!.Interpreters)
+        {
+            if (interpreter is not Tavrin.SpawnSystem.NPCGeneratorInterpreter spawner) continue;
+            for (int i = spawner.Entities.Count - 1; i >= 0; i--) spawner.Entities[i].Die(Hero);
+        }
+    }
+
+    private static int Enemies()
+    {
+        int count = 0;
+        foreach (RuleInterpreter interpreter in Manager.CurrentMod!.Interpreters)
+            if (interpreter is Tavrin.SpawnSystem.NPCGeneratorInterpreter spawner) count += spawner.EntityCount;
+        return count;
+    }
+
+    private static void Click(string panel, string button) =>
+        GameObject.Find(panel)!.Transform.Find(button)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+}

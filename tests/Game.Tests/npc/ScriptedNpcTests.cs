@@ -1,0 +1,65 @@
+using System;
+using System.Numerics;
+using Content.Arena;
+using Engine;
+using Game.Tests.hero;
+using Tavrin.AI.NPC;
+using Xunit;
+
+namespace Game.Tests.npc;
+
+public sealed class ScriptedNpcTests : IDisposable
+{
+    private const string Idle = """
+        { "StartState": "Idle", "Actions": { "Nothing": { "$type": "NPCWanderAction" } },
+          "States": { "Idle": { "Actions": [ "Nothing" ] } } }
+        """;
+
+    private readonly HeroYard yard = new();
+
+    public void Dispose() => yard.Dispose();
+
+    [Theory]
+    [InlineData(0.05f, 10)]
+    [InlineData(0.02f, 30)]
+    [InlineData(0.1f, 6)]
+    public void TheGraphTicksOncePerUpdatePeriodOfPhysicsSteps(float period, int expected)
+    {
+        NPCBehaviour npc = new GameObject("Npc").AddComponent<NPCBehaviour>();
+        npc.m_BehaviourGraph = NPCBehaviourGraph.Parse(Idle, "AI/Idle");
+        npc.m_BehaviourUpdateTime = period;
+        yard.Run(HeroYard.Frame);
+        int start = npc.Ticks;
+        float fixedStart = Time.FixedTime;
+        while (Time.FixedTime - fixedStart < 0.6f - 1e-4f) yard.Run(HeroYard.Frame);
+        Assert.Equal(expected, npc.Ticks - start);
+    }
+
+    [Fact]
+    public void TheShippedZombieWalksToTheHeroTurnsToHimAndPunchesThroughTheScheduledAttacks()
+    {
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        NPCBehaviour template = ArenaEnemies.Zombie(holder.Transform);
+        yard.Player.GameObject.AddComponent<Game.Character.CharacterController.AttackableHitEntity>().m_HitEntity = yard.Player;
+        GameObject zombie = GameObject.Instantiate(template.GameObject, new Vector3(8f, 0f, 8f), Quaternion.Identity);
+        zombie.Transform.SetParent(null, true);
+        zombie.SetActive(true);
+        NPCBehaviour npc = zombie.GetComponent<NPCBehaviour>()!;
+        float health = yard.Player.Health.Current;
+        yard.Run(8f);
+        Assert.True(Vector3.Distance(zombie.Transform.Position, yard.Player.Transform.Position) < 2.5f);
+        Assert.Equal("Attack", npc.BehaviourController!.CurrentState!.Name);
+        Assert.True(yard.Player.Health.Current < health);
+        Assert.Same(npc.HitEntity, yard.Player.LastHitOwner);
+    }
+
+    [Fact]
+    public void AGraphNamingAKindOutsideTheShippedListIsRefusedNamingFileAndNode()
+    {
+        const string bad = """{ "StartState": "A", "Actions": { "Fly": { "$type": "NPCFlyAction" } }, "States": { "A": { "Actions": [ "Fly" ] } } }""";
+        var error = Assert.Throws<System.IO.InvalidDataException>(() => NPCBehaviourGraph.Parse(bad, "AI/Bad"));
+        Assert.Contains("AI/Bad", error.Message);
+        Assert.Contains("Fly", error.Message);
+    }
+}
