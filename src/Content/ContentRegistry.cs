@@ -32,6 +32,7 @@ public static class ContentRegistry
         Achievements.AchievementViewsBuilder.RegisterTemplates();
         Vehicles.CarTemplates.Register();
         Vehicles.VehicleKindsContent.RegisterTemplates();
+        Quests.QuestContent.RegisterTemplates();
         Races.RaceContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();

@@ -148,6 +148,8 @@ public static class HeroContent
         player.NpcShootVectorOffset = new Vector3(0f, 1.4f, 0f);
         sensor.player = player;
 
+        // Quest triggers and pickups know the hero's walking body by this marker on its collider.
+        root.AddComponent<CharacterSource>();
         Weapons.HeroWeapons.Equip(root);
         root.AddComponent<PlayerInitializer>();
         root.AddComponent<PlayerSetuperHelper>();

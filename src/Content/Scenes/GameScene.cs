@@ -4,6 +4,7 @@ using Content.Services;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.UI;
 
 namespace Content;
 
@@ -52,6 +53,7 @@ public static class GameScene
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
+        Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
     }
 

@@ -33,6 +33,12 @@ public static class PointSoundTable
         (TypeOfSound.OpenDoorSound, SoundLibrary.UiClick, 0.8f),
     };
 
+    /// <summary>Sounds played by name rather than by kind.</summary>
+    private static readonly (string Name, string Clip, float Volume)[] NamedEntries =
+    {
+        (Game.GlobalComponent.Qwest.GameEventManager.QwestFailedSound, GameSoundRecipes.Fail, 0.9f),
+    };
+
     /// <summary>The kinds with a clip, for tests.</summary>
     public static IEnumerable<TypeOfSound> Kinds
     {
@@ -75,5 +81,7 @@ public static class PointSoundTable
                 name = type.ToString(), clip = SoundLibrary.Get(clip), volume = volume, type = type,
             });
         }
+        foreach ((string name, string clip, float volume) in NamedEntries)
+            manager.AudioClips.Add(new PointSoundManager.AudioClipConfig { name = name, clip = SoundLibrary.Get(clip), volume = volume });
     }
 }

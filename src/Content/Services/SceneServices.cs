@@ -25,6 +25,8 @@ public static class SceneServices
         source.UnscaledTime = true;
         BackgroundMusic player = music.AddComponent<BackgroundMusic>();
         player.Clips = new[] { SoundLibrary.Get(SoundLibrary.MenuTune) };
+        GameSoundRecipes.Register();
+        player.TimeQuestClip = SoundLibrary.Get(GameSoundRecipes.TimeQuest);
         music.SetActive(true);
     }
 

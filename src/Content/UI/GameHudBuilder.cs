@@ -343,6 +343,7 @@ public static class GameHudBuilder
     {
         frame.HpBar = StatSlider(HealthBarName, game, new Vector2(28f, -34f), 14f, HealthColour);
         StatSlider(StaminaBarName, game, new Vector2(28f, -54f), 8f, StaminaColour);
+        PlayerInfoHudBuilder.Build(game);
 
         Button button = UiFactory.CreateButton("PauseButton", game, "II", TopRight, new Vector2(-24f, -20f), new Vector2(64f, 56f));
         button.GetComponent<RectTransform>()!.Pivot = TopRight;

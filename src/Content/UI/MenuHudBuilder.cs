@@ -31,6 +31,7 @@ public static class MenuHudBuilder
         RectTransform title = UiFactory.CreateElement("Title", mainRect, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 110f));
         title.Pivot = new Vector2(0.5f, 1f);
         UiFactory.CreateText("Text", title, "Tideport", 84f, new Color(1f, 0.85f, 0.45f), TextAnchor.MiddleCenter);
+        HudElements.TextButton("Continue", mainRect, "Continue", new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(320f, 70f), menu.ContinueGame);
         HudElements.TextButton("NewGame", mainRect, "New game", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(320f, 70f), menu.StartNewGame);
         Button quit = HudElements.TextButton("Quit", mainRect, "Quit", new Vector2(0.5f), new Vector2(0f, -100f), new Vector2(320f, 70f), menu.CloseApplication);
         quit.GetComponent<Image>()!.Color = new Color(0.45f, 0.47f, 0.52f);

@@ -20,6 +20,9 @@ public static class StoredTypes
         ["SuicideAchievment+DethType"] = typeof(SuicideAchievment.DethType),
         ["Game.Vehicle.VehicleList"] = typeof(Vehicle.VehicleList),
         ["Game.DialogSystem.Dialog"] = typeof(DialogSystem.Dialog),
+        // The quest status: resolved quest names.
+        ["System.Collections.Generic.Dictionary`2[[System.String, System.Private.CoreLib, Version=10.0.0.0, Culture=neutral, PublicKeyToken=7cec85d7bea7798e],[System.Boolean, System.Private.CoreLib, Version=10.0.0.0, Culture=neutral, PublicKeyToken=7cec85d7bea7798e]]"] =
+            typeof(Dictionary<string, bool>),
     };
 
     /// <summary>

@@ -76,7 +76,7 @@ public sealed partial class GameEventManager
         /// <summary>Delivers one event to the quests registered now; while a timed quest runs, to it alone.</summary>
         public void ByPass(QwestAction action)
         {
-            Qwest[] qwests = manager.ActiveQwests.ToArray();
+            Qwest[] qwests = manager.activeQwests.ToArray();
             foreach (Qwest qwest in qwests)
             {
                 if (manager.TimeQwestActive && qwest != manager.CurrentTimeQwest) continue;

@@ -2,13 +2,14 @@ using System;
 using System.Globalization;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.Shop;
 using Tavrin.AI;
 
 namespace Game.GlobalComponent.Qwest;
 
 /// <summary>
-/// The game's one reward record: experience, money or gems and faction standing, each part paid in that order with
-/// its line in the HUD feed. Shop items are not paid until the item catalogue exists.
+/// The game's one reward record: experience, money or gems, one shop item and faction standing, each part paid
+/// in that order with its line in the HUD feed. An owned weapon is paid as its ammunition instead.
 /// </summary>
 [Serializable]
 public sealed class UniversalReward
@@ -21,8 +22,12 @@ public sealed class UniversalReward
     public int ItemRewardID;
     public FactionRelationReward[]? RelationRewards;
 
+    /// <summary>The catalogue's item of <see cref="ItemRewardID"/>, or none.</summary>
+    public GameItem? RewardItem => ItemRewardID != 0 ? ItemsManager.Instance?.GetItem(ItemRewardID) : null;
+
     /// <summary>Whether paying would change anything.</summary>
-    public bool IsHaveReward() => MoneyReward > 0 || ExperienceReward > 0 || RelationRewards is { Length: > 0 };
+    public bool IsHaveReward() =>
+        MoneyReward > 0 || ExperienceReward > 0 || RewardItem is not null || RelationRewards is { Length: > 0 };
 
     public void GiveReward()
     {
@@ -45,6 +50,12 @@ public sealed class UniversalReward
             LevelManager.Instance?.AddExperience(ExperienceReward, true);
             InGameLogManager.Post(MessageType.Experience, FeedText(ExperienceReward, PlayerInfoType.Experience));
         }
+        if (RewardItem is { } item)
+        {
+            InGameLogManager.Post(MessageType.Item, item.ShopVariables.Name);
+            if (item is GameItemWeapon { Weapon: { } weapon } && ShopManager.BoughtAlredy(item)) AmmoManager.Instance?.AddAmmo(weapon.AmmoType);
+            else if (ShopManager.Instance is { } shop) shop.Give(item, false);
+        }
         if (RelationRewards is null || RelationRewards.Length == 0 || FactionsManager.Instance is not { } factions) return;
         foreach (FactionRelationReward relation in RelationRewards)
         {
@@ -63,5 +74,6 @@ public sealed class UniversalReward
         return text + " + " + bonus.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static bool HeroIsTransformer() => EntityManager.Instance.Player is Human { IsTransformer: true };
+    /// <summary>Whether the current hero body is the transformer's, which is paid in experience lines.</summary>
+    public static bool HeroIsTransformer() => EntityManager.Instance.Player is Human { IsTransformer: true };
 }

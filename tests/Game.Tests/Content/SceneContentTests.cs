@@ -65,6 +65,15 @@ public sealed class SceneContentTests : IDisposable
     {
         profile.Host.LoadScene(GameScene.Name);
         profile.Host.RunFrames(20);
+        // The hero starts on the first quest's marker: its dialog covers the HUD until it is clicked through.
+        Assert.Equal("Start", Assert.Single(Game.GlobalComponent.Qwest.GameEventManager.Instance!.ActiveQwests).Name);
+        var dialogs = Game.DialogSystem.DialogManager.Instance!;
+        for (int i = 0; i < 20 && dialogs.IsShowing; i++)
+        {
+            dialogs.Continue();
+            profile.Host.RunFrames(2);
+        }
+        profile.Host.RunFrames(20);
         Assert.NotNull(Game.Character.CameraManager.Instance);
         Assert.True(SectorManager.HasInstance);
         Assert.NotNull(GameObject.Find("UI/Canvas/Game/Controls"));

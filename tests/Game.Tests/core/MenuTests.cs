@@ -47,4 +47,20 @@ public sealed class MenuTests : IDisposable
         profile.Host.RunSeconds(0.7f);
         Assert.NotNull(SceneManager.GetScene(nameof(Constants.Scenes.Game)));
     }
+
+    [Fact]
+    public void ContinueLoadsTheGameKeepingTheProgress()
+    {
+        SceneManager.Register(nameof(Constants.Scenes.Game), _ => new GameObject("Game marker"));
+        BaseProfile.SkipTraining = true;
+        UIMenu menu = MenuHudBuilder.Build();
+        profile.Host.Frame();
+
+        GameObject.Find("UI/Canvas/Menu/Continue")!.GetComponent<Button>()!.Click();
+
+        Assert.True(BaseProfile.SkipTraining);
+        Assert.Same(menu.LoadingPanel, menu.PanelManager!.GetCurrentPanel());
+        profile.Host.RunSeconds(0.7f);
+        Assert.NotNull(SceneManager.GetScene(nameof(Constants.Scenes.Game)));
+    }
 }

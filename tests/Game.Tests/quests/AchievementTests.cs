@@ -59,7 +59,8 @@ public sealed class AchievementTests : IDisposable
     {
         var gameObject = new GameObject(model.ToString());
         DrivableVehicle vehicle = tank ? gameObject.AddComponent<DrivableTank>() : gameObject.AddComponent<DrivableVehicle>();
-        vehicle.VehicleSpecificTemplate = new VehicleSpecific { Name = model };
+        vehicle.VehicleSpecificTemplate = gameObject.AddComponent<VehicleSpecific>();
+        vehicle.VehicleSpecificTemplate.Name = model;
         return vehicle;
     }
 

@@ -1,53 +1,43 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Content.Services;
 using Engine;
 using Game.Character.CharacterController;
 using Game.GlobalComponent.Qwest;
-using Game.Tests.core;
 using Game.Vehicle;
 using Xunit;
+using static Game.Tests.quests.TestQuests;
 
 namespace Game.Tests.quests;
 
 public sealed class EventHubTests : IDisposable
 {
-    private readonly ProfileFixture profile = new();
-    private readonly GameEventManager manager;
+    private readonly QuestScene scene = new();
     private readonly List<string> log = new();
     private readonly HitEntity victim;
     private readonly DrivableVehicle vehicle;
 
     public EventHubTests()
     {
-        SceneServices.AddPointSounds();
-        manager = new GameObject("GameEventManager").AddComponent<GameEventManager>();
         victim = new GameObject("Victim").AddComponent<HitEntity>();
-        vehicle = new GameObject("Car").AddComponent<DrivableVehicle>();
+        vehicle = QuestScene.Vehicle();
     }
 
-    public void Dispose() => profile.Dispose();
+    public void Dispose() => scene.Dispose();
 
-    private Qwest AddQwest(string name, BaseTask? task = null)
-    {
-        var qwest = new Qwest { Name = name, CurrentTask = task ?? new RecordingTask(name, log) };
-        manager.ActiveQwests.Add(qwest);
-        return qwest;
-    }
-
-    private RecordingAchievement AddAchievement(string name)
+    private RecordingAchievement Achievement(string name)
     {
         RecordingAchievement achievement = new GameObject(name).AddComponent<RecordingAchievement>();
         achievement.achievementName = name;
         achievement.Log = log;
-        manager.activeAchievements.Add(achievement);
         return achievement;
     }
 
+    private Qwest Recording(string name, float timer = 0f) => Make(name, timer: timer, tasks: new RecordingTask(name, log));
+
     private void Raise(string handler)
     {
-        IEvent hub = GameEventManager.Instance!.Event;
+        IEvent hub = scene.Hub;
         var task = new BaseTask();
         switch (handler)
         {
@@ -66,29 +56,33 @@ public sealed class EventHubTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(nameof(IEvent.PlayerDeadEvent), true)]
-    [InlineData(nameof(IEvent.NpcKilledEvent), true)]
-    [InlineData(nameof(IEvent.PickedQwestItemEvent), true)]
-    [InlineData(nameof(IEvent.PointReachedEvent), true)]
-    [InlineData(nameof(IEvent.PointReachedByVehicleEvent), true)]
-    [InlineData(nameof(IEvent.GetIntoVehicleEvent), true)]
-    [InlineData(nameof(IEvent.GetOutVehicleEvent), true)]
-    [InlineData(nameof(IEvent.PickUpCollectionEvent), false)]
-    [InlineData(nameof(IEvent.GetLevelEvent), false)]
-    [InlineData(nameof(IEvent.GetShopEvent), false)]
-    [InlineData(nameof(IEvent.VehicleDrawingEvent), false)]
-    public void EachEventReachesTheTasksOfItsKindAndEveryAchievementInOrder(string handler, bool reachesTasks)
+    public static TheoryData<string, bool, bool> Slots()
     {
-        AddQwest("Q1");
-        AddQwest("Q2");
-        AddAchievement("A1");
-        AddAchievement("A2");
+        var data = new TheoryData<string, bool, bool>();
+        foreach (string slot in Enum.GetNames<Slot>())
+        {
+            bool taskEvent = (int)Enum.Parse<Slot>(slot) <= (int)Slot.GetOutVehicleEvent;
+            data.Add(slot, taskEvent, false);
+            data.Add(slot, taskEvent, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void EachEventReachesTheCurrentTasksOfItsKindThenEveryUnfinishedAchievement(string handler, bool reachesTasks, bool timedRuns)
+    {
+        RecordingAchievement done = Achievement("Done");
+        scene.Open(() => List(Recording("Q1"), Recording("Q3"), Recording("Timed", 60f)), Achievement("A1"), done, Achievement("A2"));
+        done.AchievComplite();
+        scene.Start("Q1");
+        scene.Start("Q3");
+        if (timedRuns) scene.Start("Timed");
 
         Raise(handler);
 
         var expected = new List<string>();
-        if (reachesTasks) expected.AddRange(new[] { "Q1:" + handler, "Q2:" + handler });
+        if (reachesTasks) expected.AddRange(timedRuns ? new[] { "Timed:" + handler } : new[] { "Q1:" + handler, "Q3:" + handler });
         expected.AddRange(new[] { "A1:" + handler, "A2:" + handler });
         Assert.Equal(expected, log);
     }
@@ -96,57 +90,46 @@ public sealed class EventHubTests : IDisposable
     [Fact]
     public void WithNoQuestAndNoAchievementEveryEventDoesNothing()
     {
+        scene.Open(() => List(Recording("Placed only")));
         foreach (string handler in Enum.GetNames<Slot>()) Raise(handler);
         Assert.Empty(log);
-    }
-
-    [Fact]
-    public void WhileATimedQuestRunsTaskEventsReachOnlyItsTaskButEveryAchievement()
-    {
-        AddQwest("Q1");
-        Qwest timed = AddQwest("Timed");
-        AddQwest("Q3");
-        AddAchievement("A1");
-        manager.CurrentTimeQwest = timed;
-
-        Raise(nameof(IEvent.GetIntoVehicleEvent));
-
-        Assert.Equal(new[] { "Timed:GetIntoVehicleEvent", "A1:GetIntoVehicleEvent" }, log);
     }
 
     [Fact]
     public void ADeathReachesTasksAsNoneAndAchievementsWithItsKind()
     {
         var task = new RecordingTask("Q1", log);
-        AddQwest("Q1", task);
-        RecordingAchievement achievement = AddAchievement("A1");
+        RecordingAchievement achievement = Achievement("A1");
+        scene.Open(() => List(Make("Q1", tasks: task)), achievement);
+        scene.Start("Q1");
 
-        GameEventManager.Instance!.Event.PlayerDeadEvent(SuicideAchievment.DethType.Shooting);
+        scene.Hub.PlayerDeadEvent(SuicideAchievment.DethType.Shooting);
 
         Assert.Equal(SuicideAchievment.DethType.None, task.LastDeath);
         Assert.Equal(SuicideAchievment.DethType.Shooting, achievement.LastDeath);
     }
 
     [Fact]
-    public void AQuestFinishedDuringAKillStillLetsTheLaterQuestsAndAchievementsHearItAndNoNewQuestDoes()
+    public void AQuestFinishedDuringAKillStillLetsTheLaterQuestsAndAchievementsHearItAndAQuestStartedMeanwhileDoesNot()
     {
-        Qwest first = AddQwest("Q1");
-        first.CurrentTask = new FinishingTask(manager, first, new RecordingTask("Late", log), log);
-        AddQwest("Q2");
-        AddAchievement("A1");
+        var finishing = new FinishingTask(scene, "Q1", "New", log);
+        scene.Open(() => List(Make("Q1", tasks: finishing), Recording("Q2"), Recording("New")), Achievement("A1"));
+        scene.Start("Q1");
+        scene.Start("Q2");
 
         Raise(nameof(IEvent.NpcKilledEvent));
 
         Assert.Equal(new[] { "Q1:NpcKilledEvent", "Q2:NpcKilledEvent", "A1:NpcKilledEvent" }, log);
-        Assert.DoesNotContain(first, manager.ActiveQwests);
-        Assert.Equal(3, manager.ActiveQwests.Count);
+        Assert.Equal(new[] { "Q2", "New" }, Names(scene.Manager.ActiveQwests));
     }
 
     [Fact]
     public void AQuestMovedOnByAnEarlierHandlerHearsTheSameEventOnItsNewTask()
     {
-        Qwest second = AddQwest("Q2-old");
-        manager.ActiveQwests.Insert(0, new Qwest { Name = "Mover", CurrentTask = new MovingTask(second, new RecordingTask("Q2-new", log)) });
+        var old = new Waiting();
+        scene.Open(() => List(Make("Mover", tasks: new MovingTask(old)), Make("Q2", tasks: new BaseTask[] { old, new RecordingTask("Q2-new", log) })));
+        scene.Start("Mover");
+        scene.Start("Q2");
 
         Raise(nameof(IEvent.GetOutVehicleEvent));
 
@@ -158,26 +141,26 @@ public sealed class EventHubTests : IDisposable
     {
         var level = new GameObject("Level").AddComponent<GetLevellAchievement>();
         level.achievementName = "Level";
-        level.Init();
-        manager.activeAchievements.Add(level);
-        RecordingAchievement after = AddAchievement("After");
+        RecordingAchievement after = Achievement("After");
+        scene.Open(() => List(), level, after);
 
-        GameEventManager.Instance!.Event.GetLevelEvent(GetLevellAchievement.ACHIEVTARGERT);
-        GameEventManager.Instance!.Event.GetLevelEvent(GetLevellAchievement.ACHIEVTARGERT + 5);
+        scene.Hub.GetLevelEvent(GetLevellAchievement.ACHIEVTARGERT);
+        scene.Hub.GetLevelEvent(GetLevellAchievement.ACHIEVTARGERT + 5);
 
         Assert.True(level.achiveParams.isDone);
         Assert.Equal(GetLevellAchievement.ACHIEVTARGERT, level.achiveParams.achiveCounter);
-        Assert.DoesNotContain(level, manager.activeAchievements);
+        Assert.DoesNotContain(level, scene.Manager.activeAchievements);
         Assert.Equal(2, after.Log.Count);
     }
 
     [Fact]
     public void AQuestWithoutATaskIsLoggedAndTheWalkGoesOn()
     {
-        manager.ActiveQwests.Add(new Qwest { Name = "Broken" });
-        AddQwest("Q2");
+        scene.Open(() => List(Make("Broken"), Recording("Q2")));
+        scene.Start("Broken");
+        scene.Start("Q2");
         using var errors = new LogCollector();
-        profile.Host.ExpectError("quest 'Broken' has no current task");
+        scene.Host.ExpectError("quest 'Broken' has no current task");
 
         Raise(nameof(IEvent.PointReachedEvent));
 
@@ -188,11 +171,18 @@ public sealed class EventHubTests : IDisposable
     [Fact]
     public void RaisingWithoutAManagerNamesTheMissingManager()
     {
-        GameObject.Destroy(manager.GameObject);
-        profile.Host.Frame();
+        scene.Open(() => List());
+        scene.Close();
         using var log = new LogCollector();
         Assert.Null(GameEventManager.Instance);
         Assert.Equal(new[] { "GameEventManager is not initialized" }, log.Warnings);
+    }
+
+    private static List<string> Names(IReadOnlyList<Qwest> quests)
+    {
+        var names = new List<string>();
+        foreach (Qwest qwest in quests) names.Add(qwest.Name);
+        return names;
     }
 
     private enum Slot
@@ -201,41 +191,33 @@ public sealed class EventHubTests : IDisposable
         GetOutVehicleEvent, PickUpCollectionEvent, GetLevelEvent, GetShopEvent, VehicleDrawingEvent,
     }
 
-    /// <summary>Finishes its quest on a kill and starts a new one, as a quest's last task does.</summary>
+    /// <summary>The last task of its quest: a kill finishes it, and it starts another placed quest.</summary>
     private sealed class FinishingTask : RecordingTask
     {
-        private readonly GameEventManager manager;
-        private readonly Qwest qwest;
-        private readonly BaseTask next;
+        private readonly QuestScene scene;
+        private readonly string next;
 
-        public FinishingTask(GameEventManager manager, Qwest qwest, BaseTask next, List<string> log) : base("Q1", log)
+        public FinishingTask(QuestScene scene, string name, string next, List<string> log) : base(name, log)
         {
-            this.manager = manager;
-            this.qwest = qwest;
+            this.scene = scene;
             this.next = next;
         }
 
         public override void NpcKilledEvent(Vector3 position, Faction npcFaction, HitEntity victim, HitEntity? killer)
         {
             base.NpcKilledEvent(position, npcFaction, victim, killer);
-            manager.ActiveQwests.Remove(qwest);
-            manager.ActiveQwests.Add(new Qwest { Name = "New", CurrentTask = next });
-            manager.ActiveQwests.Add(new Qwest { Name = "New2", CurrentTask = next });
+            MoveToNext();
+            scene.Start(next);
         }
     }
 
-    /// <summary>Moves another quest on to its next task.</summary>
+    /// <summary>Moves another quest's current task on.</summary>
     private sealed class MovingTask : BaseTask
     {
-        private readonly Qwest other;
-        private readonly BaseTask next;
+        private readonly Waiting other;
 
-        public MovingTask(Qwest other, BaseTask next)
-        {
-            this.other = other;
-            this.next = next;
-        }
+        public MovingTask(Waiting other) => this.other = other;
 
-        public override void GetOutVehicleEvent(DrivableVehicle vehicle) => other.CurrentTask = next;
+        public override void GetOutVehicleEvent(DrivableVehicle vehicle) => other.Done();
     }
 }

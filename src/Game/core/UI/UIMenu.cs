@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game.UI;
 
-/// <summary>The menu scene's frame: new game, quit and the launch counter.</summary>
+/// <summary>The menu scene's frame: new game, continue, quit and the launch counter.</summary>
 public sealed class UIMenu : Component
 {
     public const string AppLaunchCountKey = "appLaunchCount";
@@ -33,13 +33,19 @@ public sealed class UIMenu : Component
     public void StartNewGame() =>
         UniversalYesNoPanel.Instance?.DisplayOffer("New Game", "Start a new game? All progress will be lost.", newGameAnswer, null, false);
 
+    /// <summary>Loads the city with the saved progress as it is (quests resolved stay resolved).</summary>
+    public void ContinueGame()
+    {
+        PanelManager?.OpenPanel(LoadingPanel);
+        SceneController?.Load();
+        Background1?.SetActive(false);
+    }
+
     public void CloseApplication() => UniversalYesNoPanel.Instance?.DisplayOffer(null, "Are you sure you want to quit?", quitAnswer, null, false);
 
     private void NewGameConfirmed()
     {
         PanelManager?.ResetSaves();
-        PanelManager?.OpenPanel(LoadingPanel);
-        SceneController?.Load();
-        Background1?.SetActive(false);
+        ContinueGame();
     }
 }

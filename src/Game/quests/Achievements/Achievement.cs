@@ -16,6 +16,7 @@ public class Achievement : Component
     public const string PictureChild = "Picture";
     public const string NameTextChild = "AchevmentNameText";
     public const string PlayerTag = "Player";
+    public const string UnlockedHeader = "Achievment unlocked";
 
     public string achievementName = DefaultName;
     public string achievementDiscription = string.Empty;
@@ -55,6 +56,7 @@ public class Achievement : Component
         ShowNotice();
         PointSoundManager.Instance?.PlaySoundAtPoint(HeroPosition(), TypeOfSound.GetAchievment);
         Rewards.GiveReward();
+        Services.Get<QwestCompletePanel>()?.ShowCompletedQwestInfo(UnlockedHeader, Rewards);
     }
 
     public virtual void PlayerDeadEvent(SuicideAchievment.DethType type)

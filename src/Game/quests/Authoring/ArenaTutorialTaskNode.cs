@@ -1,0 +1,10 @@
+using Game.GlobalComponent.Training;
+
+namespace Game.GlobalComponent.Qwest;
+
+public sealed class ArenaTutorialTaskNode : TaskNode
+{
+    public ArenaTutorial.TutorialState ResultState;
+
+    public override BaseTask ToPo() => Fill(new ArenaTutorialTask { State = ResultState });
+}

@@ -1,0 +1,87 @@
+using System;
+using Content;
+using Content.Quests;
+using Engine;
+using Game.DialogSystem;
+using Game.GlobalComponent.Qwest;
+using Game.Map;
+using Game.Tests.core;
+using Game.UI;
+using Xunit;
+
+namespace Game.Tests.Content;
+
+public sealed class QuestSceneTests : IDisposable
+{
+    private readonly ProfileFixture profile = new();
+    private readonly LogCollector log = new();
+
+    public QuestSceneTests()
+    {
+        ContentRegistry.RegisterAll();
+        SoundManager.Reset();
+        profile.Host.LoadScene(GameScene.Name);
+        profile.Host.RunFrames(10);
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        SoundManager.Reset();
+        profile.Dispose();
+    }
+
+    private void ClickThroughDialogs()
+    {
+        DialogManager dialogs = DialogManager.Instance!;
+        for (int i = 0; i < 30 && dialogs.IsShowing; i++)
+        {
+            dialogs.Continue();
+            profile.Host.RunFrames(2);
+        }
+    }
+
+    [Fact]
+    public void TheGameSceneHoldsTheQuestsWithTheFirstStartedTheArenaPlacedAndItsIconShown()
+    {
+        GameEventManager manager = GameEventManager.Instance!;
+        Assert.Equal(32, manager.allQwests.Count);
+        Assert.Equal("Start", Assert.Single(manager.ActiveQwests).Name);
+        Assert.Equal("ArenaQuests", Assert.Single(manager.availableQwests).Name);
+        MarkForMiniMap arenaIcon = manager.MapMarksListTransform!.GetChild(9).GameObject.GetComponent<MarkForMiniMap>()!;
+        Assert.True(arenaIcon.IconShown);
+        Assert.False(manager.MapMarksListTransform.GetChild(1).GameObject.ActiveSelf);
+        Assert.True(manager.MMMark!.IconShown);
+        Assert.True(UIMarkManager.Instance!.StaticMarkActive);
+        Assert.Equal(8, manager.allAchievements.Count);
+        Assert.True(DialogManager.Instance!.IsShowing);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheHudShowsThePlayersNumbersAndThePauseMenuListsTheActiveQuest()
+    {
+        ClickThroughDialogs();
+        Assert.Equal("$ 0", GameObject.Find("UI/Canvas/Game/Money")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Gems 0", GameObject.Find("UI/Canvas/Game/Gems")!.GetComponent<Text>()!.Value);
+        Assert.Equal("LVL 1", GameObject.Find("UI/Canvas/Game/Level")!.GetComponent<Text>()!.Value);
+        Assert.StartsWith("0/", GameObject.Find("UI/Canvas/Game/ExperienceText")!.GetComponent<Text>()!.Value);
+
+        GameObject.Find("UI/Canvas/Game/PauseButton")!.GetComponent<Button>()!.Click();
+        profile.Host.RunFrames(5);
+
+        GameObject record = GameObject.Find("UI/Canvas/Pause/QuestList/Records/Record1")!;
+        Assert.Equal("Start workin': Meet Marla at the headquarters", record.GetComponentInChildren<QwestUIRecord>()!.StatusText!.Value);
+        Assert.Null(GameObject.Find("UI/Canvas/Pause/QuestList/Records/Record0"));
+        Assert.NotNull(GameObject.Find("UI/Canvas/Pause/QuestList/QuestArrow"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheMafiaBossWaitsForHisTask()
+    {
+        ObjectBossRespawner boss = GameObject.Find("MafiaBossRespawner")!.GetComponent<ObjectBossRespawner>()!;
+        Assert.Null(boss.controlledObject);
+        Assert.Equal(NewLevels.BossTask, boss.TaskName);
+    }
+}
