@@ -33,6 +33,7 @@ public static class ContentRegistry
         Vehicles.CarTemplates.Register();
         Vehicles.VehicleKindsContent.RegisterTemplates();
         Quests.QuestContent.RegisterTemplates();
+        Races.RaceContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();
     }

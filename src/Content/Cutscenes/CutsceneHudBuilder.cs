@@ -17,7 +17,9 @@ public static class CutsceneHudBuilder
         RectTransform rect = panel.GetComponent<RectTransform>()!;
         Bar(rect, "Top", new Vector2(0.5f, 1f));
         Bar(rect, "Bottom", new Vector2(0.5f, 0f));
-        CutscenePanel cutscenes = panel.GameObject.AddComponent<CutscenePanel>();
+        // On its own object: the panel itself stays asleep until a cutscene first opens it.
+        var service = new GameObject("CutscenePanelService");
+        CutscenePanel cutscenes = service.AddComponent<CutscenePanel>();
         cutscenes.CutsceneAnimator = panel;
         cutscenes.mainAnimator = frame.GamePanel;
         cutscenes.MenuManager = frame.PanelManager;

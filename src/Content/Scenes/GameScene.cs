@@ -54,6 +54,7 @@ public static class GameScene
         AppServicesContent.AddToGame(hud);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
         Quests.QuestContent.AddTo(scene, layout, hud);
+        Races.RaceContent.AddTo(layout, hud);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

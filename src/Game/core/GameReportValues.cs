@@ -18,5 +18,6 @@ public static class GameReportValues
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
         Tavrin.GameModes.ArenaReportValues.Register();
+        Code.Game.Race.RaceReportValues.Register();
     }
 }

@@ -195,6 +195,40 @@ public sealed class CutsceneTests : IDisposable
         Assert.Equal(1, normalEnds);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCameraGoesBackToItsModeAndTargetUnlessACarTookItMeanwhile(bool carTakesIt)
+    {
+        GameObject modeTemplate = Templates.CreateTemplateObject("CutsceneCameraMode");
+        modeTemplate.AddComponent<Game.Character.Config.EmptyConfig>();
+        modeTemplate.AddComponent<Game.Character.Modes.EmptyCameraMode>();
+        var carObject = new GameObject("Car camera");
+        carObject.AddComponent<Game.Character.Config.EmptyConfig>();
+        CameraMode carMode = carObject.AddComponent<Game.Character.Modes.EmptyCameraMode>();
+        var car = new GameObject("Car");
+        yard.Cameras.SetCameraTarget(car);
+        CameraMode before = yard.Cameras.GetCurrentCameraMode()!;
+        CutsceneManager manager = Manager();
+        var viewpoint = new GameObject("Viewpoint");
+        viewpoint.Transform.Position = new Vector3(10f, 5f, 0f);
+        CustscenCameraControl camera = new GameObject("Camera").AddComponent<CustscenCameraControl>();
+        camera.CameraMode = modeTemplate;
+        camera.CameraPosition = viewpoint.Transform;
+        camera.IsMainAction = true;
+        manager.Scenes.Add(FrameOf(10f, true, camera));
+        Play(manager);
+        yard.Run(Frame);
+        Assert.Same(yard.Player.GameObject, yard.Cameras.CameraTarget);
+        if (carTakesIt) yard.Cameras.SetMode(carMode, false);
+
+        camera.EndScene(true);
+
+        Assert.Same(carTakesIt ? carMode : before, yard.Cameras.GetCurrentCameraMode());
+        Assert.Same(carTakesIt ? yard.Player.GameObject : car, yard.Cameras.CameraTarget);
+        Assert.False(manager.Inited);
+    }
+
     [Fact]
     public void ResurrectionBringsTheHeroBackAndEndsItsFrameAtOnce()
     {

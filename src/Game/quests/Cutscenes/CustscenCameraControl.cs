@@ -6,7 +6,8 @@ namespace Game.Cutscenes;
 
 /// <summary>
 /// Holds the camera at a fixed viewpoint looking at the hero. Between two frames that both hold the camera it stays
-/// in its cutscene mode; otherwise it goes back to the camera manager's start mode when the action ends.
+/// in its cutscene mode; otherwise, when the action ends, the camera goes back to the mode and target it had when
+/// the cutscene took it, unless something else (the car the hero got into meanwhile) has taken it since.
 /// </summary>
 public sealed class CustscenCameraControl : Cutscene
 {
@@ -19,6 +20,8 @@ public sealed class CustscenCameraControl : Cutscene
     private CameraMode? modeInstance;
     private Transform? cameraTransform;
     private bool isChangeMode;
+    private CameraMode? returnMode;
+    private GameObject? returnTarget;
 
     public override void StartScene()
     {
@@ -29,6 +32,17 @@ public sealed class CustscenCameraControl : Cutscene
         CameraManager? cameras = CameraManager.Instance;
         if (cameras is null) return;
         cameraTransform = cameras.WorldCamera?.Transform;
+        if (mainManager is not { CameraHeld: true })
+        {
+            returnMode = cameras.GetCurrentCameraMode() ?? cameras.ActivateModeOnStart;
+            returnTarget = cameras.CameraTarget;
+            if (mainManager is not null) mainManager.HoldCamera(returnMode, returnTarget);
+        }
+        else
+        {
+            returnMode = mainManager.CameraReturnMode;
+            returnTarget = mainManager.CameraReturnTarget;
+        }
         if (CameraMode is not null && PoolManager.Instance?.GetFromPool(CameraMode) is { } modeObject)
         {
             modeInstance = modeObject.GetComponent<CameraMode>();
@@ -42,13 +56,17 @@ public sealed class CustscenCameraControl : Cutscene
     public override void EndScene(bool isCheck)
     {
         base.EndScene(isCheck);
+        CameraMode? ours = modeInstance;
         if (modeInstance is not null)
         {
             PoolManager.Instance?.ReturnToPool(modeInstance.GameObject);
             modeInstance = null;
         }
-        if ((isChangeMode || mainManager is not { Inited: true }) && CameraManager.Instance is { } cameras)
-            cameras.SetMode(cameras.ActivateModeOnStart, false);
+        if (!isChangeMode && mainManager is { Inited: true }) return;
+        mainManager?.ReleaseCamera();
+        if (CameraManager.Instance is not { } cameras || (ours is not null && cameras.GetCurrentCameraMode() != ours)) return;
+        cameras.SetMode(returnMode ?? cameras.ActivateModeOnStart, false);
+        if (returnTarget is not null) cameras.SetCameraTarget(returnTarget);
     }
 
     protected override void LateUpdate()

@@ -44,6 +44,28 @@ public sealed class CutsceneManager : Component
     private bool mainEndedWhileStarting;
     private HitEntity.AliveStateChagedEvent? onHeroDied;
 
+    /// <summary>Whether a camera action of this cutscene holds the camera, across frames that all hold it.</summary>
+    public bool CameraHeld { get; private set; }
+
+    /// <summary>The camera mode and target to go back to when the cutscene lets the camera go.</summary>
+    public CameraMode? CameraReturnMode { get; private set; }
+
+    public GameObject? CameraReturnTarget { get; private set; }
+
+    public void HoldCamera(CameraMode? mode, GameObject? target)
+    {
+        CameraHeld = true;
+        CameraReturnMode = mode;
+        CameraReturnTarget = target;
+    }
+
+    public void ReleaseCamera()
+    {
+        CameraHeld = false;
+        CameraReturnMode = null;
+        CameraReturnTarget = null;
+    }
+
     /// <summary>True while the cutscene plays.</summary>
     public bool Inited => init;
 

@@ -1,3 +1,4 @@
+using System;
 using System.Collections;
 using System.Collections.Generic;
 using Engine;
@@ -179,7 +180,8 @@ public sealed class DialogManager : Component
             {
                 typed = finishTyping ? line.Replica.Length : typed + 1;
                 finishTyping = false;
-                SetLine(line.Replica.Substring(0, typed));
+                // Typed into the text's own buffer: a line a character a frame builds no strings.
+                DialogText?.SetChars(line.Replica.AsSpan(0, typed));
                 replicaFinished = typed == line.Replica.Length;
                 yield return Wait.EndOfFrame;
             }

@@ -1,12 +1,16 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
+using Game.Vehicle;
 
 namespace Code.Game.Race.Utils;
 
-/// <summary>The start grid's slots of a race.</summary>
+/// <summary>Small operations of the race: the player's controls and the start grid's slots.</summary>
 public static class RaceUtils
 {
+    /// <summary>A blocked controller ignores the player's input; the car stands.</summary>
+    public static void BlockVehicleControl(VehicleController? vehicleController, bool block) => vehicleController?.SetInitialization(!block);
+
     /// <summary>Turns every slot offset about the grid's origin by the start point's rotation.</summary>
     public static void CalculateGridAdvanced(Vector3[] positions, Quaternion rotation)
     {

@@ -2,10 +2,12 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
+using Code.Game.Race;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.Enemy;
+using Game.Vehicle;
 using Tavrin.AI;
 
 namespace Game.Traffic;
@@ -14,7 +16,8 @@ namespace Game.Traffic;
 /// The city's traffic: owns the road and sidewalk graphs, computes the lanes that cars and pedestrians follow
 /// beside the graph points and the routes they take, and twice a second puts a person from its sector's mix on a
 /// sidewalk point in an active sector away from the camera, within the pedestrian maximum. It gets every one of
-/// them back through the pools' return events.
+/// them back through the pools' return events. Races take their cars and race drivers from it and switch its
+/// spawning off while they set up.
 /// </summary>
 public sealed class TrafficManager : Component
 {
@@ -22,6 +25,9 @@ public sealed class TrafficManager : Component
     public delegate int SpawnAtPoint(RoadPoint point);
 
     public const float SetUpDelay = 10f;
+
+    /// <summary>How far above the vehicle's traffic-driver point a race driver sits.</summary>
+    public const float AutopilotLift = 0.5f;
     public const float SlowUpdatePeriod = 0.5f;
     public const float PedestrianClearance = 2f;
     public const int WarmPoolSize = 5;
@@ -60,6 +66,9 @@ public sealed class TrafficManager : Component
     public GameObject? CiviliansWeightPoints;
     public bool DebugShowLines;
 
+    /// <summary>The race driver put on every race opponent.</summary>
+    public GameObject? RacerAutopilotTemplate;
+
     private readonly Dictionary<int, List<RoadPoint>> pedestrianSectors = new();
     private readonly Dictionary<int, SpawnDistribution> sectorToPedestrianDestribution = new();
     private readonly List<CivilianWeightObject> civilianWeightObjects = new();
@@ -77,6 +86,10 @@ public sealed class TrafficManager : Component
     private int currentPedestrianCount;
     private bool awaked;
     private bool isAllowedSpawnTraffic = true;
+    private readonly List<DrivableVehicle> spawnedVehicle = new();
+    private readonly PoolEventProcessor.PoolEvent forgetVehicle;
+    private readonly PoolEventProcessor.PoolEvent releaseRaceCar;
+    private readonly PoolEventProcessor.PoolEvent deInitAutopilot;
 
     public TrafficManager()
     {
@@ -84,6 +97,9 @@ public sealed class TrafficManager : Component
         pedestrianReturned = OnPedestrianReturned;
         warmedReturned = static _ => { };
         takenPedestrianReturned = OnTakenPedestrianReturned;
+        forgetVehicle = ForgetVehicle;
+        releaseRaceCar = ReleaseRaceCar;
+        deInitAutopilot = DeInitAutopilot;
     }
 
     /// <summary>The scene's traffic manager, or none with one log line.</summary>
@@ -148,6 +164,62 @@ public sealed class TrafficManager : Component
         InitDistribution(sectors);
         WarmPools();
     }
+
+    /// <summary>A race car from its pool at the point, tagged, facing world forward; null when none can be had.</summary>
+    public DrivableVehicle? SpawnConcreteVehicleForRace(GameObject vehicleTemplate, Vector3 bestPoint, string tag, bool withDriver)
+    {
+        if (PoolManager.Instance is not { } pools) return null;
+        GameObject? taken = pools.GetFromPool(vehicleTemplate, bestPoint, Quaternion.Identity);
+        DrivableVehicle? vehicle = taken?.GetComponent<DrivableVehicle>();
+        if (taken is null || vehicle is null)
+        {
+            if (taken is not null) pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: '{vehicleTemplate.Name}' gives no drivable vehicle for a race.");
+            return null;
+        }
+        taken.Tag = tag;
+        taken.Transform.SetParent(Transform, true);
+        taken.Transform.SetPositionAndRotation(bestPoint, Quaternion.Identity);
+        spawnedVehicle.Add(vehicle);
+        pools.AddBeforeReturnEvent(taken, forgetVehicle);
+        return vehicle;
+    }
+
+    /// <summary>Puts a race driver on the racer's car over the checkpoints for the laps.</summary>
+    public void AddAutopilotForRacer(Racer racer, Transform[] wayPoints, int rounds)
+    {
+        if (RacerAutopilotTemplate is null || PoolManager.Instance is not { } pools || racer.GetDrivableVehicle() is not { } vehicle) return;
+        Transform seat = vehicle.VehiclePoints.TrafficDriverPosition ?? vehicle.Transform;
+        GameObject? taken = pools.GetFromPool(RacerAutopilotTemplate, seat.Position + Vector3.UnitY * AutopilotLift, seat.Rotation);
+        if (taken?.GetComponent<Autopilot>() is not { } autopilot)
+        {
+            Log.Error($"TrafficManager: the racer driver template '{RacerAutopilotTemplate.Name}' holds no autopilot.");
+            return;
+        }
+        taken.Transform.SetParent(vehicle.Transform, true);
+        autopilot.InitRace(wayPoints, racer, rounds);
+        pools.AddBeforeReturnEvent(taken, deInitAutopilot);
+        pools.AddBeforeReturnEvent(vehicle.GameObject, releaseRaceCar);
+    }
+
+    private void ForgetVehicle(GameObject vehicle)
+    {
+        for (int i = spawnedVehicle.Count - 1; i >= 0; i--)
+        {
+            if (spawnedVehicle[i].GameObject == vehicle) spawnedVehicle.RemoveAt(i);
+        }
+    }
+
+    // A race car going back: nobody drives it any more, and its race driver goes back too while still aboard.
+    private static void ReleaseRaceCar(GameObject vehicle)
+    {
+        if (vehicle.GetComponent<DrivableVehicle>() is { CurrentDriver: null } car && car.GetVehicleStatus() is { } status)
+            status.Faction = Faction.NoneFaction;
+        Autopilot? autopilot = vehicle.GetComponentInChildren<Autopilot>(true);
+        if (autopilot is not null && autopilot.Transform.IsChildOf(vehicle.Transform)) PoolManager.Instance?.ReturnToPool(autopilot.GameObject);
+    }
+
+    private static void DeInitAutopilot(GameObject autopilot) => autopilot.GetComponent<Autopilot>()?.DeInit();
 
     /// <summary>Reads both graphs from the resources and sorts the sidewalk points into the sectors.</summary>
     public void LoadGraphs(SectorManager? sectors)
