@@ -54,10 +54,10 @@ public static class PickupTemplates
             AmmoTypes boxed = type;
             Templates.Register(BulletsPrefix + type, () => Bullets(boxed));
         }
-        foreach (WeaponSpec spec in WeaponTable.Weapons)
+        foreach (WeaponRow row in WeaponTable.Weapons)
         {
-            WeaponSpec weapon = spec;
-            Templates.Register(WeaponPrefix + spec.Kind, () => Weapon(weapon));
+            WeaponRow weapon = row;
+            Templates.Register(WeaponPrefix + row.Kind, () => Weapon(weapon));
         }
     }
 
@@ -65,7 +65,7 @@ public static class PickupTemplates
     public static IEnumerable<string> BulletsAndWeapons()
     {
         foreach (AmmoTypes type in WeaponCatalogue.AmmoInUse()) yield return BulletsPrefix + type;
-        foreach (WeaponSpec spec in WeaponTable.Weapons) yield return WeaponPrefix + spec.Kind;
+        foreach (WeaponRow row in WeaponTable.Weapons) yield return WeaponPrefix + row.Kind;
     }
 
     /// <summary>Every pickup template of the content, for the pickup manager.</summary>
@@ -103,13 +103,13 @@ public static class PickupTemplates
     }
 
     // The weapon's own model turning over the trigger; the pickup gives the weapon's item.
-    private static GameObject Weapon(WeaponSpec spec)
+    private static GameObject Weapon(WeaponRow row)
     {
-        GameObject root = Build<WeaponPickup>(WeaponPrefix + spec.Kind);
+        GameObject root = Build<WeaponPickup>(WeaponPrefix + row.Kind);
         WeaponPickup pickup = root.GetComponent<WeaponPickup>()!;
-        Transform model = WeaponModels.Build(spec.Kind, pickup.RotateCenter!);
+        Transform model = WeaponModels.Build(row.Kind, pickup.RotateCenter!);
         model.LocalRotation = Rotation.Euler(0f, 90f, 0f);
-        pickup.GameItemWeaponId = spec.ItemId;
+        pickup.GameItemWeaponId = row.ItemId;
         return root;
     }
 

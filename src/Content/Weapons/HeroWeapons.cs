@@ -73,12 +73,12 @@ public static class HeroWeapons
     // Jabs with either hand and a low kick with the right foot, each through a trigger on that limb.
     private static MeleeWeapon Fists(GameObject hero, Transform leftHand, Transform rightHand, Transform rightFoot)
     {
-        WeaponSpec spec = WeaponTable.Fists;
+        WeaponRow row = WeaponTable.Fists;
         var holder = new GameObject(FistsName);
         holder.Transform.SetParent(hero.Transform, false);
         MeleeWeapon fists = holder.AddComponent<MeleeWeapon>();
         fists.MeleeType = MeleeWeaponType.Hand;
-        WeaponTemplates.Describe(fists, spec);
+        WeaponTemplates.Describe(fists, row);
         fists.SoundAttack = WeaponSounds.Get(WeaponSounds.Swing);
         fists.SoundHit = SoundLibrary.Get(SoundLibrary.Punch);
         var fistSize = new Vector3(0.16f, 0.2f, 0.16f);

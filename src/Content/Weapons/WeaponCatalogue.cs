@@ -29,19 +29,19 @@ public static class WeaponCatalogue
     public static void AddWeapons(Transform parent)
     {
         WeaponTemplates.Register();
-        foreach (WeaponSpec spec in WeaponTable.Weapons)
+        foreach (WeaponRow row in WeaponTable.Weapons)
         {
-            GameItemWeapon item = Item<GameItemWeapon>(parent, WeaponPrefix + spec.Name, spec.ItemId, ItemsTypes.Weapon);
-            Weapon weapon = WeaponTemplates.WeaponOf(spec.Kind);
+            GameItemWeapon item = Item<GameItemWeapon>(parent, WeaponPrefix + row.Name, row.ItemId, ItemsTypes.Weapon);
+            Weapon weapon = WeaponTemplates.WeaponOf(row.Kind);
             item.Weapon = weapon;
-            item.ShopVariables.Name = spec.Name;
-            item.ShopVariables.price = spec.Price;
+            item.ShopVariables.Name = row.Name;
+            item.ShopVariables.price = row.Price;
             item.ShopVariables.ItemIcon = weapon.image;
-            item.ShopVariables.Description = spec.Name + ".";
+            item.ShopVariables.Description = row.Name + ".";
             item.PreviewVariables.PreviewModel = weapon.GameObject;
             item.PreviewVariables.CameraPosition = PreviewCameraPositions.Weaponry;
             item.PreviewVariables.DummyPosition = PreviewDummyPositions.Weaponry;
-            item.PreviewVariables.PreviewAnimation = PoseOf(spec.Kind);
+            item.PreviewVariables.PreviewAnimation = PoseOf(row.Kind);
         }
     }
 
@@ -79,9 +79,9 @@ public static class WeaponCatalogue
     public static IEnumerable<AmmoTypes> AmmoInUse()
     {
         var seen = new HashSet<AmmoTypes>();
-        foreach (WeaponSpec spec in WeaponTable.Weapons)
-            if (spec.Ammo != AmmoTypes.None && spec.DamageType != Game.Character.CharacterController.DamageType.Energy && seen.Add(spec.Ammo))
-                yield return spec.Ammo;
+        foreach (WeaponRow row in WeaponTable.Weapons)
+            if (row.Ammo != AmmoTypes.None && row.DamageType != Game.Character.CharacterController.DamageType.Energy && seen.Add(row.Ammo))
+                yield return row.Ammo;
     }
 
     private static Pose PoseOf(WeaponKind kind) => kind switch

@@ -59,7 +59,7 @@ public static class WeaponContent
             if (Templates.Has(template)) pools.InitPoolingPrefab(Templates.Get(template), count);
         }
         // A weapon's copy is taken when it is equipped; a spare keeps its pool from refilling in play.
-        foreach (WeaponSpec spec in WeaponTable.Weapons) pools.InitPoolingPrefab(Templates.Get(spec.TemplateName), 2);
+        foreach (WeaponRow row in WeaponTable.Weapons) pools.InitPoolingPrefab(Templates.Get(row.TemplateName), 2);
     }
 
     private static void AddTargeting()

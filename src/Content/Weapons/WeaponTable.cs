@@ -14,33 +14,33 @@ internal static class WeaponTable
     /// <summary>The money one round costs in the shop.</summary>
     public const int RoundPrice = 2;
 
-    public static readonly WeaponSpec Fists = new(WeaponKind.Fists, "Fists", 0, WeaponNameList.Fists, WeaponTypes.None, AmmoTypes.None, 10f, 0.45f,
+    public static readonly WeaponRow Fists = new(WeaponKind.Fists, "Fists", 0, WeaponNameList.Fists, WeaponTypes.None, AmmoTypes.None, 10f, 0.45f,
         DamageType.MeleeHit);
 
     /// <summary>Every weapon but the fists, which are part of the hero.</summary>
-    public static readonly IReadOnlyList<WeaponSpec> Weapons = new[]
+    public static readonly IReadOnlyList<WeaponRow> Weapons = new[]
     {
-        new WeaponSpec(WeaponKind.Bat, "Bat", 1001, WeaponNameList.Bat, WeaponTypes.Melee, AmmoTypes.None, 30f, 0.9f, DamageType.MeleeHit)
+        new WeaponRow(WeaponKind.Bat, "Bat", 1001, WeaponNameList.Bat, WeaponTypes.Melee, AmmoTypes.None, 30f, 0.9f, DamageType.MeleeHit)
             { MeleeSwing = 0.8f, Swing = MeleeAttackState.DoubleArmHit1, MeleeType = MeleeWeaponType.DoubleHand, Price = 500 },
-        new WeaponSpec(WeaponKind.Knife, "Knife", 1002, WeaponNameList.Knife, WeaponTypes.Melee, AmmoTypes.None, 25f, 0.5f, DamageType.MeleeHit)
+        new WeaponRow(WeaponKind.Knife, "Knife", 1002, WeaponNameList.Knife, WeaponTypes.Melee, AmmoTypes.None, 25f, 0.5f, DamageType.MeleeHit)
             { MeleeSwing = 0.45f, Swing = MeleeAttackState.StabRight1, MeleeType = MeleeWeaponType.Knife, Price = 400 },
-        new WeaponSpec(WeaponKind.Pistol, "Pistol", 1003, WeaponNameList.Glock, WeaponTypes.Pistol, AmmoTypes.mm9, 20f, 0.3f)
+        new WeaponRow(WeaponKind.Pistol, "Pistol", 1003, WeaponNameList.Glock, WeaponTypes.Pistol, AmmoTypes.mm9, 20f, 0.3f)
             { Capacity = 12, RechargeDelay = 1.2f, Scatter = 1.5f, Kick = 2f, Animation = RangedWeaponType.Pistol, Price = 800 },
-        new WeaponSpec(WeaponKind.Smg, "SMG", 1004, WeaponNameList.Uzi, WeaponTypes.SMG, AmmoTypes.mm9, 12f, 0.08f)
+        new WeaponRow(WeaponKind.Smg, "SMG", 1004, WeaponNameList.Uzi, WeaponTypes.SMG, AmmoTypes.mm9, 12f, 0.08f)
             { Capacity = 30, RechargeDelay = 1.5f, Scatter = 4f, Kick = 1f, Animation = RangedWeaponType.AssaultRifle, Price = 1500 },
-        new WeaponSpec(WeaponKind.Rifle, "Rifle", -168118, WeaponNameList.Ak74, WeaponTypes.Rifle, AmmoTypes.NATO556mm, 25f, 0.12f)
+        new WeaponRow(WeaponKind.Rifle, "Rifle", -168118, WeaponNameList.Ak74, WeaponTypes.Rifle, AmmoTypes.NATO556mm, 25f, 0.12f)
             { Capacity = 30, RechargeDelay = 2f, Scatter = 1.5f, Kick = 1.5f, Animation = RangedWeaponType.AssaultRifle, Price = 2500 },
-        new WeaponSpec(WeaponKind.Shotgun, "Shotgun", 1006, WeaponNameList.Shotgun, WeaponTypes.Shotgun, AmmoTypes.cal12, 12f, 0.9f)
+        new WeaponRow(WeaponKind.Shotgun, "Shotgun", 1006, WeaponNameList.Shotgun, WeaponTypes.Shotgun, AmmoTypes.cal12, 12f, 0.9f)
             { Capacity = 6, RechargeDelay = 2.2f, Scatter = 6f, Kick = 5f, Animation = RangedWeaponType.Shotgun, Price = 2000 },
-        new WeaponSpec(WeaponKind.EnergyGun, "Lazergun", -1488988, WeaponNameList.Lasergun, WeaponTypes.Rifle, AmmoTypes.Battery, 30f, 0.25f,
+        new WeaponRow(WeaponKind.EnergyGun, "Lazergun", -1488988, WeaponNameList.Lasergun, WeaponTypes.Rifle, AmmoTypes.Battery, 30f, 0.25f,
             DamageType.Energy) { Kick = 1f, Animation = RangedWeaponType.Lasergun, Price = 4000 },
-        new WeaponSpec(WeaponKind.Minigun, "Minigun", 1008, WeaponNameList.Minigun, WeaponTypes.Heavy, AmmoTypes.mm762, 10f, 0.05f)
+        new WeaponRow(WeaponKind.Minigun, "Minigun", 1008, WeaponNameList.Minigun, WeaponTypes.Heavy, AmmoTypes.mm762, 10f, 0.05f)
             { Capacity = 100, RechargeDelay = 3f, Scatter = 3f, Kick = 0.5f, Animation = RangedWeaponType.Minigun, Price = 6000 },
-        new WeaponSpec(WeaponKind.RocketLauncher, "Rocket launcher", 1009, WeaponNameList.RPG, WeaponTypes.Heavy, AmmoTypes.Rocket, 60f, 1.5f,
+        new WeaponRow(WeaponKind.RocketLauncher, "Rocket launcher", 1009, WeaponNameList.RPG, WeaponTypes.Heavy, AmmoTypes.Rocket, 60f, 1.5f,
             DamageType.Explosion) { Capacity = 1, RechargeDelay = 2f, Kick = 6f, Animation = RangedWeaponType.RocketLauncher, Price = 5000 },
-        new WeaponSpec(WeaponKind.Grenade, "Grenade", 1010, WeaponNameList.FLASH, WeaponTypes.Heavy, AmmoTypes.Grenade, 10f, 1.2f,
+        new WeaponRow(WeaponKind.Grenade, "Grenade", 1010, WeaponNameList.FLASH, WeaponTypes.Heavy, AmmoTypes.Grenade, 10f, 1.2f,
             DamageType.Explosion) { Capacity = 1, RechargeDelay = 0.8f, Animation = RangedWeaponType.Launcher, Price = 1200 },
-        new WeaponSpec(WeaponKind.HomingLauncher, "Homing launcher", 1011, WeaponNameList.Launcher, WeaponTypes.Heavy, AmmoTypes.HomingRocket,
+        new WeaponRow(WeaponKind.HomingLauncher, "Homing launcher", 1011, WeaponNameList.Launcher, WeaponTypes.Heavy, AmmoTypes.HomingRocket,
             40f, 1.5f, DamageType.Explosion) { Capacity = 1, RechargeDelay = 2.5f, Kick = 4f, Animation = RangedWeaponType.RocketLauncher, Price = 7000 },
     };
 
@@ -56,12 +56,12 @@ internal static class WeaponTable
         (AmmoTypes.HomingRocket, 1107, 4),
     };
 
-    public static WeaponSpec Of(WeaponKind kind)
+    public static WeaponRow Of(WeaponKind kind)
     {
         if (kind == WeaponKind.Fists) return Fists;
-        foreach (WeaponSpec spec in Weapons)
+        foreach (WeaponRow row in Weapons)
         {
-            if (spec.Kind == kind) return spec;
+            if (row.Kind == kind) return row;
         }
         throw new KeyNotFoundException($"No weapon of kind {kind} in the content.");
     }

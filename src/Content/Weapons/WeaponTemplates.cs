@@ -57,10 +57,10 @@ public static class WeaponTemplates
         Templates.Register(Rocket, BuildRocket);
         Templates.Register(GrenadeShell, BuildGrenade);
         Templates.Register(HomingRocket, BuildHomingRocket);
-        foreach (WeaponSpec spec in WeaponTable.Weapons)
+        foreach (WeaponRow row in WeaponTable.Weapons)
         {
-            WeaponSpec captured = spec;
-            Templates.Register(spec.TemplateName, () => BuildWeapon(captured));
+            WeaponRow captured = row;
+            Templates.Register(row.TemplateName, () => BuildWeapon(captured));
         }
     }
 
@@ -71,37 +71,37 @@ public static class WeaponTemplates
         return Templates.Get(WeaponTable.Of(kind).TemplateName).GetComponent<Weapon>()!;
     }
 
-    private static GameObject BuildWeapon(WeaponSpec spec)
+    private static GameObject BuildWeapon(WeaponRow row)
     {
-        var root = new GameObject(spec.TemplateName);
-        Transform model = WeaponModels.Build(spec.Kind, root.Transform);
-        Describe(spec.IsMelee ? BuildMelee(root, model, spec) : BuildGun(root, model, spec), spec);
+        var root = new GameObject(row.TemplateName);
+        Transform model = WeaponModels.Build(row.Kind, root.Transform);
+        Describe(row.IsMelee ? BuildMelee(root, model, row) : BuildGun(root, model, row), row);
         return root;
     }
 
     /// <summary>Gives the weapon its table row's kind, ammunition, names, damage, pace and icon.</summary>
-    internal static void Describe(Weapon weapon, WeaponSpec spec)
+    internal static void Describe(Weapon weapon, WeaponRow row)
     {
-        weapon.Type = spec.Type;
-        weapon.AmmoType = spec.Ammo;
-        weapon.WeaponNameInList = spec.NameInList;
-        weapon.Name = spec.Name;
-        weapon.Damage = spec.Damage;
-        weapon.AttackDelay = spec.AttackDelay;
-        weapon.WeaponDamageType = spec.DamageType;
-        weapon.image = WeaponIcons.Of(spec.Kind);
+        weapon.Type = row.Type;
+        weapon.AmmoType = row.Ammo;
+        weapon.WeaponNameInList = row.NameInList;
+        weapon.Name = row.Name;
+        weapon.Damage = row.Damage;
+        weapon.AttackDelay = row.AttackDelay;
+        weapon.WeaponDamageType = row.DamageType;
+        weapon.image = WeaponIcons.Of(row.Kind);
     }
 
-    private static Weapon BuildMelee(GameObject root, Transform model, WeaponSpec spec)
+    private static Weapon BuildMelee(GameObject root, Transform model, WeaponRow row)
     {
         MeleeWeapon melee = root.AddComponent<MeleeWeapon>();
-        melee.MeleeType = spec.MeleeType;
+        melee.MeleeType = row.MeleeType;
         melee.SoundAttack = WeaponSounds.Get(WeaponSounds.Swing);
         melee.SoundHit = SoundLibrary.Get(SoundLibrary.Hit);
-        bool bat = spec.Kind == WeaponKind.Bat;
+        bool bat = row.Kind == WeaponKind.Bat;
         MeleeDamageTrigger trigger = MeleeTrigger(model, "DamageTrigger", bat ? new Vector3(0f, 0f, 0.6f) : new Vector3(0f, 0f, 0.2f),
             bat ? new Vector3(0.35f, 0.35f, 0.9f) : new Vector3(0.16f, 0.16f, 0.35f));
-        melee.MeleeAnimations = new[] { new MeleeAnim { AnimationState = spec.Swing, DamageTrigger = trigger, AnimationLength = spec.MeleeSwing } };
+        melee.MeleeAnimations = new[] { new MeleeAnim { AnimationState = row.Swing, DamageTrigger = trigger, AnimationLength = row.MeleeSwing } };
         if (bat) Characters.HeroCombos.ArmSpecial(melee);
         return melee;
     }
@@ -121,9 +121,9 @@ public static class WeaponTemplates
         return trigger;
     }
 
-    private static Weapon BuildGun(GameObject root, Transform model, WeaponSpec spec)
+    private static Weapon BuildGun(GameObject root, Transform model, WeaponRow row)
     {
-        RangedWeapon gun = spec.Kind switch
+        RangedWeapon gun = row.Kind switch
         {
             WeaponKind.EnergyGun => Energy(root),
             WeaponKind.Minigun => Minigun(root, model),
@@ -133,16 +133,16 @@ public static class WeaponTemplates
             _ => root.AddComponent<RangedWeapon>(),
         };
         gun.Muzzle = model.Find(WeaponModels.MuzzleName);
-        gun.RangedWeaponType = spec.Animation;
-        gun.AmmoCartridgeCapacity = spec.Capacity;
-        gun.RechargeDelay = spec.RechargeDelay;
-        gun.ScatterAngle = spec.Scatter;
-        gun.FireKickPower = spec.Kick;
+        gun.RangedWeaponType = row.Animation;
+        gun.AmmoCartridgeCapacity = row.Capacity;
+        gun.RechargeDelay = row.RechargeDelay;
+        gun.ScatterAngle = row.Scatter;
+        gun.FireKickPower = row.Kick;
         gun.RechargeSound = WeaponSounds.Get(WeaponSounds.Reload);
         gun.SoundHit = SoundLibrary.Get(SoundLibrary.Hit);
-        gun.BigGun = spec.Kind is WeaponKind.Minigun or WeaponKind.RocketLauncher or WeaponKind.HomingLauncher;
+        gun.BigGun = row.Kind is WeaponKind.Minigun or WeaponKind.RocketLauncher or WeaponKind.HomingLauncher;
         gun.ShotgunBulletsCount = RangedWeapon.DefaultShotgunBullets;
-        gun.SoundAttack = spec.Kind switch
+        gun.SoundAttack = row.Kind switch
         {
             WeaponKind.Shotgun => SoundLibrary.Get(SoundLibrary.ShotgunShot),
             WeaponKind.Rifle => SoundLibrary.Get(SoundLibrary.RifleShot),

@@ -5,7 +5,7 @@ using Game.Weapons;
 namespace Content.Weapons;
 
 /// <summary>One weapon of the content: its shop identity, kinds and numbers.</summary>
-internal sealed record WeaponSpec(
+internal sealed record WeaponRow(
     WeaponKind Kind,
     string Name,
     int ItemId,
