@@ -113,7 +113,7 @@ public static class GameHudBuilder
         look.VerticalAxisName = ThirdPersonInput.VerticalRName;
         look.Sensitivity = LookSensitivity;
 
-        Joystick move = BuildMoveStick(onFoot);
+        Joystick move = BuildMoveStick(onFoot, withRing: true);
         JoyPad aim = BuildFireZone(onFoot, look);
 
         ActionButton(onFoot, "Aim", ThirdPersonInput.AimName, Arc(ArcRadius, 90f), 84f, HudElements.WidgetColor);
@@ -245,13 +245,15 @@ public static class GameHudBuilder
         return hint;
     }
 
-    private static Joystick BuildMoveStick(RectTransform parent)
+    /// <summary>The bottom-left move stick writing the move axes; the on-foot one has a ring round its base.</summary>
+    internal static Joystick BuildMoveStick(RectTransform parent, bool withRing)
     {
         RectTransform zone = UiFactory.CreateElement("MoveStick", parent, BottomLeft, Vector2.Zero, new Vector2(440f, 380f));
         UiFactory.AddImage(zone, HudElements.Invisible);
         Image stickBase = HudElements.Circle("Base", zone, BottomLeft, new Vector2(190f, 170f), 2f * MoveRange + 60f, HudElements.WidgetColor);
         stickBase.RaycastTarget = false;
-        HudElements.Circle("Ring", stickBase.RectTransform, new Vector2(0.5f), Vector2.Zero, 2f * MoveRange + 60f, HudElements.RingColor).Sprite = UiSprites.Ring;
+        if (withRing)
+            HudElements.Circle("Ring", stickBase.RectTransform, new Vector2(0.5f), Vector2.Zero, 2f * MoveRange + 60f, HudElements.RingColor).Sprite = UiSprites.Ring;
         Image thumb = HudElements.Circle("Thumb", zone, BottomLeft, new Vector2(190f, 170f), 96f, new Color(1f, 1f, 1f, 0.6f));
         thumb.RaycastTarget = false;
         Joystick stick = zone.GameObject.AddComponent<Joystick>();

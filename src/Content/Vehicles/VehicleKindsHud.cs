@@ -13,7 +13,6 @@ namespace Content.Vehicles;
 /// </summary>
 public static class VehicleKindsHud
 {
-    public const float MoveRange = 80f;
     public const float LookSensitivity = 2f;
     public const float PedalResponse = 4f;
     public const string FireName = "Fire";
@@ -68,7 +67,7 @@ public static class VehicleKindsHud
         HelicopterControlPanel copter = panel.GameObject.AddComponent<HelicopterControlPanel>();
         copter.ControlsType = ControlsType.Copter;
         copter.RotatePad = LookPad(rt);
-        copter.MoveJoystick = Stick(rt);
+        copter.MoveJoystick = GameHudBuilder.BuildMoveStick(rt, withRing: false);
         AxisPair(rt, "Sink", "Down", new Vector2(-110f, 110f), "Climb", new Vector2(-110f, 250f), HelicopterController.VerticalMovementAxisName, BottomRight);
         Hold(rt, "Minigun", "Gun", new Vector2(-260f, 110f), 110f, FireName, HudElements.FireColor);
         copter.ReloadIndicator = FireButton(rt, "Rockets", "Rockets", new Vector2(-260f, 250f), Fire2Name);
@@ -80,7 +79,7 @@ public static class VehicleKindsHud
         MechControlPanel mech = panel.GameObject.AddComponent<MechControlPanel>();
         mech.ControlsType = ControlsType.Mech;
         mech.RotatePad = LookPad(rt);
-        mech.MoveJoystick = Stick(rt);
+        mech.MoveJoystick = GameHudBuilder.BuildMoveStick(rt, withRing: false);
         Hold(rt, "Guns", "Guns", new Vector2(-110f, 130f), 120f, FireName, HudElements.FireColor);
         mech.ReloadIndicator = FireButton(rt, "Launcher", "Rocket", new Vector2(-260f, 120f), Fire2Name);
         mech.RotateLeft = Hold(rt, "RotateLeft", "<90", new Vector2(-260f, 260f), 90f, BeltaGames.Mech.MechController.TurnLeftButtonName, HudElements.WidgetColor);
@@ -151,23 +150,6 @@ public static class VehicleKindsHud
         ring.FillAmount = 1f;
         ring.RaycastTarget = false;
         return ring;
-    }
-
-    private static Joystick Stick(RectTransform parent)
-    {
-        RectTransform zone = UiFactory.CreateElement("MoveStick", parent, BottomLeft, Vector2.Zero, new Vector2(440f, 380f));
-        UiFactory.AddImage(zone, HudElements.Invisible);
-        Image stickBase = HudElements.Circle("Base", zone, BottomLeft, new Vector2(190f, 170f), 2f * MoveRange + 60f, HudElements.WidgetColor);
-        stickBase.RaycastTarget = false;
-        Image thumb = HudElements.Circle("Thumb", zone, BottomLeft, new Vector2(190f, 170f), 96f, new Color(1f, 1f, 1f, 0.6f));
-        thumb.RaycastTarget = false;
-        Joystick stick = zone.GameObject.AddComponent<Joystick>();
-        stick.MovementRange = MoveRange;
-        stick.Base = stickBase.RectTransform;
-        stick.Thumb = thumb.RectTransform;
-        stick.horizontalAxisName = ThirdPersonInput.HorizontalName;
-        stick.verticalAxisName = ThirdPersonInput.VerticalName;
-        return stick;
     }
 
     private static TouchPad LookPad(RectTransform parent)
