@@ -11,8 +11,8 @@ namespace Content.Quests;
 
 /// <summary>
 /// The game's quests: 32 rows, each a quest with its reward, countdown, map icon, parent and task chain, built
-/// afresh on each call. "Start" and "ArenaQuests" are the roots; the four race-club quests name each other as
-/// parents and wait for the street races.
+/// afresh on each call. "Start", "ArenaQuests" and the race club's first race are the roots; the four race-club
+/// quests follow one another.
 /// </summary>
 public static class NewLevels
 {
@@ -58,7 +58,7 @@ public static class NewLevels
         Vector3 dragRace = t.Place("drag race");
         var race = new RaceTask { RaceNumber = 0, TaskText = "Get to the point" };
 
-        t.Quest("REALRACE", "Race", 1500, 500, false, 0, 0f, 3, "REALRACE2", club, "RaceClub", race);
+        t.Quest("REALRACE", "Race", 1500, 500, false, 0, 0f, 3, null, club, "RaceClub", race);
         t.Quest("REALRACE2", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE", club, "RaceClub", race);
         t.Quest("REALRACE3", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE2", club, "RaceClub", race);
         t.Quest("REALRACE4", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE3", club, "RaceClub", race);
