@@ -39,7 +39,8 @@ public static class RaceContent
         new(350f, RoadHeight, 10f), new(385f, RoadHeight, 10f), new(420f, RoadHeight, 10f), new(420f, RoadHeight, 60f),
     };
 
-    public static readonly Vector3 ClubStart = new(418f, RoadHeight, 90f);
+    /// <summary>The grid by the club: one file on Beach Road's centre line, clear of the cars parked at both kerbs.</summary>
+    public static readonly Vector3 ClubStart = new(420f, RoadHeight, 90f);
 
     public static void RegisterTemplates()
     {
@@ -66,7 +67,7 @@ public static class RaceContent
         DrivableCar compact = CarTemplates.Vehicle(CarModels.Compact);
         DrivableCar sports = CarTemplates.Vehicle(CarModels.Sports);
         DrivableCar van = CarTemplates.Vehicle(CarModels.Van);
-        manager.races.Add(AddRace(managerObject, "Beach sprint", ClubStart, 0f, BeachSprint, 1, 2, managerObject.AddComponent<TwoLinesGrid>(), 2,
+        manager.races.Add(AddRace(managerObject, "Beach sprint", ClubStart, 0f, BeachSprint, 1, 1, managerObject.AddComponent<OneLineGrid>(), 2,
             new[] { (compact, "Rosa"), (van, "Duke"), (compact, "Marlow") }, new[] { Reward(2500, 1500), Reward(1200, 600) }));
         manager.races.Add(AddRace(managerObject, "Club loop", ClubStart, 0f, ClubLoop, 2, 1, managerObject.AddComponent<OneLineGrid>(), 1,
             new[] { (sports, "Vega"), (compact, "Kit") }, new[] { Reward(3000, 2000) }));

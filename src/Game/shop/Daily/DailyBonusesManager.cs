@@ -33,6 +33,7 @@ public sealed class DailyBonusesManager : Component
     private readonly List<GameObject> lines = new();
     private readonly List<DailyBonusUIButton> buttons = new();
     private bool inited;
+    private bool panelWanted;
 
     /// <summary>The scene's daily bonus; at set-up, when none is registered, the one found in the scene.</summary>
     public static DailyBonusesManager? Instance => Services.Locate<DailyBonusesManager>(ServiceLifetime.Scene);
@@ -60,11 +61,16 @@ public sealed class DailyBonusesManager : Component
     public void ShowBonusesPanel()
     {
         if (Bonuses.Length == 0) return;
-        m_Panel?.SetActive(true);
+        panelWanted = true;
+        m_Panel?.SetActive(!DialogShowing());
         GenerateBonusList();
     }
 
-    public void HideBonusesPanel() => m_Panel?.SetActive(false);
+    public void HideBonusesPanel()
+    {
+        panelWanted = false;
+        m_Panel?.SetActive(false);
+    }
 
     public void SelectBonusUIButton(DailyBonusUIButton button)
     {
@@ -139,6 +145,16 @@ public sealed class DailyBonusesManager : Component
     {
         if (SomeBonusAvailable) ShowBonusesPanel();
     }
+
+    // A quest dialog would cover the panel's button: the panel steps aside while one plays and comes back after it.
+    protected override void Update()
+    {
+        if (!panelWanted || m_Panel is null) return;
+        bool shown = !DialogShowing();
+        if (m_Panel.ActiveSelf != shown) m_Panel.SetActive(shown);
+    }
+
+    private static bool DialogShowing() => Services.Get<Game.DialogSystem.DialogManager>() is { IsShowing: true };
 
     private void GenerateBonusList()
     {
