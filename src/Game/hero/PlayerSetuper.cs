@@ -1,5 +1,6 @@
 using Engine;
 using Game.Character.CharacterController;
+using Game.Map;
 
 namespace Game.Character;
 
@@ -9,10 +10,12 @@ namespace Game.Character;
 /// </summary>
 public static class PlayerSetuper
 {
-    /// <summary>The camera follows the hero's body.</summary>
+    /// <summary>The camera and the map follow the hero's body.</summary>
     public static void SetUpManagers(PlayerSetuperHelper hero)
     {
-        if (hero.PlayerScript is { } player) CameraManager.Instance?.SetCameraTarget(player.GameObject);
+        if (hero.PlayerScript is not { } player) return;
+        CameraManager.Instance?.SetCameraTarget(player.GameObject);
+        MiniMap.Get()?.SetTarget(player.GameObject);
     }
 
     /// <summary>

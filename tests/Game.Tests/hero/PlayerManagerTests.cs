@@ -6,6 +6,7 @@ using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.Character.Stats;
+using Game.Map;
 using Game.Character.Superpowers;
 using Game.Shop;
 using Xunit;
@@ -119,7 +120,7 @@ public sealed class PlayerManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASwitchedInBodyTakesTheHudsButtonsAndDisplays()
+    public void ASwitchedInBodyTakesTheHudsButtonsDisplaysAndTheMap()
     {
         var kickButton = new GameObject("KickButton");
         var sprint = new GameObject("Sprint");
@@ -131,11 +132,13 @@ public sealed class PlayerManagerTests : IDisposable
         yard.Motor.FlyInputs = new[] { fly };
         Shown health = new GameObject("HealthBar").AddComponent<Shown>();
         yard.Player.Health.StatDisplay = health;
+        MiniMap map = new GameObject("Map").AddComponent<MiniMap>();
 
         Manager.SwitchPlayer(HeroContent.Template());
         yard.Run(0.1f);
 
         Player body = Manager.Player!;
+        Assert.Same(body.GameObject, map.Target);
         Assert.NotSame(yard.Player, body);
         Assert.Same(kickButton, body.GetComponentInChildren<SuperKick>(true)!.SuperKickButton);
         AnimationController motor = Manager.AnimationController!;
