@@ -164,8 +164,8 @@ public class Autopilot : Component, IInitable
         rootBody = vehicleBody;
         drivableVehicle = car;
         steeringWheels = car.GetComponentInChildren<SteeringWheels>(true);
-        // An AI driver drives on the car's wheels, as the hero does.
-        if (car.Controller is null) car.ChangeSubstrate(false);
+        // A chasing driver drives on the car's wheels, as the hero does; race cars keep the race's own tuning.
+        if (startTactic != Tactic.Race && car.Controller is null) car.ChangeSubstrate(false);
         wheels = car.WheelColliders;
         for (int i = 0; i < wheels.Length; i++) wheels[i].BrakeTorque = 0f;
         if (engineAudioSource is not null && car.VehicleSpecificTemplate is CarSpecific { EngineSounds.Length: > 0 } specific)

@@ -61,6 +61,9 @@ public sealed class DummyDriver : Component
 
     public DrivableVehicle? Vehicle => localDrivableVehicle;
 
+    /// <summary>The side of the person at the wheel: the walking NPC's.</summary>
+    public Faction Faction => DriverNPC?.GetComponent<BaseNPC>()?.StatusNpc?.Faction ?? Faction.NoneFaction;
+
     /// <summary>The seated model while the driver sits in the car.</summary>
     public GameObject? SeatedModel => initedDriverModel;
 
@@ -97,6 +100,7 @@ public sealed class DummyDriver : Component
             }
         }
         driverStatus?.Init(GameObject, vehicle.GetVehicleStatus() is not { IsArmored: true });
+        if (driverStatus is not null) driverStatus.Faction = Faction;
         vehicle.SetDummyDriver(this);
         DriverDead = false;
         driverIdeal = data?.Skeleton;

@@ -167,7 +167,7 @@ public sealed partial class TrafficManager
             if (dummyObject.GetComponent<DummyDriver>() is { } dummy)
             {
                 dummy.InitDriver(vehicle);
-                if (vehicle.GetVehicleStatus() is { } status) status.Faction = Faction.Police;
+                if (vehicle.GetVehicleStatus() is { } status) status.Faction = dummy.Faction;
             }
         }
         vehicle.GetComponent<PoliceSiren>()?.Init();
