@@ -23,6 +23,12 @@ public static class DriverTemplates
         return Templates.Get(DriverName(model));
     }
 
+    /// <summary>Registers the seated model and the dummy driver of every person model.</summary>
+    public static void Register()
+    {
+        foreach (PersonModel model in PersonModels.All) Register(model);
+    }
+
     private static void Register(PersonModel model)
     {
         if (Templates.Has(DriverName(model))) return;
