@@ -20,5 +20,6 @@ public static class GameReportValues
         Tavrin.GameModes.ArenaReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
         Traffic.PoliceReportValues.Register();
+        Map.MapReportValues.Register();
     }
 }
