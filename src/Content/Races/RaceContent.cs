@@ -22,7 +22,6 @@ namespace Content.Races;
 public static class RaceContent
 {
     public const string ManagerName = "RaceManager";
-    public const string PlayerCarMark = "PlayerCar";
     public const float RoadHeight = 1.6f;
     public const float CutsceneSeconds = 2.5f;
 
@@ -94,7 +93,7 @@ public static class RaceContent
         race.playerPlaceOnStartGrid = playerSlot;
         race.minPlaceForWin = minPlaceForWin;
         race.rewards = new List<UniversalReward>(rewards);
-        race.marksType = PlayerCarMark;
+        race.marksType = Content.Map.MarkerContent.VehicleMark;
         foreach ((DrivableCar car, string driver) in opponents) race.racers.Add(new Racer { drivableVehicle = car, driverName = driver });
 
         var nodes = new GameObject("RaceNodes");

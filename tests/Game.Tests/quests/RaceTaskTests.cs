@@ -91,7 +91,7 @@ public sealed class RaceTaskTests : IDisposable
         race.lapsCount = 1;
         race.minPlaceForWin = 2;
         race.rewards = new List<UniversalReward> { new() { MoneyReward = PlaceMoney[0] }, new() { MoneyReward = PlaceMoney[1] } };
-        race.marksType = RaceContent.PlayerCarMark;
+        race.marksType = global::Content.Map.MarkerContent.VehicleMark;
         race.racers.Add(new Racer { drivableVehicle = CarTemplates.Vehicle(CarModels.Compact), driverName = "Rosa" });
         race.racers.Add(new Racer { drivableVehicle = CarTemplates.Vehicle(CarModels.Compact), driverName = "Duke" });
         RaceTrackPointClick track = raceObject.AddComponent<RaceTrackPointClick>();
