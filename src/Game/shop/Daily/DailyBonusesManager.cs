@@ -34,6 +34,8 @@ public sealed class DailyBonusesManager : Component
     private readonly List<DailyBonusUIButton> buttons = new();
     private bool inited;
     private bool panelWanted;
+    private Game.DialogSystem.DialogManager? dialogs;
+    private Action<bool>? dialogShowing;
 
     /// <summary>The scene's daily bonus; at set-up, when none is registered, the one found in the scene.</summary>
     public static DailyBonusesManager? Instance => Services.Locate<DailyBonusesManager>(ServiceLifetime.Scene);
@@ -62,7 +64,7 @@ public sealed class DailyBonusesManager : Component
     {
         if (Bonuses.Length == 0) return;
         panelWanted = true;
-        m_Panel?.SetActive(!DialogShowing());
+        m_Panel?.SetActive(dialogs is not { IsShowing: true });
         GenerateBonusList();
     }
 
@@ -143,18 +145,25 @@ public sealed class DailyBonusesManager : Component
 
     protected override void Start()
     {
+        // A quest dialog would cover the panel's button: the panel steps aside while dialogs play and comes back after them.
+        dialogs = Services.Get<Game.DialogSystem.DialogManager>();
+        if (dialogs is not null)
+        {
+            dialogShowing = DialogShowingChanged;
+            dialogs.ShowingChanged += dialogShowing;
+        }
         if (SomeBonusAvailable) ShowBonusesPanel();
     }
 
-    // A quest dialog would cover the panel's button: the panel steps aside while one plays and comes back after it.
-    protected override void Update()
+    protected override void OnDestroy()
     {
-        if (!panelWanted || m_Panel is null) return;
-        bool shown = !DialogShowing();
-        if (m_Panel.ActiveSelf != shown) m_Panel.SetActive(shown);
+        if (dialogs is not null && dialogShowing is not null) dialogs.ShowingChanged -= dialogShowing;
     }
 
-    private static bool DialogShowing() => Services.Get<Game.DialogSystem.DialogManager>() is { IsShowing: true };
+    private void DialogShowingChanged(bool showing)
+    {
+        if (panelWanted) m_Panel?.SetActive(!showing);
+    }
 
     private void GenerateBonusList()
     {
