@@ -20,5 +20,6 @@ public static class GameReportValues
         Tavrin.GameModes.ArenaReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
         Map.MapReportValues.Register();
+        GlobalComponent.MetroReportValues.Register();
     }
 }
