@@ -38,6 +38,7 @@ public static class GameScene
         Weapons.WeaponContent.AddTo(scene, rig, items);
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
+        Map.MapContent.AddTo(layout, hud, target, view);
         HeroMovesHud.Wire(hud, hero);
         Characters.HeroDeath.AddTo(layout, hud);
         Characters.HeroCombos.AddTo(ComboHud.AddTo(hud));
@@ -53,6 +54,7 @@ public static class GameScene
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
+        Police.PoliceContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
     }

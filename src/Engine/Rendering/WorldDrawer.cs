@@ -756,6 +756,7 @@ internal sealed unsafe class WorldDrawer
         {
             target.Native = Raylib.LoadRenderTexture(target.Width, target.Height);
             target.NativeLoaded = true;
+            target.OnNativeLoaded();
             loadedTargets.Add(target);
         }
         return target.Native;
@@ -907,7 +908,7 @@ internal sealed unsafe class WorldDrawer
         if (Stats.MeasureTime) Stats.RaylibTicks += Stopwatch.GetTimestamp() - start;
     }
 
-    private static RlColor ToRaylib(Color c) => new(
+    internal static RlColor ToRaylib(Color c) => new(
         (byte)(Mathf.Clamp01(c.R) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.G) * 255f + 0.5f),
         (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.A) * 255f + 0.5f));
 
