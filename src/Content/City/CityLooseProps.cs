@@ -67,6 +67,7 @@ internal sealed class CityLooseProps
     {
         var mesh = new CityMeshBuilder("Prop " + name);
         Vector3 solid;
+        float solidBase = 0f;
         switch (kind)
         {
             case PropKind.Lamp:
@@ -83,14 +84,16 @@ internal sealed class CityLooseProps
                 mesh.TurnedBox(Vector3.Zero, new Vector3(0.16f, LampHeight, 0.16f), 0f, CityColours.Metal);
                 mesh.TurnedBox(new Vector3(0f, LampHeight - 0.15f, 0.7f), new Vector3(0.1f, 0.1f, 1.5f), 0f, CityColours.Metal);
                 mesh.TurnedBox(new Vector3(0f, LampHeight - 0.35f, 1.35f), new Vector3(0.35f, 0.22f, 0.7f), 0f, CityColours.LampGlow);
-                solid = new Vector3(0.3f, LampHeight, 0.3f);
+                solid = new Vector3(0.16f, LampHeight, 0.16f);
                 break;
             case PropKind.Bench:
                 mesh.TurnedBox(new Vector3(0.7f, 0f, 0f), new Vector3(0.08f, 0.45f, 0.45f), 0f, CityColours.Metal);
                 mesh.TurnedBox(new Vector3(-0.7f, 0f, 0f), new Vector3(0.08f, 0.45f, 0.45f), 0f, CityColours.Metal);
                 mesh.TurnedBox(new Vector3(0f, 0.42f, 0f), new Vector3(1.7f, 0.07f, 0.5f), 0f, CityColours.Wood);
                 mesh.TurnedBox(new Vector3(0f, 0.5f, -0.24f), new Vector3(1.7f, 0.45f, 0.07f), 0f, CityColours.Wood);
-                solid = new Vector3(1.7f, 0.95f, 0.55f);
+                // Only the seat is solid: people step over the legs and round the back.
+                solid = new Vector3(1.7f, 0.07f, 0.5f);
+                solidBase = 0.42f;
                 break;
             case PropKind.Bin:
                 mesh.TurnedBox(Vector3.Zero, new Vector3(0.6f, 1f, 0.6f), 0f, CityColours.BinGreen);
@@ -101,7 +104,7 @@ internal sealed class CityLooseProps
                 mesh.TurnedBox(Vector3.Zero, new Vector3(0.32f, 0.7f, 0.32f), 0f, CityColours.HydrantRed);
                 mesh.TurnedBox(new Vector3(0f, 0.7f, 0f), new Vector3(0.22f, 0.14f, 0.22f), 0f, CityColours.HydrantRed);
                 mesh.TurnedBox(new Vector3(0f, 0.4f, 0f), new Vector3(0.5f, 0.1f, 0.12f), 0f, CityColours.Shade(CityColours.HydrantRed, 0.8f));
-                solid = new Vector3(0.32f, 0.84f, 0.32f);
+                solid = new Vector3(0.32f, 0.7f, 0.32f);
                 break;
             default:
                 float run = MathF.Max(length, 1f);
@@ -114,6 +117,6 @@ internal sealed class CityLooseProps
                 break;
         }
         List<Mesh> meshes = mesh.Finish();
-        return (meshes[0], new Vector3(0f, solid.Y * 0.5f, 0f), solid);
+        return (meshes[0], new Vector3(0f, solidBase + solid.Y * 0.5f, 0f), solid);
     }
 }

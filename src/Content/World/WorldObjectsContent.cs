@@ -2,6 +2,8 @@ using System.Numerics;
 using Content.City;
 using Content.People;
 using Engine;
+using Game.Character.CharacterController;
+using Game.Character.Events;
 using Game.GlobalComponent;
 
 namespace Content.World;
@@ -9,7 +11,8 @@ namespace Content.World;
 /// <summary>
 /// The sector-switched world objects of the city: the people's respawn points (idlers in Central Park, a madman
 /// among them, the soldiers guarding the base) and the stash that switches every loose prop, respawn point and
-/// traffic light with its sector. Added last, once everything it switches is built.
+/// traffic light with its sector; the rooms with their doors and the camera zones. Added last, once everything the
+/// stash switches is built.
 /// </summary>
 public static class WorldObjectsContent
 {
@@ -25,8 +28,12 @@ public static class WorldObjectsContent
         (PersonModels.Soldier, new Vector3(-408f, 1.75f, 392f), 180f, true, false),
     };
 
-    public static StashManager AddTo(CityLayout layout)
+    public static StashManager AddTo(CityLayout layout, Player hero)
     {
+        // The hero is what starts the camera zones.
+        if (hero.GetComponent<CameraTrigger>() is null) hero.GameObject.AddComponent<CameraTrigger>();
+        DoorsContent.AddTo();
+        CameraZonesContent.AddTo();
         var root = new GameObject(RespawnersName);
         foreach ((PersonModel model, Vector3 at, float heading, bool guard, bool maniac) in People)
         {

@@ -34,6 +34,9 @@ public sealed class PseudoDynamicObject : Component
     private bool alreadyDynamic;
     private float clampTimeLeft;
 
+    /// <summary>How many props stand loose now.</summary>
+    public static int LooseCount { get; private set; }
+
     public bool IsDynamic => alreadyDynamic;
 
     public Rigidbody? Body => ownRigidbody;
@@ -79,6 +82,7 @@ public sealed class PseudoDynamicObject : Component
             ownRigidbody.IsKinematic = false;
             ownRigidbody.Mass = BodyMass;
             alreadyDynamic = true;
+            LooseCount++;
             clampTimeLeft = RigidbodyClampSpeedPeriod;
         }
         if (force != Vector3.Zero) ownRigidbody.AddForce(force, ForceMode.Impulse);
@@ -100,6 +104,7 @@ public sealed class PseudoDynamicObject : Component
         GameObject.Destroy(ownRigidbody);
         ownRigidbody = null;
         alreadyDynamic = false;
+        LooseCount--;
         clampTimeLeft = 0f;
         Transform.SetPositionAndRotation(initialPosition, initialRotation);
         if (isAnimated && animation is not null) animation.Enabled = true;
