@@ -38,6 +38,7 @@ public static class GameScene
         Weapons.WeaponContent.AddTo(scene, rig, items);
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
+        Map.MapContent.AddTo(layout, hud, target, view);
         HeroMovesHud.Wire(hud, hero);
         Characters.HeroDeath.AddTo(layout, hud);
         Characters.HeroCombos.AddTo(ComboHud.AddTo(hud));

@@ -20,5 +20,6 @@ public static class GameReportValues
         Tavrin.GameModes.ArenaReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
         GlobalComponent.WorldReportValues.Register();
+        Map.MapReportValues.Register();
     }
 }
