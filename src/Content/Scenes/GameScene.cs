@@ -56,7 +56,7 @@ public static class GameScene
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
-        World.WorldObjectsContent.AddTo(layout, hero);
+        World.WorldObjectsContent.AddTo(layout, hero, hud.GetComponent<RectTransform>()!);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

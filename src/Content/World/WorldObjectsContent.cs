@@ -11,7 +11,7 @@ namespace Content.World;
 /// <summary>
 /// The sector-switched world objects of the city: the people's respawn points (idlers in Central Park, a madman
 /// among them, the soldiers guarding the base) and the stash that switches every loose prop, respawn point and
-/// traffic light with its sector; the rooms with their doors and the camera zones. Added last, once everything the
+/// traffic light with its sector; the rooms with their doors, the camera zones and the car radio. Added last, once everything the
 /// stash switches is built.
 /// </summary>
 public static class WorldObjectsContent
@@ -28,8 +28,9 @@ public static class WorldObjectsContent
         (PersonModels.Soldier, new Vector3(-408f, 1.75f, 392f), 180f, true, false),
     };
 
-    public static StashManager AddTo(CityLayout layout, Player hero)
+    public static StashManager AddTo(CityLayout layout, Player hero, RectTransform hud)
     {
+        RadioContent.AddTo(hud);
         // The hero is what starts the camera zones.
         if (hero.GetComponent<CameraTrigger>() is null) hero.GameObject.AddComponent<CameraTrigger>();
         DoorsContent.AddTo();
