@@ -21,6 +21,7 @@ public sealed class StashManager : Component
 
     private readonly Dictionary<int, List<GameObject>> objectsMap = new();
     private readonly List<int> active = new();
+    private readonly List<ObjectRespawner> respawners = new();
     private SectorManager.SectorStatusChange? activate, deactivate;
 
     public static StashManager? Instance => Services.Locate<StashManager>(ServiceLifetime.Scene);
@@ -35,6 +36,18 @@ public sealed class StashManager : Component
         {
             int count = 0;
             foreach (List<GameObject> list in objectsMap.Values) count += list.Count;
+            return count;
+        }
+    }
+
+    /// <summary>How many of the stashed respawn points have their object out in the world now.</summary>
+    public int FilledRespawnPoints
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < respawners.Count; i++)
+                if (respawners[i].controlledObject is { ActiveInHierarchy: true }) count++;
             return count;
         }
     }
@@ -87,6 +100,7 @@ public sealed class StashManager : Component
             int sector = sectors.GetSector(managed.Transform.Position);
             if (!objectsMap.TryGetValue(sector, out List<GameObject>? list)) objectsMap[sector] = list = new List<GameObject>();
             list.Add(managed);
+            if (managed.GetComponent<ObjectRespawner>() is { } point) respawners.Add(point);
             managed.SetActive(active.Contains(sector));
         }
         activate ??= ids => Switch(ids, true);
