@@ -54,6 +54,7 @@ public static class GameScene
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
+        Police.PoliceContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
         World.WorldObjectsContent.AddTo(layout, hero, hud.GetComponent<RectTransform>()!);

@@ -20,6 +20,7 @@ public static class GameReportValues
         Tavrin.GameModes.ArenaReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
         GlobalComponent.WorldReportValues.Register();
+        Traffic.PoliceReportValues.Register();
         Map.MapReportValues.Register();
     }
 }
