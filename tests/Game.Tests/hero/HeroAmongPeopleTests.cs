@@ -55,7 +55,7 @@ public sealed class HeroAmongPeopleTests : IDisposable
     private static GameObject LooseProp(Vector3 at)
     {
         GameObject prop = MoveFixtures.Block("Loose crate", at, new Vector3(0.8f, 0.8f, 0.8f), GameLayers.SmallDynamic);
-        prop.AddComponent<PseudoDynamicObject>().BodyMass = 15f;
+        prop.AddComponent<PseudoDynamicObject>().BodyMass = 15;
         return prop;
     }
 
