@@ -55,7 +55,7 @@ public sealed class HeroAmongPeopleTests : IDisposable
     private static GameObject LooseProp(Vector3 at)
     {
         GameObject prop = MoveFixtures.Block("Loose crate", at, new Vector3(0.8f, 0.8f, 0.8f), GameLayers.SmallDynamic);
-        prop.AddComponent<PseudoDynamicObject>().BodyMass = 15f;
+        prop.AddComponent<PseudoDynamicObject>().BodyMass = 15;
         return prop;
     }
 
@@ -147,7 +147,34 @@ public sealed class HeroAmongPeopleTests : IDisposable
         Transform hips = getsUp ? person.GetRagdollHips()! : SceneSearch.FindObjectOfType<RagdollMark>()!.Transform;
         Vector3 v = hips.GameObject.GetComponent<Rigidbody>()!.Velocity;
         Assert.True(v.Z > 3f, $"along the hero's facing: {v}");
-        if (!getsUp) Assert.Equal((int)WeaponNameList.Ability, (int)person.KilledByAbillity);
+        if (!getsUp)
+        {
+            Assert.Equal((int)WeaponNameList.Ability, (int)person.KilledByAbillity);
+            return;
+        }
+        // Up again, he still has the hurt the kick did (and what the landing added).
+        yard.Run(10f);
+        Assert.True(person.GameObject.ActiveSelf);
+        Assert.InRange(person.Health.Current, 1f, health - kick.kickDamage);
+    }
+
+    // A lying body's limbs take blows for it: the kick's finishing blow kills it where it lies.
+    [Fact]
+    public void AKickedLyingBodyIsFinishedAndNotPushed()
+    {
+        HumanoidStatusNPC person = Person(new Vector3(0f, 0f, 1.4f), 150f);
+        person.ReplaceOnRagdoll(true, out GameObject? ragdoll);
+        SuperKick kick = KickReady();
+        Assert.True(kick.LastTarget!.Transform.IsChildOf(ragdoll!.Transform), kick.LastTarget.Name);
+        Assert.False(person.Dead);
+
+        Kick(kick);
+
+        Assert.True(person.Dead);
+        Assert.Null(kick.LastPushed);
+        Assert.False(SuperKick.isInKickState);
+        Vector3 v = ragdoll.Transform.FindDeep("hips")!.GameObject.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(v.Length() < 3f, $"left lying: {v}");
     }
 
     [Fact]
