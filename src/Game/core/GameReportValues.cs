@@ -21,5 +21,6 @@ public static class GameReportValues
         Code.Game.Race.RaceReportValues.Register();
         Traffic.PoliceReportValues.Register();
         Map.MapReportValues.Register();
+        GlobalComponent.MetroReportValues.Register();
     }
 }
