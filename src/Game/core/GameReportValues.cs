@@ -22,5 +22,6 @@ public static class GameReportValues
         GlobalComponent.WorldReportValues.Register();
         Traffic.PoliceReportValues.Register();
         Map.MapReportValues.Register();
+        GlobalComponent.MetroReportValues.Register();
     }
 }

@@ -433,6 +433,8 @@ public sealed partial class TrafficManager : Component
     private void SlowUpdate()
     {
         currentPedestrianCount = Math.Max(0, currentPedestrianCount);
+        // People would only go straight back to their pools while the hero rides the metro.
+        if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
         SpawnCops();
     }
