@@ -49,6 +49,7 @@ public class Autopilot : Component, IInitable
     public const float SensorReachPerMs = 0.6f;
     public const float ObstacleApproach = 5f;
     public const float DestinationTimeOut = 1f;
+    public const float DestinationReach = 40f;
     public const float SlowUpdatePeriod = 0.5f;
     public const float StabilizationScale = 1000000f;
     public const int SensorCount = 5;
@@ -125,7 +126,10 @@ public class Autopilot : Component, IInitable
     {
         if (!Init(Tactic.Chase, vehicleBody)) return;
         cruiseVel = drivableVehicle!.MaxSpeed;
-        vehicleBody.Velocity = drivableVehicle.Transform.Forward * (MathF.Min(cruiseVel, ChaseEntrySpeedCap) / KmhPerMs);
+        speed = MathF.Min(cruiseVel, ChaseEntrySpeedCap) / KmhPerMs;
+        vehicleBody.Velocity = drivableVehicle.Transform.Forward * speed;
+        // The boxes reach as far as the entry speed asks from the first step on.
+        UpdateSensors();
     }
 
     /// <summary>Starts the race over the checkpoints for the laps on the racer's car and enters it in the ranking.</summary>
@@ -411,10 +415,12 @@ public class Autopilot : Component, IInitable
         }
     }
 
+    // The hero may stand where the mesh does not reach (a yard, a roof): the way leads to the nearest mesh point.
     private void SetDestination(Vector3 point, float timeOut)
     {
         if (NavMeshAgent is null || Time.TimeSinceStart - lastTimeSetDestination < timeOut) return;
         lastTimeSetDestination = Time.TimeSinceStart;
+        if (NavMesh.SamplePosition(point, out NavMeshHit hit, DestinationReach, NavMeshAgent.AreaMask)) point = hit.Position;
         NavMeshAgent.SetDestination(point);
     }
 
