@@ -61,10 +61,10 @@ public static class ArenaEnemies
         },
     };
 
-    /// <summary>An inactive template under the parent, for the pools to copy.</summary>
-    public static NPCBehaviour Zombie(Transform parent)
+    /// <summary>An inactive template under the parent, for the pools to copy, running the graph at the path.</summary>
+    public static NPCBehaviour Zombie(Transform parent, string graphPath = GraphPath, string name = ZombieName)
     {
-        GameObject root = HumanoidBody.Create(ZombieName, Controller, Rot);
+        GameObject root = HumanoidBody.Create(name, Controller, Rot);
         root.SetActive(false);
         root.Transform.SetParent(parent, false);
         root.Layer = GameLayers.Character;
@@ -101,7 +101,7 @@ public static class ArenaEnemies
         movable.m_NavigateAgent = agent;
 
         NPCBehaviour behaviour = root.AddComponent<NPCBehaviour>();
-        behaviour.m_BehaviourGraph = NPCBehaviourGraph.Load(GraphPath);
+        behaviour.m_BehaviourGraph = NPCBehaviourGraph.Load(graphPath);
         behaviour.m_Movable = movable;
         behaviour.m_Attacker = attacker;
         behaviour.HitEntity = body;

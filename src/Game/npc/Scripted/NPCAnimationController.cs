@@ -70,8 +70,11 @@ public sealed class NPCAnimationController : Component
             animator.SetFloat(ForwardHash, ForwardSetting.Value);
     }
 
-    /// <summary>A value that eases from its old to its new target over <see cref="ThresholdTime"/> of game time.</summary>
-    public sealed class SmoothValue
+    /// <summary>
+    /// A value that eases from its old to its new target over <see cref="ThresholdTime"/> of game time. A struct,
+    /// so that a pooled copy of a character smooths its own value rather than its template's.
+    /// </summary>
+    public struct SmoothValue
     {
         public float ThresholdTime = 0.2f;
         public AnimationCurve ModifyCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
@@ -81,6 +84,10 @@ public sealed class NPCAnimationController : Component
         private float m_TargetValue;
         private float m_changeTime;
         private float m_getterTime = float.NaN;
+
+        public SmoothValue()
+        {
+        }
 
         public float Value
         {
