@@ -8,6 +8,9 @@ internal static class MapIcons
 {
     private const int Side = 64;
 
+    /// <summary>Rim arrows in metres across, readable on the small map's 240 m.</summary>
+    public const float ArrowScale = 24f;
+
     public static readonly Color QuestColor = new(1f, 0.8f, 0.2f);
     public static readonly Color PoliceColor = new(0.35f, 0.55f, 1f);
     public static readonly Color VehicleColor = new(0.3f, 0.95f, 0.4f);

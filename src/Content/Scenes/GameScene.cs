@@ -55,8 +55,10 @@ public static class GameScene
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
+        Police.PoliceContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
+        Map.MetroContent.AddTo(layout, hud);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

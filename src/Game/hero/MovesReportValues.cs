@@ -23,6 +23,16 @@ public static class MovesReportValues
         ReportValues.Text("hero.resurrected_at", static () => Deaths?.LastResurrectionPlace ?? ReportValues.None);
         ReportValues.Flag("hero.kick_ready", static () => Kick is { KickConditions: true });
         ReportValues.Number("hero.kicked_distance", static () => KickedDistance());
+        ReportValues.Flag("hero.kick_button", static () => Kick?.SuperKickButton is { ActiveInHierarchy: true });
+        ReportValues.Text("hero.body", static () => Body());
+    }
+
+    // The body in use: "default", or the template a switch made it from.
+    private static string Body()
+    {
+        PlayerManager? players = Services.Get<PlayerManager>();
+        if (players?.Player is not { } hero) return ReportValues.None;
+        return players.IsOriginalPlayer ? "default" : hero.GameObject.Name.Replace("(Clone)", "");
     }
 
     private static SuperKick? Kick => Services.Get<PlayerManager>()?.Player?.GetComponentInChildren<SuperKick>();

@@ -150,6 +150,25 @@ public sealed class HeroAmongPeopleTests : IDisposable
         if (!getsUp) Assert.Equal((int)WeaponNameList.Ability, (int)person.KilledByAbillity);
     }
 
+    // A lying body's limbs take blows for it: the kick's finishing blow kills it where it lies.
+    [Fact]
+    public void AKickedLyingBodyIsFinishedAndNotPushed()
+    {
+        HumanoidStatusNPC person = Person(new Vector3(0f, 0f, 1.4f), 150f);
+        person.ReplaceOnRagdoll(true, out GameObject? ragdoll);
+        SuperKick kick = KickReady();
+        Assert.True(kick.LastTarget!.Transform.IsChildOf(ragdoll!.Transform), kick.LastTarget.Name);
+        Assert.False(person.Dead);
+
+        Kick(kick);
+
+        Assert.True(person.Dead);
+        Assert.Null(kick.LastPushed);
+        Assert.False(SuperKick.isInKickState);
+        Vector3 v = ragdoll.Transform.FindDeep("hips")!.GameObject.GetComponent<Rigidbody>()!.Velocity;
+        Assert.True(v.Length() < 3f, $"left lying: {v}");
+    }
+
     [Fact]
     public void AKickedLooseablePropComesLooseAndFlies()
     {

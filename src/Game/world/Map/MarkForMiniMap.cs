@@ -12,6 +12,7 @@ public class MarkForMiniMap : Component
     public const int MMLayer = 21;
     public const float MarkVisibleOffset = 13f;
     public const float ScaleCounterReduction = 8f;
+    public const float DefaultIconScale = 20f;
 
     public Sprite? IconImage;
     public Sprite? ArrowImage;
@@ -19,7 +20,7 @@ public class MarkForMiniMap : Component
     public bool FullMapArrow = true;
     public float NotFullMapVisibleRange;
     public Color Color = Color.White;
-    public float IconScale = 20f;
+    public float IconScale = DefaultIconScale;
     public float ArrowScale = 90f;
     public float SortLayer;
     public bool blinkIcon;

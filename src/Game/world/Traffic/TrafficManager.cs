@@ -19,7 +19,7 @@ namespace Game.Traffic;
 /// them back through the pools' return events. Races take their cars and race drivers from it and switch its
 /// spawning off while they set up.
 /// </summary>
-public sealed class TrafficManager : Component
+public sealed partial class TrafficManager : Component
 {
     /// <summary>Work on one graph point; the number of objects it spawned.</summary>
     public delegate int SpawnAtPoint(RoadPoint point);
@@ -256,6 +256,7 @@ public sealed class TrafficManager : Component
             if (npc.StatusNpc?.Faction == Faction.Police) npc.ChangeController(npc.QuietControllerType);
         }
         clearScratch.Clear();
+        ReturnCopVehicles();
     }
 
     /// <summary>A person who joins the street from elsewhere (a driver on foot) takes a pedestrian slot.</summary>
@@ -432,7 +433,10 @@ public sealed class TrafficManager : Component
     private void SlowUpdate()
     {
         currentPedestrianCount = Math.Max(0, currentPedestrianCount);
+        // People would only go straight back to their pools while the hero rides the metro.
+        if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
+        SpawnCops();
     }
 
     // Every person of the mixes and each of its brains has a warm pool before the first spawn. The people are
