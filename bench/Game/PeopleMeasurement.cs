@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
+using Game.Traffic;
 
 namespace Bench.Game;
 
@@ -14,10 +15,12 @@ public static class PeopleMeasurement
 {
     public const string Option = "--people";
     private const int MeasuredFrames = 3000;
+    // Past the adverts' first check at 80 s of play, which loads them once.
+    private const int SettleFrames = 2500;
 
     public static void Run()
     {
-        Console.WriteLine("case | all ms | game code ms | animators ms | physics ms | bytes/frame");
+        Console.WriteLine("case | people | all ms | game code ms | animators ms | physics ms | bytes/frame | allocating frames");
         foreach (bool fight in new[] { false, true })
         {
             var bench = new PeopleBenchmark { StreetFight = fight };
@@ -35,20 +38,29 @@ public static class PeopleMeasurement
 
     private static string Measure(PeopleBenchmark bench, string name)
     {
+        bench.Settle(SettleFrames);
         AnimationSystem animation = Runtime.GetSystem<AnimationSystem>();
         PhysicsWorld physics = Runtime.GetSystem<PhysicsWorld>();
         Runtime.MeasuresSystems = true;
         long animationStart = animation.MeasuredTicks, physicsStart = physics.MeasuredTicks;
         long bytesStart = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < MeasuredFrames; i++) bench.Step();
+        int allocating = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bench.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+        }
         long total = Stopwatch.GetTimestamp() - start;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
         Runtime.MeasuresSystems = false;
+        if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game stopped during the measurement (time scale {Time.TimeScale}).");
         double perFrame = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
         double animators = (animation.MeasuredTicks - animationStart) * perFrame, steps = (physics.MeasuredTicks - physicsStart) * perFrame;
         double all = total * perFrame;
-        return string.Format(CultureInfo.InvariantCulture, "{0} | {1:F2} | {2:F2} | {3:F2} | {4:F2} | {5:F1}",
-            name, all, all - animators - steps, animators, steps, (double)bytes / MeasuredFrames);
+        int people = Services.Get<TrafficManager>()!.SpawnedNpcs.Count + (bench.StreetFight ? 2 * PeopleBenchmark.FightersASide : 0);
+        return string.Format(CultureInfo.InvariantCulture, "{0} | {1} | {2:F2} | {3:F2} | {4:F2} | {5:F2} | {6:F1} | {7}",
+            name, people, all, all - animators - steps, animators, steps, (double)bytes / MeasuredFrames, allocating);
     }
 }

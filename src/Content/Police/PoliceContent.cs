@@ -16,7 +16,7 @@ public static class PoliceContent
 {
     public const string AutopilotName = "PoliceAutopilot";
     public const int WarmCount = 4;
-    public const float SensorDrop = 0.6f;
+    public const float SensorDrop = 0.2f;
     public const float SensorStartDepth = 0.1f;
 
     /// <summary>Gives the scene's traffic its police.</summary>
@@ -72,6 +72,8 @@ public static class PoliceContent
         agent.UpdatePosition = false;
         agent.UpdateRotation = false;
         agent.Radius = 1f;
+        // Cars keep to the roads and junctions; the sidewalks and squares are the people's.
+        agent.AreaMask = 1 << CityNavMesh.RoadArea;
         navigator.SetActive(false);
 
         Autopilot autopilot = root.AddComponent<Autopilot>();

@@ -58,6 +58,7 @@ public static class GameScene
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
         Map.MetroContent.AddTo(layout, hud);
+        World.WorldObjectsContent.AddTo(layout, hero, hud.GetComponent<RectTransform>()!);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

@@ -126,7 +126,7 @@ public static class ShootingRange
         crate.Layer = GameLayers.SmallDynamic;
         crate.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
         WeaponModels.Box(crate.Transform, "Box", new Vector3(0.8f), Vector3.Zero, Color.FromBytes(150, 104, 56));
-        crate.AddComponent<PseudoDynamicObject>().BodyMass = 15f;
+        crate.AddComponent<PseudoDynamicObject>().BodyMass = 15;
     }
 
     // White lines on the ground mark the firing line and the lanes.

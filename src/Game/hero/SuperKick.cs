@@ -224,15 +224,18 @@ public sealed class SuperKick : Component
                 smart.InitBackToDummyLogic();
             }
         }
-        if (person.DeadByDamage(kickDamage)) person.KilledByAbillity = WeaponNameList.Ability;
-        if (person.Ragdollable)
-        {
-            person.ReplaceOnRagdoll(person.Health.Current - kickDamage > 0f, out _);
-            if (person.GetRagdollHips()?.GameObject.GetComponent<Rigidbody>() is { } hips) Push(hips, multipliers.human);
-        }
-        person.OnHit(DamageType.MeleeHit, player, kickDamage, hitPosition, player!.Transform.Forward, 0f);
-        PointSoundManager.Instance?.PlaySoundAtPoint(player.Transform.Position, TypeOfSound.KickHumen);
+        bool survives = !person.DeadByDamage(kickDamage);
+        if (!survives) person.KilledByAbillity = WeaponNameList.Ability;
+        // One who gets up takes the blow first, so his ragdoll (and he, once up) carries the health the kick left.
+        if (survives) Blow(person);
+        GameObject? ragdoll = null;
+        if (person.Ragdollable) person.ReplaceOnRagdoll(survives, out ragdoll);
+        if (!survives) Blow(person);
+        if (ragdoll?.Transform.Find(HumanoidStatusNPC.HipsPath)?.GameObject.GetComponent<Rigidbody>() is { } hips) Push(hips, multipliers.human);
+        PointSoundManager.Instance?.PlaySoundAtPoint(player!.Transform.Position, TypeOfSound.KickHumen);
     }
+
+    private void Blow(HitEntity person) => person.OnHit(DamageType.MeleeHit, player, kickDamage, hitPosition, player!.Transform.Forward, 0f);
 
     // A body with its own rigid body: a lying body's limb takes a finishing blow; a ragdoll is ended as dead and
     // pushed by its hips; anything else is pushed by itself.

@@ -49,6 +49,9 @@ public class Autopilot : Component, IInitable
     public const float SensorReachPerMs = 0.6f;
     public const float ObstacleApproach = 5f;
     public const float DestinationTimeOut = 1f;
+    public const float DestinationReach = 40f;
+    public const float DropPathSample = 50f;
+    public const string WaterArea = "Water";
     public const float SlowUpdatePeriod = 0.5f;
     public const float StabilizationScale = 1000000f;
     public const int SensorCount = 5;
@@ -91,6 +94,7 @@ public class Autopilot : Component, IInitable
     protected HitEntity? instanceDriver;
     private readonly BoxCollider?[] sensors = new BoxCollider?[SensorCount];
     private float lastTimeSetDestination = float.NegativeInfinity;
+    private int waterMask;
     private SlowUpdateProc? slowUpdateProc;
     private AudioSource? engineAudioSource;
     private HitEntity.AliveStateChagedEvent? copKilled;
@@ -103,6 +107,8 @@ public class Autopilot : Component, IInitable
 
     protected override void Awake()
     {
+        int water = NavMesh.GetAreaFromName(WaterArea);
+        waterMask = water >= 0 ? 1 << water : 0;
         if (NavMeshAgent is null && GameManager.ShowDebugs) Log.Error("NavMeshAgent not found");
         engineAudioSource = GetComponent<AudioSource>();
         slowUpdateProc = new SlowUpdateProc(UpdateSensors, SlowUpdatePeriod);
@@ -125,7 +131,10 @@ public class Autopilot : Component, IInitable
     {
         if (!Init(Tactic.Chase, vehicleBody)) return;
         cruiseVel = drivableVehicle!.MaxSpeed;
-        vehicleBody.Velocity = drivableVehicle.Transform.Forward * (MathF.Min(cruiseVel, ChaseEntrySpeedCap) / KmhPerMs);
+        speed = MathF.Min(cruiseVel, ChaseEntrySpeedCap) / KmhPerMs;
+        vehicleBody.Velocity = drivableVehicle.Transform.Forward * speed;
+        // The boxes reach as far as the entry speed asks from the first step on.
+        UpdateSensors();
     }
 
     /// <summary>Starts the race over the checkpoints for the laps on the racer's car and enters it in the ranking.</summary>
@@ -366,12 +375,14 @@ public class Autopilot : Component, IInitable
         return interactions.Player?.GetComponent<Rigidbody>();
     }
 
-    // The police step out only with the driver's door free and the car out of the water.
+    // The police step out only with the driver's door free, the car out of the water and the way ahead on land.
     private bool CanDropHere()
     {
         DrivableVehicle car = drivableVehicle!;
-        if (car.DeepInWater) return false;
-        return !car.IsDoorBlockedOffset(DropPassengersBlockingLayer, car.Transform, out _, true);
+        if (car.DeepInWater || car.IsDoorBlockedOffset(DropPassengersBlockingLayer, car.Transform, out _, true)) return false;
+        if (NavMeshAgent is null || !NavMeshAgent.HasPath) return true;
+        bool cutShort = NavMeshAgent.SamplePathPosition(NavMesh.AllAreas, DropPathSample, out NavMeshHit hit);
+        return !cutShort && (hit.Mask & waterMask) == 0;
     }
 
     /// <summary>Speed and avoidance: the throttle for the wanted speed and the steer bent by the sensors.</summary>
@@ -411,10 +422,12 @@ public class Autopilot : Component, IInitable
         }
     }
 
+    // The hero may stand where the mesh does not reach (a yard, a roof): the way leads to the nearest mesh point.
     private void SetDestination(Vector3 point, float timeOut)
     {
         if (NavMeshAgent is null || Time.TimeSinceStart - lastTimeSetDestination < timeOut) return;
         lastTimeSetDestination = Time.TimeSinceStart;
+        if (NavMesh.SamplePosition(point, out NavMeshHit hit, DestinationReach, NavMeshAgent.AreaMask)) point = hit.Position;
         NavMeshAgent.SetDestination(point);
     }
 

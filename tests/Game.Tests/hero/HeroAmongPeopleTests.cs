@@ -55,7 +55,7 @@ public sealed class HeroAmongPeopleTests : IDisposable
     private static GameObject LooseProp(Vector3 at)
     {
         GameObject prop = MoveFixtures.Block("Loose crate", at, new Vector3(0.8f, 0.8f, 0.8f), GameLayers.SmallDynamic);
-        prop.AddComponent<PseudoDynamicObject>().BodyMass = 15f;
+        prop.AddComponent<PseudoDynamicObject>().BodyMass = 15;
         return prop;
     }
 
@@ -147,7 +147,15 @@ public sealed class HeroAmongPeopleTests : IDisposable
         Transform hips = getsUp ? person.GetRagdollHips()! : SceneSearch.FindObjectOfType<RagdollMark>()!.Transform;
         Vector3 v = hips.GameObject.GetComponent<Rigidbody>()!.Velocity;
         Assert.True(v.Z > 3f, $"along the hero's facing: {v}");
-        if (!getsUp) Assert.Equal((int)WeaponNameList.Ability, (int)person.KilledByAbillity);
+        if (!getsUp)
+        {
+            Assert.Equal((int)WeaponNameList.Ability, (int)person.KilledByAbillity);
+            return;
+        }
+        // Up again, he still has the hurt the kick did (and what the landing added).
+        yard.Run(10f);
+        Assert.True(person.GameObject.ActiveSelf);
+        Assert.InRange(person.Health.Current, 1f, health - kick.kickDamage);
     }
 
     // A lying body's limbs take blows for it: the kick's finishing blow kills it where it lies.

@@ -51,6 +51,18 @@ public sealed class PoliceChaseTests : IDisposable
         Assert.Equal(0, yard.Traffic.CurrentCopsVehicleCount);
     }
 
+    [Theory]
+    [InlineData(1f)]       // the hero to the car's left
+    [InlineData(-1f)]      // to its right
+    public void AChasingCarTurnsTowardsTheHero(float side)
+    {
+        DrivableVehicle cop = SpawnCop(new Vector3(-70f, 0.3f, -70f * side), new Vector3(0f, 0.3f, -70f * side));
+        Assert.True(cop.Transform.Forward.X > 0.99f);
+        yard.Yard.Run(2f);
+        Assert.True(cop.Transform.Forward.Z * side > 0.2f, $"forward {cop.Transform.Forward}");
+        Assert.True(cop.Transform.Up.Y > 0.9f);
+    }
+
     [Fact]
     public void CalmingThePoliceSendsOnlyThePoliceCarsHome()
     {

@@ -17,6 +17,9 @@ public sealed partial class TrafficManager
 {
     public const float StarsPerRelation = 0.5f;
     public const float CopsRelationThreshold = -2f;
+    public const float CopEntryCheckReach = 30f;
+    public const float CopEntryCheckStep = 5f;
+    public const float CopLaneMargin = 0.3f;
 
     public GameObject? AutopilotTemplate;
     public GameObject? CopDriverTemplate;
@@ -119,16 +122,33 @@ public sealed partial class TrafficManager
         RoadPoint? to = BestDestinationPoint(point);
         if (to is null || point.LineCount <= 0) return 0;
         GameObject template = CopVehicleTemplates[Random.Range(0, CopVehicleTemplates.Length)];
-        float clearance = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate?.MaxLength ?? PedestrianClearance;
+        VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate;
+        float clearance = size?.MaxLength ?? PedestrianClearance;
+        float laneHalfWidth = (size?.MaxWidth ?? PedestrianClearance) * 0.5f + CopLaneMargin;
         int lane = Random.Range(0, point.LineCount);
         for (int attempt = 0; attempt < point.LineCount; attempt++)
         {
             lane = lane % point.LineCount + 1;
             CalcTargetPoint(point, to, lane, out Vector3 start, out Vector3 end);
-            if (Physics.CheckSphere(start, clearance, CollisionDetectionLayes)) continue;
+            if (Physics.CheckSphere(start, clearance, CollisionDetectionLayes) || !WayAheadFree(start, end, laneHalfWidth)) continue;
             return LaunchCop(pools, template, start, end) ? 1 : 0;
         }
         return 0;
+    }
+
+    // A police car comes in fast, so the lane ahead must be free as far as it runs before its sensors can brake.
+    private bool WayAheadFree(Vector3 start, Vector3 end, float radius)
+    {
+        Vector3 along = end - start;
+        along.Y = 0f;
+        float length = along.Length();
+        if (length < 1e-3f) return true;
+        along /= length;
+        for (float d = CopEntryCheckStep; d <= MathF.Min(length, CopEntryCheckReach); d += CopEntryCheckStep)
+        {
+            if (Physics.CheckSphere(start + along * d, radius, CollisionDetectionLayes)) return false;
+        }
+        return true;
     }
 
     private bool LaunchCop(PoolManager pools, GameObject template, Vector3 start, Vector3 end)

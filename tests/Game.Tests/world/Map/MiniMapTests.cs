@@ -56,20 +56,22 @@ public sealed class MiniMapTests : IDisposable
         return mark;
     }
 
-    // Distance from the hero, whether the map is full screen: whether the rim arrow stands in for the icon.
-    public static TheoryData<float, bool, bool> RimArrows => new()
+    // Direction and distance from the hero, whether the map is full screen: whether the rim arrow stands in for the icon.
+    public static TheoryData<float, float, float, bool, bool> RimArrows => new()
     {
-        { 106f, false, false },
-        { 108f, false, true },
-        { 400f, false, true },
-        { 400f, true, false },
+        { 3f, 4f, 106f, false, false },
+        { 3f, 4f, 108f, false, true },
+        { 3f, 4f, 400f, false, true },
+        { 1f, -1f, 400f, false, true },
+        { -5f, -1f, 150f, false, true },
+        { 3f, 4f, 400f, true, false },
     };
 
     [Theory]
     [MemberData(nameof(RimArrows))]
-    public void AnIconBeyondTheSmallMapsReachIsARimArrowAt107TowardsIt(float distance, bool full, bool arrow)
+    public void AnIconBeyondTheSmallMapsReachIsARimArrowAt107TowardsIt(float x, float z, float distance, bool full, bool arrow)
     {
-        Vector3 direction = Vector3.Normalize(new Vector3(3f, 0f, 4f));
+        Vector3 direction = Vector3.Normalize(new Vector3(x, 0f, z));
         MarkForMiniMap mark = Icon(direction * distance);
         map.ChangeMapSize(full);
         host.Frame();

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Engine;
+using Game.Map;
 using Game.UI;
 using Xunit;
 
@@ -106,6 +107,25 @@ public sealed class ScreenMarkerTests : IDisposable
         mark.Target!.GameObject.SetActive(false);
         host.Frame();
         Assert.True(mark.mark.Hidden);
+    }
+
+    [Fact]
+    public void WithoutTheMapsSignalTheMarkersFreezeAndHide()
+    {
+        // A manager that starts with a map in the scene listens to its signal.
+        GameObject.Destroy(manager.GameObject);
+        host.Frame();
+        MiniMap map = new GameObject("Map").AddComponent<MiniMap>();
+        RectTransform parent = new GameObject("MarkParent").AddComponent<RectTransform>();
+        UIMarkManager marks = new GameObject("Marks").AddComponent<UIMarkManager>();
+        marks.m_MarkParent = parent;
+        host.Frame();
+        map.HasSignal = false;
+        Assert.False(marks.Enabled);
+        Assert.False(parent.GameObject.ActiveSelf);
+        map.HasSignal = true;
+        Assert.True(marks.Enabled);
+        Assert.True(parent.GameObject.ActiveSelf);
     }
 
     [Fact]
