@@ -49,10 +49,20 @@ public static class WorldObjectsContent
             respawner.SpawnGuardNpc = guard;
             respawner.SpawnManiacNpc = maniac;
         }
+        HideClimbingMarksWhileDriving();
         var stash = new GameObject("StashManager");
         StashManager manager = stash.AddComponent<StashManager>();
         manager.RootCity = SceneSearch.Find(CityBuilder.RootName)?.Transform.Find(CityLooseProps.RootName)?.GameObject;
         manager.UpdateObjects();
         return manager;
+    }
+
+    // The painted bands on the obstacle course only matter to a hero on foot.
+    private static void HideClimbingMarksWhileDriving()
+    {
+        if (SceneSearch.Find(CityBuilder.RootName)?.Transform.Find(ObstacleCourse.RootName) is not { } course) return;
+        var stripes = new GameObject?[course.ChildCount];
+        for (int i = 0; i < stripes.Length; i++) stripes[i] = course.GetChild(i).Find(ObstacleCourse.StripeName)?.GameObject;
+        course.GameObject.AddComponent<HideMe>().Models = stripes;
     }
 }
