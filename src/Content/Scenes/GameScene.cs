@@ -55,6 +55,7 @@ public static class GameScene
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
+        Traffic.TrafficContent.AddDensitySlider(hud);
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

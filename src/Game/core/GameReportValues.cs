@@ -19,5 +19,6 @@ public static class GameReportValues
         GlobalComponent.Qwest.QuestReportValues.Register();
         Tavrin.GameModes.ArenaReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
+        Traffic.TrafficReportValues.Register();
     }
 }

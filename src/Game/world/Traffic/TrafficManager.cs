@@ -14,9 +14,10 @@ namespace Game.Traffic;
 
 /// <summary>
 /// The city's traffic: owns the road and sidewalk graphs, computes the lanes that cars and pedestrians follow
-/// beside the graph points and the routes they take, and twice a second puts a person from its sector's mix on a
-/// sidewalk point in an active sector away from the camera, within the pedestrian maximum. It gets every one of
-/// them back through the pools' return events. Races take their cars and race drivers from it and switch its
+/// beside the graph points and the routes they take, and twice a second puts a civil car with its driver on a free
+/// lane of a road point and a person from its sector's mix on a sidewalk point, both in an active sector away
+/// from the camera and within the quality's maxima. It gets every one of them back through the pools' return
+/// events, and counts what is out from its lists. Races take their cars and race drivers from it and switch its
 /// spawning off while they set up.
 /// </summary>
 public sealed class TrafficManager : Component
@@ -49,6 +50,9 @@ public sealed class TrafficManager : Component
 
     private const float NormalEpsilon = 0.00001f;
 
+    /// <summary>Clearance kept round a spawn position for a car whose model data gives no length.</summary>
+    public const float DefaultVehicleClearance = 5f;
+
     public float RoadLineSize = 3f;
     public float SideWalkLineSize = 0.3f;
     public bool useRoadPointsList;
@@ -63,6 +67,13 @@ public sealed class TrafficManager : Component
     /// <summary>Layers that keep a spawn position clear.</summary>
     public int CollisionDetectionLayes = Physics.DefaultRaycastLayers;
     public int MaxCountPedestrians = 4;
+    public int MaxCountVehicles = 4;
+
+    /// <summary>The civil cars the traffic draws from, uniformly.</summary>
+    public GameObject[] VehicleTemplates = Array.Empty<GameObject>();
+
+    /// <summary>The invisible driver put on every civil car.</summary>
+    public GameObject? TrafficDriverTemplate;
     public GameObject? CiviliansWeightPoints;
     public bool DebugShowLines;
 
@@ -70,6 +81,13 @@ public sealed class TrafficManager : Component
     public GameObject? RacerAutopilotTemplate;
 
     private readonly Dictionary<int, List<RoadPoint>> pedestrianSectors = new();
+    private readonly Dictionary<int, List<RoadPoint>> roadSectors = new();
+    private readonly List<TrafficDriver> drivers = new(SpawnedCapacity);
+    private readonly List<DrivableVehicle> vehicleScratch = new();
+    private readonly Collider[] vehicleOverlap = new Collider[1];
+    private readonly SpawnAtPoint vehicleSpawner;
+    private readonly PoolEventProcessor.PoolEvent civilCarReturned;
+    private readonly PoolEventProcessor.PoolEvent driverReturned;
     private readonly Dictionary<int, SpawnDistribution> sectorToPedestrianDestribution = new();
     private readonly List<CivilianWeightObject> civilianWeightObjects = new();
     // Room for the active sectors around the viewer (eight and its own), so filling it makes nothing.
@@ -86,7 +104,7 @@ public sealed class TrafficManager : Component
     private int currentPedestrianCount;
     private bool awaked;
     private bool isAllowedSpawnTraffic = true;
-    private readonly List<DrivableVehicle> spawnedVehicle = new();
+    private readonly List<DrivableVehicle> spawnedVehicle = new(SpawnedCapacity);
     private readonly PoolEventProcessor.PoolEvent forgetVehicle;
     private readonly PoolEventProcessor.PoolEvent releaseRaceCar;
     private readonly PoolEventProcessor.PoolEvent deInitAutopilot;
@@ -94,6 +112,9 @@ public sealed class TrafficManager : Component
     public TrafficManager()
     {
         pedestrianSpawner = SpawnPedestrtianAtPoint;
+        vehicleSpawner = SpawnVehicleAtPoint;
+        civilCarReturned = OnCivilCarReturned;
+        driverReturned = OnDriverReturned;
         pedestrianReturned = OnPedestrianReturned;
         warmedReturned = static _ => { };
         takenPedestrianReturned = OnTakenPedestrianReturned;
@@ -120,6 +141,41 @@ public sealed class TrafficManager : Component
 
     /// <summary>People the pools got back from the sidewalks since the scene started.</summary>
     public int ReturnedTotal { get; private set; }
+
+    /// <summary>Vehicle slots in use: the cars this manager put out and has not got back yet.</summary>
+    public int CurrentVehicleCount => spawnedVehicle.Count;
+
+    /// <summary>The most cars out at once since the scene started.</summary>
+    public int PeakVehicleCount { get; private set; }
+
+    /// <summary>Civil cars put on the roads since the scene started.</summary>
+    public int VehiclesSpawnedTotal { get; private set; }
+
+    /// <summary>Civil cars the pools got back from the roads since the scene started.</summary>
+    public int VehiclesReturnedTotal { get; private set; }
+
+    /// <summary>The cars this manager put in the city and has not got back yet.</summary>
+    public IReadOnlyList<DrivableVehicle> SpawnedVehicles => spawnedVehicle;
+
+    /// <summary>The traffic drivers at the wheel now.</summary>
+    public IReadOnlyList<TrafficDriver> Drivers => drivers;
+
+    /// <summary>Traffic cars standing at a red light now.</summary>
+    public int StoppedAtLights
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < drivers.Count; i++)
+            {
+                if (drivers[i].StoppedAtLight) count++;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>The road buckets: sector number to the road points in it.</summary>
+    public Dictionary<int, List<RoadPoint>> RoadBuckets => roadSectors;
 
     /// <summary>The people this manager put in the city and has not got back yet.</summary>
     public IReadOnlyList<BaseNPC> SpawnedNpcs => spawnedNpcs;
@@ -157,7 +213,7 @@ public sealed class TrafficManager : Component
     {
         SectorManager? sectors = Services.Get<SectorManager>();
         slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
-        VehiclePoints = useRoadPointsList ? roadPointsList : LoadGraph(SerializedMapForVehicle, MissingVehicleMap);
+        SetRoadPoints(useRoadPointsList ? roadPointsList : LoadGraph(SerializedMapForVehicle, MissingVehicleMap), sectors);
         SetPedestrianPoints(usePedestrainPointsList ? PedestrainPointsList : LoadGraph(SerializedMapForPedestrian, MissingPedestrianMap), sectors);
         civilianWeightObjects.Clear();
         if (CiviliansWeightPoints is not null) CiviliansWeightPoints.GetComponentsInChildren(civilianWeightObjects, includeInactive: true);
@@ -224,7 +280,7 @@ public sealed class TrafficManager : Component
     /// <summary>Reads both graphs from the resources and sorts the sidewalk points into the sectors.</summary>
     public void LoadGraphs(SectorManager? sectors)
     {
-        VehiclePoints = RoadGraph.Load(RoadGraph.VehicleMapPath);
+        SetRoadPoints(RoadGraph.Load(RoadGraph.VehicleMapPath), sectors);
         SetPedestrianPoints(RoadGraph.Load(RoadGraph.PedestrianMapPath), sectors);
     }
 
@@ -235,9 +291,13 @@ public sealed class TrafficManager : Component
         if (!value) ClearTraffic();
     }
 
-    /// <summary>Sends every spawned person back to its pool.</summary>
+    /// <summary>Sends every spawned car and person back to its pool.</summary>
     public void ClearTraffic()
     {
+        vehicleScratch.Clear();
+        vehicleScratch.AddRange(spawnedVehicle);
+        for (int i = 0; i < vehicleScratch.Count; i++) vehicleScratch[i].DestroyVehicle();
+        vehicleScratch.Clear();
         clearScratch.Clear();
         clearScratch.AddRange(spawnedNpcs);
         PoolManager? pools = Services.Get<PoolManager>();
@@ -364,6 +424,109 @@ public sealed class TrafficManager : Component
         return spawned;
     }
 
+    /// <summary>
+    /// Puts a civil car of a random template on the first free lane of the point (from a random lane on), facing
+    /// along it, with a traffic driver at its wheel. 0 when the point has no way on, every lane is blocked within
+    /// the car's length, or the lane has no length to face along.
+    /// </summary>
+    public int SpawnVehicleAtPoint(RoadPoint point)
+    {
+        if (point.RoadLinks.Length == 0 || BestDestinationPoint(point) is not { } to) return 0;
+        if (VehicleTemplates.Length == 0 || TrafficDriverTemplate is null || Services.Get<PoolManager>() is not { } pools) return 0;
+        GameObject template = VehicleTemplates[Random.Range(0, VehicleTemplates.Length)];
+        float radius = template.GetComponent<DrivableVehicle>()?.VehicleSpecificPrefab?.MaxLength ?? DefaultVehicleClearance;
+        int lines = Math.Max(1, point.LineCount);
+        int lane = Random.Range(0, lines);
+        Vector3 start = Vector3.Zero, end = Vector3.Zero;
+        bool free = false;
+        for (int attempt = 0; attempt < lines; attempt++)
+        {
+            lane++;
+            CalcTargetPoint(point, to, lane, out start, out end);
+            if (Physics.OverlapSphereNonAlloc(start, radius, vehicleOverlap, CollisionDetectionLayes, QueryTriggerInteraction.Ignore) == 0)
+            {
+                free = true;
+                break;
+            }
+            vehicleOverlap[0] = null!;
+            lane %= lines;
+        }
+        Vector3 along = end - start;
+        along.Y = 0f;
+        if (!free || along.LengthSquared() < NormalEpsilon) return 0;
+        GameObject? taken = pools.GetFromPool(template, start, Quaternion.Identity, Transform);
+        if (taken?.GetComponent<DrivableVehicle>() is not { MainRigidbody: { } body } vehicle)
+        {
+            if (taken is not null) pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: '{template.Name}' gives no drivable vehicle with a body for the traffic.");
+            return 0;
+        }
+        taken.Transform.SetPositionAndRotation(start, Rotation.LookRotation(along));
+        spawnedVehicle.Add(vehicle);
+        VehiclesSpawnedTotal++;
+        pools.AddBeforeReturnEvent(taken, civilCarReturned);
+        if (!SeatTrafficDriver(vehicle, body, point, to, lane, pools))
+        {
+            vehicle.DestroyVehicle();
+            return 0;
+        }
+        return 1;
+    }
+
+    /// <summary>Gives a car whose driver has left the active sectors back to its pool.</summary>
+    public void TrafficVehicleOutOfRange(DrivableVehicle vehicle, TrafficDriver trafficDriver) => vehicle.DestroyVehicle();
+
+    /// <summary>A traffic driver for a car an AI driver leaves: from a random road point of the car's sector, on lane 1.</summary>
+    public void AddTrafficDriverForVehicle(DrivableVehicle vehicle)
+    {
+        if (vehicle.MainRigidbody is not { } body || Services.Get<PoolManager>() is not { } pools || Services.Get<SectorManager>() is not { } sectors) return;
+        if (!roadSectors.TryGetValue(sectors.GetSector(vehicle.Transform.Position), out List<RoadPoint>? points) || points.Count == 0) return;
+        RoadPoint start = points[Random.Range(0, points.Count)];
+        if (BestDestinationPoint(start) is not { } to) return;
+        if (SeatTrafficDriver(vehicle, body, start, to, 1, pools)) pools.AddBeforeReturnEvent(vehicle.GameObject, civilCarReturned);
+    }
+
+    private bool SeatTrafficDriver(DrivableVehicle vehicle, Rigidbody body, RoadPoint from, RoadPoint to, int lane, PoolManager pools)
+    {
+        if (TrafficDriverTemplate is null) return false;
+        Transform seat = vehicle.VehiclePoints.TrafficDriverPosition ?? vehicle.Transform;
+        GameObject? taken = pools.GetFromPool(TrafficDriverTemplate, seat.Position + Vector3.UnitY * TrafficDriver.DriverLift, seat.Rotation, vehicle.Transform);
+        if (taken?.GetComponent<TrafficDriver>() is not { } driver)
+        {
+            if (taken is not null) pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: the traffic driver template '{TrafficDriverTemplate.Name}' holds no traffic driver.");
+            return false;
+        }
+        drivers.Add(driver);
+        pools.AddBeforeReturnEvent(taken, driverReturned);
+        driver.Init(body, seat, from, to, lane);
+        return true;
+    }
+
+    // A traffic car going back: out of the lists, nobody drives it any more, and its driver goes back too while aboard.
+    private void OnCivilCarReturned(GameObject vehicle)
+    {
+        ForgetVehicle(vehicle);
+        VehiclesReturnedTotal++;
+        if (vehicle.GetComponent<DrivableVehicle>() is { CurrentDriver: null } car && car.GetVehicleStatus() is { } status)
+            status.Faction = Faction.NoneFaction;
+        for (int i = drivers.Count - 1; i >= 0; i--)
+        {
+            TrafficDriver driver = drivers[i];
+            if (driver.Transform.IsChildOf(vehicle.Transform)) Services.Get<PoolManager>()?.ReturnToPool(driver.GameObject);
+        }
+    }
+
+    private void OnDriverReturned(GameObject pooled)
+    {
+        for (int i = drivers.Count - 1; i >= 0; i--)
+        {
+            if (drivers[i].GameObject != pooled) continue;
+            drivers[i].DeInit();
+            drivers.RemoveAt(i);
+        }
+    }
+
     /// <summary>The sidewalk buckets: sector number to the sidewalk points in it.</summary>
     public Dictionary<int, List<RoadPoint>> SidewalkBuckets => pedestrianSectors;
 
@@ -432,6 +595,8 @@ public sealed class TrafficManager : Component
     private void SlowUpdate()
     {
         currentPedestrianCount = Math.Max(0, currentPedestrianCount);
+        if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner);
+        PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
     }
 
@@ -441,6 +606,8 @@ public sealed class TrafficManager : Component
     private void WarmPools()
     {
         if (Services.Get<PoolManager>() is not { } pools) return;
+        if (TrafficDriverTemplate is not null) pools.InitPoolingPrefab(TrafficDriverTemplate, WarmPoolSize);
+        foreach (GameObject template in VehicleTemplates) pools.InitPoolingPrefab(template, WarmPoolSize);
         var warmed = new HashSet<GameObject>();
         foreach (CivilianWeightObject marker in civilianWeightObjects)
         {
@@ -527,16 +694,28 @@ public sealed class TrafficManager : Component
     public void SetPedestrianPoints(RoadPoint[] points, SectorManager? sectors)
     {
         PedestrianPoints = points;
-        pedestrianSectors.Clear();
+        Bucket(points, pedestrianSectors, sectors);
+    }
+
+    /// <summary>Takes the road graph and puts each of its points in the bucket of its sector.</summary>
+    public void SetRoadPoints(RoadPoint[] points, SectorManager? sectors)
+    {
+        VehiclePoints = points;
+        Bucket(points, roadSectors, sectors);
+    }
+
+    private static void Bucket(RoadPoint[] points, Dictionary<int, List<RoadPoint>> buckets, SectorManager? sectors)
+    {
+        buckets.Clear();
         if (sectors is null) return;
         foreach (RoadPoint point in points)
         {
             int sector = sectors.GetSector(point.Point);
             if (sector < 0) continue;
-            if (!pedestrianSectors.TryGetValue(sector, out List<RoadPoint>? bucket))
+            if (!buckets.TryGetValue(sector, out List<RoadPoint>? bucket))
             {
                 bucket = new List<RoadPoint>();
-                pedestrianSectors.Add(sector, bucket);
+                buckets.Add(sector, bucket);
             }
             bucket.Add(point);
         }
