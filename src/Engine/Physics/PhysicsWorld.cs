@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     // Far below anything, where parked solver bodies wait.
     private static readonly JVector ParkingPlace = new(0f, -100000f, 0f);
+    private const int ForcedBodiesRoom = 128;
 
     internal static readonly PhysicsMaterial DefaultMaterial = new("Default");
 
@@ -40,7 +41,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly uint[] layerCollisions = new uint[Layers.Count];
     private readonly TriangleEdgeCollisionFilter edgeFilter = new();
     private readonly World.WorldStep beginSubstep;
-    private readonly List<Rigidbody> forcedBodies = new();
+    // Room for every pushed body of a busy scene (traffic, fighters, the hero), so pushing more of them grows nothing.
+    private readonly List<Rigidbody> forcedBodies = new(ForcedBodiesRoom);
     private World? world;
     private int nextColliderId = 1;
 
@@ -529,6 +531,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal void OnColliderShapeChanged(Collider collider)
     {
+        if (ResizeTriggerInPlace(collider)) return;
         collider.SpareShapes.Clear();
         if (!IsRegistered(collider))
         {
@@ -538,6 +541,19 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Detach(collider);
         collider.SpareShapes.Clear();
         Attach(collider);
+    }
+
+    // A trigger box on a body that changes its size or centre keeps its solver shape: triggers add no mass, so the
+    // box is resized and moved where it is, and a sensor that follows its speed makes nothing new as it does.
+    private bool ResizeTriggerInPlace(Collider collider)
+    {
+        if (collider is not BoxCollider box || !collider.IsTrigger || collider.Body is not { } body || !IsRegistered(collider)) return false;
+        if (collider.Shapes.Count != 1 || collider.Shapes[0] is not ColliderShape { OriginalShape: BoxShape solid } shape) return false;
+        if (collider.Transform.LossyScale != collider.SeenScale) return false;
+        solid.Size = box.WorldSize(collider.SeenScale);
+        ComputeBodyLocalPose(collider, body);
+        shape.Translation = collider.BodyLocalPosition - body.CenterOfMass;
+        return true;
     }
 
     internal void OnColliderTriggerChanged(Collider collider)

@@ -91,8 +91,7 @@ public class DrivableVehicle : Component, IInitable
     private float hitTimer = 1f;
     private Rigidbody? mainRigidbody;
     private bool statusLookedUp;
-    private Action? checkWater;
-    private Sequence? waterCheck;
+    private SlowUpdateProc? waterCheck;
     private PoolEventProcessor.PoolEvent? showSimpleModel;
 
     /// <summary>The driving controller while the hero drives, else none.</summary>
@@ -181,17 +180,16 @@ public class DrivableVehicle : Component, IInitable
             vehicleSource.RootVehicle = this;
         }
         verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
-        checkWater = CheckWater;
+        // Polled from the physics step rather than a repeating call, so a pooled vehicle taken again makes nothing new.
+        waterCheck = new SlowUpdateProc(CheckWater, WaterCheckPeriod);
         showSimpleModel = ShowSimpleModelWhenFree;
     }
 
     protected override void OnEnable()
     {
         StopVehicle();
-        waterCheck = InvokeRepeating(checkWater!, 0f, WaterCheckPeriod);
+        CheckWater();
     }
-
-    protected override void OnDisable() => waterCheck = null;
 
     public virtual void Init()
     {
@@ -502,6 +500,7 @@ public class DrivableVehicle : Component, IInitable
     protected override void FixedUpdate()
     {
         verySlowUpdateProc?.ProceedOnFixedUpdate();
+        waterCheck?.ProceedOnFixedUpdate();
         if (hitTimer > -1f) hitTimer -= HitTimerDecay * Time.FixedDeltaTime;
         if (WaterSensor is not null)
         {

@@ -204,6 +204,8 @@ public sealed class TrafficDriver : Component
             EngineAudioSource.Clip = null;
         }
         IsControlled = false;
+        // Back on its stand, so the car goes to its pool as a parked one, whole.
+        if (drivableVehicle is { Controller: null } car) car.ChangeSubstrate(true);
         RootBody = null;
         drivableVehicle = null;
         fromPoint = toPoint = null;
@@ -247,6 +249,8 @@ public sealed class TrafficDriver : Component
     protected override void OnTriggerStay(Collider other)
     {
         int layer = other.GameObject.Layer;
+        // Other triggers (sensors, zones) stand in nobody's way; a red light's blocker is one on its own layer.
+        if (other.IsTrigger && layer != PseudoObstacleLayerNumber) return;
         if (IsControlled)
         {
             stayTimeout = StayTimeout;
@@ -267,6 +271,7 @@ public sealed class TrafficDriver : Component
 
     protected override void OnTriggerExit(Collider other)
     {
+        if (other.IsTrigger && other.GameObject.Layer != PseudoObstacleLayerNumber) return;
         lastVehicle = null;
         if (other.GameObject.Layer == PseudoObstacleLayerNumber)
         {
@@ -329,7 +334,7 @@ public sealed class TrafficDriver : Component
         float accel = MathF.Abs(desired - speed) <= SpeedAccuracy ? 0f : Sign(desired - speed);
         bool braking = Sign(accel) * Sign(speed) < 0f;
         accelerationImitation = cruise == 0f ? 0f : Lerp(accelerationImitation, 1f, dt * AccelerationImitationRate);
-        onBrakeForceMultiplier = braking ? Lerp(onBrakeForceMultiplier, OnBrakeForceMultiplier, dt * OnBrakeForceRate) : 0f;
+        onBrakeForceMultiplier = braking ? Lerp(onBrakeForceMultiplier, OnBrakeForceMultiplier, dt * OnBrakeForceRate) : OnBrakeForceMultiplier;
         if (EngineAudioSource is not null)
             EngineAudioSource.Pitch = Lerp(EngineAudioSource.Pitch, Math.Clamp(accelerationImitation + MinPitch, MinPitch, MaxPitch), dt);
         body.AddRelativeForce(new Vector3(0f, 0f, accel * pullForce * dt * (braking ? onBrakeForceMultiplier : accelerationImitation)));
@@ -395,6 +400,9 @@ public sealed class TrafficDriver : Component
         if (startSpeedTimeLeft > 0f) return;
         body.Velocity = Normalize(target - startLine) * (cruiseVel * KmhToMs);
         calculateStartSpeed = false;
+        // Launched at speed, it looks as far ahead as that speed asks at once, not half a second later.
+        speed = cruiseVel * KmhToMs;
+        ResizeTrigger();
     }
 
     private void Klaxon(float dt)
@@ -412,20 +420,23 @@ public sealed class TrafficDriver : Component
 
     private void SlowUpdate()
     {
-        if (trigger is not null)
-        {
-            Vector3 size = trigger.Size;
-            float length = TriggerLength(speed);
-            trigger.Size = new Vector3(size.X, size.Y, length);
-            Vector3 centre = trigger.Center;
-            trigger.Center = new Vector3(centre.X, centre.Y, length * 0.5f);
-        }
+        ResizeTrigger();
         if (!IsControlled || RootBody is null || Services.Get<SectorManager>() is not { } sectors) return;
         Vector3 position = RootBody.Position;
         if (sectors.IsInActiveSector(position)) return;
         if (Time.TimeSinceSceneLoad - initTime <= OutOfRangeGrace && sectors.IsInActiveSector(initPoint)) return;
         if (Services.Get<CameraManager>() is { } cameras && cameras.IsInCameraFrustrum(position)) return;
         DestroyVehicle();
+    }
+
+    private void ResizeTrigger()
+    {
+        if (trigger is null) return;
+        Vector3 size = trigger.Size;
+        float length = TriggerLength(speed);
+        trigger.Size = new Vector3(size.X, size.Y, length);
+        Vector3 centre = trigger.Center;
+        trigger.Center = new Vector3(centre.X, centre.Y, length * 0.5f);
     }
 
     private static float Sign(float x) => x >= 0f ? 1f : -1f;

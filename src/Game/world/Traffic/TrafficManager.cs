@@ -39,6 +39,12 @@ public sealed class TrafficManager : Component
     public const int WarmingColumns = 16;
 
     private static readonly Vector3 WarmingPlace = new(0f, -1000f, 0f);
+    private static readonly Vector3 VehicleWarmingPlace = new(0f, -1000f, -200f);
+
+    /// <summary>Copies of each civil car warmed at start: the highest traffic maximum.</summary>
+    public const int WarmVehiclesPerTemplate = 10;
+    public const float VehicleWarmingSpacing = 3.5f;
+    public const float VehicleWarmingFloorMargin = 20f;
     public const string MissingVehicleMap = "Missing SerializedMapForVehicle";
     public const string MissingPedestrianMap = "Missing SerializedMapForPedestrian";
 
@@ -88,6 +94,7 @@ public sealed class TrafficManager : Component
     private readonly SpawnAtPoint vehicleSpawner;
     private readonly PoolEventProcessor.PoolEvent civilCarReturned;
     private readonly PoolEventProcessor.PoolEvent driverReturned;
+    private readonly PoolEventProcessor.PoolEvent warmCarReturned;
     private readonly Dictionary<int, SpawnDistribution> sectorToPedestrianDestribution = new();
     private readonly List<CivilianWeightObject> civilianWeightObjects = new();
     // Room for the active sectors around the viewer (eight and its own), so filling it makes nothing.
@@ -95,6 +102,7 @@ public sealed class TrafficManager : Component
     private readonly List<BaseNPC> spawnedNpcs = new(SpawnedCapacity);
     private readonly List<BaseNPC> clearScratch = new();
     private readonly List<BaseNPC> warmScratch = new();
+    private readonly List<DrivableVehicle> warmVehicles = new();
     private readonly Collider[] arrayForOverlapSphereNonAlloc = new Collider[1];
     private readonly SpawnAtPoint pedestrianSpawner;
     private readonly PoolEventProcessor.PoolEvent pedestrianReturned;
@@ -115,6 +123,7 @@ public sealed class TrafficManager : Component
         vehicleSpawner = SpawnVehicleAtPoint;
         civilCarReturned = OnCivilCarReturned;
         driverReturned = OnDriverReturned;
+        warmCarReturned = ReturnDriversOf;
         pedestrianReturned = OnPedestrianReturned;
         warmedReturned = static _ => { };
         takenPedestrianReturned = OnTakenPedestrianReturned;
@@ -510,10 +519,15 @@ public sealed class TrafficManager : Component
         VehiclesReturnedTotal++;
         if (vehicle.GetComponent<DrivableVehicle>() is { CurrentDriver: null } car && car.GetVehicleStatus() is { } status)
             status.Faction = Faction.NoneFaction;
+        ReturnDriversOf(vehicle);
+    }
+
+    // A car's traffic driver goes back before the car, so the car is on its stand again when it goes inactive.
+    private void ReturnDriversOf(GameObject vehicle)
+    {
         for (int i = drivers.Count - 1; i >= 0; i--)
         {
-            TrafficDriver driver = drivers[i];
-            if (driver.Transform.IsChildOf(vehicle.Transform)) Services.Get<PoolManager>()?.ReturnToPool(driver.GameObject);
+            if (i < drivers.Count && drivers[i].Transform.IsChildOf(vehicle.Transform)) Services.Get<PoolManager>()?.ReturnToPool(drivers[i].GameObject);
         }
     }
 
@@ -606,8 +620,7 @@ public sealed class TrafficManager : Component
     private void WarmPools()
     {
         if (Services.Get<PoolManager>() is not { } pools) return;
-        if (TrafficDriverTemplate is not null) pools.InitPoolingPrefab(TrafficDriverTemplate, WarmPoolSize);
-        foreach (GameObject template in VehicleTemplates) pools.InitPoolingPrefab(template, WarmPoolSize);
+        WarmVehicles(pools);
         var warmed = new HashSet<GameObject>();
         foreach (CivilianWeightObject marker in civilianWeightObjects)
         {
@@ -660,6 +673,51 @@ public sealed class TrafficManager : Component
             tile.AddComponent<BoxCollider>().Size = new Vector3(WarmingSpacing, 1f, WarmingSpacing);
         }
         StartSequence(GiveBackWarmed(floor));
+    }
+
+    // Enough copies of every civil car for the highest maximum, each taken once with a driver at its wheel and
+    // kept a few frames below the city before it goes back, so a car's first drive in the city makes nothing new.
+    private void WarmVehicles(PoolManager pools)
+    {
+        if (TrafficDriverTemplate is null || VehicleTemplates.Length == 0) return;
+        RoadPoint? from = null;
+        foreach (RoadPoint point in VehiclePoints)
+        {
+            if (point.RoadLinks.Length == 0 || point.RoadLinks[0]?.Link is null) continue;
+            from = point;
+            break;
+        }
+        if (from is null) return;
+        RoadPoint to = from.RoadLinks[0]!.Link!;
+        pools.InitPoolingPrefab(TrafficDriverTemplate, WarmVehiclesPerTemplate * VehicleTemplates.Length + 1);
+        foreach (GameObject template in VehicleTemplates)
+        {
+            pools.InitPoolingPrefab(template, WarmVehiclesPerTemplate + 1);
+            for (int i = 0; i < WarmVehiclesPerTemplate; i++)
+            {
+                Vector3 at = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing, 0f, 0f);
+                if (pools.GetFromPool(template, at, Quaternion.Identity, Transform)?.GetComponent<DrivableVehicle>() is not { MainRigidbody: { } body } car) break;
+                warmVehicles.Add(car);
+                pools.AddBeforeReturnEvent(car.GameObject, warmCarReturned);
+                SeatTrafficDriver(car, body, from, to, 1, pools);
+            }
+        }
+        // They stand bumper to bumper on a floor of their own, so the contacts cars make with the ground and with
+        // each other in a queue are made now too.
+        var floor = new GameObject("VehicleWarmingFloor");
+        floor.Transform.SetParent(Transform, false);
+        floor.Transform.Position = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing * 0.5f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(warmVehicles.Count * VehicleWarmingSpacing + VehicleWarmingFloorMargin, 1f, VehicleWarmingFloorMargin);
+        StartSequence(GiveBackWarmedVehicles(floor));
+    }
+
+    private IEnumerator GiveBackWarmedVehicles(GameObject floor)
+    {
+        for (int i = 0; i < WarmFrames; i++) yield return null;
+        PoolManager? pools = Services.Get<PoolManager>();
+        foreach (DrivableVehicle car in warmVehicles) pools?.ReturnToPool(car.GameObject);
+        warmVehicles.Clear();
+        Destroy(floor);
     }
 
     private IEnumerator GiveBackWarmed(GameObject floor)
