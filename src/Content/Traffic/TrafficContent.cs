@@ -33,12 +33,7 @@ public static class TrafficContent
     public static void Configure(TrafficManager manager)
     {
         Register();
-        int mask = 0;
-        foreach (int layer in NotBlocking) mask |= 1 << layer;
-        // The sensor meets what can stand in the road: cars, people, loose things and the red lights' blockers.
-        foreach (int layer in NotBlocking) Physics.IgnoreLayerCollision(GameLayers.TrafficSensor, layer);
         manager.TrafficDriverTemplate = Templates.Get(DriverTemplate);
-        manager.TrafficDriverTemplate.GetComponent<TrafficDriver>()!.ignore4RoadBlock = mask;
         var cars = new GameObject[CarModels.All.Count];
         for (int i = 0; i < cars.Length; i++) cars[i] = CarTemplates.Vehicle(CarModels.All[i]).GameObject;
         manager.VehicleTemplates = cars;
@@ -59,8 +54,10 @@ public static class TrafficContent
 
     public static void Register()
     {
-        if (Templates.Has(DriverTemplate)) return;
         GameLayers.Register();
+        // The sensor meets what can stand in the road: cars, people, loose things and the red lights' blockers.
+        foreach (int layer in NotBlocking) Physics.IgnoreLayerCollision(GameLayers.TrafficSensor, layer);
+        if (Templates.Has(DriverTemplate)) return;
         CarTemplates.Register();
         Templates.Register(DriverTemplate, BuildDriver);
     }
@@ -78,6 +75,9 @@ public static class TrafficContent
         engine.MaxDistance = EngineHearingDistance;
         TrafficDriver driver = root.AddComponent<TrafficDriver>();
         driver.EngineAudioSource = engine;
+        int mask = 0;
+        foreach (int layer in NotBlocking) mask |= 1 << layer;
+        driver.ignore4RoadBlock = mask;
         return root;
     }
 }
