@@ -5,7 +5,9 @@ namespace Bench;
 
 /// <summary>
 /// Runs the benchmarks: dotnet run -c Release --project bench -- --filter '*'; the windowed render benchmark
-/// with -- --render, and the windowed city measurement with -- --city-window VIEW QUALITY (both under Xvfb).
+/// with -- --render, the windowed city measurement with -- --city-window VIEW QUALITY (both under Xvfb), and the people
+/// frame split into game code, animators and physics with -- --people, and the people in the window with
+/// -- --people-window QUALITY [PEOPLE IN VIEW] (under Xvfb).
 /// </summary>
 public static class Program
 {
@@ -15,6 +17,16 @@ public static class Program
         if (args.Length == 3 && args[0] == CityWindowMeasurement.Option)
         {
             CityWindowMeasurement.Run(args[1], args[2]);
+            return 0;
+        }
+        if (args.Length is 2 or 3 && args[0] == Game.PeopleWindowMeasurement.Option)
+        {
+            Game.PeopleWindowMeasurement.Run(args[1], args.Length == 3 ? args[2] : "0");
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == Game.PeopleMeasurement.Option)
+        {
+            Game.PeopleMeasurement.Run();
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

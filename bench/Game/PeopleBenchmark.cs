@@ -7,6 +7,7 @@ using Content.People;
 using Engine;
 using Game;
 using Game.Character.CharacterController;
+using Game.DialogSystem;
 using Game.Enemy;
 using Game.Traffic;
 
@@ -23,6 +24,7 @@ public class PeopleBenchmark
     public const int Pedestrians = 10;
     public const int FightersASide = 10;
     private const float StepSeconds = 0.02f;
+    private const int MaxDialogTaps = 200;
 
     private HeadlessHost? host;
     private string folder = string.Empty;
@@ -41,6 +43,7 @@ public class PeopleBenchmark
         AppPreferences.Reset();
         ContentRegistry.RegisterAll();
         host.LoadScene(GameScene.Name);
+        CloseDialogs(host);
         Services.Get<TrafficManager>()!.MaxCountPedestrians = Pedestrians;
         host.RunFrames(900, StepSeconds);
         if (StreetFight)
@@ -53,6 +56,18 @@ public class PeopleBenchmark
             }
         }
         host.RunFrames(1500, StepSeconds);
+    }
+
+    // The first quest's dialog stops the game where it starts; taps close it, as the player's do.
+    private static void CloseDialogs(HeadlessHost host)
+    {
+        DialogManager dialogs = Services.Get<DialogManager>()!;
+        for (int i = 0; i < MaxDialogTaps && dialogs.IsShowing; i++)
+        {
+            dialogs.Continue();
+            host.Frame(StepSeconds);
+        }
+        if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game scene is still stopped (time scale {Time.TimeScale}) after the dialog taps.");
     }
 
     // A fighter of the model standing at the point, its brain on from the start.

@@ -31,6 +31,8 @@ public static class ContentRegistry
         GameHudBuilder.RegisterTemplates();
         Achievements.AchievementViewsBuilder.RegisterTemplates();
         Vehicles.CarTemplates.Register();
+        Vehicles.DriverTemplates.Register();
+        Police.PoliceContent.Register();
         Vehicles.VehicleKindsContent.RegisterTemplates();
         Quests.QuestContent.RegisterTemplates();
         Races.RaceContent.RegisterTemplates();

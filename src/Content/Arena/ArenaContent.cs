@@ -33,6 +33,8 @@ public static class ArenaContent
     public const float SurvivalSpawnInterval = 2.5f;
     public const int SurvivalMaxAlive = 8;
     public const float TutorialHealth = 30f;
+    private static readonly Color ExperienceColour = new(0.55f, 0.85f, 0.35f);
+    private static readonly Color CapColour = new(0.15f, 0.35f, 0.75f);
 
     /// <summary>What a test or play reaches of the placed arena.</summary>
     public sealed class Placed
@@ -123,11 +125,11 @@ public static class ArenaContent
 
         Prize[] prizes =
         {
-            new PrizeCurrency { m_Money = 500, m_Description = "500 dollars" },
-            new PrizeExperience { m_Value = 300, m_Description = "300 experience" },
-            new PrizeCurrency { m_Money = 2000, m_Description = "2000 dollars" },
-            new PrizeCurrency { m_Gems = 5, m_Description = "5 gems" },
-            new PrizeGameItem { GameItemID = Shop.ShopItemIds.Cap, m_Description = "Baseball cap" },
+            new PrizeCurrency { m_Money = 500, m_Description = "500 dollars", m_Icon = Shop.ItemIcons.Coins() },
+            new PrizeExperience { m_Value = 300, m_Description = "300 experience", m_Icon = Shop.ItemIcons.Ability(ExperienceColour) },
+            new PrizeCurrency { m_Money = 2000, m_Description = "2000 dollars", m_Icon = Shop.ItemIcons.Coins() },
+            new PrizeCurrency { m_Gems = 5, m_Description = "5 gems", m_Icon = Shop.ItemIcons.Gem() },
+            new PrizeGameItem { GameItemID = Shop.ShopItemIds.Cap, m_Description = "Baseball cap", m_Icon = Shop.ItemIcons.Hat(CapColour) },
         };
         VisualGameMode[] visuals =
         {

@@ -18,6 +18,9 @@ public static class ArenaHud
     public const int TableRows = 6;
     public const int RouletteCells = 9;
     public const float CellWidth = 96f;
+    /// <summary>The luck-up offers the panel holds: each store offers one.</summary>
+    public const int LuckOffers = 1;
+    private static readonly Vector2 LuckOfferSize = new(280f, 64f);
 
     private static readonly Color Backdrop = new(0.05f, 0.06f, 0.09f, 0.88f);
     private static readonly Color FingerColour = new(1f, 0.85f, 0.2f);
@@ -174,7 +177,7 @@ public static class ArenaHud
             RouletteCell cell = cellRect.GameObject.AddComponent<RouletteCell>();
             cell.m_Background = UiFactory.AddImage(cellRect, CellColour);
             RectTransform icon = HudElements.Centred("Icon", cellRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-            cell.m_IconImage = UiFactory.AddImage(icon, FingerColour);
+            cell.m_IconImage = UiFactory.AddImage(icon, Color.White);
             cell.m_Prize = prizes.Length > 0 ? prizes[i % prizes.Length] : null;
         }
         RectTransform marker = HudElements.Centred("Marker", window, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, 110f));
@@ -198,7 +201,36 @@ public static class ArenaHud
         tutorial.m_RouletteBackButton = back;
         tutorial.m_FingerToBackRoulette = Finger(rect, "FingerToBackRoulette", new Vector2(0.2f, 0.12f));
         roulette.SupportFinger = Finger(rect, "PullFinger", new Vector2(0.5f, 0.22f));
+        BuildLuckUp(rect, roulette);
         return roulette;
+    }
+
+    // The luck-up: a button opens the offer of a rewarded advert that raises one prize's share for the next spin;
+    // the raised prize's icon shows beside the strip until that spin ends.
+    private static void BuildLuckUp(RectTransform rect, RoulettePanel roulette)
+    {
+        RectTransform indicator = HudElements.Centred("LuckIndicator", rect, new Vector2(0.5f, 0.58f), new Vector2(CellWidth * 2.5f + 50f, 0f), new Vector2(56f, 56f));
+        roulette.LuckIndicator = UiFactory.AddImage(indicator, Color.White);
+        indicator.GameObject.SetActive(false);
+
+        Button luck = Btn(rect, "Luck", "Luck up", new Vector2(0.8f, 0.22f));
+        roulette.m_LuckButton = luck;
+        RectTransform offer = HudElements.Centred("LuckPanel", rect, new Vector2(0.8f, 0.4f), Vector2.Zero, new Vector2(LuckOfferSize.X, LuckOfferSize.Y * LuckOffers));
+        UiFactory.AddImage(offer, HudElements.WidgetColor);
+        roulette.m_LuckPanel = offer.GameObject;
+        roulette.LuckUpContainer = offer.Transform;
+        for (int i = 0; i < LuckOffers; i++)
+        {
+            Button button = UiFactory.CreateButton("Offer" + i, offer, string.Empty, new Vector2(0.5f, 1f), new Vector2(-LuckOfferSize.X * 0.5f, -(i + 1) * LuckOfferSize.Y), LuckOfferSize);
+            RectTransform buttonRect = button.GetComponent<RectTransform>()!;
+            LuckUpButton entry = button.GameObject.AddComponent<LuckUpButton>();
+            RectTransform icon = HudElements.Centred("Icon", buttonRect, new Vector2(0.15f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
+            entry.m_IconImage = UiFactory.AddImage(icon, Color.White);
+            entry.m_CurrentDiscribution = Label(buttonRect, "Share", string.Empty, new Vector2(0.45f, 0.5f), new Vector2(90f, 30f), 20f);
+            entry.m_LuckDiscribution = Label(buttonRect, "Raise", string.Empty, new Vector2(0.78f, 0.5f), new Vector2(90f, 30f), 20f);
+        }
+        offer.GameObject.SetActive(false);
+        luck.OnClick.AddListener(() => offer.GameObject.SetActive(!offer.GameObject.ActiveSelf));
     }
 
     /// <summary>The handle pulled all the way in one go, as a drag from its rest to its end would.</summary>

@@ -152,7 +152,10 @@ public static class HeroContent
         root.AddComponent<CharacterSource>();
         Weapons.HeroWeapons.Equip(root);
         root.AddComponent<PlayerInitializer>();
-        root.AddComponent<PlayerSetuperHelper>();
+        // Every body of the hero has the rope and the flight; the equipped powers show their buttons.
+        PlayerSetuperHelper helper = root.AddComponent<PlayerSetuperHelper>();
+        helper.Rope = true;
+        helper.SuperFly = true;
         return root;
     }
 }

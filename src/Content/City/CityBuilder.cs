@@ -28,7 +28,7 @@ public static class CityBuilder
         new CityBuildings(layout, sectors, colliders, atlas).Build();
         new CityBridges(layout, sectors, colliders).Build();
         new CityMetro(layout, sectors, colliders).Build();
-        new CityProps(layout, sectors, colliders).Build();
+        new CityProps(layout, sectors, colliders, new CityLooseProps(root.Transform)).Build();
         var water = new GameObject("Water") { Layer = GameLayers.Water };
         water.Transform.SetParent(root.Transform, false);
         var land = new CityMeshBuilder("Surrounding land");

@@ -4,12 +4,10 @@ using Engine;
 
 namespace Content.City;
 
-/// <summary>Street furniture, trees and beach dressing, each with a box collider for its solid part.</summary>
+/// <summary>Trees, signal heads and beach dressing baked into the sectors, each with a box collider for its solid part; the loose street furniture goes to its own objects.</summary>
 internal sealed class CityProps
 {
-    private const float LampHeight = 6.5f;
     private const float LightPoleHeight = 4.2f;
-    private const float FencePostSpacing = 2.5f;
     private const float UmbrellaSpacing = 14f;
     private const float ChinatownReach = 6f;
 
@@ -19,12 +17,14 @@ internal sealed class CityProps
     private readonly CityLayout layout;
     private readonly CitySectors sectors;
     private readonly CityColliders colliders;
+    private readonly CityLooseProps loose;
 
-    public CityProps(CityLayout layout, CitySectors sectors, CityColliders colliders)
+    public CityProps(CityLayout layout, CitySectors sectors, CityColliders colliders, CityLooseProps loose)
     {
         this.layout = layout;
         this.sectors = sectors;
         this.colliders = colliders;
+        this.loose = loose;
     }
 
     public void Build()
@@ -40,81 +40,13 @@ internal sealed class CityProps
 
     private void Add(StreetProp prop, int index)
     {
-        switch (prop.Kind)
+        if (CityLooseProps.IsLoose(prop.Kind))
         {
-            case PropKind.Lamp:
-                Lamp(prop);
-                break;
-            case PropKind.Bench:
-                Bench(prop);
-                break;
-            case PropKind.Bin:
-                Part(prop.Position, new Vector3(0.6f, 1f, 0.6f), prop.Heading, CityColours.BinGreen, true);
-                Part(prop.Position + new Vector3(0f, 1f, 0f), new Vector3(0.66f, 0.08f, 0.66f), prop.Heading, CityColours.Metal, false);
-                break;
-            case PropKind.Hydrant:
-                Part(prop.Position, new Vector3(0.32f, 0.7f, 0.32f), prop.Heading, CityColours.HydrantRed, true);
-                Part(prop.Position + new Vector3(0f, 0.7f, 0f), new Vector3(0.22f, 0.14f, 0.22f), prop.Heading, CityColours.HydrantRed, false);
-                Part(prop.Position + new Vector3(0f, 0.4f, 0f), new Vector3(0.5f, 0.1f, 0.12f), prop.Heading, CityColours.Shade(CityColours.HydrantRed, 0.8f), false);
-                break;
-            case PropKind.Fence:
-                Fence(prop);
-                break;
-            case PropKind.Tree:
-                Tree(prop.Position, index);
-                break;
-            case PropKind.TrafficLight:
-                TrafficLight(prop);
-                break;
+            loose.Add(prop, index, prop.Kind == PropKind.Lamp && InDistrict(prop.Position.X, prop.Position.Z, nameof(DistrictKind.Chinatown)));
+            return;
         }
-    }
-
-    private void Lamp(StreetProp prop)
-    {
-        Vector3 p = prop.Position;
-        Vector3 forward = Forward(prop.Heading);
-        if (InDistrict(p.X, p.Z, nameof(DistrictKind.Chinatown)))
-        {
-            // Chinatown hangs red lanterns from its lamp posts.
-            for (int i = 0; i < 2; i++)
-            {
-                Vector3 at = p + forward * (0.5f + i * 0.6f) + new Vector3(0f, LampHeight - 1.2f, 0f);
-                Part(at, new Vector3(0.42f, 0.55f, 0.42f), prop.Heading + 45f, CityColours.Red, false);
-                Part(at + new Vector3(0f, 0.55f, 0f), new Vector3(0.05f, 0.6f, 0.05f), prop.Heading, CityColours.Yellow, false);
-            }
-        }
-        Part(p, new Vector3(0.4f, 0.4f, 0.4f), prop.Heading, CityColours.Metal, false);
-        Part(p, new Vector3(0.16f, LampHeight, 0.16f), prop.Heading, CityColours.Metal, true);
-        Vector3 arm = p + new Vector3(0f, LampHeight - 0.15f, 0f) + forward * 0.7f;
-        Part(arm, new Vector3(0.1f, 0.1f, 1.5f), prop.Heading, CityColours.Metal, false);
-        Part(p + forward * 1.35f + new Vector3(0f, LampHeight - 0.35f, 0f), new Vector3(0.35f, 0.22f, 0.7f), prop.Heading, CityColours.LampGlow, false);
-    }
-
-    private void Bench(StreetProp prop)
-    {
-        Vector3 p = prop.Position;
-        Vector3 back = -Forward(prop.Heading);
-        Vector3 right = Right(prop.Heading);
-        Part(p + right * 0.7f, new Vector3(0.08f, 0.45f, 0.45f), prop.Heading, CityColours.Metal, false);
-        Part(p - right * 0.7f, new Vector3(0.08f, 0.45f, 0.45f), prop.Heading, CityColours.Metal, false);
-        Part(p + new Vector3(0f, 0.42f, 0f), new Vector3(1.7f, 0.07f, 0.5f), prop.Heading, CityColours.Wood, true);
-        Part(p + back * 0.24f + new Vector3(0f, 0.5f, 0f), new Vector3(1.7f, 0.45f, 0.07f), prop.Heading, CityColours.Wood, false);
-    }
-
-    private void Fence(StreetProp prop)
-    {
-        Vector3 along = Forward(prop.Heading);
-        float length = MathF.Max(prop.Length, 1f);
-        Vector3 start = prop.Position - along * (length * 0.5f);
-        int posts = Math.Max(2, (int)(length / FencePostSpacing) + 1);
-        for (int i = 0; i < posts; i++)
-        {
-            Vector3 at = start + along * (length * i / (posts - 1));
-            Part(at, new Vector3(0.12f, 1.3f, 0.12f), prop.Heading, CityColours.LightMetal, false);
-        }
-        Part(prop.Position + new Vector3(0f, 1.1f, 0f), new Vector3(0.06f, 0.08f, length), prop.Heading, CityColours.LightMetal, false);
-        Part(prop.Position + new Vector3(0f, 0.55f, 0f), new Vector3(0.06f, 0.08f, length), prop.Heading, CityColours.LightMetal, false);
-        Collider(prop.Position, new Vector3(0.2f, 1.3f, length), prop.Heading);
+        if (prop.Kind == PropKind.Tree) Tree(prop.Position, index);
+        else if (prop.Kind == PropKind.TrafficLight) TrafficLight(prop);
     }
 
     private void TrafficLight(StreetProp prop)

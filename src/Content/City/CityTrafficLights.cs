@@ -67,6 +67,8 @@ public static class CityTrafficLights
                     if (light is null)
                     {
                         light = MakeLight(container.Transform, $"Junction {n}_{(alongX ? "East-west" : "North-south")} lights", !alongX);
+                        // The sector stash switches a light by where its holder stands.
+                        light.Holder.Transform.Position = layout.Nodes[n].Position;
                         lights.Add(light);
                     }
                     Approach(layout, layout.Nodes[n], road, light, lampMesh, materials);

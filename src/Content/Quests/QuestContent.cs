@@ -55,7 +55,16 @@ public static class QuestContent
     {
         var holder = new GameObject("MapMarks");
         holder.Transform.SetParent(manager.Transform, false);
-        for (int i = 0; i < MapIconCount; i++) Icon("QuestIcon" + i, holder.Transform);
+        Sprite dot = Map.MapIcons.Dot(), arrow = Map.MapIcons.Arrow();
+        for (int i = 0; i < MapIconCount; i++)
+        {
+            MarkForMiniMap icon = Icon("QuestIcon" + i, holder.Transform);
+            icon.IconImage = dot;
+            icon.ArrowImage = arrow;
+            icon.ArrowScale = Map.MapIcons.ArrowScale;
+            icon.Color = Map.MapIcons.QuestColor;
+            icon.SortLayer = 1f;
+        }
         return holder.Transform;
     }
 

@@ -9,7 +9,7 @@ namespace Content.Quests;
 
 /// <summary>
 /// The quests' part of the game HUD: the countdown over every panel, the dialog panel, the reward panel,
-/// the achievement notice and the (not yet drawn) screen marks, and in the pause menu the quest list with the
+/// the achievement notice and the screen marks, and in the pause menu the quest list with the
 /// quest-arrow switch.
 /// </summary>
 public static class QuestHudBuilder
@@ -30,10 +30,10 @@ public static class QuestHudBuilder
         RectTransform pause = frame.PausePanel!.GetComponent<RectTransform>()!;
         var services = new GameObject("QuestHud");
         services.Transform.SetParent(screen.Transform, false);
-        services.AddComponent<UIMarkManager>();
         // Over every panel, so the countdown also shows, frozen, under the dialogs that stop it.
         BuildCountdown(services, screen);
         BuildDialog(services, screen, frame.PanelManager!);
+        Map.MarkerContent.AddTo(services, screen, screen.Transform.Find("DialogPanel")?.GameObject);
         BuildNotice(frame, screen);
         BuildCompletePanel(screen);
         BuildQuestList(pause);

@@ -38,6 +38,7 @@ public static class GameScene
         Weapons.WeaponContent.AddTo(scene, rig, items);
         Game.UI.UIGame hud = GameHudBuilder.Build();
         GameHudBuilder.AttachStats(hud, hero);
+        Map.MapContent.AddTo(layout, hud, target, view);
         HeroMovesHud.Wire(hud, hero);
         Characters.HeroDeath.AddTo(layout, hud);
         Characters.HeroCombos.AddTo(ComboHud.AddTo(hud));
@@ -53,9 +54,15 @@ public static class GameScene
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
+        Police.PoliceContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
+<<<<<<< HEAD
         Traffic.TrafficContent.AddDensitySlider(hud);
+=======
+        Map.MetroContent.AddTo(layout, hud);
+        World.WorldObjectsContent.AddTo(layout, hero, hud.GetComponent<RectTransform>()!);
+>>>>>>> main
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

@@ -158,6 +158,14 @@ public static class ItemCatalogueContent
         suit.NewPlayerTemplate = HeavySuitContent.Template();
         suit.ModelSizeVector = HeavySuitContent.ModelSize;
         Pose(suit, PrevewAnimationController.PreviewAnimType.ShowOff, PreviewCameraPositions.Wardrobe, PreviewDummyPositions.Wardrobe);
+        // A skin: the hero's own build in other colours, so it needs no more room than he does.
+        GameItemPlayerChanger skin = Item<GameItemPlayerChanger>(category, "Night runner", ShopItemIds.NightRunner, ItemsTypes.PowerUp, 400,
+            ItemIcons.Body(NightRunnerContent.Midnight), "Ten minutes at a time in the midnight-blue night runner skin, then a minute before the next.");
+        skin.ShopVariables.MaxAmount = 1;
+        skin.Duration = 600;
+        skin.Cooldawn = 60;
+        skin.NewPlayerTemplate = NightRunnerContent.Template();
+        Pose(skin, PrevewAnimationController.PreviewAnimType.ShowOff, PreviewCameraPositions.Wardrobe, PreviewDummyPositions.Wardrobe);
     }
 
     private static void Health(Transform category)

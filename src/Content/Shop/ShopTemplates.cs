@@ -22,6 +22,7 @@ public static class ShopTemplates
     {
         if (Templates.Has(Cap)) return;
         HeavySuitContent.Register();
+        NightRunnerContent.Register();
         PickupTemplates.Register();
         ShopSounds.Register();
         Templates.Register(Cap, () => Model(Cap,

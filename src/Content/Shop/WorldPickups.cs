@@ -25,12 +25,11 @@ public static class WorldPickups
         (PickupTemplates.BulletsPrefix + Game.Weapons.AmmoTypes.mm9, new Vector2(-260f, 16.6f)),
     };
 
-    /// <summary>Places the respawn points and the stash that switches them with their sectors.</summary>
-    public static StashManager AddTo(CityLayout layout)
+    /// <summary>Places the respawn points, switched off until the sector stash switches them with their sectors.</summary>
+    public static void AddTo(CityLayout layout)
     {
         PickupTemplates.Register();
         var root = new GameObject("WorldPickups");
-        var points = new GameObject?[Spots.Length];
         for (int i = 0; i < Spots.Length; i++)
         {
             (string template, Vector2 at) = Spots[i];
@@ -41,11 +40,6 @@ public static class WorldPickups
             ObjectRespawner respawner = point.AddComponent<ObjectRespawner>();
             respawner.ObjectTemplate = Templates.Get(template);
             respawner.ObjectType = RespawnedObjectType.Pickup;
-            points[i] = point;
         }
-        var stash = new GameObject("StashManager");
-        StashManager manager = stash.AddComponent<StashManager>();
-        manager.ObjectsToManage = points;
-        return manager;
     }
 }

@@ -16,6 +16,7 @@ internal static class CarBody
     public const string LeftDoor = "DoorL";
     public const string RightDoor = "DoorR";
     public const string DriverRig = "DriverRig";
+    public const string DeadDriverRig = "DriverRigDead";
     public const float DoorThickness = 0.06f;
 
     private static readonly Mesh Cube = Mesh.Box(Vector3.One);
@@ -117,21 +118,26 @@ internal static class CarBody
     /// The seated driver: the humanoid's bone names in their tree, posed sitting with hands forward. The hero's
     /// hips go to its hips and his bones take its rotations.
     /// </summary>
-    public static Transform Driver(Transform parent, CarModel m, Vector3 hips)
+    public static Transform Driver(Transform parent, CarModel m, Vector3 hips) => Driver(parent, m, hips, DriverRig, 0f);
+
+    /// <summary>The driver killed in the seat: slumped forward over the wheel, head down, arms hanging.</summary>
+    public static Transform DeadDriver(Transform parent, CarModel m, Vector3 hips) => Driver(parent, m, hips, DeadDriverRig, 1f);
+
+    private static Transform Driver(Transform parent, CarModel m, Vector3 hips, string rigName, float slump)
     {
-        Transform rig = Bone(DriverRig, parent, Vector3.Zero, Vector3.Zero);
+        Transform rig = Bone(rigName, parent, Vector3.Zero, Vector3.Zero);
         Transform metarig = Bone(HumanoidBones.Metarig, rig, Vector3.Zero, Vector3.Zero);
         Transform hip = Bone(HumanoidBones.Hips, metarig, hips, Vector3.Zero);
-        Transform spine = Bone(HumanoidBones.Spine, hip, new Vector3(0f, 0.1f, 0f), new Vector3(-m.SeatLean, 0f, 0f));
-        Transform chest = Bone(HumanoidBones.Chest, spine, new Vector3(0f, 0.18f, 0f), Vector3.Zero);
-        Transform neck = Bone(HumanoidBones.Neck, chest, new Vector3(0f, 0.26f, 0f), new Vector3(m.SeatLean * 0.6f, 0f, 0f));
-        Bone(HumanoidBones.Head, neck, new Vector3(0f, 0.09f, 0f), new Vector3(m.SeatLean * 0.4f, 0f, 0f));
+        Transform spine = Bone(HumanoidBones.Spine, hip, new Vector3(0f, 0.1f, 0f), new Vector3(-m.SeatLean + slump * (m.SeatLean + 30f), 0f, 0f));
+        Transform chest = Bone(HumanoidBones.Chest, spine, new Vector3(0f, 0.18f, 0f), new Vector3(slump * 10f, 0f, slump * 8f));
+        Transform neck = Bone(HumanoidBones.Neck, chest, new Vector3(0f, 0.26f, 0f), new Vector3(m.SeatLean * 0.6f + slump * 25f, 0f, 0f));
+        Bone(HumanoidBones.Head, neck, new Vector3(0f, 0.09f, 0f), new Vector3(m.SeatLean * 0.4f + slump * 20f, slump * 15f, 0f));
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? ".L" : ".R";
             Transform shoulder = Bone("shoulder" + s, chest, new Vector3(side * 0.06f, 0.22f, 0f), Vector3.Zero);
-            Transform upper = Bone("upper_arm" + s, shoulder, new Vector3(side * 0.15f, 0f, 0f), new Vector3(-55f + m.SeatLean, side * -10f, 0f));
-            Transform fore = Bone("forearm" + s, upper, new Vector3(0f, -0.28f, 0f), new Vector3(-30f, 0f, 0f));
+            Transform upper = Bone("upper_arm" + s, shoulder, new Vector3(side * 0.15f, 0f, 0f), new Vector3((-55f + m.SeatLean) * (1f - slump) - slump * 10f, side * -10f, 0f));
+            Transform fore = Bone("forearm" + s, upper, new Vector3(0f, -0.28f, 0f), new Vector3(-30f * (1f - slump) - slump * 5f, 0f, 0f));
             Bone("hand" + s, fore, new Vector3(0f, -0.26f, 0f), Vector3.Zero);
             Transform thigh = Bone("thigh" + s, hip, new Vector3(side * 0.1f, -0.05f, 0f), new Vector3(-85f, side * -4f, 0f));
             Transform shin = Bone("shin" + s, thigh, new Vector3(0f, -0.43f, 0f), new Vector3(80f, 0f, 0f));

@@ -46,6 +46,9 @@ public sealed record CarModel
     public required float PitchOffset { get; init; }
     public required Color[] Paints { get; init; }
 
+    /// <summary>A police car: lights, siren and map marks on the roof.</summary>
+    public bool Police { get; init; }
+
     public string VehicleTemplate => "Car " + Key;
     public string ModelTemplate => "CarModel " + Key;
     public string WreckTemplate => "Wreck " + Key;

@@ -40,5 +40,16 @@ public static class CarModels
         Paints = new[] { Color.FromBytes(235, 235, 230), Color.FromBytes(70, 90, 120), Color.FromBytes(160, 40, 40) },
     };
 
+    /// <summary>The police's car: the sports car's body in the force's colours, a little tamer.</summary>
+    public static readonly CarModel Police = Sports with
+    {
+        Key = "Police", Id = VehicleList.Police, MaxSpeed = 190f, Acceleration = 0.35f, Health = 400f, Police = true,
+        Paints = new[] { Color.FromBytes(25, 35, 70) },
+    };
+
+    /// <summary>The cars that stand parked and drive in the traffic.</summary>
     public static IReadOnlyList<CarModel> All { get; } = new[] { Compact, Sports, Van };
+
+    /// <summary>Every car model that has templates, the police's included.</summary>
+    public static IReadOnlyList<CarModel> WithPolice { get; } = new[] { Compact, Sports, Van, Police };
 }

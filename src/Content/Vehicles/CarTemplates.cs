@@ -32,6 +32,7 @@ public static class CarTemplates
     public const float BodyAngularDrag = 0.6f;
     public const float ExitSideDistance = 2.2f;
     public const float DoorPointGap = 0.55f;
+    public const float PulledOutGap = 0.6f;
     public const float DoorSwingSeconds = 1.2f;
     public const float DoorOpenDegrees = 70f;
     public const float WreckLifetime = 12f;
@@ -62,7 +63,7 @@ public static class CarTemplates
         Templates.Register(SmokeLowTemplate, () => BuildSmoke(SmokeLowTemplate, LightSmoke, 8f, 0.5f, false));
         Templates.Register(SmokeMediumTemplate, () => BuildSmoke(SmokeMediumTemplate, DarkSmoke, 14f, 0.8f, false));
         Templates.Register(SmokeCriticalTemplate, () => BuildSmoke(SmokeCriticalTemplate, BlackSmoke, 22f, 1.1f, true));
-        foreach (CarModel model in CarModels.All)
+        foreach (CarModel model in CarModels.WithPolice)
         {
             Templates.Register(model.VehicleTemplate, () => BuildVehicle(model));
             Templates.Register(model.ModelTemplate, () => BuildModelData(model));
@@ -145,6 +146,10 @@ public static class CarTemplates
         Transform leftDoor = Child(root, "DoorPointL", new Vector3(-(m.Width * 0.5f + DoorPointGap), 0f, doorZ)).Transform;
         Transform rightDoor = Child(root, "DoorPointR", new Vector3(m.Width * 0.5f + DoorPointGap, 0f, doorZ)).Transform;
         Transform jump = Child(root, "JumpOut", new Vector3(-(m.Width * 0.5f + 1f), 0f, doorZ - 0.5f)).Transform;
+        // A driver pulled out lands a step further out; a corpse falls out right by the left door.
+        Transform pulledL = Child(root, "PulledOutL", new Vector3(-(m.Width * 0.5f + DoorPointGap + PulledOutGap), 0f, doorZ)).Transform;
+        Transform pulledR = Child(root, "PulledOutR", new Vector3(m.Width * 0.5f + DoorPointGap + PulledOutGap, 0f, doorZ)).Transform;
+        Transform corpse = Child(root, "CorpseOut", new Vector3(-(m.Width * 0.5f + 0.3f), 0f, doorZ)).Transform;
 
         WaterSensor water = root.AddComponent<WaterSensor>();
         root.AddComponent<SteeringWheels>().Wheels = steered.ToArray();
@@ -173,9 +178,10 @@ public static class CarTemplates
             CenterOfMass = centreOfMass,
             DriverPosition = seat,
             TrafficDriverPosition = npcSeat,
-            EnterFromPositions = new[] { leftDoor, rightDoor },
+            EnterFromPositions = new[] { leftDoor, rightDoor, pulledL, pulledR, corpse },
             JumpOutPosition = jump,
         };
+        if (m.Police) PoliceCarParts.AddTo(root, m);
         car.Validate();
         return root;
     }
@@ -216,6 +222,7 @@ public static class CarTemplates
         GameObject[] brakeLights = CarBody.BrakeLights(root.Transform, m);
         Vector3 hips = new(-m.Width * 0.22f, m.SeatHeight, -m.CabinBack + 0.05f);
         Transform driver = CarBody.Driver(root.Transform, m, hips);
+        Transform dead = CarBody.DeadDriver(root.Transform, m, hips);
         Animator animator = root.AddComponent<Animator>();
         animator.Controller = Doors();
         CarSpecific data = root.AddComponent<CarSpecific>();
@@ -230,6 +237,7 @@ public static class CarTemplates
         data.BodyRenderers = painted.ToArray();
         data.PlayerOnlySkeleton = driver;
         data.Skeleton = driver;
+        data.SkeletonDead = dead;
         data.MaxLength = m.Length;
         data.MaxHeight = m.Height;
         data.MaxWidth = m.Width;

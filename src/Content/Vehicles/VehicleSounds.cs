@@ -25,7 +25,7 @@ public static class VehicleSounds
     {
         if (registered) return;
         registered = true;
-        foreach (CarModel model in CarModels.All)
+        foreach (CarModel model in CarModels.WithPolice)
         {
             for (int gear = 0; gear < Game.Vehicle.CarController.GearsCount; gear++)
             {

@@ -70,6 +70,9 @@ internal sealed class IconPainter
 
     public UiSprite ToSprite() => new(UiTexture.FromPixels(Width, Height, pixels));
 
+    /// <summary>The picture as a world texture (sprites drawn in the scene, such as map icons).</summary>
+    public Texture ToTexture(string name) => Texture.FromPixels(Width, Height, pixels, name);
+
     private void Put(int x, int y, Color color)
     {
         int i = (y * Width + x) * 4;

@@ -123,9 +123,10 @@ public static class ShootingRange
         var crate = new GameObject("Crate " + index);
         crate.Transform.SetParent(parent, false);
         crate.Transform.SetPositionAndRotation(foot + new Vector3(0f, 0.4f, 0f), Rotation.Euler(0f, index * 23f, 0f));
+        crate.Layer = GameLayers.SmallDynamic;
         crate.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
         WeaponModels.Box(crate.Transform, "Box", new Vector3(0.8f), Vector3.Zero, Color.FromBytes(150, 104, 56));
-        crate.AddComponent<PseudoDynamicObject>().BodyMass = 15f;
+        crate.AddComponent<PseudoDynamicObject>().BodyMass = 15;
     }
 
     // White lines on the ground mark the firing line and the lanes.

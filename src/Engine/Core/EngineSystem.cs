@@ -10,6 +10,9 @@ public abstract class EngineSystem
     /// <summary>Systems run in ascending order within each phase.</summary>
     public virtual int Order => 0;
 
+    /// <summary>Stopwatch ticks spent in this system's physics steps and animation while <see cref="Runtime.MeasuresSystems"/> is on.</summary>
+    public long MeasuredTicks { get; internal set; }
+
     /// <summary>Start of the frame: poll devices.</summary>
     public virtual void BeginFrame() { }
 

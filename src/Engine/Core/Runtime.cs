@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 
 namespace Engine;
 
@@ -37,6 +38,12 @@ public static class Runtime
     /// systems); false while start hooks run and outside frames, which is set-up time.
     /// </summary>
     public static bool InFrameHooks { get; private set; }
+
+    /// <summary>
+    /// Whether each system's physics steps and animation are timed into <see cref="EngineSystem.MeasuredTicks"/>,
+    /// so a measurement can tell the game's own code from the simulation and the animators. Off by default.
+    /// </summary>
+    public static bool MeasuresSystems { get; set; }
 
     /// <summary>True once something asked the application to quit.</summary>
     public static bool QuitRequested { get; private set; }
@@ -395,6 +402,7 @@ public static class Runtime
 
     private static void PhysicsStepGuarded(this EngineSystem system, float dt)
     {
+        long start = MeasuresSystems ? Stopwatch.GetTimestamp() : 0;
         try
         {
             system.PhysicsStep(dt);
@@ -403,10 +411,12 @@ public static class Runtime
         {
             Log.Exception(exception, $"System {system.GetType().Name}");
         }
+        if (MeasuresSystems) system.MeasuredTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private static void AnimateGuarded(this EngineSystem system, float dt)
     {
+        long start = MeasuresSystems ? Stopwatch.GetTimestamp() : 0;
         try
         {
             system.Animate(dt);
@@ -415,5 +425,6 @@ public static class Runtime
         {
             Log.Exception(exception, $"System {system.GetType().Name}");
         }
+        if (MeasuresSystems) system.MeasuredTicks += Stopwatch.GetTimestamp() - start;
     }
 }

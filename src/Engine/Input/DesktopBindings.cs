@@ -111,8 +111,8 @@ public sealed class DesktopBindings
         {
             AxisBinding axis = axes[i];
             float value = 0f;
-            if (AnyKey(input, axis.Positive)) value += 1f;
-            if (AnyKey(input, axis.Negative)) value -= 1f;
+            if (AnyKey(input, axis.Positive)) value += axis.KeyScale;
+            if (AnyKey(input, axis.Negative)) value -= axis.KeyScale;
             if (axis.Gamepad is GamepadAxis pad && input.GamepadConnected)
             {
                 float raw = input.GetGamepadAxis(pad);
@@ -123,8 +123,9 @@ public sealed class DesktopBindings
             }
             if (axis.Mouse is char m && (!axis.MouseWhenLocked || locked))
             {
-                float delta = m == 'X' ? input.MouseDelta.X : input.MouseDelta.Y;
-                value += delta / longerSide * axis.MouseScale;
+                // Wheel steps count as they are; motion is a share of the screen.
+                if (m == 'W') value += input.MouseWheel.Y * axis.MouseScale;
+                else value += (m == 'X' ? input.MouseDelta.X : input.MouseDelta.Y) / longerSide * axis.MouseScale;
             }
             axis.Value = value;
             registry.SetBoundAxis(axis.Name, value);
@@ -155,7 +156,7 @@ public sealed class DesktopBindings
         string name = RequireName(entry, "axis");
         Key[] positive = Array.Empty<Key>(), negative = Array.Empty<Key>();
         GamepadAxis? gamepad = null;
-        float gamepadScale = 1f, mouseScale = 1f;
+        float gamepadScale = 1f, mouseScale = 1f, keyScale = 1f;
         bool perSecond = false, whenLocked = false;
         char? mouse = null;
         foreach (JsonProperty p in entry.EnumerateObject())
@@ -170,6 +171,9 @@ public sealed class DesktopBindings
                 case "negative":
                     negative = ParseList<Key>(p.Value, name);
                     break;
+                case "keyScale":
+                    keyScale = p.Value.GetSingle();
+                    break;
                 case "gamepad":
                     gamepad = ParseEnum<GamepadAxis>(p.Value, name);
                     break;
@@ -181,7 +185,7 @@ public sealed class DesktopBindings
                     break;
                 case "mouse":
                     string? axis = p.Value.GetString();
-                    if (axis != "X" && axis != "Y") throw new FormatException($"axis '{name}': mouse must be \"X\" or \"Y\", not '{axis}'");
+                    if (axis != "X" && axis != "Y" && axis != "Wheel") throw new FormatException($"axis '{name}': mouse must be \"X\", \"Y\" or \"Wheel\", not '{axis}'");
                     mouse = axis[0];
                     break;
                 case "mouseScale":
@@ -198,6 +202,7 @@ public sealed class DesktopBindings
         {
             Positive = positive,
             Negative = negative,
+            KeyScale = keyScale,
             Gamepad = gamepad,
             GamepadScale = gamepadScale,
             GamepadPerSecond = perSecond,

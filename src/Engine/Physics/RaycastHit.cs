@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 
 namespace Engine;
@@ -25,4 +26,10 @@ public struct RaycastHit
 
     /// <summary>The object of the collider hit.</summary>
     public readonly GameObject GameObject => Collider.GameObject;
+
+    // Sorting by an IComparer builds a delegate on every call; a cached Comparison does not.
+    private static readonly Comparison<RaycastHit> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    /// <summary>Orders hits nearest first without allocating.</summary>
+    public static void SortByDistance(Span<RaycastHit> hits) => hits.Sort(NearestFirst);
 }

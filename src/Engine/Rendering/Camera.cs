@@ -209,6 +209,13 @@ public sealed class Camera : Component
         return new Ray(position + Vector3.Transform(direction * nearClip, rotation), Vector3.Transform(direction, rotation));
     }
 
+    /// <summary>The world point at a viewport point (0..1 from the bottom-left) and a distance in front (the z).</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewportPoint)
+    {
+        Rect r = PixelRect;
+        return ScreenToWorldPoint(new Vector3(r.X + viewportPoint.X * r.Width, r.Y + viewportPoint.Y * r.Height, viewportPoint.Z));
+    }
+
     /// <summary>The world point at a screen pixel and a distance in front of the camera (the z of the input).</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {

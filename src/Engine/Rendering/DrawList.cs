@@ -6,7 +6,8 @@ namespace Engine;
 
 /// <summary>
 /// What one camera draws: registered renderers culled by its layer mask and frustum and split into the visible
-/// members of each static batch, opaque renderers and transparent ones sorted back to front. Needs no window, so
+/// members of each static batch, instanced groups of moving parts by the mesh drawn, opaque renderers and
+/// transparent ones sorted back to front. Needs no window, so
 /// a headless run culls exactly as the window does. Every renderer it takes is stamped as drawn this frame.
 /// </summary>
 internal sealed class DrawList
@@ -14,12 +15,17 @@ internal sealed class DrawList
     private static readonly Comparison<TransparentItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly List<Renderer> opaque = new(256);
+    private readonly Dictionary<Mesh, InstanceGroup> groupByMesh = new();
+    private readonly List<InstanceGroup> groups = new();
     private TransparentItem[] transparent = new TransparentItem[256];
     private int transparentCount;
     private Vector3 viewer;
     private RenderStats stats = null!;
 
     public List<Renderer> Opaque => opaque;
+
+    /// <summary>Every instanced group made so far; those with no members this time have a zero count.</summary>
+    public List<InstanceGroup> Groups => groups;
 
     public int TransparentCount => transparentCount;
 
@@ -47,14 +53,17 @@ internal sealed class DrawList
     /// Fills the batches and the opaque list with the opaque mesh renderers inside a light's frustum, to cast shadows;
     /// casting is not drawing, so nothing is stamped or counted.
     /// </summary>
-    public void CollectCasters(RenderSystem system, Frustum frustum, int mask)
+    public void CollectCasters(RenderSystem system, Frustum frustum, int mask, Vector3 viewer)
     {
         Clear();
+        this.viewer = viewer;
         FillBatches(system, frustum, mask, casting: true);
         List<Renderer> renderers = system.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is MeshRenderer caster && IsCaster(caster, frustum, mask)) opaque.Add(caster);
+            if (renderers[i] is not MeshRenderer caster || !IsCaster(caster, frustum, mask) || !caster.CastsShadowFor(viewer)) continue;
+            if (caster.DrawsInstanced) AddToGroup(caster);
+            else opaque.Add(caster);
         }
     }
 
@@ -62,6 +71,7 @@ internal sealed class DrawList
     public void Clear()
     {
         opaque.Clear();
+        for (int i = 0; i < groups.Count; i++) groups[i].VisibleCount = 0;
         Array.Clear(transparent, 0, transparentCount);
         transparentCount = 0;
     }
@@ -76,6 +86,11 @@ internal sealed class DrawList
             return;
         }
         Take(renderer);
+        if (renderer is MeshRenderer { DrawsInstanced: true } part)
+        {
+            AddToGroup(part);
+            return;
+        }
         if (!renderer.IsTransparent)
         {
             opaque.Add(renderer);
@@ -130,6 +145,18 @@ internal sealed class DrawList
     {
         if (batch.VisibleCount == batch.Visible.Length) Array.Resize(ref batch.Visible, batch.Visible.Length * 2);
         batch.Visible[batch.VisibleCount++] = RaylibSpace.Model(member.LocalToWorld);
+    }
+
+    private void AddToGroup(MeshRenderer renderer)
+    {
+        Mesh mesh = renderer.MeshFor(viewer);
+        if (!groupByMesh.TryGetValue(mesh, out InstanceGroup? group))
+        {
+            group = new InstanceGroup(mesh);
+            groupByMesh.Add(mesh, group);
+            groups.Add(group);
+        }
+        group.Add(renderer.LocalToWorld, renderer.EffectiveColor);
     }
 
     private void Take(Renderer renderer)

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// Draws a mesh with a shared material. A per-object colour or alpha override tints this object alone and never
-/// touches the material. Static renderers (set before enabling) are drawn in instanced batches.
+/// touches the material. Static renderers (set before enabling) are drawn in instanced batches; moving ones marked
+/// <see cref="Instanced"/> share one call per mesh with the others so marked. A renderer may give a coarser mesh
+/// for far viewers and a distance past which it casts no shadow.
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
@@ -67,6 +69,22 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Drawn in one instanced call with every other instanced renderer of the mesh, each in its own colour (many
+    /// small moving parts, such as a crowd's limbs). Only an opaque, lit surface with neither texture nor
+    /// emission is drawn so; any other is drawn on its own.
+    /// </summary>
+    public bool Instanced { get; set; }
+
+    /// <summary>The mesh drawn when the viewer is farther than <see cref="LodDistance"/>; none keeps the mesh.</summary>
+    public Mesh? LodMesh { get; set; }
+
+    /// <summary>Metres from the viewer to the object beyond which <see cref="LodMesh"/> is drawn.</summary>
+    public float LodDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Metres from the viewing camera beyond which the object casts no shadow.</summary>
+    public float ShadowDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>The colour drawn: the override or the material's colour, with the alpha override applied.</summary>
     public Color EffectiveColor
     {
@@ -112,7 +130,26 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Batched statics are only those that look exactly like their material.</summary>
     internal bool DrawsInBatch => isStatic && !HasOverride && SharedMaterial is not null && !SharedMaterial.IsTransparent;
 
-    internal override void Draw(WorldDrawer drawer) => drawer.DrawMesh(mesh!, LocalToWorld, SharedMaterial, EffectiveColor);
+    /// <summary>Whether this renderer goes into its mesh's instanced call rather than a call of its own.</summary>
+    internal bool DrawsInstanced =>
+        Instanced && !isStatic && !IsTransparent && SharedMaterial is { MainTexture: null, Unlit: false } surface && surface.Emission == Color.Black;
+
+    /// <summary>The mesh drawn for a viewer at the point: the far one past the distance, when there is one.</summary>
+    internal Mesh MeshFor(Vector3 viewer)
+    {
+        if (LodMesh is null || LodMesh.VertexCount == 0) return mesh!;
+        float distance = LodDistance;
+        return Vector3.DistanceSquared(viewer, LocalToWorld.Translation) > distance * distance ? LodMesh : mesh!;
+    }
+
+    /// <summary>Whether the object casts a shadow for a camera at the point.</summary>
+    internal bool CastsShadowFor(Vector3 viewer)
+    {
+        float distance = ShadowDistance;
+        return float.IsPositiveInfinity(distance) || Vector3.DistanceSquared(viewer, LocalToWorld.Translation) <= distance * distance;
+    }
+
+    internal override void Draw(WorldDrawer drawer) => drawer.DrawMesh(MeshFor(drawer.ViewerPosition), LocalToWorld, SharedMaterial, EffectiveColor);
 
     internal override void ResetAfterCopy()
     {

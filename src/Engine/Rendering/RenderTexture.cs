@@ -34,6 +34,22 @@ public sealed class RenderTexture : IDisposable
 
     internal bool NativeLoaded;
 
+    private UiTexture? uiTexture;
+
+    /// <summary>The target as a texture the UI can draw (a raw image); it shows the target once a camera drew into it.</summary>
+    public UiTexture UiTexture => uiTexture ??= UiTexture.Wrap(NativeLoaded ? Native.Texture.Id : 0, Width, Height, true);
+
+    /// <summary>Fills the target with one colour, dropping what was drawn; headless, or before the first draw, nothing to do.</summary>
+    public void Clear(Color color)
+    {
+        if (Runtime.IsHeadless || !NativeLoaded) return;
+        Raylib.BeginTextureMode(Native);
+        Raylib.ClearBackground(WorldDrawer.ToRaylib(color));
+        Raylib.EndTextureMode();
+    }
+
+    internal void OnNativeLoaded() => uiTexture?.Rebind(Native.Texture.Id);
+
     /// <summary>
     /// Copies the pixels as RGBA bytes, the bottom row first (screen origin at the bottom-left). Answers false
     /// when nothing was drawn into it (always headless).

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>The GLSL 330 programs: the lit, fogged surface pair and the full-screen filter.</summary>
 internal static class ShaderSources
 {
-    /// <summary>One vertex stage for single and instanced draws: instanced draws feed the model matrix as an attribute.</summary>
+    /// <summary>One vertex stage for single and instanced draws: instanced draws feed the model matrix (and colour) as an attribute.</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,7 +21,16 @@ internal static class ShaderSources
         out vec4 fragColor;
         void main()
         {
-            mat4 model = instanced == 1 ? instanceTransform : matModel;
+            mat4 model = instanced != 0 ? instanceTransform : matModel;
+            // Coloured instances carry their colour in the bottom row, which an affine model matrix leaves unused.
+            vec4 tint = vec4(1.0);
+            if (instanced == 2)
+            {
+                tint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
+                model[0][3] = 0.0;
+                model[1][3] = 0.0;
+                model[2][3] = 0.0;
+            }
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord + uvOffset;
@@ -29,8 +38,8 @@ internal static class ShaderSources
             mat3 linear = mat3(model);
             vec3 scaleSquared = vec3(dot(linear[0], linear[0]), dot(linear[1], linear[1]), dot(linear[2], linear[2]));
             fragNormal = normalize(linear * (vertexNormal / scaleSquared));
-            fragColor = vertexColor;
-            gl_Position = instanced == 1 ? mvp * world : mvp * vec4(vertexPosition, 1.0);
+            fragColor = vertexColor * tint;
+            gl_Position = instanced != 0 ? mvp * world : mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

@@ -27,6 +27,8 @@ internal sealed unsafe class WorldDrawer
     private const float ShadowNear = 1f;
     private const float DefaultSunIntensity = 0.85f;
     private const int AntiAliasingSamples = 4;
+    // The shader's "instanced" switch: 1 takes the model matrix from the instance, 2 its colour too.
+    private const int ColouredInstances = 2;
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
     private static readonly Color DefaultSunColor = new(1f, 0.96f, 0.9f);
 
@@ -105,6 +107,9 @@ internal sealed unsafe class WorldDrawer
     }
 
     private RenderStats Stats => system.Stats;
+
+    /// <summary>Where the camera being drawn (or whose shadows are being cast) stands.</summary>
+    public Vector3 ViewerPosition => cameraPosition;
 
     public void DrawFrame()
     {
@@ -420,6 +425,7 @@ internal sealed unsafe class WorldDrawer
     private void DrawOpaque()
     {
         DrawBatches();
+        DrawGroups();
         List<Renderer> opaque = drawList.Opaque;
         for (int i = 0; i < opaque.Count; i++) opaque[i].Draw(this);
     }
@@ -440,6 +446,25 @@ internal sealed unsafe class WorldDrawer
             Stats.DrawCalls++;
             Stats.InstancedBatches++;
             Stats.Triangles += (long)batch.Mesh.TriangleCount * batch.VisibleCount;
+        }
+    }
+
+    /// <summary>One instanced call per mesh with instanced members, each member in the colour its matrix carries.</summary>
+    private void DrawGroups()
+    {
+        List<InstanceGroup> groups = drawList.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            InstanceGroup group = groups[g];
+            if (group.VisibleCount == 0 || group.Mesh.VertexCount == 0) continue;
+            RlMesh native = Upload(group.Mesh);
+            PrepareSurface(null, Color.White, ColouredInstances);
+            long start = BeginTiming();
+            Raylib.DrawMeshInstanced(native, material, group.Visible, group.VisibleCount);
+            EndTiming(start);
+            Stats.DrawCalls++;
+            Stats.InstancedBatches++;
+            Stats.Triangles += (long)group.Mesh.TriangleCount * group.VisibleCount;
         }
     }
 
@@ -528,7 +553,8 @@ internal sealed unsafe class WorldDrawer
         Rlgl.EnableDepthTest();
         Raylib.SetShaderValue(lit, shadowsEnabledLocation, 0, ShaderUniformDataType.Int);
 
-        drawList.CollectCasters(system, frustum, viewer.CullingMask);
+        cameraPosition = view.Position;
+        drawList.CollectCasters(system, frustum, viewer.CullingMask, cameraPosition);
         DrawOpaque();
         drawList.Clear();
 
@@ -626,7 +652,7 @@ internal sealed unsafe class WorldDrawer
     {
         if (instanced != instancedState)
         {
-            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced == 1 ? instanceAttribute : modelUniform;
+            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced != 0 ? instanceAttribute : modelUniform;
             Raylib.SetShaderValue(lit, instancedLocation, instanced, ShaderUniformDataType.Int);
             instancedState = instanced;
         }
@@ -730,6 +756,7 @@ internal sealed unsafe class WorldDrawer
         {
             target.Native = Raylib.LoadRenderTexture(target.Width, target.Height);
             target.NativeLoaded = true;
+            target.OnNativeLoaded();
             loadedTargets.Add(target);
         }
         return target.Native;
@@ -881,7 +908,7 @@ internal sealed unsafe class WorldDrawer
         if (Stats.MeasureTime) Stats.RaylibTicks += Stopwatch.GetTimestamp() - start;
     }
 
-    private static RlColor ToRaylib(Color c) => new(
+    internal static RlColor ToRaylib(Color c) => new(
         (byte)(Mathf.Clamp01(c.R) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.G) * 255f + 0.5f),
         (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.A) * 255f + 0.5f));
 

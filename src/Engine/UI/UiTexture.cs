@@ -35,6 +35,9 @@ public sealed class UiTexture
     /// <summary>Wraps a GPU texture owned by someone else (for example a render target's colour texture).</summary>
     public static UiTexture Wrap(uint id, int width, int height, bool flippedVertically) => new(id, width, height, false, flippedVertically);
 
+    /// <summary>Points a wrapped texture at the GPU texture made for it later (an off-screen target loads on first draw).</summary>
+    internal void Rebind(uint id) => Id = id;
+
     /// <summary>Makes a texture from RGBA bytes, rows from the top.</summary>
     public static unsafe UiTexture FromPixels(int width, int height, byte[] rgba)
     {

@@ -172,7 +172,8 @@ public sealed class RoulettePanel : Component
             m_Slider.Interactable = chipsLeft;
         }
 
-        if (chipsLeft) m_LuckButton?.GameObject.SetActive(CanLuckUp);
+        // A luck-up is offered only for a spin the player can take, and once per spin.
+        m_LuckButton?.GameObject.SetActive(chipsLeft && !Luck && CanLuckUp);
         m_BackButton?.GameObject.SetActive(true);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Vehicle;
 using Tavrin.AI;
 
 namespace Game.Character.CharacterController;
@@ -13,6 +14,7 @@ namespace Game.Character.CharacterController;
 public sealed class DriverStatus : HitEntity
 {
     private Player? playerScript;
+    private DummyDriver? dummy;
 
     public bool IsPlayer { get; private set; }
 
@@ -27,6 +29,7 @@ public sealed class DriverStatus : HitEntity
         InArmoredVehicle = !vulnerable;
         Dead = false;
         playerScript = originalDriverGO.GetComponent<Player>();
+        dummy = originalDriverGO.GetComponent<DummyDriver>();
         IsPlayer = playerScript is not null;
         if (playerScript is null) return;
         Health.Setup(playerScript.Health.Current, playerScript.Health.Max);
@@ -63,6 +66,7 @@ public sealed class DriverStatus : HitEntity
         if (Dead) return;
         base.OnDie();
         if (IsPlayer) PlayerInteractionsManager.Instance?.DieInCar();
+        dummy?.DriverDie();
         if (PoolManager.HasInstance) PoolManager.Instance!.ReturnToPool(this);
     }
 }

@@ -20,5 +20,9 @@ public static class GameReportValues
         Tavrin.GameModes.ArenaReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
         Traffic.TrafficReportValues.Register();
+        GlobalComponent.WorldReportValues.Register();
+        Traffic.PoliceReportValues.Register();
+        Map.MapReportValues.Register();
+        GlobalComponent.MetroReportValues.Register();
     }
 }

@@ -2,6 +2,9 @@ using System;
 using System.Numerics;
 using Engine;
 using Game.Character.Ropes;
+using Game.Enemy;
+using Game.GlobalComponent;
+using Tavrin.AI;
 using ModeType = Game.Character.Modes.Type;
 
 namespace Game.Character.CharacterController;
@@ -395,15 +398,40 @@ public sealed partial class AnimationController
 
     private void DragObject(GameObject hit)
     {
-        if (DragPseudoDynamic(hit) || DragHuman(hit) || DragRagdollPart(hit)) return;
+        if (DragPseudoDynamic(hit) || DragPerson(hit) || DragRagdollPart(hit)) return;
         if (ActivateRopeActivables(hit)) return;
         Rigidbody? vehicle = hit.Transform.Parent?.GameObject.GetComponentInParent<Rigidbody>();
         if (hit.GetComponent<Rigidbody>() is null && vehicle is not null) DragVehicle(vehicle);
     }
 
-    private bool DragPseudoDynamic(GameObject hit) => false;
+    // A loose-able prop turns physical and comes flying at the point the rope holds.
+    private bool DragPseudoDynamic(GameObject hit)
+    {
+        if (hit.GetComponent<PseudoDynamicObject>() is not { } prop) return false;
+        prop.ReplaceOnDynamic(Vector3.Zero, Vector3.Zero);
+        Vector3 change = -TargetDirection * ForceScale(TargetDistance) + Vector3.UnitY * dragVerticalSpeedComponent;
+        prop.Body!.AddForceAtPosition(change, target.Point, ForceMode.VelocityChange);
+        return true;
+    }
 
-    private bool DragHuman(GameObject hit) => false;
+    // A person is yanked off his feet as a ragdoll that gets up again, and turns on the hero; one that cannot fall stays.
+    private bool DragPerson(GameObject hit)
+    {
+        if (hit.GetComponent<HumanoidStatusNPC>() is not { } person) return false;
+        if (!person.Ragdollable) return true;
+        if (person.BaseNPC is { } npc)
+        {
+            npc.ChangeController(BaseNPC.NPCControllerType.Smart, out BaseControllerNPC? brain);
+            if (brain is SmartHumanoidController smart)
+            {
+                smart.AddTarget(player, false);
+                smart.InitBackToDummyLogic();
+            }
+        }
+        person.ReplaceOnRagdoll(true, out _);
+        if (person.GetRagdollHips()?.GameObject.GetComponent<Rigidbody>() is { } hips) Push(hips, DragPush, DragPush, Vector3.Zero);
+        return true;
+    }
 
     // A ragdoll's part: the whole body is pulled by its hips (up to 20 parents up), and it is not woken up meanwhile.
     private bool DragRagdollPart(GameObject hit)

@@ -21,6 +21,28 @@ public static class MovesReportValues
         ReportValues.Number("combo.weapon_count", static () => Combos?.WeaponComboInfo.ComboMultiplier ?? 0);
         ReportValues.Number("hero.move_speed_mult", static () => Motor?.moveSpeedMultiplier ?? 0f);
         ReportValues.Text("hero.resurrected_at", static () => Deaths?.LastResurrectionPlace ?? ReportValues.None);
+        ReportValues.Flag("hero.kick_ready", static () => Kick is { KickConditions: true });
+        ReportValues.Number("hero.kicked_distance", static () => KickedDistance());
+        ReportValues.Flag("hero.kick_button", static () => Kick?.SuperKickButton is { ActiveInHierarchy: true });
+        ReportValues.Text("hero.body", static () => Body());
+    }
+
+    // The body in use: "default", or the template a switch made it from.
+    private static string Body()
+    {
+        PlayerManager? players = Services.Get<PlayerManager>();
+        if (players?.Player is not { } hero) return ReportValues.None;
+        return players.IsOriginalPlayer ? "default" : hero.GameObject.Name.Replace("(Clone)", "");
+    }
+
+    private static SuperKick? Kick => Services.Get<PlayerManager>()?.Player?.GetComponentInChildren<SuperKick>();
+
+    // How far the last body the super kick pushed lies from the hero now; 0 before any kick.
+    private static float KickedDistance()
+    {
+        PlayerManager? players = Services.Get<PlayerManager>();
+        if (players?.Player is not { } hero || Kick?.LastPushed is not { IsDestroyed: false } pushed) return 0f;
+        return System.Numerics.Vector3.Distance(hero.Transform.Position, pushed.Position);
     }
 
     // Silent lookups: the menu has neither a hero nor a death manager.

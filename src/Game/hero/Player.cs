@@ -177,7 +177,8 @@ public sealed partial class Player : Human
         agent ??= GetComponent<NavMeshAgent>();
         if (agent is null) Log.Error("Can't find agent");
         else agent.Enabled = false;
-        cam = Camera.Main?.Transform;
+        // The game's own camera: a body set up while the shop's preview room shows has another camera as the main one.
+        cam = (CameraManager.Instance?.WorldCamera ?? Camera.Main)?.Transform;
         inputManager = InputManager.Instance;
         UpdateOnFallImpact();
         state = MoveState.Default;

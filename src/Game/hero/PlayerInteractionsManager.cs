@@ -318,6 +318,8 @@ public sealed partial class PlayerInteractionsManager : Component
         if (!InteractionsAllowed || vehicle is null || hero is null) return;
         RemoveObstacles();
         forceEnter = false;
+        // Whoever sits at the wheel is pulled out first.
+        vehicle.DummyDriver?.InitOutOfVehicle(true, hero, false);
         if (vehicle.VehicleSpecificTemplate is { HasRadio: true }) Services.Get<RadioManager>()?.EnableRadio();
         MovePlayerToVehicle = true;
         vehicle.Drive(hero);

@@ -185,8 +185,12 @@ public sealed class PlayerManager : Component
             playerRagdollInstance = Instantiate(ragdoll);
             playerRagdollInstance.SetActive(false);
         }
-        SetUpManagers(created);
-        SetUpUI(Player, DefaulPlayer);
+        if (helper is not null)
+        {
+            PlayerSetuper.SetUpManagers(helper);
+            if (defaultHelper is not null) PlayerSetuper.SetUpUI(helper, defaultHelper);
+        }
+        else CameraManager.Instance?.SetCameraTarget(created);
         helper?.Initializer?.Initialaize();
         CameraManager? cameras = CameraManager.Instance;
         if (cameras is not null && helper is not null && cameras.ActivateModeOnStart?.Type != helper.CameraModeType)
@@ -220,8 +224,13 @@ public sealed class PlayerManager : Component
         if (playerRagdollInstance is not null && playerRagdollInstance != defaultRagdollInstance) Destroy(playerRagdollInstance);
         playerRagdollInstance = defaultRagdollInstance;
         playerRagdollInstance?.SetActive(false);
-        SetUpManagers(defaultPlayerInstance);
-        defaultHelper?.Initializer?.Initialaize();
+        if (defaultHelper is not null)
+        {
+            PlayerSetuper.SetUpManagers(defaultHelper);
+            PlayerSetuper.SetUpUI(defaultHelper, defaultHelper);
+            defaultHelper.Initializer?.Initialaize();
+        }
+        else CameraManager.Instance?.SetCameraTarget(defaultPlayerInstance);
         CameraManager? cameras = CameraManager.Instance;
         if (cameras is not null)
         {
@@ -229,6 +238,8 @@ public sealed class PlayerManager : Component
             cameras.SetMode(cameras.ActivateModeOnStart, false);
             CameraCollision.Instance?.SetCollisionConfig("Default");
         }
+        if (GameEventManager.HasInstance) GameEventManager.Instance!.RefreshQwestArrow();
+        defaultPlayerInstance.GetComponentInChildren<SuperKick>(true)?.Reset();
         PlayerChangedEvent?.Invoke(DefaulPlayer);
     }
 
@@ -254,20 +265,4 @@ public sealed class PlayerManager : Component
         if (distance <= 0f) return true;
         return !Physics.Raycast(from, line / distance, distance, PlayerSignlineMask, QueryTriggerInteraction.Ignore);
     }
-
-    // The HUD's health, stamina and weapon displays belong to the scene and are wired to the default hero.
-    private static void SetUpUI(Player? hero, Player? defaultHero)
-    {
-        if (hero is null || defaultHero is null || hero == defaultHero) return;
-        if (hero.WeaponController is { } weapons && defaultHero.WeaponController is { } defaults)
-        {
-            weapons.AmmoText = defaults.AmmoText;
-            weapons.WeaponImage = defaults.WeaponImage;
-        }
-        hero.Health.StatDisplay = defaultHero.Health.StatDisplay;
-        hero.Stamina.StatDisplay = defaultHero.Stamina.StatDisplay;
-    }
-
-    // The camera follows the hero now in use.
-    private static void SetUpManagers(GameObject hero) => CameraManager.Instance?.SetCameraTarget(hero);
 }

@@ -4,7 +4,9 @@ using Engine;
 using Game.Character.Stats;
 using Game.Shop;
 using Game.GlobalComponent;
+using Game.Enemy;
 using Game.Vehicle;
+using Tavrin.AI;
 
 namespace Game.Character.CharacterController;
 
@@ -59,6 +61,9 @@ public sealed class SuperKick : Component
     static SuperKick() => Services.OnRunEnd(static () => isInKickState = false);
 
     public GameObject? LastTarget => lastTarget;
+
+    /// <summary>The body the last kick pushed.</summary>
+    public Rigidbody? LastPushed { get; private set; }
 
     /// <summary>Seconds until the next kick may start (below 0: it may).</summary>
     public float KickTimer => kickTimer;
@@ -169,6 +174,11 @@ public sealed class SuperKick : Component
                 KickHuman(human);
                 return;
             }
+            if (PersonOf(lastTarget) is { } person)
+            {
+                KickPerson(person);
+                return;
+            }
             Rigidbody? own = lastTarget.GetComponent<Rigidbody>();
             if (own is not null)
             {
@@ -176,7 +186,12 @@ public sealed class SuperKick : Component
                 return;
             }
             Rigidbody? carrier = lastTarget.GetComponentInParent<Rigidbody>();
-            if (carrier is not null) KickVehicle(carrier);
+            if (carrier is not null)
+            {
+                KickVehicle(carrier);
+                return;
+            }
+            if (lastTarget.GetComponent<PseudoDynamicObject>() is { } prop) KickProp(prop);
         }
         finally
         {
@@ -192,18 +207,66 @@ public sealed class SuperKick : Component
         PointSoundManager.Instance?.PlaySoundAtPoint(player.Transform.Position, TypeOfSound.KickHumen);
     }
 
-    // A body with its own rigid body: a ragdoll's limb is pushed by its hips; anything else by itself.
+    // The person standing in the box, or the one whose limb it is.
+    private static HumanoidStatusNPC? PersonOf(GameObject target) =>
+        target.GetComponent<HumanoidStatusNPC>() ??
+        (target.GetComponent<BodyPartDamageReciever>()?.RerouteEntity as HumanoidStatusNPC);
+
+    // A person turns on the hero and, when he can fall, flies as a ragdoll that gets up only if the kick left him alive.
+    private void KickPerson(HumanoidStatusNPC person)
+    {
+        if (person.BaseNPC is { } npc)
+        {
+            npc.ChangeController(BaseNPC.NPCControllerType.Smart, out BaseControllerNPC? brain);
+            if (brain is SmartHumanoidController smart)
+            {
+                smart.AddTarget(player, false);
+                smart.InitBackToDummyLogic();
+            }
+        }
+        bool survives = !person.DeadByDamage(kickDamage);
+        if (!survives) person.KilledByAbillity = WeaponNameList.Ability;
+        // One who gets up takes the blow first, so his ragdoll (and he, once up) carries the health the kick left.
+        if (survives) Blow(person);
+        GameObject? ragdoll = null;
+        if (person.Ragdollable) person.ReplaceOnRagdoll(survives, out ragdoll);
+        if (!survives) Blow(person);
+        if (ragdoll?.Transform.Find(HumanoidStatusNPC.HipsPath)?.GameObject.GetComponent<Rigidbody>() is { } hips) Push(hips, multipliers.human);
+        PointSoundManager.Instance?.PlaySoundAtPoint(player!.Transform.Position, TypeOfSound.KickHumen);
+    }
+
+    private void Blow(HitEntity person) => person.OnHit(DamageType.MeleeHit, player, kickDamage, hitPosition, player!.Transform.Forward, 0f);
+
+    // A body with its own rigid body: a lying body's limb takes a finishing blow; a ragdoll is ended as dead and
+    // pushed by its hips; anything else is pushed by itself.
     private void KickBody(Rigidbody own)
     {
+        if (own.GameObject.GetComponent<RagdollDamageReciever>() is { } limb)
+        {
+            if (limb.RootParent?.GameObject.GetComponentInChildren<RagdollWakeUper>() is { CurrentState: not RagdollWakeUper.RagdollState.Ragdolled } waking)
+                waking.SetRagdollWakeUpStatus(false);
+            limb.OnHit(DamageType.MeleeHit, player, LyingBodyDamage, hitPosition, player!.Transform.Forward, 0f);
+            PointSoundManager.Instance?.PlaySoundAtPoint(player.Transform.Position, TypeOfSound.KickHumen);
+            return;
+        }
         Rigidbody pushed = own;
         for (Transform? t = own.Transform; t is not null; t = t.Parent)
         {
             if (t.Name != HipsName || t.GameObject.GetComponent<Rigidbody>() is not { } hips) continue;
             pushed = hips;
+            hips.GameObject.GetComponentInChildren<RagdollWakeUper>()?.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: true, instantly: false, isBug: 0);
             PointSoundManager.Instance?.PlaySoundAtPoint(player!.Transform.Position, TypeOfSound.KickHumen);
             break;
         }
         Push(pushed, multipliers.ragdoll);
+    }
+
+    // A static prop comes loose and flies.
+    private void KickProp(PseudoDynamicObject prop)
+    {
+        prop.ReplaceOnDynamic(Vector3.Zero, Vector3.Zero);
+        PointSoundManager.Instance?.PlaySoundAtPoint(player!.Transform.Position, TypeOfSound.KickObj);
+        Push(prop.Body!, multipliers.PDO);
     }
 
     // A car's brakes let go so that it rolls away; a body that is no vehicle keeps the last kick's factor.
@@ -230,6 +293,7 @@ public sealed class SuperKick : Component
         Vector3 force = direction * ((IgnoreMass ? r.Mass : 1f) * multiplier);
         r.AddForceAtPosition(force, kicker.Position + Vector3.UnitY * PushLift);
         r.AddTorque(-kicker.Up);
+        LastPushed = r;
         isInKickState = false;
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Engine;
+using Game.Character;
 using Game.Character.CharacterController;
 using Tavrin.AI;
 
@@ -166,7 +167,8 @@ public class BaseNPC : Component, IInitable, IAnimatorMoveHandler, IAnimatorIKHa
             toCheckSectorTimer -= slowUpdateProc!.DeltaTime;
             return;
         }
-        if (Services.Get<SectorManager>() is { } sectors && !sectors.IsInActiveSector(Transform.Position) && Services.Get<PoolManager>() is { } pools)
-            pools.ReturnToPool(this);
+        bool away = PlayerInteractionsManager.IsPlayerInMetro
+                    || (Services.Get<SectorManager>() is { } sectors && !sectors.IsInActiveSector(Transform.Position));
+        if (away && Services.Get<PoolManager>() is { } pools) pools.ReturnToPool(this);
     }
 }

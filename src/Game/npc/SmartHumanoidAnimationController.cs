@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
@@ -81,7 +82,6 @@ public sealed class SmartHumanoidAnimationController : Component
 
     private readonly RaycastHit[] currentHits = new RaycastHit[GroundHitCapacity];
     private readonly List<RaycastHit> groundHits = new(GroundHitCapacity);
-    private readonly RayHitComparer hitComparer = new();
     private Action setMoveStatus = null!;
     private readonly GameObject[] smashIgnored = new GameObject[1];
     private Animator? controlledAnimator;
@@ -247,7 +247,7 @@ public sealed class SmartHumanoidAnimationController : Component
         int count = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, currentHits, GroundProbeLength, GroundLayerMask);
         groundHits.Clear();
         for (int i = 0; i < count; i++) groundHits.Add(currentHits[i]);
-        groundHits.Sort(hitComparer);
+        RaycastHit.SortByDistance(CollectionsMarshal.AsSpan(groundHits));
         if (velocity.Y >= RisingSpeed) return;
         bool wasOnGround = onGround;
         onGround = false;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character.CharacterController;
@@ -35,6 +36,19 @@ public class DrivableCar : DrivableVehicle
     public bool WhileDoorOpenLock => whileDoorOpenLock;
 
     public override bool HasEnterAnimation() => HasEnterAnim;
+
+    /// <summary>Whether the traffic seats a person at this car's wheel.</summary>
+    public virtual bool CarriesDummyDriver => true;
+
+    /// <summary>A car for a seated driver needs his way out: five exit points and the living and dead seat poses.</summary>
+    public override void CollectMissingParts(List<string> missing)
+    {
+        base.CollectMissingParts(missing);
+        if (!CarriesDummyDriver) return;
+        if (VehiclePoints.EnterFromPositions.Length < DummyDriver.ExitPointCount) missing.Add($"{DummyDriver.ExitPointCount} exit points");
+        if (VehicleSpecificTemplate?.Skeleton is null) missing.Add("a seat skeleton");
+        if (VehicleSpecificTemplate?.SkeletonDead is null) missing.Add("a dead seat skeleton");
+    }
 
     public override bool HasExitAnimation() => HasExitAnim;
 

@@ -13,6 +13,9 @@ public sealed class DrivableCarForTransformer : DrivableCar
     public const float DamagePerDrow = 10f;
     public const float waterDepth = -14f;
 
+    /// <summary>The robot rides inside; nobody sits at the wheel.</summary>
+    public override bool CarriesDummyDriver => false;
+
     public override bool HasEnterAnimation() => false;
 
     public override bool HasExitAnimation() => false;

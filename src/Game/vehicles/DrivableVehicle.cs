@@ -73,6 +73,9 @@ public class DrivableVehicle : Component, IInitable
     public float MaxAcceptableWaterHigh = 0.8f;
     public float ToSitPositionLerpTic = 0.15f;
     public HitEntity? CurrentDriver;
+
+    /// <summary>The pooled traffic driver steering this car; it goes back to its pool when the seated driver leaves.</summary>
+    public GameObject? TrafficDriverObject;
     public bool AnimateGetInOut = true;
     public bool DeepInWater;
     public float ExitRightMinDistance;
@@ -90,9 +93,13 @@ public class DrivableVehicle : Component, IInitable
     private float waterDepth = WaterSensor.defaultSurfaceHeight;
     private float hitTimer = 1f;
     private Rigidbody? mainRigidbody;
+    private DummyDriver? dummyDriver;
     private bool statusLookedUp;
     private SlowUpdateProc? waterCheck;
     private PoolEventProcessor.PoolEvent? showSimpleModel;
+
+    /// <summary>The person posed at the wheel while the traffic drives this vehicle, else none.</summary>
+    public DummyDriver? DummyDriver => dummyDriver;
 
     /// <summary>The driving controller while the hero drives, else none.</summary>
     public VehicleController? Controller => controller;
@@ -128,6 +135,8 @@ public class DrivableVehicle : Component, IInitable
     }
 
     public virtual void CheckLocationOnGround() => OnGround = true;
+
+    public void SetDummyDriver(DummyDriver? dummy) => dummyDriver = dummy;
 
     /// <summary>The health component among the children, found on first use.</summary>
     public VehicleStatus? GetVehicleStatus()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Character.CharacterController;
+using Game.Enemy;
 using Game.Shop;
 
 namespace Game.GlobalComponent;
@@ -79,10 +80,21 @@ public class ObjectRespawner : Component
         controlledObject = pools.GetFromPool(ObjectTemplate, Transform.Position, Transform.Rotation);
         if (controlledObject is null) return;
         controlledEntity = ObjectType == RespawnedObjectType.Entity ? controlledObject.GetComponent<HitEntity>() : null;
+        if (ObjectType == RespawnedObjectType.Entity && controlledObject.GetComponent<BaseNPC>() is { } npc) Wake(npc);
         controlledPickup = ObjectType is RespawnedObjectType.Pickup or RespawnedObjectType.CollectionItem ? controlledObject.GetComponent<PickUp>() : null;
         // The pooled copy may have been taken before: its old booking must not count against this stay.
         if (controlledPickup is not null) PickUpManager.Instance?.takedPickup.Remove(controlledPickup);
         pools.AddBeforeReturnEvent(controlledObject, beforeReturn ??= OnObjectReturned);
+    }
+
+    // A guard stands ready to fight, anyone else idles; both turn on any not friendly when the point says so.
+    private void Wake(BaseNPC npc)
+    {
+        npc.QuietControllerType = BaseNPC.NPCControllerType.Simple;
+        npc.ChangeController(SpawnGuardNpc ? BaseNPC.NPCControllerType.Smart : BaseNPC.NPCControllerType.Simple, out BaseControllerNPC? controller);
+        if (controller is not SmartHumanoidController smart) return;
+        if (!SpawnGuardNpc) smart.InitBackToDummyLogic();
+        smart.IsFCKingManiac = SpawnManiacNpc || SpawnGuardNpc;
     }
 
     // Killed or taken: the wait starts now; back in its pool for any other reason: the next activation refills at once.

@@ -22,7 +22,9 @@ public sealed class PhysicsAllocationTests : IDisposable
         int found = 0;
         found += P.Raycast(eye, Vector3.UnitZ, out RaycastHit hit) ? 1 : 0;
         found += P.Raycast(eye, Vector3.UnitZ, out hit, 50f, P.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) ? 1 : 0;
-        found += P.RaycastNonAlloc(eye, new Vector3(0.1f, -0.3f, 1f), hits);
+        int rayHits = P.RaycastNonAlloc(eye, new Vector3(0.1f, -0.3f, 1f), hits);
+        RaycastHit.SortByDistance(hits.AsSpan(0, rayHits));
+        found += rayHits;
         found += P.Linecast(eye, Vector3.Zero) ? 1 : 0;
         found += P.SphereCast(eye, 0.5f, Vector3.UnitZ, out hit) ? 1 : 0;
         found += P.SphereCastNonAlloc(eye, 0.5f, Vector3.UnitZ, hits, 40f);
@@ -69,6 +71,21 @@ public sealed class PhysicsAllocationTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(found > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void HitsSortNearestFirstWithoutAllocating()
+    {
+        float[] distances = { 7f, 0.5f, 3f, 0f, 12f };
+        for (int i = 0; i < distances.Length; i++) hits[i] = new RaycastHit { Distance = distances[i] };
+        RaycastHit.SortByDistance(hits.AsSpan(0, distances.Length));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) RaycastHit.SortByDistance(hits.AsSpan(0, distances.Length));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new[] { 0f, 0.5f, 3f, 7f, 12f }, new[] { hits[0].Distance, hits[1].Distance, hits[2].Distance, hits[3].Distance, hits[4].Distance });
         Assert.Equal(0, allocated);
     }
 }

@@ -98,11 +98,122 @@ public sealed class DrawListTests : IDisposable
         Box("Glass", new Vector3(-2f, 0f, 10f)).AlphaOverride = 0.5f;
         Box("Empty", new Vector3(0f, 2f, 10f)).Mesh = null;
         Box("Behind", new Vector3(0f, 0f, -10f));
-        list.CollectCasters(RenderSystem.Current, camera.GetFrustum(), camera.CullingMask);
+        list.CollectCasters(RenderSystem.Current, camera.GetFrustum(), camera.CullingMask, camera.Transform.Position);
         Assert.Same(solid, Assert.Single(list.Opaque));
         Assert.Equal(1, wall.Batch!.VisibleCount);
         Assert.Equal(-1, solid.LastDrawnFrame);
         Assert.Equal(0, RenderSystem.Current.Stats.RenderersDrawn);
+    }
+
+    private static MeshRenderer Part(string name, Mesh mesh, Color color, Vector3 at)
+    {
+        MeshRenderer renderer = new GameObject(name).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = new Material(color);
+        renderer.Instanced = true;
+        renderer.Transform.Position = at;
+        return renderer;
+    }
+
+    [Fact]
+    public void InstancedPartsOfAMeshShareOneGroupEachInItsOwnColourAndOthersAreDrawnAlone()
+    {
+        var list = new DrawList();
+        Mesh limb = Mesh.Capsule(0.05f, 0.3f);
+        MeshRenderer red = Part("Red", limb, new Color(1f, 0f, 0f), new Vector3(0f, 0f, 10f));
+        MeshRenderer blue = Part("Blue", limb, new Color(0f, 0f, 1f), new Vector3(1f, 0f, 10f));
+        MeshRenderer flashed = Part("Flashed", limb, new Color(0f, 0f, 1f), new Vector3(-1f, 0f, 10f));
+        flashed.ColorOverride = new Color(0.2f, 0.6f, 0.4f);
+        Part("Textured", limb, Color.White, new Vector3(0f, 1f, 10f)).SharedMaterial!.MainTexture = Texture.SoftDot();
+        Part("Glowing", limb, Color.White, new Vector3(0f, 2f, 10f)).SharedMaterial!.Emission = Color.White;
+        Part("Glass", limb, Color.White, new Vector3(0f, -1f, 10f)).AlphaOverride = 0.5f;
+        MeshRenderer wall = Part("Wall", limb, Color.White, new Vector3(2f, 0f, 10f));
+        wall.IsStatic = true;
+        Part("Behind", limb, Color.White, new Vector3(0f, 0f, -10f));
+
+        list.Collect(RenderSystem.Current, camera);
+
+        InstanceGroup group = Assert.Single(list.Groups);
+        Assert.Same(limb, group.Mesh);
+        Assert.Equal(3, group.VisibleCount);
+        var expected = new[] { red, blue, flashed };
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Matrix4x4 model = group.Visible[i];
+            Color color = expected[i].EffectiveColor;
+            Assert.Equal((color.R, color.G, color.B), (model.M41, model.M42, model.M43));
+            Matrix4x4 plain = RaylibSpace.Model(expected[i].LocalToWorld);
+            model.M41 = model.M42 = model.M43 = 0f;
+            Assert.Equal(plain, model);
+            Assert.True(expected[i].DrawnThisFrame);
+        }
+        Assert.Equal(new[] { "Glowing", "Textured" }, Names(list.Opaque));
+        Assert.Equal("Glass", list.Transparent(0).GameObject.Name);
+        Assert.Equal(1, wall.Batch!.VisibleCount);
+    }
+
+    private static string[] Names(List<Renderer> renderers)
+    {
+        var names = new List<string>();
+        foreach (Renderer renderer in renderers) names.Add(renderer.GameObject.Name);
+        names.Sort(StringComparer.Ordinal);
+        return names.ToArray();
+    }
+
+    [Theory]
+    [InlineData(10f, true, false)]
+    [InlineData(17.9f, true, false)]
+    [InlineData(18.1f, true, true)]
+    [InlineData(60f, true, true)]
+    [InlineData(60f, false, false)]
+    public void APartFartherThanItsLodDistanceIsDrawnAndCastsWithItsCoarseMesh(float distance, bool hasLod, bool coarse)
+    {
+        var list = new DrawList();
+        Mesh fine = Mesh.Sphere(0.1f), rough = Mesh.Sphere(0.1f, 6, 4);
+        MeshRenderer head = Part("Head", fine, Color.White, new Vector3(0f, 0f, distance));
+        head.ShadowDistance = 100f;
+        if (hasLod)
+        {
+            head.LodMesh = rough;
+            head.LodDistance = 18f;
+        }
+        list.Collect(RenderSystem.Current, camera);
+        Assert.Same(coarse ? rough : fine, DrawnGroup(list).Mesh);
+        list.CollectCasters(RenderSystem.Current, camera.GetFrustum(), camera.CullingMask, camera.Transform.Position);
+        Assert.Same(coarse ? rough : fine, DrawnGroup(list).Mesh);
+    }
+
+    private static InstanceGroup DrawnGroup(DrawList list)
+    {
+        InstanceGroup? drawn = null;
+        foreach (InstanceGroup group in list.Groups)
+        {
+            if (group.VisibleCount == 0) continue;
+            Assert.Null(drawn);
+            drawn = group;
+        }
+        Assert.NotNull(drawn);
+        Assert.Equal(1, drawn.VisibleCount);
+        return drawn;
+    }
+
+    [Fact]
+    public void OnlyRenderersWithinTheirShadowDistanceOfTheCameraCastShadows()
+    {
+        var list = new DrawList();
+        Mesh limb = Mesh.Capsule(0.05f, 0.3f);
+        Part("Near part", limb, Color.White, new Vector3(0f, 0f, 20f)).ShadowDistance = 30f;
+        Part("Far part", limb, Color.White, new Vector3(0f, 0f, 40f)).ShadowDistance = 30f;
+        MeshRenderer farBox = Box("Far box", new Vector3(0f, 0f, 40f));
+        farBox.ShadowDistance = 30f;
+        MeshRenderer building = Box("Building", new Vector3(0f, 0f, 80f));
+        list.CollectCasters(RenderSystem.Current, camera.GetFrustum(), camera.CullingMask, camera.Transform.Position);
+        Assert.Equal(1, Assert.Single(list.Groups).VisibleCount);
+        Assert.Same(building, Assert.Single(list.Opaque));
+
+        list.Collect(RenderSystem.Current, camera);
+        Assert.Equal(2, list.Groups[0].VisibleCount);
+        Assert.Equal(2, list.Opaque.Count);
     }
 
     [Fact]

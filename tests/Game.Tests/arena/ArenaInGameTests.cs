@@ -126,6 +126,53 @@ public sealed class ArenaInGameTests : IDisposable
     }
 
     [Fact]
+    public void ARewardedAdvertOfferedOnTheRouletteRaisesOnePrizesShareForOneSpin()
+    {
+        Roulette.WaveRouletteController store = Engine.Services.Get<Roulette.WaveRouletteController>()!;
+        store.Spins = 2;
+        ArenaTutorial.IsCompleted = true;
+        Put(Hero, ArenaContent.DoorPosition + new Vector3(0f, 0.2f, 0f));
+        Run(0.3f);
+        Click("ChooseMode", "WaveRoulette");
+        Run(0.2f);
+        RoulettePanel roulette = GameObject.Find("ArenaRoulette")!.GetComponent<RoulettePanel>()!;
+        foreach (Roulette.RouletteCell cell in roulette.MovableCells)
+            Assert.Same(cell.Prize!.Icon ?? throw new InvalidOperationException("a prize without icon"), cell.m_IconImage!.Sprite);
+
+        Roulette.Prize raised = store.LuckPrizes[0].Prize!;
+        // The offer shows only while a rewarded advert is ready; the test's adverts never load, so it is clicked as it stands.
+        Assert.Equal(Game.GlobalComponent.AdsManager.IsRewardReady(), Active("Luck") is not null);
+        Click("ArenaRoulette", "Luck");
+        Assert.NotNull(Active("LuckPanel"));
+        Roulette.LuckUpButton offer = Find<Roulette.LuckUpButton>("LuckPanel", "Offer0");
+        Assert.Equal("20%", offer.m_CurrentDiscribution!.Value);
+        Assert.Equal("+20%", offer.m_LuckDiscribution!.Value);
+        Assert.Same(raised.Icon, offer.m_IconImage!.Sprite);
+
+        // The advert's answer: watched to the end.
+        roulette.ApplyLuckUp(store.LuckPrizes[0], Game.GlobalComponent.AdsResult.Finished);
+        Assert.True(roulette.Luck);
+        Assert.Equal(0.4f / 1.2f, Share(roulette, raised), 4);
+        Assert.Same(raised.Icon, roulette.LuckIndicator!.Sprite);
+        Assert.NotNull(Active("LuckIndicator"));
+
+        Click("ArenaRoulette", "Spin");
+        Run(12f);
+        Assert.Equal(1, store.Spins);
+        Assert.False(roulette.Luck);
+        Assert.Equal(0.2f, Share(roulette, raised), 4);
+        Assert.Null(Active("LuckIndicator"));
+        Assert.Empty(log.Errors);
+    }
+
+    private static float Share(RoulettePanel roulette, Roulette.Prize prize)
+    {
+        foreach (Roulette.PrizeProbability entry in roulette.WorkingDistribution)
+            if (ReferenceEquals(entry.Prize, prize)) return entry.Probability;
+        return -1f;
+    }
+
+    [Fact]
     public void AnItemPrizeGivesTheShopItemOnceAndIsPassedOverWhenOwned()
     {
         var cap = new Roulette.PrizeGameItem { GameItemID = global::Content.Shop.ShopItemIds.Cap };

@@ -15,11 +15,7 @@ public sealed class InterpreterTests : IDisposable
 
     private readonly ArenaFixture fixture = new();
 
-    public void Dispose()
-    {
-        MiniMap.HasSignal = true;
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private static GameModeManager RunMode(params RuleInterpreter[] interpreters)
     {
@@ -34,15 +30,15 @@ public sealed class InterpreterTests : IDisposable
     [Fact]
     public void AMapSettingBegunTwiceRestoresTheFlagFromBeforeTheFirstBegin()
     {
-        MiniMap.HasSignal = true;
+        MiniMap map = new GameObject("Map").AddComponent<MiniMap>();
         var setting = new MapSettingInterpreter { m_HasSignal = false };
         setting.RuleBegin();
         setting.RuleBegin();
-        Assert.False(MiniMap.HasSignal);
+        Assert.False(map.HasSignal);
         setting.RuleEnd();
-        Assert.True(MiniMap.HasSignal);
+        Assert.True(map.HasSignal);
         setting.RuleEnd();
-        Assert.True(MiniMap.HasSignal);
+        Assert.True(map.HasSignal);
     }
 
     [Fact]

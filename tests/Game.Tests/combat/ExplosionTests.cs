@@ -185,14 +185,14 @@ public sealed class ExplosionTests : IDisposable
         prop.Transform.Position = new Vector3(4.5f, 0f, 0f);
         prop.AddComponent<BoxCollider>();
         PseudoDynamicObject loose = prop.AddComponent<PseudoDynamicObject>();
-        loose.BodyMass = 10f;
+        loose.BodyMass = 10;
         host.Frame();
         Blast().Init(null, null);
         host.RunFrames(3, 0.02f);
         Assert.True(loose.IsDynamic);
         Assert.Equal(10f, loose.Body!.Mass);
         Assert.True(loose.Body.Velocity.X > 0f);
-        Assert.True(loose.Body.Velocity.Length() <= loose.MaxSpeed + 0.5f, $"{loose.Body.Velocity}");
+        Assert.True(loose.Body.Velocity.Length() <= loose.MaxVelocity + 0.5f, $"{loose.Body.Velocity}");
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Content.Weapons;
 using Engine;
 using Game.Character;
 using Game.Character.Combos;
+using Game.Effects;
 using Game.Shop;
 using Game.Tests.hero;
 using Game.Weapons;
@@ -211,7 +212,7 @@ public sealed class SpecialWeaponComboTests : IDisposable
     }
 
     [Fact]
-    public void TheGamesBatHitsHarderWithEachBatKillInARowAndBackAfterwards()
+    public void TheGamesBatHitsHarderAndGlowsWithEachBatKillInARowAndBackAfterwards()
     {
         GameObject bat = GameObject.Instantiate(WeaponTemplates.WeaponOf(WeaponKind.Bat).GameObject);
         bat.SetActive(true);
@@ -227,8 +228,13 @@ public sealed class SpecialWeaponComboTests : IDisposable
 
         Assert.Equal(damage * 1.2f, weapon.Damage, 3);
         Assert.Equal(damage * 1.2f, weapon.MeleeAnimations[0].DamageTrigger!.Damage, 3);
+        // The glow is the copy's own, not the template's.
+        var glow = (BaseParticlesVFX)bat.GetComponent<DamageBurstCombo>()!.VFX!;
+        Assert.True(glow.Transform.IsChildOf(bat.Transform));
+        Assert.True(glow.ParticleEffects[0].IsPlaying);
         yard.Run(HeroCombos.BatBurstSeconds + 0.1f);
         Assert.Equal(damage, weapon.Damage);
         Assert.Equal(damage, weapon.MeleeAnimations[0].DamageTrigger!.Damage);
+        Assert.False(glow.ParticleEffects[0].IsPlaying);
     }
 }

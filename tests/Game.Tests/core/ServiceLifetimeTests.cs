@@ -170,7 +170,7 @@ public sealed class ServiceLifetimeTests : IDisposable
             new GameObject("Pools").AddComponent<PoolManager>();
             new GameObject("Queue").AddComponent<MainThreadExecuter>();
             for (int i = 0; i < 100; i++) new GameObject("Entity").AddComponent<HitEntity>().Initialization();
-            MiniMap.HasSignal = false;
+            new GameObject("Map").AddComponent<MiniMap>().HasSignal = false;
         });
         SceneManager.Register("Empty", _ => { });
         SceneManager.LoadScene("Yard");
@@ -180,13 +180,14 @@ public sealed class ServiceLifetimeTests : IDisposable
         SceneManager.LoadScene("Empty");
         Assert.Equal(0, EntityManager.Instance.RegisteredCount);
         Assert.False(PoolManager.HasInstance);
-        Assert.True(MiniMap.HasSignal);
+        Assert.False(MiniMap.HasInstance);
         Assert.Same(queue, MainThreadExecuter.Instance);
 
         SceneManager.LoadScene("Yard");
         profile.Host.Frame();
         Assert.Equal(100, EntityManager.Instance.RegisteredCount);
         Assert.Same(queue, MainThreadExecuter.Instance);
+        Assert.False(MiniMap.Instance!.HasSignal);
     }
 
     [Fact]

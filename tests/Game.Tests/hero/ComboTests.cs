@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Content.Characters;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
@@ -196,6 +197,32 @@ public sealed class ComboEffectTests : IDisposable
         yard.Run(lasts - 0.9f);
         Assert.False(buff.IsActive);
         Assert.Equal(0, buff.CurrentStacks);
+    }
+
+    [Fact]
+    public void TheGamesSpeedBurstShowsItsAuraAroundTheHeroFollowsANewBodyAndGoesOutWithIt()
+    {
+        var holder = new GameObject("Combos");
+        holder.SetActive(false);
+        ComboManager combos = holder.AddComponent<ComboManager>();
+        holder.SetActive(true);
+        SpeedBurstCombo burst = HeroCombos.AddTo(combos).GetComponent<SpeedBurstCombo>()!;
+        yard.Run(0.05f);
+        var aura = (ComboAuraVFX)burst.VFX!;
+        Assert.False(aura.ParticleEffects[0].IsPlaying);
+
+        burst.StartEffect(Combo(HeroCombos.SpeedBurstAt));
+        yard.Run(0.1f);
+        Assert.True(aura.ParticleEffects[0].IsPlaying);
+        PlayerManager.Instance!.SwitchPlayer(HeroContent.Template());
+        Player body = PlayerManager.Instance!.Player!;
+        body.Transform.Position += new Vector3(5f, 0f, 0f);
+        yard.Run(0.1f);
+        Assert.Equal(body.Transform.Position.X, aura.Transform.Position.X, 1);
+
+        yard.Run(HeroCombos.SpeedBurstSeconds);
+        Assert.False(burst.IsActive);
+        Assert.False(aura.ParticleEffects[0].IsPlaying);
     }
 
     [Fact]

@@ -5,6 +5,8 @@ using Content.Characters;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.Character.Stats;
+using Game.Map;
 using Game.Character.Superpowers;
 using Game.Shop;
 using Xunit;
@@ -109,5 +111,83 @@ public sealed class PlayerManagerTests : IDisposable
         Manager.ResetPlayer();
         Assert.Equal(0, announcements);
         Assert.True(Manager.IsOriginalPlayer);
+    }
+    private sealed class Shown : CharacterStatDisplay
+    {
+        public override void UpdateDisplayValue() { }
+
+        public override void OnChanged(float amount) { }
+    }
+
+    [Fact]
+    public void ASwitchedInBodyTakesTheHudsButtonsDisplaysAndTheMap()
+    {
+        var kickButton = new GameObject("KickButton");
+        var sprint = new GameObject("Sprint");
+        var rope = new GameObject("Rope");
+        var fly = new GameObject("Fly");
+        yard.Player.GetComponentInChildren<SuperKick>(true)!.SuperKickButton = kickButton;
+        yard.Motor.SprintButton = sprint;
+        yard.Motor.ShootRopeButtons = new[] { rope };
+        yard.Motor.FlyInputs = new[] { fly };
+        Shown health = new GameObject("HealthBar").AddComponent<Shown>();
+        yard.Player.Health.StatDisplay = health;
+        MiniMap map = new GameObject("Map").AddComponent<MiniMap>();
+
+        Manager.SwitchPlayer(HeroContent.Template());
+        yard.Run(0.1f);
+
+        Player body = Manager.Player!;
+        Assert.Same(body.GameObject, map.Target);
+        Assert.NotSame(yard.Player, body);
+        Assert.Same(kickButton, body.GetComponentInChildren<SuperKick>(true)!.SuperKickButton);
+        AnimationController motor = Manager.AnimationController!;
+        Assert.Same(sprint, motor.SprintButton);
+        Assert.Equal(new[] { rope }, motor.ShootRopeButtons);
+        Assert.Equal(new[] { fly }, motor.FlyInputs);
+        Assert.Same(health, body.Health.StatDisplay);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ABodyWithoutTheRopeOrTheFlightHidesTheirButtons(bool ropeBody, bool flyingBody)
+    {
+        var rope = new GameObject("Rope");
+        var fly = new GameObject("Fly");
+        yard.Motor.ShootRopeButtons = new[] { rope };
+        yard.Motor.FlyInputs = new[] { fly };
+        GameObject template = HeroContent.Variant($"Body{ropeBody}{flyingBody}", new Color(0.2f, 0.6f, 0.2f));
+        PlayerSetuperHelper helper = template.GetComponent<PlayerSetuperHelper>()!;
+        helper.Rope = ropeBody;
+        helper.SuperFly = flyingBody;
+
+        Manager.SwitchPlayer(template);
+
+        Assert.Equal(ropeBody, rope.ActiveSelf);
+        Assert.Equal(flyingBody, fly.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABodySwitchedInWhileAnotherCameraShowsWalksAlongTheGamesCamera()
+    {
+        // The shop's preview room puts its own camera in front while its items are bought; it looks back at the
+        // hero, while the game's camera looks along his facing.
+        Camera world = yard.Cameras.WorldCamera!;
+        var preview = new GameObject("Preview camera") { Tag = Camera.MainCameraTag };
+        preview.AddComponent<Camera>();
+        preview.Transform.Forward = -Vector3.UnitZ;
+        world.Enabled = false;
+        Manager.SwitchPlayer(HeroContent.Template());
+        preview.SetActive(false);
+        world.Enabled = true;
+        yard.Run(0.1f);
+        Vector3 start = Manager.Player!.Transform.Position;
+
+        yard.Hold(Key.W, 1f);
+
+        Vector3 moved = Manager.Player.Transform.Position - start;
+        Assert.True(moved.Z > 1f, $"along the game's camera: {moved}");
     }
 }

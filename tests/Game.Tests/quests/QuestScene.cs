@@ -36,6 +36,9 @@ public sealed class QuestScene : IDisposable
         Timer = new GameObject("Timer").AddComponent<QwestTimerManager>();
         Panel = RewardPanel();
         Marks = new GameObject("Marks").AddComponent<UIMarkManager>();
+        var staticView = new GameObject("StaticMark");
+        staticView.SetActive(false);
+        Marks.m_StaticMark = new MarkContainer(staticView.AddComponent<UIMarkView>());
         new GameObject("Dialogs").AddComponent<DialogManager>();
         StartTemplate = Trigger<QwestStart>("QwestStart");
         PointTemplate = Trigger<QwestPoint>("QwestPoint");

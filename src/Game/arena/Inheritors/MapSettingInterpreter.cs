@@ -13,15 +13,18 @@ public sealed class MapSettingInterpreter : RuleInterpreter
     public override void RuleBegin()
     {
         if (m_Activate) return;
-        m_OldSignal = MiniMap.HasSignal;
-        MiniMap.HasSignal = m_HasSignal;
+        MiniMap? map = MiniMap.Instance;
+        if (map is null) return;
+        m_OldSignal = map.HasSignal;
+        map.HasSignal = m_HasSignal;
         m_Activate = true;
     }
 
     public override void RuleEnd()
     {
         if (!m_Activate) return;
-        MiniMap.HasSignal = m_OldSignal;
+        MiniMap? map = MiniMap.Instance;
+        if (map is not null) map.HasSignal = m_OldSignal;
         m_Activate = false;
     }
 }

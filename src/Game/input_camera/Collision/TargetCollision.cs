@@ -19,7 +19,7 @@ public sealed class TargetCollision
         float length = v.Length();
         if (length < 1e-5f) return 1f;
         int count = Physics.RaycastNonAlloc(targetHead, v / length, hits, r + length);
-        Array.Sort(hits, 0, count, HitDistance.Instance);
+        RaycastHit.SortByDistance(hits.AsSpan(0, count));
         string ignoreTag = config.GetString("IgnoreCollisionTag") ?? string.Empty;
         string transparentTag = config.GetString("TransparentCollisionTag") ?? string.Empty;
         for (int i = 0; i < count; i++)
@@ -28,12 +28,5 @@ public sealed class TargetCollision
             return Mathf.Clamp01((hits[i].Distance - r) / length);
         }
         return 1f;
-    }
-
-    private sealed class HitDistance : System.Collections.Generic.IComparer<RaycastHit>
-    {
-        public static readonly HitDistance Instance = new();
-
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character;
@@ -40,7 +39,7 @@ public abstract class ViewCollision
     public static void UpdateTransparency(Collider collider) => TransparencyManager.Instance.UpdateObject(collider.GameObject);
 
     /// <summary>Sorts hits nearest first without allocating.</summary>
-    protected static void SortByDistance(RaycastHit[] hits, int count) => Array.Sort(hits, 0, count, RayHitComparer.Instance);
+    protected static void SortByDistance(RaycastHit[] hits, int count) => RaycastHit.SortByDistance(hits.AsSpan(0, count));
 
     /// <summary>The first solid hit's distance minus the margin (or the wanted distance), fading every see-through hit.</summary>
     protected float NearestSolid(RaycastHit[] hits, int count, float distance, float margin, float extra)
@@ -63,13 +62,5 @@ public abstract class ViewCollision
             }
         }
         return Math.Clamp(result, config.GetFloat("MinDistance"), MathF.Max(config.GetFloat("MinDistance"), distance));
-    }
-
-    /// <summary>Orders hits by distance, nearest first.</summary>
-    protected sealed class RayHitComparer : IComparer<RaycastHit>
-    {
-        public static readonly RayHitComparer Instance = new();
-
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
     }
 }

@@ -3,10 +3,7 @@ using Engine;
 
 namespace Game.GlobalComponent;
 
-/// <summary>
-/// An interior the hero can be inside: at most one room is current, and quests hear when that changes. The city
-/// has no room doors yet, so nothing enters a room during play.
-/// </summary>
+/// <summary>An interior the hero can be inside: at most one room is current, and quests hear when that changes.</summary>
 public class ClosedRoom : Component
 {
     private static ClosedRoom? current;
@@ -25,6 +22,9 @@ public class ClosedRoom : Component
         }
     }
 
+    public UiEvent m_OnEnterEvent { get; } = new();
+    public UiEvent m_OnExitEvent { get; } = new();
+
     public virtual bool CanEnter => Current != this;
 
     /// <summary>Makes this room current, leaving the current one first.</summary>
@@ -33,12 +33,21 @@ public class ClosedRoom : Component
         if (!CanEnter) return;
         Current?.Exit();
         Current = this;
+        m_OnEnterEvent.Invoke();
+        EnterFunction();
     }
 
     public void Exit()
     {
-        if (Current == this) Current = null;
+        if (Current != this) return;
+        Current = null;
+        m_OnExitEvent.Invoke();
+        ExitFunction();
     }
+
+    protected virtual void EnterFunction() { }
+
+    protected virtual void ExitFunction() { }
 
     // A room that goes with its scene cannot stay current.
     protected override void OnDestroy()

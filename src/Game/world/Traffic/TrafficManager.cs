@@ -20,7 +20,7 @@ namespace Game.Traffic;
 /// events, and counts what is out from its lists. Races take their cars and race drivers from it and switch its
 /// spawning off while they set up.
 /// </summary>
-public sealed class TrafficManager : Component
+public sealed partial class TrafficManager : Component
 {
     /// <summary>Work on one graph point; the number of objects it spawned.</summary>
     public delegate int SpawnAtPoint(RoadPoint point);
@@ -325,6 +325,7 @@ public sealed class TrafficManager : Component
             if (npc.StatusNpc?.Faction == Faction.Police) npc.ChangeController(npc.QuietControllerType);
         }
         clearScratch.Clear();
+        ReturnCopVehicles();
     }
 
     /// <summary>A person who joins the street from elsewhere (a driver on foot) takes a pedestrian slot.</summary>
@@ -609,9 +610,12 @@ public sealed class TrafficManager : Component
     private void SlowUpdate()
     {
         currentPedestrianCount = Math.Max(0, currentPedestrianCount);
+        // People and cars would only go straight back to their pools while the hero rides the metro.
+        if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
         if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner);
         PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
+        SpawnCops();
     }
 
     // Every person of the mixes and each of its brains has a warm pool before the first spawn. The people are

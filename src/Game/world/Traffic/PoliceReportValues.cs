@@ -1,0 +1,45 @@
+using System;
+using System.Numerics;
+using Engine;
+using Game.Character;
+using Game.Vehicle;
+
+namespace Game.Traffic;
+
+/// <summary>The police in the run report: cars on the roads, how many came, sirens sounding, officers out of their cars.</summary>
+public static class PoliceReportValues
+{
+    public static void Register()
+    {
+        ReportValues.Number("police.cars", static () => Services.Get<TrafficManager>()?.CopVehicles.Count ?? 0);
+        ReportValues.Number("police.cars_spawned", static () => Services.Get<TrafficManager>()?.CopsSpawnedTotal ?? 0);
+        ReportValues.Number("police.slots", static () => Services.Get<TrafficManager>()?.CurrentCopsVehicleCount ?? 0);
+        ReportValues.Number("police.sirens", static () => Count(static car => car.GetComponent<PoliceSiren>() is { Working: true }));
+        ReportValues.Number("police.officers_out", static () => Count(static car => car.GetComponentInChildren<Autopilot>(true) is { DriverExit: true }));
+        ReportValues.Number("police.nearest_car", NearestCar);
+    }
+
+    private static double Count(Func<DrivableVehicle, bool> test)
+    {
+        if (Services.Get<TrafficManager>() is not { } traffic) return 0;
+        int count = 0;
+        for (int i = 0; i < traffic.CopVehicles.Count; i++)
+        {
+            if (test(traffic.CopVehicles[i])) count++;
+        }
+        return count;
+    }
+
+    // Metres from the hero to the nearest police car, -1 with none.
+    private static double NearestCar()
+    {
+        if (Services.Get<TrafficManager>() is not { } traffic || PlayerManager.Instance?.Player is not { } hero) return -1;
+        double best = -1;
+        for (int i = 0; i < traffic.CopVehicles.Count; i++)
+        {
+            double d = Vector3.Distance(traffic.CopVehicles[i].Transform.Position, hero.Transform.Position);
+            if (best < 0 || d < best) best = d;
+        }
+        return best;
+    }
+}

@@ -1,0 +1,233 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Game.Character;
+using Game.Character.CharacterController;
+using Game.Vehicle;
+using Tavrin.AI;
+
+namespace Game.Traffic;
+
+/// <summary>
+/// The police side of the traffic: while the wanted level lasts, police cars with a chasing autopilot and an
+/// officer at the wheel come in on the roads outside the camera's surroundings, a few per star.
+/// </summary>
+public sealed partial class TrafficManager
+{
+    public const float StarsPerRelation = 0.5f;
+    public const float CopsRelationThreshold = -2f;
+    public const float CopEntryCheckReach = 30f;
+    public const float CopEntryCheckStep = 5f;
+    public const float CopLaneMargin = 0.3f;
+
+    public GameObject? AutopilotTemplate;
+    public GameObject? CopDriverTemplate;
+    public GameObject[] CopVehicleTemplates = Array.Empty<GameObject>();
+    public float CopsSpawnCooldown = 1f;
+    public int CopsPerStar = 1;
+
+    // Whoever holds a police slot: the chasing autopilot while its car is out, then the officer who stepped out
+    // alive until he goes back to his pool. The count is the list's, so no return can leave it wrong.
+    private readonly List<GameObject> copSlots = new();
+    private readonly List<DrivableVehicle> copVehicles = new();
+    private readonly List<DrivableVehicle> copScratch = new();
+    private readonly Dictionary<int, List<RoadPoint>> copRoadBuckets = new();
+    private PoolEventProcessor.PoolEvent? copAutopilotBack;
+    private PoolEventProcessor.PoolEvent? copCarBack;
+    private PoolEventProcessor.PoolEvent? copDriverBack;
+    private SpawnAtPoint? copSpawner;
+    private int maxCopsVehicle;
+    private int currStarsCount;
+    private float lastCopsSpawnTime = float.NegativeInfinity;
+    private bool copBucketsFilled;
+
+    /// <summary>Police slots in use: chasing cars, and officers out of their cars.</summary>
+    public int CurrentCopsVehicleCount => copSlots.Count;
+
+    /// <summary>Police cars on the roads now.</summary>
+    public IReadOnlyList<DrivableVehicle> CopVehicles => copVehicles;
+
+    public int MaxCopsVehicle => maxCopsVehicle;
+
+    public int CurrStarsCount => currStarsCount;
+
+    /// <summary>Police cars spawned since the scene started.</summary>
+    public int CopsSpawnedTotal { get; private set; }
+
+    /// <summary>Whether a police car may come now: stars from the police standing, the cooldown and the free slots.</summary>
+    public bool CheckCopsSpawn()
+    {
+        float value = Services.Get<FactionsManager>()?.GetPlayerRelationsValue(Faction.Police) ?? 0f;
+        int stars = (int)MathF.Truncate(MathF.Abs(value) * StarsPerRelation);
+        maxCopsVehicle = CopsPerStar * stars;
+        currStarsCount = stars;
+        return value <= CopsRelationThreshold && Time.TimeSinceStart - lastCopsSpawnTime >= CopsSpawnCooldown &&
+               copSlots.Count < maxCopsVehicle;
+    }
+
+    public void TakeCopVehicleSlot(GameObject holder)
+    {
+        if (!copSlots.Contains(holder)) copSlots.Add(holder);
+    }
+
+    public void FreeCopVehicleSlot(GameObject holder) => copSlots.Remove(holder);
+
+    /// <summary>The slot of a police car passes to its officer who stepped out alive; his return frees it.</summary>
+    public void HandCopSlotToOfficer(GameObject autopilot, GameObject officer)
+    {
+        int index = copSlots.IndexOf(autopilot);
+        if (index < 0) return;
+        copSlots[index] = officer;
+        PoolManager.Instance?.AddBeforeReturnEvent(officer, copDriverBack ??= o => FreeCopVehicleSlot(o));
+    }
+
+    // One police car per tick at most, while the stars ask for more; once the stars are out the police go home.
+    private void SpawnCops()
+    {
+        if (CopVehicleTemplates.Length == 0 || AutopilotTemplate is null) return;
+        int starsBefore = currStarsCount;
+        bool spawn = CheckCopsSpawn();
+        if (starsBefore > 0 && currStarsCount == 0)
+        {
+            CalmDownCops();
+            return;
+        }
+        if (!spawn) return;
+        if (!copBucketsFilled) FillCopBuckets();
+        SpawnTraffic(1, copRoadBuckets, copSpawner ??= SpawnCopAtPoint);
+    }
+
+    private void FillCopBuckets()
+    {
+        if (Services.Get<SectorManager>() is not { } sectors) return;
+        copBucketsFilled = true;
+        foreach (RoadPoint point in VehiclePoints)
+        {
+            int sector = sectors.GetSector(point.Point);
+            if (sector < 0 || point.LineCount <= 0) continue;
+            if (!copRoadBuckets.TryGetValue(sector, out List<RoadPoint>? bucket))
+            {
+                bucket = new List<RoadPoint>();
+                copRoadBuckets.Add(sector, bucket);
+            }
+            bucket.Add(point);
+        }
+    }
+
+    /// <summary>A police car with its officer on a free lane of the point, entering at speed; 0 when none fits.</summary>
+    public int SpawnCopAtPoint(RoadPoint point)
+    {
+        if (PoolManager.Instance is not { } pools || AutopilotTemplate is null || CopVehicleTemplates.Length == 0) return 0;
+        RoadPoint? to = BestDestinationPoint(point);
+        if (to is null || point.LineCount <= 0) return 0;
+        GameObject template = CopVehicleTemplates[Random.Range(0, CopVehicleTemplates.Length)];
+        VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate;
+        float clearance = size?.MaxLength ?? PedestrianClearance;
+        float laneHalfWidth = (size?.MaxWidth ?? PedestrianClearance) * 0.5f + CopLaneMargin;
+        int lane = Random.Range(0, point.LineCount);
+        for (int attempt = 0; attempt < point.LineCount; attempt++)
+        {
+            lane = lane % point.LineCount + 1;
+            CalcTargetPoint(point, to, lane, out Vector3 start, out Vector3 end);
+            if (Physics.CheckSphere(start, clearance, CollisionDetectionLayes) || !WayAheadFree(start, end, laneHalfWidth)) continue;
+            return LaunchCop(pools, template, start, end) ? 1 : 0;
+        }
+        return 0;
+    }
+
+    // A police car comes in fast, so the lane ahead must be free as far as it runs before its sensors can brake.
+    private bool WayAheadFree(Vector3 start, Vector3 end, float radius)
+    {
+        Vector3 along = end - start;
+        along.Y = 0f;
+        float length = along.Length();
+        if (length < 1e-3f) return true;
+        along /= length;
+        for (float d = CopEntryCheckStep; d <= MathF.Min(length, CopEntryCheckReach); d += CopEntryCheckStep)
+        {
+            if (Physics.CheckSphere(start + along * d, radius, CollisionDetectionLayes)) return false;
+        }
+        return true;
+    }
+
+    private bool LaunchCop(PoolManager pools, GameObject template, Vector3 start, Vector3 end)
+    {
+        GameObject? taken = pools.GetFromPool(template, start, Quaternion.Identity);
+        if (taken?.GetComponent<DrivableVehicle>() is not { MainRigidbody: { } body } vehicle)
+        {
+            if (taken is not null) pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: the police car template '{template.Name}' gives no drivable vehicle.");
+            return false;
+        }
+        taken.Transform.SetParent(Transform, true);
+        Vector3 heading = end - start;
+        heading.Y = 0f;
+        taken.Transform.SetPositionAndRotation(start, heading.LengthSquared() > 1e-6f ? Rotation.LookRotation(heading) : Quaternion.Identity);
+        spawnedVehicle.Add(vehicle);
+        copVehicles.Add(vehicle);
+        pools.AddBeforeReturnEvent(taken, copCarBack ??= OnCopCarReturned);
+
+        Transform seat = vehicle.VehiclePoints.TrafficDriverPosition ?? vehicle.Transform;
+        GameObject? pilot = pools.GetFromPool(AutopilotTemplate!, seat.Position + Vector3.UnitY * AutopilotLift, seat.Rotation);
+        if (pilot?.GetComponent<Autopilot>() is not { } autopilot)
+        {
+            if (pilot is not null) pools.ReturnToPool(pilot);
+            Log.Error($"TrafficManager: the police driver template '{AutopilotTemplate!.Name}' holds no autopilot.");
+            pools.ReturnToPool(taken);
+            return false;
+        }
+        pilot.Transform.SetParent(vehicle.Transform, true);
+        TakeCopVehicleSlot(pilot);
+        pools.AddBeforeReturnEvent(pilot, copAutopilotBack ??= OnCopAutopilotReturned);
+
+        if (CopDriverTemplate is not null && pools.GetFromPool(CopDriverTemplate, vehicle.Transform.Position, vehicle.Transform.Rotation) is { } dummyObject)
+        {
+            dummyObject.Transform.SetParent(vehicle.Transform, true);
+            if (dummyObject.GetComponent<DummyDriver>() is { } dummy)
+            {
+                dummy.InitDriver(vehicle);
+                if (vehicle.GetVehicleStatus() is { } status) status.Faction = dummy.Faction;
+            }
+        }
+        vehicle.GetComponent<PoliceSiren>()?.Init();
+        autopilot.InitChase(body);
+        CopsSpawnedTotal++;
+        if (copSlots.Count >= maxCopsVehicle) lastCopsSpawnTime = Time.TimeSinceStart;
+        return true;
+    }
+
+    // The car's autopilot goes back: the officer who stepped out alive keeps the slot, otherwise it is free.
+    private void OnCopAutopilotReturned(GameObject pilot)
+    {
+        if (pilot.GetComponent<Autopilot>() is { } autopilot)
+        {
+            if (autopilot.DriverExit && !autopilot.DriverWasKilled) autopilot.ChangeDropedCopKillEvent();
+            autopilot.DeInit();
+        }
+        FreeCopVehicleSlot(pilot);
+    }
+
+    private void OnCopCarReturned(GameObject car)
+    {
+        DrivableVehicle? vehicle = car.GetComponent<DrivableVehicle>();
+        if (vehicle is not null) copVehicles.Remove(vehicle);
+        ForgetVehicle(car);
+        vehicle?.GetComponent<PoliceSiren>()?.DeInit();
+        if (vehicle is { CurrentDriver: null } && vehicle.GetVehicleStatus() is { } status) status.Faction = Faction.NoneFaction;
+        PoolManager? pools = PoolManager.Instance;
+        if (vehicle?.DummyDriver is { } dummy && dummy.Transform.IsChildOf(car.Transform)) pools?.ReturnToPool(dummy.GameObject);
+        Autopilot? autopilot = car.GetComponentInChildren<Autopilot>(true);
+        if (autopilot is not null && autopilot.Transform.IsChildOf(car.Transform)) pools?.ReturnToPool(autopilot.GameObject);
+    }
+
+    // Calming the police sends the chasing police cars home; race and transformer cars drive on.
+    private void ReturnCopVehicles()
+    {
+        copScratch.Clear();
+        copScratch.AddRange(copVehicles);
+        PoolManager? pools = PoolManager.Instance;
+        for (int i = 0; i < copScratch.Count; i++) pools?.ReturnToPool(copScratch[i].GameObject);
+        copScratch.Clear();
+    }
+}

@@ -1,0 +1,95 @@
+using System;
+using System.Numerics;
+using Content.Vehicles;
+using Engine;
+using Game.Character.CharacterController;
+using Game.Traffic;
+using Game.Vehicle;
+using Xunit;
+
+namespace Game.Tests.vehicles;
+
+/// <summary>Police cars on the road: they come in at speed, chase, let the officer out; calming the police sends them home.</summary>
+public sealed class PoliceChaseTests : IDisposable
+{
+    private readonly PoliceYard yard = new(new Vector3(0f, 0f, 0f));
+
+    public void Dispose() => yard.Dispose();
+
+    private DrivableVehicle SpawnCop(Vector3 at, Vector3 towards)
+    {
+        int before = yard.Traffic.CopVehicles.Count;
+        Assert.Equal(1, yard.Traffic.SpawnCopAtPoint(PoliceYard.Road(at, towards)));
+        Assert.Equal(before + 1, yard.Traffic.CopVehicles.Count);
+        return yard.Traffic.CopVehicles[^1];
+    }
+
+    [Fact]
+    public void APoliceCarEntersAtSpeedWithItsSirenAndLetsTheOfficerOutBesideTheStandingHero()
+    {
+        DrivableVehicle cop = SpawnCop(new Vector3(0f, 0.3f, -90f), new Vector3(0f, 0.3f, 0f));
+        Autopilot autopilot = cop.GetComponentInChildren<Autopilot>(true)!;
+        PoliceSiren siren = cop.GetComponent<PoliceSiren>()!;
+        Assert.True(autopilot.isWorking);
+        Assert.InRange(cop.MainRigidbody!.Velocity.Length(), 20f, 30f);      // 100 km/h at most on entry
+        yard.Yard.Run(0.5f);
+        Assert.True(siren.Working);
+        Assert.Equal(1, yard.Traffic.CurrentCopsVehicleCount);
+        yard.Yard.RunUntil(() => autopilot.DriverExit, 30f);
+        Assert.True(autopilot.DriverExit);
+        float distance = Vector3.Distance(cop.Transform.Position, yard.Yard.Hero.Transform.Position);
+        Assert.InRange(distance, 0f, autopilot.MaxDistanceToDrop);
+        Assert.True(cop.MainRigidbody.Velocity.Length() < Autopilot.DropSpeed);
+        yard.Yard.Run(4f);
+        Assert.False(siren.Working);                                        // dark and silent once he is out
+        HitEntity officer = autopilot.InstanceDriver!;
+        Assert.Equal(Faction.Police, officer.Faction);
+        Assert.Equal(1, yard.Traffic.CurrentCopsVehicleCount);             // the officer holds the slot
+        PoolManager.Instance!.ReturnToPool(cop.GameObject);
+        Assert.Equal(1, yard.Traffic.CurrentCopsVehicleCount);
+        PoolManager.Instance!.ReturnToPool(officer.GameObject);
+        Assert.Equal(0, yard.Traffic.CurrentCopsVehicleCount);
+    }
+
+    [Theory]
+    [InlineData(1f)]       // the hero to the car's left
+    [InlineData(-1f)]      // to its right
+    public void AChasingCarTurnsTowardsTheHero(float side)
+    {
+        DrivableVehicle cop = SpawnCop(new Vector3(-70f, 0.3f, -70f * side), new Vector3(0f, 0.3f, -70f * side));
+        Assert.True(cop.Transform.Forward.X > 0.99f);
+        yard.Yard.Run(2f);
+        Assert.True(cop.Transform.Forward.Z * side > 0.2f, $"forward {cop.Transform.Forward}");
+        Assert.True(cop.Transform.Up.Y > 0.9f);
+    }
+
+    [Fact]
+    public void CalmingThePoliceSendsOnlyThePoliceCarsHome()
+    {
+        DrivableVehicle cop = SpawnCop(new Vector3(30f, 0.3f, -90f), new Vector3(30f, 0.3f, -200f));
+        DrivableVehicle racer = yard.Traffic.SpawnConcreteVehicleForRace(CarTemplates.Vehicle(CarModels.Sports).GameObject,
+            new Vector3(-30f, 0.3f, -90f), DrivableVehicle.RacerTag, false)!;
+        GameObject racerPilot = PoolManager.Instance!.GetFromPool(Templates.Get(global::Content.Races.RaceTemplates.RacerAutopilot))!;
+        racerPilot.Transform.SetParent(racer.Transform, false);
+        yard.Yard.Run(0.1f);
+        yard.Traffic.CalmDownCops();
+        Assert.False(cop.GameObject.ActiveSelf);
+        Assert.Empty(yard.Traffic.CopVehicles);
+        Assert.Equal(0, yard.Traffic.CurrentCopsVehicleCount);
+        Assert.True(racer.GameObject.ActiveSelf);
+        Assert.True(racerPilot.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-1.9f, 0, false)]
+    [InlineData(-2f, 1, true)]
+    [InlineData(-5f, 2, true)]
+    [InlineData(0f, 0, false)]
+    public void TheStarsSetHowManyPoliceCarsMayCome(float standing, int stars, bool mayCome)
+    {
+        yard.Factions.ChangePlayerRelations(Faction.Police, standing - yard.PoliceStanding);
+        Assert.Equal(mayCome, yard.Traffic.CheckCopsSpawn());
+        Assert.Equal(stars, yard.Traffic.CurrStarsCount);
+        Assert.Equal(stars * yard.Traffic.CopsPerStar, yard.Traffic.MaxCopsVehicle);
+    }
+}
