@@ -57,12 +57,9 @@ public static class GameScene
         Police.PoliceContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
-<<<<<<< HEAD
         Traffic.TrafficContent.AddDensitySlider(hud);
-=======
         Map.MetroContent.AddTo(layout, hud);
         World.WorldObjectsContent.AddTo(layout, hero, hud.GetComponent<RectTransform>()!);
->>>>>>> main
     }
 
     /// <summary>Where the hero starts: the layout's hero spawn point.</summary>

@@ -118,7 +118,19 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         {
             shard?.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(shard, new object[] { ArbiterRoomPerShard });
         }
+        // The solver's work lists grow the first time a street holds more touching pairs at once than ever before
+        // (two cars of a queue touching, long after loading): they get their room now.
+        foreach (string list in SolverLists)
+        {
+            object? field = typeof(World).GetField(list, Inside)?.GetValue(created);
+            field?.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(field, new object[] { SolverListRoom });
+        }
     }
+
+    private static readonly string[] SolverLists = { "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges", "dispatchArbiters", "retiredArbiters" };
+
+    /// <summary>Room in each of the solver's work lists, made with the world.</summary>
+    internal const int SolverListRoom = 1024;
 
     internal bool IsRegistered(Collider collider) =>
         (uint)collider.WorldIndex < (uint)colliders.Count && ReferenceEquals(colliders[collider.WorldIndex], collider);

@@ -104,7 +104,7 @@ public sealed class TrafficDriverTests : IDisposable
         TrafficManager traffic = Traffic(road, 0);
         TrafficDriver driver = Drive(traffic, road[0], road[1]);
         DrivableVehicle car = driver.Vehicle!;
-        float seconds = 8f;
+        float seconds = 5f;
         yard.Run(seconds, 1f / framesPerSecond);
         float cruise = driver.cruiseVel * TrafficDriver.KmhToMs;
         Vector3 at = car.Transform.Position;

@@ -312,11 +312,13 @@ public sealed class TrafficDriver : Component
     private void Drive(Rigidbody body, float dt)
     {
         Vector3 position = body.Position;
-        if (Vector3.Distance(target, position) < LaneEndReach) NextSegment();
-        Vector3 b = target - startLine;
+        if (Flat(target - position).Length() < LaneEndReach) NextSegment();
+        // The lane runs half a metre above the road while the car's origin sits on it: the way to the lane and the
+        // distance off it are measured across the road only.
+        Vector3 b = Flat(target - startLine);
         float laneLength = b.Length();
         Vector3 side = laneLength < Epsilon ? Vector3.Zero : Vector3.Cross(b / laneLength, Vector3.UnitY);
-        Vector3 a = target - position;
+        Vector3 a = Flat(target - position);
         Vector3 h = Normalize(a);
         Transform bodyTransform = body.Transform;
         float k = Vector3.Dot(bodyTransform.Forward, h);
@@ -438,6 +440,8 @@ public sealed class TrafficDriver : Component
         Vector3 centre = trigger.Center;
         trigger.Center = new Vector3(centre.X, centre.Y, length * 0.5f);
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static float Sign(float x) => x >= 0f ? 1f : -1f;
 

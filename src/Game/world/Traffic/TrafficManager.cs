@@ -444,7 +444,9 @@ public sealed partial class TrafficManager : Component
         if (point.RoadLinks.Length == 0 || BestDestinationPoint(point) is not { } to) return 0;
         if (VehicleTemplates.Length == 0 || TrafficDriverTemplate is null || Services.Get<PoolManager>() is not { } pools) return 0;
         GameObject template = VehicleTemplates[Random.Range(0, VehicleTemplates.Length)];
-        float radius = template.GetComponent<DrivableVehicle>()?.VehicleSpecificPrefab?.MaxLength ?? DefaultVehicleClearance;
+        VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificPrefab;
+        float radius = size?.MaxLength ?? DefaultVehicleClearance;
+        float halfWidth = (size?.MaxWidth ?? DefaultVehicleClearance) * 0.5f + CopLaneMargin;
         int lines = Math.Max(1, point.LineCount);
         int lane = Random.Range(0, lines);
         Vector3 start = Vector3.Zero, end = Vector3.Zero;
@@ -453,7 +455,10 @@ public sealed partial class TrafficManager : Component
         {
             lane++;
             CalcTargetPoint(point, to, lane, out start, out end);
-            if (Physics.OverlapSphereNonAlloc(start, radius, vehicleOverlap, CollisionDetectionLayes, QueryTriggerInteraction.Ignore) == 0)
+            // A new car sets off at cruise speed within a second, so the lane ahead must be free as far as it runs
+            // before its trigger box can stop it, not only where it stands.
+            if (Physics.OverlapSphereNonAlloc(start, radius, vehicleOverlap, CollisionDetectionLayes, QueryTriggerInteraction.Ignore) == 0 &&
+                WayAheadFree(start, end, halfWidth))
             {
                 free = true;
                 break;
