@@ -88,8 +88,14 @@ public sealed class TrafficDriver : Component
     private float onBrakeForceMultiplier = OnBrakeForceMultiplier;
     private TrafficManager? manager;
 
-    /// <summary>Draws the cruise share and the horn's pauses; tests give it a seeded source.</summary>
-    public RandomSource Random { get; set; } = RandomSource.Shared;
+    private RandomSource? random;
+
+    /// <summary>Draws the cruise share, the horn's pauses and the turns: the traffic's own source unless a test gives one.</summary>
+    public RandomSource Random
+    {
+        get => random ?? manager?.VehicleRandom ?? RandomSource.Shared;
+        set => random = value;
+    }
 
     public DrivableVehicle? Vehicle => drivableVehicle;
 
@@ -361,7 +367,7 @@ public sealed class TrafficDriver : Component
     {
         if (manager is null || fromPoint is null || toPoint is null) return;
         RoadPoint from = fromPoint, to = toPoint;
-        manager.GetNextRoute(ref from, ref to, ref line);
+        TrafficManager.GetNextRoute(ref from, ref to, ref line, Random);
         fromPoint = from;
         toPoint = to;
         CalcLane();

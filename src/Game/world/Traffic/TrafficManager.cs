@@ -58,6 +58,7 @@ public sealed partial class TrafficManager : Component
 
     /// <summary>Clearance kept round a spawn position for a car whose model data gives no length.</summary>
     public const float DefaultVehicleClearance = 5f;
+    public const int VehicleSeed = 2020;
 
     public float RoadLineSize = 3f;
     public float SideWalkLineSize = 0.3f;
@@ -137,6 +138,12 @@ public sealed partial class TrafficManager : Component
 
     /// <summary>Draws the route and spawn choices; tests give it a seeded source.</summary>
     public RandomSource Random { get; set; } = RandomSource.Shared;
+
+    /// <summary>
+    /// Draws the cars' spawn and route choices and their drivers' cruise and horn: a source of the traffic's own, so
+    /// cars coming and going leave the draws of everything else in the game as they were.
+    /// </summary>
+    public RandomSource VehicleRandom { get; set; } = new(VehicleSeed);
 
     public RoadPoint[] VehiclePoints { get; private set; } = Array.Empty<RoadPoint>();
 
@@ -408,7 +415,11 @@ public sealed partial class TrafficManager : Component
     /// from a random one on, offering the points farther than the camera's surroundings to the spawner until it
     /// has spawned the count.
     /// </summary>
-    public int SpawnTraffic(int countToSpawn, Dictionary<int, List<RoadPoint>> buckets, SpawnAtPoint spawner)
+    public int SpawnTraffic(int countToSpawn, Dictionary<int, List<RoadPoint>> buckets, SpawnAtPoint spawner) =>
+        SpawnTraffic(countToSpawn, buckets, spawner, Random);
+
+    /// <summary>One spawn pass drawing its starting sector and point from the source.</summary>
+    public int SpawnTraffic(int countToSpawn, Dictionary<int, List<RoadPoint>> buckets, SpawnAtPoint spawner, RandomSource random)
     {
         if (countToSpawn <= 0 || !isAllowedSpawnTraffic || Services.Get<SectorManager>() is not { } sectors) return 0;
         currentActiveSectors.Clear();
@@ -417,12 +428,12 @@ public sealed partial class TrafficManager : Component
         Vector3 camera = sectors.DynamicWorldCenter;
         float radius = sectors.DynamicSectorSize;
         int spawned = 0;
-        int firstSector = Random.Range(0, currentActiveSectors.Count);
+        int firstSector = random.Range(0, currentActiveSectors.Count);
         for (int s = 0; s < currentActiveSectors.Count; s++)
         {
             int sector = currentActiveSectors[(firstSector + s) % currentActiveSectors.Count];
             if (!buckets.TryGetValue(sector, out List<RoadPoint>? points) || points.Count == 0) continue;
-            int firstPoint = Random.Range(0, points.Count);
+            int firstPoint = random.Range(0, points.Count);
             for (int p = 0; p < points.Count; p++)
             {
                 RoadPoint point = points[(firstPoint + p) % points.Count];
@@ -441,14 +452,14 @@ public sealed partial class TrafficManager : Component
     /// </summary>
     public int SpawnVehicleAtPoint(RoadPoint point)
     {
-        if (point.RoadLinks.Length == 0 || BestDestinationPoint(point) is not { } to) return 0;
+        if (point.RoadLinks.Length == 0 || BestDestinationPoint(point, VehicleRandom) is not { } to) return 0;
         if (VehicleTemplates.Length == 0 || TrafficDriverTemplate is null || Services.Get<PoolManager>() is not { } pools) return 0;
-        GameObject template = VehicleTemplates[Random.Range(0, VehicleTemplates.Length)];
+        GameObject template = VehicleTemplates[VehicleRandom.Range(0, VehicleTemplates.Length)];
         VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificPrefab;
         float radius = size?.MaxLength ?? DefaultVehicleClearance;
         float halfWidth = (size?.MaxWidth ?? DefaultVehicleClearance) * 0.5f + CopLaneMargin;
         int lines = Math.Max(1, point.LineCount);
-        int lane = Random.Range(0, lines);
+        int lane = VehicleRandom.Range(0, lines);
         Vector3 start = Vector3.Zero, end = Vector3.Zero;
         bool free = false;
         for (int attempt = 0; attempt < lines; attempt++)
@@ -496,8 +507,8 @@ public sealed partial class TrafficManager : Component
     {
         if (vehicle.MainRigidbody is not { } body || Services.Get<PoolManager>() is not { } pools || Services.Get<SectorManager>() is not { } sectors) return;
         if (!roadSectors.TryGetValue(sectors.GetSector(vehicle.Transform.Position), out List<RoadPoint>? points) || points.Count == 0) return;
-        RoadPoint start = points[Random.Range(0, points.Count)];
-        if (BestDestinationPoint(start) is not { } to) return;
+        RoadPoint start = points[VehicleRandom.Range(0, points.Count)];
+        if (BestDestinationPoint(start, VehicleRandom) is not { } to) return;
         if (SeatTrafficDriver(vehicle, body, start, to, 1, pools)) pools.AddBeforeReturnEvent(vehicle.GameObject, civilCarReturned);
     }
 
@@ -617,7 +628,7 @@ public sealed partial class TrafficManager : Component
         currentPedestrianCount = Math.Max(0, currentPedestrianCount);
         // People and cars would only go straight back to their pools while the hero rides the metro.
         if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
-        if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner);
+        if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
         PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
         SpawnCops();
@@ -800,30 +811,36 @@ public sealed partial class TrafficManager : Component
     /// Moves the route one segment on: a random link of <paramref name="to"/> that does not lead straight back,
     /// unless it is a dead end. A point with no links at all sends the mover back the way it came.
     /// </summary>
-    public void GetNextRoute(ref RoadPoint from, ref RoadPoint to, ref int line)
+    public void GetNextRoute(ref RoadPoint from, ref RoadPoint to, ref int line) => GetNextRoute(ref from, ref to, ref line, Random);
+
+    /// <summary>The next segment, drawn from the source.</summary>
+    public static void GetNextRoute(ref RoadPoint from, ref RoadPoint to, ref int line, RandomSource random)
     {
         RoadPoint candidate = from;
         int count = to.RoadLinks.Length;
         if (count > 0)
         {
-            int i = Random.Range(0, count);
+            int i = random.Range(0, count);
             RoadPoint? picked = to.RoadLinks[i]?.Link;
             if (picked == from) picked = to.RoadLinks[(i + 1) % count]?.Link;
             candidate = picked ?? from;
         }
         from = to;
         to = candidate;
-        if (from.LineCount < to.LineCount || from.RoadLinks.Length != 2) line = Random.Range(1, to.LineCount + 1);
+        if (from.LineCount < to.LineCount || from.RoadLinks.Length != 2) line = random.Range(1, to.LineCount + 1);
         else line = System.Math.Min(line, to.LineCount);
     }
 
     /// <summary>The first target of a mover placed at the point; null for a point with no links.</summary>
-    public static RoadPoint? BestDestinationPoint(RoadPoint point)
+    public static RoadPoint? BestDestinationPoint(RoadPoint point) => BestDestinationPoint(point, RandomSource.Shared);
+
+    /// <summary>The first target of a mover placed at the point, drawn from the source; null for a point with no links.</summary>
+    public static RoadPoint? BestDestinationPoint(RoadPoint point, RandomSource random)
     {
         int count = point.RoadLinks.Length;
         if (count == 0) return null;
         if (count < 2) return point.RoadLinks[0]?.Link;
-        return point.RoadLinks[RandomSource.Shared.Range(0, count)]?.Link;
+        return point.RoadLinks[random.Range(0, count)]?.Link;
     }
 
     /// <summary>The nearest sidewalk point in the scene grid's sector of the position, or null.</summary>
