@@ -8,6 +8,7 @@ using Engine;
 using Game;
 using Game.Character.CharacterController;
 using Game.DialogSystem;
+using Game.GlobalComponent.Quality;
 using Game.Enemy;
 using Game.Traffic;
 
@@ -24,7 +25,6 @@ public class PeopleBenchmark
     public const int Pedestrians = 10;
     public const int FightersASide = 10;
     private const float StepSeconds = 0.02f;
-    private const int MaxDialogTaps = 200;
 
     private HeadlessHost? host;
     private string folder = string.Empty;
@@ -42,10 +42,11 @@ public class PeopleBenchmark
         Preferences.Close();
         AppPreferences.Reset();
         ContentRegistry.RegisterAll();
+        // The highest preset keeps the stored pedestrian maximum; the lowest forces the fewest.
+        QualityManager.ChangeQuality(QualitySettings.UltraLevel, false);
+        QualityManager.CountPedestrians = Pedestrians;
         host.LoadScene(GameScene.Name);
-        CloseDialogs(host);
-        Services.Get<TrafficManager>()!.MaxCountPedestrians = Pedestrians;
-        host.RunFrames(900, StepSeconds);
+        Play(host, 900);
         if (StreetFight)
         {
             PoolManager pools = Services.Get<PoolManager>()!;
@@ -55,19 +56,19 @@ public class PeopleBenchmark
                 Fighter(pools, PersonModels.PoliceOfficer, new Vector3(-284f + i * 1.5f, 1.75f, -24f));
             }
         }
-        host.RunFrames(1500, StepSeconds);
+        Play(host, 1500);
+        if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game scene is stopped (time scale {Time.TimeScale}) after the warm-up.");
     }
 
-    // The first quest's dialog stops the game where it starts; taps close it, as the player's do.
-    private static void CloseDialogs(HeadlessHost host)
+    // Frames of play; the quests' dialogs stop the game while they show, so each is tapped through as a player would.
+    private static void Play(HeadlessHost host, int frames)
     {
         DialogManager dialogs = Services.Get<DialogManager>()!;
-        for (int i = 0; i < MaxDialogTaps && dialogs.IsShowing; i++)
+        for (int i = 0; i < frames; i++)
         {
-            dialogs.Continue();
+            if (dialogs.IsShowing) dialogs.Continue();
             host.Frame(StepSeconds);
         }
-        if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game scene is still stopped (time scale {Time.TimeScale}) after the dialog taps.");
     }
 
     // A fighter of the model standing at the point, its brain on from the start.
@@ -87,6 +88,9 @@ public class PeopleBenchmark
         host?.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
+
+    /// <summary>Frames of play before a measurement, dialogs tapped through.</summary>
+    public void Settle(int frames) => Play(host!, frames);
 
     [Benchmark]
     public void Step() => host!.Frame(StepSeconds);

@@ -38,7 +38,7 @@ public static class PeopleMeasurement
 
     private static string Measure(PeopleBenchmark bench, string name)
     {
-        for (int i = 0; i < SettleFrames; i++) bench.Step();
+        bench.Settle(SettleFrames);
         AnimationSystem animation = Runtime.GetSystem<AnimationSystem>();
         PhysicsWorld physics = Runtime.GetSystem<PhysicsWorld>();
         Runtime.MeasuresSystems = true;
@@ -55,6 +55,7 @@ public static class PeopleMeasurement
         long total = Stopwatch.GetTimestamp() - start;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
         Runtime.MeasuresSystems = false;
+        if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game stopped during the measurement (time scale {Time.TimeScale}).");
         double perFrame = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
         double animators = (animation.MeasuredTicks - animationStart) * perFrame, steps = (physics.MeasuredTicks - physicsStart) * perFrame;
         double all = total * perFrame;

@@ -22,7 +22,25 @@ public static class ArenaEnemies
     /// <summary>The "Melee" value of the right punch.</summary>
     public const int PunchSwing = 1;
 
+    public const float Mass = 70f;
+    /// <summary>The animator's "Forward" of a zombie going straight at its target: a shambling trot between walk and run.</summary>
+    public const float ChaseForward = 0.8f;
+
     private static readonly Color Rot = new(0.35f, 0.5f, 0.25f);
+    private static AnimatorController? controller;
+
+    /// <summary>The humanoid controller with the scripted characters' own parameters.</summary>
+    public static AnimatorController Controller => controller ??= ZombieController();
+
+    private static AnimatorController ZombieController()
+    {
+        AnimatorController zombie = HumanoidController.Create();
+        zombie.AddBool(NPCAnimationController.RunParameter);
+        zombie.AddFloat(NPCAnimationController.OffsetParameter);
+        zombie.AddTrigger(NPCAnimationController.OnDeadParameter);
+        zombie.AddTrigger(NPCAnimationController.OnAttackParameter);
+        return zombie;
+    }
 
     /// <summary>The punch every zombie starts with; modifiers give their own attack lists.</summary>
     public static AnimatedAttackData Punch(string name, float min, float max) => new()
@@ -43,10 +61,10 @@ public static class ArenaEnemies
         },
     };
 
-    /// <summary>An inactive template under the parent, for the pools to copy.</summary>
-    public static NPCBehaviour Zombie(Transform parent)
+    /// <summary>An inactive template under the parent, for the pools to copy, running the graph at the path.</summary>
+    public static NPCBehaviour Zombie(Transform parent, string graphPath = GraphPath, string name = ZombieName)
     {
-        GameObject root = HumanoidBody.Create(ZombieName, HumanoidController.Shared, Rot);
+        GameObject root = HumanoidBody.Create(name, Controller, Rot);
         root.SetActive(false);
         root.Transform.SetParent(parent, false);
         root.Layer = GameLayers.Character;
@@ -55,6 +73,14 @@ public static class ArenaEnemies
         capsule.Height = Height;
         capsule.Center = new Vector3(0f, Height * 0.5f, 0f);
         Animator animator = root.GetComponent<Animator>()!;
+        animator.ApplyRootMotion = true;
+        Rigidbody rigidbody = root.AddComponent<Rigidbody>();
+        rigidbody.Mass = Mass;
+        rigidbody.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
+        GroundSensor sensor = root.AddComponent<GroundSensor>();
+        sensor.m_GroundLayer = global::Content.People.PeopleTemplates.GroundLayers();
+        NPCAnimationController animation = root.AddComponent<NPCAnimationController>();
+        animation.m_animator = animator;
 
         HitEntity body = root.AddComponent<HitEntity>();
         body.Faction = Faction.Zombie;
@@ -68,11 +94,14 @@ public static class ArenaEnemies
         NavigateAgent agent = root.AddComponent<NavigateAgent>();
         agent.m_stoppingDistance = 1f;
         NPCMovable movable = root.AddComponent<NPCMovable>();
-        movable.m_Animator = animator;
+        movable.ForwardCurve = AnimationCurve.Linear(0f, 0f, 1f, ChaseForward);
+        movable.m_AnimatorController = animation;
+        movable.m_GroundSensor = sensor;
+        movable.m_Rigidbody = rigidbody;
         movable.m_NavigateAgent = agent;
 
         NPCBehaviour behaviour = root.AddComponent<NPCBehaviour>();
-        behaviour.m_BehaviourGraph = NPCBehaviourGraph.Load(GraphPath);
+        behaviour.m_BehaviourGraph = NPCBehaviourGraph.Load(graphPath);
         behaviour.m_Movable = movable;
         behaviour.m_Attacker = attacker;
         behaviour.HitEntity = body;

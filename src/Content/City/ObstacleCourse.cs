@@ -9,6 +9,9 @@ namespace Content.City;
 /// </summary>
 internal static class ObstacleCourse
 {
+    public const string RootName = "Obstacle course";
+    public const string StripeName = "Stripe";
+
     public static readonly (string Name, float Height, Vector3 Offset)[] Blocks =
     {
         ("Low block", 0.9f, new Vector3(6f, 0f, -3f)),
@@ -29,7 +32,7 @@ internal static class ObstacleCourse
             start = spawn.Position;
             break;
         }
-        var root = new GameObject("Obstacle course") { Layer = GameLayers.SimpleStaticObject };
+        var root = new GameObject(RootName) { Layer = GameLayers.SimpleStaticObject };
         root.Transform.SetParent(parent, false);
         var concrete = new Material(Concrete, "Obstacle concrete");
         var stripe = new Material(Stripe, "Obstacle stripe");
@@ -45,7 +48,7 @@ internal static class ObstacleCourse
             look.Mesh = box;
             look.SharedMaterial = concrete;
             // A painted band just under the top edge marks it as something to climb.
-            var band = new GameObject("Stripe") { Layer = GameLayers.SimpleStaticObject };
+            var band = new GameObject(StripeName) { Layer = GameLayers.SimpleStaticObject };
             band.Transform.SetParent(block.Transform, false);
             band.Transform.LocalPosition = new Vector3(0f, 0.5f - 0.12f / height, 0f);
             band.Transform.LocalScale = new Vector3(1.01f, 0.12f / height, 1.01f);

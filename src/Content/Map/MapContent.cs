@@ -20,6 +20,9 @@ public static class MapContent
     public const string HudName = "MiniMap";
     public const string NoSignalText = "NO SIGNAL";
 
+    public const float PoliceArrowRange = 300f;
+    private const float PoliceIconScale = 12f;
+
     private static readonly Vector2 SmallPosition = new(-228f, -20f);
     private static readonly Vector2 SmallSize = new(180f);
     private static readonly Vector2 FullSize = new(680f);
@@ -64,6 +67,21 @@ public static class MapContent
         BuildHud(hud, map, camera.TargetTexture);
         mapObject.SetActive(true);
         return map;
+    }
+
+    /// <summary>A police car template's icon (made once per car model): a blue dot, with a rim arrow only while the car is nearer than 300 m.</summary>
+    public static void AddPoliceIcon(GameObject car)
+    {
+        var holder = new GameObject("MapIcon");
+        holder.Transform.SetParent(car.Transform, false);
+        MarkForMiniMap icon = holder.AddComponent<MarkForMiniMap>();
+        icon.IconImage = MapIcons.Dot();
+        icon.ArrowImage = MapIcons.Arrow();
+        icon.ArrowScale = MapIcons.ArrowScale;
+        icon.IconScale = PoliceIconScale;
+        icon.Color = MapIcons.PoliceColor;
+        icon.FullMapArrow = false;
+        icon.NotFullMapVisibleRange = PoliceArrowRange;
     }
 
     private static GameObject Mark(string name, Sprite sprite, Color color, float sortLayer)

@@ -11,8 +11,8 @@ namespace Content.Quests;
 
 /// <summary>
 /// The game's quests: 32 rows, each a quest with its reward, countdown, map icon, parent and task chain, built
-/// afresh on each call. "Start" and "ArenaQuests" are the roots; the four race-club quests name each other as
-/// parents and wait for the street races.
+/// afresh on each call. "Start", "ArenaQuests" and the race club's first race are the roots; the four race-club
+/// quests follow one another.
 /// </summary>
 public static class NewLevels
 {
@@ -23,6 +23,9 @@ public static class NewLevels
 
     /// <summary>The reach of the points by the quest giver: a yard to walk into rather than a spot.</summary>
     public const float GiverRadius = 3f;
+
+    /// <summary>The reach of the race club's marker: its forecourt, where a car pulls up or a flying hero lands.</summary>
+    public const float ClubRadius = 3f;
 
     private const string Tideport = "Tideport Avenue";
     private const string Fort = "Fort Street";
@@ -58,10 +61,10 @@ public static class NewLevels
         Vector3 dragRace = t.Place("drag race");
         var race = new RaceTask { RaceNumber = 0, TaskText = "Get to the point" };
 
-        t.Quest("REALRACE", "Race", 1500, 500, false, 0, 0f, 3, "REALRACE2", club, "RaceClub", race);
-        t.Quest("REALRACE2", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE", club, "RaceClub", race);
-        t.Quest("REALRACE3", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE2", club, "RaceClub", race);
-        t.Quest("REALRACE4", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE3", club, "RaceClub", race);
+        t.Quest("REALRACE", "Race", 1500, 500, false, 0, 0f, 3, null, club, "RaceClub", race).AdditionalStartPointRadius = ClubRadius;
+        t.Quest("REALRACE2", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE", club, "RaceClub", race).AdditionalStartPointRadius = ClubRadius;
+        t.Quest("REALRACE3", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE2", club, "RaceClub", race).AdditionalStartPointRadius = ClubRadius;
+        t.Quest("REALRACE4", "REAL RACE", 1500, 500, false, 0, 0f, 3, "REALRACE3", club, "RaceClub", race).AdditionalStartPointRadius = ClubRadius;
 
         t.Quest("Start", "Start workin'", 500, 30, false, 0, 0f, 1, null, t.Place("start"), "Start",
             t.Reach(giver, "Meet Marla at the headquarters", GiverRadius, endDialog: "StartEnd"));

@@ -15,19 +15,15 @@ using Game.Vehicle;
 namespace Content.Races;
 
 /// <summary>
-/// Puts the street races into the game scene: the race manager with its ranking and the quest's offer, the two
+/// Puts the street races into the game scene: the race manager with its ranking and the race quests' offer, the two
 /// race tracks from the street racing club, the garage respawner whose car the player races, the
 /// entry and exit cutscenes of the start, and the race HUD. Called after the cars and the quests.
 /// </summary>
 public static class RaceContent
 {
     public const string ManagerName = "RaceManager";
-    public const string PlayerCarMark = "PlayerCar";
     public const float RoadHeight = 1.6f;
     public const float CutsceneSeconds = 2.5f;
-    public const string StartButtonName = "RaceButton";
-    public const string LoopButtonName = "RaceLoopButton";
-    public const string OfferText = "Are you sure you want to start the race?";
 
     /// <summary>Race 0, which the race club's quests run: one sprint north up Beach Road from the club to Jade Street.</summary>
     public static readonly Vector3[] BeachSprint =
@@ -42,7 +38,8 @@ public static class RaceContent
         new(350f, RoadHeight, 10f), new(385f, RoadHeight, 10f), new(420f, RoadHeight, 10f), new(420f, RoadHeight, 60f),
     };
 
-    public static readonly Vector3 ClubStart = new(418f, RoadHeight, 90f);
+    /// <summary>The grid by the club: one file on Beach Road's centre line, clear of the cars parked at both kerbs.</summary>
+    public static readonly Vector3 ClubStart = new(420f, RoadHeight, 90f);
 
     public static void RegisterTemplates()
     {
@@ -62,40 +59,21 @@ public static class RaceContent
         var managerObject = new GameObject(ManagerName);
         managerObject.SetActive(false);
         managerObject.AddComponent<RacePositionController>();
+        managerObject.AddComponent<QuestToRaceAdapter>();
         RaceManager manager = managerObject.AddComponent<RaceManager>();
         manager.CheckpointHighlighterTemplate = Templates.Get(RaceTemplates.Highlighter);
         manager.garage = Garage(city);
         DrivableCar compact = CarTemplates.Vehicle(CarModels.Compact);
         DrivableCar sports = CarTemplates.Vehicle(CarModels.Sports);
         DrivableCar van = CarTemplates.Vehicle(CarModels.Van);
-        manager.races.Add(AddRace(managerObject, "Beach sprint", ClubStart, 0f, BeachSprint, 1, 2, managerObject.AddComponent<TwoLinesGrid>(), 2,
+        manager.races.Add(AddRace(managerObject, "Beach sprint", ClubStart, 0f, BeachSprint, 1, 1, managerObject.AddComponent<OneLineGrid>(), 2,
             new[] { (compact, "Rosa"), (van, "Duke"), (compact, "Marlow") }, new[] { Reward(2500, 1500), Reward(1200, 600) }));
         manager.races.Add(AddRace(managerObject, "Club loop", ClubStart, 0f, ClubLoop, 2, 1, managerObject.AddComponent<OneLineGrid>(), 1,
             new[] { (sports, "Vega"), (compact, "Kit") }, new[] { Reward(3000, 2000) }));
         manager.enterCutsceneManager = Cutscene(managerObject, "EnterCutscene", ClubStart + new Vector3(14f, 7f, -18f));
         manager.exitCutsceneManager = Cutscene(managerObject, "ExitCutscene", ClubStart + new Vector3(-6f, 4f, -22f));
         managerObject.SetActive(true);
-        AddStartButtons(hud);
         return manager;
-    }
-
-    /// <summary>Asks whether to race race <paramref name="raceNumber"/>; Yes sets it up.</summary>
-    public static void OfferRace(int raceNumber) =>
-        UniversalYesNoPanel.Instance?.DisplayOffer(null, OfferText, () => RaceManager.Instance?.InitRace(raceNumber), null, false);
-
-    // Until the race club's quests offer their races, two buttons on the game panel offer them.
-    private static void AddStartButtons(UIGame hud)
-    {
-        RectTransform game = hud.GamePanel!.GetComponent<RectTransform>()!;
-        StartButton(game, StartButtonName, "Sprint", 28f, static () => OfferRace(0));
-        StartButton(game, LoopButtonName, "Loop", 118f, static () => OfferRace(1));
-    }
-
-    private static void StartButton(RectTransform game, string name, string label, float x, System.Action offer)
-    {
-        Button button = HudElements.TextButton(name, game, label, new Vector2(0f, 1f), new Vector2(x, -140f), new Vector2(80f, 36f), offer);
-        button.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
-        button.GetComponent<Image>()!.Color = new Color(0.85f, 0.55f, 0.1f, 0.85f);
     }
 
     private static UniversalReward Reward(int experience, int money) => new() { ExperienceReward = experience, MoneyReward = money };
@@ -115,7 +93,7 @@ public static class RaceContent
         race.playerPlaceOnStartGrid = playerSlot;
         race.minPlaceForWin = minPlaceForWin;
         race.rewards = new List<UniversalReward>(rewards);
-        race.marksType = PlayerCarMark;
+        race.marksType = Content.Map.MarkerContent.VehicleMark;
         foreach ((DrivableCar car, string driver) in opponents) race.racers.Add(new Racer { drivableVehicle = car, driverName = driver });
 
         var nodes = new GameObject("RaceNodes");

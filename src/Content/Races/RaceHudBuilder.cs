@@ -32,8 +32,9 @@ public static class RaceHudBuilder
         holder.Transform.SetParent(screen.Transform, false);
         holder.AddComponent<RectTransform>();
         UiRaceManager hud = holder.AddComponent<UiRaceManager>();
-        hud.racePositionView = ReadOut("RacePosition", game, new Vector2(0f, -118f), 56f);
-        hud.lapNumberView = ReadOut("RaceLap", game, new Vector2(0f, -170f), 34f);
+        // Below the row of shop and help buttons along the top.
+        hud.racePositionView = ReadOut("RacePosition", game, new Vector2(0f, -172f), 56f);
+        hud.lapNumberView = ReadOut("RaceLap", game, new Vector2(0f, -224f), 34f);
         BuildCountdown(hud, screen);
         hud.resultTableInfoPanelView = BuildResultTable(screen);
         return hud;

@@ -53,6 +53,7 @@ public static class GameScene
         Shop.WorldPickups.AddTo(layout);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
+        UI.OnFootButtons.AddTo(hud);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
         Police.PoliceContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);

@@ -181,7 +181,11 @@ public static class CarTemplates
             EnterFromPositions = new[] { leftDoor, rightDoor, pulledL, pulledR, corpse },
             JumpOutPosition = jump,
         };
-        if (m.Police) PoliceCarParts.AddTo(root, m);
+        if (m.Police)
+        {
+            PoliceCarParts.AddTo(root, m);
+            Map.MapContent.AddPoliceIcon(root);
+        }
         car.Validate();
         return root;
     }

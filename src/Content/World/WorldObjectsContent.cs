@@ -11,7 +11,7 @@ namespace Content.World;
 /// <summary>
 /// The sector-switched world objects of the city: the people's respawn points (idlers in Central Park, a madman
 /// among them, the soldiers guarding the base) and the stash that switches every loose prop, respawn point and
-/// traffic light with its sector; the rooms with their doors, the camera zones and the car radio. Added last, once everything the
+/// traffic light with its sector; the rooms with their doors, the camera zones, the car radio and the ambient sounds. Added last, once everything the
 /// stash switches is built.
 /// </summary>
 public static class WorldObjectsContent
@@ -31,6 +31,7 @@ public static class WorldObjectsContent
     public static StashManager AddTo(CityLayout layout, Player hero, RectTransform hud)
     {
         RadioContent.AddTo(hud);
+        AmbienceContent.AddTo();
         // The hero is what starts the camera zones.
         if (hero.GetComponent<CameraTrigger>() is null) hero.GameObject.AddComponent<CameraTrigger>();
         DoorsContent.AddTo();
@@ -48,10 +49,20 @@ public static class WorldObjectsContent
             respawner.SpawnGuardNpc = guard;
             respawner.SpawnManiacNpc = maniac;
         }
+        HideClimbingMarksWhileDriving();
         var stash = new GameObject("StashManager");
         StashManager manager = stash.AddComponent<StashManager>();
         manager.RootCity = SceneSearch.Find(CityBuilder.RootName)?.Transform.Find(CityLooseProps.RootName)?.GameObject;
         manager.UpdateObjects();
         return manager;
+    }
+
+    // The painted bands on the obstacle course only matter to a hero on foot.
+    private static void HideClimbingMarksWhileDriving()
+    {
+        if (SceneSearch.Find(CityBuilder.RootName)?.Transform.Find(ObstacleCourse.RootName) is not { } course) return;
+        var stripes = new GameObject?[course.ChildCount];
+        for (int i = 0; i < stripes.Length; i++) stripes[i] = course.GetChild(i).Find(ObstacleCourse.StripeName)?.GameObject;
+        course.GameObject.AddComponent<HideMe>().Models = stripes;
     }
 }

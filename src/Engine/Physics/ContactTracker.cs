@@ -194,7 +194,8 @@ internal sealed class ContactTracker
         long key = PairKey(first, second);
         if (!lookup.TryGetValue(key, out ContactPair? pair))
         {
-            pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
+            if (pool.Count == 0) Refill();
+            pair = pool.Pop();
             bool firstLow = first.Id < second.Id;
             pair.A = firstLow ? first : second;
             pair.B = firstLow ? second : first;
@@ -337,6 +338,14 @@ internal sealed class ContactTracker
             pair.ForA.Begin(pair.B);
             pair.ForB.Begin(pair.A);
         }
+    }
+
+    // A crowd's sight and voice triggers keep thousands of pairs alive, a few more each time someone walks
+    // somewhere new: growing by half the live count at once keeps those new pairs from making one each.
+    private void Refill()
+    {
+        int more = Math.Max(WarmPairs, pairs.Count / 2);
+        for (int i = 0; i < more; i++) pool.Push(new ContactPair());
     }
 
     private void Compact()

@@ -50,6 +50,8 @@ public class Autopilot : Component, IInitable
     public const float ObstacleApproach = 5f;
     public const float DestinationTimeOut = 1f;
     public const float DestinationReach = 40f;
+    public const float DropPathSample = 50f;
+    public const string WaterArea = "Water";
     public const float SlowUpdatePeriod = 0.5f;
     public const float StabilizationScale = 1000000f;
     public const int SensorCount = 5;
@@ -92,6 +94,7 @@ public class Autopilot : Component, IInitable
     protected HitEntity? instanceDriver;
     private readonly BoxCollider?[] sensors = new BoxCollider?[SensorCount];
     private float lastTimeSetDestination = float.NegativeInfinity;
+    private int waterMask;
     private SlowUpdateProc? slowUpdateProc;
     private AudioSource? engineAudioSource;
     private HitEntity.AliveStateChagedEvent? copKilled;
@@ -104,6 +107,8 @@ public class Autopilot : Component, IInitable
 
     protected override void Awake()
     {
+        int water = NavMesh.GetAreaFromName(WaterArea);
+        waterMask = water >= 0 ? 1 << water : 0;
         if (NavMeshAgent is null && GameManager.ShowDebugs) Log.Error("NavMeshAgent not found");
         engineAudioSource = GetComponent<AudioSource>();
         slowUpdateProc = new SlowUpdateProc(UpdateSensors, SlowUpdatePeriod);
@@ -370,12 +375,14 @@ public class Autopilot : Component, IInitable
         return interactions.Player?.GetComponent<Rigidbody>();
     }
 
-    // The police step out only with the driver's door free and the car out of the water.
+    // The police step out only with the driver's door free, the car out of the water and the way ahead on land.
     private bool CanDropHere()
     {
         DrivableVehicle car = drivableVehicle!;
-        if (car.DeepInWater) return false;
-        return !car.IsDoorBlockedOffset(DropPassengersBlockingLayer, car.Transform, out _, true);
+        if (car.DeepInWater || car.IsDoorBlockedOffset(DropPassengersBlockingLayer, car.Transform, out _, true)) return false;
+        if (NavMeshAgent is null || !NavMeshAgent.HasPath) return true;
+        bool cutShort = NavMeshAgent.SamplePathPosition(NavMesh.AllAreas, DropPathSample, out NavMeshHit hit);
+        return !cutShort && (hit.Mask & waterMask) == 0;
     }
 
     /// <summary>Speed and avoidance: the throttle for the wanted speed and the steer bent by the sensors.</summary>

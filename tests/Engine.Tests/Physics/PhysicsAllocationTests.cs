@@ -75,6 +75,37 @@ public sealed class PhysicsAllocationTests : IDisposable
     }
 
     [Fact]
+    public void PairsBeyondTheWarmPoolComeWithoutAllocating()
+    {
+        // More static boxes than the tracker makes pairs for at start; one trigger overlaps most of them.
+        const int Boxes = ContactTracker.WarmPairs + 88;
+        for (int i = 0; i < Boxes; i++) PhysicsFixture.StaticBox("Box " + i, new Vector3(i * 2f, 0.5f, 0f), Vector3.One);
+        float spread = (Boxes - 20) * 2f;
+        Rigidbody wide = KinematicTrigger("Wide", new Vector3(spread * 0.5f, 0.5f, 0f), new Vector3(spread, 4f, 4f));
+        Rigidbody late = KinematicTrigger("Late", new Vector3(0f, 0.5f, 100f), new Vector3(36f, 4f, 4f));
+        host.RunFrames(5, Step);
+        Assert.True(wide.GetComponent<BoxCollider>()!.PairCount > ContactTracker.WarmPairs);
+
+        // The second trigger arrives at boxes nobody touched yet, so each of its pairs is a new one.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        late.MovePosition(new Vector3(spread + 20f, 0.5f, 0f));
+        host.RunFrames(5, Step);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(late.GetComponent<BoxCollider>()!.PairCount >= 15);
+        Assert.Equal(0, allocated);
+    }
+
+    private static Rigidbody KinematicTrigger(string name, Vector3 position, Vector3 size)
+    {
+        BoxCollider box = PhysicsFixture.StaticBox(name, position, size);
+        box.IsTrigger = true;
+        Rigidbody body = box.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        return body;
+    }
+
+    [Fact]
     public void HitsSortNearestFirstWithoutAllocating()
     {
         float[] distances = { 7f, 0.5f, 3f, 0f, 12f };

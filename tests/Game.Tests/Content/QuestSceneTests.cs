@@ -42,13 +42,14 @@ public sealed class QuestSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheGameSceneHoldsTheQuestsWithTheFirstStartedTheArenaPlacedAndItsIconShown()
+    public void TheGameSceneHoldsTheQuestsWithTheFirstStartedTheRaceAndTheArenaPlacedAndTheirIconsShown()
     {
         GameEventManager manager = GameEventManager.Instance!;
         Assert.Equal(32, manager.allQwests.Count);
         Assert.Equal("Start", Assert.Single(manager.ActiveQwests).Name);
-        Assert.Equal("ArenaQuests", Assert.Single(manager.availableQwests).Name);
-        MarkForMiniMap arenaIcon = manager.MapMarksListTransform!.GetChild(9).GameObject.GetComponent<MarkForMiniMap>()!;
+        Assert.Equal(new[] { "REALRACE", "ArenaQuests" }, manager.availableQwests.ConvertAll(q => q.Name));
+        Assert.True(manager.MapMarksListTransform!.GetChild(3).GameObject.GetComponent<MarkForMiniMap>()!.IconShown);
+        MarkForMiniMap arenaIcon = manager.MapMarksListTransform.GetChild(9).GameObject.GetComponent<MarkForMiniMap>()!;
         Assert.True(arenaIcon.IconShown);
         Assert.False(manager.MapMarksListTransform.GetChild(1).GameObject.ActiveSelf);
         Assert.True(manager.MMMark!.IconShown);

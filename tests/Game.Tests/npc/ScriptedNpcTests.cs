@@ -55,6 +55,46 @@ public sealed class ScriptedNpcTests : IDisposable
     }
 
     [Fact]
+    public void TheZombieWalksByItsAnimationKeepsToTheGroundAndCannotWalkThroughAWall()
+    {
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        NPCBehaviour template = ArenaEnemies.Zombie(holder.Transform);
+        yard.Player.GameObject.AddComponent<Game.Character.CharacterController.AttackableHitEntity>().m_HitEntity = yard.Player;
+        Vector3 hero = yard.Player.Transform.Position;
+        const float wallZ = 4f;
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(hero.X, 1.5f, hero.Z + wallZ);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 3f, 0.4f);
+        // Placed a little above the ground, facing away from the hero: it has to come down and turn first.
+        GameObject zombie = GameObject.Instantiate(template.GameObject, hero + new Vector3(0f, 0.3f, 9f), Quaternion.Identity);
+        zombie.Transform.SetParent(null, true);
+        zombie.SetActive(true);
+        float startZ = zombie.Transform.Position.Z;
+        yard.Run(8f);
+        Vector3 at = zombie.Transform.Position;
+        Assert.True(at.Z < startZ - 2f, $"the zombie did not walk: {at}");
+        Assert.True(at.Z > hero.Z + wallZ + 0.2f + ArenaEnemies.Radius - 0.05f, $"the zombie went through the wall: {at}");
+        Assert.Equal(0f, at.Y, 1);
+        Assert.True(zombie.GetComponent<Tavrin.AI.GroundSensor>()!.IsGrounded);
+    }
+
+    [Fact]
+    public void TheSmoothedForwardEasesToItsTargetOverItsThresholdAndReadsTheSameTwiceInAFrame()
+    {
+        var forward = new Tavrin.AI.NPCAnimationController.SmoothValue { ThresholdTime = 0.2f };
+        yard.Run(HeroYard.Frame);
+        forward.Value = 1f;
+        Assert.Equal(0f, forward.Value);
+        yard.Run(0.1f);
+        float half = forward.Value;
+        Assert.InRange(half, 0.35f, 0.65f);
+        Assert.Equal(half, forward.Value);
+        yard.Run(0.15f);
+        Assert.Equal(1f, forward.Value);
+    }
+
+    [Fact]
     public void AGraphNamingAKindOutsideTheShippedListIsRefusedNamingFileAndNode()
     {
         const string bad = """{ "StartState": "A", "Actions": { "Fly": { "$type": "NPCFlyAction" } }, "States": { "A": { "Actions": [ "Fly" ] } } }""";

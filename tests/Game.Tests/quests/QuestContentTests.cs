@@ -27,7 +27,7 @@ public sealed class QuestContentTests : IDisposable
     /// <summary>Key | title | XP | money | gems | item | timer | icon | parent | tasks | start x, y, z.</summary>
     private static readonly string[] Table =
     {
-        "REALRACE|Race|1500|500|0|0|0|3|REALRACE2|1|474.2,2.26,110.23",
+        "REALRACE|Race|1500|500|0|0|0|3||1|474.2,2.26,110.23",
         "REALRACE2|REAL RACE|1500|500|0|0|0|3|REALRACE|1|474.2,2.26,110.23",
         "REALRACE3|REAL RACE|1500|500|0|0|0|3|REALRACE2|1|474.2,2.26,110.23",
         "REALRACE4|REAL RACE|1500|500|0|0|0|3|REALRACE3|1|474.2,2.26,110.23",
@@ -141,13 +141,14 @@ public sealed class QuestContentTests : IDisposable
     }
 
     [Fact]
-    public void TheRaceClubQuestsShareOneRaceTaskAndWaitForEachOther()
+    public void TheRaceClubQuestsShareOneRaceTaskAndOpenOneAfterAnother()
     {
         BaseTask race = quests[0].TasksList[0];
         Assert.IsType<RaceTask>(race);
         for (int i = 1; i < 4; i++) Assert.Same(race, quests[i].TasksList[0]);
-        Assert.Same(quests[1], quests[0].ParentQwest);
-        Assert.Same(quests[0], quests[1].ParentQwest);
+        // The first race is open from a new game, so the chain cannot wait on itself.
+        Assert.Null(quests[0].ParentQwest);
+        for (int i = 1; i < 4; i++) Assert.Same(quests[i - 1], quests[i].ParentQwest);
     }
 
     [Fact]

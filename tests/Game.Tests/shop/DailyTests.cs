@@ -190,4 +190,31 @@ public sealed class DailyTests : IDisposable
     }
 
     private static UiSprite Sprite() => new(UiTexture.FromPixels(1, 1, new byte[4]));
+    // The first quest's dialog opens with the day's bonus; its panel would cover the bonus's TAKE button.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBonusPanelStepsAsideWhileADialogPlaysAndComesBackAfterIt(bool dialogFirst)
+    {
+        var dialogs = new GameObject("Dialogs").AddComponent<Game.DialogSystem.DialogManager>();
+        var dialog = new Game.DialogSystem.Dialog { DialogName = "Greeting" };
+        dialog.Replics.Add(new Game.DialogSystem.Dialog.DialogReplica { Actor = "Marla", Replica = "Hello." });
+        if (dialogFirst) dialogs.StartDialog(dialog);
+        DailyBonusesManager bonus = Calendar(7);
+        f.Frame();
+        if (!dialogFirst)
+        {
+            Assert.True(bonus.m_Panel!.ActiveSelf);
+            dialogs.StartDialog(dialog);
+        }
+        Assert.False(bonus.m_Panel!.ActiveSelf);
+
+        dialogs.ExitFromDialog();
+        Assert.True(bonus.m_Panel.ActiveSelf);
+        bonus.HideBonusesPanel();
+        dialogs.StartDialog(dialog);
+        dialogs.ExitFromDialog();
+        Assert.False(bonus.m_Panel.ActiveSelf);
+        Time.TimeScale = 1f;
+    }
 }

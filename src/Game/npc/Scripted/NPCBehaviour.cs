@@ -35,7 +35,11 @@ public sealed class NPCBehaviour : Component, IInitable
 
     public Transform? RotateTarget => m_Movable?.m_RotateTarget;
 
-    public void Attack(int attackIndex, IAttackReceiver receiver) => m_Attacker?.Attack(receiver, attackIndex);
+    public void Attack(int attackIndex, IAttackReceiver receiver)
+    {
+        m_Movable?.m_AnimatorController?.Attack();
+        m_Attacker?.Attack(receiver, attackIndex);
+    }
 
     public void StopAttack() => m_Attacker?.Stop();
 
@@ -92,6 +96,7 @@ public sealed class NPCBehaviour : Component, IInitable
         fallen = true;
         StopAttack();
         StopMove();
+        m_Movable?.m_AnimatorController?.Dead();
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Transform.Right, -MathF.PI * 0.5f) * Transform.Rotation;
         Services.Get<PoolManager>()?.ReturnToPoolWithDelay(GameObject, CorpseTime);
     }

@@ -5,23 +5,25 @@ using Engine;
 namespace Tavrin.AI.NPC;
 
 /// <summary>
-/// Turns the character towards its rotate target or along its path and drives it forward; it keeps the height
-/// it was placed at (the arena floor is flat) and tells its animator the forward share.
+/// Keeps the character on the ground its sensor finds, turns it towards its rotate target or along its path and
+/// tells its animator how far forward to go; the animation's root motion walks the rigid body, so the character
+/// collides with the world.
 /// </summary>
-public sealed class NPCMovable : Component, IAnimationEventReceiver
+public sealed class NPCMovable : Component, IAnimationEventReceiver, IAnimatorMoveHandler
 {
-    public const string ForwardParameter = "Forward";
-    public const float DefaultSpeed = 2.8f;
     public const float ArrivalDistance = 0.9f;
+    /// <summary>The least speed, metres per second, at which a grounded body follows a step in the ground.</summary>
+    public const float GroundFollowSpeed = 2f;
 
-    public Animator? m_Animator;
+    public NPCAnimationController? m_AnimatorController;
+    public GroundSensor? m_GroundSensor;
     public NavigateAgent? m_NavigateAgent;
+    public Rigidbody? m_Rigidbody;
     public float rotationSpeed = 1f;
-    public float m_Speed = DefaultSpeed;
     /// <summary>Angle to the target in degrees → turn rate in degrees per second.</summary>
     public AnimationCurve RotationCurve = AnimationCurve.Linear(0f, 90f, 180f, 360f);
-    /// <summary>Forward share of the target direction → forward drive.</summary>
-    public AnimationCurve ForwardCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    /// <summary>Forward share of the target direction → the animator's "Forward" (0.5 walks).</summary>
+    public AnimationCurve ForwardCurve = AnimationCurve.Linear(0f, 0f, 1f, 0.5f);
     public Transform? m_RotateTarget;
 
     private Transform? followed;
@@ -59,8 +61,19 @@ public sealed class NPCMovable : Component, IAnimationEventReceiver
     {
     }
 
+    // The root motion's travel becomes the body's horizontal velocity; its height is the ground's.
+    public void OnAnimatorMove(Animator animator)
+    {
+        float dt = Time.DeltaTime;
+        if (m_Rigidbody is null || dt <= 0f) return;
+        Vector3 velocity = animator.DeltaPosition / dt;
+        velocity.Y = m_Rigidbody.Velocity.Y;
+        m_Rigidbody.Velocity = velocity;
+    }
+
     protected override void FixedUpdate()
     {
+        KeepOnGround();
         Vector3 position = Transform.Position;
         Vector3? aim = Aim(position, out bool drive);
         float forward = 0f;
@@ -77,16 +90,39 @@ public sealed class NPCMovable : Component, IAnimationEventReceiver
                 float angle = MathF.Acos(cos) * (180f / MathF.PI);
                 if (angle > 0f)
                 {
+                    // A target straight behind has no side: turn one way rather than stand still for ever.
                     float side = MathF.Sign(facing.X * direction.Z - facing.Z * direction.X);
+                    if (side == 0f) side = 1f;
                     float step = MathF.Min(angle, RotationCurve.Evaluate(angle) * rotationSpeed * Time.FixedDeltaTime);
                     // Positive yaw turns forward (+z) towards +x, so a target on the +x side needs a positive step.
-                    Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * step * (MathF.PI / 180f)) * Transform.Rotation;
+                    Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * step * (MathF.PI / 180f)) * Transform.Rotation;
+                    Transform.Rotation = turned;
+                    if (m_Rigidbody is not null) m_Rigidbody.Rotation = turned;
                 }
                 if (drive && flat.Length() > ArrivalDistance) forward = ForwardCurve.Evaluate(MathF.Max(0f, cos));
             }
         }
-        if (forward > 0f) Transform.Position = position + Transform.Forward * (forward * m_Speed * Time.FixedDeltaTime);
-        m_Animator?.SetFloat(ForwardParameter, forward);
+        if (m_AnimatorController is not null) m_AnimatorController.Forward = forward;
+    }
+
+    // Gravity only while the sensor finds no ground; on the ground the body follows the ground's height.
+    private void KeepOnGround()
+    {
+        if (m_Rigidbody is not { } body || m_GroundSensor is not { } sensor) return;
+        bool grounded = sensor.IsGrounded;
+        if (body.UseGravity == grounded) body.UseGravity = !grounded;
+        float dt = Time.FixedDeltaTime;
+        Vector3 position = body.Position;
+        if (grounded)
+        {
+            float step = MathF.Max(MathF.Abs(body.Velocity.Y), GroundFollowSpeed) * dt;
+            float y = position.Y + Math.Clamp(sensor.Height - position.Y, -step, step);
+            if (y == position.Y) return;
+            body.Velocity = new Vector3(body.Velocity.X, 0f, body.Velocity.Z);
+            body.Position = new Vector3(position.X, y, position.Z);
+            return;
+        }
+        body.Position = position + Physics.Gravity * (dt * dt * 0.5f);
     }
 
     // The rotate target, else the path's next corner, else the followed target itself when there is no path

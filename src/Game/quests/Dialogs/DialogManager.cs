@@ -45,6 +45,9 @@ public sealed class DialogManager : Component
     /// <summary>A dialog is on the panel.</summary>
     public bool IsShowing => currentDialog is not null;
 
+    /// <summary>Raised with true when a dialog comes onto the empty panel and with false when the last queued one closes.</summary>
+    public event Action<bool>? ShowingChanged;
+
     protected override void Awake() => Services.RegisterOrDestroy(this, ServiceLifetime.Scene);
 
     /// <summary>Parses a dialog text and starts it; a text that is no dialog is logged and ignored.</summary>
@@ -71,6 +74,7 @@ public sealed class DialogManager : Component
         {
             dialogsStash.Add(dialog);
             Play(dialog);
+            ShowingChanged?.Invoke(true);
             return;
         }
         foreach (Dialog queued in dialogsStash)
@@ -102,6 +106,7 @@ public sealed class DialogManager : Component
         if (currentDialog is not null) dialogsStash.Remove(currentDialog);
         currentDialog = null;
         if (dialogsStash.Count > 0) Play(dialogsStash[0]);
+        else ShowingChanged?.Invoke(false);
     }
 
     /// <summary>Editor tool: adds the dialog in <see cref="ExportedDialog"/> to the list unless its name is there.</summary>

@@ -244,6 +244,7 @@ public sealed class RaceManager : Component
             nextPointHighlighter = Instantiate(CheckpointHighlighterTemplate, checkPoints[0].Position, checkPoints[0].Rotation);
             nextPointHighlighter.SetActive(true);
         }
+        if (checkPoints.Length > 0) RaceUtils.RefreshCheckPointArrow(checkPoints[0], true);
         countdown = null;
     }
 
@@ -275,6 +276,7 @@ public sealed class RaceManager : Component
         {
             checkpointIndex = (checkpointIndex + 1) % checkPoints.Length;
             nextPointHighlighter?.Transform.SetPositionAndRotation(checkPoints[checkpointIndex].Position, checkPoints[checkpointIndex].Rotation);
+            RaceUtils.RefreshCheckPointArrow(checkPoints[checkpointIndex], true);
             if (checkpointIndex == 0)
             {
                 lapIndex++;
@@ -297,9 +299,10 @@ public sealed class RaceManager : Component
         RaceUtils.BlockVehicleControl(playerDrivableVehicle?.Controller, true);
     }
 
-    /// <summary>The highlighter goes, and no car counts as a race car any longer.</summary>
+    /// <summary>The arrow and the highlighter go, and no car counts as a race car any longer.</summary>
     public void QuitRace()
     {
+        RaceUtils.RefreshCheckPointArrow(null, false);
         if (nextPointHighlighter is not null) Destroy(nextPointHighlighter);
         nextPointHighlighter = null;
         for (int i = 0; i < racers.Count; i++)

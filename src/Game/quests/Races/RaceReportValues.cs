@@ -12,6 +12,7 @@ public static class RaceReportValues
         ReportValues.Number("race.number", static () => Services.Get<RaceManager>() is { currentRace: { } race } manager ? manager.races.IndexOf(race) : -1);
         ReportValues.Number("race.lap", static () => Services.Get<RaceManager>()?.lapIndex ?? 0);
         ReportValues.Number("race.checkpoint", static () => Services.Get<RaceManager>()?.checkpointIndex ?? 0);
+        ReportValues.Number("race.distance", static () => Services.Get<RaceManager>()?.distanceToPoint ?? 0);
         ReportValues.Number("race.racers", static () => Services.Get<RacePositionController>()?.raceTable.Count ?? 0);
         ReportValues.Number("race.place", static () => Services.Get<RacePositionController>() is { playerRacer: { } player } ranking
             ? ranking.GetIndexOfItem(player) + 1

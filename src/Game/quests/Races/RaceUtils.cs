@@ -11,6 +11,14 @@ public static class RaceUtils
     /// <summary>A blocked controller ignores the player's input; the car stands.</summary>
     public static void BlockVehicleControl(VehicleController? vehicleController, bool block) => vehicleController?.SetInitialization(!block);
 
+    /// <summary>Points the HUD's static mark at the checkpoint, or switches it off.</summary>
+    public static void RefreshCheckPointArrow(Transform? target, bool activate)
+    {
+        if (global::Game.UI.UIMarkManager.Instance is not { } marks) return;
+        marks.TargetStaticMark = target;
+        marks.ActivateStaticMark(activate && target is not null);
+    }
+
     /// <summary>Turns every slot offset about the grid's origin by the start point's rotation.</summary>
     public static void CalculateGridAdvanced(Vector3[] positions, Quaternion rotation)
     {

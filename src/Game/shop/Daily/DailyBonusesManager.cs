@@ -33,6 +33,9 @@ public sealed class DailyBonusesManager : Component
     private readonly List<GameObject> lines = new();
     private readonly List<DailyBonusUIButton> buttons = new();
     private bool inited;
+    private bool panelWanted;
+    private Game.DialogSystem.DialogManager? dialogs;
+    private Action<bool>? dialogShowing;
 
     /// <summary>The scene's daily bonus; at set-up, when none is registered, the one found in the scene.</summary>
     public static DailyBonusesManager? Instance => Services.Locate<DailyBonusesManager>(ServiceLifetime.Scene);
@@ -60,11 +63,16 @@ public sealed class DailyBonusesManager : Component
     public void ShowBonusesPanel()
     {
         if (Bonuses.Length == 0) return;
-        m_Panel?.SetActive(true);
+        panelWanted = true;
+        m_Panel?.SetActive(dialogs is not { IsShowing: true });
         GenerateBonusList();
     }
 
-    public void HideBonusesPanel() => m_Panel?.SetActive(false);
+    public void HideBonusesPanel()
+    {
+        panelWanted = false;
+        m_Panel?.SetActive(false);
+    }
 
     public void SelectBonusUIButton(DailyBonusUIButton button)
     {
@@ -137,7 +145,24 @@ public sealed class DailyBonusesManager : Component
 
     protected override void Start()
     {
+        // A quest dialog would cover the panel's button: the panel steps aside while dialogs play and comes back after them.
+        dialogs = Services.Get<Game.DialogSystem.DialogManager>();
+        if (dialogs is not null)
+        {
+            dialogShowing = DialogShowingChanged;
+            dialogs.ShowingChanged += dialogShowing;
+        }
         if (SomeBonusAvailable) ShowBonusesPanel();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (dialogs is not null && dialogShowing is not null) dialogs.ShowingChanged -= dialogShowing;
+    }
+
+    private void DialogShowingChanged(bool showing)
+    {
+        if (panelWanted) m_Panel?.SetActive(!showing);
     }
 
     private void GenerateBonusList()

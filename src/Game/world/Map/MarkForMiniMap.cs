@@ -53,7 +53,8 @@ public class MarkForMiniMap : Component
     private bool SetUp()
     {
         if (setUp) return true;
-        miniMap = MiniMap.Instance;
+        // Silent: pooled owners such as police cars are also made in scenes without a map.
+        miniMap = MiniMap.Get();
         if (miniMap is null) return false;
         setUp = true;
         parent = miniMap.WorldSpace?.Transform;
