@@ -6,7 +6,7 @@ namespace Content.World;
 
 /// <summary>
 /// The city's ambient sounds: the surf along the south beach (a sphere zone at the water's edge) and birdsong in
-/// Central Park (a box zone over the lawns), each a synthesized loop.
+/// Central Park (a box zone over the lawns), each a synthesized loop; and the murky green-blue view under the water.
 /// </summary>
 public static class AmbienceContent
 {
@@ -15,6 +15,8 @@ public static class AmbienceContent
     public static readonly Vector3 Park = new(-110f, 2f, 295f);
     public static readonly Vector3 ParkBox = new(180f, 12f, 80f);
     public const float ParkDistance = 100f;
+    public static readonly Color UnderwaterFog = Color.FromBytes(24, 78, 92);
+    public const float UnderwaterFogDistance = 18f;
 
     public static void AddTo()
     {
@@ -24,6 +26,9 @@ public static class AmbienceContent
         Point(root, "Park birds", Park, AmbientSoundPoint.ZoneType.Box, ParkDistance, ParkBox,
             new AmbientSoundPoint.AmbientPoint { Name = "Birds", AmbientSound = BirdLoop(), MinVolume = 0f, MaxVolume = 0.5f },
             new AmbientSoundPoint.AmbientPoint { Name = "Leaves", AmbientSound = LeavesLoop(), MinVolume = 0f, MaxVolume = 0.25f });
+        UnderwaterEffect underwater = new GameObject("Underwater view").AddComponent<UnderwaterEffect>();
+        underwater.FogColor = UnderwaterFog;
+        underwater.FogStartDistance = UnderwaterFogDistance;
     }
 
     private static void Point(GameObject root, string name, Vector3 at, AmbientSoundPoint.ZoneType zone, float distance, Vector3 box,

@@ -50,6 +50,7 @@ public static class WorldObjectsContent
             respawner.SpawnManiacNpc = maniac;
         }
         HideClimbingMarksWhileDriving();
+        DeadPlaneContent.AddTo(layout);
         var stash = new GameObject("StashManager");
         StashManager manager = stash.AddComponent<StashManager>();
         manager.RootCity = SceneSearch.Find(CityBuilder.RootName)?.Transform.Find(CityLooseProps.RootName)?.GameObject;
