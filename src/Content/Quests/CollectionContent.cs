@@ -58,7 +58,7 @@ public static class CollectionContent
         return manager;
     }
 
-    private static void RegisterTemplates()
+    public static void RegisterTemplates()
     {
         if (Templates.Has(TemplatePrefix + Set.Biceps)) return;
         Templates.Register(TemplatePrefix + Set.Biceps, static () => Collectible(Set.Biceps,
