@@ -36,6 +36,7 @@ public static class ContentRegistry
         Vehicles.VehicleKindsContent.RegisterTemplates();
         Quests.QuestContent.RegisterTemplates();
         Races.RaceContent.RegisterTemplates();
+        Traffic.TrafficContent.Register();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();
     }

@@ -16,6 +16,9 @@ public static class GameLayers
     public const int TrafficPseudoObstacles = 15;
     public const int AmbiantSound = 16;
 
+    /// <summary>The traffic drivers' forward trigger boxes.</summary>
+    public const int TrafficSensor = 17;
+
     /// <summary>Map icons and arrows.</summary>
     public const int MiniMap = 21;
 
@@ -32,6 +35,7 @@ public static class GameLayers
         Layers.SetName(CollisionSensor, "CollisionSensor");
         Layers.SetName(TrafficPseudoObstacles, "TrafficPseudoObstacles");
         Layers.SetName(AmbiantSound, "AmbiantSound");
+        Layers.SetName(TrafficSensor, "TrafficSensor");
         Layers.SetName(MiniMap, "MiniMap");
     }
 }

@@ -19,6 +19,9 @@ public static class TrafficGraphTool
     private const int JunctionLineCount = 1;
     private const int SidewalkLineCount = 2;
 
+    // Cars park in the kerb lane of every road, so the traffic drives the lanes inside it: the avenues' inner lanes.
+    private const int ParkingLanes = 1;
+
     // Sidewalk ends of two roads this close at a junction share a corner.
     private const float CornerReachPerWidth = 1f;
     private const float SamePlace = 0.01f;
@@ -38,13 +41,14 @@ public static class TrafficGraphTool
     }
 
     /// <summary>
-    /// Car nodes: a junction (3 or more roads) gets a centre node and one node per road at the edge of its box,
-    /// carrying that road's lanes; corners, bends and dead ends are single nodes with the fewest lanes of their roads.
+    /// Car nodes of the roads with a lane beside the kerb's parking lane: a junction (3 or more such roads) gets a
+    /// centre node and one node per road at the edge of its box, carrying that road's driven lanes; corners, bends
+    /// and dead ends are single nodes with the fewest driven lanes of their roads.
     /// </summary>
     public static List<Node> VehicleNodes(CityLayout layout)
     {
         var nodes = new List<Node>();
-        var roadsAt = RoadsAt(layout);
+        var roadsAt = RoadsAt(layout, driven: true);
         var centre = new Node?[layout.Nodes.Count];
         var plain = new Node?[layout.Nodes.Count];
         for (int n = 0; n < layout.Nodes.Count; n++)
@@ -56,7 +60,7 @@ public static class TrafficGraphTool
             float limit = float.PositiveInfinity;
             foreach (int r in roads)
             {
-                lanes = Math.Min(lanes, layout.Roads[r].LanesPerDirection);
+                lanes = Math.Min(lanes, DrivenLanes(layout.Roads[r]));
                 limit = MathF.Min(limit, layout.Roads[r].SpeedLimit);
             }
             var made = new Node { Name = "Junction " + n, Position = node.Position, SpeedLimit = limit };
@@ -74,6 +78,7 @@ public static class TrafficGraphTool
         }
         foreach (Road road in layout.Roads)
         {
+            if (DrivenLanes(road) < 1) continue;
             float spacer = road.DividerWidth * 0.5f;
             Node a = RoadEnd(layout, road, road.From, centre, plain, nodes, spacer);
             Node b = RoadEnd(layout, road, road.To, centre, plain, nodes, spacer);
@@ -100,7 +105,7 @@ public static class TrafficGraphTool
             ends.Add((start, road.From, road.Id, walk.Side, walk.Width));
             ends.Add((end, road.To, road.Id, walk.Side, walk.Width));
         }
-        var roadsAt = RoadsAt(layout);
+        var roadsAt = RoadsAt(layout, driven: false);
         for (int i = 0; i < ends.Count; i++)
         {
             for (int j = i + 1; j < ends.Count; j++)
@@ -123,12 +128,15 @@ public static class TrafficGraphTool
         return nodes;
     }
 
-    private static List<int>[] RoadsAt(CityLayout layout)
+    private static int DrivenLanes(Road road) => road.LanesPerDirection - ParkingLanes;
+
+    private static List<int>[] RoadsAt(CityLayout layout, bool driven)
     {
         var roadsAt = new List<int>[layout.Nodes.Count];
         for (int n = 0; n < roadsAt.Length; n++) roadsAt[n] = new List<int>();
         foreach (Road road in layout.Roads)
         {
+            if (driven && DrivenLanes(road) < 1) continue;
             roadsAt[road.From].Add(road.Id);
             roadsAt[road.To].Add(road.Id);
         }
@@ -145,7 +153,7 @@ public static class TrafficGraphTool
         {
             Name = $"Road {road.Id} at {node}",
             Position = box.Position + Vector3.Normalize(towards) * box.HalfSize,
-            LineCount = road.LanesPerDirection,
+            LineCount = DrivenLanes(road),
             SpeedLimit = road.SpeedLimit,
         };
         nodes.Add(edge);

@@ -38,6 +38,7 @@ public static class PeopleContent
         manager.CiviliansWeightPoints = DistrictMixes.AddMarkers(layout);
         manager.CollisionDetectionLayes = (1 << GameLayers.Character) | (1 << GameLayers.BigDynamic) | (1 << GameLayers.SmallDynamic);
         manager.MaxCountPedestrians = QualityManager.CountPedestrians;
+        Traffic.TrafficContent.Configure(manager);
         traffic.SetActive(true);
         new GameObject(StreetCorner.ObjectName).AddComponent<StreetCorner>();
     }

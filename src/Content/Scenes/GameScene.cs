@@ -58,6 +58,7 @@ public static class GameScene
         Police.PoliceContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(layout, hud);
+        Traffic.TrafficContent.AddDensitySlider(hud);
         Map.MetroContent.AddTo(layout, hud);
         World.WorldObjectsContent.AddTo(layout, hero, hud.GetComponent<RectTransform>()!);
     }

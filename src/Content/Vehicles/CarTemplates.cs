@@ -140,7 +140,8 @@ public static class CarTemplates
 
         Transform centreOfMass = Child(root, "CenterOfMass", new Vector3(0f, m.WheelRadius, 0f)).Transform;
         Transform seat = Child(root, "DriverPosition", new Vector3(-m.Width * 0.22f, m.Clearance, -m.CabinBack + 0.1f)).Transform;
-        Transform npcSeat = Child(root, "TrafficDriverPosition", seat.LocalPosition).Transform;
+        // An AI driver's point sits at the front bumper, so the traffic driver's trigger box reaches ahead of the car.
+        Transform npcSeat = Child(root, "TrafficDriverPosition", new Vector3(0f, m.Clearance, m.Length * 0.5f)).Transform;
         float doorZ = -m.CabinBack + 0.2f;
         Transform leftDoor = Child(root, "DoorPointL", new Vector3(-(m.Width * 0.5f + DoorPointGap), 0f, doorZ)).Transform;
         Transform rightDoor = Child(root, "DoorPointR", new Vector3(m.Width * 0.5f + DoorPointGap, 0f, doorZ)).Transform;

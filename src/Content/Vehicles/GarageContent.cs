@@ -16,8 +16,8 @@ public static class GarageContent
 {
     public const float RespawnTime = 60f;
 
-    /// <summary>The bay's middle on the ground, and the heading of the car standing in it (along the street).</summary>
-    public static readonly Vector2 At = new(-300f, 13.2f);
+    /// <summary>The bay's middle on the ground in the kerb lane, clear of the traffic's lane, and the heading of the car standing in it (along the street).</summary>
+    public static readonly Vector2 At = new(-300f, 15.6f);
     public const float Heading = 270f;
     public static readonly Vector3 Size = new(7f, 3f, 3.6f);
 

@@ -29,7 +29,7 @@ internal sealed class ContactTracker
     // touching right after keeps the approach it came in with.
     private readonly Dictionary<long, Approach> approaches = new(WarmPairs);
     private readonly List<long> staleApproaches = new(WarmPairs);
-    private ContactOrder[] order = new ContactOrder[64];
+    private ContactOrder[] order = new ContactOrder[WarmPairs];
     private int stamp;
     private int delivering;
     private bool hasDead;

@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     // Far below anything, where parked solver bodies wait.
     private static readonly JVector ParkingPlace = new(0f, -100000f, 0f);
+    private const int ForcedBodiesRoom = 128;
 
     internal static readonly PhysicsMaterial DefaultMaterial = new("Default");
 
@@ -40,7 +41,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly uint[] layerCollisions = new uint[Layers.Count];
     private readonly TriangleEdgeCollisionFilter edgeFilter = new();
     private readonly World.WorldStep beginSubstep;
-    private readonly List<Rigidbody> forcedBodies = new();
+    // Room for every pushed body of a busy scene (traffic, fighters, the hero), so pushing more of them grows nothing.
+    private readonly List<Rigidbody> forcedBodies = new(ForcedBodiesRoom);
     private World? world;
     private int nextColliderId = 1;
 
@@ -116,7 +118,19 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         {
             shard?.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(shard, new object[] { ArbiterRoomPerShard });
         }
+        // The solver's work lists grow the first time a street holds more touching pairs at once than ever before
+        // (two cars of a queue touching, long after loading): they get their room now.
+        foreach (string list in SolverLists)
+        {
+            object? field = typeof(World).GetField(list, Inside)?.GetValue(created);
+            field?.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(field, new object[] { SolverListRoom });
+        }
     }
+
+    private static readonly string[] SolverLists = { "sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges", "dispatchArbiters", "retiredArbiters" };
+
+    /// <summary>Room in each of the solver's work lists, made with the world.</summary>
+    internal const int SolverListRoom = 1024;
 
     internal bool IsRegistered(Collider collider) =>
         (uint)collider.WorldIndex < (uint)colliders.Count && ReferenceEquals(colliders[collider.WorldIndex], collider);
@@ -529,6 +543,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal void OnColliderShapeChanged(Collider collider)
     {
+        if (ResizeTriggerInPlace(collider)) return;
         collider.SpareShapes.Clear();
         if (!IsRegistered(collider))
         {
@@ -538,6 +553,19 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Detach(collider);
         collider.SpareShapes.Clear();
         Attach(collider);
+    }
+
+    // A trigger box on a body that changes its size or centre keeps its solver shape: triggers add no mass, so the
+    // box is resized and moved where it is, and a sensor that follows its speed makes nothing new as it does.
+    private bool ResizeTriggerInPlace(Collider collider)
+    {
+        if (collider is not BoxCollider box || !collider.IsTrigger || collider.Body is not { } body || !IsRegistered(collider)) return false;
+        if (collider.Shapes.Count != 1 || collider.Shapes[0] is not ColliderShape { OriginalShape: BoxShape solid } shape) return false;
+        if (collider.Transform.LossyScale != collider.SeenScale) return false;
+        solid.Size = box.WorldSize(collider.SeenScale);
+        ComputeBodyLocalPose(collider, body);
+        shape.Translation = collider.BodyLocalPosition - body.CenterOfMass;
+        return true;
     }
 
     internal void OnColliderTriggerChanged(Collider collider)

@@ -19,6 +19,7 @@ public static class GameReportValues
         GlobalComponent.Qwest.QuestReportValues.Register();
         Tavrin.GameModes.ArenaReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
+        Traffic.TrafficReportValues.Register();
         GlobalComponent.WorldReportValues.Register();
         Traffic.PoliceReportValues.Register();
         Map.MapReportValues.Register();

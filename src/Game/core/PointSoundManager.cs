@@ -19,14 +19,17 @@ public sealed class PointSoundManager : Component
     }
 
     public const string MissingMessage = "PointSoundManager is no initialized";
+    public const int MatchRoom = 16;
+    public const int PlayingRoom = 32;
 
     public GameObject? pointSound;
     public GameObject? SamplePointSound3D;
     public float Volume = 1f;
     public List<AudioClipConfig> AudioClips = new();
 
-    private readonly List<AudioClipConfig> matches = new();
-    private readonly List<Playing> playing = new();
+    // Room made at once, so the first sounds of a kind grow nothing while the game runs.
+    private readonly List<AudioClipConfig> matches = new(MatchRoom);
+    private readonly List<Playing> playing = new(PlayingRoom);
     private float currentVolume;
 
     /// <summary>The scene's manager, or null with the one line "PointSoundManager is no initialized".</summary>

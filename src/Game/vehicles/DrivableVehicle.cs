@@ -95,8 +95,7 @@ public class DrivableVehicle : Component, IInitable
     private Rigidbody? mainRigidbody;
     private DummyDriver? dummyDriver;
     private bool statusLookedUp;
-    private Action? checkWater;
-    private Sequence? waterCheck;
+    private SlowUpdateProc? waterCheck;
     private PoolEventProcessor.PoolEvent? showSimpleModel;
 
     /// <summary>The person posed at the wheel while the traffic drives this vehicle, else none.</summary>
@@ -190,17 +189,16 @@ public class DrivableVehicle : Component, IInitable
             vehicleSource.RootVehicle = this;
         }
         verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
-        checkWater = CheckWater;
+        // Polled from the physics step rather than a repeating call, so a pooled vehicle taken again makes nothing new.
+        waterCheck = new SlowUpdateProc(CheckWater, WaterCheckPeriod);
         showSimpleModel = ShowSimpleModelWhenFree;
     }
 
     protected override void OnEnable()
     {
         StopVehicle();
-        waterCheck = InvokeRepeating(checkWater!, 0f, WaterCheckPeriod);
+        CheckWater();
     }
-
-    protected override void OnDisable() => waterCheck = null;
 
     public virtual void Init()
     {
@@ -511,6 +509,7 @@ public class DrivableVehicle : Component, IInitable
     protected override void FixedUpdate()
     {
         verySlowUpdateProc?.ProceedOnFixedUpdate();
+        waterCheck?.ProceedOnFixedUpdate();
         if (hitTimer > -1f) hitTimer -= HitTimerDecay * Time.FixedDeltaTime;
         if (WaterSensor is not null)
         {

@@ -56,6 +56,9 @@ internal sealed class PeopleYard : IDisposable
 
     public void Run(float seconds) => host.RunSeconds(seconds, Frame);
 
+    /// <summary>Runs the seconds in frames of the given length.</summary>
+    public void Run(float seconds, float frame) => host.RunSeconds(seconds, frame);
+
     /// <summary>Error lines holding the text are expected from here on (the strict host fails on any other).</summary>
     public void ExpectError(string text) => host.ExpectError(text);
 

@@ -170,10 +170,16 @@ public sealed class QualityManager : Component
     public static void SetCountPedestrians(int value)
     {
         CountPedestrians = value;
+        Game.Traffic.TrafficSlider.UpdteValue();
         if (Services.Get<Game.Traffic.TrafficManager>() is { } traffic) traffic.MaxCountPedestrians = value;
     }
 
-    public static void SetCountVehicles(int value) => CountVehicles = value;
+    public static void SetCountVehicles(int value)
+    {
+        CountVehicles = value;
+        Game.Traffic.TrafficSlider.UpdteValue();
+        if (Services.Get<Game.Traffic.TrafficManager>() is { } traffic) traffic.MaxCountVehicles = value;
+    }
 
     /// <summary>Sets the camera's far clip to the whole metres given, stores them and refreshes the fog.</summary>
     public void ChangeCameraCliping(float farClip)

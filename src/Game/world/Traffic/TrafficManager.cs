@@ -14,9 +14,10 @@ namespace Game.Traffic;
 
 /// <summary>
 /// The city's traffic: owns the road and sidewalk graphs, computes the lanes that cars and pedestrians follow
-/// beside the graph points and the routes they take, and twice a second puts a person from its sector's mix on a
-/// sidewalk point in an active sector away from the camera, within the pedestrian maximum. It gets every one of
-/// them back through the pools' return events. Races take their cars and race drivers from it and switch its
+/// beside the graph points and the routes they take, and twice a second puts a civil car with its driver on a free
+/// lane of a road point and a person from its sector's mix on a sidewalk point, both in an active sector away
+/// from the camera and within the quality's maxima. It gets every one of them back through the pools' return
+/// events, and counts what is out from its lists. Races take their cars and race drivers from it and switch its
 /// spawning off while they set up.
 /// </summary>
 public sealed partial class TrafficManager : Component
@@ -38,6 +39,12 @@ public sealed partial class TrafficManager : Component
     public const int WarmingColumns = 16;
 
     private static readonly Vector3 WarmingPlace = new(0f, -1000f, 0f);
+    private static readonly Vector3 VehicleWarmingPlace = new(0f, -1000f, -200f);
+
+    /// <summary>Copies of each civil car warmed at start: the highest traffic maximum.</summary>
+    public const int WarmVehiclesPerTemplate = 10;
+    public const float VehicleWarmingSpacing = 3.5f;
+    public const float VehicleWarmingFloorMargin = 20f;
     public const string MissingVehicleMap = "Missing SerializedMapForVehicle";
     public const string MissingPedestrianMap = "Missing SerializedMapForPedestrian";
 
@@ -48,6 +55,10 @@ public sealed partial class TrafficManager : Component
     public const float LinePointUpShift = 0.5f;
 
     private const float NormalEpsilon = 0.00001f;
+
+    /// <summary>Clearance kept round a spawn position for a car whose model data gives no length.</summary>
+    public const float DefaultVehicleClearance = 5f;
+    public const int VehicleSeed = 2020;
 
     public float RoadLineSize = 3f;
     public float SideWalkLineSize = 0.3f;
@@ -63,6 +74,13 @@ public sealed partial class TrafficManager : Component
     /// <summary>Layers that keep a spawn position clear.</summary>
     public int CollisionDetectionLayes = Physics.DefaultRaycastLayers;
     public int MaxCountPedestrians = 4;
+    public int MaxCountVehicles = 4;
+
+    /// <summary>The civil cars the traffic draws from, uniformly.</summary>
+    public GameObject[] VehicleTemplates = Array.Empty<GameObject>();
+
+    /// <summary>The invisible driver put on every civil car.</summary>
+    public GameObject? TrafficDriverTemplate;
     public GameObject? CiviliansWeightPoints;
     public bool DebugShowLines;
 
@@ -70,6 +88,14 @@ public sealed partial class TrafficManager : Component
     public GameObject? RacerAutopilotTemplate;
 
     private readonly Dictionary<int, List<RoadPoint>> pedestrianSectors = new();
+    private readonly Dictionary<int, List<RoadPoint>> roadSectors = new();
+    private readonly List<TrafficDriver> drivers = new(SpawnedCapacity);
+    private readonly List<DrivableVehicle> vehicleScratch = new();
+    private readonly Collider[] vehicleOverlap = new Collider[1];
+    private readonly SpawnAtPoint vehicleSpawner;
+    private readonly PoolEventProcessor.PoolEvent civilCarReturned;
+    private readonly PoolEventProcessor.PoolEvent driverReturned;
+    private readonly PoolEventProcessor.PoolEvent warmCarReturned;
     private readonly Dictionary<int, SpawnDistribution> sectorToPedestrianDestribution = new();
     private readonly List<CivilianWeightObject> civilianWeightObjects = new();
     // Room for the active sectors around the viewer (eight and its own), so filling it makes nothing.
@@ -77,6 +103,7 @@ public sealed partial class TrafficManager : Component
     private readonly List<BaseNPC> spawnedNpcs = new(SpawnedCapacity);
     private readonly List<BaseNPC> clearScratch = new();
     private readonly List<BaseNPC> warmScratch = new();
+    private readonly List<DrivableVehicle> warmVehicles = new();
     private readonly Collider[] arrayForOverlapSphereNonAlloc = new Collider[1];
     private readonly SpawnAtPoint pedestrianSpawner;
     private readonly PoolEventProcessor.PoolEvent pedestrianReturned;
@@ -86,7 +113,7 @@ public sealed partial class TrafficManager : Component
     private int currentPedestrianCount;
     private bool awaked;
     private bool isAllowedSpawnTraffic = true;
-    private readonly List<DrivableVehicle> spawnedVehicle = new();
+    private readonly List<DrivableVehicle> spawnedVehicle = new(SpawnedCapacity);
     private readonly PoolEventProcessor.PoolEvent forgetVehicle;
     private readonly PoolEventProcessor.PoolEvent releaseRaceCar;
     private readonly PoolEventProcessor.PoolEvent deInitAutopilot;
@@ -94,6 +121,10 @@ public sealed partial class TrafficManager : Component
     public TrafficManager()
     {
         pedestrianSpawner = SpawnPedestrtianAtPoint;
+        vehicleSpawner = SpawnVehicleAtPoint;
+        civilCarReturned = OnCivilCarReturned;
+        driverReturned = OnDriverReturned;
+        warmCarReturned = ReturnDriversOf;
         pedestrianReturned = OnPedestrianReturned;
         warmedReturned = static _ => { };
         takenPedestrianReturned = OnTakenPedestrianReturned;
@@ -108,6 +139,12 @@ public sealed partial class TrafficManager : Component
     /// <summary>Draws the route and spawn choices; tests give it a seeded source.</summary>
     public RandomSource Random { get; set; } = RandomSource.Shared;
 
+    /// <summary>
+    /// Draws the cars' spawn and route choices and their drivers' cruise and horn: a source of the traffic's own, so
+    /// cars coming and going leave the draws of everything else in the game as they were.
+    /// </summary>
+    public RandomSource VehicleRandom { get; set; } = new(VehicleSeed);
+
     public RoadPoint[] VehiclePoints { get; private set; } = Array.Empty<RoadPoint>();
 
     public RoadPoint[] PedestrianPoints { get; private set; } = Array.Empty<RoadPoint>();
@@ -120,6 +157,41 @@ public sealed partial class TrafficManager : Component
 
     /// <summary>People the pools got back from the sidewalks since the scene started.</summary>
     public int ReturnedTotal { get; private set; }
+
+    /// <summary>Vehicle slots in use: the cars this manager put out and has not got back yet.</summary>
+    public int CurrentVehicleCount => spawnedVehicle.Count;
+
+    /// <summary>The most cars out at once since the scene started.</summary>
+    public int PeakVehicleCount { get; private set; }
+
+    /// <summary>Civil cars put on the roads since the scene started.</summary>
+    public int VehiclesSpawnedTotal { get; private set; }
+
+    /// <summary>Civil cars the pools got back from the roads since the scene started.</summary>
+    public int VehiclesReturnedTotal { get; private set; }
+
+    /// <summary>The cars this manager put in the city and has not got back yet.</summary>
+    public IReadOnlyList<DrivableVehicle> SpawnedVehicles => spawnedVehicle;
+
+    /// <summary>The traffic drivers at the wheel now.</summary>
+    public IReadOnlyList<TrafficDriver> Drivers => drivers;
+
+    /// <summary>Traffic cars standing at a red light now.</summary>
+    public int StoppedAtLights
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < drivers.Count; i++)
+            {
+                if (drivers[i].StoppedAtLight) count++;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>The road buckets: sector number to the road points in it.</summary>
+    public Dictionary<int, List<RoadPoint>> RoadBuckets => roadSectors;
 
     /// <summary>The people this manager put in the city and has not got back yet.</summary>
     public IReadOnlyList<BaseNPC> SpawnedNpcs => spawnedNpcs;
@@ -157,7 +229,7 @@ public sealed partial class TrafficManager : Component
     {
         SectorManager? sectors = Services.Get<SectorManager>();
         slowUpdateProc = new SlowUpdateProc(SlowUpdate, SlowUpdatePeriod);
-        VehiclePoints = useRoadPointsList ? roadPointsList : LoadGraph(SerializedMapForVehicle, MissingVehicleMap);
+        SetRoadPoints(useRoadPointsList ? roadPointsList : LoadGraph(SerializedMapForVehicle, MissingVehicleMap), sectors);
         SetPedestrianPoints(usePedestrainPointsList ? PedestrainPointsList : LoadGraph(SerializedMapForPedestrian, MissingPedestrianMap), sectors);
         civilianWeightObjects.Clear();
         if (CiviliansWeightPoints is not null) CiviliansWeightPoints.GetComponentsInChildren(civilianWeightObjects, includeInactive: true);
@@ -224,7 +296,7 @@ public sealed partial class TrafficManager : Component
     /// <summary>Reads both graphs from the resources and sorts the sidewalk points into the sectors.</summary>
     public void LoadGraphs(SectorManager? sectors)
     {
-        VehiclePoints = RoadGraph.Load(RoadGraph.VehicleMapPath);
+        SetRoadPoints(RoadGraph.Load(RoadGraph.VehicleMapPath), sectors);
         SetPedestrianPoints(RoadGraph.Load(RoadGraph.PedestrianMapPath), sectors);
     }
 
@@ -235,9 +307,13 @@ public sealed partial class TrafficManager : Component
         if (!value) ClearTraffic();
     }
 
-    /// <summary>Sends every spawned person back to its pool.</summary>
+    /// <summary>Sends every spawned car and person back to its pool.</summary>
     public void ClearTraffic()
     {
+        vehicleScratch.Clear();
+        vehicleScratch.AddRange(spawnedVehicle);
+        for (int i = 0; i < vehicleScratch.Count; i++) vehicleScratch[i].DestroyVehicle();
+        vehicleScratch.Clear();
         clearScratch.Clear();
         clearScratch.AddRange(spawnedNpcs);
         PoolManager? pools = Services.Get<PoolManager>();
@@ -339,7 +415,11 @@ public sealed partial class TrafficManager : Component
     /// from a random one on, offering the points farther than the camera's surroundings to the spawner until it
     /// has spawned the count.
     /// </summary>
-    public int SpawnTraffic(int countToSpawn, Dictionary<int, List<RoadPoint>> buckets, SpawnAtPoint spawner)
+    public int SpawnTraffic(int countToSpawn, Dictionary<int, List<RoadPoint>> buckets, SpawnAtPoint spawner) =>
+        SpawnTraffic(countToSpawn, buckets, spawner, Random);
+
+    /// <summary>One spawn pass drawing its starting sector and point from the source.</summary>
+    public int SpawnTraffic(int countToSpawn, Dictionary<int, List<RoadPoint>> buckets, SpawnAtPoint spawner, RandomSource random)
     {
         if (countToSpawn <= 0 || !isAllowedSpawnTraffic || Services.Get<SectorManager>() is not { } sectors) return 0;
         currentActiveSectors.Clear();
@@ -348,12 +428,12 @@ public sealed partial class TrafficManager : Component
         Vector3 camera = sectors.DynamicWorldCenter;
         float radius = sectors.DynamicSectorSize;
         int spawned = 0;
-        int firstSector = Random.Range(0, currentActiveSectors.Count);
+        int firstSector = random.Range(0, currentActiveSectors.Count);
         for (int s = 0; s < currentActiveSectors.Count; s++)
         {
             int sector = currentActiveSectors[(firstSector + s) % currentActiveSectors.Count];
             if (!buckets.TryGetValue(sector, out List<RoadPoint>? points) || points.Count == 0) continue;
-            int firstPoint = Random.Range(0, points.Count);
+            int firstPoint = random.Range(0, points.Count);
             for (int p = 0; p < points.Count; p++)
             {
                 RoadPoint point = points[(firstPoint + p) % points.Count];
@@ -363,6 +443,119 @@ public sealed partial class TrafficManager : Component
             }
         }
         return spawned;
+    }
+
+    /// <summary>
+    /// Puts a civil car of a random template on the first free lane of the point (from a random lane on), facing
+    /// along it, with a traffic driver at its wheel. 0 when the point has no way on, every lane is blocked within
+    /// the car's length, or the lane has no length to face along.
+    /// </summary>
+    public int SpawnVehicleAtPoint(RoadPoint point)
+    {
+        if (point.RoadLinks.Length == 0 || BestDestinationPoint(point, VehicleRandom) is not { } to) return 0;
+        if (VehicleTemplates.Length == 0 || TrafficDriverTemplate is null || Services.Get<PoolManager>() is not { } pools) return 0;
+        GameObject template = VehicleTemplates[VehicleRandom.Range(0, VehicleTemplates.Length)];
+        VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificPrefab;
+        float radius = size?.MaxLength ?? DefaultVehicleClearance;
+        float halfWidth = (size?.MaxWidth ?? DefaultVehicleClearance) * 0.5f + CopLaneMargin;
+        int lines = Math.Max(1, point.LineCount);
+        int lane = VehicleRandom.Range(0, lines);
+        Vector3 start = Vector3.Zero, end = Vector3.Zero;
+        bool free = false;
+        for (int attempt = 0; attempt < lines; attempt++)
+        {
+            lane++;
+            CalcTargetPoint(point, to, lane, out start, out end);
+            // A new car sets off at cruise speed within a second, so the lane ahead must be free as far as it runs
+            // before its trigger box can stop it, not only where it stands.
+            if (Physics.OverlapSphereNonAlloc(start, radius, vehicleOverlap, CollisionDetectionLayes, QueryTriggerInteraction.Ignore) == 0 &&
+                WayAheadFree(start, end, halfWidth))
+            {
+                free = true;
+                break;
+            }
+            vehicleOverlap[0] = null!;
+            lane %= lines;
+        }
+        Vector3 along = end - start;
+        along.Y = 0f;
+        if (!free || along.LengthSquared() < NormalEpsilon) return 0;
+        GameObject? taken = pools.GetFromPool(template, start, Quaternion.Identity, Transform);
+        if (taken?.GetComponent<DrivableVehicle>() is not { MainRigidbody: { } body } vehicle)
+        {
+            if (taken is not null) pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: '{template.Name}' gives no drivable vehicle with a body for the traffic.");
+            return 0;
+        }
+        taken.Transform.SetPositionAndRotation(start, Rotation.LookRotation(along));
+        spawnedVehicle.Add(vehicle);
+        VehiclesSpawnedTotal++;
+        pools.AddBeforeReturnEvent(taken, civilCarReturned);
+        if (!SeatTrafficDriver(vehicle, body, point, to, lane, pools))
+        {
+            vehicle.DestroyVehicle();
+            return 0;
+        }
+        return 1;
+    }
+
+    /// <summary>Gives a car whose driver has left the active sectors back to its pool.</summary>
+    public void TrafficVehicleOutOfRange(DrivableVehicle vehicle, TrafficDriver trafficDriver) => vehicle.DestroyVehicle();
+
+    /// <summary>A traffic driver for a car an AI driver leaves: from a random road point of the car's sector, on lane 1.</summary>
+    public void AddTrafficDriverForVehicle(DrivableVehicle vehicle)
+    {
+        if (vehicle.MainRigidbody is not { } body || Services.Get<PoolManager>() is not { } pools || Services.Get<SectorManager>() is not { } sectors) return;
+        if (!roadSectors.TryGetValue(sectors.GetSector(vehicle.Transform.Position), out List<RoadPoint>? points) || points.Count == 0) return;
+        RoadPoint start = points[VehicleRandom.Range(0, points.Count)];
+        if (BestDestinationPoint(start, VehicleRandom) is not { } to) return;
+        if (SeatTrafficDriver(vehicle, body, start, to, 1, pools)) pools.AddBeforeReturnEvent(vehicle.GameObject, civilCarReturned);
+    }
+
+    private bool SeatTrafficDriver(DrivableVehicle vehicle, Rigidbody body, RoadPoint from, RoadPoint to, int lane, PoolManager pools)
+    {
+        if (TrafficDriverTemplate is null) return false;
+        Transform seat = vehicle.VehiclePoints.TrafficDriverPosition ?? vehicle.Transform;
+        GameObject? taken = pools.GetFromPool(TrafficDriverTemplate, seat.Position + Vector3.UnitY * TrafficDriver.DriverLift, seat.Rotation, vehicle.Transform);
+        if (taken?.GetComponent<TrafficDriver>() is not { } driver)
+        {
+            if (taken is not null) pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: the traffic driver template '{TrafficDriverTemplate.Name}' holds no traffic driver.");
+            return false;
+        }
+        drivers.Add(driver);
+        pools.AddBeforeReturnEvent(taken, driverReturned);
+        driver.Init(body, seat, from, to, lane);
+        return true;
+    }
+
+    // A traffic car going back: out of the lists, nobody drives it any more, and its driver goes back too while aboard.
+    private void OnCivilCarReturned(GameObject vehicle)
+    {
+        ForgetVehicle(vehicle);
+        VehiclesReturnedTotal++;
+        if (vehicle.GetComponent<DrivableVehicle>() is { CurrentDriver: null } car && car.GetVehicleStatus() is { } status)
+            status.Faction = Faction.NoneFaction;
+        ReturnDriversOf(vehicle);
+    }
+
+    // A car's traffic driver goes back before the car, so the car is on its stand again when it goes inactive.
+    private void ReturnDriversOf(GameObject vehicle)
+    {
+        for (int i = drivers.Count - 1; i >= 0; i--)
+        {
+            if (i < drivers.Count && drivers[i].Transform.IsChildOf(vehicle.Transform)) Services.Get<PoolManager>()?.ReturnToPool(drivers[i].GameObject);
+        }
+    }
+
+    private void OnDriverReturned(GameObject pooled)
+    {
+        for (int i = drivers.Count - 1; i >= 0; i--)
+        {
+            if (drivers[i].GameObject != pooled) continue;
+            drivers[i].DeInit();
+            drivers.RemoveAt(i);
+        }
     }
 
     /// <summary>The sidewalk buckets: sector number to the sidewalk points in it.</summary>
@@ -433,8 +626,10 @@ public sealed partial class TrafficManager : Component
     private void SlowUpdate()
     {
         currentPedestrianCount = Math.Max(0, currentPedestrianCount);
-        // People would only go straight back to their pools while the hero rides the metro.
+        // People and cars would only go straight back to their pools while the hero rides the metro.
         if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
+        if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
+        PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
         SpawnCops();
     }
@@ -445,6 +640,7 @@ public sealed partial class TrafficManager : Component
     private void WarmPools()
     {
         if (Services.Get<PoolManager>() is not { } pools) return;
+        WarmVehicles(pools);
         var warmed = new HashSet<GameObject>();
         foreach (CivilianWeightObject marker in civilianWeightObjects)
         {
@@ -499,6 +695,51 @@ public sealed partial class TrafficManager : Component
         StartSequence(GiveBackWarmed(floor));
     }
 
+    // Enough copies of every civil car for the highest maximum, each taken once with a driver at its wheel and
+    // kept a few frames below the city before it goes back, so a car's first drive in the city makes nothing new.
+    private void WarmVehicles(PoolManager pools)
+    {
+        if (TrafficDriverTemplate is null || VehicleTemplates.Length == 0) return;
+        RoadPoint? from = null;
+        foreach (RoadPoint point in VehiclePoints)
+        {
+            if (point.RoadLinks.Length == 0 || point.RoadLinks[0]?.Link is null) continue;
+            from = point;
+            break;
+        }
+        if (from is null) return;
+        RoadPoint to = from.RoadLinks[0]!.Link!;
+        pools.InitPoolingPrefab(TrafficDriverTemplate, WarmVehiclesPerTemplate * VehicleTemplates.Length + 1);
+        foreach (GameObject template in VehicleTemplates)
+        {
+            pools.InitPoolingPrefab(template, WarmVehiclesPerTemplate + 1);
+            for (int i = 0; i < WarmVehiclesPerTemplate; i++)
+            {
+                Vector3 at = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing, 0f, 0f);
+                if (pools.GetFromPool(template, at, Quaternion.Identity, Transform)?.GetComponent<DrivableVehicle>() is not { MainRigidbody: { } body } car) break;
+                warmVehicles.Add(car);
+                pools.AddBeforeReturnEvent(car.GameObject, warmCarReturned);
+                SeatTrafficDriver(car, body, from, to, 1, pools);
+            }
+        }
+        // They stand bumper to bumper on a floor of their own, so the contacts cars make with the ground and with
+        // each other in a queue are made now too.
+        var floor = new GameObject("VehicleWarmingFloor");
+        floor.Transform.SetParent(Transform, false);
+        floor.Transform.Position = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing * 0.5f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(warmVehicles.Count * VehicleWarmingSpacing + VehicleWarmingFloorMargin, 1f, VehicleWarmingFloorMargin);
+        StartSequence(GiveBackWarmedVehicles(floor));
+    }
+
+    private IEnumerator GiveBackWarmedVehicles(GameObject floor)
+    {
+        for (int i = 0; i < WarmFrames; i++) yield return null;
+        PoolManager? pools = Services.Get<PoolManager>();
+        foreach (DrivableVehicle car in warmVehicles) pools?.ReturnToPool(car.GameObject);
+        warmVehicles.Clear();
+        Destroy(floor);
+    }
+
     private IEnumerator GiveBackWarmed(GameObject floor)
     {
         for (int i = 0; i < WarmFrames; i++) yield return null;
@@ -531,16 +772,28 @@ public sealed partial class TrafficManager : Component
     public void SetPedestrianPoints(RoadPoint[] points, SectorManager? sectors)
     {
         PedestrianPoints = points;
-        pedestrianSectors.Clear();
+        Bucket(points, pedestrianSectors, sectors);
+    }
+
+    /// <summary>Takes the road graph and puts each of its points in the bucket of its sector.</summary>
+    public void SetRoadPoints(RoadPoint[] points, SectorManager? sectors)
+    {
+        VehiclePoints = points;
+        Bucket(points, roadSectors, sectors);
+    }
+
+    private static void Bucket(RoadPoint[] points, Dictionary<int, List<RoadPoint>> buckets, SectorManager? sectors)
+    {
+        buckets.Clear();
         if (sectors is null) return;
         foreach (RoadPoint point in points)
         {
             int sector = sectors.GetSector(point.Point);
             if (sector < 0) continue;
-            if (!pedestrianSectors.TryGetValue(sector, out List<RoadPoint>? bucket))
+            if (!buckets.TryGetValue(sector, out List<RoadPoint>? bucket))
             {
                 bucket = new List<RoadPoint>();
-                pedestrianSectors.Add(sector, bucket);
+                buckets.Add(sector, bucket);
             }
             bucket.Add(point);
         }
@@ -558,30 +811,36 @@ public sealed partial class TrafficManager : Component
     /// Moves the route one segment on: a random link of <paramref name="to"/> that does not lead straight back,
     /// unless it is a dead end. A point with no links at all sends the mover back the way it came.
     /// </summary>
-    public void GetNextRoute(ref RoadPoint from, ref RoadPoint to, ref int line)
+    public void GetNextRoute(ref RoadPoint from, ref RoadPoint to, ref int line) => GetNextRoute(ref from, ref to, ref line, Random);
+
+    /// <summary>The next segment, drawn from the source.</summary>
+    public static void GetNextRoute(ref RoadPoint from, ref RoadPoint to, ref int line, RandomSource random)
     {
         RoadPoint candidate = from;
         int count = to.RoadLinks.Length;
         if (count > 0)
         {
-            int i = Random.Range(0, count);
+            int i = random.Range(0, count);
             RoadPoint? picked = to.RoadLinks[i]?.Link;
             if (picked == from) picked = to.RoadLinks[(i + 1) % count]?.Link;
             candidate = picked ?? from;
         }
         from = to;
         to = candidate;
-        if (from.LineCount < to.LineCount || from.RoadLinks.Length != 2) line = Random.Range(1, to.LineCount + 1);
+        if (from.LineCount < to.LineCount || from.RoadLinks.Length != 2) line = random.Range(1, to.LineCount + 1);
         else line = System.Math.Min(line, to.LineCount);
     }
 
     /// <summary>The first target of a mover placed at the point; null for a point with no links.</summary>
-    public static RoadPoint? BestDestinationPoint(RoadPoint point)
+    public static RoadPoint? BestDestinationPoint(RoadPoint point) => BestDestinationPoint(point, RandomSource.Shared);
+
+    /// <summary>The first target of a mover placed at the point, drawn from the source; null for a point with no links.</summary>
+    public static RoadPoint? BestDestinationPoint(RoadPoint point, RandomSource random)
     {
         int count = point.RoadLinks.Length;
         if (count == 0) return null;
         if (count < 2) return point.RoadLinks[0]?.Link;
-        return point.RoadLinks[RandomSource.Shared.Range(0, count)]?.Link;
+        return point.RoadLinks[random.Range(0, count)]?.Link;
     }
 
     /// <summary>The nearest sidewalk point in the scene grid's sector of the position, or null.</summary>

@@ -1,0 +1,194 @@
+using System;
+using System.Numerics;
+using Content;
+using Content.Traffic;
+using Content.Vehicles;
+using Engine;
+using Game.Tests.npc;
+using Game.Traffic;
+using Game.Vehicle;
+using Xunit;
+
+namespace Game.Tests.world;
+
+/// <summary>The traffic driver's rules, and a civil car on a straight street: its lane, its speed, a red light.</summary>
+public sealed class TrafficDriverTests : IDisposable
+{
+    // Inside the active sectors around the yard's camera, but beyond the 100 m of its own surroundings.
+    private static readonly Vector3 Street = new(150f, 0f, 40f);
+    private const float StreetLength = 200f;
+
+    private readonly PeopleYard yard = new();
+
+    public void Dispose() => yard.Dispose();
+
+    [Theory]
+    [InlineData(200f, 20, 40f)]
+    [InlineData(200f, 39, 78f)]
+    [InlineData(400f, 20, 80f)]
+    [InlineData(400f, 39, 100f)]
+    public void ACarCruisesAtItsShareOfTheTopSpeedNeverAboveTheTownLimit(float topKmh, int share, float cruiseKmh) =>
+        Assert.Equal(cruiseKmh, TrafficDriver.CruiseVelocity(topKmh, share), 3);
+
+    [Theory]
+    [InlineData(0f, 150f, 1f)]
+    [InlineData(25f, 150f, 0.5f)]
+    [InlineData(-25f, 150f, 0.5f)]
+    [InlineData(80f, 150f, 0f)]
+    [InlineData(10f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(10f, -50f, 0f)]
+    public void SteeringNarrowsWithSpeedAndStaysWithinNoneAndFullLock(float speedMs, float topKmh, float factor)
+    {
+        float f = TrafficDriver.SteeringFactor(speedMs, topKmh);
+        Assert.False(float.IsNaN(f));
+        Assert.Equal(factor, f, 3);
+    }
+
+    [Theory]
+    [InlineData(10f, 12f)]
+    [InlineData(-10f, 12f)]
+    [InlineData(1f, 2f)]
+    [InlineData(0f, 2f)]
+    public void TheTriggerBoxReachesOnePointTwoSecondsAheadAndAtLeastTwo(float speedMs, float length) =>
+        Assert.Equal(length, TrafficDriver.TriggerLength(speedMs), 3);
+
+    private TrafficManager Traffic(RoadPoint[] road, int maxCars)
+    {
+        TrafficContent.Register();
+        var ground = new GameObject("Street") { Layer = GameLayers.Terrain };
+        ground.Transform.Position = Street + new Vector3(0f, -0.5f, StreetLength * 0.5f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, StreetLength + 60f);
+        var go = new GameObject("Traffic");
+        go.SetActive(false);
+        TrafficManager traffic = go.AddComponent<TrafficManager>();
+        traffic.useRoadPointsList = true;
+        traffic.roadPointsList = road;
+        traffic.usePedestrainPointsList = true;
+        traffic.CollisionDetectionLayes = (1 << GameLayers.Character) | (1 << GameLayers.BigDynamic);
+        traffic.TrafficDriverTemplate = Templates.Get(TrafficContent.DriverTemplate);
+        traffic.VehicleTemplates = new[] { CarTemplates.Vehicle(CarModels.Compact).GameObject };
+        traffic.MaxCountVehicles = maxCars;
+        traffic.Random = new RandomSource(7);
+        go.SetActive(true);
+        return traffic;
+    }
+
+    private static RoadPoint[] StraightStreet(float length)
+    {
+        RoadPoint a = GraphBuilder.Point(Street.X, Street.Z);
+        RoadPoint b = GraphBuilder.Point(Street.X, Street.Z + length);
+        GraphBuilder.Join(a, b);
+        return new[] { a, b };
+    }
+
+    // A compact on lane 1 of the street's first segment, driven by a traffic driver drawing from a seeded source.
+    private TrafficDriver Drive(TrafficManager traffic, RoadPoint from, RoadPoint to)
+    {
+        traffic.CalcTargetPoint(from, to, 1, out Vector3 start, out Vector3 end);
+        GameObject car = yard.Pools.GetFromPool(traffic.VehicleTemplates[0], start, Rotation.LookRotation(end - start))!;
+        DrivableVehicle vehicle = car.GetComponent<DrivableVehicle>()!;
+        Transform seat = vehicle.VehiclePoints.TrafficDriverPosition!;
+        TrafficDriver driver = yard.Pools.GetFromPool(traffic.TrafficDriverTemplate!, seat.Position, seat.Rotation, car.Transform)!.GetComponent<TrafficDriver>()!;
+        driver.Random = new RandomSource(3);
+        driver.Init(vehicle.MainRigidbody!, seat, from, to, 1);
+        return driver;
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void ACarKeepsToTheRightOfTravelAtItsCruiseSpeedAtAnyFrameRate(int framesPerSecond)
+    {
+        RoadPoint[] road = StraightStreet(StreetLength);
+        TrafficManager traffic = Traffic(road, 0);
+        TrafficDriver driver = Drive(traffic, road[0], road[1]);
+        DrivableVehicle car = driver.Vehicle!;
+        float seconds = 5f;
+        yard.Run(seconds, 1f / framesPerSecond);
+        float cruise = driver.cruiseVel * TrafficDriver.KmhToMs;
+        Vector3 at = car.Transform.Position;
+        // Lane 1 lies half a lane (1.5 m) to the right of the centre line; right of travel along +z is +x.
+        Assert.InRange(at.X - Street.X, 1f, 2f);
+        Assert.InRange(MathF.Abs(car.Transform.Forward.X), 0f, 0.1f);
+        Assert.InRange(driver.CurrentSpeed, cruise * 0.85f, cruise * 1.1f);
+        Assert.InRange(at.Z - Street.Z, cruise * (seconds - 2f), cruise * seconds + 5f);
+    }
+
+    [Fact]
+    public void ACarStopsAtARedLightsBlockerAndGoesOnOnceItIsGone()
+    {
+        RoadPoint[] road = StraightStreet(StreetLength);
+        TrafficManager traffic = Traffic(road, 0);
+        TrafficDriver driver = Drive(traffic, road[0], road[1]);
+        var blocker = new GameObject("Red blocker") { Layer = GameLayers.TrafficPseudoObstacles };
+        blocker.Transform.Position = Street + new Vector3(1.5f, 1f, 60f);
+        BoxCollider box = blocker.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3f, 2f, 1f);
+        box.IsTrigger = true;
+        yard.Run(14f);
+        DrivableVehicle car = driver.Vehicle!;
+        Assert.True(driver.StoppedAtLight, $"the car stands at z {car.Transform.Position.Z - Street.Z:F1} going {driver.CurrentSpeed:F2} m/s");
+        Assert.InRange(driver.CurrentSpeed, -0.3f, 0.3f);
+        Assert.True(car.Transform.Position.Z + CarModels.Compact.Length * 0.5f < blocker.Transform.Position.Z - 0.5f, "the car ran into the light");
+        blocker.SetActive(false);
+        yard.Run(4f);
+        Assert.False(driver.StoppedAtLight);
+        Assert.True(driver.CurrentSpeed > 2f, $"after green it goes {driver.CurrentSpeed:F2} m/s");
+    }
+
+    [Fact]
+    public void ALaneOfNoLengthLetsNoInvalidNumberReachTheCar()
+    {
+        RoadPoint a = GraphBuilder.Point(Street.X, Street.Z);
+        RoadPoint b = GraphBuilder.Point(Street.X, Street.Z);
+        GraphBuilder.Join(a, b);
+        TrafficManager traffic = Traffic(new[] { a, b }, 0);
+        TrafficDriver driver = Drive(traffic, a, b);
+        yard.Run(3f);
+        Vector3 at = driver.Vehicle!.Transform.Position;
+        Assert.True(float.IsFinite(at.X) && float.IsFinite(at.Y) && float.IsFinite(at.Z), $"the car ended at {at}");
+        Assert.True(float.IsFinite(driver.Steer));
+    }
+
+    [Fact]
+    public void ACarIsPutOnlyOnAFreeLaneAndItsSlotIsCountedFromTheList()
+    {
+        RoadPoint[] road = StraightStreet(StreetLength);
+        TrafficManager traffic = Traffic(road, 0);
+        traffic.CalcTargetPoint(road[0], road[1], 1, out Vector3 start, out _);
+        var parked = new GameObject("In the way") { Layer = GameLayers.BigDynamic };
+        parked.Transform.Position = start;
+        parked.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4f);
+        yard.Run(0.1f);
+        Assert.Equal(0, traffic.SpawnVehicleAtPoint(road[0]));
+        Assert.Equal(0, traffic.CurrentVehicleCount);
+        parked.SetActive(false);
+        yard.Run(0.1f);
+        Assert.Equal(1, traffic.SpawnVehicleAtPoint(road[0]));
+        Assert.Equal(1, traffic.CurrentVehicleCount);
+        DrivableVehicle car = traffic.SpawnedVehicles[0];
+        Assert.Single(traffic.Drivers);
+        car.DestroyVehicle();
+        Assert.Equal(0, traffic.CurrentVehicleCount);
+        Assert.Empty(traffic.Drivers);
+        Assert.Equal(1, traffic.VehiclesReturnedTotal);
+    }
+
+    [Fact]
+    public void TheTrafficHoldsItsMaximumAndReplacesACarThatGoesBack()
+    {
+        RoadPoint[] road = StraightStreet(StreetLength);
+        TrafficManager traffic = Traffic(road, 1);
+        yard.Run(9.5f);
+        Assert.Equal(0, traffic.CurrentVehicleCount);
+        yard.Run(3f);
+        Assert.Equal(1, traffic.CurrentVehicleCount);
+        Assert.Equal(1, traffic.VehiclesSpawnedTotal);
+        traffic.SpawnedVehicles[0].DestroyVehicle();
+        yard.Run(3f);
+        Assert.Equal(1, traffic.CurrentVehicleCount);
+        Assert.Equal(2, traffic.VehiclesSpawnedTotal);
+        Assert.Equal(1, traffic.VehiclesReturnedTotal);
+    }
+}
