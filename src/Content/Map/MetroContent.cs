@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Content.City;
+using Content.Cutscenes;
 using Content.Races;
 using Engine;
 using Game.Cutscenes;
@@ -72,16 +73,8 @@ public static class MetroContent
     // One frame holding the camera at a viewpoint looking over the platform for a while.
     private static CutsceneManager Cutscene(GameObject station, string name, Vector3 viewpoint)
     {
-        var holder = new GameObject(name);
-        holder.Transform.SetParent(station.Transform, false);
-        CutsceneManager cutscene = holder.AddComponent<CutsceneManager>();
-        var view = new GameObject("Viewpoint");
-        view.Transform.SetParent(holder.Transform, false);
-        view.Transform.Position = viewpoint;
-        CustscenCameraControl camera = holder.AddComponent<CustscenCameraControl>();
-        camera.CameraMode = Templates.Get(RaceTemplates.CutsceneCamera);
-        camera.CameraPosition = view.Transform;
-        CutsceneWait wait = holder.AddComponent<CutsceneWait>();
+        (CutsceneManager cutscene, CustscenCameraControl camera) = ViewpointCutscene.Begin(station.Transform, name, viewpoint);
+        CutsceneWait wait = cutscene.GameObject.AddComponent<CutsceneWait>();
         wait.Seconds = CutsceneSeconds;
         wait.IsMainAction = true;
         // The wait ends the frame; its time limit is only a safety net.

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Code.Game.Race;
 using Content.City;
+using Content.Cutscenes;
 using Content.Vehicles;
 using Engine;
 using Game;
@@ -126,19 +127,6 @@ public static class RaceContent
     }
 
     // One frame holding the camera at a viewpoint over the start grid until its time runs out.
-    private static CutsceneManager Cutscene(GameObject manager, string name, Vector3 viewpoint)
-    {
-        var holder = new GameObject(name);
-        holder.Transform.SetParent(manager.Transform, false);
-        CutsceneManager cutscene = holder.AddComponent<CutsceneManager>();
-        var view = new GameObject("Viewpoint");
-        view.Transform.SetParent(holder.Transform, false);
-        view.Transform.Position = viewpoint;
-        CustscenCameraControl camera = holder.AddComponent<CustscenCameraControl>();
-        camera.CameraMode = Templates.Get(RaceTemplates.CutsceneCamera);
-        camera.CameraPosition = view.Transform;
-        camera.IsMainAction = true;
-        cutscene.Scenes.Add(new CutsceneManager.Frame { Name = "Grid", Time = CutsceneSeconds, Scenes = new List<Cutscene> { camera } });
-        return cutscene;
-    }
+    private static CutsceneManager Cutscene(GameObject manager, string name, Vector3 viewpoint) =>
+        ViewpointCutscene.Build(manager.Transform, name, "Grid", viewpoint, CutsceneSeconds);
 }

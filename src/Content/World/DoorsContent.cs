@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Content.City;
+using Content.Cutscenes;
 using Content.Races;
 using Engine;
 using Game.Cutscenes;
@@ -160,21 +161,8 @@ public static class DoorsContent
     }
 
     // One frame holding the camera at a viewpoint until its time runs out.
-    private static CutsceneManager Look(Transform parent, string name, Vector3 viewpoint)
-    {
-        var holder = new GameObject(name);
-        holder.Transform.SetParent(parent, false);
-        CutsceneManager cutscene = holder.AddComponent<CutsceneManager>();
-        var view = new GameObject("Viewpoint");
-        view.Transform.SetParent(holder.Transform, false);
-        view.Transform.Position = viewpoint;
-        CustscenCameraControl camera = holder.AddComponent<CustscenCameraControl>();
-        camera.CameraMode = Templates.Get(RaceTemplates.CutsceneCamera);
-        camera.CameraPosition = view.Transform;
-        camera.IsMainAction = true;
-        cutscene.Scenes.Add(new CutsceneManager.Frame { Name = name, Time = CutsceneSeconds, Scenes = new List<Cutscene> { camera } });
-        return cutscene;
-    }
+    private static CutsceneManager Look(Transform parent, string name, Vector3 viewpoint) =>
+        ViewpointCutscene.Build(parent, name, name, viewpoint, CutsceneSeconds);
 
     private static void Solid(GameObject root, CityMeshBuilder mesh, Vector3 min, Vector3 max, Color colour, bool withBottom = false)
     {
