@@ -35,6 +35,7 @@ public static class ContentRegistry
         Police.PoliceContent.Register();
         Vehicles.VehicleKindsContent.RegisterTemplates();
         Quests.QuestContent.RegisterTemplates();
+        Quests.CollectionContent.RegisterTemplates();
         Races.RaceContent.RegisterTemplates();
         Traffic.TrafficContent.Register();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);

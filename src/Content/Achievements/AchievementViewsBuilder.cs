@@ -28,7 +28,12 @@ public static class AchievementViewsBuilder
     {
         if (Templates.Has(ItemTemplate)) return;
         Templates.Register(ItemTemplate, BuildItem);
-        Templates.Register(ManagerTemplate, static () => Templates.CreateTemplateObject(ManagerTemplate));
+        Templates.Register(ManagerTemplate, static () =>
+        {
+            GameObject template = Templates.CreateTemplateObject(ManagerTemplate);
+            Quests.AchievementContent.AddTo(template);
+            return template;
+        });
     }
 
     /// <summary>The pause menu's list, on the right of the pause box; filled each time the pause menu opens.</summary>

@@ -8,6 +8,7 @@ namespace Content.Quests;
 /// <summary>The achievements of the game, placed under the quest manager, which feeds them every game event.</summary>
 public static class AchievementContent
 {
+    /// <summary>Adds every achievement under the quest manager's object (or under its template, for the main menu's list).</summary>
     public static void AddTo(GameObject manager)
     {
         Add<KillAchievement>(manager, "Street sweeper", "Kill 50 people.", 2000);
@@ -18,6 +19,9 @@ public static class AchievementContent
         Add<TaxiDriverAchievement>(manager, "Night shift", "Drive a taxi for ten minutes.", 2000);
         CarThiefAchievement thief = Add<CarThiefAchievement>(manager, "Collector", "Steal a Steel Snake, a Z Bird, a Cervo and a limousine.", 4000);
         thief.carsYouNeed = new List<VehicleList> { VehicleList.SteelSnake, VehicleList.ZBird, VehicleList.Cervo, VehicleList.Longcarr };
+        Add<GetTavrinCollectionAchievement>(manager, "Strongman", "Find every biceps in the city.", 3000);
+        Add<GetTethranCollectionAchievement>(manager, "Rope walker", "Find every rope in the city.", 3000);
+        Add<GetZelvaneCollectionAchievement>(manager, "Hooked", "Find every hook in the city.", 3000);
         SuicideAchievment deaths = Add<SuicideAchievment>(manager, "Many ways out", "Drown, fall, blow up, crash and be shot.", 3000);
         deaths.deathYouNeed = new List<SuicideAchievment.DethType>
         {

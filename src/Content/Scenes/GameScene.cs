@@ -51,6 +51,7 @@ public static class GameScene
         Shop.ShopContent.AddTo(scene, hero, hud, items);
         Vehicles.GarageContent.AddTo(layout, Game.Shop.GarageManager.Instance!);
         Shop.WorldPickups.AddTo(layout);
+        Quests.CollectionContent.AddTo(layout);
         Trainings.TrainingContent.AddTo(hud.GetComponent<RectTransform>()!);
         AppServicesContent.AddToGame(hud);
         UI.OnFootButtons.AddTo(hud);

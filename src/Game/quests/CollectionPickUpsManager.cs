@@ -88,6 +88,9 @@ public sealed class CollectionPickUpsManager : Component
         respawnerPickUpDict[respawner] = pickupObject;
     }
 
+    /// <summary>Whether a collection respawner spawned this pickup.</summary>
+    public bool IsElement(GameObject pickup) => pickUpRespawnerDict.ContainsKey(pickup);
+
     /// <summary>Flags the element of a taken pickup, announces the set's count and runs the rewards it reached.</summary>
     public void ElementWasTaken(GameObject elem)
     {

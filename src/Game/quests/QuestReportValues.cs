@@ -17,7 +17,17 @@ public static class QuestReportValues
         ReportValues.Text("quests.last_failed", static () => Manager?.LastFailed ?? ReportValues.None);
         ReportValues.Number("quests.countdown", static () => Services.Get<QwestTimerManager>() is { countdown: true } timer ? timer.currentTimerValue : 0f);
         ReportValues.Flag("quests.reward_panel", static () => Services.Get<QwestCompletePanel>() is { rewardShow: true });
+        ReportValues.Number("collections.taken", static () => Services.Get<CollectionPickUpsManager>() is { } collections ? Taken(collections) : 0);
+        ReportValues.Number("achievements.done", static () => Manager is { } manager ? manager.allAchievements.Count - manager.activeAchievements.Count : 0);
         ReportValues.Flag("quests.dialog", static () => Services.Get<DialogManager>() is { IsShowing: true });
+    }
+
+    private static int Taken(CollectionPickUpsManager collections)
+    {
+        int taken = 0;
+        for (int i = 0; i < collections.collectinBools.Length; i++)
+            if (collections.collectinBools[i]) taken++;
+        return taken;
     }
 
     private static GameEventManager? Manager => Services.Get<GameEventManager>();

@@ -3,6 +3,7 @@ using Content;
 using Content.Quests;
 using Engine;
 using Game.DialogSystem;
+using Game.GlobalComponent;
 using Game.GlobalComponent.Qwest;
 using Game.Map;
 using Game.Tests.core;
@@ -54,8 +55,28 @@ public sealed class QuestSceneTests : IDisposable
         Assert.False(manager.MapMarksListTransform.GetChild(1).GameObject.ActiveSelf);
         Assert.True(manager.MMMark!.IconShown);
         Assert.True(UIMarkManager.Instance!.StaticMarkActive);
-        Assert.Equal(8, manager.allAchievements.Count);
+        Assert.Equal(11, manager.allAchievements.Count);
         Assert.True(DialogManager.Instance!.IsShowing);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheCitysThreeSetsCountTowardsTheirAchievementsAndTheMenuListsEveryAchievement()
+    {
+        CollectionPickUpsManager collections = CollectionPickUpsManager.Instance!;
+        Assert.Equal(CollectionContent.Elements.Length, collections.collectionRespauners.Length);
+        foreach (CollectionPickUpsManager.CollectionTypes set in Enum.GetValues<CollectionPickUpsManager.CollectionTypes>())
+            Assert.Equal(3, collections.totalAmmount[set]);
+        foreach (Achievement achievement in GameEventManager.Instance!.allAchievements)
+        {
+            if (achievement is CollectionAchievement) Assert.Equal((0, 3), (achievement.achiveParams.achiveCounter, achievement.achiveParams.achiveTarget));
+        }
+        // The one by the hero's start lies in an active part of the city.
+        Assert.NotNull(collections.collectionRespauners[0].controlledObject?.GetComponent<CollectionPickup>());
+
+        var listed = new System.Collections.Generic.List<Achievement>();
+        Templates.Get(global::Content.Achievements.AchievementViewsBuilder.ManagerTemplate).GetComponentsInChildren(listed, includeInactive: true);
+        Assert.Equal(GameEventManager.Instance.allAchievements.ConvertAll(a => a.achievementName), listed.ConvertAll(a => a.achievementName));
         Assert.Empty(log.Errors);
     }
 

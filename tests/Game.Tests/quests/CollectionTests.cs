@@ -144,4 +144,16 @@ public sealed class CollectionTests : IDisposable
         Assert.Equal(new[] { false }, collections.collectinBools);
         Assert.Single(errors.Errors);
     }
+
+    [Fact]
+    public void AnOrdinaryWeaponPickupTakenCountsNothingAndLogsNothing()
+    {
+        (CollectionPickUpsManager collections, _) = StartScene(Set.Rope);
+        using var errors = new LogCollector();
+        var weapon = new GameObject("Pickup Weapon");
+        weapon.AddComponent<Game.Shop.WeaponPickup>().TakePickUp();
+        profile.Host.Frame();
+        Assert.Equal(new[] { false }, collections.collectinBools);
+        Assert.Empty(errors.Errors);
+    }
 }

@@ -23,7 +23,7 @@ public sealed class WeaponPickup : PickUp
             Feed(MessageType.Item, item.ShopVariables.Name);
             if (Services.Get<PickUpManager>()?.WeaponItemPickupSound is { } clip) PointSoundManager.Instance?.PlaySoundAtPoint(Transform.Position, clip, 1f);
         }
-        CollectionPickUpsManager.Instance?.ElementWasTaken(GameObject);
+        if (CollectionPickUpsManager.Instance is { } collections && collections.IsElement(GameObject)) collections.ElementWasTaken(GameObject);
         base.TakePickUp();
     }
 }
