@@ -81,6 +81,26 @@ public sealed class QuestSceneTests : IDisposable
     }
 
     [Fact]
+    public void ReachingLevelTwentyUnlocksItsAchievementOnceWithTheNoticeAndTheRewardPanel()
+    {
+        ClickThroughDialogs();
+        GameEventManager manager = GameEventManager.Instance!;
+        manager.Event.GetLevelEvent(20);
+        manager.Event.GetLevelEvent(21);
+        profile.Host.RunFrames(2);
+
+        QwestCompletePanel panel = QwestCompletePanel.Instance!;
+        Assert.True(panel.MissionCompletePanel!.ActiveSelf);
+        Assert.Equal(Achievement.UnlockedHeader, panel.HeaderText!.Value);
+        GameObject notice = UIGame.Instance!.achievmentUI!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal("Veteran", notice.Transform.Find("AchevmentNameText")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(10, manager.activeAchievements.Count);
+        Assert.Equal("$ 5000", GameObject.Find("UI/Canvas/Game/Money")!.GetComponent<Text>()!.Value);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void TheHudShowsThePlayersNumbersAndThePauseMenuListsTheActiveQuest()
     {
         ClickThroughDialogs();

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Content.Scenes.CameraSamples;
 using Engine;
 using Game.Character.CharacterController;
 using Game.Character.Config;
@@ -17,21 +18,19 @@ public sealed class ClickToMoveTests : IDisposable
 
     private sealed class Scene
     {
-        public Scene(InputPreset preset = InputPreset.Custom, bool agent = false)
+        public Scene(InputPreset preset = InputPreset.Custom, bool ground = true)
         {
-            Rig = new SampleRig(ModeType.RTS, Vector3.Zero);
+            if (ground) Ground(new Vector3(80f, 1f, 80f));
+            Rig = new SampleRig(ModeType.RTS, Vector3.Zero, hero: SampleHumanoid.Create(Vector3.Zero));
             Rig.Scripted.Preset = preset;
             Rig.Input.InputPreset = preset;
-            Body = Rig.Hero.AddComponent<SampleEntity>();
-            Motor = Rig.Hero.AddComponent<SampleMotor>();
-            if (agent) Rig.Hero.AddComponent<NavMeshAgent>();
-            Controller = Rig.Hero.AddComponent<AIController>();
+            Body = Rig.Hero.GetComponent<Human>()!;
+            Controller = Rig.Hero.GetComponent<AIController>()!;
             Marker = new GameObject("Marker").AddComponent<RTSProjector>();
         }
 
         public SampleRig Rig { get; }
-        public SampleEntity Body { get; }
-        public SampleMotor Motor { get; }
+        public Human Body { get; }
         public AIController Controller { get; }
         public RTSProjector Marker { get; }
 
@@ -43,10 +42,20 @@ public sealed class ClickToMoveTests : IDisposable
         }
     }
 
+    private static void Ground(Vector3 size)
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = size;
+    }
+
     private static SampleEntity Enemy(Vector3 at)
     {
         var enemy = new GameObject("Enemy");
         enemy.Transform.Position = at;
+        CapsuleCollider body = enemy.AddComponent<CapsuleCollider>();
+        body.Height = 1.8f;
+        body.Center = new Vector3(0f, 0.9f, 0f);
         return enemy.AddComponent<SampleEntity>();
     }
 
@@ -66,7 +75,7 @@ public sealed class ClickToMoveTests : IDisposable
     }
 
     [Fact]
-    public void AClickNearALivingEnemyChasesMarksAndAttacksItUntilItDies()
+    public void AClickNearALivingEnemyChasesMarksItAndTheHumanoidsFistsKillIt()
     {
         var scene = new Scene();
         SampleEntity enemy = Enemy(new Vector3(12f, 0f, 0f));
@@ -85,9 +94,9 @@ public sealed class ClickToMoveTests : IDisposable
                 attacked = true;
                 Assert.True(Vector3.Distance(scene.Rig.Hero.Transform.Position, enemy.Transform.Position) < scene.Controller.AttackDistance);
             }
-            else
+            else if (!attacked)
             {
-                Assert.Equal(enemy.MaxHealth, enemy.Health);
+                Assert.Equal(enemy.MaxHealth, enemy.Health.Current);
             }
         }
         Assert.True(attacked);
@@ -95,7 +104,7 @@ public sealed class ClickToMoveTests : IDisposable
         host.Frame();
         Assert.Null(scene.Controller.EnemyTarget);
         Assert.False(scene.Controller.HasPath);
-        Assert.True(Vector3.Distance(scene.Rig.Hero.Transform.Position, enemy.Transform.Position) > 4f, "the body walked past the attack distance");
+        Assert.True(Vector3.Distance(scene.Rig.Hero.Transform.Position, enemy.Transform.Position) > scene.Controller.AttackDistance * 0.5f, "the body walked into the enemy");
     }
 
     [Fact]
@@ -130,12 +139,12 @@ public sealed class ClickToMoveTests : IDisposable
         var scene = new Scene();
         host.Frame();
         scene.Rig.Manager.SetMode(ModeType.Orbit, false);
-        scene.Body.OnHit(1000f, null, Vector3.Zero);
+        scene.Body.Die();
         Assert.True(scene.Body.IsDead);
         scene.Rig.Scripted.Reset = true;
         host.Frame();
         Assert.False(scene.Body.IsDead);
-        Assert.Equal(scene.Body.MaxHealth, scene.Body.Health);
+        Assert.Equal(scene.Body.Health.Max, scene.Body.Health.Current);
         Assert.Same(scene.Rig.RtsMode, scene.Rig.Manager.GetCurrentCameraMode());
     }
 
@@ -170,16 +179,14 @@ public sealed class ClickToMoveTests : IDisposable
     [Fact]
     public void OnTheNavigationMeshTheBodyWalksAroundAWallToTheClick()
     {
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        Ground(new Vector3(40f, 1f, 40f));
         var wall = new GameObject("Wall");
         wall.Transform.Position = new Vector3(0f, 1f, 5f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 1f);
         host.Frame();
         ColliderNavMeshSources.Register();
         NavMesh.SetData(NavMeshBuilder.BuildFromScene(new NavMeshBuildSettings(), Layers.AllMask));
-        var scene = new Scene(agent: true);
+        var scene = new Scene(ground: false);
         var goal = new Vector3(0f, 0f, 10f);
         host.Frame();
         scene.Click(host, goal);

@@ -101,9 +101,9 @@ public sealed class DemoComponentTests : IDisposable
         Zombie zombie = Enemy<Zombie>(Vector3.Zero);
         host.Frame();
         Assert.Equal(EnemyAI.AnimationState.Attack, zombie.State);
-        Assert.Equal(player.MaxHealth - EnemyAI.StrikeDamage, player.Health);
+        Assert.Equal(player.MaxHealth - EnemyAI.StrikeDamage, player.Health.Current);
         host.RunSeconds(2.05f);
-        Assert.Equal(player.MaxHealth - 3f * EnemyAI.StrikeDamage, player.Health);
+        Assert.Equal(player.MaxHealth - 3f * EnemyAI.StrikeDamage, player.Health.Current);
     }
 
     [Fact]
@@ -212,6 +212,6 @@ public sealed class DemoComponentTests : IDisposable
         }
         Assert.Equal(EnemyAI.AnimationState.Attack, worm.State);
         Assert.True(nearestWall >= 4f, $"the enemy crossed the wall line {nearestWall} from its middle");
-        Assert.True(player.Health < player.MaxHealth);
+        Assert.True(player.Health.Current < player.MaxHealth);
     }
 }

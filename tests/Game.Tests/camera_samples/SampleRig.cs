@@ -17,11 +17,11 @@ internal sealed class SampleRig
     public const int ScreenWidth = 800;
     public const int ScreenHeight = 600;
 
-    public SampleRig(ModeType start, Vector3 heroAt, InputPreset preset = InputPreset.Custom)
+    public SampleRig(ModeType start, Vector3 heroAt, InputPreset preset = InputPreset.Custom, GameObject? hero = null)
     {
         InputSystem.Instance.Simulated.SetScreenSize(ScreenWidth, ScreenHeight);
         InputSystem.Instance.Simulated.SetMousePosition(new Vector2(ScreenWidth / 2f, ScreenHeight / 2f));
-        Hero = new GameObject("Hero") { Tag = "Player" };
+        Hero = hero ?? new GameObject("Hero") { Tag = "Player" };
         Hero.Transform.Position = heroAt;
 
         Root = new GameObject("GameCamera");

@@ -12,7 +12,7 @@ using Game.Character.Modes;
 namespace Content.Scenes.CameraSamples;
 
 /// <summary>
-/// A yard for the sample camera modes: a click-to-move hero among boxes and a few sample enemies, the camera rig
+/// A yard for the sample camera modes: a click-to-move humanoid hero among boxes and a few sample enemies, the camera rig
 /// with the strategy, role-playing, orbit, first-person, look-at and debug modes, and the demo menu and help.
 /// </summary>
 public static class CameraSamplesScene
@@ -26,7 +26,6 @@ public static class CameraSamplesScene
         Mesh box = Mesh.Box();
         var grass = new Material(Color.FromBytes(90, 140, 80), "Grass");
         var stone = new Material(Color.FromBytes(190, 160, 120), "Stone");
-        var skin = new Material(Color.FromBytes(60, 110, 200), "Hero");
         var rot = new Material(Color.FromBytes(120, 150, 60), "Zombie");
 
         var walkable = new List<NavMeshBuildSource>();
@@ -39,12 +38,16 @@ public static class CameraSamplesScene
         sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 0.9f;
 
-        GameObject hero = Hero(skin);
+        GameObject hero = SampleHumanoid.Create(Vector3.Zero);
         for (int i = 0; i < EnemyCount; i++)
         {
             var enemy = new GameObject("Zombie " + i);
             enemy.Transform.Position = new Vector3(-12f + i * 8f, 0.9f, 22f);
             Visual(enemy, Mesh.Capsule(0.4f, 1.8f), rot);
+            // A body for the hero's blows to land on.
+            CapsuleCollider body = enemy.AddComponent<CapsuleCollider>();
+            body.Radius = 0.4f;
+            body.Height = 1.8f;
             enemy.AddComponent<NavMeshAgent>().BaseOffset = 0.9f;
             enemy.AddComponent<Zombie>();
         }
@@ -58,18 +61,6 @@ public static class CameraSamplesScene
         ui.AddComponent<HelpScreen>();
         ui.AddComponent<DummyDemo>().player = hero;
         ui.AddComponent<DesktopSampleInput>();
-    }
-
-    private static GameObject Hero(Material skin)
-    {
-        var hero = new GameObject("Hero") { Tag = SampleEntity.PlayerTag };
-        hero.Transform.Position = new Vector3(0f, 0.9f, 0f);
-        Visual(hero, Mesh.Capsule(0.4f, 1.8f), skin);
-        hero.AddComponent<SampleEntity>();
-        hero.AddComponent<SampleMotor>();
-        hero.AddComponent<NavMeshAgent>().BaseOffset = 0.9f;
-        hero.AddComponent<AIController>();
-        return hero;
     }
 
     private static void Rig(GameObject hero)

@@ -5,10 +5,10 @@ using Game.Character.Input;
 namespace Game.Character.CharacterController;
 
 /// <summary>
-/// Click-to-move: walks the body to the waypoint the input hub holds, or in the stick direction under the
-/// role-playing preset, chases and attacks an enemy clicked near, and marks destinations on the ground. With a
-/// navigation agent on the navigation mesh it follows the agent's path (the motor moves the body, the agent only
-/// plans); without one it walks straight to the destination.
+/// Click-to-move for a humanoid: walks it through its motor to the waypoint the input hub holds, or in the stick
+/// direction under the role-playing preset, chases and attacks an enemy of the entity registry clicked near, and
+/// marks destinations on the ground. With a navigation agent on the navigation mesh it follows the agent's path
+/// (the motor moves the body, the agent only plans); without one it walks straight to the destination.
 /// </summary>
 public sealed class AIController : Component
 {
@@ -24,12 +24,12 @@ public sealed class AIController : Component
     public float TargetLookOffset = 1.4f;
 
     private NavMeshAgent? agent;
-    private IClickMoveMotor? animController;
+    private AnimationController? animController;
     private InputManager? inputManager;
-    private SampleEntity? human;
+    private Human? human;
     private readonly InputFilter velocityFilter = new(FilterSamples, 1f);
     private Vector3 targetPos;
-    private SampleEntity? enemyTarget;
+    private HitEntity? enemyTarget;
     private bool attackEnemy;
     private bool stickMove;
     private bool hasPath;
@@ -39,7 +39,7 @@ public sealed class AIController : Component
 
     public bool HasPath => hasPath;
 
-    public SampleEntity? EnemyTarget => enemyTarget;
+    public HitEntity? EnemyTarget => enemyTarget;
 
     public bool Attacking => attackEnemy;
 
@@ -54,13 +54,13 @@ public sealed class AIController : Component
             agent.UpdatePosition = false;
             agent.UpdateRotation = false;
         }
-        animController = GetComponent<IClickMoveMotor>();
-        human = GetComponent<SampleEntity>();
+        animController = GetComponent<AnimationController>();
+        human = GetComponent<Human>();
     }
 
     protected override void Start()
     {
-        inputManager = InputManager.Instance;
+        inputManager = Services.Get<InputManager>();
         Activate(true);
     }
 
@@ -97,8 +97,11 @@ public sealed class AIController : Component
         agent?.ResetPath();
     }
 
-    protected override void Update()
+    // Late, so the input hub has filled this frame's slots whichever of the two was made first.
+    protected override void LateUpdate()
     {
+        // The hub may come up after the body (a rig built later); it is looked up until found, never made here.
+        inputManager ??= Services.Get<InputManager>();
         if (inputManager is null) return;
         bool dead = human is not null && human.IsDead;
         if (!dead && (human is null || !human.Remote)) UpdateInput(inputManager);
@@ -111,7 +114,7 @@ public sealed class AIController : Component
         if (input.GetInput(InputType.WaypointPos).Valid)
         {
             Vector3 point = input.GetInput(InputType.WaypointPos, Vector3.Zero);
-            enemyTarget = SampleEntity.Find(point, EnemyPickRadius, SampleEntity.PlayerTag);
+            enemyTarget = EntityManager.Instance.Find(point, EnemyPickRadius, SampleEntity.PlayerTag);
             stickMove = false;
             SetTarget(point);
             return;
@@ -159,9 +162,12 @@ public sealed class AIController : Component
         Vector3 inputMove = Vector3.Zero;
         Vector3 lookPos = position + Transform.Forward + Vector3.UnitY * TargetLookOffset;
         bool aim = false;
+        AttackState? attack = null;
         if (hasPath && attackEnemy && enemyTarget is not null)
         {
-            animController?.Attack(enemyTarget);
+            human?.Attack(enemyTarget);
+            // The humanoid's blows are swung by its motor from the attack record; the weapon alone strikes nothing.
+            attack = human?.UpdateAttackState(true);
             hasPath = false;
             if (agent is not null) agent.IsStopped = true;
             camMove = SmoothVelocityVector((lookPos - position).Normalized());
@@ -176,7 +182,7 @@ public sealed class AIController : Component
             lookPos = position + camMove + Vector3.UnitY * TargetLookOffset;
             inputMove = Vector3.UnitY;
         }
-        animController?.Aim(aim);
+        human?.Aim(aim);
         bool reset = input.GetInput(InputType.Reset, false);
         if (reset)
         {
@@ -185,7 +191,7 @@ public sealed class AIController : Component
             human?.Resurrect();
         }
         LastInputMove = inputMove;
-        var command = new ClickMoveInput
+        var command = new Input
         {
             camMove = camMove,
             inputMove = inputMove,
@@ -193,8 +199,9 @@ public sealed class AIController : Component
             die = dead,
             reset = reset,
             smoothAimRotation = true,
+            AttackState = attack,
         };
-        animController?.Move(in command);
+        animController?.Move(command);
     }
 
     private Vector3 SmoothVelocityVector(Vector3 v)

@@ -5,22 +5,19 @@ using Engine;
 namespace Game.Character.CharacterController;
 
 /// <summary>
-/// The samples' own small hit entity: health, death, resurrection and a registry to find the nearest one near a
-/// point, so the click-to-move and demo enemies run without the game's combat layer.
+/// The samples' small hit entity: the game's health, death and resurrection, registered with the entity manager so
+/// click-to-move finds and the humanoid's weapons hit it like any other enemy.
 /// </summary>
-public class SampleEntity : Component
+public class SampleEntity : HitEntity
 {
     public const string PlayerTag = "Player";
 
     private static readonly List<SampleEntity> registered = new();
 
-    public float MaxHealth = 100f;
-    public float Health;
-    public bool IsDead;
     public bool Remote;
 
-    /// <summary>The first living registered entity tagged "Player".</summary>
-    public static SampleEntity? Player
+    /// <summary>The first registered sample body tagged "Player", else the camera's target when it is a hit entity so tagged.</summary>
+    public static HitEntity? Player
     {
         get
         {
@@ -29,28 +26,18 @@ public class SampleEntity : Component
                 SampleEntity entity = registered[i];
                 if (!entity.IsDestroyed && entity.CompareTag(PlayerTag)) return entity;
             }
-            return null;
+            GameObject? target = CameraManager.Instance?.CameraTarget;
+            return target is not null && target.CompareTag(PlayerTag) ? target.GetComponent<HitEntity>() : null;
         }
     }
 
-    /// <summary>The nearest living entity within the radius of the point, skipping objects with the tag.</summary>
-    public static SampleEntity? Find(Vector3 point, float radius, string ignoreTag)
+    public float MaxHealth => Health.Max;
+
+    protected override void Awake()
     {
-        SampleEntity? nearest = null;
-        float best = radius * radius;
-        for (int i = 0; i < registered.Count; i++)
-        {
-            SampleEntity entity = registered[i];
-            if (entity.IsDestroyed || entity.IsDead || entity.CompareTag(ignoreTag)) continue;
-            float d = Vector3.DistanceSquared(entity.Transform.Position, point);
-            if (d > best) continue;
-            best = d;
-            nearest = entity;
-        }
-        return nearest;
+        base.Awake();
+        Initialization();
     }
-
-    protected override void Awake() => Health = MaxHealth;
 
     protected override void OnEnable()
     {
@@ -59,24 +46,13 @@ public class SampleEntity : Component
 
     protected override void OnDisable() => registered.Remove(this);
 
-    protected override void OnDestroy() => registered.Remove(this);
-
-    /// <summary>Takes damage; the hit that empties the health kills once.</summary>
-    public virtual void OnHit(float damage, SampleEntity? owner, Vector3 hitPosition)
+    protected override void OnDestroy()
     {
-        if (IsDead) return;
-        Health -= damage;
-        if (Health > 0f) return;
-        Health = 0f;
-        IsDead = true;
-        OnDie();
+        base.OnDestroy();
+        registered.Remove(this);
     }
 
-    public virtual void Resurrect()
-    {
-        IsDead = false;
-        Health = MaxHealth;
-    }
-
-    protected virtual void OnDie() { }
+    /// <summary>A plain blow of the samples' own enemies.</summary>
+    public void OnHit(float damage, HitEntity? owner, Vector3 hitPosition) =>
+        OnHit(DamageType.MeleeHit, owner, damage, hitPosition, Vector3.Zero, 0f);
 }

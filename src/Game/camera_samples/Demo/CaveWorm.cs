@@ -53,8 +53,9 @@ public sealed class CaveWorm : EnemyAI
         agentSpeed = targetSpeed;
     }
 
-    protected override void OnDie()
+    public override void OnDie()
     {
+        if (IsDead) return;
         base.OnDie();
         ZombieHUD.Instance?.WormKilled();
     }

@@ -14,7 +14,7 @@ public sealed class DemoMain : Component
     private static readonly ModeType[] ModeTypes = { ModeType.ThirdPerson, ModeType.RTS, ModeType.RPG, ModeType.Orbit, ModeType.LookAt };
     private static readonly string[] EffectNames = { "Earthquake", "Yes", "No", "FireKick", "Stomp", "Fall", "Explosion", "Sprint" };
 
-    public SampleEntity? Player;
+    public HitEntity? Player;
     public Vector2 effectsGUIPos = new(170f, 10f);
     public Vector2 gameModesGUIPos = new(10f, 260f);
     public bool displayEffects;
@@ -24,7 +24,7 @@ public sealed class DemoMain : Component
 
     protected override void Start()
     {
-        if (Player is null && CameraManager.Instance?.CameraTarget is { } target) Player = target.GetComponent<SampleEntity>();
+        if (Player is null && CameraManager.Instance?.CameraTarget is { } target) Player = target.GetComponent<HitEntity>();
         Select(ModeType.ThirdPerson);
     }
 

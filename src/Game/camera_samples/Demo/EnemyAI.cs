@@ -37,7 +37,7 @@ public class EnemyAI : SampleEntity
     public float AttackTimeout = 1f;
     public bool Aggresive;
 
-    protected SampleEntity? player;
+    protected HitEntity? player;
     protected NavMeshAgent? agent;
     private Vector3 planned = new(float.MaxValue);
     protected float attackTimer;
@@ -115,7 +115,7 @@ public class EnemyAI : SampleEntity
             attackTimer -= Time.DeltaTime;
             if (attackTimer < 0f)
             {
-                player.OnHit(StrikeDamage, this, position + Transform.Forward + Vector3.UnitY * StrikeHeight);
+                player.OnHit(DamageType.MeleeHit, this, StrikeDamage, position + Transform.Forward + Vector3.UnitY * StrikeHeight, Transform.Forward, 0f);
                 attackTimer = AttackTimeout;
             }
             return;
@@ -145,17 +145,19 @@ public class EnemyAI : SampleEntity
             Transform.Rotation = Rotation.Slerp(Transform.Rotation, Rotation.LookRotation(face), Mathf.Clamp01(TurnRate * Time.FixedDeltaTime));
     }
 
-    public override void OnHit(float damage, SampleEntity? owner, Vector3 hitPosition)
+    public override void OnHit(DamageType damageType, HitEntity? owner, float damage, Vector3 hitPos, Vector3 hitVector, float defenceReduction)
     {
-        base.OnHit(damage, owner, hitPosition);
+        base.OnHit(damageType, owner, damage, hitPos, hitVector, defenceReduction);
         Aggresive = true;
     }
 
     /// <summary>Sets the look and the walking speed of the state; empty here.</summary>
     protected virtual void UpdateAnimState() { }
 
-    protected override void OnDie()
+    public override void OnDie()
     {
+        if (IsDead) return;
+        base.OnDie();
         animState = AnimationState.Dead;
         UpdateAnimState();
         Collider? collider = GetComponent<Collider>();

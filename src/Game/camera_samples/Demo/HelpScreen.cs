@@ -69,7 +69,7 @@ public sealed class HelpScreen : Component
         if (mode is not null) mode.EnableLiveGUI = showLiveGUI;
         var box = new Rect(guiPos.X, guiPos.Y + 30f, BoxWidth, HelpHeight);
         if (show) Gui.Box(box, HelpText(mode?.Type), boxStyle);
-        SampleEntity? target = manager?.CameraTarget?.GetComponent<SampleEntity>();
+        HitEntity? target = manager?.CameraTarget?.GetComponent<HitEntity>();
         if (target is not null && target.IsDead) Gui.Box(new Rect(box.X, box.Y, BoxWidth, DeathHeight), DeathText, boxStyle);
     }
 

@@ -47,8 +47,9 @@ public sealed class Zombie : EnemyAI
         animator.SetBool("Injured", injured);
     }
 
-    protected override void OnDie()
+    public override void OnDie()
     {
+        if (IsDead) return;
         base.OnDie();
         ZombieHUD.Instance?.ZombieKilled();
         animator?.SetBool("Die", true);
