@@ -8,9 +8,8 @@ using Game.UI;
 namespace Content.Traffic;
 
 /// <summary>
-/// The traffic's driver: the invisible traffic driver with its forward trigger box and engine loop, the quality's
-/// vehicle maximum, and the density slider. The civil car list stays empty until the other plays cross the
-/// avenues with traffic on them.
+/// The traffic's cars: the civil car templates it draws from, the invisible traffic driver with its forward
+/// trigger box and engine loop, and the quality's vehicle maximum.
 /// </summary>
 public static class TrafficContent
 {
@@ -35,6 +34,9 @@ public static class TrafficContent
     {
         Register();
         manager.TrafficDriverTemplate = Templates.Get(DriverTemplate);
+        var cars = new GameObject[CarModels.All.Count];
+        for (int i = 0; i < cars.Length; i++) cars[i] = CarTemplates.Vehicle(CarModels.All[i]).GameObject;
+        manager.VehicleTemplates = cars;
         manager.MaxCountVehicles = QualityManager.CountVehicles;
     }
 
