@@ -1,5 +1,3 @@
-using System;
-using System.IO;
 using BenchmarkDotNet.Attributes;
 using Content;
 using Engine;
@@ -21,24 +19,14 @@ public class CityBenchmark
     public void Setup()
     {
         host = new HeadlessHost(false, strict: false);
-        folder = Path.Combine(Path.GetTempPath(), "tideport-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(folder);
-        HostPreferences.Close();
-        Preferences.Close();
-        AppPreferences.Reset();
+        folder = FreshDataFolder.Use();
         ContentRegistry.RegisterAll();
         host.LoadScene(GameScene.Name);
         host.RunFrames(300, 0.02f);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        HostPreferences.Close();
-        Preferences.Close();
-        host?.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-    }
+    public void Cleanup() => FreshDataFolder.Remove(folder, host);
 
     [Benchmark]
     public void Frame() => host!.Frame(0.02f);

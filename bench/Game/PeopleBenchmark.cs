@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Content;
@@ -36,11 +35,7 @@ public class PeopleBenchmark
     public void Setup()
     {
         host = new HeadlessHost(false);
-        folder = Path.Combine(Path.GetTempPath(), "tideport-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(folder);
-        HostPreferences.Close();
-        Preferences.Close();
-        AppPreferences.Reset();
+        folder = FreshDataFolder.Use();
         ContentRegistry.RegisterAll();
         // The highest preset keeps the stored pedestrian maximum; the lowest forces the fewest.
         QualityManager.ChangeQuality(QualitySettings.UltraLevel, false);
@@ -81,13 +76,7 @@ public class PeopleBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        HostPreferences.Close();
-        Preferences.Close();
-        host?.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-    }
+    public void Cleanup() => FreshDataFolder.Remove(folder, host);
 
     /// <summary>Frames of play before a measurement, dialogs tapped through.</summary>
     public void Settle(int frames) => Play(host!, frames);

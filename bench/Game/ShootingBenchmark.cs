@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Content;
@@ -35,11 +34,7 @@ public class ShootingBenchmark
     public void Setup()
     {
         host = new HeadlessHost(false);
-        folder = Path.Combine(Path.GetTempPath(), "tideport-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(folder);
-        HostPreferences.Close();
-        Preferences.Close();
-        AppPreferences.Reset();
+        folder = FreshDataFolder.Use();
         ContentRegistry.RegisterAll();
         host.LoadScene(GameScene.Name);
         host.RunFrames(60, StepSeconds);
@@ -87,13 +82,7 @@ public class ShootingBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        HostPreferences.Close();
-        Preferences.Close();
-        host?.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-    }
+    public void Cleanup() => FreshDataFolder.Remove(folder, host);
 
     [Benchmark]
     public void Step() => host!.Frame(StepSeconds);

@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using BenchmarkDotNet.Attributes;
 using Content;
 using Engine;
@@ -31,11 +30,7 @@ public class TrafficBenchmark
     public void Setup()
     {
         host = new HeadlessHost(false);
-        folder = Path.Combine(Path.GetTempPath(), "tideport-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override(folder);
-        HostPreferences.Close();
-        Preferences.Close();
-        AppPreferences.Reset();
+        folder = FreshDataFolder.Use();
         ContentRegistry.RegisterAll();
         host.LoadScene(GameScene.Name);
         CloseDialogs(host);
@@ -57,13 +52,7 @@ public class TrafficBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        HostPreferences.Close();
-        Preferences.Close();
-        host?.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-    }
+    public void Cleanup() => FreshDataFolder.Remove(folder, host);
 
     [Benchmark]
     public void Step() => host!.Frame(StepSeconds);
