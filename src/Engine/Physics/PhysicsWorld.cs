@@ -486,8 +486,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         if (body.Live is not { } jitter) return;
         Transform t = body.Transform;
         Quaternion rotation = t.Rotation;
-        jitter.Position = t.Position + Vector3.Transform(body.CenterOfMass, rotation);
-        jitter.Orientation = rotation;
+        JVector position = t.Position + Vector3.Transform(body.CenterOfMass, rotation);
+        // Setting the solver's pose refits every shape and drops the body's contacts even when nothing changed
+        // (a person's brain writes its body's rotation every frame, most often as it was): only changes are set.
+        if (jitter.Position != position) jitter.Position = position;
+        if ((Quaternion)jitter.Orientation != rotation) jitter.Orientation = rotation;
         // A sleeping body's shapes keep their old bounds, so a teleported one (a kinematic body carried along by
         // its parent) is woken to have them follow.
         if (jitter.MotionType != MotionType.Static && !jitter.IsActive) jitter.SetActivationState(true);
