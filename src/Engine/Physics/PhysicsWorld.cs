@@ -146,6 +146,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal bool LayersCollide(int a, int b) => (layerCollisions[a] & (1u << b)) != 0;
 
+    /// <summary>The layers a layer meets, one bit each.</summary>
+    internal uint LayersMetBy(int layer) => layerCollisions[layer];
+
     internal void SetLayerCollision(int a, int b, bool collide)
     {
         CheckLayer(a);
