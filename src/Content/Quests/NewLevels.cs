@@ -11,8 +11,8 @@ namespace Content.Quests;
 
 /// <summary>
 /// The game's quests: 33 rows, each a quest with its reward, countdown, map icon, parent and task chain, built
-/// afresh on each call. "Start", "ArenaQuests", the race club's first race and its two-lap loop are the roots; the
-/// four race-club sprints follow one another.
+/// afresh on each call. "Start", "ArenaQuests" and the race club's first race are the roots; the four race-club
+/// sprints follow one another, and the first also opens the club's two-lap loop.
 /// </summary>
 public static class NewLevels
 {
@@ -216,8 +216,8 @@ public static class NewLevels
             t.Tutorial(ArenaTutorial.TutorialState.RoulettleClick, "Click Roulette"),
             t.Tutorial(ArenaTutorial.TutorialState.End, "Click Roulette"));
 
-        // The club's second race, two laps round the block, open from the start beside the sprint.
-        t.Quest("CLUBLOOP", "Club loop", 1500, 500, false, 0, 0f, 3, null, ClubLoopStart, "ClubLoop",
+        // The club's second race, two laps round the block, opens once the first sprint is won.
+        t.Quest("CLUBLOOP", "Club loop", 1500, 500, false, 0, 0f, 3, "REALRACE", ClubLoopStart, "ClubLoop",
             new RaceTask { RaceNumber = 1, TaskText = "Win the club loop" }).AdditionalStartPointRadius = ClubRadius;
         return t.Finish();
     }

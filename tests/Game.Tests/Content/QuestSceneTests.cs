@@ -48,7 +48,7 @@ public sealed class QuestSceneTests : IDisposable
         GameEventManager manager = GameEventManager.Instance!;
         Assert.Equal(33, manager.allQwests.Count);
         Assert.Equal("Start", Assert.Single(manager.ActiveQwests).Name);
-        Assert.Equal(new[] { "REALRACE", "ArenaQuests", "CLUBLOOP" }, manager.availableQwests.ConvertAll(q => q.Name));
+        Assert.Equal(new[] { "REALRACE", "ArenaQuests" }, manager.availableQwests.ConvertAll(q => q.Name));
         Assert.True(manager.MapMarksListTransform!.GetChild(3).GameObject.GetComponent<MarkForMiniMap>()!.IconShown);
         MarkForMiniMap arenaIcon = manager.MapMarksListTransform.GetChild(9).GameObject.GetComponent<MarkForMiniMap>()!;
         Assert.True(arenaIcon.IconShown);

@@ -23,6 +23,8 @@ public sealed class RaceSceneTests : IDisposable
     {
         ContentRegistry.RegisterAll();
         SoundManager.Reset();
+        // The first sprint is won, which opens the club's loop.
+        QwestProfile.QwestStatus = new System.Collections.Generic.Dictionary<string, bool> { ["REALRACE"] = true };
         profile.Host.LoadScene(GameScene.Name);
         profile.Host.RunFrames(10);
         DialogManager dialogs = DialogManager.Instance!;
@@ -68,7 +70,7 @@ public sealed class RaceSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheClubOffersItsTwoLapRaceFromANewGameAndTheHudShowsItsLapBesideThePlace()
+    public void OnceTheFirstSprintIsWonTheClubOffersItsTwoLapRaceAndTheHudShowsItsLapBesideThePlace()
     {
         Qwest loop = GameEventManager.Instance!.availableQwests.Find(q => q.TasksList[0] is RaceTask { RaceNumber: 1 })!;
         Assert.Equal(2, RaceManager.Instance!.races[1].lapsCount);

@@ -26,14 +26,14 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstStartPlacesExactlyTheFourRootsWithTheirMarkersAndIcons()
+    public void TheFirstStartPlacesExactlyTheThreeRootsWithTheirMarkersAndIcons()
     {
         GameEventManager manager = scene.Open(() => NewLevels.GetNewLevels());
 
-        Assert.Equal(new[] { "REALRACE", "Start", "ArenaQuests", "CLUBLOOP" }, scene.Placed());
+        Assert.Equal(new[] { "REALRACE", "Start", "ArenaQuests" }, scene.Placed());
         Assert.Equal(33, manager.allQwests.Count);
         Assert.Empty(manager.ActiveQwests);
-        Assert.Equal(4, CountStartMarkers(manager));
+        Assert.Equal(3, CountStartMarkers(manager));
         Assert.Empty(QwestProfile.QwestStatus);
     }
 
@@ -42,7 +42,7 @@ public sealed class LifecycleTests : IDisposable
     {
         Resolve("Start");
         scene.Open(() => NewLevels.GetNewLevels());
-        Assert.Equal(new[] { "REALRACE", "Jumping testing", "ArenaQuests", "CLUBLOOP" }, scene.Placed());
+        Assert.Equal(new[] { "REALRACE", "Jumping testing", "ArenaQuests" }, scene.Placed());
         Qwest rope = scene.Start("Jumping testing");
         Assert.Same(rope, scene.Manager.CurrentTimeQwest);
 
@@ -52,7 +52,7 @@ public sealed class LifecycleTests : IDisposable
             scene.Hub.PointReachedEvent(((ReachPointTask)task).PointPosition, task);
         }
 
-        var opened = new[] { "REALRACE", "ArenaQuests", "CLUBLOOP", "First Blood", "Nina Kade", "Streetracing" };
+        var opened = new[] { "REALRACE", "ArenaQuests", "First Blood", "Nina Kade", "Streetracing" };
         Assert.Equal(opened, scene.Placed());
         Assert.True(QwestProfile.QwestStatus.ContainsKey("Jumping testing"));
         Assert.Null(scene.Manager.CurrentTimeQwest);
@@ -60,7 +60,7 @@ public sealed class LifecycleTests : IDisposable
 
         scene.Close();
         scene.Open(() => NewLevels.GetNewLevels());
-        Assert.Equal(new[] { "REALRACE", "First Blood", "Nina Kade", "Streetracing", "ArenaQuests", "CLUBLOOP" }, scene.Placed());
+        Assert.Equal(new[] { "REALRACE", "First Blood", "Nina Kade", "Streetracing", "ArenaQuests" }, scene.Placed());
     }
 
     [Fact]
