@@ -490,10 +490,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Transform t = body.Transform;
         Quaternion rotation = t.Rotation;
         JVector position = t.Position + Vector3.Transform(body.CenterOfMass, rotation);
-        // Setting the solver's pose refits every shape and drops the body's contacts even when nothing changed
-        // (a person's brain writes its body's rotation every frame, most often as it was): only changes are set.
+        // Each of the solver's pose setters refits every shape of the body, even to the same pose. A person's brain
+        // writes back the body's rotation every frame with the position unchanged, so that one is set only when it
+        // moved; the orientation is always set, and with it the body's contact points are dropped as before.
         if (jitter.Position != position) jitter.Position = position;
-        if ((Quaternion)jitter.Orientation != rotation) jitter.Orientation = rotation;
+        jitter.Orientation = rotation;
         // A sleeping body's shapes keep their old bounds, so a teleported one (a kinematic body carried along by
         // its parent) is woken to have them follow.
         if (jitter.MotionType != MotionType.Static && !jitter.IsActive) jitter.SetActivationState(true);

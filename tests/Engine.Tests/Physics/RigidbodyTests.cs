@@ -112,33 +112,6 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(1f, body.Velocity.X, 3);
     }
 
-    // The solver forgets a body's contact points and their impulses whenever its pose is set.
-    [Fact]
-    public void WritingTheSamePoseKeepsTheBodysContactPointsAndANewOneDropsThem()
-    {
-        PhysicsFixture.Ground();
-        Rigidbody body = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 0.6f, 0f));
-        host.RunSeconds(0.5f, Step);
-        Assert.True(HeldPoints(body) > 0);
-
-        body.Rotation = body.Rotation;
-        body.Position = body.Position;
-        Assert.True(HeldPoints(body) > 0, "the same pose written back must keep the contact points");
-
-        body.Rotation = Rotation.Euler(0f, 30f, 0f) * body.Rotation;
-        Assert.Equal(0, HeldPoints(body));
-    }
-
-    private static int HeldPoints(Rigidbody body)
-    {
-        int held = 0;
-        foreach (Jitter2.Dynamics.Arbiter arbiter in body.JitterBody!.Contacts)
-        {
-            held += System.Numerics.BitOperations.PopCount(arbiter.Handle.Data.UsageMask & Jitter2.Dynamics.ContactData.MaskContactAll);
-        }
-        return held;
-    }
-
     [Fact]
     public void KinematicMovePositionPushesADynamicBody()
     {
