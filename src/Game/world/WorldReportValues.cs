@@ -14,6 +14,7 @@ public static class WorldReportValues
         ReportValues.Number("world.doors_opened", static () => DoorAnimator.OpenedCount);
         ReportValues.Number("world.props_loose", static () => PseudoDynamicObject.LooseCount);
         ReportValues.Number("world.stashed", static () => Services.Get<StashManager>()?.ManagedCount ?? 0);
+        ReportValues.Number("world.decorations_shown", static () => ObjAppearanceBySector.ShownCount);
         ReportValues.Number("world.respawned", static () => Services.Get<StashManager>()?.FilledRespawnPoints ?? 0);
         // The current camera mode's follow distance, which the camera zones change.
         ReportValues.Number("camera.distance", static () =>
