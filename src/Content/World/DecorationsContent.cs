@@ -146,7 +146,8 @@ public static class DecorationsContent
         return false;
     }
 
-    private static void RegisterTemplates()
+    /// <summary>The bush, flower bed and planter templates; safe to call again.</summary>
+    public static void RegisterTemplates()
     {
         if (Templates.Has(BushTemplate)) return;
         Templates.Register(BushTemplate, static () => Template(BushTemplate, static mesh =>
