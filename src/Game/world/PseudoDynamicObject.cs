@@ -18,6 +18,9 @@ public sealed class PseudoDynamicObject : Component
     public const float DefaultStayImpulse = 1000f;
     public const float DefaultMaxVelocity = 75f;
 
+    /// <summary>Where a loose prop moves, so a car it meets treats it as a body and not as a wall.</summary>
+    public const string LooseLayerName = "SmallDynamic";
+
     public int BodyMass = DefaultBodyMass;
 
     /// <summary>The least collision impulse that knocks the prop loose.</summary>
@@ -33,9 +36,15 @@ public sealed class PseudoDynamicObject : Component
     private Rigidbody? ownRigidbody;
     private bool alreadyDynamic;
     private float clampTimeLeft;
+    private int staticLayer;
 
     /// <summary>How many props stand loose now.</summary>
     public static int LooseCount { get; private set; }
+
+    /// <summary>The name of the prop knocked loose last, for the run report; empty before the first.</summary>
+    public static string LastLooseName { get; private set; } = string.Empty;
+
+    static PseudoDynamicObject() => Services.OnRunEnd(static () => LastLooseName = string.Empty);
 
     public bool IsDynamic => alreadyDynamic;
 
@@ -83,6 +92,10 @@ public sealed class PseudoDynamicObject : Component
             ownRigidbody.Mass = BodyMass;
             alreadyDynamic = true;
             LooseCount++;
+            LastLooseName = Name;
+            staticLayer = GameObject.Layer;
+            int loose = Layers.NameToLayer(LooseLayerName);
+            if (loose >= 0) GameObject.Layer = loose;
             clampTimeLeft = RigidbodyClampSpeedPeriod;
         }
         if (force != Vector3.Zero) ownRigidbody.AddForce(force, ForceMode.Impulse);
@@ -105,6 +118,7 @@ public sealed class PseudoDynamicObject : Component
         ownRigidbody = null;
         alreadyDynamic = false;
         LooseCount--;
+        GameObject.Layer = staticLayer;
         clampTimeLeft = 0f;
         Transform.SetPositionAndRotation(initialPosition, initialRotation);
         if (isAnimated && animation is not null) animation.Enabled = true;
