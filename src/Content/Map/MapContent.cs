@@ -135,6 +135,7 @@ public static class MapContent
         UiFactory.AddImage(pad, HudElements.Invisible);
         TouchPadForUserMark touchPad = pad.GameObject.AddComponent<TouchPadForUserMark>();
         touchPad.MainRect = rect;
+        pad.GameObject.AddComponent<ZoomPinch>();
 
         RectTransform noSignal = UiFactory.CreateStretched("NoSignal", rect);
         UiFactory.AddImage(noSignal, Frame);

@@ -18,9 +18,6 @@ public sealed class PseudoDynamicObject : Component
     public const float DefaultStayImpulse = 1000f;
     public const float DefaultMaxVelocity = 75f;
 
-    /// <summary>Where a loose prop moves, so a car it meets treats it as a body and not as a wall.</summary>
-    public const string LooseLayerName = "SmallDynamic";
-
     public int BodyMass = DefaultBodyMass;
 
     /// <summary>The least collision impulse that knocks the prop loose.</summary>
@@ -36,7 +33,6 @@ public sealed class PseudoDynamicObject : Component
     private Rigidbody? ownRigidbody;
     private bool alreadyDynamic;
     private float clampTimeLeft;
-    private int staticLayer;
 
     /// <summary>How many props stand loose now.</summary>
     public static int LooseCount { get; private set; }
@@ -93,9 +89,6 @@ public sealed class PseudoDynamicObject : Component
             alreadyDynamic = true;
             LooseCount++;
             LastLooseName = Name;
-            staticLayer = GameObject.Layer;
-            int loose = Layers.NameToLayer(LooseLayerName);
-            if (loose >= 0) GameObject.Layer = loose;
             clampTimeLeft = RigidbodyClampSpeedPeriod;
         }
         if (force != Vector3.Zero) ownRigidbody.AddForce(force, ForceMode.Impulse);
@@ -118,7 +111,6 @@ public sealed class PseudoDynamicObject : Component
         ownRigidbody = null;
         alreadyDynamic = false;
         LooseCount--;
-        GameObject.Layer = staticLayer;
         clampTimeLeft = 0f;
         Transform.SetPositionAndRotation(initialPosition, initialRotation);
         if (isAnimated && animation is not null) animation.Enabled = true;

@@ -10,8 +10,6 @@ namespace Game.Tests.world;
 public sealed class StaticPropTests : IDisposable
 {
     private const float Step = 0.02f;
-    private const int StaticLayer = 9;
-    private const int SmallDynamicLayer = 12;
 
     private readonly HeadlessHost host = new(false);
 
@@ -89,9 +87,6 @@ public sealed class StaticPropTests : IDisposable
         PseudoDynamicObject prop = Prop(new Vector3(5f, 0.5f, 5f));
         prop.Transform.SetParent(city.Transform, true);
         Quaternion first = prop.Transform.Rotation;
-        // Loose, it is a small body among bodies, so a car meeting it does not take it for a wall.
-        Layers.SetName(SmallDynamicLayer, PseudoDynamicObject.LooseLayerName);
-        prop.GameObject.Layer = StaticLayer;
         StashManager stash = new GameObject("Stash").AddComponent<StashManager>();
         stash.RootCity = city;
         stash.UpdateObjects();
@@ -99,7 +94,6 @@ public sealed class StaticPropTests : IDisposable
         prop.ReplaceOnDynamic(new Vector3(500f, 800f, 0f), new Vector3(0f, 0f, 50f));
         host.RunSeconds(1f, Step);
         Assert.NotEqual(new Vector3(5f, 0.5f, 5f), prop.Transform.Position);
-        Assert.Equal(SmallDynamicLayer, prop.GameObject.Layer);
 
         camera.Transform.Position = new Vector3(400f, 0f, 400f);
         host.RunSeconds(3f, 0.1f);
@@ -110,7 +104,6 @@ public sealed class StaticPropTests : IDisposable
         Assert.True(prop.GameObject.ActiveSelf);
         Assert.False(prop.IsDynamic);
         Assert.Null(prop.GetComponent<Rigidbody>());
-        Assert.Equal(StaticLayer, prop.GameObject.Layer);
         Assert.Equal(new Vector3(5f, 0.5f, 5f), prop.Transform.Position);
         Assert.True(Quaternion.Dot(first, prop.Transform.Rotation) > 0.9999f);
         host.RunSeconds(1f, Step);
