@@ -61,8 +61,11 @@ public static class ArenaEnemies
         },
     };
 
-    /// <summary>An inactive template under the parent, for the pools to copy, running the graph at the path.</summary>
-    public static NPCBehaviour Zombie(Transform parent, string graphPath = GraphPath, string name = ZombieName)
+    /// <summary>
+    /// An inactive template under the parent, for the pools to copy, running the graph at the path; its gait
+    /// offset and roaming draw from the given source (the shared one when none is given).
+    /// </summary>
+    public static NPCBehaviour Zombie(Transform parent, string graphPath = GraphPath, string name = ZombieName, RandomSource? random = null)
     {
         GameObject root = HumanoidBody.Create(name, Controller, Rot);
         root.SetActive(false);
@@ -81,6 +84,7 @@ public static class ArenaEnemies
         sensor.m_GroundLayer = global::Content.People.PeopleTemplates.GroundLayers();
         NPCAnimationController animation = root.AddComponent<NPCAnimationController>();
         animation.m_animator = animator;
+        if (random is not null) animation.Random = random;
 
         HitEntity body = root.AddComponent<HitEntity>();
         body.Faction = Faction.Zombie;
@@ -93,6 +97,7 @@ public static class ArenaEnemies
 
         NavigateAgent agent = root.AddComponent<NavigateAgent>();
         agent.m_stoppingDistance = 1f;
+        if (random is not null) agent.Random = random;
         NPCMovable movable = root.AddComponent<NPCMovable>();
         movable.ForwardCurve = AnimationCurve.Linear(0f, 0f, 1f, ChaseForward);
         movable.m_AnimatorController = animation;

@@ -95,6 +95,24 @@ public sealed class ScriptedNpcTests : IDisposable
     }
 
     [Fact]
+    public void PooledCopiesOfOneZombieSmoothTheirOwnForwardNotTheirTemplates()
+    {
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        NPCBehaviour template = ArenaEnemies.Zombie(holder.Transform);
+        Tavrin.AI.NPCAnimationController Copy() =>
+            GameObject.Instantiate(template.GameObject, Vector3.Zero, Quaternion.Identity).GetComponent<Tavrin.AI.NPCAnimationController>()!;
+        Tavrin.AI.NPCAnimationController walker = Copy();
+        Tavrin.AI.NPCAnimationController stander = Copy();
+        yard.Run(HeroYard.Frame);
+        walker.ForwardSetting.Value = 1f;
+        yard.Run(0.3f);
+        Assert.Equal(1f, walker.ForwardSetting.Value);
+        Assert.Equal(0f, stander.ForwardSetting.Value);
+        Assert.Equal(0f, template.GetComponent<Tavrin.AI.NPCAnimationController>()!.ForwardSetting.Value);
+    }
+
+    [Fact]
     public void AGraphNamingAKindOutsideTheShippedListIsRefusedNamingFileAndNode()
     {
         const string bad = """{ "StartState": "A", "Actions": { "Fly": { "$type": "NPCFlyAction" } }, "States": { "A": { "Actions": [ "Fly" ] } } }""";
