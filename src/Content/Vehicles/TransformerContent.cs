@@ -1,7 +1,10 @@
 using System.Numerics;
 using Content.Characters;
 using Content.People;
+using Content.Police;
 using Engine;
+using Game;
+using Game.Traffic;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.Vehicle;
@@ -19,6 +22,11 @@ public static class TransformerContent
 {
     public const string RobotHeroName = "RobotHero";
     public const string RobotPersonName = "RobotPerson";
+    public const string AutopilotName = "TransformerAutopilot";
+    public const int WarmCount = 2;
+
+    /// <summary>Seconds of game between transformer cars once the most allowed are out.</summary>
+    public const float SpawnCooldown = 120f;
     public const string TransformationModelName = "TransformationModel";
     public const string TransformationColliderName = "TransformationCollider";
     public const float RobotBuild = 1.12f;
@@ -67,6 +75,26 @@ public static class TransformerContent
         CarTemplates.Register();
         HeroContent.RegisterVariant(RobotHeroName, RobotLook, FinishHero);
         PeopleTemplates.RegisterExtra(RobotPerson, FinishPerson);
+        if (!Templates.Has(AutopilotName)) Templates.Register(AutopilotName, () => PoliceContent.BuildAutopilot<TransformerAutopilot>(AutopilotName));
+    }
+
+    /// <summary>Gives the scene's traffic its transformer cars, their drivers and the robots inside, warmed in the pools.</summary>
+    public static void AddTo()
+    {
+        if (Engine.Services.Get<TrafficManager>() is not { } traffic)
+        {
+            Log.Error("TransformerContent: the scene has no TrafficManager, so no transformer car will come.");
+            return;
+        }
+        Register();
+        traffic.TransformerAutopilotTemplate = Templates.Get(AutopilotName);
+        traffic.TransformerVehicleTemplates = new[] { CarTemplates.Vehicle(CarModels.RobotTraffic).GameObject };
+        traffic.TransformerSpawnCooldown = SpawnCooldown;
+        if (PoolManager.Instance is not { } pools) return;
+        pools.InitPoolingPrefab(traffic.TransformerAutopilotTemplate, WarmCount);
+        pools.InitPoolingPrefab(traffic.TransformerVehicleTemplates[0], WarmCount);
+        pools.InitPoolingPrefab(PersonTemplate(), WarmCount);
+        pools.InitPoolingPrefab(CarTemplates.Vehicle(CarModels.Robot).GameObject, 1);
     }
 
     /// <summary>The hero's transformer body, for the shop's hero changer.</summary>

@@ -202,5 +202,6 @@ public sealed partial class Player
         animController?.SurfaceSensor?.Reset();
         animController?.ResetCollisionNormal();
         GetComponent<Vehicle.Transformer>()?.Init(Vehicle.TransformerForm.Robot);
+        Services.Get<Traffic.TrafficManager>()?.ResetTransformersSpawnTime();
     }
 }
