@@ -25,8 +25,8 @@ public static class TransformerContent
     public const string AutopilotName = "TransformerAutopilot";
     public const int WarmCount = 2;
 
-    /// <summary>Seconds of game between transformer cars once the most allowed are out.</summary>
-    public const float SpawnCooldown = 120f;
+    /// <summary>Seconds of game before the first transformer car, and between them once the most allowed are out.</summary>
+    public const float SpawnCooldown = 300f;
     public const string TransformationModelName = "TransformationModel";
     public const string TransformationColliderName = "TransformationCollider";
     public const float RobotBuild = 1.12f;

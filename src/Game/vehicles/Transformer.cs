@@ -70,6 +70,7 @@ public sealed class Transformer : Component
     private bool growing;
     private bool rootMotion;
     private bool actionWasDown;
+    private float playingSpeed;
 
     /// <summary>Whether the collider is growing in a fold now.</summary>
     public bool Growing => growing;
@@ -124,6 +125,7 @@ public sealed class Transformer : Component
         sequence = null;
         growing = false;
         transformating = false;
+        playingSpeed = 0f;
         transformationCollider?.GameObject.SetActive(false);
         transformationModel?.SetActive(false);
         inited = false;
@@ -132,6 +134,12 @@ public sealed class Transformer : Component
     protected override void Update()
     {
         if (mainAnimator is not null) mainAnimator.ApplyRootMotion = rootMotion && !transformating;
+        // Held every frame: the model's animator starts over, parameters and all, when it is shown.
+        if (transformAnimator is not null && playingSpeed != 0f)
+        {
+            transformAnimator.SetFloat(SpeedMultiplerFloat, playingSpeed);
+            transformAnimator.SetBool(TransformatingBool, true);
+        }
         if (!isPlayer || !inited) return;
         bool down = Services.Get<InputManager>()?.GetInput(InputType.Action, false) ?? false;
         bool pressed = down && !actionWasDown;
@@ -388,6 +396,7 @@ public sealed class Transformer : Component
     {
         robotModel?.SetActive(false);
         transformationModel?.SetActive(true);
+        playingSpeed = speed;
         if (transformAnimator is null) return;
         transformAnimator.SetFloat(SpeedMultiplerFloat, speed);
         transformAnimator.SetBool(TransformatingBool, true);
@@ -395,6 +404,7 @@ public sealed class Transformer : Component
 
     private void StopTransformation()
     {
+        playingSpeed = 0f;
         transformAnimator?.SetBool(TransformatingBool, false);
         transformationModel?.SetActive(false);
     }

@@ -175,6 +175,18 @@ public sealed class TransformerTests : IDisposable
     }
 
     [Fact]
+    public void TheBodyKeepsItsAvatarAndTheFoldingModelItsOwnAnimatorThatPlaysTheFold()
+    {
+        Assert.NotNull(Hero.GetComponent<Animator>()!.Avatar);
+        Transform torso = robot.transformationModel!.Transform.GetChild(0);
+        Vector3 standing = torso.LocalPosition;
+        robot.RequestTransform();
+        yard.Run(robot.timeToTPose + Seconds * 0.5f);
+        Assert.NotNull(robot.transformationModel.GetComponent<Animator>());
+        Assert.True(Vector3.Distance(standing, torso.LocalPosition) > 0.2f, $"the torso stayed at {torso.LocalPosition}");
+    }
+
+    [Fact]
     public void ALaterLifeStillGrowsTheColliderToItsFullSize()
     {
         Vector3 full = robot.trColSize;

@@ -87,20 +87,21 @@ public sealed partial class TrafficManager
     {
         if (TransformerVehicleTemplates.Length == 0 || TransformerAutopilotTemplate is null || !CheckTransformerSpawn()) return;
         if (!copBucketsFilled) FillCopBuckets();
-        SpawnTraffic(1, copRoadBuckets, transformerSpawner ??= SpawnTransformerAtPoint);
+        // On the traffic's own random source, so a transformer coming leaves everyone else's draws as they were.
+        SpawnTraffic(1, copRoadBuckets, transformerSpawner ??= SpawnTransformerAtPoint, VehicleRandom);
     }
 
     /// <summary>A transformer car on a free lane of the point, entering at speed after the hero; 0 when none fits.</summary>
     public int SpawnTransformerAtPoint(RoadPoint point)
     {
         if (PoolManager.Instance is not { } pools || TransformerAutopilotTemplate is null || TransformerVehicleTemplates.Length == 0) return 0;
-        RoadPoint? to = BestDestinationPoint(point);
+        RoadPoint? to = BestDestinationPoint(point, VehicleRandom);
         if (to is null || point.LineCount <= 0) return 0;
-        GameObject template = TransformerVehicleTemplates[Random.Range(0, TransformerVehicleTemplates.Length)];
+        GameObject template = TransformerVehicleTemplates[VehicleRandom.Range(0, TransformerVehicleTemplates.Length)];
         VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate;
         float clearance = size?.MaxLength ?? PedestrianClearance;
         float laneHalfWidth = (size?.MaxWidth ?? PedestrianClearance) * 0.5f + CopLaneMargin;
-        int lane = Random.Range(0, point.LineCount);
+        int lane = VehicleRandom.Range(0, point.LineCount);
         for (int attempt = 0; attempt < point.LineCount; attempt++)
         {
             lane = lane % point.LineCount + 1;
