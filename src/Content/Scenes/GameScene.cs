@@ -59,7 +59,7 @@ public static class GameScene
         Police.PoliceContent.AddTo();
         Vehicles.TransformerContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
-        Races.RaceContent.AddTo(layout, hud);
+        Races.RaceContent.AddTo(hud);
         Traffic.TrafficContent.AddDensitySlider(hud);
         Map.MetroContent.AddTo(layout, hud);
         World.WorldObjectsContent.AddTo(layout, hero, hud.GetComponent<RectTransform>()!);
