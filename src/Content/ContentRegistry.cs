@@ -39,6 +39,7 @@ public static class ContentRegistry
         Quests.CollectionContent.RegisterTemplates();
         Races.RaceContent.RegisterTemplates();
         Traffic.TrafficContent.Register();
+        World.DecorationsContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();
     }

@@ -260,12 +260,15 @@ public static class PeopleTemplates
         return wakeUp;
     }
 
-    private static GameObject BuildRagdoll(PersonModel model)
+    private static GameObject BuildRagdoll(PersonModel model) => Ragdoll(model.RagdollName, model.Look, model.Build);
+
+    /// <summary>A humanoid ragdoll template: boxes, spheres and capsules on jointed bones, dressed by the look.</summary>
+    public static GameObject Ragdoll(string name, HumanoidLook look, float build)
     {
         GameLayers.Register();
-        GameObject root = HumanoidBody.Create(model.RagdollName, PeopleAnimators.GetUp, model.Look);
+        GameObject root = HumanoidBody.Create(name, PeopleAnimators.GetUp, look);
         root.Layer = GameLayers.SmallDynamic;
-        root.Transform.LocalScale = new Vector3(model.Build);
+        root.Transform.LocalScale = new Vector3(build);
         root.GetComponent<Animator>()!.Enabled = false;
         Transform hips = root.Transform.Find(B.Metarig + "/" + B.Hips)!;
         Rigidbody hipsBody = BoxBone(hips, 12f, new Vector3(0f, 0.03f, 0f), new Vector3(0.3f, 0.15f, 0.2f));

@@ -46,6 +46,7 @@ public static class GameScene
         PowersPanel.AddTo(hud, powers);
         Shop.ItemCatalogueContent.ShowPowers(items, powers);
         Arena.ArenaContent.AddTo(hud, hero);
+        Arena.StreetZombies.AddTo(layout);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Vehicles.VehicleKindsContent.AddTo(layout);
         Shop.ShopContent.AddTo(scene, hero, hud, items);

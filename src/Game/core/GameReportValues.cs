@@ -19,6 +19,7 @@ public static class GameReportValues
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
         Tavrin.GameModes.ArenaReportValues.Register();
+        Tavrin.AI.ScriptedNpcReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
         Traffic.TrafficReportValues.Register();
         GlobalComponent.WorldReportValues.Register();
