@@ -33,6 +33,7 @@ public static class ContentRegistry
         Vehicles.CarTemplates.Register();
         Vehicles.DriverTemplates.Register();
         Police.PoliceContent.Register();
+        Vehicles.TransformerContent.Register();
         Vehicles.VehicleKindsContent.RegisterTemplates();
         Quests.QuestContent.RegisterTemplates();
         Quests.CollectionContent.RegisterTemplates();

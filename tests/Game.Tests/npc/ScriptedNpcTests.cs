@@ -80,6 +80,31 @@ public sealed class ScriptedNpcTests : IDisposable
     }
 
     [Fact]
+    public void AKilledZombieIsSwappedForItsPooledRagdollPosedWhereItStoodThatGoesBackAfterItsCorpseTime()
+    {
+        PoolManager pools = new GameObject("Pools").AddComponent<PoolManager>();
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        NPCBehaviour template = ArenaEnemies.Zombie(holder.Transform);
+        GameObject zombie = pools.GetFromPool(template.GameObject, yard.Player.Transform.Position + new Vector3(0f, 0f, 9f), Quaternion.Identity)!;
+        yard.Run(0.5f);
+        Vector3 hips = zombie.Transform.Find(Tavrin.AI.HumanoidStatusNPC.HipsPath)!.Position;
+        var body = zombie.GetComponent<Tavrin.Entity.RagdollableHitEntity>()!;
+        Animator? ragdoll = null;
+        body.DiedEvent += () => ragdoll = body.CurrentRagdoll;
+        body.Die();
+
+        Assert.False(zombie.ActiveInHierarchy);
+        Assert.NotNull(ragdoll);
+        Assert.True(ragdoll!.GameObject.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(ragdoll.Transform.Find(Tavrin.AI.HumanoidStatusNPC.HipsPath)!.Position, hips) < 0.05f);
+        yard.Run(ArenaEnemies.CorpseTime - 0.5f);
+        Assert.True(ragdoll.GameObject.ActiveInHierarchy);
+        yard.Run(1f);
+        Assert.False(ragdoll.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheSmoothedForwardEasesToItsTargetOverItsThresholdAndReadsTheSameTwiceInAFrame()
     {
         var forward = new Tavrin.AI.NPCAnimationController.SmoothValue { ThresholdTime = 0.2f };
