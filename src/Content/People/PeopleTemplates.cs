@@ -45,6 +45,23 @@ public static class PeopleTemplates
         }
     }
 
+    /// <summary>
+    /// Registers (once) the person and ragdoll templates of a model kept out of the street mixes, the person
+    /// finished by the caller with its own parts.
+    /// </summary>
+    public static void RegisterExtra(PersonModel model, System.Action<GameObject> finish)
+    {
+        Register();
+        if (Templates.Has(model.Name)) return;
+        Templates.Register(model.Name, () =>
+        {
+            GameObject root = BuildPerson(model);
+            finish(root);
+            return root;
+        });
+        Templates.Register(model.RagdollName, () => BuildRagdoll(model));
+    }
+
     /// <summary>The person template of a model.</summary>
     public static GameObject Person(PersonModel model)
     {

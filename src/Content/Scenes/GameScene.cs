@@ -58,6 +58,7 @@ public static class GameScene
         UI.OnFootButtons.AddTo(hud);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
         Police.PoliceContent.AddTo();
+        Vehicles.TransformerContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(hud);
         Traffic.TrafficContent.AddDensitySlider(hud);

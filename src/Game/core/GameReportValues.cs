@@ -12,6 +12,7 @@ public static class GameReportValues
         Tavrin.AI.NpcReportValues.Register();
         Vehicle.VehicleReportValues.Register();
         Vehicle.VehicleKindReportValues.Register();
+        Vehicle.TransformerReportValues.Register();
         Shop.ShopReportValues.Register();
         GlobalComponent.AdsReportValues.Register();
         GlobalComponent.Training.TrainingReportValues.Register();

@@ -407,6 +407,8 @@ public sealed partial class Player : Human
         }
     }
 
+    public void StopSprintShake() => sprintShake?.Stop();
+
     private void StartSprintShake()
     {
         if (EffectManager.Instance is not { } effects) return;
