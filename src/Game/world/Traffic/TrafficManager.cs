@@ -81,6 +81,9 @@ public sealed partial class TrafficManager : Component
 
     /// <summary>The invisible driver put on every civil car.</summary>
     public GameObject? TrafficDriverTemplate;
+
+    /// <summary>Which person is seen at the wheel of which civil car; none seats nobody.</summary>
+    public VehicleDriversWeight? VehicleDriversWeight;
     public GameObject? CiviliansWeightPoints;
     public bool DebugShowLines;
 
@@ -117,6 +120,7 @@ public sealed partial class TrafficManager : Component
     private readonly PoolEventProcessor.PoolEvent forgetVehicle;
     private readonly PoolEventProcessor.PoolEvent releaseRaceCar;
     private readonly PoolEventProcessor.PoolEvent deInitAutopilot;
+    private readonly PoolEventProcessor.PoolEvent dummyReturned;
 
     public TrafficManager()
     {
@@ -128,9 +132,10 @@ public sealed partial class TrafficManager : Component
         pedestrianReturned = OnPedestrianReturned;
         warmedReturned = static _ => { };
         takenPedestrianReturned = OnTakenPedestrianReturned;
-        forgetVehicle = ForgetVehicle;
+        forgetVehicle = vehicle => ForgetVehicle(vehicle);
         releaseRaceCar = ReleaseRaceCar;
         deInitAutopilot = DeInitAutopilot;
+        dummyReturned = static dummy => dummy.GetComponent<DummyDriver>()?.DeInitDriver();
     }
 
     /// <summary>The scene's traffic manager, or none with one log line.</summary>
@@ -274,12 +279,17 @@ public sealed partial class TrafficManager : Component
         pools.AddBeforeReturnEvent(vehicle.GameObject, releaseRaceCar);
     }
 
-    private void ForgetVehicle(GameObject vehicle)
+    // False when the vehicle was not on the list.
+    private bool ForgetVehicle(GameObject vehicle)
     {
+        bool found = false;
         for (int i = spawnedVehicle.Count - 1; i >= 0; i--)
         {
-            if (spawnedVehicle[i].GameObject == vehicle) spawnedVehicle.RemoveAt(i);
+            if (spawnedVehicle[i].GameObject != vehicle) continue;
+            spawnedVehicle.RemoveAt(i);
+            found = true;
         }
+        return found;
     }
 
     // A race car going back: nobody drives it any more, and its race driver goes back too while still aboard.
@@ -496,6 +506,7 @@ public sealed partial class TrafficManager : Component
             vehicle.DestroyVehicle();
             return 0;
         }
+        SeatDummyDriver(vehicle, template, pools);
         return 1;
     }
 
@@ -524,28 +535,80 @@ public sealed partial class TrafficManager : Component
             return false;
         }
         drivers.Add(driver);
+        vehicle.TrafficDriverObject = taken;
         pools.AddBeforeReturnEvent(taken, driverReturned);
         driver.Init(body, seat, from, to, lane);
         return true;
     }
 
-    // A traffic car going back: out of the lists, nobody drives it any more, and its driver goes back too while aboard.
+    /// <summary>
+    /// Seats the person seen at the wheel, drawn from the car's driver mix; he goes back to his pool with the car
+    /// unless he has left it, and the car takes his side.
+    /// </summary>
+    private void SeatDummyDriver(DrivableVehicle vehicle, GameObject template, PoolManager pools)
+    {
+        if (VehicleDriversWeight?.GetVehicleDriver(template) is not { } driverTemplate) return;
+        Transform t = vehicle.Transform;
+        GameObject? taken = pools.GetFromPool(driverTemplate, t.Position, t.Rotation, t);
+        if (taken?.GetComponent<DummyDriver>() is not { } dummy)
+        {
+            if (taken is not null) pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: the driver template '{driverTemplate.Name}' for '{template.Name}' holds no dummy driver.");
+            return;
+        }
+        pools.AddBeforeReturnEvent(taken, dummyReturned);
+        dummy.InitDriver(vehicle);
+        if (vehicle.GetVehicleStatus() is { } status) status.Faction = dummy.Faction;
+    }
+
+    /// <summary>People seen at the wheel of the traffic's cars now.</summary>
+    public int SeatedDrivers
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < spawnedVehicle.Count; i++)
+            {
+                if (spawnedVehicle[i].DummyDriver is { DriverOnVehicle: true }) count++;
+            }
+            return count;
+        }
+    }
+
+    // A traffic car the hero drives is his: it leaves the traffic's count and its traffic driver goes back.
+    private void ReleaseTakenCars()
+    {
+        for (int i = drivers.Count - 1; i >= 0; i--)
+        {
+            if (i >= drivers.Count || drivers[i].Vehicle is not { Controller: not null } car) continue;
+            if (ForgetVehicle(car.GameObject)) VehiclesTakenTotal++;
+            Services.Get<PoolManager>()?.ReturnToPool(drivers[i].GameObject);
+        }
+    }
+
+    /// <summary>Traffic cars the hero took over since the scene started.</summary>
+    public int VehiclesTakenTotal { get; private set; }
+
+    // A traffic car going back: out of the lists, nobody drives it any more, and its drivers go back too while aboard.
     private void OnCivilCarReturned(GameObject vehicle)
     {
-        ForgetVehicle(vehicle);
-        VehiclesReturnedTotal++;
+        if (ForgetVehicle(vehicle)) VehiclesReturnedTotal++;
         if (vehicle.GetComponent<DrivableVehicle>() is { CurrentDriver: null } car && car.GetVehicleStatus() is { } status)
             status.Faction = Faction.NoneFaction;
         ReturnDriversOf(vehicle);
     }
 
-    // A car's traffic driver goes back before the car, so the car is on its stand again when it goes inactive.
+    // A car's traffic driver goes back before the car, so the car is on its stand again when it goes inactive; the
+    // person at its wheel goes with it while he still sits there.
     private void ReturnDriversOf(GameObject vehicle)
     {
+        PoolManager? pools = Services.Get<PoolManager>();
         for (int i = drivers.Count - 1; i >= 0; i--)
         {
-            if (i < drivers.Count && drivers[i].Transform.IsChildOf(vehicle.Transform)) Services.Get<PoolManager>()?.ReturnToPool(drivers[i].GameObject);
+            if (i < drivers.Count && drivers[i].Transform.IsChildOf(vehicle.Transform)) pools?.ReturnToPool(drivers[i].GameObject);
         }
+        if (vehicle.GetComponent<DrivableVehicle>()?.DummyDriver is { } dummy && dummy.Transform.IsChildOf(vehicle.Transform))
+            pools?.ReturnToPool(dummy.GameObject);
     }
 
     private void OnDriverReturned(GameObject pooled)
@@ -553,6 +616,7 @@ public sealed partial class TrafficManager : Component
         for (int i = drivers.Count - 1; i >= 0; i--)
         {
             if (drivers[i].GameObject != pooled) continue;
+            if (drivers[i].Vehicle is { } car && car.TrafficDriverObject == pooled) car.TrafficDriverObject = null;
             drivers[i].DeInit();
             drivers.RemoveAt(i);
         }
@@ -626,6 +690,7 @@ public sealed partial class TrafficManager : Component
     private void SlowUpdate()
     {
         currentPedestrianCount = Math.Max(0, currentPedestrianCount);
+        ReleaseTakenCars();
         // People and cars would only go straight back to their pools while the hero rides the metro.
         if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
         if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
@@ -710,6 +775,7 @@ public sealed partial class TrafficManager : Component
         if (from is null) return;
         RoadPoint to = from.RoadLinks[0]!.Link!;
         pools.InitPoolingPrefab(TrafficDriverTemplate, WarmVehiclesPerTemplate * VehicleTemplates.Length + 1);
+        WarmDriverPools(pools);
         foreach (GameObject template in VehicleTemplates)
         {
             pools.InitPoolingPrefab(template, WarmVehiclesPerTemplate + 1);
@@ -720,6 +786,7 @@ public sealed partial class TrafficManager : Component
                 warmVehicles.Add(car);
                 pools.AddBeforeReturnEvent(car.GameObject, warmCarReturned);
                 SeatTrafficDriver(car, body, from, to, 1, pools);
+                SeatDummyDriver(car, template, pools);
             }
         }
         // They stand bumper to bumper on a floor of their own, so the contacts cars make with the ground and with
@@ -729,6 +796,28 @@ public sealed partial class TrafficManager : Component
         floor.Transform.Position = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing * 0.5f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(warmVehicles.Count * VehicleWarmingSpacing + VehicleWarmingFloorMargin, 1f, VehicleWarmingFloorMargin);
         StartSequence(GiveBackWarmedVehicles(floor));
+    }
+
+    // Every person of the driver mixes: his dummy, his seated model and the walking person he turns into.
+    private void WarmDriverPools(PoolManager pools)
+    {
+        if (VehicleDriversWeight is not { } weights) return;
+        var warmed = new HashSet<GameObject>();
+        if (weights.DefaultDriver?.GetComponent<DummyDriver>() is not null) warmed.Add(weights.DefaultDriver);
+        foreach (VehicleDriversWeight.VehicleDistribution entry in weights.VehicleDistributions)
+        {
+            foreach (Chance chance in entry.Distribution.Chances)
+            {
+                if (chance.Template?.GetComponent<DummyDriver>() is not null) warmed.Add(chance.Template);
+            }
+        }
+        foreach (GameObject template in warmed)
+        {
+            DummyDriver dummy = template.GetComponent<DummyDriver>()!;
+            pools.InitPoolingPrefab(template, WarmPoolSize);
+            if (dummy.DriverModel is not null) pools.InitPoolingPrefab(dummy.DriverModel, WarmPoolSize);
+            if (dummy.DriverNPC is not null) pools.InitPoolingPrefab(dummy.DriverNPC, WarmPoolSize);
+        }
     }
 
     private IEnumerator GiveBackWarmedVehicles(GameObject floor)
