@@ -91,10 +91,12 @@ public sealed class DummyDriver : Component
             driverStatus = driverStatusGO?.GetComponent<DriverStatus>();
             if (driverStatusGO is not null)
             {
-                Transform? hips = initedDriverModel.Transform.Find(HipsPath);
-                driverStatusGO.Transform.SetParent(hips ?? initedDriverModel.Transform, false);
-                driverStatusGO.Transform.LocalPosition = data?.DriverStatusPosition ?? Vector3.Zero;
-                driverStatusGO.Transform.LocalRotation = Rotation.Euler(data?.DriverStatusRotation ?? Vector3.Zero);
+                // At the hips, but held by the dummy: the seated models differ in size, and a collider whose scale
+                // changed from one car to the next would be built anew at every seat.
+                Transform hips = initedDriverModel.Transform.Find(HipsPath) ?? initedDriverModel.Transform;
+                driverStatusGO.Transform.SetParent(Transform, false);
+                driverStatusGO.Transform.SetPositionAndRotation(hips.TransformPoint(data?.DriverStatusPosition ?? Vector3.Zero),
+                    hips.Rotation * Rotation.Euler(data?.DriverStatusRotation ?? Vector3.Zero));
                 pools.AddBeforeReturnEvent(driverStatusGO, forgetStatus!);
                 pools.AddBeforeReturnEvent(GameObject, statusBack!);
             }

@@ -40,6 +40,7 @@ public sealed partial class TrafficManager : Component
 
     private static readonly Vector3 WarmingPlace = new(0f, -1000f, 0f);
     private static readonly Vector3 VehicleWarmingPlace = new(0f, -1000f, -200f);
+    private static readonly Vector3 DriverWarmingPlace = new(0f, -1000f, -400f);
 
     /// <summary>Copies of each civil car warmed at start: the highest traffic maximum.</summary>
     public const int WarmVehiclesPerTemplate = 10;
@@ -107,6 +108,8 @@ public sealed partial class TrafficManager : Component
     private readonly List<BaseNPC> clearScratch = new();
     private readonly List<BaseNPC> warmScratch = new();
     private readonly List<DrivableVehicle> warmVehicles = new();
+    private readonly List<GameObject> warmCopies = new();
+    private GameObject[]? roomMakers;
     private readonly Collider[] arrayForOverlapSphereNonAlloc = new Collider[1];
     private readonly SpawnAtPoint pedestrianSpawner;
     private readonly PoolEventProcessor.PoolEvent pedestrianReturned;
@@ -786,7 +789,7 @@ public sealed partial class TrafficManager : Component
                 warmVehicles.Add(car);
                 pools.AddBeforeReturnEvent(car.GameObject, warmCarReturned);
                 SeatTrafficDriver(car, body, from, to, 1, pools);
-                SeatDummyDriver(car, template, pools);
+                MakeRoomForChildren(car.Transform, 1);
             }
         }
         // They stand bumper to bumper on a floor of their own, so the contacts cars make with the ground and with
@@ -798,7 +801,10 @@ public sealed partial class TrafficManager : Component
         StartSequence(GiveBackWarmedVehicles(floor));
     }
 
-    // Every person of the driver mixes: his dummy, his seated model and the walking person he turns into.
+    // Every person of the driver mixes: his dummy, his seated model and the walking person he turns into. One copy
+    // more than is taken at once keeps a pool from asking for a refill, which would build new copies while the city
+    // runs. Each copy of the dummy, the seated model and the driver status is taken now and kept a few frames out
+    // of sight, so that its first seat in the city makes nothing new.
     private void WarmDriverPools(PoolManager pools)
     {
         if (VehicleDriversWeight is not { } weights) return;
@@ -811,13 +817,56 @@ public sealed partial class TrafficManager : Component
                 if (chance.Template?.GetComponent<DummyDriver>() is not null) warmed.Add(chance.Template);
             }
         }
+        GameObject? status = null;
         foreach (GameObject template in warmed)
         {
             DummyDriver dummy = template.GetComponent<DummyDriver>()!;
-            pools.InitPoolingPrefab(template, WarmPoolSize);
-            if (dummy.DriverModel is not null) pools.InitPoolingPrefab(dummy.DriverModel, WarmPoolSize);
-            if (dummy.DriverNPC is not null) pools.InitPoolingPrefab(dummy.DriverNPC, WarmPoolSize);
+            pools.InitPoolingPrefab(template, WarmPoolSize + 1);
+            TakeOnce(pools, template, WarmPoolSize);
+            if (dummy.DriverModel is not null)
+            {
+                pools.InitPoolingPrefab(dummy.DriverModel, WarmPoolSize + 1);
+                TakeOnce(pools, dummy.DriverModel, WarmPoolSize);
+            }
+            if (dummy.DriverNPC is not null) pools.InitPoolingPrefab(dummy.DriverNPC, WarmPoolSize + 1);
+            status ??= dummy.DriverStatusTemplate;
         }
+        if (status is not null) TakeOnce(pools, status, WarmVehiclesPerTemplate);
+        if (warmCopies.Count > 0) StartSequence(GiveBackCopies());
+    }
+
+    // Takes the copies, spread apart below the city, each with its list of return hooks made.
+    private void TakeOnce(PoolManager pools, GameObject template, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 at = DriverWarmingPlace + new Vector3(warmCopies.Count % WarmingColumns, 0f, warmCopies.Count / WarmingColumns) * WarmingSpacing;
+            if (pools.GetFromPool(template, at, Quaternion.Identity, Transform) is not { } taken) break;
+            pools.AddBeforeReturnEvent(taken, warmedReturned);
+            // A dummy holds his seated model and his status.
+            MakeRoomForChildren(taken.Transform, 2);
+            warmCopies.Add(taken);
+        }
+    }
+
+    // Children added and taken away again leave the parent's list of children that much longer, so seating a
+    // driver later makes nothing new.
+    private void MakeRoomForChildren(Transform parent, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            roomMakers ??= new GameObject[] { new("RoomMaker"), new("RoomMaker") };
+            roomMakers[i].Transform.SetParent(parent, false);
+        }
+        for (int i = 0; i < count; i++) roomMakers![i].Transform.SetParent(Transform, false);
+    }
+
+    private IEnumerator GiveBackCopies()
+    {
+        for (int i = 0; i < WarmFrames; i++) yield return null;
+        PoolManager? pools = Services.Get<PoolManager>();
+        for (int i = 0; i < warmCopies.Count; i++) pools?.ReturnToPool(warmCopies[i]);
+        warmCopies.Clear();
     }
 
     private IEnumerator GiveBackWarmedVehicles(GameObject floor)

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine;
+using Game.Character;
+using Game.Vehicle;
 
 namespace Game.Traffic;
 
@@ -16,5 +19,18 @@ public static class TrafficReportValues
         ReportValues.Number("traffic.returned", static () => Services.Get<TrafficManager>()?.VehiclesReturnedTotal ?? 0);
         ReportValues.Number("traffic.drivers", static () => Services.Get<TrafficManager>()?.SeatedDrivers ?? 0);
         ReportValues.Number("traffic.taken", static () => Services.Get<TrafficManager>()?.VehiclesTakenTotal ?? 0);
+        ReportValues.Flag("traffic.driver_in_reach", DriverInReach);
+    }
+
+    // The get-in button shows for a traffic car with someone at its wheel: the get-in key pulls him out now.
+    private static bool DriverInReach()
+    {
+        if (Services.Get<TrafficManager>() is not { } traffic || PlayerInteractionsManager.Instance is not { GetInButtonShown: true } hero) return false;
+        if (hero.LastDrivableVehicle is not { DummyDriver.DriverOnVehicle: true } car) return false;
+        for (int i = 0; i < traffic.SpawnedVehicles.Count; i++)
+        {
+            if (traffic.SpawnedVehicles[i] == car) return true;
+        }
+        return false;
     }
 }
