@@ -302,9 +302,6 @@ public static class CarTemplates
     private static GameObject BuildDriverStatus()
     {
         var root = new GameObject(DriverStatusTemplate) { Layer = GameLayers.Character };
-        // A body of its own, woken before its collider: the status moves from car to car, and a collider that joined
-        // each car's body would be built anew every time it is seated.
-        root.AddComponent<Rigidbody>().IsKinematic = true;
         SphereCollider sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = DriverStatusRadius;
         sphere.IsTrigger = true;

@@ -18,8 +18,11 @@ public static class VehicleContent
     public const int SpareCarsPerModel = 4;
     public const int PartsPerTemplate = 3;
 
-    /// <summary>The hero's driver status and one for every person at the wheel of the traffic's and the police's cars.</summary>
-    public const int DriverStatusCopies = 24;
+    /// <summary>
+    /// The hero's driver status and one for every person at the wheel of the traffic's and the police's cars, with
+    /// room for the traffic to wake one in each of the civil cars it warms at start.
+    /// </summary>
+    public const int DriverStatusCopies = 40;
     public const float SensorRadius = 3f;
 
     public static PlayerInteractionsManager AddTo(Scene scene, CityLayout layout, Player hero)

@@ -44,6 +44,7 @@ public sealed partial class TrafficManager : Component
 
     /// <summary>Copies of each civil car warmed at start: the highest traffic maximum.</summary>
     public const int WarmVehiclesPerTemplate = 10;
+
     public const float VehicleWarmingSpacing = 3.5f;
     public const float VehicleWarmingFloorMargin = 20f;
     public const string MissingVehicleMap = "Missing SerializedMapForVehicle";
@@ -778,7 +779,6 @@ public sealed partial class TrafficManager : Component
         if (from is null) return;
         RoadPoint to = from.RoadLinks[0]!.Link!;
         pools.InitPoolingPrefab(TrafficDriverTemplate, WarmVehiclesPerTemplate * VehicleTemplates.Length + 1);
-        WarmDriverPools(pools);
         foreach (GameObject template in VehicleTemplates)
         {
             pools.InitPoolingPrefab(template, WarmVehiclesPerTemplate + 1);
@@ -792,6 +792,7 @@ public sealed partial class TrafficManager : Component
                 MakeRoomForChildren(car.Transform, 1);
             }
         }
+        WarmDriverPools(pools);
         // They stand bumper to bumper on a floor of their own, so the contacts cars make with the ground and with
         // each other in a queue are made now too.
         var floor = new GameObject("VehicleWarmingFloor");
@@ -831,8 +832,19 @@ public sealed partial class TrafficManager : Component
             if (dummy.DriverNPC is not null) pools.InitPoolingPrefab(dummy.DriverNPC, WarmPoolSize + 1);
             status ??= dummy.DriverStatusTemplate;
         }
-        if (status is not null) TakeOnce(pools, status, WarmVehiclesPerTemplate);
-        if (warmCopies.Count > 0) StartSequence(GiveBackCopies());
+        if (status is null) return;
+        // A status is woken in a car, so its collider leaves shapes on the car's body to be taken up in the next one.
+        for (int i = 0; i < warmVehicles.Count; i++)
+        {
+            Transform car = warmVehicles[i].Transform;
+            if (pools.GetFromPool(status, car.Position, car.Rotation, car) is not { } taken) break;
+            pools.AddBeforeReturnEvent(taken, warmedReturned);
+            warmCopies.Add(taken);
+            // A car going back stands on its substrate while its driver's status is still aboard: its body's list
+            // of colliders is made that long now.
+            warmVehicles[i].ChangeSubstrate(true);
+            warmVehicles[i].ChangeSubstrate(false);
+        }
     }
 
     // Takes the copies, spread apart below the city, each with its list of return hooks made.
@@ -861,18 +873,13 @@ public sealed partial class TrafficManager : Component
         for (int i = 0; i < count; i++) roomMakers![i].Transform.SetParent(Transform, false);
     }
 
-    private IEnumerator GiveBackCopies()
-    {
-        for (int i = 0; i < WarmFrames; i++) yield return null;
-        PoolManager? pools = Services.Get<PoolManager>();
-        for (int i = 0; i < warmCopies.Count; i++) pools?.ReturnToPool(warmCopies[i]);
-        warmCopies.Clear();
-    }
-
     private IEnumerator GiveBackWarmedVehicles(GameObject floor)
     {
         for (int i = 0; i < WarmFrames; i++) yield return null;
         PoolManager? pools = Services.Get<PoolManager>();
+        // The drivers' copies first: some of them ride in the cars.
+        for (int i = 0; i < warmCopies.Count; i++) pools?.ReturnToPool(warmCopies[i]);
+        warmCopies.Clear();
         foreach (DrivableVehicle car in warmVehicles) pools?.ReturnToPool(car.GameObject);
         warmVehicles.Clear();
         Destroy(floor);
