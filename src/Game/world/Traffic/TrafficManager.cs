@@ -44,7 +44,6 @@ public sealed partial class TrafficManager : Component
 
     /// <summary>Copies of each civil car warmed at start: the highest traffic maximum.</summary>
     public const int WarmVehiclesPerTemplate = 10;
-
     public const float VehicleWarmingSpacing = 3.5f;
     public const float VehicleWarmingFloorMargin = 20f;
     public const string MissingVehicleMap = "Missing SerializedMapForVehicle";
