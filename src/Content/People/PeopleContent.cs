@@ -19,7 +19,7 @@ public static class PeopleContent
     private static readonly int[] SensorIgnores =
     {
         0, GameLayers.Water, GameLayers.Terrain, GameLayers.SimpleStaticObject, GameLayers.ComplexStaticObject,
-        GameLayers.TrafficPseudoObstacles,
+        GameLayers.TrafficPseudoObstacles, GameLayers.CollisionSensor, GameLayers.AmbiantSound,
     };
 
     /// <summary>Builds the people's services into the scene; <paramref name="game"/> is the HUD panel the stars go on.</summary>
@@ -27,8 +27,7 @@ public static class PeopleContent
     {
         PeopleTemplates.Register();
         GameLayers.Register();
-        // Sensors look for people, bodies and vehicles; walls and the ground are the feelers' business.
-        foreach (int layer in SensorIgnores) Physics.IgnoreLayerCollision(GameLayers.CollisionSensor, layer);
+        SetSensorLayers();
         NavMesh.SetData(CityNavMesh.Load(layout));
         AddFactions(game);
 
@@ -41,6 +40,17 @@ public static class PeopleContent
         Traffic.TrafficContent.Configure(manager);
         traffic.SetActive(true);
         new GameObject(StreetCorner.ObjectName).AddComponent<StreetCorner>();
+    }
+
+    /// <summary>
+    /// Sensors look for people, bodies and vehicles; walls and the ground are the feelers' business. Sight, the
+    /// aim and front volumes and the voices all skip other volumes, so they need not meet each other at all.
+    /// </summary>
+    public static void SetSensorLayers()
+    {
+        GameLayers.Register();
+        foreach (int layer in SensorIgnores) Physics.IgnoreLayerCollision(GameLayers.CollisionSensor, layer);
+        Physics.IgnoreLayerCollision(GameLayers.AmbiantSound, GameLayers.AmbiantSound);
     }
 
     private static void AddFactions(RectTransform game)

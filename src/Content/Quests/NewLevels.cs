@@ -10,9 +10,9 @@ using static Content.Quests.QuestTableBuilder;
 namespace Content.Quests;
 
 /// <summary>
-/// The game's quests: 32 rows, each a quest with its reward, countdown, map icon, parent and task chain, built
+/// The game's quests: 33 rows, each a quest with its reward, countdown, map icon, parent and task chain, built
 /// afresh on each call. "Start", "ArenaQuests" and the race club's first race are the roots; the four race-club
-/// quests follow one another.
+/// sprints follow one another, and the first also opens the club's two-lap loop.
 /// </summary>
 public static class NewLevels
 {
@@ -26,6 +26,9 @@ public static class NewLevels
 
     /// <summary>The reach of the race club's marker: its forecourt, where a car pulls up or a flying hero lands.</summary>
     public const float ClubRadius = 3f;
+
+    /// <summary>Where the club offers its two-lap race: the plaza west of the club house, off the line a flight to the club's door takes.</summary>
+    public static readonly Vector3 ClubLoopStart = new(450f, CityPlan.RaceClubPlaza, 84f);
 
     private const string Tideport = "Tideport Avenue";
     private const string Fort = "Fort Street";
@@ -212,6 +215,10 @@ public static class NewLevels
             t.Tutorial(ArenaTutorial.TutorialState.WinArena, "Win in the Arena"),
             t.Tutorial(ArenaTutorial.TutorialState.RoulettleClick, "Click Roulette"),
             t.Tutorial(ArenaTutorial.TutorialState.End, "Click Roulette"));
+
+        // The club's second race, two laps round the block, opens once the first sprint is won.
+        t.Quest("CLUBLOOP", "Club loop", 1500, 500, false, 0, 0f, 3, "REALRACE", ClubLoopStart, "ClubLoop",
+            new RaceTask { RaceNumber = 1, TaskText = "Win the club loop" }).AdditionalStartPointRadius = ClubRadius;
         return t.Finish();
     }
 

@@ -17,8 +17,8 @@ namespace Content.Races;
 
 /// <summary>
 /// Puts the street races into the game scene: the race manager with its ranking and the race quests' offer, the two
-/// race tracks from the street racing club, the garage respawner whose car the player races, the
-/// entry and exit cutscenes of the start, and the race HUD. Called after the cars and the quests.
+/// race tracks from the street racing club, the entry and exit cutscenes of the start, and the race HUD. The player
+/// races the car the hero's garage keeps now, so it is called after the garage, the cars and the quests.
 /// </summary>
 public static class RaceContent
 {
@@ -48,7 +48,7 @@ public static class RaceContent
         RaceHudBuilder.RegisterTemplates();
     }
 
-    public static RaceManager AddTo(CityLayout city, UIGame hud)
+    public static RaceManager AddTo(UIGame hud)
     {
         RegisterTemplates();
         RaceHudBuilder.Build(hud);
@@ -63,7 +63,7 @@ public static class RaceContent
         managerObject.AddComponent<QuestToRaceAdapter>();
         RaceManager manager = managerObject.AddComponent<RaceManager>();
         manager.CheckpointHighlighterTemplate = Templates.Get(RaceTemplates.Highlighter);
-        manager.garage = Garage(city);
+        manager.garage = GarageSensor.Instance?.GarageRespawner;
         DrivableCar compact = CarTemplates.Vehicle(CarModels.Compact);
         DrivableCar sports = CarTemplates.Vehicle(CarModels.Sports);
         DrivableCar van = CarTemplates.Vehicle(CarModels.Van);
@@ -110,20 +110,6 @@ public static class RaceContent
         }
         race.raceCheckPoints = track;
         return race;
-    }
-
-    // The garage's point names the player's chosen car; a race takes its current one.
-    private static ControlableObjectRespawner Garage(CityLayout city)
-    {
-        var point = new GameObject("GarageRespawner");
-        point.SetActive(false);
-        NamedPlace garage = city.GetPlace("garage");
-        point.Transform.SetPositionAndRotation(garage.Position, Rotation.Euler(0f, 180f, 0f));
-        ControlableObjectRespawner respawner = point.AddComponent<ControlableObjectRespawner>();
-        respawner.ObjectTemplate = CarTemplates.Vehicle(CarModels.Sports).GameObject;
-        respawner.ObjectType = RespawnedObjectType.Entity;
-        // Left asleep: until the garage keeps its car in the city, the point only names the player's race car.
-        return respawner;
     }
 
     // One frame holding the camera at a viewpoint over the start grid until its time runs out.

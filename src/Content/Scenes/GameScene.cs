@@ -58,7 +58,7 @@ public static class GameScene
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
         Police.PoliceContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
-        Races.RaceContent.AddTo(layout, hud);
+        Races.RaceContent.AddTo(hud);
         Traffic.TrafficContent.AddDensitySlider(hud);
         Map.MetroContent.AddTo(layout, hud);
         World.WorldObjectsContent.AddTo(layout, hero, hud.GetComponent<RectTransform>()!);

@@ -23,6 +23,7 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, ContactPair> lookup = new(WarmPairs);
     private readonly Stack<ContactPair> pool = new(WarmPairs);
     private readonly List<IDynamicTreeProxy> candidates = new(WarmPairs);
+    private readonly StaticTriggerIndex staticTriggers = new();
 
     // Pairs the solver held apart or let part within the step, so no contact point was left after it: a hard hit
     // can spend its whole approach there and only touch a step later, at the speed it has left. A pair that starts
@@ -55,6 +56,7 @@ internal sealed class ContactTracker
         lookup.Clear();
         pool.Clear();
         approaches.Clear();
+        staticTriggers.Clear();
     }
 
     /// <summary>Ends every pair of a collider that leaves the simulation, raising the exits now.</summary>
@@ -134,31 +136,64 @@ internal sealed class ContactTracker
     private void GatherTriggers()
     {
         IReadOnlyList<Collider> triggers = world.Triggers;
+        staticTriggers.Sync(triggers);
         DynamicTree tree = world.World.DynamicTree;
         for (int t = 0; t < triggers.Count; t++)
         {
             Collider trigger = triggers[t];
-            if (trigger.Shapes.Count == 0) continue;
-            JBoundingBox box = trigger.Shapes[0].WorldBoundingBox;
-            for (int s = 1; s < trigger.Shapes.Count; s++)
-            {
-                JBoundingBox next = trigger.Shapes[s].WorldBoundingBox;
-                JBoundingBox.CreateMerged(in box, in next, out box);
-            }
+            // A trigger without a body is found from the bodies' side below.
+            if (trigger.Shapes.Count == 0 || trigger.Body is null) continue;
+            JBoundingBox box = BoxOf(trigger);
             candidates.Clear();
             var sink = new ProxySink(candidates);
             tree.Query(ref sink, in box);
             for (int c = 0; c < candidates.Count; c++)
             {
                 if (candidates[c] is not RigidBodyShape shape || world.OwnerOf(shape) is not { } other) continue;
-                if (trigger.Body is null && other.Body is null) continue;
-                if (!world.MayCollide(trigger, other)) continue;
-                if (lookup.TryGetValue(PairKey(trigger, other), out ContactPair? known) && known.Stamp == stamp) continue;
-                if (!Overlaps(trigger, shape)) continue;
-                Touch(trigger, other, true);
+                TryTouch(trigger, other, shape);
+            }
+        }
+        // Solid colliders with a body, against the triggers without one; a trigger with a body found those itself.
+        IReadOnlyList<Collider> all = world.AllColliders;
+        for (int i = 0; i < all.Count && staticTriggers.Count > 0; i++)
+        {
+            Collider solid = all[i];
+            if (solid.Body is null || solid.IsTrigger || solid.Parked || solid.Shapes.Count == 0) continue;
+            candidates.Clear();
+            staticTriggers.Query(BoxOf(solid), candidates);
+            for (int c = 0; c < candidates.Count; c++)
+            {
+                Collider trigger = ((StaticTriggerIndex.Entry)candidates[c]).Owner;
+                for (int s = 0; s < solid.Shapes.Count; s++)
+                {
+                    if (TryTouch(trigger, solid, solid.Shapes[s])) break;
+                }
             }
         }
         candidates.Clear();
+    }
+
+    // The pair of a trigger and one shape of another collider, made when they may meet and overlap; true once made.
+    private bool TryTouch(Collider trigger, Collider other, RigidBodyShape shape)
+    {
+        if (trigger.Body is null && other.Body is null) return false;
+        if (!world.MayCollide(trigger, other)) return false;
+        if (lookup.TryGetValue(PairKey(trigger, other), out ContactPair? known) && known.Stamp == stamp) return true;
+        if (!Overlaps(trigger, shape)) return false;
+        Touch(trigger, other, true);
+        return true;
+    }
+
+    /// <summary>The box round every shape of a collider.</summary>
+    internal static JBoundingBox BoxOf(Collider collider)
+    {
+        JBoundingBox box = collider.Shapes[0].WorldBoundingBox;
+        for (int s = 1; s < collider.Shapes.Count; s++)
+        {
+            JBoundingBox next = collider.Shapes[s].WorldBoundingBox;
+            JBoundingBox.CreateMerged(in box, in next, out box);
+        }
+        return box;
     }
 
     private static bool Overlaps(Collider trigger, RigidBodyShape other)

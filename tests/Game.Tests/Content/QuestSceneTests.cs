@@ -46,7 +46,7 @@ public sealed class QuestSceneTests : IDisposable
     public void TheGameSceneHoldsTheQuestsWithTheFirstStartedTheRaceAndTheArenaPlacedAndTheirIconsShown()
     {
         GameEventManager manager = GameEventManager.Instance!;
-        Assert.Equal(32, manager.allQwests.Count);
+        Assert.Equal(33, manager.allQwests.Count);
         Assert.Equal("Start", Assert.Single(manager.ActiveQwests).Name);
         Assert.Equal(new[] { "REALRACE", "ArenaQuests" }, manager.availableQwests.ConvertAll(q => q.Name));
         Assert.True(manager.MapMarksListTransform!.GetChild(3).GameObject.GetComponent<MarkForMiniMap>()!.IconShown);

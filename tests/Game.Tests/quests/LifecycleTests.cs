@@ -31,7 +31,7 @@ public sealed class LifecycleTests : IDisposable
         GameEventManager manager = scene.Open(() => NewLevels.GetNewLevels());
 
         Assert.Equal(new[] { "REALRACE", "Start", "ArenaQuests" }, scene.Placed());
-        Assert.Equal(32, manager.allQwests.Count);
+        Assert.Equal(33, manager.allQwests.Count);
         Assert.Empty(manager.ActiveQwests);
         Assert.Equal(3, CountStartMarkers(manager));
         Assert.Empty(QwestProfile.QwestStatus);

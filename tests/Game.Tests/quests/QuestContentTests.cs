@@ -59,6 +59,7 @@ public sealed class QuestContentTests : IDisposable
         "Steal a tank|Stealing tank|15000|20000|0|0|0|5|Steal a car 4|4|111.7,1.8,97.27",
         "Delivery man|Special delivery|2000|500|0|0|30|4|Streetracing|13|-35.88,1.8,-154.57",
         "ArenaQuests|Arena tutorial|500|0|0|0|0|9||4|224.45,-2.86,-292.06",
+        "CLUBLOOP|Club loop|1500|500|0|0|0|3|REALRACE|1|450,2.26,84",
     };
 
     public static TheoryData<int> Rows()
@@ -69,7 +70,7 @@ public sealed class QuestContentTests : IDisposable
     }
 
     [Fact]
-    public void TheThirtyTwoKeysAreUnique()
+    public void TheKeysAreUnique()
     {
         Assert.Equal(Table.Length, quests.Count);
         Assert.Equal(quests.Count, new HashSet<string>(quests.ConvertAll(q => q.Name)).Count);
@@ -149,6 +150,10 @@ public sealed class QuestContentTests : IDisposable
         // The first race is open from a new game, so the chain cannot wait on itself.
         Assert.Null(quests[0].ParentQwest);
         for (int i = 1; i < 4; i++) Assert.Same(quests[i - 1], quests[i].ParentQwest);
+        // The two-lap race follows the first sprint with a task of its own, not the sprints' shared one.
+        Qwest loop = quests.Find(q => q.Name == "CLUBLOOP")!;
+        Assert.Same(quests[0], loop.ParentQwest);
+        Assert.Equal((0, 1), (((RaceTask)race).RaceNumber, Assert.IsType<RaceTask>(Assert.Single(loop.TasksList)).RaceNumber));
     }
 
     [Fact]

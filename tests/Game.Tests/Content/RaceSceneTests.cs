@@ -1,0 +1,87 @@
+using System;
+using Code.Game.Race;
+using Code.Game.Race.Utils;
+using Content;
+using Content.Vehicles;
+using Engine;
+using Game.Character;
+using Game.DialogSystem;
+using Game.GlobalComponent.Qwest;
+using Game.Tests.core;
+using Game.UI;
+using Game.Vehicle;
+using Xunit;
+
+namespace Game.Tests.Content;
+
+public sealed class RaceSceneTests : IDisposable
+{
+    private readonly ProfileFixture profile = new();
+    private readonly LogCollector log = new();
+
+    public RaceSceneTests()
+    {
+        ContentRegistry.RegisterAll();
+        SoundManager.Reset();
+        // The first sprint is won, which opens the club's loop.
+        QwestProfile.QwestStatus = new System.Collections.Generic.Dictionary<string, bool> { ["REALRACE"] = true };
+        profile.Host.LoadScene(GameScene.Name);
+        profile.Host.RunFrames(10);
+        DialogManager dialogs = DialogManager.Instance!;
+        for (int i = 0; i < 30 && dialogs.IsShowing; i++)
+        {
+            dialogs.Continue();
+            profile.Host.RunFrames(2);
+        }
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        SoundManager.Reset();
+        profile.Dispose();
+    }
+
+    private RaceManager RunToTheStart(int raceNumber)
+    {
+        RaceManager races = RaceManager.Instance!;
+        races.InitRace(raceNumber);
+        for (int i = 0; i < 600 && races.currentRaceState != RaceState.Race; i++) profile.Host.Frame(0.05f);
+        Assert.Equal(RaceState.Race, races.currentRaceState);
+        profile.Host.RunFrames(2);
+        return races;
+    }
+
+    [Fact]
+    public void ThePlayerRacesTheCarHisGarageKeepsNowTheOneLastChosenInTheShop()
+    {
+        GarageSensor garage = GarageSensor.Instance!;
+        Assert.Same(garage.GarageRespawner, RaceManager.Instance!.garage);
+        garage.SpawnNewVehicle(CarTemplates.Vehicle(CarModels.Sports).GameObject);
+
+        RaceManager races = RunToTheStart(1);
+
+        DrivableVehicle car = races.playerDrivableVehicle!;
+        Assert.Equal(CarTemplates.Vehicle(CarModels.Sports).Model, car.Model);
+        Assert.Equal(DrivableVehicle.PlayerRacerTag, car.GameObject.Tag);
+        Assert.Same(car, PlayerInteractionsManager.Instance!.LastDrivableVehicle);
+        Assert.True(PlayerInteractionsManager.Instance.inVehicle);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void OnceTheFirstSprintIsWonTheClubOffersItsTwoLapRaceAndTheHudShowsItsLapBesideThePlace()
+    {
+        Qwest loop = GameEventManager.Instance!.availableQwests.Find(q => q.TasksList[0] is RaceTask { RaceNumber: 1 })!;
+        Assert.Equal(2, RaceManager.Instance!.races[1].lapsCount);
+
+        RunToTheStart(((RaceTask)loop.TasksList[0]).RaceNumber);
+
+        UiRaceManager hud = UiRaceManager.Instance!;
+        Assert.True(hud.lapNumberView!.GameObject.ActiveInHierarchy);
+        Assert.Equal("LAP 1/2", hud.lapNumberView.Value);
+        Assert.True(hud.racePositionView!.GameObject.ActiveInHierarchy);
+        Assert.EndsWith("/3", hud.racePositionView.Value);
+        Assert.Empty(log.Errors);
+    }
+}
