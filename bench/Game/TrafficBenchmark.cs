@@ -1,30 +1,63 @@
 using System;
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Code.Game.Race;
 using Content;
 using Engine;
 using Game;
+using Game.Character;
+using Game.Character.CharacterController;
 using Game.DialogSystem;
+using Tavrin.AI;
 using Game.Traffic;
+using Game.Vehicle;
 
 namespace Bench.Game;
 
 /// <summary>
-/// One 0.02 s headless frame of the game scene with the avenues at the highest vehicle maximum (10 civil cars
-/// and their drivers) round the hero's start, against the same scene with no traffic: spawning, the drivers'
-/// lanes, lights and queues, and the cars' physics.
+/// One 0.02 s headless frame of the game scene round the hero's start: the avenues at the highest vehicle maximum
+/// (10 civil cars and their drivers) and, with the AI cars, six racers lapping a loop of checkpoints and six police
+/// cars chasing the hero (four for his stars, two in place of the transformer cars, which chase as they do); against
+/// the same scene with no traffic. Spawning, the drivers' lanes, lights and queues, the autopilots' own work and the
+/// cars' physics.
 /// </summary>
 [MemoryDiagnoser]
 public class TrafficBenchmark
 {
     public const int Cars = 10;
+    public const int Racers = 6;
+    public const int Police = 6;
     private const float StepSeconds = 0.02f;
     private const int MaxDialogTaps = 200;
+    private const int SettleFrames = 3000;
+    // The stars go out 20 s after the last crime; the measurement books one well within that.
+    private const int CrimeEveryFrames = 500;
+    // Three stars at two cars a star: the police standing for them.
+    private const int PolicePerStar = 2;
+    private const float PoliceStanding = -6.5f;
+    private const int Laps = 1000;
+
+    // A loop of the blocks south of the start: east along Central Avenue, south down Tideport Avenue, west along
+    // Union Street and north up the street at x -215.
+    private static readonly Vector3[] Loop =
+    {
+        new(-150f, 1.6f, 8f), new(-10f, 1.6f, 8f), new(-2f, 1.6f, -100f), new(-205f, 1.6f, -108f), new(-217f, 1.6f, 0f),
+    };
 
     private HeadlessHost? host;
+    private FactionsManager? factions;
     private string folder = string.Empty;
+    private int frame;
 
-    [Params(0, Cars)]
-    public int Traffic;
+    public enum Load
+    {
+        None,
+        Traffic,
+        TrafficAndAiCars,
+    }
+
+    [Params(Load.None, Load.Traffic, Load.TrafficAndAiCars)]
+    public Load Case;
 
     [GlobalSetup]
     public void Setup()
@@ -34,9 +67,25 @@ public class TrafficBenchmark
         ContentRegistry.RegisterAll();
         host.LoadScene(GameScene.Name);
         CloseDialogs(host);
-        Services.Get<TrafficManager>()!.MaxCountVehicles = Traffic;
-        // Spawning runs from 10 s at one car per half second; the city then drives a while before measuring.
-        host.RunFrames(3000, StepSeconds);
+        TrafficManager traffic = Services.Get<TrafficManager>()!;
+        traffic.MaxCountVehicles = Case == Load.None ? 0 : Cars;
+        if (Case == Load.TrafficAndAiCars)
+        {
+            // The measurement is of the cars: the hero they chase does not fall.
+            PlayerManager.Instance!.Player!.Immortal = true;
+            factions = Services.Get<FactionsManager>()!;
+            traffic.CopsPerStar = PolicePerStar;
+            KeepTheStars();
+            host.RunFrames(600, StepSeconds);
+            StartRacers(traffic);
+        }
+        Settle(SettleFrames);
+    }
+
+    /// <summary>Runs frames outside the measurement, the stars kept up as in it.</summary>
+    public void Settle(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
     }
 
     // The first quest's dialog stops the game where it starts; taps close it, as the player's do.
@@ -51,9 +100,46 @@ public class TrafficBenchmark
         if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game scene is still stopped (time scale {Time.TimeScale}) after the dialog taps.");
     }
 
+    // A fresh crime keeps the police attentive; the standing goes back to the three stars.
+    private void KeepTheStars()
+    {
+        factions!.CommitedACrime();
+        factions.ChangePlayerRelations(Faction.Police, PoliceStanding - factions.GetPlayerRelationsValue(Faction.Police));
+    }
+
+    private void StartRacers(TrafficManager traffic)
+    {
+        var points = new Transform[Loop.Length];
+        for (int i = 0; i < Loop.Length; i++)
+        {
+            points[i] = new GameObject("Checkpoint " + i).Transform;
+            points[i].Position = Loop[i];
+        }
+        Vector3 along = Vector3.Normalize(Loop[1] - Loop[0]);
+        for (int i = 0; i < Racers; i++)
+        {
+            GameObject template = traffic.VehicleTemplates[i % traffic.VehicleTemplates.Length];
+            // Two abreast on the eastbound lanes, a car length and a half apart.
+            Vector3 at = Loop[0] - along * (8f * (i / 2)) + new Vector3(0f, 0f, i % 2 == 0 ? 0f : -3.25f);
+            DrivableVehicle car = traffic.SpawnConcreteVehicleForRace(template, at, DrivableVehicle.RacerTag, true)
+                ?? throw new InvalidOperationException($"Racer {i} could not be spawned.");
+            car.Transform.Rotation = Rotation.LookRotation(along);
+            traffic.AddAutopilotForRacer(new Racer { drivableVehicle = car, driverName = "Racer " + i }, points, Laps);
+        }
+    }
+
     [GlobalCleanup]
-    public void Cleanup() => FreshDataFolder.Remove(folder, host);
+    public void Cleanup()
+    {
+        if (Case == Load.TrafficAndAiCars && Services.Get<TrafficManager>() is { } traffic && traffic.CopVehicles.Count == 0)
+            throw new InvalidOperationException("No police car was out at the end of the measurement.");
+        FreshDataFolder.Remove(folder, host);
+    }
 
     [Benchmark]
-    public void Step() => host!.Frame(StepSeconds);
+    public void Step()
+    {
+        if (factions is not null && ++frame % CrimeEveryFrames == 0) KeepTheStars();
+        host!.Frame(StepSeconds);
+    }
 }
