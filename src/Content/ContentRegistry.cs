@@ -33,11 +33,13 @@ public static class ContentRegistry
         Vehicles.CarTemplates.Register();
         Vehicles.DriverTemplates.Register();
         Police.PoliceContent.Register();
+        Vehicles.TransformerContent.Register();
         Vehicles.VehicleKindsContent.RegisterTemplates();
         Quests.QuestContent.RegisterTemplates();
         Quests.CollectionContent.RegisterTemplates();
         Races.RaceContent.RegisterTemplates();
         Traffic.TrafficContent.Register();
+        World.DecorationsContent.RegisterTemplates();
         SceneManager.Register(Scenes.CameraSamples.CameraSamplesScene.Name, Scenes.CameraSamples.CameraSamplesScene.Build);
         Game.GameReportValues.RegisterAll();
     }

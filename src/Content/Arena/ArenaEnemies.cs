@@ -5,6 +5,7 @@ using Game.Character.CharacterController;
 using Tavrin.AI;
 using Tavrin.AI.NPC;
 using Tavrin.AttaskSystem;
+using Tavrin.Entity;
 using AnimatorControllerParameter = Tavrin.AttaskSystem.AnimatorControllerParameter;
 
 namespace Content.Arena;
@@ -23,6 +24,9 @@ public static class ArenaEnemies
     public const int PunchSwing = 1;
 
     public const float Mass = 70f;
+    /// <summary>Seconds a dead zombie's ragdoll lies before it goes back to the pools.</summary>
+    public const float CorpseTime = 5f;
+    public const string RagdollSuffix = "Ragdoll";
     /// <summary>The animator's "Forward" of a zombie going straight at its target: a shambling trot between walk and run.</summary>
     public const float ChaseForward = 0.8f;
 
@@ -61,8 +65,11 @@ public static class ArenaEnemies
         },
     };
 
-    /// <summary>An inactive template under the parent, for the pools to copy, running the graph at the path.</summary>
-    public static NPCBehaviour Zombie(Transform parent, string graphPath = GraphPath, string name = ZombieName)
+    /// <summary>
+    /// An inactive template under the parent, for the pools to copy, running the graph at the path; its gait
+    /// offset and roaming draw from the given source (the shared one when none is given).
+    /// </summary>
+    public static NPCBehaviour Zombie(Transform parent, string graphPath = GraphPath, string name = ZombieName, RandomSource? random = null)
     {
         GameObject root = HumanoidBody.Create(name, Controller, Rot);
         root.SetActive(false);
@@ -81,8 +88,16 @@ public static class ArenaEnemies
         sensor.m_GroundLayer = global::Content.People.PeopleTemplates.GroundLayers();
         NPCAnimationController animation = root.AddComponent<NPCAnimationController>();
         animation.m_animator = animator;
+        if (random is not null) animation.Random = random;
 
-        HitEntity body = root.AddComponent<HitEntity>();
+        // Dead, it is swapped for a pooled ragdoll; a car's knock only hurts it.
+        RagdollableHitEntity body = root.AddComponent<RagdollableHitEntity>();
+        GameObject ragdoll = global::Content.People.PeopleTemplates.Ragdoll(name + RagdollSuffix, HumanoidLook.Default with { Shirt = Rot }, 1f);
+        ragdoll.SetActive(false);
+        ragdoll.Transform.SetParent(parent, false);
+        body.m_Ragdoll = ragdoll.GetComponent<Animator>();
+        body.m_RagdollDestroyTime = CorpseTime;
+        body.Ragdollable = false;
         body.Faction = Faction.Zombie;
         body.MainCollider = capsule;
         body.Health.Setup(100f, 100f);
@@ -93,6 +108,7 @@ public static class ArenaEnemies
 
         NavigateAgent agent = root.AddComponent<NavigateAgent>();
         agent.m_stoppingDistance = 1f;
+        if (random is not null) agent.Random = random;
         NPCMovable movable = root.AddComponent<NPCMovable>();
         movable.ForwardCurve = AnimationCurve.Linear(0f, 0f, 1f, ChaseForward);
         movable.m_AnimatorController = animation;

@@ -90,12 +90,26 @@ public static class HeroContent
         return Templates.Get(templateName);
     }
 
+    /// <summary>Registers (once) a hero body dressed by the look and finished by the caller with its own parts.</summary>
+    public static void RegisterVariant(string templateName, HumanoidLook look, System.Action<GameObject> finish)
+    {
+        if (Templates.Has(templateName)) return;
+        Templates.Register(templateName, () =>
+        {
+            GameObject root = Build(templateName, look);
+            finish(root);
+            return root;
+        });
+    }
+
     private static GameObject Build() => Build(TemplateName, new Color(0.75f, 0.2f, 0.15f));
 
-    private static GameObject Build(string name, Color clothes)
+    private static GameObject Build(string name, Color clothes) => Build(name, HumanoidLook.Default with { Shirt = clothes });
+
+    private static GameObject Build(string name, HumanoidLook look)
     {
         GameLayers.Register();
-        GameObject root = HumanoidBody.Create(name, HeroController.Shared, clothes);
+        GameObject root = HumanoidBody.Create(name, HeroController.Shared, look);
         root.Tag = PlayerTag;
         root.Layer = GameLayers.Character;
 

@@ -7,6 +7,9 @@ public static class CityBuilder
 {
     public const string RootName = "City";
 
+    /// <summary>The root under the city root of the street furniture that can be knocked loose.</summary>
+    public const string PropsRootName = CityLooseProps.RootName;
+
     internal const int PlainMaterial = 0;
     internal const int FacadeMaterial = 1;
 

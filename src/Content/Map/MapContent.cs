@@ -66,6 +66,7 @@ public static class MapContent
         map.PlayerMark = Mark("PlayerMark", MapIcons.Arrow(), new Color(1f, 0.85f, 0.2f), 3f);
         BuildHud(hud, map, camera.TargetTexture);
         mapObject.SetActive(true);
+        AddHeroVehicleMark();
         return map;
     }
 
@@ -82,6 +83,17 @@ public static class MapContent
         icon.Color = MapIcons.PoliceColor;
         icon.FullMapArrow = false;
         icon.NotFullMapVisibleRange = PoliceArrowRange;
+    }
+
+    /// <summary>A green dot with a rim arrow on the car the hero left.</summary>
+    private static void AddHeroVehicleMark()
+    {
+        GameObject mark = Mark("HeroVehicleIcon", MapIcons.Dot(), MapIcons.VehicleColor, 1f);
+        MarkForMiniMap icon = mark.GetComponent<MarkForMiniMap>()!;
+        icon.IconScale = PoliceIconScale;
+        icon.ArrowImage = MapIcons.Arrow();
+        icon.ArrowScale = MapIcons.ArrowScale;
+        new GameObject("HeroVehicleMark").AddComponent<HeroVehicleMark>().Mark = icon;
     }
 
     private static GameObject Mark(string name, Sprite sprite, Color color, float sortLayer)
@@ -123,6 +135,7 @@ public static class MapContent
         UiFactory.AddImage(pad, HudElements.Invisible);
         TouchPadForUserMark touchPad = pad.GameObject.AddComponent<TouchPadForUserMark>();
         touchPad.MainRect = rect;
+        pad.GameObject.AddComponent<ZoomPinch>();
 
         RectTransform noSignal = UiFactory.CreateStretched("NoSignal", rect);
         UiFactory.AddImage(noSignal, Frame);

@@ -45,6 +45,23 @@ public static class PeopleTemplates
         }
     }
 
+    /// <summary>
+    /// Registers (once) the person and ragdoll templates of a model kept out of the street mixes, the person
+    /// finished by the caller with its own parts.
+    /// </summary>
+    public static void RegisterExtra(PersonModel model, System.Action<GameObject> finish)
+    {
+        Register();
+        if (Templates.Has(model.Name)) return;
+        Templates.Register(model.Name, () =>
+        {
+            GameObject root = BuildPerson(model);
+            finish(root);
+            return root;
+        });
+        Templates.Register(model.RagdollName, () => BuildRagdoll(model));
+    }
+
     /// <summary>The person template of a model.</summary>
     public static GameObject Person(PersonModel model)
     {
@@ -243,12 +260,15 @@ public static class PeopleTemplates
         return wakeUp;
     }
 
-    private static GameObject BuildRagdoll(PersonModel model)
+    private static GameObject BuildRagdoll(PersonModel model) => Ragdoll(model.RagdollName, model.Look, model.Build);
+
+    /// <summary>A humanoid ragdoll template: boxes, spheres and capsules on jointed bones, dressed by the look.</summary>
+    public static GameObject Ragdoll(string name, HumanoidLook look, float build)
     {
         GameLayers.Register();
-        GameObject root = HumanoidBody.Create(model.RagdollName, PeopleAnimators.GetUp, model.Look);
+        GameObject root = HumanoidBody.Create(name, PeopleAnimators.GetUp, look);
         root.Layer = GameLayers.SmallDynamic;
-        root.Transform.LocalScale = new Vector3(model.Build);
+        root.Transform.LocalScale = new Vector3(build);
         root.GetComponent<Animator>()!.Enabled = false;
         Transform hips = root.Transform.Find(B.Metarig + "/" + B.Hips)!;
         Rigidbody hipsBody = BoxBone(hips, 12f, new Vector3(0f, 0.03f, 0f), new Vector3(0.3f, 0.15f, 0.2f));

@@ -40,13 +40,14 @@ public static class PoliceContent
     public static void Register()
     {
         if (Templates.Has(AutopilotName)) return;
-        Templates.Register(AutopilotName, BuildAutopilot);
+        Templates.Register(AutopilotName, () => BuildAutopilot<Autopilot>(AutopilotName));
     }
 
-    private static GameObject BuildAutopilot()
+    /// <summary>A chasing driver template of the kind: its engine sound, its five sensor boxes and its path finder.</summary>
+    internal static GameObject BuildAutopilot<T>(string name) where T : Autopilot, new()
     {
         GameLayers.Register();
-        GameObject root = Templates.CreateTemplateObject(AutopilotName);
+        GameObject root = Templates.CreateTemplateObject(name);
         AudioSource engine = root.AddComponent<AudioSource>();
         engine.Loop = true;
         engine.SpatialBlend = 1f;
@@ -76,7 +77,7 @@ public static class PoliceContent
         agent.AreaMask = 1 << CityNavMesh.RoadArea;
         navigator.SetActive(false);
 
-        Autopilot autopilot = root.AddComponent<Autopilot>();
+        T autopilot = root.AddComponent<T>();
         autopilot.Triggers = triggers;
         autopilot.NavMeshAgent = agent;
         autopilot.DropPassengersBlockingLayer = (1 << GameLayers.BigDynamic) | (1 << GameLayers.SimpleStaticObject) | (1 << GameLayers.ComplexStaticObject);

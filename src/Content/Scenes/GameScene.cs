@@ -46,6 +46,7 @@ public static class GameScene
         PowersPanel.AddTo(hud, powers);
         Shop.ItemCatalogueContent.ShowPowers(items, powers);
         Arena.ArenaContent.AddTo(hud, hero);
+        Arena.StreetZombies.AddTo(layout);
         Vehicles.VehicleContent.AddTo(scene, layout, hero);
         Vehicles.VehicleKindsContent.AddTo(layout);
         Shop.ShopContent.AddTo(scene, hero, hud, items);
@@ -57,6 +58,7 @@ public static class GameScene
         UI.OnFootButtons.AddTo(hud);
         People.PeopleContent.AddTo(layout, hud.GamePanel!.GetComponent<RectTransform>()!);
         Police.PoliceContent.AddTo();
+        Vehicles.TransformerContent.AddTo();
         Quests.QuestContent.AddTo(scene, layout, hud);
         Races.RaceContent.AddTo(hud);
         Traffic.TrafficContent.AddDensitySlider(hud);

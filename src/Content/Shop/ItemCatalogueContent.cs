@@ -166,6 +166,14 @@ public static class ItemCatalogueContent
         skin.Cooldawn = 60;
         skin.NewPlayerTemplate = NightRunnerContent.Template();
         Pose(skin, PrevewAnimationController.PreviewAnimType.ShowOff, PreviewCameraPositions.Wardrobe, PreviewDummyPositions.Wardrobe);
+        GameItemPlayerChanger robot = Item<GameItemPlayerChanger>(category, "Robot", ShopItemIds.Robot, ItemsTypes.PowerUp, 800,
+            ItemIcons.Body(TransformerContent.RobotLook.Shirt), "Ten minutes at a time as a steel robot that folds into a car with the Action key (E).");
+        robot.ShopVariables.MaxAmount = 1;
+        robot.Duration = 600;
+        robot.Cooldawn = 60;
+        robot.NewPlayerTemplate = TransformerContent.HeroTemplate();
+        robot.ModelSizeVector = TransformerContent.ModelSize;
+        Pose(robot, PrevewAnimationController.PreviewAnimType.ShowOff, PreviewCameraPositions.Wardrobe, PreviewDummyPositions.Wardrobe);
     }
 
     private static void Health(Transform category)

@@ -41,6 +41,7 @@ public static class ShopItemIds
     public const int Adrenaline = 2301;
     public const int HeavySuit = 2302;
     public const int NightRunner = 2303;
+    public const int Robot = 2304;
 
     public const int HealthKit = 2401;
     public const int ArmorPlate = 2402;

@@ -49,6 +49,12 @@ public sealed record CarModel
     /// <summary>A police car: lights, siren and map marks on the roof.</summary>
     public bool Police { get; init; }
 
+    /// <summary>The hero robot's own car form: it shares his health and never refuses him.</summary>
+    public bool Transformer { get; init; }
+
+    /// <summary>The robot person a traffic car of this model unfolds into; none for every other car.</summary>
+    public string? RobotTemplate { get; init; }
+
     public string VehicleTemplate => "Car " + Key;
     public string ModelTemplate => "CarModel " + Key;
     public string WreckTemplate => "Wreck " + Key;

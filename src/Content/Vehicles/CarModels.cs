@@ -47,9 +47,23 @@ public static class CarModels
         Paints = new[] { Color.FromBytes(25, 35, 70) },
     };
 
+    /// <summary>The hero robot's car form: the sports car's body in gunmetal, tough enough to carry him.</summary>
+    public static readonly CarModel Robot = Sports with
+    {
+        Key = "Robot", Id = VehicleList.Voltrin, MaxSpeed = 200f, Acceleration = 0.4f, Health = 400f, Transformer = true,
+        Paints = new[] { Color.FromBytes(70, 78, 92) },
+    };
+
+    /// <summary>The traffic's transformer car: the robot's car with a robot person inside, who unfolds next to the hero.</summary>
+    public static readonly CarModel RobotTraffic = Robot with
+    {
+        Key = "RobotTraffic", Transformer = false, RobotTemplate = TransformerContent.RobotPersonName,
+        Paints = new[] { Color.FromBytes(120, 40, 40) },
+    };
+
     /// <summary>The cars that stand parked and drive in the traffic.</summary>
     public static IReadOnlyList<CarModel> All { get; } = new[] { Compact, Sports, Van };
 
-    /// <summary>Every car model that has templates, the police's included.</summary>
-    public static IReadOnlyList<CarModel> WithPolice { get; } = new[] { Compact, Sports, Van, Police };
+    /// <summary>Every car model that has templates, the police's and the robots' included.</summary>
+    public static IReadOnlyList<CarModel> WithPolice { get; } = new[] { Compact, Sports, Van, Police, Robot, RobotTraffic };
 }

@@ -157,7 +157,8 @@ public static class CarTemplates
         sounds.EngineSounds = VehicleSounds.EngineClips(m);
         sounds.GearShiftSound = SoundLibrary.Get(VehicleSounds.GearShift);
 
-        DrivableCar car = root.AddComponent<DrivableCar>();
+        DrivableCar car = m.Transformer ? root.AddComponent<DrivableCarForTransformer>() : root.AddComponent<DrivableCar>();
+        if (m.RobotTemplate is { } robot) root.AddComponent<CarTransformer>().RobotNpcTemplate = Templates.Get(robot);
         car.VehicleSubstrateColider = substrate;
         car.Wheels = wheels;
         car.VehicleControllerTemplate = Templates.Get(ControllerTemplate);

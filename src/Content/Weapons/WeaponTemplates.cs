@@ -25,9 +25,9 @@ public static class WeaponTemplates
     public const string RocketSmoke = "RocketSmoke";
     public const string TracerName = "Tracer";
 
-    /// <summary>What a blast reaches: everything but the static city, water and map icons.</summary>
-    public static readonly int BlastLayers = Physics.AllLayers & ~((1 << GameLayers.Terrain) | (1 << GameLayers.SimpleStaticObject) |
-                                                                  (1 << GameLayers.ComplexStaticObject) | (1 << GameLayers.Water) | (1 << GameLayers.MiniMap));
+    /// <summary>What a blast reaches: everything but the ground, water and map icons; the street props stand among the houses on the simple static layer.</summary>
+    public static readonly int BlastLayers = Physics.AllLayers & ~((1 << GameLayers.Terrain) | (1 << GameLayers.ComplexStaticObject) |
+                                                                  (1 << GameLayers.Water) | (1 << GameLayers.MiniMap));
 
     /// <summary>What shields from a blast: buildings and solid props.</summary>
     public const int BlastBlockers = 1 << GameLayers.SimpleStaticObject;

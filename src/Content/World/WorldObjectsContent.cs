@@ -51,6 +51,7 @@ public static class WorldObjectsContent
         }
         HideClimbingMarksWhileDriving();
         DeadPlaneContent.AddTo(layout);
+        DecorationsContent.AddTo(layout, hero.Transform);
         var stash = new GameObject("StashManager");
         StashManager manager = stash.AddComponent<StashManager>();
         manager.RootCity = SceneSearch.Find(CityBuilder.RootName)?.Transform.Find(CityLooseProps.RootName)?.GameObject;

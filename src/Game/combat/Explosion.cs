@@ -127,7 +127,7 @@ public sealed class Explosion : Effect, IInitable
     {
         if (collider.GetComponent<PseudoDynamicObject>() is { } prop)
         {
-            if (!Blocked(centre)) prop.ReplaceOnDynamic(currentDirection * currentForce * ForceMultipliers.PDO, Vector3.Zero);
+            if (!Blocked(centre, collider)) prop.ReplaceOnDynamic(currentDirection * currentForce * ForceMultipliers.PDO, Vector3.Zero);
             return;
         }
         HitEntity? entity = collider.GetComponent<HitEntity>();
@@ -184,6 +184,12 @@ public sealed class Explosion : Effect, IInitable
 
     private bool Blocked(Vector3 centre) =>
         ExplosionBlockerLayerMask != 0 && Physics.Linecast(centre, currentTargetPos, ExplosionBlockerLayerMask, QueryTriggerInteraction.Ignore);
+
+    // A prop lies on a blocking layer itself: the line to it may end on its own surface, which shields nothing.
+    private bool Blocked(Vector3 centre, Collider target) =>
+        ExplosionBlockerLayerMask != 0 &&
+        Physics.Linecast(centre, currentTargetPos, out RaycastHit hit, ExplosionBlockerLayerMask, QueryTriggerInteraction.Ignore) &&
+        hit.Collider != target;
 
     // The world camera shakes towards blasts near it.
     private void Shake()

@@ -74,10 +74,27 @@ public class RagdollableHitEntity : HitEntity, IInitable
         GameObject? ragdoll = pools.GetFromPool(m_Ragdoll.GameObject, root.Position, root.Rotation);
         m_currentRagdoll = ragdoll?.GetComponent<Animator>();
         if (m_currentRagdoll is null) throw new InvalidOperationException("Current ragdoll for object " + Name + " not inited!");
+        // Posed while inactive, so its bodies wake where the bones were put.
+        m_currentRagdoll.GameObject.SetActive(false);
+        Pose(root, m_currentRagdoll.Transform);
+        m_currentRagdoll.GameObject.SetActive(true);
         forgetRagdoll ??= _ => m_currentRagdoll = null;
         pools.AddBeforeReturnEvent(m_currentRagdoll, forgetRagdoll);
         if (m_RagdollDestroyTime > 0f && !canWakeUp) pools.ReturnToPoolWithDelay(m_currentRagdoll, m_RagdollDestroyTime);
         initedRagdoll = m_currentRagdoll;
+    }
+
+    // Bones of the ragdoll take the pose of the body's bones of the same names, so it falls from where the body stood.
+    private static void Pose(Transform body, Transform ragdoll)
+    {
+        for (int i = 0; i < ragdoll.ChildCount; i++)
+        {
+            Transform child = ragdoll.GetChild(i);
+            Transform? match = body.Find(child.Name);
+            if (match is null) continue;
+            child.SetPositionAndRotation(match.Position, match.Rotation);
+            Pose(match, child);
+        }
     }
 
     public override void OnDie()

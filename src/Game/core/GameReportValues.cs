@@ -12,12 +12,14 @@ public static class GameReportValues
         Tavrin.AI.NpcReportValues.Register();
         Vehicle.VehicleReportValues.Register();
         Vehicle.VehicleKindReportValues.Register();
+        Vehicle.TransformerReportValues.Register();
         Shop.ShopReportValues.Register();
         GlobalComponent.AdsReportValues.Register();
         GlobalComponent.Training.TrainingReportValues.Register();
         Weapons.CombatReportValues.Register();
         GlobalComponent.Qwest.QuestReportValues.Register();
         Tavrin.GameModes.ArenaReportValues.Register();
+        Tavrin.AI.ScriptedNpcReportValues.Register();
         Code.Game.Race.RaceReportValues.Register();
         Traffic.TrafficReportValues.Register();
         GlobalComponent.WorldReportValues.Register();

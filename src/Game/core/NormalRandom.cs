@@ -27,12 +27,15 @@ public static class NormalRandom
     /// A draw strictly inside the bounds, trying at most maxAttemptNumber times. When none fits, 0 where 0 lies
     /// inside the bounds, else the mean clamped into them, so the answer never leaves the caller's range.
     /// </summary>
-    public static float Range(GausParam gausParam, int maxAttemptNumber)
+    public static float Range(GausParam gausParam, int maxAttemptNumber) => Range(gausParam, maxAttemptNumber, RandomSource.Shared);
+
+    /// <summary>As <see cref="Range(GausParam, int)"/>, drawing from the caller's own source.</summary>
+    public static float Range(GausParam gausParam, int maxAttemptNumber, RandomSource random)
     {
         for (int attempt = 0; attempt < maxAttemptNumber; attempt++)
         {
-            float u1 = RandomSource.Shared.Value();
-            float u2 = RandomSource.Shared.Value();
+            float u1 = random.Value();
+            float u2 = random.Value();
             float z = MathF.Cos(2f * MathF.PI * u1) * MathF.Sqrt(-2f * MathF.Log(u2));
             float value = gausParam.Mean + gausParam.Deviation * z;
             if (gausParam.LeftBord < value && value < gausParam.RightBord) return value;

@@ -221,7 +221,10 @@ public sealed partial class AnimationController : Component
         InitClimbing();
     }
 
-    /// <summary>Drives the root's animator; a child model's animator hands over its avatar and goes.</summary>
+    /// <summary>
+    /// Drives the root's animator; a child model's animator hands over its avatar and goes. A child animator without
+    /// an avatar (a robot's transformation model) is no model of the body and stays.
+    /// </summary>
     public void SetUpAnimator()
     {
         Animator? own = GetComponent<Animator>();
@@ -232,7 +235,7 @@ public sealed partial class AnimationController : Component
             GetComponentsInChildren(children, includeInactive: true);
             for (int i = 0; i < children.Count; i++)
             {
-                if (children[i] == own) continue;
+                if (children[i] == own || children[i].Avatar is null) continue;
                 own.Avatar = children[i].Avatar;
                 Destroy(children[i]);
                 break;

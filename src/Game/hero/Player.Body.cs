@@ -152,6 +152,7 @@ public sealed partial class Player
     public void OnDieAction(bool notDie)
     {
         if (notDie) return;
+        GetComponent<Vehicle.Transformer>()?.DeInit();
         if (PlayerInteractionsManager.Instance is { inVehicle: true } vehicles)
         {
             Dead = true;
@@ -200,5 +201,7 @@ public sealed partial class Player
         Controls.SetControlsSubPanel(ControlsType.Character, 0);
         animController?.SurfaceSensor?.Reset();
         animController?.ResetCollisionNormal();
+        GetComponent<Vehicle.Transformer>()?.Init(Vehicle.TransformerForm.Robot);
+        Services.Get<Traffic.TrafficManager>()?.ResetTransformersSpawnTime();
     }
 }

@@ -259,7 +259,8 @@ public sealed partial class Player : Human
         mode = CameraManager.Instance?.GetCurrentCameraMode();
         ReadInputs();
         ProceedStamina();
-        Health.DoFixedUpdate();
+        // The dead regain nothing: health coming back under a lying hero would show him dead with health left.
+        if (!Dead) Health.DoFixedUpdate();
         MoveToCarFunction(inputs.moveInput);
         Footsteps();
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
@@ -405,6 +406,8 @@ public sealed partial class Player : Human
                 break;
         }
     }
+
+    public void StopSprintShake() => sprintShake?.Stop();
 
     private void StartSprintShake()
     {

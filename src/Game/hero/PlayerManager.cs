@@ -158,6 +158,7 @@ public sealed class PlayerManager : Component
     public void SwitchPlayer(GameObject template)
     {
         if (Player is null || currPlayerInstance is null) return;
+        ResetTransformer();
         if (Services.Get<PlayerInteractionsManager>() is { inVehicle: true } seats) seats.InstantExitVehicle();
         Transform old = currPlayerInstance.Transform;
         Vector3 position = old.Position;
@@ -207,10 +208,18 @@ public sealed class PlayerManager : Component
         if (Player is not null) PlayerChangedEvent?.Invoke(Player);
     }
 
+    // A hero folded into his car stands up as the robot before his body is swapped.
+    private void ResetTransformer()
+    {
+        if (Player?.GetComponent<Game.Vehicle.Transformer>() is { currentForm: Game.Vehicle.TransformerForm.Car } transformer) transformer.ResetToRobotForm();
+    }
+
     /// <summary>Brings the default hero back where the switched one stands.</summary>
     public void ResetPlayer()
     {
         if (IsOriginalPlayer || defaultPlayerInstance is null || currPlayerInstance is null || DefaulPlayer is null) return;
+        ResetTransformer();
+        if (Services.Get<PlayerInteractionsManager>() is { inVehicle: true } seats) seats.InstantExitVehicle();
         Transform current = currPlayerInstance.Transform;
         defaultPlayerInstance.Transform.SetPositionAndRotation(current.Position, Rotation.LookRotation(current.Forward, Vector3.UnitY));
         Destroy(currPlayerInstance);

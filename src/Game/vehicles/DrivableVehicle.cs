@@ -95,6 +95,7 @@ public class DrivableVehicle : Component, IInitable
     private Rigidbody? mainRigidbody;
     private DummyDriver? dummyDriver;
     private bool statusLookedUp;
+    private bool isTransformer;
     private SlowUpdateProc? waterCheck;
     private PoolEventProcessor.PoolEvent? showSimpleModel;
 
@@ -188,6 +189,7 @@ public class DrivableVehicle : Component, IInitable
             boxSource = vehicleSource.SourceCollider;
             vehicleSource.RootVehicle = this;
         }
+        isTransformer = GetComponent<CarTransformer>() is not null;
         verySlowUpdateProc = new SlowUpdateProc(VerySlowUpdate, VerySlowUpdatePeriod);
         // Polled from the physics step rather than a repeating call, so a pooled vehicle taken again makes nothing new.
         waterCheck = new SlowUpdateProc(CheckWater, WaterCheckPeriod);
@@ -233,12 +235,15 @@ public class DrivableVehicle : Component, IInitable
         WaterSensor?.Reset();
     }
 
-    /// <summary>Whether the hero may start getting in: slow enough, and not a race car.</summary>
+    /// <summary>A robot person's car in the traffic: nobody gets in.</summary>
+    public bool IsTransformer => isTransformer;
+
+    /// <summary>Whether the hero may start getting in: slow enough, not a robot's car, and not a race car.</summary>
     public virtual bool IsAbleToEnter()
     {
         Rigidbody? body = MainRigidbody;
         float speed = body is null ? 0f : body.Velocity.Length();
-        return speed < MaxSpeedToEnter && !CompareTag(RacerTag);
+        return speed < MaxSpeedToEnter && !isTransformer && !CompareTag(RacerTag);
     }
 
     /// <summary>Whether the point is nearer to the vehicle's left side than to its right.</summary>

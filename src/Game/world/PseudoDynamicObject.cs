@@ -37,6 +37,11 @@ public sealed class PseudoDynamicObject : Component
     /// <summary>How many props stand loose now.</summary>
     public static int LooseCount { get; private set; }
 
+    /// <summary>The name of the prop knocked loose last, for the run report; empty before the first.</summary>
+    public static string LastLooseName { get; private set; } = string.Empty;
+
+    static PseudoDynamicObject() => Services.OnRunEnd(static () => LastLooseName = string.Empty);
+
     public bool IsDynamic => alreadyDynamic;
 
     public Rigidbody? Body => ownRigidbody;
@@ -83,6 +88,7 @@ public sealed class PseudoDynamicObject : Component
             ownRigidbody.Mass = BodyMass;
             alreadyDynamic = true;
             LooseCount++;
+            LastLooseName = Name;
             clampTimeLeft = RigidbodyClampSpeedPeriod;
         }
         if (force != Vector3.Zero) ownRigidbody.AddForce(force, ForceMode.Impulse);

@@ -5,6 +5,7 @@ using Content;
 using Content.Vehicles;
 using Engine;
 using Game.Character;
+using Game.Cutscenes;
 using Game.DialogSystem;
 using Game.GlobalComponent.Qwest;
 using Game.Tests.core;
@@ -82,6 +83,35 @@ public sealed class RaceSceneTests : IDisposable
         Assert.Equal("LAP 1/2", hud.lapNumberView.Value);
         Assert.True(hud.racePositionView!.GameObject.ActiveInHierarchy);
         Assert.EndsWith("/3", hud.racePositionView.Value);
+        Assert.Empty(log.Errors);
+    }
+
+    private static float Heading(System.Numerics.Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+
+    private static float Apart(Transform a, Transform b)
+    {
+        float off = MathF.Abs(Heading(a.Forward) - Heading(b.Forward)) % 360f;
+        return MathF.Min(off, 360f - off);
+    }
+
+    [Fact]
+    public void AfterTheStartsViewpointCutsceneTheCameraStandsBehindTheHeroAgain()
+    {
+        Transform hero = PlayerManager.Instance!.Player!.Transform;
+        Transform camera = CameraManager.Instance!.WorldCamera!.Transform;
+        CutsceneManager cutscene = RaceManager.Instance!.enterCutsceneManager!;
+        int ends = 0;
+        cutscene.Init(() => ends++, () => ends++);
+        profile.Host.RunFrames(30);
+        // The viewpoint lies across the city, so the camera looks quite another way meanwhile.
+        Assert.True(Apart(camera, hero) > 20f, $"camera {Heading(camera.Forward)}, hero {Heading(hero.Forward)}");
+
+        for (int i = 0; i < 400 && cutscene.Inited; i++) profile.Host.Frame(0.02f);
+        // The switch back blends from the viewpoint over a second.
+        profile.Host.RunFrames(75);
+
+        Assert.Equal(1, ends);
+        Assert.True(Apart(camera, hero) < 5f, $"camera {Heading(camera.Forward)}, hero {Heading(hero.Forward)}");
         Assert.Empty(log.Errors);
     }
 }

@@ -173,6 +173,38 @@ public sealed class ArenaInGameTests : IDisposable
     }
 
     [Fact]
+    public void StreetZombiesStandOnTheGroundByTheirSpawnersUntilTheHeroComesCloseThenGoForHim()
+    {
+        Run(2f);
+        for (int i = 0; i < StreetZombies.Places.Length; i++)
+        {
+            Tavrin.AI.NPC.NPCBehaviour zombie = GameObject.Find("NPCSpawner " + i)!.GetComponent<Tavrin.AI.NPC.NPCSpawner>()!.Spawned!;
+            Vector3 at = zombie.Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), StreetZombies.Places[i]) < 0.5f, $"zombie {i} wandered to {at}");
+            Assert.True(zombie.GetComponent<Tavrin.AI.GroundSensor>()!.IsGrounded, $"zombie {i} is not on the ground at {at}");
+            Assert.False(zombie.HitEntity!.IsDead, $"zombie {i} died at {at}");
+            Assert.Equal("Stand", zombie.BehaviourController!.CurrentState!.Name);
+        }
+
+        Tavrin.AI.NPC.NPCBehaviour first = GameObject.Find("NPCSpawner 0")!.GetComponent<Tavrin.AI.NPC.NPCSpawner>()!.Spawned!;
+        Put(Hero, first.Transform.Position + new Vector3(6f, 0.5f, 0f));
+        Run(2f);
+        Assert.NotEqual("Stand", first.BehaviourController!.CurrentState!.Name);
+        Assert.True(Vector3.Distance(first.Transform.Position, Hero.Transform.Position) < 4f, $"zombie at {first.Transform.Position}, hero at {Hero.Transform.Position}");
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void AStreetZombieTakenFromThePoolsDrawsNothingFromTheSharedRandomSource()
+    {
+        Tavrin.AI.NPC.NPCSpawner spawner = GameObject.Find("NPCSpawner 0")!.GetComponent<Tavrin.AI.NPC.NPCSpawner>()!;
+        RandomSource.Shared.SetSeed(7);
+        GameObject? copy = PoolManager.Instance!.GetFromPool(spawner.m_Template!.GameObject, Vector3.Zero, Quaternion.Identity);
+        Assert.NotNull(copy);
+        Assert.Equal(new RandomSource(7).Value(), RandomSource.Shared.Value());
+    }
+
+    [Fact]
     public void AnItemPrizeGivesTheShopItemOnceAndIsPassedOverWhenOwned()
     {
         var cap = new Roulette.PrizeGameItem { GameItemID = global::Content.Shop.ShopItemIds.Cap };

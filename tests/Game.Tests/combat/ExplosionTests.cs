@@ -178,10 +178,13 @@ public sealed class ExplosionTests : IDisposable
         Assert.NotNull(pools);
     }
 
-    [Fact]
-    public void AStaticPropInRangeIsKnockedLooseAndPushed()
+    // Street props stand on the houses' layer, which also shields from blasts: a prop does not shield itself.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStaticPropInRangeIsKnockedLooseAndPushed(bool onTheBlockerLayer)
     {
-        var prop = new GameObject("Crate");
+        var prop = new GameObject("Crate") { Layer = onTheBlockerLayer ? WallLayer : 0 };
         prop.Transform.Position = new Vector3(4.5f, 0f, 0f);
         prop.AddComponent<BoxCollider>();
         PseudoDynamicObject loose = prop.AddComponent<PseudoDynamicObject>();
@@ -193,6 +196,22 @@ public sealed class ExplosionTests : IDisposable
         Assert.Equal(10f, loose.Body!.Mass);
         Assert.True(loose.Body.Velocity.X > 0f);
         Assert.True(loose.Body.Velocity.Length() <= loose.MaxVelocity + 0.5f, $"{loose.Body.Velocity}");
+    }
+
+    [Fact]
+    public void AStaticPropBehindAWallStaysStatic()
+    {
+        var wall = new GameObject("Wall") { Layer = WallLayer };
+        wall.Transform.Position = new Vector3(2f, 0f, 0f);
+        wall.Transform.LocalScale = new Vector3(0.2f, 4f, 4f);
+        wall.AddComponent<BoxCollider>();
+        var prop = new GameObject("Bin") { Layer = WallLayer };
+        prop.Transform.Position = new Vector3(4.5f, 0f, 0f);
+        prop.AddComponent<BoxCollider>();
+        PseudoDynamicObject loose = prop.AddComponent<PseudoDynamicObject>();
+        host.Frame();
+        Blast().Init(null, null);
+        Assert.False(loose.IsDynamic);
     }
 
     [Fact]

@@ -154,6 +154,17 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void ADeadHeroRegainsNoHealthWhileHeLies()
+    {
+        yard.Run(0.5f);
+        Hero.Health.RegenPerSecond = 20f;
+        Hero.Die();
+        yard.Run(1f);
+        Assert.True(Hero.IsDead);
+        Assert.Equal(0f, Hero.Health.Current);
+    }
+
+    [Fact]
     public void ALandingFromTheRoofHurts()
     {
         yard.Teleport(HeroYard.RoofCentre + new Vector3(0f, 0.05f, 0f));

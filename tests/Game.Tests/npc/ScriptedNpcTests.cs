@@ -80,6 +80,31 @@ public sealed class ScriptedNpcTests : IDisposable
     }
 
     [Fact]
+    public void AKilledZombieIsSwappedForItsPooledRagdollPosedWhereItStoodThatGoesBackAfterItsCorpseTime()
+    {
+        PoolManager pools = new GameObject("Pools").AddComponent<PoolManager>();
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        NPCBehaviour template = ArenaEnemies.Zombie(holder.Transform);
+        GameObject zombie = pools.GetFromPool(template.GameObject, yard.Player.Transform.Position + new Vector3(0f, 0f, 9f), Quaternion.Identity)!;
+        yard.Run(0.5f);
+        Vector3 hips = zombie.Transform.Find(Tavrin.AI.HumanoidStatusNPC.HipsPath)!.Position;
+        var body = zombie.GetComponent<Tavrin.Entity.RagdollableHitEntity>()!;
+        Animator? ragdoll = null;
+        body.DiedEvent += () => ragdoll = body.CurrentRagdoll;
+        body.Die();
+
+        Assert.False(zombie.ActiveInHierarchy);
+        Assert.NotNull(ragdoll);
+        Assert.True(ragdoll!.GameObject.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(ragdoll.Transform.Find(Tavrin.AI.HumanoidStatusNPC.HipsPath)!.Position, hips) < 0.05f);
+        yard.Run(ArenaEnemies.CorpseTime - 0.5f);
+        Assert.True(ragdoll.GameObject.ActiveInHierarchy);
+        yard.Run(1f);
+        Assert.False(ragdoll.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheSmoothedForwardEasesToItsTargetOverItsThresholdAndReadsTheSameTwiceInAFrame()
     {
         var forward = new Tavrin.AI.NPCAnimationController.SmoothValue { ThresholdTime = 0.2f };
@@ -92,6 +117,24 @@ public sealed class ScriptedNpcTests : IDisposable
         Assert.Equal(half, forward.Value);
         yard.Run(0.15f);
         Assert.Equal(1f, forward.Value);
+    }
+
+    [Fact]
+    public void PooledCopiesOfOneZombieSmoothTheirOwnForwardNotTheirTemplates()
+    {
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        NPCBehaviour template = ArenaEnemies.Zombie(holder.Transform);
+        Tavrin.AI.NPCAnimationController Copy() =>
+            GameObject.Instantiate(template.GameObject, Vector3.Zero, Quaternion.Identity).GetComponent<Tavrin.AI.NPCAnimationController>()!;
+        Tavrin.AI.NPCAnimationController walker = Copy();
+        Tavrin.AI.NPCAnimationController stander = Copy();
+        yard.Run(HeroYard.Frame);
+        walker.ForwardSetting.Value = 1f;
+        yard.Run(0.3f);
+        Assert.Equal(1f, walker.ForwardSetting.Value);
+        Assert.Equal(0f, stander.ForwardSetting.Value);
+        Assert.Equal(0f, template.GetComponent<Tavrin.AI.NPCAnimationController>()!.ForwardSetting.Value);
     }
 
     [Fact]

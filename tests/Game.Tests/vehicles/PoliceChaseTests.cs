@@ -64,6 +64,32 @@ public sealed class PoliceChaseTests : IDisposable
     }
 
     [Fact]
+    public void APoliceCarReachesAHeroBehindARowOfParkedCarsAndLetsTheOfficerOut()
+    {
+        for (int i = 0; i < 11; i++) yard.Yard.Car(CarModels.Compact, new Vector3(-4.5f, 0.3f, -40f + i * 6f), 0f);
+        yard.Yard.Run(0.5f);
+        DrivableVehicle cop = SpawnCop(new Vector3(-9f, 0.3f, -110f), new Vector3(-9f, 0.3f, 0f));
+        Autopilot autopilot = cop.GetComponentInChildren<Autopilot>(true)!;
+        float t = yard.Yard.RunUntil(() => autopilot.DriverExit, 40f);
+        Assert.True(autopilot.DriverExit, $"still chasing at {cop.Transform.Position} after {t:F1} s");
+        Assert.InRange(Vector3.Distance(cop.Transform.Position, yard.Yard.Hero.Transform.Position), 0f, autopilot.MaxDistanceToDrop);
+    }
+
+    [Theory]
+    [InlineData(1f)]       // the hero up the road
+    [InlineData(-1f)]      // down it
+    public void APoliceCarEntersOnTheLinkThatLeadsTowardsTheHero(float side)
+    {
+        var here = new RoadPoint { Point = new Vector3(-60f, 0.3f, 0f), LineCount = 1 };
+        var up = new RoadPoint { Point = new Vector3(-60f, 0.3f, 40f), LineCount = 1 };
+        var down = new RoadPoint { Point = new Vector3(-60f, 0.3f, -40f), LineCount = 1 };
+        here.RoadLinks = side > 0f ? new RoadLink?[] { new() { Link = down }, new() { Link = up } } : new RoadLink?[] { new() { Link = up }, new() { Link = down } };
+        yard.Yard.Hero.Transform.Position = new Vector3(0f, 0f, 60f * side);
+        Assert.Equal(1, yard.Traffic.SpawnCopAtPoint(here));
+        Assert.True(yard.Traffic.CopVehicles[^1].Transform.Forward.Z * side > 0.99f);
+    }
+
+    [Fact]
     public void CalmingThePoliceSendsOnlyThePoliceCarsHome()
     {
         DrivableVehicle cop = SpawnCop(new Vector3(30f, 0.3f, -90f), new Vector3(30f, 0.3f, -200f));

@@ -460,8 +460,8 @@ public sealed class NavigateAgent : Component
 
     private void FindTargetByWalk()
     {
-        float r = NormalRandom.Range(angleGausParam, NormalSampleTries);
-        float d = NormalRandom.Range(distanceGausParam, NormalSampleTries);
+        float r = NormalRandom.Range(angleGausParam, NormalSampleTries, Random);
+        float d = NormalRandom.Range(distanceGausParam, NormalSampleTries, Random);
         Vector3 point = Transform.Position + Vector3.Transform(new Vector3(d * MathF.Sin(r), 0f, d * MathF.Cos(r)), Transform.Rotation);
         if (NavMesh.SamplePosition(point, out NavMeshHit hit, MaxDistanceWalkTarget, filter)) SetDestination(hit.Position);
     }

@@ -11,6 +11,7 @@ public static class RaceReportValues
         ReportValues.Text("race.state", static () => Services.Get<RaceManager>() is { } manager ? StateName(manager.currentRaceState) : "none");
         ReportValues.Number("race.number", static () => Services.Get<RaceManager>() is { currentRace: { } race } manager ? manager.races.IndexOf(race) : -1);
         ReportValues.Number("race.lap", static () => Services.Get<RaceManager>()?.lapIndex ?? 0);
+        ReportValues.Flag("race.lap_shown", static () => Services.Get<UiRaceManager>()?.lapNumberView is { GameObject.ActiveInHierarchy: true });
         ReportValues.Number("race.checkpoint", static () => Services.Get<RaceManager>()?.checkpointIndex ?? 0);
         ReportValues.Number("race.distance", static () => Services.Get<RaceManager>()?.distanceToPoint ?? 0);
         ReportValues.Number("race.racers", static () => Services.Get<RacePositionController>()?.raceTable.Count ?? 0);

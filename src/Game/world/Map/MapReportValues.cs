@@ -15,6 +15,7 @@ public static class MapReportValues
         ReportValues.Number("map.z", static () => MiniMap.Get()?.Transform.Position.Z ?? 0f);
         // The hero's arrow on the small map, as a compass heading (the arrow turns against the screen's sense).
         ReportValues.Number("map.hero_arrow", static () => MiniMap.Get()?.PlayerIcon is { } icon ? Mathf.Repeat(-icon.LocalRotation, 360f) : 0f);
+        ReportValues.Flag("map.vehicle_icon", static () => Services.Get<HeroVehicleMark>()?.Shown is not null);
         ReportValues.Flag("map.user_mark", static () => MiniMap.Get()?.UserMark is { ActiveInHierarchy: true });
     }
 }

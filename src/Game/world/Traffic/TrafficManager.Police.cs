@@ -119,7 +119,7 @@ public sealed partial class TrafficManager
     public int SpawnCopAtPoint(RoadPoint point)
     {
         if (PoolManager.Instance is not { } pools || AutopilotTemplate is null || CopVehicleTemplates.Length == 0) return 0;
-        RoadPoint? to = BestDestinationPoint(point);
+        RoadPoint? to = TowardsHero(point);
         if (to is null || point.LineCount <= 0) return 0;
         GameObject template = CopVehicleTemplates[Random.Range(0, CopVehicleTemplates.Length)];
         VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate;
@@ -134,6 +134,25 @@ public sealed partial class TrafficManager
             return LaunchCop(pools, template, start, end) ? 1 : 0;
         }
         return 0;
+    }
+
+    // A police car comes in at speed: entering away from the hero, it would be out of the active sectors before it
+    // could turn, so it takes the link that leads nearest to him.
+    private static RoadPoint? TowardsHero(RoadPoint point)
+    {
+        if (PlayerManager.Instance?.Player is not { } hero) return BestDestinationPoint(point);
+        Vector3 heroPosition = hero.Transform.Position;
+        RoadPoint? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < point.RoadLinks.Length; i++)
+        {
+            if (point.RoadLinks[i]?.Link is not { } link) continue;
+            float distance = Vector3.DistanceSquared(link.Point, heroPosition);
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = link;
+        }
+        return best;
     }
 
     // A police car comes in fast, so the lane ahead must be free as far as it runs before its sensors can brake.

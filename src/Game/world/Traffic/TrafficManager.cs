@@ -254,6 +254,7 @@ public sealed partial class TrafficManager : Component
         civilianWeightObjects.Clear();
         if (CiviliansWeightPoints is not null) CiviliansWeightPoints.GetComponentsInChildren(civilianWeightObjects, includeInactive: true);
         InitDistribution(sectors);
+        SetUpTransformers();
         WarmPools();
     }
 
@@ -655,6 +656,7 @@ public sealed partial class TrafficManager : Component
         PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
         SpawnCops();
+        SpawnTransformers();
     }
 
     // Every person of the mixes and each of its brains has a warm pool before the first spawn. The people are

@@ -2,7 +2,9 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
+using Game.Character;
 using Game.Map;
+using Game.Vehicle;
 using Xunit;
 
 namespace Game.Tests.world.Map;
@@ -181,5 +183,44 @@ public sealed class MiniMapTests : IDisposable
         for (int i = 0; i < 120 && pad.Touching; i++) pad.Hold(new Vector2(100f + drift, 100f));
         pad.Release();
         Assert.Equal(marked, map.UserMark!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCarTheHeroLeftKeepsItsIconAndRimArrowUntilItGoesBackToItsPool()
+    {
+        PlayerInteractionsManager interactions = new GameObject("Interactions").AddComponent<PlayerInteractionsManager>();
+        var iconObject = new GameObject("HeroVehicleIcon");
+        MarkForMiniMap icon = iconObject.AddComponent<MarkForMiniMap>();
+        icon.ArrowImage = Sprite.FromTexture(Texture.Solid(Color.White, 4));
+        HeroVehicleMark mark = new GameObject("HeroVehicleMark").AddComponent<HeroVehicleMark>();
+        mark.Mark = icon;
+        var car = new GameObject("Car");
+        DrivableVehicle vehicle = car.AddComponent<DrivableVehicle>();
+        DrivableVehicle other = new GameObject("Other car").AddComponent<DrivableVehicle>();
+        host.Frame();
+        Assert.Null(mark.Shown);
+        Assert.False(iconObject.ActiveSelf);
+
+        interactions.inVehicle = true;
+        interactions.LastDrivableVehicle = vehicle;
+        host.Frame();
+        Assert.Null(mark.Shown);
+
+        // Out again and away from it, past other cars: the icon stays on his own, the rim arrow points to it.
+        interactions.inVehicle = false;
+        interactions.LastDrivableVehicle = other;
+        car.Transform.Position = new Vector3(200f, 0f, 0f);
+        host.RunFrames(2);
+        Assert.Same(vehicle, mark.Shown);
+        Assert.Equal(car.Transform.Position, iconObject.Transform.Position);
+        Assert.True(icon.Arrow is { ActiveSelf: true });
+
+        car.SetActive(false);
+        host.Frame();
+        Assert.Null(mark.Shown);
+        Assert.False(iconObject.ActiveSelf);
+        car.SetActive(true);
+        host.Frame();
+        Assert.Null(mark.Shown);
     }
 }

@@ -1,25 +1,30 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Content.City;
+using Content.World;
 using Engine;
 using Game;
+using Game.GlobalComponent;
 using Game.Map;
 using Game.UI;
 
 namespace Bench.Game;
 
 /// <summary>
-/// One frame of the map and the screen markers as the hero walks: 60 map icons with rim arrows over a 1000 m
-/// map, the static marker with its distance, and 10 dynamic markers re-targeted every 0.3 s by a search over 60
-/// pooled people.
+/// One frame of the world around the hero as he goes round a 100 m circle in the city: the full city's sector
+/// stash (every loose prop and traffic light) and its decorations' distance pass, 60 map icons with rim arrows
+/// over a 1000 m map, the static marker with its distance, and 10 dynamic markers re-targeted every 0.3 s by a
+/// search over 60 pooled people.
 /// </summary>
 [MemoryDiagnoser]
-public class MapBenchmark
+public class WorldBenchmark
 {
     private const int Icons = 60;
     private const int People = 60;
 
     private HeadlessHost? host;
     private GameObject hero = null!;
+    private Transform view = null!;
     private int frame;
 
     /// <summary>A pooled person the search looks at.</summary>
@@ -35,6 +40,8 @@ public class MapBenchmark
         hero = new GameObject("Hero");
         var cameraObject = new GameObject("GameCamera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>();
+        view = cameraObject.Transform;
+        BuildCity();
         BuildMap();
         BuildMarkers();
         PoolManager pools = new GameObject("Pools").AddComponent<PoolManager>();
@@ -45,7 +52,19 @@ public class MapBenchmark
         var search = new GameObject("Search").AddComponent<SearchProcessing>();
         search.process = new SearchProcess<Person>();
         search.Init();
-        host.RunFrames(120, 0.02f);
+        // Long enough for the decorations to be built, one group every 1.5 s, and the distance pass to start.
+        host.RunSeconds(12f, 0.02f);
+    }
+
+    private void BuildCity()
+    {
+        CityLayout layout = CityLayout.Load();
+        new GameObject("Sectors").AddComponent<SectorManager>();
+        GameObject city = CityBuilder.Build(SceneManager.ActiveScene, layout);
+        StashManager stash = new GameObject("Stash").AddComponent<StashManager>();
+        stash.RootCity = city.Transform.Find(CityBuilder.PropsRootName)?.GameObject;
+        stash.UpdateObjects();
+        DecorationsContent.AddTo(layout, hero.Transform);
     }
 
     private void BuildMap()
@@ -114,6 +133,7 @@ public class MapBenchmark
         float t = frame * 0.01f;
         hero.Transform.Position = new Vector3(System.MathF.Sin(t) * 100f, 0f, System.MathF.Cos(t) * 100f);
         hero.Transform.Rotation = Rotation.Euler(0f, t * 57f, 0f);
+        view.Position = hero.Transform.Position + new Vector3(0f, 3f, -5f);
         host!.Frame(0.02f);
     }
 }
