@@ -8,6 +8,7 @@ using Game;
 using Game.Character;
 using Game.Character.CharacterController;
 using Game.DialogSystem;
+using Game.GlobalComponent.Quality;
 using Tavrin.AI;
 using Game.Traffic;
 using Game.Vehicle;
@@ -16,9 +17,8 @@ namespace Bench.Game;
 
 /// <summary>
 /// One 0.02 s headless frame of the game scene round the hero's start: the avenues at the highest vehicle maximum
-/// (10 civil cars and their drivers) and, with the AI cars, six racers lapping a loop of checkpoints and six police
-/// cars chasing the hero (four for his stars, two in place of the transformer cars, which chase as they do); against
-/// the same scene with no traffic. Spawning, the drivers' lanes, lights and queues, the autopilots' own work and the
+/// (10 civil cars and their drivers) and, with the AI cars, six racers lapping a loop of checkpoints, four police
+/// cars chasing the hero for his stars and two transformer cars after him; against the same scene with no traffic. Spawning, the drivers' lanes, lights and queues, the autopilots' own work and the
 /// cars' physics.
 /// </summary>
 [MemoryDiagnoser]
@@ -26,15 +26,17 @@ public class TrafficBenchmark
 {
     public const int Cars = 10;
     public const int Racers = 6;
-    public const int Police = 6;
+    public const int Police = 4;
+    public const int Transformers = 2;
     private const float StepSeconds = 0.02f;
-    private const int MaxDialogTaps = 200;
     private const int SettleFrames = 3000;
     // The stars go out 20 s after the last crime; the measurement books one well within that.
     private const int CrimeEveryFrames = 500;
-    // Three stars at two cars a star: the police standing for them.
-    private const int PolicePerStar = 2;
-    private const float PoliceStanding = -6.5f;
+    // Four stars at one car a star: the police standing for them.
+    private const float PoliceStanding = -8.5f;
+    // At the hero's first level a third of the high-level maximum may be out; one comes a second.
+    private const int TransformersOnHighLevel = 3 * Transformers;
+    private const float TransformerCooldown = 1f;
     private const int Laps = 1000;
 
     // A loop of the blocks south of the start: east along Central Avenue, south down Tideport Avenue, west along
@@ -45,6 +47,7 @@ public class TrafficBenchmark
     };
 
     private HeadlessHost? host;
+    private DialogManager? dialogs;
     private FactionsManager? factions;
     private string folder = string.Empty;
     private int frame;
@@ -65,39 +68,34 @@ public class TrafficBenchmark
         host = new HeadlessHost(false);
         folder = FreshDataFolder.Use();
         ContentRegistry.RegisterAll();
+        // The highest preset keeps the stored maxima; the lowest forces the fewest.
+        QualityManager.ChangeQuality(QualitySettings.UltraLevel, false);
+        QualityManager.CountVehicles = Cars;
+        QualityManager.CountPedestrians = Cars;
         host.LoadScene(GameScene.Name);
-        CloseDialogs(host);
+        dialogs = Services.Get<DialogManager>()!;
         TrafficManager traffic = Services.Get<TrafficManager>()!;
-        traffic.MaxCountVehicles = Case == Load.None ? 0 : Cars;
+        if (Case == Load.None) traffic.MaxCountVehicles = 0;
         if (Case == Load.TrafficAndAiCars)
         {
             // The measurement is of the cars: the hero they chase does not fall.
             PlayerManager.Instance!.Player!.Immortal = true;
             factions = Services.Get<FactionsManager>()!;
-            traffic.CopsPerStar = PolicePerStar;
+            traffic.CopsPerStar = 1;
+            traffic.TransformersMaxCountOnHighLevel = TransformersOnHighLevel;
+            traffic.TransformerSpawnCooldown = TransformerCooldown;
             KeepTheStars();
-            host.RunFrames(600, StepSeconds);
+            Settle(600);
             StartRacers(traffic);
         }
         Settle(SettleFrames);
+        if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game scene is stopped (time scale {Time.TimeScale}) after the warm-up.");
     }
 
     /// <summary>Runs frames outside the measurement, the stars kept up as in it.</summary>
     public void Settle(int frames)
     {
         for (int i = 0; i < frames; i++) Step();
-    }
-
-    // The first quest's dialog stops the game where it starts; taps close it, as the player's do.
-    private static void CloseDialogs(HeadlessHost host)
-    {
-        DialogManager dialogs = Services.Get<DialogManager>()!;
-        for (int i = 0; i < MaxDialogTaps && dialogs.IsShowing; i++)
-        {
-            dialogs.Continue();
-            host.Frame(StepSeconds);
-        }
-        if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game scene is still stopped (time scale {Time.TimeScale}) after the dialog taps.");
     }
 
     // A fresh crime keeps the police attentive; the standing goes back to the three stars.
@@ -131,15 +129,18 @@ public class TrafficBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (Case == Load.TrafficAndAiCars && Services.Get<TrafficManager>() is { } traffic && traffic.CopVehicles.Count == 0)
-            throw new InvalidOperationException("No police car was out at the end of the measurement.");
+        if (Case == Load.TrafficAndAiCars && Services.Get<TrafficManager>() is { } traffic &&
+            (traffic.CopVehicles.Count == 0 || traffic.TransformerVehicles.Count == 0))
+            throw new InvalidOperationException($"{traffic.CopVehicles.Count} police and {traffic.TransformerVehicles.Count} transformer cars were out at the end of the measurement.");
         FreshDataFolder.Remove(folder, host);
     }
 
+    /// <summary>One frame; the quests' dialogs stop the game while they show, so each is tapped through as a player would.</summary>
     [Benchmark]
     public void Step()
     {
         if (factions is not null && ++frame % CrimeEveryFrames == 0) KeepTheStars();
+        if (dialogs!.IsShowing) dialogs.Continue();
         host!.Frame(StepSeconds);
     }
 }
