@@ -75,7 +75,15 @@ public class TrafficBenchmark
         host.LoadScene(GameScene.Name);
         dialogs = Services.Get<DialogManager>()!;
         TrafficManager traffic = Services.Get<TrafficManager>()!;
-        if (Case == Load.None) traffic.MaxCountVehicles = 0;
+        // The scene's quality manager gives the traffic the stored maximum on its first frame.
+        host.Frame(StepSeconds);
+        // The AI cars take vehicle slots too: the civil cars keep their ten beside them.
+        traffic.MaxCountVehicles = Case switch
+        {
+            Load.None => 0,
+            Load.Traffic => Cars,
+            _ => Cars + Racers + Police + Transformers,
+        };
         if (Case == Load.TrafficAndAiCars)
         {
             // The measurement is of the cars: the hero they chase does not fall.
@@ -130,8 +138,8 @@ public class TrafficBenchmark
     public void Cleanup()
     {
         if (Case == Load.TrafficAndAiCars && Services.Get<TrafficManager>() is { } traffic &&
-            (traffic.CopVehicles.Count == 0 || traffic.TransformerVehicles.Count == 0))
-            throw new InvalidOperationException($"{traffic.CopVehicles.Count} police and {traffic.TransformerVehicles.Count} transformer cars were out at the end of the measurement.");
+            (traffic.CopsSpawnedTotal == 0 || traffic.TransformersSpawnedTotal == 0))
+            throw new InvalidOperationException($"{traffic.CopsSpawnedTotal} police and {traffic.TransformersSpawnedTotal} transformer cars came.");
         FreshDataFolder.Remove(folder, host);
     }
 

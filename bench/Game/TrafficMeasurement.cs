@@ -18,7 +18,7 @@ public static class TrafficMeasurement
 
     public static void Run()
     {
-        Console.WriteLine("case | cars | police | transformers | all ms | game code ms | animators ms | physics ms | bytes/frame | allocating frames");
+        Console.WriteLine("case | cars out | police out (came) | transformers out (came) | all ms | game code ms | animators ms | physics ms | bytes/frame | allocating frames");
         foreach (TrafficBenchmark.Load load in Enum.GetValues<TrafficBenchmark.Load>())
         {
             var bench = new TrafficBenchmark { Case = load };
@@ -57,8 +57,8 @@ public static class TrafficMeasurement
         double animators = (animation.MeasuredTicks - animationStart) * perFrame, steps = (physics.MeasuredTicks - physicsStart) * perFrame;
         double all = total * perFrame;
         TrafficManager traffic = Services.Get<TrafficManager>()!;
-        return string.Format(CultureInfo.InvariantCulture, "{0} | {1} | {2} | {3} | {4:F2} | {5:F2} | {6:F2} | {7:F2} | {8:F1} | {9}",
+        return string.Format(CultureInfo.InvariantCulture, "{0} | {1} | {2} ({10}) | {3} ({11}) | {4:F2} | {5:F2} | {6:F2} | {7:F2} | {8:F1} | {9}",
             name, traffic.SpawnedVehicles.Count, traffic.CopVehicles.Count, traffic.TransformerVehicles.Count, all, all - animators - steps, animators, steps,
-            (double)bytes / MeasuredFrames, allocating);
+            (double)bytes / MeasuredFrames, allocating, traffic.CopsSpawnedTotal, traffic.TransformersSpawnedTotal);
     }
 }
