@@ -147,10 +147,13 @@ internal sealed class ContactTracker
             candidates.Clear();
             var sink = new ProxySink(candidates);
             tree.Query(ref sink, in box);
+            // A sight's box holds hundreds of the city's colliders: those on layers it never meets go first.
+            uint meets = world.LayersMetBy(trigger.GameObject.Layer);
             for (int c = 0; c < candidates.Count; c++)
             {
                 if (candidates[c] is not RigidBodyShape shape || world.OwnerOf(shape) is not { } other) continue;
-                TryTouch(trigger, other, shape);
+                if ((meets & (1u << other.GameObject.Layer)) == 0) continue;
+                TryTouch(trigger, other, shape, in box);
             }
         }
         // Solid colliders with a body, against the triggers without one; a trigger with a body found those itself.
@@ -163,26 +166,33 @@ internal sealed class ContactTracker
             staticTriggers.Query(BoxOf(solid), candidates);
             for (int c = 0; c < candidates.Count; c++)
             {
-                Collider trigger = ((StaticTriggerIndex.Entry)candidates[c]).Owner;
+                var entry = (StaticTriggerIndex.Entry)candidates[c];
                 for (int s = 0; s < solid.Shapes.Count; s++)
                 {
-                    if (TryTouch(trigger, solid, solid.Shapes[s])) break;
+                    if (TryTouch(entry.Owner, solid, solid.Shapes[s], in entry.Box)) break;
                 }
             }
         }
         candidates.Clear();
     }
 
-    // The pair of a trigger and one shape of another collider, made when they may meet and overlap; true once made.
-    private bool TryTouch(Collider trigger, Collider other, RigidBodyShape shape)
+    // The pair of a trigger (within its box) and one shape of another collider, made when they may meet and
+    // overlap; true once made.
+    private bool TryTouch(Collider trigger, Collider other, RigidBodyShape shape, in JBoundingBox triggerBox)
     {
         if (trigger.Body is null && other.Body is null) return false;
         if (!world.MayCollide(trigger, other)) return false;
         if (lookup.TryGetValue(PairKey(trigger, other), out ContactPair? known) && known.Stamp == stamp) return true;
+        // The tree answers with its padded boxes: shapes whose own boxes miss need no narrow phase.
+        JBoundingBox shapeBox = shape.WorldBoundingBox;
+        if (!Meet(in triggerBox, in shapeBox)) return false;
         if (!Overlaps(trigger, shape)) return false;
         Touch(trigger, other, true);
         return true;
     }
+
+    private static bool Meet(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>The box round every shape of a collider.</summary>
     internal static JBoundingBox BoxOf(Collider collider)

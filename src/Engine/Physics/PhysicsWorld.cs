@@ -146,6 +146,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal bool LayersCollide(int a, int b) => (layerCollisions[a] & (1u << b)) != 0;
 
+    /// <summary>The layers a layer meets, one bit each.</summary>
+    internal uint LayersMetBy(int layer) => layerCollisions[layer];
+
     internal void SetLayerCollision(int a, int b, bool collide)
     {
         CheckLayer(a);
@@ -486,7 +489,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         if (body.Live is not { } jitter) return;
         Transform t = body.Transform;
         Quaternion rotation = t.Rotation;
-        jitter.Position = t.Position + Vector3.Transform(body.CenterOfMass, rotation);
+        JVector position = t.Position + Vector3.Transform(body.CenterOfMass, rotation);
+        // Each of the solver's pose setters refits every shape of the body, even to the same pose. A person's brain
+        // writes back the body's rotation every frame with the position unchanged, so that one is set only when it
+        // moved; the orientation is always set, and with it the body's contact points are dropped as before.
+        if (jitter.Position != position) jitter.Position = position;
         jitter.Orientation = rotation;
         // A sleeping body's shapes keep their old bounds, so a teleported one (a kinematic body carried along by
         // its parent) is woken to have them follow.

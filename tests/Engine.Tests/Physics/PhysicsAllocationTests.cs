@@ -96,6 +96,43 @@ public sealed class PhysicsAllocationTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void ZonesSwitchedOffAndOnAgainComeBackWithoutAllocating()
+    {
+        // A district's zones go off as the camera leaves it and come back when it returns.
+        PhysicsFixture.Ground();
+        var zones = new BoxCollider[40];
+        for (int i = 0; i < zones.Length; i++)
+        {
+            zones[i] = PhysicsFixture.StaticBox("Zone " + i, new Vector3(-20f + i, 1f, 0f), new Vector3(0.8f, 2f, 0.8f));
+            zones[i].IsTrigger = true;
+        }
+        Rigidbody crate = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f));
+        ContactRecorder hooks = crate.GameObject.AddComponent<ContactRecorder>();
+        host.RunFrames(20, Step);
+        SwitchZones(zones, false);
+        SwitchZones(zones, true);
+        int entersBefore = hooks.TriggerEnters;
+        hooks.Others.Capacity = 16;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            SwitchZones(zones, false);
+            SwitchZones(zones, true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(entersBefore + 3, hooks.TriggerEnters);
+        Assert.Equal(0, allocated);
+    }
+
+    private void SwitchZones(BoxCollider[] zones, bool on)
+    {
+        for (int i = 0; i < zones.Length; i++) zones[i].Enabled = on;
+        host.RunFrames(3, Step);
+    }
+
     private static Rigidbody KinematicTrigger(string name, Vector3 position, Vector3 size)
     {
         BoxCollider box = PhysicsFixture.StaticBox(name, position, size);
