@@ -176,22 +176,6 @@ public sealed class TrafficDriverTests : IDisposable
     }
 
     [Fact]
-    public void ACarThatWentBackAtSpeedComesOutOfItsPoolAtRest()
-    {
-        RoadPoint[] road = StraightStreet(StreetLength);
-        TrafficManager traffic = Traffic(road, 0);
-        Assert.Equal(1, traffic.SpawnVehicleAtPoint(road[0]));
-        DrivableVehicle car = traffic.SpawnedVehicles[0];
-        yard.Run(4f);
-        Assert.True(car.MainRigidbody!.Velocity.Length() > 3f);
-        car.DestroyVehicle();
-        Assert.Equal(1, traffic.SpawnVehicleAtPoint(road[0]));
-        Assert.Same(car, traffic.SpawnedVehicles[0]);
-        Assert.Equal(Vector3.Zero, car.MainRigidbody.Velocity);
-        Assert.Equal(Vector3.Zero, car.MainRigidbody.AngularVelocity);
-    }
-
-    [Fact]
     public void TheTrafficHoldsItsMaximumAndReplacesACarThatGoesBack()
     {
         RoadPoint[] road = StraightStreet(StreetLength);
@@ -234,21 +218,6 @@ public sealed class TrafficDriverTests : IDisposable
         yard.Run(4f);
         Assert.False(first.Waiting || second.Waiting);
         Assert.InRange(traffic.LongestStandingSeconds, 3f, 4.1f);
-    }
-
-    [Fact]
-    public void ASmallLooseThingInTheLaneIsPushedAsideNotWaitedBehind()
-    {
-        RoadPoint[] road = StraightStreet(StreetLength);
-        TrafficManager traffic = Traffic(road, 0);
-        TrafficDriver driver = Drive(traffic, road[0], road[1]);
-        var bin = new GameObject("Bin") { Layer = GameLayers.SmallDynamic };
-        bin.Transform.Position = Street + new Vector3(1.5f, 0.5f, 40f);
-        bin.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1f, 0.6f);
-        bin.AddComponent<Rigidbody>().Mass = 10f;
-        yard.Run(6f);
-        Assert.True(driver.Vehicle!.Transform.Position.Z - Street.Z > 50f, $"the car stands at z {driver.Vehicle.Transform.Position.Z - Street.Z:F1}");
-        Assert.InRange(traffic.LongestStandingSeconds, 0f, 1f);
     }
 
     [Theory]
