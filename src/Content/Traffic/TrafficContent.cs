@@ -38,6 +38,7 @@ public static class TrafficContent
         for (int i = 0; i < cars.Length; i++) cars[i] = CarTemplates.Vehicle(CarModels.All[i]).GameObject;
         manager.VehicleTemplates = cars;
         manager.MaxCountVehicles = QualityManager.CountVehicles;
+        manager.VehicleDriversWeight = TrafficDrivers.AddTo(manager.GameObject);
     }
 
     /// <summary>The density slider in the pause panel, under its title: it sets the traffic maxima live.</summary>

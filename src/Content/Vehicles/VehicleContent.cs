@@ -17,6 +17,12 @@ public static class VehicleContent
     /// <summary>Spare cars of each model beyond those parked at the start, so the first spawns do not grow the pools.</summary>
     public const int SpareCarsPerModel = 4;
     public const int PartsPerTemplate = 3;
+
+    /// <summary>
+    /// The hero's driver status and one for every person at the wheel of the traffic's and the police's cars, with
+    /// room for the traffic to wake one in each of the civil cars it warms at start.
+    /// </summary>
+    public const int DriverStatusCopies = 40;
     public const float SensorRadius = 3f;
 
     public static PlayerInteractionsManager AddTo(Scene scene, CityLayout layout, Player hero)
@@ -80,7 +86,7 @@ public static class VehicleContent
             pools.InitPoolingPrefab(Templates.Get(model.WreckTemplate), PartsPerTemplate);
         }
         pools.InitPoolingPrefab(Templates.Get(CarTemplates.ControllerTemplate), PartsPerTemplate);
-        pools.InitPoolingPrefab(Templates.Get(CarTemplates.DriverStatusTemplate), 1);
+        pools.InitPoolingPrefab(Templates.Get(CarTemplates.DriverStatusTemplate), DriverStatusCopies);
         pools.InitPoolingPrefab(Templates.Get(CarTemplates.ExplosionTemplate), PartsPerTemplate);
         foreach (string smoke in new[] { CarTemplates.SmokeLowTemplate, CarTemplates.SmokeMediumTemplate, CarTemplates.SmokeCriticalTemplate })
             pools.InitPoolingPrefab(Templates.Get(smoke), PartsPerTemplate);

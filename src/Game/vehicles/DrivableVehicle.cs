@@ -525,7 +525,16 @@ public class DrivableVehicle : Component, IInitable
                 if (GameEventManager.HasInstance) GameEventManager.Instance!.Event.VehicleDrawingEvent(this);
             }
         }
+        DrowningDummyDriver();
         CheckLocationOnGround();
+    }
+
+    // A person at the wheel of a sinking car is thrown out into the water, past waking up.
+    private void DrowningDummyDriver()
+    {
+        if (!DeepInWater || dummyDriver is not { DriverOnVehicle: true } dummy) return;
+        dummy.DropRagdoll(null, Vector3.Zero, false, true, waterDepth);
+        ResetDriver();
     }
 
     private void CheckWater() => DeepInWater = waterDepth > (Transform.Position + Transform.Up * MaxAcceptableWaterHigh).Y;

@@ -87,14 +87,15 @@ public sealed class DummyDriver : Component
         VehicleSpecific? data = vehicle.VehicleSpecificTemplate;
         if (driverStatusGO is null && DriverStatusTemplate is not null)
         {
-            driverStatusGO = pools.GetFromPool(DriverStatusTemplate);
+            // At the hips, but held by the dummy and woken there: its collider joins the car's body at once and at
+            // one scale whatever the size of the seated model, so it takes up the shapes it left on its last car
+            // rather than being built anew at every seat.
+            Transform hips = initedDriverModel.Transform.Find(HipsPath) ?? initedDriverModel.Transform;
+            driverStatusGO = pools.GetFromPool(DriverStatusTemplate, hips.TransformPoint(data?.DriverStatusPosition ?? Vector3.Zero),
+                hips.Rotation * Rotation.Euler(data?.DriverStatusRotation ?? Vector3.Zero), Transform);
             driverStatus = driverStatusGO?.GetComponent<DriverStatus>();
             if (driverStatusGO is not null)
             {
-                Transform? hips = initedDriverModel.Transform.Find(HipsPath);
-                driverStatusGO.Transform.SetParent(hips ?? initedDriverModel.Transform, false);
-                driverStatusGO.Transform.LocalPosition = data?.DriverStatusPosition ?? Vector3.Zero;
-                driverStatusGO.Transform.LocalRotation = Rotation.Euler(data?.DriverStatusRotation ?? Vector3.Zero);
                 pools.AddBeforeReturnEvent(driverStatusGO, forgetStatus!);
                 pools.AddBeforeReturnEvent(GameObject, statusBack!);
             }

@@ -158,6 +158,18 @@ public sealed class PoliceChaseTests : IDisposable
         Assert.True(racerPilot.ActiveSelf);
     }
 
+    [Fact]
+    public void APoliceCarGoingHomeTakesItsSeatedOfficerBackToHisPool()
+    {
+        DrivableVehicle cop = SpawnCop(new Vector3(30f, 0.3f, -90f), new Vector3(30f, 0.3f, -200f));
+        DummyDriver officer = cop.DummyDriver!;
+        GameObject seated = officer.SeatedModel!;
+        yard.Yard.Run(0.1f);
+        yard.Traffic.CalmDownCops();
+        Assert.False(officer.HaveDriver);
+        Assert.Null(PoolManager.Instance!.PrefabOf(seated));    // back in its pool, not left inside the dummy
+    }
+
     [Theory]
     [InlineData(-1.9f, 0, false)]
     [InlineData(-2f, 1, true)]

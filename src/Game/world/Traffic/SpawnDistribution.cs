@@ -79,12 +79,15 @@ public sealed class SpawnDistribution
     }
 
     /// <summary>A template drawn by weight; none for an empty list or one whose weights are all zero.</summary>
-    public GameObject? GetRandomTemplate()
+    public GameObject? GetRandomTemplate() => GetRandomTemplate(Random);
+
+    /// <summary>A template drawn by weight from the given source.</summary>
+    public GameObject? GetRandomTemplate(RandomSource random)
     {
         if (Chances.Count == 0) return null;
         float sum = Sum();
         if (!(sum > 0f)) return null;
-        float r = Random.Range(0f, sum);
+        float r = random.Range(0f, sum);
         float running = 0f;
         for (int i = 0; i < Chances.Count; i++)
         {

@@ -205,6 +205,7 @@ public sealed partial class TrafficManager
             dummyObject.Transform.SetParent(vehicle.Transform, true);
             if (dummyObject.GetComponent<DummyDriver>() is { } dummy)
             {
+                pools.AddBeforeReturnEvent(dummyObject, dummyReturned);
                 dummy.InitDriver(vehicle);
                 if (vehicle.GetVehicleStatus() is { } status) status.Faction = dummy.Faction;
             }

@@ -40,6 +40,7 @@ public sealed partial class TrafficManager : Component
 
     private static readonly Vector3 WarmingPlace = new(0f, -1000f, 0f);
     private static readonly Vector3 VehicleWarmingPlace = new(0f, -1000f, -200f);
+    private static readonly Vector3 DriverWarmingPlace = new(0f, -1000f, -400f);
 
     /// <summary>Copies of each civil car warmed at start: the highest traffic maximum.</summary>
     public const int WarmVehiclesPerTemplate = 10;
@@ -81,6 +82,9 @@ public sealed partial class TrafficManager : Component
 
     /// <summary>The invisible driver put on every civil car.</summary>
     public GameObject? TrafficDriverTemplate;
+
+    /// <summary>Which person is seen at the wheel of which civil car; none seats nobody.</summary>
+    public VehicleDriversWeight? VehicleDriversWeight;
     public GameObject? CiviliansWeightPoints;
     public bool DebugShowLines;
 
@@ -104,6 +108,8 @@ public sealed partial class TrafficManager : Component
     private readonly List<BaseNPC> clearScratch = new();
     private readonly List<BaseNPC> warmScratch = new();
     private readonly List<DrivableVehicle> warmVehicles = new();
+    private readonly List<GameObject> warmCopies = new();
+    private GameObject[]? roomMakers;
     private readonly Collider[] arrayForOverlapSphereNonAlloc = new Collider[1];
     private readonly SpawnAtPoint pedestrianSpawner;
     private readonly PoolEventProcessor.PoolEvent pedestrianReturned;
@@ -117,6 +123,7 @@ public sealed partial class TrafficManager : Component
     private readonly PoolEventProcessor.PoolEvent forgetVehicle;
     private readonly PoolEventProcessor.PoolEvent releaseRaceCar;
     private readonly PoolEventProcessor.PoolEvent deInitAutopilot;
+    private readonly PoolEventProcessor.PoolEvent dummyReturned;
 
     public TrafficManager()
     {
@@ -128,9 +135,10 @@ public sealed partial class TrafficManager : Component
         pedestrianReturned = OnPedestrianReturned;
         warmedReturned = static _ => { };
         takenPedestrianReturned = OnTakenPedestrianReturned;
-        forgetVehicle = ForgetVehicle;
+        forgetVehicle = vehicle => ForgetVehicle(vehicle);
         releaseRaceCar = ReleaseRaceCar;
         deInitAutopilot = DeInitAutopilot;
+        dummyReturned = static dummy => dummy.GetComponent<DummyDriver>()?.DeInitDriver();
     }
 
     /// <summary>The scene's traffic manager, or none with one log line.</summary>
@@ -295,12 +303,17 @@ public sealed partial class TrafficManager : Component
         pools.AddBeforeReturnEvent(vehicle.GameObject, releaseRaceCar);
     }
 
-    private void ForgetVehicle(GameObject vehicle)
+    // False when the vehicle was not on the list.
+    private bool ForgetVehicle(GameObject vehicle)
     {
+        bool found = false;
         for (int i = spawnedVehicle.Count - 1; i >= 0; i--)
         {
-            if (spawnedVehicle[i].GameObject == vehicle) spawnedVehicle.RemoveAt(i);
+            if (spawnedVehicle[i].GameObject != vehicle) continue;
+            spawnedVehicle.RemoveAt(i);
+            found = true;
         }
+        return found;
     }
 
     // A race car going back: nobody drives it any more, and its race driver goes back too while still aboard.
@@ -517,6 +530,7 @@ public sealed partial class TrafficManager : Component
             vehicle.DestroyVehicle();
             return 0;
         }
+        SeatDummyDriver(vehicle, template, pools);
         return 1;
     }
 
@@ -545,28 +559,80 @@ public sealed partial class TrafficManager : Component
             return false;
         }
         drivers.Add(driver);
+        vehicle.TrafficDriverObject = taken;
         pools.AddBeforeReturnEvent(taken, driverReturned);
         driver.Init(body, seat, from, to, lane);
         return true;
     }
 
-    // A traffic car going back: out of the lists, nobody drives it any more, and its driver goes back too while aboard.
+    /// <summary>
+    /// Seats the person seen at the wheel, drawn from the car's driver mix; he goes back to his pool with the car
+    /// unless he has left it, and the car takes his side.
+    /// </summary>
+    private void SeatDummyDriver(DrivableVehicle vehicle, GameObject template, PoolManager pools)
+    {
+        if (VehicleDriversWeight?.GetVehicleDriver(template) is not { } driverTemplate) return;
+        Transform t = vehicle.Transform;
+        GameObject? taken = pools.GetFromPool(driverTemplate, t.Position, t.Rotation, t);
+        if (taken?.GetComponent<DummyDriver>() is not { } dummy)
+        {
+            if (taken is not null) pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: the driver template '{driverTemplate.Name}' for '{template.Name}' holds no dummy driver.");
+            return;
+        }
+        pools.AddBeforeReturnEvent(taken, dummyReturned);
+        dummy.InitDriver(vehicle);
+        if (vehicle.GetVehicleStatus() is { } status) status.Faction = dummy.Faction;
+    }
+
+    /// <summary>People seen at the wheel of the traffic's cars now.</summary>
+    public int SeatedDrivers
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < spawnedVehicle.Count; i++)
+            {
+                if (spawnedVehicle[i].DummyDriver is { DriverOnVehicle: true }) count++;
+            }
+            return count;
+        }
+    }
+
+    // A traffic car the hero drives is his: it leaves the traffic's count and its traffic driver goes back.
+    private void ReleaseTakenCars()
+    {
+        for (int i = drivers.Count - 1; i >= 0; i--)
+        {
+            if (i >= drivers.Count || drivers[i].Vehicle is not { Controller: not null } car) continue;
+            if (ForgetVehicle(car.GameObject)) VehiclesTakenTotal++;
+            Services.Get<PoolManager>()?.ReturnToPool(drivers[i].GameObject);
+        }
+    }
+
+    /// <summary>Traffic cars the hero took over since the scene started.</summary>
+    public int VehiclesTakenTotal { get; private set; }
+
+    // A traffic car going back: out of the lists, nobody drives it any more, and its drivers go back too while aboard.
     private void OnCivilCarReturned(GameObject vehicle)
     {
-        ForgetVehicle(vehicle);
-        VehiclesReturnedTotal++;
+        if (ForgetVehicle(vehicle)) VehiclesReturnedTotal++;
         if (vehicle.GetComponent<DrivableVehicle>() is { CurrentDriver: null } car && car.GetVehicleStatus() is { } status)
             status.Faction = Faction.NoneFaction;
         ReturnDriversOf(vehicle);
     }
 
-    // A car's traffic driver goes back before the car, so the car is on its stand again when it goes inactive.
+    // A car's traffic driver goes back before the car, so the car is on its stand again when it goes inactive; the
+    // person at its wheel goes with it while he still sits there.
     private void ReturnDriversOf(GameObject vehicle)
     {
+        PoolManager? pools = Services.Get<PoolManager>();
         for (int i = drivers.Count - 1; i >= 0; i--)
         {
-            if (i < drivers.Count && drivers[i].Transform.IsChildOf(vehicle.Transform)) Services.Get<PoolManager>()?.ReturnToPool(drivers[i].GameObject);
+            if (i < drivers.Count && drivers[i].Transform.IsChildOf(vehicle.Transform)) pools?.ReturnToPool(drivers[i].GameObject);
         }
+        if (vehicle.GetComponent<DrivableVehicle>()?.DummyDriver is { } dummy && dummy.Transform.IsChildOf(vehicle.Transform))
+            pools?.ReturnToPool(dummy.GameObject);
     }
 
     private void OnDriverReturned(GameObject pooled)
@@ -574,6 +640,7 @@ public sealed partial class TrafficManager : Component
         for (int i = drivers.Count - 1; i >= 0; i--)
         {
             if (drivers[i].GameObject != pooled) continue;
+            if (drivers[i].Vehicle is { } car && car.TrafficDriverObject == pooled) car.TrafficDriverObject = null;
             drivers[i].DeInit();
             drivers.RemoveAt(i);
         }
@@ -647,6 +714,7 @@ public sealed partial class TrafficManager : Component
     private void SlowUpdate()
     {
         currentPedestrianCount = Math.Max(0, currentPedestrianCount);
+        ReleaseTakenCars();
         // People and cars would only go straight back to their pools while the hero rides the metro.
         if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
         if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
@@ -742,8 +810,10 @@ public sealed partial class TrafficManager : Component
                 warmVehicles.Add(car);
                 pools.AddBeforeReturnEvent(car.GameObject, warmCarReturned);
                 SeatTrafficDriver(car, body, from, to, 1, pools);
+                MakeRoomForChildren(car.Transform, 1);
             }
         }
+        WarmDriverPools(pools);
         // They stand bumper to bumper on a floor of their own, so the contacts cars make with the ground and with
         // each other in a queue are made now too.
         var floor = new GameObject("VehicleWarmingFloor");
@@ -753,10 +823,84 @@ public sealed partial class TrafficManager : Component
         StartSequence(GiveBackWarmedVehicles(floor));
     }
 
+    // Every person of the driver mixes: his dummy, his seated model and the walking person he turns into. One copy
+    // more than is taken at once keeps a pool from asking for a refill, which would build new copies while the city
+    // runs. Each copy of the dummy, the seated model and the driver status is taken now and kept a few frames out
+    // of sight, so that its first seat in the city makes nothing new.
+    private void WarmDriverPools(PoolManager pools)
+    {
+        if (VehicleDriversWeight is not { } weights) return;
+        var warmed = new HashSet<GameObject>();
+        if (weights.DefaultDriver?.GetComponent<DummyDriver>() is not null) warmed.Add(weights.DefaultDriver);
+        foreach (VehicleDriversWeight.VehicleDistribution entry in weights.VehicleDistributions)
+        {
+            foreach (Chance chance in entry.Distribution.Chances)
+            {
+                if (chance.Template?.GetComponent<DummyDriver>() is not null) warmed.Add(chance.Template);
+            }
+        }
+        GameObject? status = null;
+        foreach (GameObject template in warmed)
+        {
+            DummyDriver dummy = template.GetComponent<DummyDriver>()!;
+            pools.InitPoolingPrefab(template, WarmPoolSize + 1);
+            TakeOnce(pools, template, WarmPoolSize);
+            if (dummy.DriverModel is not null)
+            {
+                pools.InitPoolingPrefab(dummy.DriverModel, WarmPoolSize + 1);
+                TakeOnce(pools, dummy.DriverModel, WarmPoolSize);
+            }
+            if (dummy.DriverNPC is not null) pools.InitPoolingPrefab(dummy.DriverNPC, WarmPoolSize + 1);
+            status ??= dummy.DriverStatusTemplate;
+        }
+        if (status is null) return;
+        // A status is woken in a car, so its collider leaves shapes on the car's body to be taken up in the next one.
+        for (int i = 0; i < warmVehicles.Count; i++)
+        {
+            Transform car = warmVehicles[i].Transform;
+            if (pools.GetFromPool(status, car.Position, car.Rotation, car) is not { } taken) break;
+            pools.AddBeforeReturnEvent(taken, warmedReturned);
+            warmCopies.Add(taken);
+            // A car going back stands on its substrate while its driver's status is still aboard: its body's list
+            // of colliders is made that long now.
+            warmVehicles[i].ChangeSubstrate(true);
+            warmVehicles[i].ChangeSubstrate(false);
+        }
+    }
+
+    // Takes the copies, spread apart below the city, each with its list of return hooks made.
+    private void TakeOnce(PoolManager pools, GameObject template, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 at = DriverWarmingPlace + new Vector3(warmCopies.Count % WarmingColumns, 0f, warmCopies.Count / WarmingColumns) * WarmingSpacing;
+            if (pools.GetFromPool(template, at, Quaternion.Identity, Transform) is not { } taken) break;
+            pools.AddBeforeReturnEvent(taken, warmedReturned);
+            // A dummy holds his seated model and his status.
+            MakeRoomForChildren(taken.Transform, 2);
+            warmCopies.Add(taken);
+        }
+    }
+
+    // Children added and taken away again leave the parent's list of children that much longer, so seating a
+    // driver later makes nothing new.
+    private void MakeRoomForChildren(Transform parent, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            roomMakers ??= new GameObject[] { new("RoomMaker"), new("RoomMaker") };
+            roomMakers[i].Transform.SetParent(parent, false);
+        }
+        for (int i = 0; i < count; i++) roomMakers![i].Transform.SetParent(Transform, false);
+    }
+
     private IEnumerator GiveBackWarmedVehicles(GameObject floor)
     {
         for (int i = 0; i < WarmFrames; i++) yield return null;
         PoolManager? pools = Services.Get<PoolManager>();
+        // The drivers' copies first: some of them ride in the cars.
+        for (int i = 0; i < warmCopies.Count; i++) pools?.ReturnToPool(warmCopies[i]);
+        warmCopies.Clear();
         foreach (DrivableVehicle car in warmVehicles) pools?.ReturnToPool(car.GameObject);
         warmVehicles.Clear();
         Destroy(floor);
