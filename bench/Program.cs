@@ -7,7 +7,8 @@ namespace Bench;
 /// Runs the benchmarks: dotnet run -c Release --project bench -- --filter '*'; the windowed render benchmark
 /// with -- --render, the windowed city measurement with -- --city-window VIEW QUALITY (both under Xvfb), and the people
 /// frame split into game code, animators and physics with -- --people, and the people in the window with
-/// -- --people-window QUALITY [PEOPLE IN VIEW] (under Xvfb).
+/// -- --people-window QUALITY [PEOPLE IN VIEW] (under Xvfb), the traffic frame split the same way
+/// with -- --traffic, and the traffic slider's top in the window with -- --traffic-window QUALITY (under Xvfb).
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,16 @@ public static class Program
         if (args.Length is 2 or 3 && args[0] == Game.PeopleWindowMeasurement.Option)
         {
             Game.PeopleWindowMeasurement.Run(args[1], args.Length == 3 ? args[2] : "0");
+            return 0;
+        }
+        if (args.Length == 2 && args[0] == Game.PeopleWindowMeasurement.TrafficOption)
+        {
+            Game.PeopleWindowMeasurement.Run(args[1], "0", fullTraffic: true);
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == Game.TrafficMeasurement.Option)
+        {
+            Game.TrafficMeasurement.Run();
             return 0;
         }
         if (args.Length == 1 && args[0] == Game.PeopleMeasurement.Option)

@@ -20,11 +20,14 @@ namespace Bench.Game;
 /// Frames per second of the game scene in a real window with the quality's pedestrian maximum out on the
 /// sidewalks around the hero, with draw calls and triangles per frame (under Xvfb, saved data in a fresh folder):
 /// dotnet run -c Release --project bench -- --people-window 6. A second number stands that many more people in
-/// rows 6 to 20 m in front of the camera, so that a crowd is surely in view.
+/// rows 6 to 20 m in front of the camera, so that a crowd is surely in view. With -- --traffic-window QUALITY the
+/// traffic slider is set to its top (ten cars and ten people, whatever the level's own maxima) and the measurement
+/// waits for the cars as well as the people.
 /// </summary>
 public static class PeopleWindowMeasurement
 {
     public const string Option = "--people-window";
+    public const string TrafficOption = "--traffic-window";
     private const int WarmFrames = 120;
     private const int MeasuredFrames = 600;
     private const int MostFrames = 20000;
@@ -34,7 +37,7 @@ public static class PeopleWindowMeasurement
     private const float FirstRow = 6f;
     private const float SideSpacing = 1.6f;
 
-    public static void Run(string level, string crowd)
+    public static void Run(string level, string crowd, bool fullTraffic = false)
     {
         if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int quality) ||
             quality < QualitySettings.LowLevel || quality > QualitySettings.UltraLevel ||
@@ -44,6 +47,7 @@ public static class PeopleWindowMeasurement
             return;
         }
         Meter.Crowd = extra;
+        Meter.FullTraffic = fullTraffic;
         string folder = Path.Combine(Path.GetTempPath(), "tideport-people-window-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(folder);
         try
@@ -53,6 +57,11 @@ public static class PeopleWindowMeasurement
                 ContentRegistry.RegisterAll();
                 QualityManager.ChangeQuality(quality, false);
                 SceneManager.LoadScene(GameScene.Name);
+                if (fullTraffic)
+                {
+                    QualityManager.SetCountVehicles(QualityManager.MaxCountVehicles);
+                    QualityManager.SetCountPedestrians(QualityManager.MaxCountPedestrians);
+                }
                 new GameObject("People meter").AddComponent<Meter>();
             });
         }
@@ -62,7 +71,7 @@ public static class PeopleWindowMeasurement
             Preferences.Close();
             Directory.Delete(folder, true);
         }
-        Console.WriteLine($"people | {quality} | +{extra} in view | {Meter.Result} | seen in {Meter.Shot}");
+        Console.WriteLine($"{(fullTraffic ? "traffic" : "people")} | {quality} | +{extra} in view | {Meter.Result} | seen in {Meter.Shot}");
     }
 
     /// <summary>Taps the dialogs away, takes the day's bonus, waits for the sidewalks to fill, then times frames and reads the renderer's counts.</summary>
@@ -70,6 +79,7 @@ public static class PeopleWindowMeasurement
     {
         public static string Result = "the sidewalks never filled";
         public static int Crowd;
+        public static bool FullTraffic;
 
         /// <summary>What the window showed near the end of the measurement.</summary>
         public static readonly string Shot = Path.Combine(Path.GetTempPath(), "tideport-people-window.png");
@@ -79,6 +89,7 @@ public static class PeopleWindowMeasurement
         private long drawCalls;
         private long triangles;
         private int people;
+        private int cars;
 
         protected internal override void Update()
         {
@@ -92,7 +103,9 @@ public static class PeopleWindowMeasurement
                     return;
                 }
                 if (Services.Get<TrafficManager>() is not { } traffic || traffic.SpawnedNpcs.Count < traffic.MaxCountPedestrians) return;
+                if (FullTraffic && traffic.CurrentVehicleCount < traffic.MaxCountVehicles) return;
                 people = traffic.SpawnedNpcs.Count + Crowd;
+                cars = traffic.CurrentVehicleCount;
                 StandCrowd();
                 frame = 0;
             }
@@ -106,8 +119,8 @@ public static class PeopleWindowMeasurement
             if (frame < WarmFrames + MeasuredFrames) return;
             double seconds = clock.Elapsed.TotalSeconds;
             int n = MeasuredFrames;
-            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1:F1} fps | {2:F2} ms | {3} draw calls | {4} triangles",
-                people, n / seconds, seconds * 1000.0 / n, drawCalls / n, triangles / n);
+            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1} cars | {2:F1} fps | {3:F2} ms | {4} draw calls | {5} triangles",
+                people, cars, n / seconds, seconds * 1000.0 / n, drawCalls / n, triangles / n);
             Runtime.Quit();
         }
 

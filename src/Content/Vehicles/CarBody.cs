@@ -19,8 +19,15 @@ internal static class CarBody
     public const string DeadDriverRig = "DriverRigDead";
     public const float DoorThickness = 0.06f;
 
+    /// <summary>Metres from the camera beyond which a car's wheels are drawn coarse.</summary>
+    public const float LodDistance = 25f;
+
+    /// <summary>Metres from the camera beyond which a car casts no shadow.</summary>
+    public const float ShadowDistance = 40f;
+
     private static readonly Mesh Cube = Mesh.Box(Vector3.One);
     private static readonly Mesh Drum = Mesh.Cylinder(0.5f, 1f, 16);
+    private static readonly Mesh CoarseDrum = Mesh.Cylinder(0.5f, 1f, 6);
     private static readonly Material Glass = new(new Color(0.12f, 0.16f, 0.22f, 0.55f), "Car glass");
     private static readonly Material Trim = new(Color.FromBytes(30, 30, 34), "Car trim");
     private static readonly Material Tyre = new(Color.FromBytes(22, 22, 24), "Car tyre");
@@ -157,6 +164,15 @@ internal static class CarBody
         MeshRenderer renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh ?? Cube;
         renderer.SharedMaterial = material;
+        // Cars are a few dozen boxes and drums each: alike parts of every car go in one instanced call, and a car
+        // far off casts no shadow and rolls on coarse wheels.
+        renderer.Instanced = true;
+        renderer.ShadowDistance = ShadowDistance;
+        if (ReferenceEquals(renderer.Mesh, Drum))
+        {
+            renderer.LodMesh = CoarseDrum;
+            renderer.LodDistance = LodDistance;
+        }
         return renderer;
     }
 

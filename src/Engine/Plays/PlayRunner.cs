@@ -18,6 +18,9 @@ public sealed class PlayRunner
     /// <summary>Seconds an element must stay clickable before a play clicks it, as a player's eye and hand need.</summary>
     public const float ClickSettleSeconds = 0.1f;
 
+    /// <summary>A click at the right end lands this far along the element, inside its edge.</summary>
+    public const float RightEndShare = 0.98f;
+
     // A wait of whole frames must not lose one to rounding in the summed frame times.
     private const float TimeSlack = 1e-4f;
 
@@ -211,7 +214,7 @@ public sealed class PlayRunner
             return StepOutcome.NextAfterFrame;
         }
         GameObject? target = FindPath(step.Path);
-        if (target is not null && ClickPoint(target, out Vector2 point))
+        if (target is not null && ClickPoint(target, step.AtRightEnd, out Vector2 point))
         {
             if (clickableSince < 0d) clickableSince = elapsed;
             if (elapsed + TimeSlack < clickableSince + ClickSettleSeconds) return StepOutcome.Again;
@@ -268,15 +271,16 @@ public sealed class PlayRunner
         return null;
     }
 
-    // Where a player would click: the element's centre, when the topmost UI there is the element (or inside it)
-    // and the element takes clicks.
-    private bool ClickPoint(GameObject target, out Vector2 point)
+    // Where a player would click: the element's centre (or near its right end, where a slider is highest), when
+    // the topmost UI there is the element (or inside it) and the element takes clicks.
+    private bool ClickPoint(GameObject target, bool atRightEnd, out Vector2 point)
     {
         point = default;
         if (target.GetComponent<RectTransform>() is not { } rect) return false;
         if (target.GetComponent<Selectable>() is { IsInteractable: false }) return false;
         if (InputSystem.Instance.PointerLock == PointerLockMode.Locked) return false;
-        point = rect.ScreenRect.Center;
+        Rect screen = rect.ScreenRect;
+        point = atRightEnd ? new Vector2(screen.X + screen.Width * RightEndShare, screen.Center.Y) : screen.Center;
         GameObject? top = TopHit(point);
         return top is not null && top.Transform.IsChildOf(target.Transform);
     }

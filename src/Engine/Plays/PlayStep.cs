@@ -32,6 +32,9 @@ public sealed class PlayStep
     /// <summary>The names along a clicked element's path from its root object.</summary>
     public string[] Path { get; internal set; } = Array.Empty<string>();
 
+    /// <summary>A click near the element's right end instead of its centre.</summary>
+    public bool AtRightEnd { get; internal set; }
+
     /// <summary>What a wait until or a check tests.</summary>
     public PlayCondition? Condition { get; internal set; }
 

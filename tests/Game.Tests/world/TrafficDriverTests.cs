@@ -191,4 +191,42 @@ public sealed class TrafficDriverTests : IDisposable
         Assert.Equal(2, traffic.VehiclesSpawnedTotal);
         Assert.Equal(1, traffic.VehiclesReturnedTotal);
     }
+
+    [Fact]
+    public void AQueueAtARedLightWaitsWhileACarHeldByAnythingElseStandsStuck()
+    {
+        RoadPoint[] road = StraightStreet(StreetLength);
+        TrafficManager traffic = Traffic(road, 0);
+        var light = new GameObject("Red blocker") { Layer = GameLayers.TrafficPseudoObstacles };
+        light.Transform.Position = Street + new Vector3(1.5f, 1f, 60f);
+        BoxCollider box = light.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3f, 2f, 1f);
+        box.IsTrigger = true;
+        Assert.Equal(1, traffic.SpawnVehicleAtPoint(road[0]));
+        yard.Run(12f);
+        Assert.Equal(1, traffic.SpawnVehicleAtPoint(road[0]));
+        yard.Run(12f);
+        TrafficDriver first = traffic.Drivers[0], second = traffic.Drivers[1];
+        Assert.True(first.Waiting && second.Waiting, $"at the light: first {first.Waiting}, behind it {second.Waiting} going {second.CurrentSpeed:F2} m/s");
+        Assert.InRange(traffic.LongestStandingSeconds, 0f, 1f);
+
+        // The light goes and a crate stands where it was: nothing the queue waits for explains it now.
+        light.SetActive(false);
+        var crate = new GameObject("Crate") { Layer = GameLayers.BigDynamic };
+        crate.Transform.Position = light.Transform.Position;
+        crate.AddComponent<BoxCollider>().Size = new Vector3(3f, 2f, 1f);
+        yard.Run(4f);
+        Assert.False(first.Waiting || second.Waiting);
+        Assert.InRange(traffic.LongestStandingSeconds, 3f, 4.1f);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 0f, 50f, false)]    // on its lane
+    [InlineData(5.9f, 0f, 50f, false)]    // across the next lane, still on the road
+    [InlineData(8f, 0f, 50f, true)]       // beyond the kerb
+    [InlineData(1.5f, 0f, -7f, true)]     // behind the lane's start
+    [InlineData(1.5f, 0f, 105f, false)]   // just past its end, turning into the next
+    [InlineData(1.5f, -8f, 50f, true)]    // fallen below the street
+    public void ACarIsOffTheRoadFarFromItsLanesStretch(float x, float y, float z, bool off) =>
+        Assert.Equal(off, TrafficDriver.IsOffLane(new Vector3(x, y, z), new Vector3(1.5f, 0.5f, 0f), new Vector3(1.5f, 0.5f, 100f), TrafficDriver.OffRoadDistance));
 }

@@ -41,6 +41,15 @@ public sealed class TrafficDriver : Component
     public const float DriverLift = 0.5f;
     public const float OutOfRangeGrace = 2f;
 
+    /// <summary>Slower than this (m/s) a car counts as standing.</summary>
+    public const float StandingSpeed = 0.5f;
+
+    /// <summary>Farther than this across the road from its lane, or above or below it, a car has left the road.</summary>
+    public const float OffRoadDistance = 6f;
+
+    /// <summary>Crossing a junction (a turn, or a dead end's U-turn) a car may swing this wide within its box.</summary>
+    public const float JunctionSwing = 10f;
+
     /// <summary>Steering narrows with speed and would close at this share of the top speed.</summary>
     public const float SteerNarrowingSpeedShare = 1.2f;
 
@@ -67,6 +76,7 @@ public sealed class TrafficDriver : Component
     private RoadPoint? toPoint;
     private Vector3 startLine;
     private Vector3 target;
+    private Vector3 previousEnd;
     private Vector3 initPoint;
     private float initTime;
     private DrivableVehicle? drivableVehicle;
@@ -87,6 +97,10 @@ public sealed class TrafficDriver : Component
     private float startSpeedTimeLeft;
     private float onBrakeForceMultiplier = OnBrakeForceMultiplier;
     private TrafficManager? manager;
+    private DrivableVehicle? blocker;
+    private bool waiting;
+    private float standingTime;
+    private bool foundOffRoad;
 
     private RandomSource? random;
 
@@ -117,6 +131,12 @@ public sealed class TrafficDriver : Component
     public bool StoppedAtLight => IsControlled && roadBlocked && blockedByLight && MathF.Abs(speed) < ReturnToLineSpeed;
 
     public float Steer => steer;
+
+    /// <summary>Standing in the queue at a red light: held by its blocker, or by a car that waits there itself.</summary>
+    public bool Waiting => waiting;
+
+    /// <summary>Seconds the car has stood still with nothing but the traffic ahead of a red light to wait for.</summary>
+    public float StandingTime => standingTime;
 
     public BoxCollider? Trigger => trigger;
 
@@ -163,6 +183,7 @@ public sealed class TrafficDriver : Component
             trigger.Center = Vector3.UnitZ * (size.Z * 0.51f) + Vector3.UnitY * (size.Y * 0.51f);
         }
         CalcLane();
+        previousEnd = startLine;
         drivableVehicle = rb.GetComponent<DrivableVehicle>();
         wheels = drivableVehicle?.WheelColliders ?? Array.Empty<WheelCollider>();
         steeringWheels = rb.GetComponent<SteeringWheels>()?.Wheels ?? Array.Empty<WheelCollider>();
@@ -184,6 +205,10 @@ public sealed class TrafficDriver : Component
         roadBlocked = false;
         blockedByLight = false;
         lastVehicle = null;
+        blocker = null;
+        waiting = false;
+        standingTime = 0f;
+        foundOffRoad = false;
         pseudoObsacleObject = null;
         calculateStartSpeed = true;
         startSpeedTimeLeft = CalculateStartSpeedTime;
@@ -216,6 +241,9 @@ public sealed class TrafficDriver : Component
         drivableVehicle = null;
         fromPoint = toPoint = null;
         lastVehicle = null;
+        blocker = null;
+        waiting = false;
+        standingTime = 0f;
         pseudoObsacleObject = null;
         wheels = Array.Empty<WheelCollider>();
         steeringWheels = Array.Empty<WheelCollider>();
@@ -264,6 +292,7 @@ public sealed class TrafficDriver : Component
             // A blocker seen alongside something else keeps the light's mark until it leaves.
             if (blocks) blockedByLight = layer == PseudoObstacleLayerNumber || (roadBlocked && blockedByLight);
             roadBlocked = blocks;
+            if (blocks && layer != PseudoObstacleLayerNumber) blocker = other.GetComponentInParent<DrivableVehicle>();
             if (calculateStartSpeed)
             {
                 lastVehicle = other.GetComponentInParent<DrivableVehicle>();
@@ -279,6 +308,7 @@ public sealed class TrafficDriver : Component
     {
         if (other.IsTrigger && other.GameObject.Layer != PseudoObstacleLayerNumber) return;
         lastVehicle = null;
+        blocker = null;
         if (other.GameObject.Layer == PseudoObstacleLayerNumber)
         {
             pseudoObsacleObject = null;
@@ -306,6 +336,7 @@ public sealed class TrafficDriver : Component
             stayTimeout = 0f;
             roadBlocked = false;
             blockedByLight = false;
+            blocker = null;
         }
         else if (stayTimeout > 0f)
         {
@@ -313,6 +344,20 @@ public sealed class TrafficDriver : Component
         }
         if (RootBody is not { } body) return;
         Drive(body, dt);
+        TimeStanding(dt);
+    }
+
+    // How long the car has stood where no red light explains it, for the run report's longest stuck time.
+    private void TimeStanding(float dt)
+    {
+        waiting = roadBlocked && (blockedByLight || (blocker is not null && manager is not null && manager.IsWaiting(blocker)));
+        if (waiting || calculateStartSpeed || MathF.Abs(speed) >= StandingSpeed)
+        {
+            standingTime = 0f;
+            return;
+        }
+        standingTime += dt;
+        manager?.NoteStanding(standingTime);
     }
 
     private void Drive(Rigidbody body, float dt)
@@ -367,6 +412,7 @@ public sealed class TrafficDriver : Component
     {
         if (manager is null || fromPoint is null || toPoint is null) return;
         RoadPoint from = fromPoint, to = toPoint;
+        previousEnd = target;
         TrafficManager.GetNextRoute(ref from, ref to, ref line, Random);
         fromPoint = from;
         toPoint = to;
@@ -429,12 +475,33 @@ public sealed class TrafficDriver : Component
     private void SlowUpdate()
     {
         ResizeTrigger();
-        if (!IsControlled || RootBody is null || Services.Get<SectorManager>() is not { } sectors) return;
+        if (!IsControlled || RootBody is null) return;
         Vector3 position = RootBody.Position;
+        // Lanes stop short of a junction: across it the car follows the gap from the last lane's end to this one's start.
+        if (!foundOffRoad && !calculateStartSpeed && IsOffLane(position, startLine, target, OffRoadDistance) &&
+            IsOffLane(position, previousEnd, startLine, JunctionSwing))
+        {
+            foundOffRoad = true;
+            manager?.NoteOffRoad();
+        }
+        if (Services.Get<SectorManager>() is not { } sectors) return;
         if (sectors.IsInActiveSector(position)) return;
         if (Time.TimeSinceSceneLoad - initTime <= OutOfRangeGrace && sectors.IsInActiveSector(initPoint)) return;
         if (Services.Get<CameraManager>() is { } cameras && cameras.IsInCameraFrustrum(position)) return;
         DestroyVehicle();
+    }
+
+    /// <summary>
+    /// Whether a car at <paramref name="position"/> has left the lane from start to end: farther across the road
+    /// than <paramref name="reach"/> from the lane's stretch, or that far above or below it.
+    /// </summary>
+    public static bool IsOffLane(Vector3 position, Vector3 start, Vector3 end, float reach)
+    {
+        Vector3 lane = Flat(end - start), from = Flat(position - start);
+        float lengthSquared = lane.LengthSquared();
+        float t = lengthSquared < Epsilon ? 0f : Math.Clamp(Vector3.Dot(from, lane) / lengthSquared, 0f, 1f);
+        Vector3 nearest = start + (end - start) * t;
+        return Flat(position - nearest).Length() > reach || MathF.Abs(position.Y - nearest.Y) > reach;
     }
 
     private void ResizeTrigger()

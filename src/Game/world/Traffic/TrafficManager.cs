@@ -178,6 +178,12 @@ public sealed partial class TrafficManager : Component
     /// <summary>Civil cars the pools got back from the roads since the scene started.</summary>
     public int VehiclesReturnedTotal { get; private set; }
 
+    /// <summary>The longest any traffic car has stood still with no red light ahead to explain it, in seconds.</summary>
+    public float LongestStandingSeconds { get; private set; }
+
+    /// <summary>Traffic cars found off their lane's road since the scene started (each counted once a drive).</summary>
+    public int OffRoadCars { get; private set; }
+
     /// <summary>The cars this manager put in the city and has not got back yet.</summary>
     public IReadOnlyList<DrivableVehicle> SpawnedVehicles => spawnedVehicle;
 
@@ -197,6 +203,20 @@ public sealed partial class TrafficManager : Component
             return count;
         }
     }
+
+    /// <summary>Whether the traffic car is standing in a red light's queue.</summary>
+    public bool IsWaiting(DrivableVehicle vehicle)
+    {
+        for (int i = 0; i < drivers.Count; i++)
+        {
+            if (drivers[i].Vehicle == vehicle) return drivers[i].Waiting;
+        }
+        return false;
+    }
+
+    public void NoteStanding(float seconds) => LongestStandingSeconds = MathF.Max(LongestStandingSeconds, seconds);
+
+    public void NoteOffRoad() => OffRoadCars++;
 
     /// <summary>The road buckets: sector number to the road points in it.</summary>
     public Dictionary<int, List<RoadPoint>> RoadBuckets => roadSectors;

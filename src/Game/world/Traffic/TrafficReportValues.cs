@@ -6,7 +6,8 @@ using Game.Vehicle;
 namespace Game.Traffic;
 
 /// <summary>The road traffic in the run report and for plays: cars out now, at red lights, put out and taken back,
-/// the people seen at their wheels and the cars the hero took over.</summary>
+/// the longest one stood stuck, how many left the road, the people seen at their wheels and the cars the hero
+/// took over.</summary>
 public static class TrafficReportValues
 {
     public static void Register()
@@ -17,6 +18,8 @@ public static class TrafficReportValues
         ReportValues.Number("traffic.stopped_at_lights", static () => Services.Get<TrafficManager>()?.StoppedAtLights ?? 0);
         ReportValues.Number("traffic.spawned", static () => Services.Get<TrafficManager>()?.VehiclesSpawnedTotal ?? 0);
         ReportValues.Number("traffic.returned", static () => Services.Get<TrafficManager>()?.VehiclesReturnedTotal ?? 0);
+        ReportValues.Number("traffic.longest_stuck_s", static () => Services.Get<TrafficManager>()?.LongestStandingSeconds ?? 0);
+        ReportValues.Number("traffic.off_road", static () => Services.Get<TrafficManager>()?.OffRoadCars ?? 0);
         ReportValues.Number("traffic.drivers", static () => Services.Get<TrafficManager>()?.SeatedDrivers ?? 0);
         ReportValues.Number("traffic.taken", static () => Services.Get<TrafficManager>()?.VehiclesTakenTotal ?? 0);
         ReportValues.Flag("traffic.driver_in_reach", DriverInReach);
