@@ -55,7 +55,7 @@ public static class TransformerContent
     private static readonly Color Glow = new(0.3f, 0.85f, 0.95f);
 
     public static readonly PersonModel RobotPerson = new(RobotPersonName, Faction.Transformer, RobotPersonLook, RobotBuild,
-        ActionType.Agressive, 2f, Armament.Unarmed, PeopleVoices.Voice.Low, RobotHealth, RobotExperience);
+        ActionType.Agressive, 2f, Armament.Rifle, PeopleVoices.Voice.Low, RobotHealth, RobotExperience);
 
     private static AnimatorController? transformation;
 

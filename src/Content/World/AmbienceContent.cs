@@ -6,7 +6,8 @@ namespace Content.World;
 
 /// <summary>
 /// The city's ambient sounds: the surf along the south beach (a sphere zone at the water's edge) and birdsong in
-/// Central Park (a box zone over the lawns), each a synthesized loop; and the murky green-blue view under the water.
+/// Central Park (a box zone over the lawns), each a synthesized loop; the murky green-blue view under the water and
+/// the slowly turning sky.
 /// </summary>
 public static class AmbienceContent
 {
@@ -29,6 +30,7 @@ public static class AmbienceContent
         UnderwaterEffect underwater = new GameObject("Underwater view").AddComponent<UnderwaterEffect>();
         underwater.FogColor = UnderwaterFog;
         underwater.FogStartDistance = UnderwaterFogDistance;
+        new GameObject("Sky").AddComponent<SkyboxRotate>();
     }
 
     private static void Point(GameObject root, string name, Vector3 at, AmbientSoundPoint.ZoneType zone, float distance, Vector3 box,

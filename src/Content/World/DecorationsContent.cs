@@ -50,10 +50,12 @@ public static class DecorationsContent
         // Made inactive: it gathers the decorations when the generator switches it on, once all are built.
         var pass = new GameObject("ObjAppearanceManager");
         pass.SetActive(false);
-        pass.Transform.SetParent(root.Transform, false);
         ObjAppearanceManager appearance = pass.AddComponent<ObjAppearanceManager>();
         appearance.player = reference;
-        LevelObjectsManager manager = root.AddComponent<LevelObjectsManager>();
+        // On an object of its own: it switches its object off once done, and that must not take the decorations along.
+        var generator = new GameObject("LevelObjectsManager");
+        generator.Transform.SetParent(root.Transform.Parent, false);
+        LevelObjectsManager manager = generator.AddComponent<LevelObjectsManager>();
         manager.objAppearanceManager = appearance;
         manager.levelObjectsHandlers = handlers;
         return manager;

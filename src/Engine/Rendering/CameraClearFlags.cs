@@ -11,4 +11,7 @@ public enum CameraClearFlags
 
     /// <summary>Nothing.</summary>
     Nothing,
+
+    /// <summary>Colour and depth, then the sky of <see cref="RenderSettings.Skybox"/> behind everything (the background colour without one).</summary>
+    Skybox,
 }

@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+
 namespace Engine;
 
 /// <summary>
@@ -40,6 +42,18 @@ public sealed class Material
     public bool Unlit { get; set; }
 
     public bool IsTransparent => Color.A < 1f;
+
+    private Dictionary<string, float>? floats;
+
+    /// <summary>Sets a named number a renderer reads (the sky's turn); setting a known name allocates nothing.</summary>
+    public void SetFloat(string name, float value)
+    {
+        floats ??= new Dictionary<string, float>();
+        floats[name] = value;
+    }
+
+    /// <summary>The named number, 0 when never set.</summary>
+    public float GetFloat(string name) => floats is not null && floats.TryGetValue(name, out float value) ? value : 0f;
 
     /// <summary>A separate copy to change without touching this one.</summary>
     public Material Copy() => new(Color, Name + " (Copy)") { MainTexture = MainTexture, MainTextureOffset = MainTextureOffset, Emission = Emission, Unlit = Unlit };

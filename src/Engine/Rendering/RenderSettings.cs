@@ -37,6 +37,20 @@ public static class RenderSettings
         set => RenderSystem.Current.FogEnd = value;
     }
 
+    /// <summary>
+    /// The sky a camera clearing to <see cref="CameraClearFlags.Skybox"/> draws behind everything: a dome round the
+    /// camera showing the material's texture (longitude across, the zenith at the top), unlit and unfogged, turned
+    /// about the vertical by its <see cref="SkyRotationProperty"/> in degrees.
+    /// </summary>
+    public static Material? Skybox
+    {
+        get => RenderSystem.Current.Skybox;
+        set => RenderSystem.Current.Skybox = value;
+    }
+
+    /// <summary>The sky material's turn about the vertical, in degrees.</summary>
+    public const string SkyRotationProperty = "_Rotation";
+
     public static Color AmbientLight
     {
         get => RenderSystem.Current.Ambient;

@@ -39,6 +39,7 @@ public sealed class RenderSystem : EngineSystem
     internal float FogStart = QualitySettings.DefaultPreset.FogStart;
     internal float FogEnd = QualitySettings.DefaultPreset.FarClip;
     internal Color Ambient = RenderSettings.DefaultAmbient;
+    internal Material? Skybox;
 
     internal QualityPreset Quality = QualitySettings.DefaultPreset;
     internal bool Shadows = QualitySettings.DefaultPreset.Shadows;

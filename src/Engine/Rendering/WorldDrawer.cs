@@ -43,7 +43,12 @@ internal sealed unsafe class WorldDrawer
     private readonly float[] pointRanges = new float[RenderSettings.MaxPointLights];
     private readonly Light?[] chosenPoints = new Light?[RenderSettings.MaxPointLights];
 
+    private const float SkyRadiusShare = 0.95f;
+    private const int SkySegments = 32;
+    private const int SkyRings = 16;
+
     private Shader lit;
+    private Mesh? skyDome;
     private RlMaterial material;
     private RlTexture white;
     private int modelUniform;
@@ -344,6 +349,7 @@ internal sealed unsafe class WorldDrawer
         cameraRight = pose.Right;
         cameraUp = pose.Up;
         SetSceneUniforms();
+        if (camera.ClearFlags == CameraClearFlags.Skybox && system.Skybox is { } sky) DrawSky(sky, camera);
 
         drawList.Collect(system, camera);
         DrawOpaque();
@@ -404,12 +410,31 @@ internal sealed unsafe class WorldDrawer
         debugShapes.Clear();
     }
 
+    // The sky dome: centred on the camera just inside its far plane, drawn first with no depth written, so
+    // everything drawn after covers it; fog stays off for it, the sky being what the fog fades into.
+    private void DrawSky(Material sky, Camera camera)
+    {
+        skyDome ??= Mesh.Sphere(1f, SkySegments, SkyRings);
+        float radius = camera.FarClipPlane * SkyRadiusShare;
+        float turn = sky.GetFloat(RenderSettings.SkyRotationProperty) * MathF.PI / 180f;
+        Matrix4x4 model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateRotationY(-turn) * Matrix4x4.CreateTranslation(camera.Transform.Position);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.SetShaderValue(lit, fogEnabledLocation, 0, ShaderUniformDataType.Int);
+        DrawMesh(skyDome, model, sky, sky.Color);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(lit, fogEnabledLocation, system.FogEnabled ? 1 : 0, ShaderUniformDataType.Int);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private static void Clear(Camera camera, int x, int y, int w, int h)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        if (camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
             RlColor c = ToRaylib(camera.BackgroundColor);
             Rlgl.ClearColor(c.R, c.G, c.B, c.A);

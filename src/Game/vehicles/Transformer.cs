@@ -68,7 +68,6 @@ public sealed class Transformer : Component
     private bool inited;
     private bool colliderRemembered;
     private bool growing;
-    private bool rootMotion;
     private bool actionWasDown;
     private float playingSpeed;
 
@@ -94,7 +93,6 @@ public sealed class Transformer : Component
         robotModel?.SetActive(true);
         currentForm = form;
         mainAnimator = GetComponent<Animator>();
-        rootMotion = mainAnimator?.ApplyRootMotion ?? false;
         transformAnimator = transformationModel?.GetComponent<Animator>();
         mainController = GetComponent<AnimationController>();
         baseNpc = GetComponent<BaseNPC>();
@@ -133,7 +131,8 @@ public sealed class Transformer : Component
 
     protected override void Update()
     {
-        if (mainAnimator is not null) mainAnimator.ApplyRootMotion = rootMotion && !transformating;
+        // The body's own motor sets root motion every frame; during a switch it must not move the robot.
+        if (transformating && mainAnimator is not null) mainAnimator.ApplyRootMotion = false;
         // Held every frame: the model's animator starts over, parameters and all, when it is shown.
         if (transformAnimator is not null && playingSpeed != 0f)
         {
@@ -339,7 +338,8 @@ public sealed class Transformer : Component
                 baseNpc.ChangeController(BaseNPC.NPCControllerType.Smart, out BaseControllerNPC? controller);
                 if (controller is SmartHumanoidController smart)
                 {
-                    smart.AddTarget(target, false);
+                    // A personal target: the robot came for him, so it fights him whatever its faction thinks of him.
+                    smart.AddPersonalTarget(target);
                     smart.InitBackToDummyLogic();
                 }
             }

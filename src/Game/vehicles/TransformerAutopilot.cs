@@ -51,7 +51,7 @@ public sealed class TransformerAutopilot : Autopilot
         GameObject carObject = car.GameObject;
         // The slot passes to the robot and this driver goes back before the car does, so the unfold, which hands
         // the car back, finds no driver aboard to return twice.
-        traffic?.TakeTransformerVehicleSlot(robot);
+        traffic?.RobotReleased(robot);
         pools.ReturnToPool(GameObject);
         shape.currentForm = TransformerForm.Car;
         shape.RequestTransform(carObject, hero);

@@ -1,15 +1,22 @@
 using Engine;
 using Game.Character;
+using Game.Traffic;
 
 namespace Game.Vehicle;
 
-/// <summary>What the transformers add to the run report: the hero robot's form and whether he is mid-switch.</summary>
+/// <summary>
+/// What the transformers add to the run report: the hero robot's form and whether he is mid-switch, and the
+/// traffic's transformer cars out now, spawned and the robots they let out this run.
+/// </summary>
 public static class TransformerReportValues
 {
     public static void Register()
     {
         ReportValues.Text("hero.form", static () => HeroTransformer() is { } transformer ? transformer.currentForm.ToString() : ReportValues.None);
         ReportValues.Number("hero.transforming", static () => HeroTransformer() is { transformating: true } ? 1d : 0d);
+        ReportValues.Number("traffic.transformers", static () => Services.Get<TrafficManager>()?.TransformerVehicles.Count ?? 0);
+        ReportValues.Number("traffic.transformers_spawned", static () => Services.Get<TrafficManager>()?.TransformersSpawnedTotal ?? 0);
+        ReportValues.Number("traffic.robots_released", static () => Services.Get<TrafficManager>()?.RobotsReleasedTotal ?? 0);
     }
 
     private static Transformer? HeroTransformer() =>

@@ -20,6 +20,7 @@ public sealed class UnderwaterEffect : Component
 
     private Color noramalColor;
     private Color skyColor;
+    private CameraClearFlags skyClear;
     private Camera? gameCamera;
     private float depth = NoDepth;
     private bool effectEnabled;
@@ -55,11 +56,14 @@ public sealed class UnderwaterEffect : Component
         if (effectEnabled) return;
         effectEnabled = true;
         skyColor = gameCamera!.BackgroundColor;
+        skyClear = gameCamera.ClearFlags;
         RenderSettings.Fog = true;
         RenderSettings.FogEndDistance = FogStartDistance;
         RenderSettings.FogStartDistance = FogStartDistance * FogStartShare;
         RenderSettings.FogColor = FogColor;
         gameCamera.BackgroundColor = FogColor;
+        // Under water the murk is all there is: no sky behind it.
+        gameCamera.ClearFlags = CameraClearFlags.SolidColor;
     }
 
     private void Disable()
@@ -69,5 +73,6 @@ public sealed class UnderwaterEffect : Component
         RenderSettings.FogColor = noramalColor;
         QualityManager.ChangeFog(false);
         gameCamera!.BackgroundColor = skyColor;
+        gameCamera.ClearFlags = skyClear;
     }
 }

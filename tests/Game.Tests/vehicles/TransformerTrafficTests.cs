@@ -85,7 +85,7 @@ public sealed class TransformerTrafficTests : IDisposable
         BaseNPC npc = robot.GetComponent<BaseNPC>()!;
         Assert.Equal(BaseNPC.NPCControllerType.Smart, npc.CurrentControllerType);
         SmartHumanoidController smart = (SmartHumanoidController)npc.CurrentController!;
-        Assert.Contains(yard.Yard.Hero, smart.TargetsInSight);
+        Assert.Contains(yard.Yard.Hero, smart.PersonalTargets);
 
         PoolManager.Instance!.ReturnToPool(robot);
         Assert.Equal(0, Traffic.CurrentTransformersCount);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Content.City;
 using Content.World;
 using Engine;
@@ -37,5 +38,28 @@ public sealed class CityDecorationsTests : IDisposable
                 Assert.InRange(entry.position.Y - layout.SurfaceHeightAt(x, z), -0.01f, 0.01f);
             }
         }
+    }
+
+    // The hero stands in Central Park: once built and passed over, only what stands near him shows.
+    [Fact]
+    public void OnceBuiltOnlyTheDecorationsNearTheHeroShow()
+    {
+        CityLayout layout = CityLayout.Load();
+        var hero = new GameObject("Hero");
+        hero.Transform.Position = new Vector3(-110f, 1.75f, 295f);
+        LevelObjectsManager generator = DecorationsContent.AddTo(layout, hero.Transform);
+        host.RunSeconds(40f, 0.1f);
+        Assert.False(generator.GameObject.ActiveSelf);
+        ObjAppearanceManager pass = generator.objAppearanceManager!;
+        Assert.True(pass.IsActiveAndEnabled);
+        int near = 0;
+        foreach (ObjAppearanceBySector decoration in pass.list)
+        {
+            bool close = Vector3.Distance(decoration.Transform.Position, hero.Transform.Position) < ObjAppearanceManager.DefaultDistance;
+            Assert.Equal(close, decoration.GameObject.ActiveInHierarchy);
+            if (close) near++;
+        }
+        Assert.True(near >= 10, $"{near} near the hero");
+        Assert.True(pass.list.Count > 500, $"{pass.list.Count} decorations");
     }
 }

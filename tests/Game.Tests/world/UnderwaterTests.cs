@@ -23,6 +23,7 @@ public sealed class UnderwaterTests : IDisposable
         var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         Camera camera = eye.AddComponent<Camera>();
         camera.BackgroundColor = Sky;
+        camera.ClearFlags = CameraClearFlags.Skybox;
         UnderwaterEffect water = new GameObject("Underwater").AddComponent<UnderwaterEffect>();
         water.FogColor = Murk;
         water.FogStartDistance = 20f;
@@ -34,6 +35,7 @@ public sealed class UnderwaterTests : IDisposable
         Assert.True(water.EffectEnabled);
         Assert.Equal(Murk, RenderSettings.FogColor);
         Assert.Equal(Murk, camera.BackgroundColor);
+        Assert.Equal(CameraClearFlags.SolidColor, camera.ClearFlags);
         Assert.Equal(20f, RenderSettings.FogEndDistance);
         Assert.Equal(5f, RenderSettings.FogStartDistance);
 
@@ -43,6 +45,7 @@ public sealed class UnderwaterTests : IDisposable
         Assert.False(water.EffectEnabled);
         Assert.Equal(Sky, RenderSettings.FogColor);
         Assert.Equal(Sky, camera.BackgroundColor);
+        Assert.Equal(CameraClearFlags.Skybox, camera.ClearFlags);
 
         // The old surface is forgotten: going down again needs a new report.
         eye.Transform.Position = Vector3.Zero;

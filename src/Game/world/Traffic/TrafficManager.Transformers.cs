@@ -60,9 +60,19 @@ public sealed partial class TrafficManager
     /// <summary>The high-level maximum as kept: cut down to a multiple of three.</summary>
     public static int CutToLevelSteps(int onHighLevel) => onHighLevel / TransformersPerLevelStep * TransformersPerLevelStep;
 
+    /// <summary>Robots let out of transformer cars since the scene started.</summary>
+    public int RobotsReleasedTotal { get; private set; }
+
     public void TakeTransformerVehicleSlot(GameObject holder)
     {
         if (!transformerSlots.Contains(holder)) transformerSlots.Add(holder);
+    }
+
+    /// <summary>A robot came out of a transformer car: he holds its slot until he goes back to his pool.</summary>
+    public void RobotReleased(GameObject robot)
+    {
+        TakeTransformerVehicleSlot(robot);
+        RobotsReleasedTotal++;
     }
 
     public void FreeTransformerVehicleSlot(GameObject holder) => transformerSlots.Remove(holder);
