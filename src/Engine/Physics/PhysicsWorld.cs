@@ -490,14 +490,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Transform t = body.Transform;
         Quaternion rotation = t.Rotation;
         JVector position = t.Position + Vector3.Transform(body.CenterOfMass, rotation);
-        // Each of the solver's pose setters refits every shape of the body, even to the same pose, and drops its
-        // contact points. A person's brain writes back the body's pose every frame, most often unchanged: only what
-        // changed is set, and the contact points are dropped either way, as a pose written always did.
-        bool moved = jitter.Position != position;
-        bool turned = (Quaternion)jitter.Orientation != rotation;
-        if (moved) jitter.Position = position;
-        if (turned) jitter.Orientation = rotation;
-        if (!moved && !turned) jitter.ClearContactCache();
+        // Each of the solver's pose setters refits every shape of the body, even to the same pose. A person's brain
+        // writes back the body's rotation every frame with the position unchanged, so that one is set only when it
+        // moved; the orientation is always set, and with it the body's contact points are dropped as before.
+        if (jitter.Position != position) jitter.Position = position;
+        jitter.Orientation = rotation;
         // A sleeping body's shapes keep their old bounds, so a teleported one (a kinematic body carried along by
         // its parent) is woken to have them follow.
         if (jitter.MotionType != MotionType.Static && !jitter.IsActive) jitter.SetActivationState(true);

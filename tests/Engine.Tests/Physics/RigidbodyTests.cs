@@ -112,7 +112,7 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(1f, body.Velocity.X, 3);
     }
 
-    // Only a changed pose is handed to the solver, but a pose written back unchanged must still drop the body's
+    // An unchanged position is not handed to the solver, but a pose written back must still drop the body's
     // contact points, as it always did: crashes and fights play out on that.
     [Theory]
     [InlineData("same pose")]
