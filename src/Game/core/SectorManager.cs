@@ -41,6 +41,19 @@ public sealed class SectorManager : Component
     private Vector3 dynamicWorldCenterOld;
     private double lastOutOfNetLog = double.NegativeInfinity;
 
+    // A sector change allocates nothing: the sets it hands the listeners and keeps as active come from stores of
+    // arrays of each length, made on first use.
+    private const int AroundCount = 9;
+    private const int MaxFresh = 2 * AroundCount;
+    private readonly int[] freshIds = new int[MaxFresh];
+    private readonly int[] aheadIds = new int[AroundCount];
+    private readonly int[] scratchIds = new int[MaxFresh];
+    private readonly int[][] firstActive = new int[MaxFresh + 1][];
+    private readonly int[][] secondActive = new int[MaxFresh + 1][];
+    private readonly int[][] activated = new int[MaxFresh + 1][];
+    private readonly int[][] deactivated = new int[MaxFresh + 1][];
+    private bool activeInFirst;
+
     /// <summary>The scene's grid, or null with the one line "SectorManager is not initialized".</summary>
     public static SectorManager? Instance => Services.Find<SectorManager>();
 
@@ -131,12 +144,20 @@ public sealed class SectorManager : Component
     /// <summary>The neighbours of a sector in column-major order, the sector itself last; empty for an invalid id.</summary>
     public int[] GetAroundSectors(int centerSector)
     {
+        var around = new int[AroundCount];
+        int count = FillAround(centerSector, around);
+        if (count == 0) return Array.Empty<int>();
+        var result = new int[count];
+        Array.Copy(around, result, count);
+        return result;
+    }
+
+    // The same ids as GetAroundSectors, written into the caller's buffer of 9; returns how many.
+    private int FillAround(int centerSector, int[] buffer)
+    {
         int n = SectorLineCount;
-        if (centerSector < 0 || centerSector > n * n - 1) return Array.Empty<int>();
+        if (centerSector < 0 || centerSector > n * n - 1) return 0;
         GetSectorCoords(centerSector, out int x, out int z);
-        bool corner = centerSector == 0 || centerSector == n - 1 || centerSector == n * (n - 1) || centerSector == n * n - 1;
-        bool edge = x == 0 || x == n - 1 || z == 0 || z == n - 1;
-        var result = new int[corner ? 4 : edge ? 6 : 9];
         int index = 0;
         for (int dx = -1; dx <= 1; dx++)
         {
@@ -145,11 +166,11 @@ public sealed class SectorManager : Component
                 if (dx == 0 && dz == 0) continue;
                 int sx = x + dx, sz = z + dz;
                 if (sx < 0 || sx >= n || sz < 0 || sz >= n) continue;
-                result[index++] = sx + sz * n;
+                buffer[index++] = sx + sz * n;
             }
         }
-        result[^1] = centerSector;
-        return result;
+        buffer[index++] = centerSector;
+        return index;
     }
 
     public int SectorByCoords(int x, int z)
@@ -215,8 +236,7 @@ public sealed class SectorManager : Component
         int sector = GetSector(current);
         if (sector != viewerSector)
         {
-            int[] around = GetAroundSectors(sector);
-            int[] fresh = around;
+            int count = FillAround(sector, freshIds);
             if (speed > ExtraSectorsAtVelocity && sector >= 0)
             {
                 Vector3 u = velocity / speed;
@@ -224,10 +244,15 @@ public sealed class SectorManager : Component
                 if (MathF.Abs(u.X) > LookAheadAxisThreshold) x -= MathF.Sign(u.X);
                 if (MathF.Abs(u.Z) > LookAheadAxisThreshold) z -= MathF.Sign(u.Z);
                 int ahead = SectorByCoords(x, z);
-                if (ahead >= 0) fresh = Union(around, GetAroundSectors(ahead));
+                int aheadCount = FillAround(ahead, aheadIds);
+                for (int i = 0; i < aheadCount; i++)
+                    if (Array.IndexOf(freshIds, aheadIds[i], 0, count) < 0) freshIds[count++] = aheadIds[i];
             }
-            int[] toDeactivate = Except(activeSectors, fresh);
-            int[] toActivate = Except(fresh, activeSectors);
+            // The old set stays readable while the new one is written: the two alternate between two stores.
+            activeInFirst = !activeInFirst;
+            int[] fresh = Exact(activeInFirst ? firstActive : secondActive, freshIds, count);
+            int[] toDeactivate = Except(activeSectors, fresh, deactivated);
+            int[] toActivate = Except(fresh, activeSectors, activated);
             activateSectors?.Invoke(toActivate);
             deactivateSectors?.Invoke(toDeactivate);
             activeSectors = fresh;
@@ -244,24 +269,19 @@ public sealed class SectorManager : Component
         Log.Error(OutOfNetMessage);
     }
 
-    private static int[] Union(int[] a, int[] b)
+    // The ids of a not in b, in an array of their exact length from the store (made once per length).
+    private int[] Except(int[] a, int[] b, int[][] store)
     {
-        var result = new List<int>(a.Length + b.Length);
-        result.AddRange(a);
-        foreach (int id in b)
-        {
-            if (!result.Contains(id)) result.Add(id);
-        }
-        return result.ToArray();
+        int count = 0;
+        for (int i = 0; i < a.Length; i++)
+            if (Array.IndexOf(b, a[i]) < 0) scratchIds[count++] = a[i];
+        return Exact(store, scratchIds, count);
     }
 
-    private static int[] Except(int[] a, int[] b)
+    private static int[] Exact(int[][] store, int[] ids, int count)
     {
-        var result = new List<int>(a.Length);
-        foreach (int id in a)
-        {
-            if (Array.IndexOf(b, id) < 0) result.Add(id);
-        }
-        return result.ToArray();
+        int[] result = store[count] ??= count == 0 ? Array.Empty<int>() : new int[count];
+        Array.Copy(ids, result, count);
+        return result;
     }
 }

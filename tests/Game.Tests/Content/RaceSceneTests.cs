@@ -54,16 +54,16 @@ public sealed class RaceSceneTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerRacesTheCarHisGarageKeepsNowTheOneLastChosenInTheShop()
+    public void ThePlayerRacesTheCarHisGarageKeepsNowNotAFixedOne()
     {
         GarageSensor garage = GarageSensor.Instance!;
         Assert.Same(garage.GarageRespawner, RaceManager.Instance!.garage);
-        garage.SpawnNewVehicle(CarTemplates.Vehicle(CarModels.Sports).GameObject);
+        garage.SpawnNewVehicle(CarTemplates.Vehicle(CarModels.Van).GameObject);
 
         RaceManager races = RunToTheStart(1);
 
         DrivableVehicle car = races.playerDrivableVehicle!;
-        Assert.Equal(CarTemplates.Vehicle(CarModels.Sports).Model, car.Model);
+        Assert.Equal(CarTemplates.Vehicle(CarModels.Van).Model, car.Model);
         Assert.Equal(DrivableVehicle.PlayerRacerTag, car.GameObject.Tag);
         Assert.Same(car, PlayerInteractionsManager.Instance!.LastDrivableVehicle);
         Assert.True(PlayerInteractionsManager.Instance.inVehicle);

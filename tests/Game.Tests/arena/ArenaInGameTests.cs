@@ -195,6 +195,21 @@ public sealed class ArenaInGameTests : IDisposable
     }
 
     [Fact]
+    public void AStreetZombieKilledByTheHeroLeavesItsRagdollAndIsNoLongerCountedAlive()
+    {
+        Run(1f);
+        Tavrin.Entity.RagdollableHitEntity zombie = (Tavrin.Entity.RagdollableHitEntity)GameObject.Find("NPCSpawner 0")!.GetComponent<Tavrin.AI.NPC.NPCSpawner>()!.Spawned!.HitEntity!;
+        Animator? ragdoll = null;
+        zombie.DiedEvent += () => ragdoll = zombie.CurrentRagdoll;
+        zombie.Die(Hero);
+        Run(0.5f);
+        Assert.False(zombie.GameObject.ActiveInHierarchy);
+        Assert.True(ragdoll?.GameObject.ActiveInHierarchy, "no ragdoll lies where the zombie died");
+        Assert.Equal(StreetZombies.Places.Length - 1, (int)ReportValues.Find("npc.scripted.alive")!.ReadNumber());
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void AStreetZombieTakenFromThePoolsDrawsNothingFromTheSharedRandomSource()
     {
         Tavrin.AI.NPC.NPCSpawner spawner = GameObject.Find("NPCSpawner 0")!.GetComponent<Tavrin.AI.NPC.NPCSpawner>()!;

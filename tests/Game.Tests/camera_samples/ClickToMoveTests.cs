@@ -60,6 +60,23 @@ public sealed class ClickToMoveTests : IDisposable
     }
 
     [Fact]
+    public void ASampleZombieWalksByItsBodyTowardsTheHeroAndAWallStopsIt()
+    {
+        _ = new Scene();
+        const float wallZ = 6f;
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, wallZ);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 2f, 0.4f);
+        Game.Character.Demo.Zombie zombie = SampleZombie.Create("Zombie", new Vector3(0f, 0f, 10f));
+        host.RunSeconds(6f);
+        Vector3 at = zombie.Transform.Position;
+        Assert.True(at.Z < 9f, $"the zombie did not walk: {at}");
+        Assert.True(at.Z > wallZ + 0.2f + SampleZombie.Radius - 0.05f, $"the zombie went through the wall: {at}");
+        Assert.Equal(0f, at.Y, 1);
+        Assert.Equal(Game.Character.Demo.EnemyAI.AnimationState.Walk, zombie.State);
+    }
+
+    [Fact]
     public void ASecondClickWithinTheToleranceChangesNothingAndShowsNoMarker()
     {
         var scene = new Scene();

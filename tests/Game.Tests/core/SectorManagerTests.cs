@@ -93,6 +93,44 @@ public sealed class SectorManagerTests : IDisposable
         Assert.Contains(47, distinct);
     }
 
+    // Round and round the middle of the grid, slowly and fast: each change hands over exactly the sectors that
+    // changed, and once every set size has been seen a change allocates nothing.
+    [Fact]
+    public void SectorChangesReportWhatChangedAndAllocateNothingOnceWarm()
+    {
+        (SectorManager grid, GameObject camera) = MakeGrid(Vector3.Zero);
+        var active = new HashSet<int>(grid.GetAroundSectors(grid.GetSector(Vector3.Zero)));
+        grid.AddOnActivateListener(sectors =>
+        {
+            foreach (int id in sectors)
+                if (!active.Add(id)) Assert.Fail($"{id} activated twice");
+        });
+        grid.AddOnDeactivateListener(sectors =>
+        {
+            foreach (int id in sectors)
+                if (!active.Remove(id)) Assert.Fail($"{id} deactivated while inactive");
+        });
+        var listed = new List<int>();
+        void Loop(float radius, int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                float a = i * MathF.Tau / steps;
+                camera.Transform.Position = new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+                host.Frame(0.1f);
+            }
+        }
+        Loop(150f, 200);
+        Loop(250f, 40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Loop(150f, 200);
+        Loop(250f, 40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        listed.Clear();
+        grid.GetAllActiveSectorsNonAlloc(listed);
+        Assert.Equal(active, new HashSet<int>(listed));
+    }
+
     [Fact]
     public void OffGridPositionIsNeverActiveAndItsLogIsRateLimited()
     {

@@ -75,6 +75,45 @@ public sealed class PoliceChaseTests : IDisposable
         Assert.InRange(Vector3.Distance(cop.Transform.Position, yard.Yard.Hero.Transform.Position), 0f, autopilot.MaxDistanceToDrop);
     }
 
+    // The car stands 12 m from the standing hero; one tenth of a second decides whether the officer steps out.
+    [Theory]
+    [InlineData(3f, 0f, false, true)]      // slow, a door free: he steps out
+    [InlineData(7f, 0f, false, false)]     // still faster than 5 m/s
+    [InlineData(3f, 1f, false, false)]     // within 2 s of the last try
+    [InlineData(3f, 0f, true, false)]      // walls at both doors
+    public void TheOfficerStepsOutOnlyFromASlowCarWithADoorFreeAndNotTooSoon(float speedMs, float sinceTry, bool walled, bool steps)
+    {
+        DrivableVehicle cop = SpawnCop(new Vector3(0f, 0.3f, -12f), new Vector3(0f, 0.3f, -60f));
+        Autopilot autopilot = cop.GetComponentInChildren<Autopilot>(true)!;
+        if (walled)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var wall = new GameObject("Wall") { Layer = global::Content.GameLayers.SimpleStaticObject };
+                wall.Transform.Position = cop.Transform.Position + cop.Transform.Right * (side * 2f) + Vector3.UnitY;
+                wall.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 3f, 8f);
+            }
+        }
+        cop.MainRigidbody!.Velocity = cop.Transform.Forward * speedMs;
+        autopilot.exitBlockTime = sinceTry;
+        yard.Yard.Run(0.1f);
+        Assert.Equal(steps, autopilot.DriverExit);
+        Assert.Equal(!steps, autopilot.isWorking);
+    }
+
+    [Fact]
+    public void APoliceCarChasesTheCarTheHeroSitsInAndLetsTheOfficerOutBesideIt()
+    {
+        DrivableCar heroCar = yard.Yard.Car(CarModels.Compact, new Vector3(30f, 0.3f, 0f), 90f);
+        yard.Yard.Seat(heroCar);
+        DrivableVehicle cop = SpawnCop(new Vector3(0f, 0.3f, -90f), new Vector3(0f, 0.3f, 0f));
+        Autopilot autopilot = cop.GetComponentInChildren<Autopilot>(true)!;
+        yard.Yard.RunUntil(() => autopilot.DriverExit, 30f);
+        Assert.True(autopilot.DriverExit, $"still chasing at {cop.Transform.Position}");
+        Assert.Equal(heroCar.MainRigidbody, autopilot.target);
+        Assert.InRange(Vector3.Distance(cop.Transform.Position, heroCar.Transform.Position), 0f, autopilot.MaxDistanceToDrop);
+    }
+
     [Theory]
     [InlineData(1f)]       // the hero up the road
     [InlineData(-1f)]      // down it

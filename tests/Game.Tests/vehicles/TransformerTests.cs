@@ -200,6 +200,25 @@ public sealed class TransformerTests : IDisposable
     }
 
     [Fact]
+    public void DeathMidFoldStopsTheSwitchAndTheResurrectedHeroIsTheRobotAgain()
+    {
+        robot.RequestTransform();
+        yard.Run(robot.timeToTPose + 1f);
+        Assert.False(robot.robotModel!.ActiveSelf);
+        Hero.OnDie();
+        yard.Run(Seconds + 0.5f);
+        Assert.False(robot.transformating);
+        Assert.False(robot.transformationModel!.ActiveSelf);
+        Assert.False(yard.Manager.inVehicle);
+        Hero.Resurrect();
+        yard.Frames(2);
+        Assert.True(robot.Inited);
+        Assert.Equal(TransformerForm.Robot, robot.currentForm);
+        Assert.True(robot.robotModel.ActiveSelf);
+        Assert.Equal(TransformRequest.Started, robot.RequestTransform());
+    }
+
+    [Fact]
     public void SwitchingBodiesFromTheCarFormStandsTheRobotUpFirstAndHandsTheCarBack()
     {
         FoldAndWait();

@@ -26,7 +26,6 @@ public static class CameraSamplesScene
         Mesh box = Mesh.Box();
         var grass = new Material(Color.FromBytes(90, 140, 80), "Grass");
         var stone = new Material(Color.FromBytes(190, 160, 120), "Stone");
-        var rot = new Material(Color.FromBytes(120, 150, 60), "Zombie");
 
         var walkable = new List<NavMeshBuildSource>();
         Solid("Ground", box, grass, new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), walkable);
@@ -39,18 +38,7 @@ public static class CameraSamplesScene
         sun.AddComponent<Light>().Intensity = 0.9f;
 
         GameObject hero = SampleHumanoid.Create(Vector3.Zero);
-        for (int i = 0; i < EnemyCount; i++)
-        {
-            var enemy = new GameObject("Zombie " + i);
-            enemy.Transform.Position = new Vector3(-12f + i * 8f, 0.9f, 22f);
-            Visual(enemy, Mesh.Capsule(0.4f, 1.8f), rot);
-            // A body for the hero's blows to land on.
-            CapsuleCollider body = enemy.AddComponent<CapsuleCollider>();
-            body.Radius = 0.4f;
-            body.Height = 1.8f;
-            enemy.AddComponent<NavMeshAgent>().BaseOffset = 0.9f;
-            enemy.AddComponent<Zombie>();
-        }
+        for (int i = 0; i < EnemyCount; i++) SampleZombie.Create("Zombie " + i, new Vector3(-12f + i * 8f, 0f, 22f));
 
         var marker = new GameObject("Marker");
         marker.AddComponent<RTSProjector>();

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
@@ -9,7 +10,8 @@ namespace Game.Character.Demo;
 /// <summary>
 /// A sample enemy: walks (or, once hit, runs) at the player, along its navigation agent's path when it stands on
 /// the navigation mesh and straight otherwise; strikes within reach at a steady pace, and leaves a corpse that is
-/// cleared after 5 s once more than 10 corpses lie about.
+/// cleared after 5 s once more than 10 corpses lie about. An enemy with a rigid body walks by the body's velocity,
+/// so walls and other bodies stop it; one without is slid by its transform.
 /// </summary>
 public class EnemyAI : SampleEntity
 {
@@ -39,6 +41,8 @@ public class EnemyAI : SampleEntity
 
     protected HitEntity? player;
     protected NavMeshAgent? agent;
+    protected Rigidbody? body;
+    private Vector3 walkVelocity;
     private Vector3 planned = new(float.MaxValue);
     protected float attackTimer;
     protected float targetSpeed;
@@ -65,6 +69,7 @@ public class EnemyAI : SampleEntity
     protected override void Awake()
     {
         base.Awake();
+        body = GetComponent<Rigidbody>();
         agent = GetComponent<NavMeshAgent>();
         if (agent is null) return;
         // The enemy moves itself at its own speed; the agent only plans.
@@ -102,6 +107,7 @@ public class EnemyAI : SampleEntity
             }
             return;
         }
+        walkVelocity = Vector3.Zero;
         player ??= Player;
         if (player is null || player.IsDestroyed || player.IsDead) animState = AnimationState.Idle;
         UpdateAnimState();
@@ -131,18 +137,27 @@ public class EnemyAI : SampleEntity
         Vector3 u = toward.Normalized();
         velocityFilter.AddSample(new Vector2(u.X, u.Z));
         Vector2 smooth = velocityFilter.GetValue().Normalized();
-        Transform.Position = position + new Vector3(smooth.X, 0f, smooth.Y) * (agentSpeed * Time.DeltaTime);
+        Vector3 velocity = new Vector3(smooth.X, 0f, smooth.Y) * agentSpeed;
+        if (body is null) Transform.Position = position + velocity * Time.DeltaTime;
+        else walkVelocity = velocity;
         var face = new Vector3(u.X, 0f, u.Z);
-        if (face.LengthSquared() > 0f) Transform.Rotation = Rotation.LookRotation(face);
+        if (face.LengthSquared() > 0f) Face(Rotation.LookRotation(face));
     }
 
     protected override void FixedUpdate()
     {
+        if (body is not null && !body.IsKinematic) body.Velocity = new Vector3(walkVelocity.X, body.Velocity.Y, walkVelocity.Z);
         if (IsDead || animState != AnimationState.Attack || player is null || player.IsDestroyed) return;
         Vector3 face = player.Transform.Position - Transform.Position;
         face.Y = 0f;
         if (face.LengthSquared() > 0f)
-            Transform.Rotation = Rotation.Slerp(Transform.Rotation, Rotation.LookRotation(face), Mathf.Clamp01(TurnRate * Time.FixedDeltaTime));
+            Face(Rotation.Slerp(Transform.Rotation, Rotation.LookRotation(face), Mathf.Clamp01(TurnRate * Time.FixedDeltaTime)));
+    }
+
+    private void Face(Quaternion rotation)
+    {
+        Transform.Rotation = rotation;
+        if (body is not null) body.Rotation = rotation;
     }
 
     public override void OnHit(DamageType damageType, HitEntity? owner, float damage, Vector3 hitPos, Vector3 hitVector, float defenceReduction)
@@ -163,8 +178,13 @@ public class EnemyAI : SampleEntity
         Collider? collider = GetComponent<Collider>();
         if (collider is not null) collider.Enabled = false;
         if (agent is not null) agent.Enabled = false;
+        walkVelocity = Vector3.Zero;
         corpses.Add(this);
         deadTimeout = 0f;
+        // Its collider is off, so the body would fall through the ground: it is held still, lying on its back.
+        if (body is null) return;
+        body.IsKinematic = true;
+        Face(Quaternion.CreateFromAxisAngle(Transform.Right, -MathF.PI * 0.5f) * Transform.Rotation);
     }
 
     protected override void OnDestroy()

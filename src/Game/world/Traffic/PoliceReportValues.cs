@@ -17,6 +17,7 @@ public static class PoliceReportValues
         ReportValues.Number("police.sirens", static () => Count(static car => car.GetComponent<PoliceSiren>() is { Working: true }));
         ReportValues.Number("police.officers_out", static () => Count(static car => car.GetComponentInChildren<Autopilot>(true) is { DriverExit: true }));
         ReportValues.Number("police.nearest_car", NearestCar);
+        ReportValues.Number("police.nearest_officer", NearestOfficer);
     }
 
     private static double Count(Func<DrivableVehicle, bool> test)
@@ -28,6 +29,20 @@ public static class PoliceReportValues
             if (test(traffic.CopVehicles[i])) count++;
         }
         return count;
+    }
+
+    // Metres from the hero to the nearest officer who stepped out of his car and lives, -1 with none.
+    private static double NearestOfficer()
+    {
+        if (Services.Get<TrafficManager>() is not { } traffic || PlayerManager.Instance?.Player is not { } hero) return -1;
+        double best = -1;
+        for (int i = 0; i < traffic.CopVehicles.Count; i++)
+        {
+            if (traffic.CopVehicles[i].GetComponentInChildren<Autopilot>(true)?.InstanceDriver is not { IsDead: false } officer) continue;
+            double d = Vector3.Distance(officer.Transform.Position, hero.Transform.Position);
+            if (best < 0 || d < best) best = d;
+        }
+        return best;
     }
 
     // Metres from the hero to the nearest police car, -1 with none.
