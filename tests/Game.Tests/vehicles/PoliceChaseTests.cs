@@ -75,6 +75,19 @@ public sealed class PoliceChaseTests : IDisposable
         Assert.InRange(Vector3.Distance(cop.Transform.Position, yard.Yard.Hero.Transform.Position), 0f, autopilot.MaxDistanceToDrop);
     }
 
+    [Fact]
+    public void TheOfficerWhoStepsOutAttacksTheWantedHero()
+    {
+        yard.Factions.ChangePlayerRelations(Faction.Police, -5f - yard.PoliceStanding);
+        DrivableVehicle cop = SpawnCop(new Vector3(0f, 0.3f, -90f), new Vector3(0f, 0.3f, 0f));
+        Autopilot autopilot = cop.GetComponentInChildren<Autopilot>(true)!;
+        yard.Yard.RunUntil(() => autopilot.InstanceDriver is not null, 35f);
+        Assert.NotNull(autopilot.InstanceDriver);
+        float health = yard.Yard.Hero.Health.Current;
+        yard.Yard.RunUntil(() => yard.Yard.Hero.Health.Current < health, 10f);
+        Assert.True(yard.Yard.Hero.Health.Current < health, "the officer never hurt the hero");
+    }
+
     // The car stands 12 m from the standing hero; one tenth of a second decides whether the officer steps out.
     [Theory]
     [InlineData(3f, 0f, false, true)]      // slow, a door free: he steps out
