@@ -112,6 +112,33 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(1f, body.Velocity.X, 3);
     }
 
+    // An unchanged position is not handed to the solver, but a pose written back must still drop the body's
+    // contact points, as it always did: crashes and fights play out on that.
+    [Theory]
+    [InlineData("same pose")]
+    [InlineData("turned")]
+    public void AWrittenPoseDropsTheBodysContactPoints(string how)
+    {
+        PhysicsFixture.Ground();
+        Rigidbody body = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 0.6f, 0f));
+        host.RunSeconds(0.5f, Step);
+        Assert.True(HeldPoints(body) > 0);
+
+        body.Rotation = how == "turned" ? Rotation.Euler(0f, 30f, 0f) * body.Rotation : body.Rotation;
+
+        Assert.Equal(0, HeldPoints(body));
+    }
+
+    private static int HeldPoints(Rigidbody body)
+    {
+        int held = 0;
+        foreach (Jitter2.Dynamics.Arbiter arbiter in body.JitterBody!.Contacts)
+        {
+            held += System.Numerics.BitOperations.PopCount(arbiter.Handle.Data.UsageMask & Jitter2.Dynamics.ContactData.MaskContactAll);
+        }
+        return held;
+    }
+
     [Fact]
     public void KinematicMovePositionPushesADynamicBody()
     {
