@@ -8,6 +8,23 @@ namespace Game.Traffic;
 /// <summary>What the police and the transformer cars share: a pooled car put on the road and its autopilot seated.</summary>
 public sealed partial class TrafficManager
 {
+    // The first lane from the drawn one on that is clear for a car of the template at the point and ahead of it.
+    private bool FindFreeChaseLane(RoadPoint point, RoadPoint to, GameObject template, int drawnLane, out Vector3 start, out Vector3 end)
+    {
+        VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate;
+        float clearance = size?.MaxLength ?? PedestrianClearance;
+        float laneHalfWidth = (size?.MaxWidth ?? PedestrianClearance) * 0.5f + CopLaneMargin;
+        int lane = drawnLane;
+        for (int attempt = 0; attempt < point.LineCount; attempt++)
+        {
+            lane = lane % point.LineCount + 1;
+            CalcTargetPoint(point, to, lane, out start, out end);
+            if (!Physics.CheckSphere(start, clearance, CollisionDetectionLayes) && WayAheadFree(start, end, laneHalfWidth)) return true;
+        }
+        start = end = default;
+        return false;
+    }
+
     // The car taken from its pool at the start, facing the end; null (given back, logged) when the template has
     // no drivable vehicle with a body.
     private DrivableVehicle? PlaceChaseCar(PoolManager pools, GameObject template, Vector3 start, Vector3 end, string kind)

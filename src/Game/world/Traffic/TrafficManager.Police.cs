@@ -122,18 +122,9 @@ public sealed partial class TrafficManager
         RoadPoint? to = TowardsHero(point);
         if (to is null || point.LineCount <= 0) return 0;
         GameObject template = CopVehicleTemplates[Random.Range(0, CopVehicleTemplates.Length)];
-        VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate;
-        float clearance = size?.MaxLength ?? PedestrianClearance;
-        float laneHalfWidth = (size?.MaxWidth ?? PedestrianClearance) * 0.5f + CopLaneMargin;
         int lane = Random.Range(0, point.LineCount);
-        for (int attempt = 0; attempt < point.LineCount; attempt++)
-        {
-            lane = lane % point.LineCount + 1;
-            CalcTargetPoint(point, to, lane, out Vector3 start, out Vector3 end);
-            if (Physics.CheckSphere(start, clearance, CollisionDetectionLayes) || !WayAheadFree(start, end, laneHalfWidth)) continue;
-            return LaunchCop(pools, template, start, end) ? 1 : 0;
-        }
-        return 0;
+        if (!FindFreeChaseLane(point, to, template, lane, out Vector3 start, out Vector3 end)) return 0;
+        return LaunchCop(pools, template, start, end) ? 1 : 0;
     }
 
     // A police car comes in at speed: entering away from the hero, it would be out of the active sectors before it

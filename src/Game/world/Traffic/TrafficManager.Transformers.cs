@@ -108,18 +108,9 @@ public sealed partial class TrafficManager
         RoadPoint? to = BestDestinationPoint(point, VehicleRandom);
         if (to is null || point.LineCount <= 0) return 0;
         GameObject template = TransformerVehicleTemplates[VehicleRandom.Range(0, TransformerVehicleTemplates.Length)];
-        VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate;
-        float clearance = size?.MaxLength ?? PedestrianClearance;
-        float laneHalfWidth = (size?.MaxWidth ?? PedestrianClearance) * 0.5f + CopLaneMargin;
         int lane = VehicleRandom.Range(0, point.LineCount);
-        for (int attempt = 0; attempt < point.LineCount; attempt++)
-        {
-            lane = lane % point.LineCount + 1;
-            CalcTargetPoint(point, to, lane, out Vector3 start, out Vector3 end);
-            if (Physics.CheckSphere(start, clearance, CollisionDetectionLayes) || !WayAheadFree(start, end, laneHalfWidth)) continue;
-            return LaunchTransformer(pools, template, start, end) != null ? 1 : 0;
-        }
-        return 0;
+        if (!FindFreeChaseLane(point, to, template, lane, out Vector3 start, out Vector3 end)) return 0;
+        return LaunchTransformer(pools, template, start, end) != null ? 1 : 0;
     }
 
     /// <summary>A transformer car of the template at the place facing the way, with its driver chasing the hero.</summary>
