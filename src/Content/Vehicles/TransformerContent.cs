@@ -117,6 +117,8 @@ public static class TransformerContent
         Armour(root, Plate);
         Player player = root.GetComponent<Player>()!;
         player.IsTransformer = true;
+        // His stand-in at the wheel of his car form, which the water and the enemies' shots reach.
+        player.DriverStatusPrefab = Templates.Get(CarTemplates.DriverStatusTemplate);
         PlayerSetuperHelper helper = root.GetComponent<PlayerSetuperHelper>()!;
         helper.CollisionConfigName = "Transformer";
         Transformer transformer = AddTransformer(root, CarModels.Robot, Plate);

@@ -543,6 +543,7 @@ public sealed partial class PlayerInteractionsManager : Component
         if (hero.IsTransformer)
         {
             InstantExitVehicle();
+            hero.GetComponent<Transformer>()?.LetCarGo();
             return;
         }
         bool jumping = IsJumpingOut;
