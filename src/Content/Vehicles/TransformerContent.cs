@@ -7,6 +7,7 @@ using Game;
 using Game.Traffic;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.GlobalComponent;
 using Game.Vehicle;
 using Tavrin.AI;
 using B = Content.Characters.HumanoidBones;
@@ -121,6 +122,7 @@ public static class TransformerContent
         player.DriverStatusPrefab = Templates.Get(CarTemplates.DriverStatusTemplate);
         PlayerSetuperHelper helper = root.GetComponent<PlayerSetuperHelper>()!;
         helper.CollisionConfigName = "Transformer";
+        helper.TransformationControlsPanels = new[] { ControlsType.Car };
         Transformer transformer = AddTransformer(root, CarModels.Robot, Plate);
         transformer.isPlayer = true;
         transformer.CarTemplate = CarTemplates.Vehicle(CarModels.Robot).GameObject;

@@ -6,6 +6,7 @@ using Content.Vehicles;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.GlobalComponent;
 using Game.Vehicle;
 using Xunit;
 
@@ -282,5 +283,32 @@ public sealed class TransformerTests : IDisposable
         float expected = drownsAnyway + (sunk ? DrivableCarForTransformer.DamagePerDrow : 0f);
         // Less the hero's own regeneration, under a point a second.
         Assert.InRange(before - Hero.Health.Current, expected - 1f, expected + 0.1f);
+    }
+
+    // A HUD object, shown or not.
+    private static GameObject Hud(string path) =>
+        GameObject.Find("UI")!.Transform.Find("Canvas/Game/" + path)?.GameObject ?? throw new InvalidOperationException($"no HUD object at {path}");
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyTheRobotShowsTransformationOnFootAndAtTheWheelAndHisKeysSayWhatTheyDoThere(bool robotBody)
+    {
+        if (!robotBody) PlayerManager.Instance!.ResetPlayer();
+        yard.Frames(2);
+        Assert.Equal(robotBody, Hud("Controls/Character/OnFoot/Transformation").ActiveSelf);
+        Assert.Equal(robotBody, Hud("KeyHints/Character/Transformation").ActiveSelf);
+
+        if (robotBody) FoldAndWait();
+        else yard.Seat(yard.Car(CarModels.Compact, Hero.Transform.Position + new Vector3(4f, 0f, 0f)));
+        yard.Run(PlayerInteractionsManager.waitingTimeForVehicleButtons + 0.5f);
+        Assert.Equal(robotBody, Hud("Controls/Car/Transformation").ActiveSelf);
+        Assert.Equal(!robotBody, yard.Manager.GetOutButtonShown);
+        Assert.False(yard.Manager.GetInButtonShown);
+        Assert.True(Hud("KeyHints/Car").ActiveSelf);
+        GameObject transformHint = Hud("KeyHints/Car/Transformation");
+        Assert.Equal(robotBody, transformHint.ActiveSelf);
+        Assert.Equal(!robotBody, Hud("KeyHints/Car/Get out").ActiveSelf);
+        if (robotBody) Assert.Equal("E", transformHint.GetComponentInChildren<KeyHint>()!.Label);
     }
 }
