@@ -1,5 +1,4 @@
 using System;
-using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Game.Traffic;
@@ -39,28 +38,9 @@ public static class PeopleMeasurement
     private static string Measure(PeopleBenchmark bench, string name)
     {
         bench.Settle(SettleFrames);
-        AnimationSystem animation = Runtime.GetSystem<AnimationSystem>();
-        PhysicsWorld physics = Runtime.GetSystem<PhysicsWorld>();
-        Runtime.MeasuresSystems = true;
-        long animationStart = animation.MeasuredTicks, physicsStart = physics.MeasuredTicks;
-        long bytesStart = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        int allocating = 0;
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            bench.Step();
-            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
-        }
-        long total = Stopwatch.GetTimestamp() - start;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
-        Runtime.MeasuresSystems = false;
-        if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game stopped during the measurement (time scale {Time.TimeScale}).");
-        double perFrame = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
-        double animators = (animation.MeasuredTicks - animationStart) * perFrame, steps = (physics.MeasuredTicks - physicsStart) * perFrame;
-        double all = total * perFrame;
+        FrameSplit split = FrameSplit.Measure(bench.Step, MeasuredFrames);
         int people = Services.Get<TrafficManager>()!.SpawnedNpcs.Count + (bench.StreetFight ? 2 * PeopleBenchmark.FightersASide : 0);
         return string.Format(CultureInfo.InvariantCulture, "{0} | {1} | {2:F2} | {3:F2} | {4:F2} | {5:F2} | {6:F1} | {7}",
-            name, people, all, all - animators - steps, animators, steps, (double)bytes / MeasuredFrames, allocating);
+            name, people, split.All, split.GameCode, split.Animators, split.Physics, split.BytesPerFrame, split.AllocatingFrames);
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Game.Traffic;
@@ -36,29 +35,10 @@ public static class TrafficMeasurement
 
     private static string Measure(TrafficBenchmark bench, string name)
     {
-        AnimationSystem animation = Runtime.GetSystem<AnimationSystem>();
-        PhysicsWorld physics = Runtime.GetSystem<PhysicsWorld>();
-        Runtime.MeasuresSystems = true;
-        long animationStart = animation.MeasuredTicks, physicsStart = physics.MeasuredTicks;
-        long bytesStart = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        int allocating = 0;
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            bench.Step();
-            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
-        }
-        long total = Stopwatch.GetTimestamp() - start;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
-        Runtime.MeasuresSystems = false;
-        if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game stopped during the measurement (time scale {Time.TimeScale}).");
-        double perFrame = 1000.0 / Stopwatch.Frequency / MeasuredFrames;
-        double animators = (animation.MeasuredTicks - animationStart) * perFrame, steps = (physics.MeasuredTicks - physicsStart) * perFrame;
-        double all = total * perFrame;
+        FrameSplit split = FrameSplit.Measure(bench.Step, MeasuredFrames);
         TrafficManager traffic = Services.Get<TrafficManager>()!;
         return string.Format(CultureInfo.InvariantCulture, "{0} | {1} | {2} ({10}) | {3} ({11}) | {4:F2} | {5:F2} | {6:F2} | {7:F2} | {8:F1} | {9}",
-            name, traffic.SpawnedVehicles.Count, traffic.CopVehicles.Count, traffic.TransformerVehicles.Count, all, all - animators - steps, animators, steps,
-            (double)bytes / MeasuredFrames, allocating, traffic.CopsSpawnedTotal, traffic.TransformersSpawnedTotal);
+            name, traffic.SpawnedVehicles.Count, traffic.CopVehicles.Count, traffic.TransformerVehicles.Count, split.All, split.GameCode, split.Animators, split.Physics,
+            split.BytesPerFrame, split.AllocatingFrames, traffic.CopsSpawnedTotal, traffic.TransformersSpawnedTotal);
     }
 }

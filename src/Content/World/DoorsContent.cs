@@ -12,7 +12,7 @@ namespace Content.World;
 /// <summary>
 /// Rooms the hero walks into: a corner shop in the lot east of his apartments, reached between the houses on the street, with a hinged door that opens for him,
 /// a short look round the room when it has opened (the room is current when it ends), a closer camera inside,
-/// and a look back at the door when he heads out.
+/// and a look back at the door when he heads out; the arena's foyer on the arena square is built the same way.
 /// </summary>
 public static class DoorsContent
 {
@@ -37,39 +37,58 @@ public static class DoorsContent
     private static readonly Color Floor = new(0.55f, 0.38f, 0.26f);
     private static readonly Color Leaf = new(0.36f, 0.22f, 0.12f);
 
-    public static RoomAnimatableDoor AddTo()
+    /// <summary>The arena's foyer, against the arena's west wall north of the mode menu's trigger; its door faces the square.</summary>
+    public const string FoyerName = "Arena foyer";
+    public static readonly Vector3 FoyerDoorway = new(238f, -2.86f, -287f);
+    // Around the doorway, the door on the room's +Z wall: the room's depth runs east into the arena's wall.
+    private static readonly Vector3 FoyerMin = new(-4f, 0f, -6f);
+    private static readonly Vector3 FoyerMax = new(4f, 3.5f, 0f);
+    private const float FoyerYawDegrees = -90f;
+
+    public static RoomAnimatableDoor AddTo() => Room(ShopName, Vector3.Zero, Quaternion.Identity, ShopMin, ShopMax, Doorway);
+
+    public static RoomAnimatableDoor AddFoyer() =>
+        Room(FoyerName, FoyerDoorway, Quaternion.CreateFromAxisAngle(Vector3.UnitY, FoyerYawDegrees * System.MathF.PI / 180f), FoyerMin, FoyerMax, Vector3.Zero);
+
+    /// <summary>
+    /// A room with its door in the middle of its +Z wall, swinging in; <paramref name="min"/>, <paramref name="max"/>
+    /// and <paramref name="doorway"/> are in the frame placed at <paramref name="at"/> turned by <paramref name="turn"/>.
+    /// </summary>
+    private static RoomAnimatableDoor Room(string name, Vector3 at, Quaternion turn, Vector3 min, Vector3 max, Vector3 doorway)
     {
-        var root = new GameObject(ShopName);
-        var mesh = new CityMeshBuilder(ShopName);
-        float t = WallThickness, top = ShopMax.Y;
-        float left = Doorway.X - DoorWidth * 0.5f, right = Doorway.X + DoorWidth * 0.5f;
-        Solid(root, mesh, new Vector3(ShopMin.X, ShopMin.Y, ShopMax.Z - t), new Vector3(left, top, ShopMax.Z), Wall);
-        Solid(root, mesh, new Vector3(right, ShopMin.Y, ShopMax.Z - t), new Vector3(ShopMax.X, top, ShopMax.Z), Wall);
-        Solid(root, mesh, new Vector3(left, ShopMin.Y + DoorHeight, ShopMax.Z - t), new Vector3(right, top, ShopMax.Z), Wall);
-        Solid(root, mesh, new Vector3(ShopMin.X, ShopMin.Y, ShopMin.Z), new Vector3(ShopMax.X, top, ShopMin.Z + t), Wall);
-        Solid(root, mesh, new Vector3(ShopMin.X, ShopMin.Y, ShopMin.Z), new Vector3(ShopMin.X + t, top, ShopMax.Z), Wall);
-        Solid(root, mesh, new Vector3(ShopMax.X - t, ShopMin.Y, ShopMin.Z), new Vector3(ShopMax.X, top, ShopMax.Z), Wall);
-        Solid(root, mesh, new Vector3(ShopMin.X, top, ShopMin.Z), new Vector3(ShopMax.X, top + 0.2f, ShopMax.Z), Roof, withBottom: true);
-        mesh.Box(new Vector3(ShopMin.X + t, ShopMin.Y, ShopMin.Z + t), new Vector3(ShopMax.X - t, ShopMin.Y + 0.02f, ShopMax.Z - t), Floor);
+        var root = new GameObject(name);
+        root.Transform.Position = at;
+        root.Transform.Rotation = turn;
+        var mesh = new CityMeshBuilder(name);
+        float t = WallThickness, top = max.Y;
+        float left = doorway.X - DoorWidth * 0.5f, right = doorway.X + DoorWidth * 0.5f;
+        Solid(root, mesh, new Vector3(min.X, min.Y, max.Z - t), new Vector3(left, top, max.Z), Wall);
+        Solid(root, mesh, new Vector3(right, min.Y, max.Z - t), new Vector3(max.X, top, max.Z), Wall);
+        Solid(root, mesh, new Vector3(left, min.Y + DoorHeight, max.Z - t), new Vector3(right, top, max.Z), Wall);
+        Solid(root, mesh, new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, top, min.Z + t), Wall);
+        Solid(root, mesh, new Vector3(min.X, min.Y, min.Z), new Vector3(min.X + t, top, max.Z), Wall);
+        Solid(root, mesh, new Vector3(max.X - t, min.Y, min.Z), new Vector3(max.X, top, max.Z), Wall);
+        Solid(root, mesh, new Vector3(min.X, top, min.Z), new Vector3(max.X, top + 0.2f, max.Z), Roof, withBottom: true);
+        mesh.Box(new Vector3(min.X + t, min.Y, min.Z + t), new Vector3(max.X - t, min.Y + 0.02f, max.Z - t), Floor);
         // A counter along the back wall.
-        Solid(root, mesh, new Vector3(ShopMin.X + 1f, ShopMin.Y, ShopMin.Z + 0.6f), new Vector3(ShopMax.X - 1f, ShopMin.Y + 1f, ShopMin.Z + 1.3f), Leaf);
+        Solid(root, mesh, new Vector3(min.X + 1f, min.Y, min.Z + 0.6f), new Vector3(max.X - 1f, min.Y + 1f, min.Z + 1.3f), Leaf);
         Show(root, mesh);
 
-        var roomObject = new GameObject(ShopName);
+        var roomObject = new GameObject(name);
         roomObject.Transform.SetParent(root.Transform, false);
-        roomObject.Transform.Position = (ShopMin + ShopMax) * 0.5f;
+        roomObject.Transform.LocalPosition = (min + max) * 0.5f;
         ClosedRoom room = roomObject.AddComponent<ClosedRoom>();
-        CameraZonesContent.Zone(roomObject, new Vector3(ShopMax.X - ShopMin.X - 2f * t, ShopMax.Y - ShopMin.Y, ShopMax.Z - ShopMin.Z - 2f * t), CameraZonesContent.DistanceKey, RoomCameraDistance);
+        CameraZonesContent.Zone(roomObject, new Vector3(max.X - min.X - 2f * t, max.Y - min.Y, max.Z - min.Z - 2f * t), CameraZonesContent.DistanceKey, RoomCameraDistance);
 
-        RoomAnimatableDoor door = Door(root.Transform, room);
-        door.m_EnterCutsceneManager = Look(root.Transform, "Enter cutscene", new Vector3(ShopMin.X + 0.6f, ShopMin.Y + 2.6f, ShopMin.Z + 0.6f));
-        door.m_ExitCutsceneManager = Look(root.Transform, "Exit cutscene", new Vector3(Doorway.X + 2.5f, Doorway.Y + 2.2f, Doorway.Z + 4f));
+        RoomAnimatableDoor door = Door(root.Transform, room, doorway);
+        door.m_EnterCutsceneManager = Look(root.Transform, "Enter cutscene", new Vector3(min.X + 0.6f, min.Y + 2.6f, min.Z + 0.6f));
+        door.m_ExitCutsceneManager = Look(root.Transform, "Exit cutscene", new Vector3(doorway.X + 2.5f, doorway.Y + 2.2f, doorway.Z + 4f));
         // Once the hero has looked back at the door on his way out and left the room, the door opens for him.
         room.m_OnExitEvent.AddListener(door.Open);
 
         var exit = new GameObject("Exit trigger");
         exit.Transform.SetParent(root.Transform, false);
-        exit.Transform.Position = new Vector3(Doorway.X, ShopMin.Y + 1f, Doorway.Z - 3.2f);
+        exit.Transform.LocalPosition = new Vector3(doorway.X, min.Y + 1f, doorway.Z - 3.2f);
         BoxCollider exitVolume = exit.AddComponent<BoxCollider>();
         exitVolume.Size = new Vector3(DoorWidth + 1.4f, 2f, 1f);
         exitVolume.IsTrigger = true;
@@ -78,12 +97,12 @@ public static class DoorsContent
     }
 
     // The hinge stands at the doorway's west post; the leaf swings inwards by 95 degrees.
-    private static RoomAnimatableDoor Door(Transform parent, ClosedRoom room)
+    private static RoomAnimatableDoor Door(Transform parent, ClosedRoom room, Vector3 doorway)
     {
         var go = new GameObject("Door");
         go.SetActive(false);
         go.Transform.SetParent(parent, false);
-        go.Transform.Position = new Vector3(Doorway.X, Doorway.Y, Doorway.Z - WallThickness * 0.5f);
+        go.Transform.LocalPosition = new Vector3(doorway.X, doorway.Y, doorway.Z - WallThickness * 0.5f);
         BoxCollider trigger = go.AddComponent<BoxCollider>();
         // Reaching well inside, so the leaf swings shut only once the hero is past its sweep.
         trigger.Center = new Vector3(0f, 1.2f, -0.4f);
@@ -162,14 +181,14 @@ public static class DoorsContent
 
     // One frame holding the camera at a viewpoint until its time runs out.
     private static CutsceneManager Look(Transform parent, string name, Vector3 viewpoint) =>
-        ViewpointCutscene.Build(parent, name, name, viewpoint, CutsceneSeconds);
+        ViewpointCutscene.Build(parent, name, name, parent.TransformPoint(viewpoint), CutsceneSeconds);
 
     private static void Solid(GameObject root, CityMeshBuilder mesh, Vector3 min, Vector3 max, Color colour, bool withBottom = false)
     {
         mesh.Box(min, max, colour, withBottom);
         var part = new GameObject("Wall") { Layer = GameLayers.SimpleStaticObject };
         part.Transform.SetParent(root.Transform, false);
-        part.Transform.Position = (min + max) * 0.5f;
+        part.Transform.LocalPosition = (min + max) * 0.5f;
         part.AddComponent<BoxCollider>().Size = max - min;
     }
 

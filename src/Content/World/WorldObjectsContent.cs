@@ -35,6 +35,7 @@ public static class WorldObjectsContent
         // The hero is what starts the camera zones.
         if (hero.GetComponent<CameraTrigger>() is null) hero.GameObject.AddComponent<CameraTrigger>();
         DoorsContent.AddTo();
+        DoorsContent.AddFoyer();
         CameraZonesContent.AddTo();
         var root = new GameObject(RespawnersName);
         foreach ((PersonModel model, Vector3 at, float heading, bool guard, bool maniac) in People)

@@ -2,9 +2,11 @@ using System;
 using System.Numerics;
 using Content;
 using Content.Arena;
+using Content.World;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.GlobalComponent;
 using Game.GlobalComponent.Training;
 using Game.Tests.core;
 using Tavrin.GameModes;
@@ -56,6 +58,29 @@ public sealed class ArenaInGameTests : IDisposable
     }
 
     private static GameObject? Active(string name) => GameObject.Find(name) is { ActiveInHierarchy: true } found ? found : null;
+
+    [Fact]
+    public void TheFoyerDoorOpensForTheHeroAndMakesTheFoyerTheCurrentRoomWithoutTheModeMenu()
+    {
+        Vector3 outside = DoorsContent.FoyerDoorway + new Vector3(-4f, 0.2f, 0f);
+        Put(Hero, outside);
+        Run(0.3f);
+        int opened = DoorAnimator.OpenedCount;
+        Assert.Null(ClosedRoom.Current);
+
+        Put(Hero, outside + new Vector3(2.6f, 0f, 0f));
+        Run(3f);
+        Assert.Equal(opened + 1, DoorAnimator.OpenedCount);
+        Assert.Equal(DoorsContent.FoyerName, ClosedRoom.Current?.Name);
+        Assert.Null(Active("ChooseMode"));
+
+        // Inside, the walls hold him: nothing pushes him back out onto the square or into the arena's block.
+        Vector3 inside = DoorsContent.FoyerDoorway + new Vector3(3f, 0.2f, 0f);
+        Put(Hero, inside);
+        Run(1f);
+        Assert.InRange(Hero.Transform.Position.X, 238.5f, 243.5f);
+        Assert.InRange(Hero.Transform.Position.Z, -290.5f, -283.5f);
+    }
 
     [Fact]
     public void TheDoorOpensTheMenuWhoseStartTakesTheHeroIntoAWaveFightThatEndsWithHisDeathAndLeavesHimAtTheDoor()

@@ -122,18 +122,9 @@ public sealed partial class TrafficManager
         RoadPoint? to = TowardsHero(point);
         if (to is null || point.LineCount <= 0) return 0;
         GameObject template = CopVehicleTemplates[Random.Range(0, CopVehicleTemplates.Length)];
-        VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate;
-        float clearance = size?.MaxLength ?? PedestrianClearance;
-        float laneHalfWidth = (size?.MaxWidth ?? PedestrianClearance) * 0.5f + CopLaneMargin;
         int lane = Random.Range(0, point.LineCount);
-        for (int attempt = 0; attempt < point.LineCount; attempt++)
-        {
-            lane = lane % point.LineCount + 1;
-            CalcTargetPoint(point, to, lane, out Vector3 start, out Vector3 end);
-            if (Physics.CheckSphere(start, clearance, CollisionDetectionLayes) || !WayAheadFree(start, end, laneHalfWidth)) continue;
-            return LaunchCop(pools, template, start, end) ? 1 : 0;
-        }
-        return 0;
+        if (!FindFreeChaseLane(point, to, template, lane, out Vector3 start, out Vector3 end)) return 0;
+        return LaunchCop(pools, template, start, end) ? 1 : 0;
     }
 
     // A police car comes in at speed: entering away from the hero, it would be out of the active sectors before it
@@ -172,31 +163,14 @@ public sealed partial class TrafficManager
 
     private bool LaunchCop(PoolManager pools, GameObject template, Vector3 start, Vector3 end)
     {
-        GameObject? taken = pools.GetFromPool(template, start, Quaternion.Identity);
-        if (taken?.GetComponent<DrivableVehicle>() is not { MainRigidbody: { } body } vehicle)
-        {
-            if (taken is not null) pools.ReturnToPool(taken);
-            Log.Error($"TrafficManager: the police car template '{template.Name}' gives no drivable vehicle.");
-            return false;
-        }
-        taken.Transform.SetParent(Transform, true);
-        Vector3 heading = end - start;
-        heading.Y = 0f;
-        taken.Transform.SetPositionAndRotation(start, heading.LengthSquared() > 1e-6f ? Rotation.LookRotation(heading) : Quaternion.Identity);
+        if (PlaceChaseCar(pools, template, start, end, "police") is not { MainRigidbody: { } body } vehicle) return false;
+        GameObject taken = vehicle.GameObject;
         spawnedVehicle.Add(vehicle);
         copVehicles.Add(vehicle);
         pools.AddBeforeReturnEvent(taken, copCarBack ??= OnCopCarReturned);
 
-        Transform seat = vehicle.VehiclePoints.TrafficDriverPosition ?? vehicle.Transform;
-        GameObject? pilot = pools.GetFromPool(AutopilotTemplate!, seat.Position + Vector3.UnitY * AutopilotLift, seat.Rotation);
-        if (pilot?.GetComponent<Autopilot>() is not { } autopilot)
-        {
-            if (pilot is not null) pools.ReturnToPool(pilot);
-            Log.Error($"TrafficManager: the police driver template '{AutopilotTemplate!.Name}' holds no autopilot.");
-            pools.ReturnToPool(taken);
-            return false;
-        }
-        pilot.Transform.SetParent(vehicle.Transform, true);
+        if (SeatChasePilot<Autopilot>(pools, vehicle, AutopilotTemplate!, "police") is not { } autopilot) return false;
+        GameObject pilot = autopilot.GameObject;
         TakeCopVehicleSlot(pilot);
         pools.AddBeforeReturnEvent(pilot, copAutopilotBack ??= OnCopAutopilotReturned);
 

@@ -108,48 +108,28 @@ public sealed partial class TrafficManager
         RoadPoint? to = BestDestinationPoint(point, VehicleRandom);
         if (to is null || point.LineCount <= 0) return 0;
         GameObject template = TransformerVehicleTemplates[VehicleRandom.Range(0, TransformerVehicleTemplates.Length)];
-        VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate;
-        float clearance = size?.MaxLength ?? PedestrianClearance;
-        float laneHalfWidth = (size?.MaxWidth ?? PedestrianClearance) * 0.5f + CopLaneMargin;
         int lane = VehicleRandom.Range(0, point.LineCount);
-        for (int attempt = 0; attempt < point.LineCount; attempt++)
-        {
-            lane = lane % point.LineCount + 1;
-            CalcTargetPoint(point, to, lane, out Vector3 start, out Vector3 end);
-            if (Physics.CheckSphere(start, clearance, CollisionDetectionLayes) || !WayAheadFree(start, end, laneHalfWidth)) continue;
-            return LaunchTransformer(pools, template, start, end) != null ? 1 : 0;
-        }
-        return 0;
+        if (!FindFreeChaseLane(point, to, template, lane, out Vector3 start, out Vector3 end)) return 0;
+        return LaunchTransformer(pools, template, start, end) != null ? 1 : 0;
     }
 
     /// <summary>A transformer car of the template at the place facing the way, with its driver chasing the hero.</summary>
     public TransformerAutopilot? LaunchTransformer(PoolManager pools, GameObject template, Vector3 start, Vector3 end)
     {
-        GameObject? taken = pools.GetFromPool(template, start, Quaternion.Identity);
-        if (taken?.GetComponent<DrivableVehicle>() is not { MainRigidbody: { } body } vehicle || taken.GetComponent<CarTransformer>() is not { } robotCar)
+        if (PlaceChaseCar(pools, template, start, end, "transformer") is not { MainRigidbody: { } body } vehicle) return null;
+        GameObject taken = vehicle.GameObject;
+        if (taken.GetComponent<CarTransformer>() is not { } robotCar)
         {
-            if (taken is not null) pools.ReturnToPool(taken);
-            Log.Error($"TrafficManager: the transformer car template '{template.Name}' gives no drivable vehicle with a robot.");
+            pools.ReturnToPool(taken);
+            Log.Error($"TrafficManager: the transformer car template '{template.Name}' carries no robot.");
             return null;
         }
-        taken.Transform.SetParent(Transform, true);
-        Vector3 heading = end - start;
-        heading.Y = 0f;
-        taken.Transform.SetPositionAndRotation(start, heading.LengthSquared() > 1e-6f ? Rotation.LookRotation(heading) : Quaternion.Identity);
         spawnedVehicle.Add(vehicle);
         transformerVehicles.Add(vehicle);
         pools.AddBeforeReturnEvent(taken, transformerCarBack ??= OnTransformerCarReturned);
 
-        Transform seat = vehicle.VehiclePoints.TrafficDriverPosition ?? vehicle.Transform;
-        GameObject? pilot = pools.GetFromPool(TransformerAutopilotTemplate!, seat.Position + Vector3.UnitY * AutopilotLift, seat.Rotation);
-        if (pilot?.GetComponent<TransformerAutopilot>() is not { } autopilot)
-        {
-            if (pilot is not null) pools.ReturnToPool(pilot);
-            Log.Error($"TrafficManager: the transformer driver template '{TransformerAutopilotTemplate!.Name}' holds no transformer autopilot.");
-            pools.ReturnToPool(taken);
-            return null;
-        }
-        pilot.Transform.SetParent(vehicle.Transform, true);
+        if (SeatChasePilot<TransformerAutopilot>(pools, vehicle, TransformerAutopilotTemplate!, "transformer") is not { } autopilot) return null;
+        GameObject pilot = autopilot.GameObject;
         TakeTransformerVehicleSlot(pilot);
         pools.AddBeforeReturnEvent(pilot, transformerPilotBack ??= OnTransformerPilotReturned);
 
