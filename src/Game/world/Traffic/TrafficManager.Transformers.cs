@@ -93,12 +93,13 @@ public sealed partial class TrafficManager
         deffTransformerSpawnTime >= 1f && Time.TimeSinceStart - lastTransformerSpawnTime > TransformerSpawnCooldown &&
         transformerSlots.Count < TransformersMaxCount;
 
-    private void SpawnTransformers()
+    /// <summary>A transformer car when one is due; whether one came.</summary>
+    private bool SpawnTransformers()
     {
-        if (TransformerVehicleTemplates.Length == 0 || TransformerAutopilotTemplate is null || !CheckTransformerSpawn()) return;
+        if (TransformerVehicleTemplates.Length == 0 || TransformerAutopilotTemplate is null || !CheckTransformerSpawn()) return false;
         if (!copBucketsFilled) FillCopBuckets();
         // On the traffic's own random source, so a transformer coming leaves everyone else's draws as they were.
-        SpawnTraffic(1, copRoadBuckets, transformerSpawner ??= SpawnTransformerAtPoint, VehicleRandom);
+        return SpawnTraffic(1, copRoadBuckets, transformerSpawner ??= SpawnTransformerAtPoint, VehicleRandom) > 0;
     }
 
     /// <summary>A transformer car on a free lane of the point, entering at speed after the hero; 0 when none fits.</summary>

@@ -717,11 +717,11 @@ public sealed partial class TrafficManager : Component
         ReleaseTakenCars();
         // People and cars would only go straight back to their pools while the hero rides the metro.
         if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
-        if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
+        // A transformer car due takes the free place of the traffic before a civil car can.
+        if (MaxCountVehicles - CurrentVehicleCount > 0 && !SpawnTransformers()) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
         PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
         SpawnCops();
-        SpawnTransformers();
     }
 
     // Every person of the mixes and each of its brains has a warm pool before the first spawn. The people are
