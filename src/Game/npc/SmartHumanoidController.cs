@@ -44,6 +44,7 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     public const float TurnOnTheSpotSpeed = 0.01f;
     public const float ProjectionLift = 1f;
     public const float FollowMargin = 2f;
+    public const float OffMeshReach = 10f;
     public const int VelocitySamples = 10;
     public const string BigDynamicLayerName = "BigDynamic";
     public const string SmallDynamicLayerName = "SmallDynamic";
@@ -574,7 +575,9 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     private bool CalculatePathToPoint(Vector3 point)
     {
         if (NavAgent is null || !NavAgent.IsActiveAndEnabled || !NavAgent.IsOnNavMesh) return false;
-        return NavAgent.CalculatePath(point, path);
+        if (NavAgent.CalculatePath(point, path)) return true;
+        // A target just off the mesh (a lot, a yard) is still gone for: path to the mesh's nearest point to it.
+        return NavMesh.SamplePosition(point, out NavMeshHit hit, OffMeshReach, NavAgent.AreaMask) && NavAgent.CalculatePath(hit.Position, path);
     }
 
     private void SwitchOnComfortWeapon(float range)
