@@ -490,17 +490,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Transform t = body.Transform;
         Quaternion rotation = t.Rotation;
         JVector position = t.Position + Vector3.Transform(body.CenterOfMass, rotation);
-        // Each of the solver's pose setters refits every shape of the body in its tree, even to the same pose,
-        // and with a person's sensors that costs more than the whole step. A person's brain writes back the body's
-        // rotation every frame with the position unchanged: then the orientation goes straight into the body, the
-        // shapes' own bounds follow at once and the tree follows them in the step. Either way the body's contact
-        // points are dropped, as the setters do.
-        if (jitter.Position != position || jitter.MotionType == MotionType.Static)
-        {
-            if (jitter.Position != position) jitter.Position = position;
-            jitter.Orientation = rotation;
-        }
-        else TurnInPlace(jitter, rotation);
+        // Each of the solver's pose setters refits every shape of the body, even to the same pose. A person's brain
+        // writes back the body's rotation every frame with the position unchanged, so that one is set only when it
+        // moved; the orientation is always set, and with it the body's contact points are dropped as before.
+        if (jitter.Position != position) jitter.Position = position;
+        jitter.Orientation = rotation;
         // A sleeping body's shapes keep their old bounds, so a teleported one (a kinematic body carried along by
         // its parent) is woken to have them follow.
         if (jitter.MotionType != MotionType.Static && !jitter.IsActive) jitter.SetActivationState(true);
@@ -509,13 +503,6 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         RecordPose(body);
         body.PreviousPosition = body.CurrentPosition;
         body.PreviousRotation = body.CurrentRotation;
-    }
-
-    private static void TurnInPlace(JBody jitter, Quaternion rotation)
-    {
-        jitter.Data.Orientation = rotation;
-        for (int i = 0; i < jitter.Shapes.Count; i++) jitter.Shapes[i].UpdateWorldBoundingBox();
-        jitter.ClearContactCache();
     }
 
     private static void RecordPose(Rigidbody body)

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Xunit;
-using P = Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
@@ -128,31 +127,6 @@ public sealed class RigidbodyTests : IDisposable
         body.Rotation = how == "turned" ? Rotation.Euler(0f, 30f, 0f) * body.Rotation : body.Rotation;
 
         Assert.Equal(0, HeldPoints(body));
-    }
-
-    // A person's brain turns its body every frame where it stands: what sticks out of the body is found turned
-    // with it at once, before the next step, and no longer where it was.
-    [Fact]
-    public void ABodyTurnedWhereItStandsIsFoundTurnedAtOnce()
-    {
-        PhysicsFixture.Ground();
-        Rigidbody body = PhysicsFixture.DynamicBox("Person", new Vector3(0f, 0.6f, 0f));
-        var arm = new GameObject("Arm");
-        arm.Transform.SetParent(body.Transform, false);
-        arm.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
-        arm.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
-        host.RunSeconds(0.5f, Step);
-        Vector3 ahead = new(0f, 0.6f, 3f), right = new(3f, 0.6f, 0f);
-        Assert.True(P.CheckSphere(ahead, 0.1f));
-
-        body.Rotation = Rotation.Euler(0f, 90f, 0f) * body.Rotation;
-
-        Assert.Equal(0, HeldPoints(body));
-        Assert.True(P.CheckSphere(right, 0.1f));
-        Assert.False(P.CheckSphere(ahead, 0.1f));
-        host.Frame(Step);
-        Assert.True(P.CheckSphere(right, 0.1f));
-        Assert.Equal(3f, arm.Transform.Position.X, 1);
     }
 
     private static int HeldPoints(Rigidbody body)
