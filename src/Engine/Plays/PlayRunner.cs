@@ -32,6 +32,7 @@ public sealed class PlayRunner
     private double elapsed;
     private bool begun;
     private bool clickPressed;
+    private double clickPressedAt;
     private double clickableSince = -1d;
     private PlayStep? pressed;
 
@@ -210,6 +211,7 @@ public sealed class PlayRunner
     {
         if (clickPressed)
         {
+            if (elapsed + TimeSlack < clickPressedAt + step.Number) return StepOutcome.Again;
             input.Simulated.ReleaseMouseButton(MouseButton.Left);
             return StepOutcome.NextAfterFrame;
         }
@@ -221,6 +223,7 @@ public sealed class PlayRunner
             input.Simulated.SetMousePosition(point);
             input.Simulated.PressMouseButton(MouseButton.Left);
             clickPressed = true;
+            clickPressedAt = elapsed;
             return StepOutcome.Again;
         }
         clickableSince = -1d;

@@ -15,8 +15,9 @@ namespace Engine;
 /// release NAME | key KEY        let it go
 /// press NAME | key KEY          down for one frame, up the next
 /// axis NAME VALUE               set a play's share of a virtual axis (0 lets go)
-/// click PATH [right] [at most S] click the UI element at the object path once a player could (default 30 s),
-///                                at its centre or near its right end (a slider's top value)
+/// click PATH [right] [for H] [at most S]  click the UI element at the object path once a player could
+///                                (default 30 s), at its centre or near its right end (a slider's top value),
+///                                holding the button down H seconds (a long press)
 /// wait S                        let S seconds of real time pass
 /// wait until COND [at most S]   wait until the condition holds (default 30 s); running out fails the play
 /// check COND                    record whether the condition holds now
@@ -157,15 +158,24 @@ public sealed class PlayScript
             }
             case "click":
             {
-                bool right = t.Count is 3 or 6 && t[2] == "right";
-                int limitAt = right ? 3 : 2;
-                if (t.Count != limitAt && t.Count != limitAt + 3) throw new FormatException("write: click PATH [right] [at most SECONDS]");
+                const string form = "write: click PATH [right] [for SECONDS] [at most SECONDS]";
+                if (t.Count < 2) throw new FormatException(form);
+                int limitAt = 2;
+                bool right = t.Count > limitAt && t[limitAt] == "right";
+                if (right) limitAt++;
+                float held = 0f;
+                if (t.Count > limitAt + 1 && t[limitAt] == "for")
+                {
+                    held = ParseSeconds(t[limitAt + 1]);
+                    limitAt += 2;
+                }
+                if (t.Count != limitAt && t.Count != limitAt + 3) throw new FormatException(form);
                 string[] path = t[1].Split('/');
                 foreach (string part in path)
                 {
                     if (part.Length == 0) throw new FormatException($"'{t[1]}' is no object path: write names between slashes");
                 }
-                return new PlayStep(number, line, PlayVerb.Click) { Name = t[1], Path = path, AtRightEnd = right, Limit = ParseLimit(t, limitAt) };
+                return new PlayStep(number, line, PlayVerb.Click) { Name = t[1], Path = path, AtRightEnd = right, Number = held, Limit = ParseLimit(t, limitAt) };
             }
             case "wait":
             {

@@ -26,7 +26,7 @@ public sealed class PlayStep
     /// <summary>The key a hold, press or release of a key names; <see cref="Key.None"/> for a virtual button.</summary>
     public Key Key { get; internal set; }
 
-    /// <summary>An axis value, or the seconds of a wait.</summary>
+    /// <summary>An axis value, the seconds of a wait, or how long a click holds the button down.</summary>
     public float Number { get; internal set; }
 
     /// <summary>The names along a clicked element's path from its root object.</summary>

@@ -98,6 +98,16 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.InRange(PlayYard.FirstClickFrame, 66, 70);
     }
 
+    [Fact]
+    public void ALongPressHoldsTheButtonDownForItsSecondsThenClicksOnce()
+    {
+        PlayRunner play = Play("click UI/Canvas/Go for 1.5 at most 3\nwait 0.5");
+
+        Assert.True(play.Passed, play.Describe());
+        Assert.Equal(1, PlayYard.Clicks);
+        Assert.InRange(PlayYard.MouseHeldFrames, 89, 92);
+    }
+
     [Theory]
     [InlineData(PlayYard.GoButton.Covered, "'UI/Canvas/Go' was covered by 'UI/Canvas/Cover' after 1 s")]
     [InlineData(PlayYard.GoButton.NotInteractable, "'UI/Canvas/Go' was not interactable after 1 s")]

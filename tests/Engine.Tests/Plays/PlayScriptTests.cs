@@ -43,7 +43,9 @@ public sealed class PlayScriptTests : IDisposable
     [InlineData("check hero.health == full", "'full' is not a number")]
     [InlineData("check scene == \"Game", "a quoted text has no closing quote")]
     [InlineData("click UI//Pause", "'UI//Pause' is no object path")]
-    [InlineData("click UI/Pause left", "write: click PATH [right] [at most SECONDS]")]
+    [InlineData("click UI/Pause left", "write: click PATH [right] [for SECONDS] [at most SECONDS]")]
+    [InlineData("click UI/Pause for 0", "'0' seconds: a time must be more than 0")]
+    [InlineData("click UI/Pause right for", "write: click PATH [right] [for SECONDS] [at most SECONDS]")]
     [InlineData("click UI/Pause right at least 2", "expected 'at most SECONDS'")]
     [InlineData("screenshot ../shot.png", "'../shot.png' is no screenshot name")]
     [InlineData("screenshot shot.bmp", "'shot.bmp' is no screenshot name")]
@@ -79,6 +81,7 @@ public sealed class PlayScriptTests : IDisposable
             wait until scene != "Main menu" at most 2.5
             check hero.health >= 50
             click UI/Canvas/Pause/Box/TrafficDensity right at most 4
+            click UI/Canvas/Map/Picture for 2
             """, "p.play", bindings);
 
         Assert.Equal("Yard", play.StartScene);
@@ -88,6 +91,7 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Equal(new[] { "UI", "Canvas", "Game", "PauseButton" }, play.Steps[3].Path);
         Assert.Equal((PlayScript.DefaultLimitSeconds, false), (play.Steps[3].Limit, play.Steps[3].AtRightEnd));
         Assert.Equal((4f, true), (play.Steps[6].Limit, play.Steps[6].AtRightEnd));
+        Assert.Equal((0f, 2f), (play.Steps[6].Number, play.Steps[7].Number));
         PlayStep wait = play.Steps[4];
         Assert.Equal((PlayVerb.WaitUntil, 2.5f, PlayCompare.NotEqual, "Main menu"), (wait.Verb, wait.Limit, wait.Condition!.Compare, wait.Condition.Text));
         Assert.Equal((6, PlayCompare.GreaterOrEqual, 50d), (play.Steps[5].Line, play.Steps[5].Condition!.Compare, play.Steps[5].Condition!.Number));

@@ -18,6 +18,7 @@ public sealed class PlayYard : Component
     public static int EscapeDowns;
     public static int Clicks;
     public static int FirstClickFrame;
+    public static int MouseHeldFrames;
     public static int BytesPerFrame;
     public static int PausedFrames;
     public static string? ErrorAtFrame;
@@ -36,7 +37,7 @@ public sealed class PlayYard : Component
     /// <summary>Registers the scene and its values, and clears the counts.</summary>
     public static void Register()
     {
-        Frames = JumpDowns = JumpHeldFrames = SprintHeldFrames = HalfVerticalFrames = EscapeDowns = Clicks = BytesPerFrame = PausedFrames = 0;
+        Frames = JumpDowns = JumpHeldFrames = SprintHeldFrames = HalfVerticalFrames = EscapeDowns = Clicks = MouseHeldFrames = BytesPerFrame = PausedFrames = 0;
         FirstClickFrame = -1;
         ErrorAtFrame = null;
         Button = GoButton.ShownAfterASecond;
@@ -84,6 +85,7 @@ public sealed class PlayYard : Component
         if (inputs.GetButton("Sprint")) SprintHeldFrames++;
         if (inputs.GetAxis("Vertical") == 0.5f) HalfVerticalFrames++;
         if (Engine.Input.GetKeyDown(Key.Escape)) EscapeDowns++;
+        if (Engine.Input.GetMouseButton(MouseButton.Left)) MouseHeldFrames++;
         if (go is not null && Time.TimeSinceSceneLoad >= 1f) go.SetActive(true);
         if (BytesPerFrame > 0) _ = new byte[BytesPerFrame];
         if (PausedFrames > 0) Time.TimeScale = Frames <= PausedFrames ? 0f : 1f;
