@@ -38,6 +38,7 @@ public class RagdollStatus : HitEntity
     private float canNotWakeUpSpeed = CanNotWakeUpSpeedNpc;
     private GameObject? mainRootObject;
     private Sequence? restCheck;
+    private HitEntity? lastOwner;
 
     public RagdollWakeUper? WakeUper => wakeUper;
 
@@ -48,8 +49,11 @@ public class RagdollStatus : HitEntity
 
     public GameObject? MainRootObject => mainRootObject;
 
-    /// <summary>Whether this ragdoll stands in for the hero.</summary>
-    public bool OwnerIsPlayer => wakeUper?.OriginHitEntity is Player;
+    /// <summary>
+    /// Whether this ragdoll stands (or last stood) in for the hero: someone who fought him while he lay turns to him
+    /// once he is up, until the ragdoll is bound to another body.
+    /// </summary>
+    public bool OwnerIsPlayer => lastOwner is Player;
 
     /// <summary>
     /// Binds the ragdoll to its owner's numbers and puts a damage receiver on each of the seven bones (ten times
@@ -60,6 +64,7 @@ public class RagdollStatus : HitEntity
         mainRootObject = rootObject;
         EntityManager.Instance.RegisterLivingRagdoll(this);
         wakeUper = GetComponent<RagdollWakeUper>();
+        lastOwner = wakeUper?.OriginHitEntity;
         Health.Max = maxHp;
         Health.Current = currentHp;
         Defence = newDefence;

@@ -53,6 +53,7 @@ public sealed class HeroRagdollTests : IDisposable
         RagdollStatus lying = Hero.CurrentRagdollStatus!;
         Assert.Same(lying, PlayerManager.Instance!.PlayerAsTarget);
         Assert.Equal(Faction.Player, lying.Faction);
+        Assert.True(lying.OwnerIsPlayer);
         Assert.Same(Hero.GetRagdollHips()!.GameObject, yard.Cameras.CameraTarget);
         Assert.Equal(Player.RagdollCameraConfig, yard.CameraConfig);
 
@@ -70,6 +71,8 @@ public sealed class HeroRagdollTests : IDisposable
         Assert.False(ragdoll.ActiveSelf);
         Assert.Null(Hero.CurrentRagdoll);
         Assert.Same(Hero, PlayerManager.Instance.PlayerAsTarget);
+        // Those who went for him as he lay find him through it until it stands in for someone else.
+        Assert.True(lying.OwnerIsPlayer);
         Assert.Same(Hero.GameObject, yard.Cameras.CameraTarget);
         Assert.Equal(health - 24f, Hero.Health.Current, 3);
         Vector3 up = Hero.Transform.Position;
