@@ -88,17 +88,22 @@ public sealed partial class TrafficManager
         lastTransformerSpawnTime = Time.TimeSinceStart;
     }
 
-    /// <summary>Whether a transformer car may come now: switched on, the cooldown over and a slot free.</summary>
+    /// <summary>
+    /// Whether a transformer car may come now: switched on, the cooldown over, a slot free and room under the
+    /// vehicle maximum (it is one of the road's cars, as a civil car is).
+    /// </summary>
     public bool CheckTransformerSpawn() =>
         deffTransformerSpawnTime >= 1f && Time.TimeSinceStart - lastTransformerSpawnTime > TransformerSpawnCooldown &&
-        transformerSlots.Count < TransformersMaxCount;
+        transformerSlots.Count < TransformersMaxCount && CurrentVehicleCount < MaxCountVehicles;
 
-    private void SpawnTransformers()
+    // Whether it was a transformer car's turn (then it is tried, whether or not a lane is free for it).
+    private bool SpawnTransformers()
     {
-        if (TransformerVehicleTemplates.Length == 0 || TransformerAutopilotTemplate is null || !CheckTransformerSpawn()) return;
+        if (TransformerVehicleTemplates.Length == 0 || TransformerAutopilotTemplate is null || !CheckTransformerSpawn()) return false;
         if (!copBucketsFilled) FillCopBuckets();
         // On the traffic's own random source, so a transformer coming leaves everyone else's draws as they were.
         SpawnTraffic(1, copRoadBuckets, transformerSpawner ??= SpawnTransformerAtPoint, VehicleRandom);
+        return true;
     }
 
     /// <summary>A transformer car on a free lane of the point, entering at speed after the hero; 0 when none fits.</summary>

@@ -522,6 +522,9 @@ public sealed partial class TrafficManager : Component
             return 0;
         }
         taken.Transform.SetPositionAndRotation(start, Rotation.LookRotation(along));
+        // A car goes back to its pool as it drives: it must not come out sliding the way it last went.
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
         spawnedVehicle.Add(vehicle);
         VehiclesSpawnedTotal++;
         pools.AddBeforeReturnEvent(taken, civilCarReturned);
@@ -717,11 +720,11 @@ public sealed partial class TrafficManager : Component
         ReleaseTakenCars();
         // People and cars would only go straight back to their pools while the hero rides the metro.
         if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
-        if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
+        // On its turn a transformer car is the one car put out, so it too stays within the maximum.
+        if (MaxCountVehicles - CurrentVehicleCount > 0 && !SpawnTransformers()) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
         PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
         SpawnCops();
-        SpawnTransformers();
     }
 
     // Every person of the mixes and each of its brains has a warm pool before the first spawn. The people are
