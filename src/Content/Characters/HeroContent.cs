@@ -11,6 +11,7 @@ public static class HeroContent
 {
     public const string TemplateName = "Hero";
     public const string PlayerTag = "Player";
+    public const string RagdollSuffix = "Ragdoll";
     public const float Mass = 75f;
     public const float CapsuleRadius = 0.3f;
     public const float CapsuleHeight = 1.8f;
@@ -45,6 +46,15 @@ public static class HeroContent
     public static void RegisterTemplate()
     {
         if (!Templates.Has(TemplateName)) Templates.Register(TemplateName, Build);
+        RegisterRagdoll(TemplateName, DefaultLook);
+    }
+
+    // A body's ragdoll wears its look; the get-up controller is the people's.
+    private static void RegisterRagdoll(string name, HumanoidLook look)
+    {
+        global::Content.People.PeopleTemplates.Register();
+        string ragdollName = name + RagdollSuffix;
+        if (!Templates.Has(ragdollName)) Templates.Register(ragdollName, () => global::Content.People.PeopleTemplates.Ragdoll(ragdollName, look, 1f));
     }
 
     /// <summary>Registers the template (once) and returns it; the hero changer swaps heroes for templates.</summary>
@@ -81,6 +91,7 @@ public static class HeroContent
     public static void RegisterVariant(string templateName, Color clothes)
     {
         if (!Templates.Has(templateName)) Templates.Register(templateName, () => Build(templateName, clothes));
+        RegisterRagdoll(templateName, Dressed(clothes));
     }
 
     /// <summary>The hero body of another look, registered when it was not.</summary>
@@ -93,6 +104,7 @@ public static class HeroContent
     /// <summary>Registers (once) a hero body dressed by the look and finished by the caller with its own parts.</summary>
     public static void RegisterVariant(string templateName, HumanoidLook look, System.Action<GameObject> finish)
     {
+        RegisterRagdoll(templateName, look);
         if (Templates.Has(templateName)) return;
         Templates.Register(templateName, () =>
         {
@@ -102,9 +114,13 @@ public static class HeroContent
         });
     }
 
-    private static GameObject Build() => Build(TemplateName, new Color(0.75f, 0.2f, 0.15f));
+    private static readonly HumanoidLook DefaultLook = Dressed(new Color(0.75f, 0.2f, 0.15f));
 
-    private static GameObject Build(string name, Color clothes) => Build(name, HumanoidLook.Default with { Shirt = clothes });
+    private static HumanoidLook Dressed(Color clothes) => HumanoidLook.Default with { Shirt = clothes };
+
+    private static GameObject Build() => Build(TemplateName, DefaultLook);
+
+    private static GameObject Build(string name, Color clothes) => Build(name, Dressed(clothes));
 
     private static GameObject Build(string name, HumanoidLook look)
     {
@@ -160,6 +176,11 @@ public static class HeroContent
         player.StaminaPerSwim = StaminaPerSwim;
         player.stats.TimeForFullStaminaRegeneration = SecondsToRefillStamina;
         player.NpcShootVectorOffset = new Vector3(0f, 1.4f, 0f);
+        // He falls as a ragdoll dressed like him and gets up with the people's get-up controller.
+        RegisterRagdoll(name, look);
+        player.Ragdoll = Templates.Get(name + RagdollSuffix);
+        player.RagdollWakeUper = Templates.Get(global::Content.People.PeopleTemplates.WakeUp);
+        player.LayerNumber = GameLayers.SmallDynamic;
         sensor.player = player;
 
         // Quest triggers and pickups know the hero's walking body by this marker on its collider.

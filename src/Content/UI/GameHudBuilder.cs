@@ -32,6 +32,8 @@ public static class GameHudBuilder
     private const float FireDiameter = 140f;
     private const float ArcRadius = 170f;
     private const float OuterArcRadius = 285f;
+    // Labels longer than this get a smaller font on the small buttons.
+    private const int LongLabel = 10;
     public const string HealthBarName = "HP";
     public const string StaminaBarName = "Stamina";
 
@@ -124,7 +126,9 @@ public static class GameHudBuilder
         ActionButton(onFoot, "Rope", ThirdPersonInput.ShootRopeName, Arc(OuterArcRadius, 100f), 72f, HudElements.WidgetColor);
         ActionButton(onFoot, "Fly", ThirdPersonInput.FlyName, Arc(OuterArcRadius, 124f), 72f, HudElements.WidgetColor);
         ActionButton(onFoot, "Punch", ThirdPersonInput.JabName, Arc(OuterArcRadius, 148f), 72f, HudElements.WidgetColor);
-        ActionButton(onFoot, "Action", ThirdPersonInput.ActionName, Arc(OuterArcRadius, 172f), 72f, HudElements.WidgetColor);
+        // Only a hero with a second form has it (the hero switch shows it).
+        ActionButton(onFoot, PlayerSetuper.TransformationButton, ThirdPersonInput.ActionName, Arc(OuterArcRadius, 172f), 72f, HudElements.WidgetColor)
+            .SetActive(false);
         ActionButton(onFoot, SuperKickButton, SuperKick.SuperKickAxisName, Arc(OuterArcRadius, 196f), 72f, HudElements.JumpColor);
         ActionButton(onFoot, "Walk", ThirdPersonInput.WalkName, new Vector2(-52f, 420f), 60f, HudElements.WidgetColor);
         ActionButton(onFoot, "Cam", ThirdPersonInput.ResetName, new Vector2(-52f, 490f), 60f, HudElements.WidgetColor);
@@ -158,6 +162,7 @@ public static class GameHudBuilder
             ("Super kick", SuperKick.SuperKickAxisName, SuperKickButton),
             ("Fly", ThirdPersonInput.FlyName, "Fly"),
             ("Rope", ThirdPersonInput.ShootRopeName, "Rope"),
+            ("Transformation", ThirdPersonInput.ActionName, PlayerSetuper.TransformationButton),
         };
         (string Label, string Button)[] rows =
         {
@@ -215,6 +220,14 @@ public static class GameHudBuilder
         move.ForwardAxis = ThirdPersonInput.VerticalName;
         move.SideAxis = ThirdPersonInput.HorizontalName;
         return set;
+    }
+
+    /// <summary>A hint row for a virtual button at the row index of a set; returns the row.</summary>
+    public static GameObject HintRow(RectTransform set, string label, int index, string button)
+    {
+        KeyHint hint = HintRow(set, label, index);
+        hint.ButtonName = button;
+        return hint.Transform.Parent!.GameObject;
     }
 
     private static KeyHint HintRow(RectTransform parent, string label, int index)
@@ -297,16 +310,17 @@ public static class GameHudBuilder
     }
 
     /// <summary>A round button that holds a virtual button while pressed.</summary>
-    private static void ActionButton(RectTransform parent, string label, string virtualName, Vector2 position, float diameter, Color color)
+    private static GameObject ActionButton(RectTransform parent, string label, string virtualName, Vector2 position, float diameter, Color color)
     {
         Image image = HudElements.Circle(label, parent, BottomRight, position, diameter, color);
         RectTransform rt = image.RectTransform;
-        HudElements.Label(rt, label, diameter > 80f ? 22f : 18f);
+        HudElements.Label(rt, label, diameter > 80f ? 22f : label.Length > LongLabel ? 12f : 18f);
         rt.GameObject.AddComponent<Button>();
         ButtonHandler handler = rt.GameObject.AddComponent<ButtonHandler>();
         handler.ButtonName = virtualName;
         rt.GameObject.AddComponent<ButtonOnDown>().OnDownEvents.AddListener(handler.SetDownState);
         rt.GameObject.AddComponent<ButtonOnUp>().OnUpEvents.AddListener(handler.SetUpState);
+        return rt.GameObject;
     }
 
     /// <summary>Shows the hero's health and stamina on the HUD's two bars.</summary>

@@ -7,6 +7,7 @@ using Game;
 using Game.Traffic;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.GlobalComponent;
 using Game.Vehicle;
 using Tavrin.AI;
 using B = Content.Characters.HumanoidBones;
@@ -120,8 +121,11 @@ public static class TransformerContent
         Armour(root, Plate);
         Player player = root.GetComponent<Player>()!;
         player.IsTransformer = true;
+        // His stand-in at the wheel of his car form, which the water and the enemies' shots reach.
+        player.DriverStatusPrefab = Templates.Get(CarTemplates.DriverStatusTemplate);
         PlayerSetuperHelper helper = root.GetComponent<PlayerSetuperHelper>()!;
         helper.CollisionConfigName = "Transformer";
+        helper.TransformationControlsPanels = new[] { ControlsType.Car };
         Transformer transformer = AddTransformer(root, CarModels.Robot, Plate);
         transformer.isPlayer = true;
         transformer.CarTemplate = CarTemplates.Vehicle(CarModels.Robot).GameObject;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Character.Input;
 using Game.GlobalComponent;
 using Game.Vehicle;
 
@@ -16,6 +17,8 @@ public static class VehicleHud
     public const string ControlsPath = ControlsPanelManager.HudPath;
     public const string KeyHintsPath = GamePanelPath + "/KeyHints";
     public const float PedalResponse = 4f;
+    private const float LabelSize = 22f;
+    private const float SmallLabel = 15f;
 
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     private static readonly Vector2 BottomRight = new(1f, 0f);
@@ -37,14 +40,15 @@ public static class VehicleHud
             Log.Error($"VehicleHud: no game HUD at '{GamePanelPath}'; the car controls are not placed.");
             return;
         }
-        BuildCarPanel(controls);
-        BuildCarHints();
+        GameObject transformation = BuildCarPanel(controls);
         manager.GetInVehicleButton = DoorButton(game, "GetIn", "Get in", PlayerInteractionsManager.GetInButtonName);
         manager.GetOutVehicleButton = DoorButton(game, "GetOut", "Get out", PlayerInteractionsManager.GetOutButtonName);
+        BuildCarHints(manager.GetOutVehicleButton, transformation);
         controls.GetComponent<ControlsPanelManager>()?.SetUpPanels();
     }
 
-    private static void BuildCarPanel(RectTransform controls)
+    // Returns the panel's "Transformation" button.
+    private static GameObject BuildCarPanel(RectTransform controls)
     {
         PanelAnimator car = HudElements.CreatePanel("Car", controls);
         RectTransform panel = car.GetComponent<RectTransform>()!;
@@ -58,20 +62,32 @@ public static class VehicleHud
         gas.pairedWith = reverse;
         reverse.pairedWith = gas;
         HoldButton(panel, "Brake", "Brake", BottomRight, new Vector2(-420f, 100f), 110f, CarController.BrakeButtonName, BrakeColor);
+        // In place of the get-out button, for a hero whose car is his second form; the hero switch shows it.
+        GameObject transformation = HoldButton(panel, PlayerSetuper.TransformationButton, "Transformation", TopRight, DoorButtonPosition, 110f,
+            ThirdPersonInput.ActionName, DoorColor, SmallLabel);
+        transformation.SetActive(false);
         car.GameObject.SetActive(false);
+        return transformation;
     }
 
     // The car's keys in place of the on-foot ones while the car panel shows.
-    private static void BuildCarHints()
+    private static void BuildCarHints(GameObject getOut, GameObject transformation)
     {
         KeyHintSets? sets = GameObject.Find(KeyHintsPath)?.GetComponent<KeyHintSets>();
         if (sets is null) return;
-        (string Label, string Button)[] rows =
+        (string Label, string Button)[] rows = { ("Brake", CarController.BrakeButtonName) };
+        RectTransform set = GameHudBuilder.BuildHintSet(sets.GetComponent<RectTransform>()!, "Car", rows, "Drive", 1);
+        sets.Add(ControlsType.Car, set.GameObject);
+        // One row over the others: the key that gets the hero out, or for the hero whose car is his second form the
+        // one that turns it back; each shows while its button does.
+        int top = rows.Length + 2;
+        KeyHintRows shown = set.GameObject.AddComponent<KeyHintRows>();
+        shown.Rows = new[]
         {
-            ("Get out", PlayerInteractionsManager.GetOutButtonName),
-            ("Brake", CarController.BrakeButtonName),
+            GameHudBuilder.HintRow(set, "Get out", top, PlayerInteractionsManager.GetOutButtonName),
+            GameHudBuilder.HintRow(set, "Transformation", top, ThirdPersonInput.ActionName),
         };
-        sets.Add(ControlsType.Car, GameHudBuilder.BuildHintSet(sets.GetComponent<RectTransform>()!, "Car", rows, "Drive").GameObject);
+        shown.Controls = new[] { getOut, transformation };
     }
 
     private static AxisTouchButton Pedal(RectTransform parent, string name, string label, Vector2 anchor, Vector2 position, string axis,
@@ -88,10 +104,10 @@ public static class VehicleHud
     }
 
     private static GameObject HoldButton(RectTransform parent, string name, string label, Vector2 anchor, Vector2 position, float diameter,
-        string virtualName, Color color)
+        string virtualName, Color color, float labelSize = LabelSize)
     {
         Image image = HudElements.Circle(name, parent, anchor, position, diameter, color);
-        HudElements.Label(image.RectTransform, label, 22f);
+        HudElements.Label(image.RectTransform, label, labelSize);
         image.GameObject.AddComponent<Button>();
         ButtonHandler handler = image.GameObject.AddComponent<ButtonHandler>();
         handler.ButtonName = virtualName;

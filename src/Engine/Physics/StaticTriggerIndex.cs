@@ -11,11 +11,26 @@ namespace Engine;
 /// </summary>
 internal sealed class StaticTriggerIndex
 {
+    /// <summary>Entries made at start, so the triggers a stash switches on and off never grow the index.</summary>
+    public const int WarmEntries = 512;
+
     private readonly DynamicTree tree = new(static (_, _) => false);
-    private readonly Dictionary<Collider, Entry> entries = new();
-    private readonly List<Entry> live = new();
-    private readonly Stack<Entry> spare = new();
+    private readonly Dictionary<Collider, Entry> entries = new(WarmEntries);
+    private readonly List<Entry> live = new(WarmEntries);
+    private readonly Stack<Entry> spare = new(WarmEntries);
     private int stamp;
+
+    public StaticTriggerIndex()
+    {
+        // The tree keeps its nodes when proxies leave: filling it once sizes it for as many triggers.
+        for (int i = 0; i < WarmEntries; i++)
+        {
+            var entry = new Entry();
+            tree.AddProxy(entry, false);
+            spare.Push(entry);
+        }
+        foreach (Entry entry in spare) tree.RemoveProxy(entry);
+    }
 
     /// <summary>Number of static triggers indexed.</summary>
     public int Count => live.Count;

@@ -5,7 +5,10 @@ using Tavrin.AttaskSystem;
 
 namespace Game.Character.CharacterController;
 
-/// <summary>Turns a scheduled attack into a melee hit on its entity.</summary>
+/// <summary>
+/// Turns a scheduled attack into a melee hit on its entity, or on the entity's ragdoll while a humanoid lies as one
+/// (the ragdoll holds his health until he gets up).
+/// </summary>
 public class AttackableHitEntity : Component, IAttackReceiver
 {
     public HitEntity? m_HitEntity;
@@ -28,8 +31,16 @@ public class AttackableHitEntity : Component, IAttackReceiver
         try
         {
             HitEntity? owner = (attack.Source as Component)?.GetComponent<HitEntity>();
-            Vector3 position = m_Rigidbody?.WorldCenterOfMass ?? Vector3.Zero;
-            m_HitEntity.OnHit(DamageType.MeleeHit, owner, attack.Damage, position, Vector3.Zero, 0f);
+            if (m_HitEntity is Human { CurrentRagdollStatus: { } lying } human)
+            {
+                Vector3 hips = human.GetRagdollHips()?.Position ?? lying.Transform.Position;
+                lying.OnHit(DamageType.MeleeHit, owner, attack.Damage, hips, Vector3.Zero, 0f);
+            }
+            else
+            {
+                Vector3 position = m_Rigidbody?.WorldCenterOfMass ?? Vector3.Zero;
+                m_HitEntity.OnHit(DamageType.MeleeHit, owner, attack.Damage, position, Vector3.Zero, 0f);
+            }
         }
         catch (Exception e)
         {

@@ -234,7 +234,15 @@ public class RagdollWakeUper : Component
     public void DeInitRagdoll(bool mainObjectDead, bool callOnDieEvent, bool instantly, int isBug)
     {
         if (mainObject is null || rootTransform is null) return;
+        // Let go first, so whatever the hand-back sets off finds this controller unbound.
         GameObject owner = mainObject;
+        HitEntity? ownerEntity = mainHitEntity;
+        Human? human = mainHuman;
+        mainObject = null;
+        mainHitEntity = null;
+        mainHuman = null;
+        humanoidNPC = null;
+        ragdollableHitEntity = null;
         Transform? hips = anim?.GetBoneTransform(HumanBodyBones.Hips);
         Vector3 position = mainObjectDead || instantly ? hips?.Position ?? rootTransform.Position : rootTransform.Position;
         owner.Transform.SetPositionAndRotation(position, rootTransform.Rotation);
@@ -247,30 +255,53 @@ public class RagdollWakeUper : Component
         }
         PoolManager? pools = Services.Get<PoolManager>();
         GameObject ragdollRoot = rootTransform.GameObject;
-        pools?.AddBeforeReturnEvent(ragdollRoot, dropController);
+        // A body's own ragdoll never goes to a pool; a pooled one drops the borrowed controller on its way back.
+        if (human is null) pools?.AddBeforeReturnEvent(ragdollRoot, dropController);
         rdStatus?.DeInit();
         if (isBug >= 1) Log.Info("DeInitRagdoll " + isBug + " = " + owner.Transform.GetHashCode());
         if (mainObjectDead)
         {
             SetBonesKinematic(false);
-            if (callOnDieEvent) mainHitEntity?.OnDieEventCaller();
-            if (ragDollDestroyTime > 0f && mainHuman is null) pools?.ReturnToPoolWithDelay(ragdollRoot, ragDollDestroyTime);
+            if (callOnDieEvent) ownerEntity?.OnDieEventCaller();
+            if (ragDollDestroyTime > 0f)
+            {
+                if (human is not null) human.DestroyRagdollTime = Time.TimeSinceStart + ragDollDestroyTime;
+                else pools?.ReturnToPoolWithDelay(ragdollRoot, ragDollDestroyTime);
+            }
         }
         else
         {
-            if (mainHitEntity is not null && rdStatus is not null) mainHitEntity.Health.Current = rdStatus.Health.Current;
-            if (mainHuman is null) pools?.ReturnToPool(ragdollRoot);
+            if (ownerEntity is not null && rdStatus is not null) ownerEntity.Health.Current = rdStatus.Health.Current;
+            if (human is not null)
+            {
+                human.ClearCurrentRagdoll();
+                if (human is Player hero) TakeCameraBack(hero);
+                human.CheckReloadOnWakeUp();
+            }
+            else
+            {
+                pools?.ReturnToPool(ragdollRoot);
+            }
             owner.SetActive(true);
         }
-        mainObject = null;
-        mainHitEntity = null;
-        mainHuman = null;
-        humanoidNPC = null;
-        ragdollableHitEntity = null;
         currentState = RagdollState.Ragdolled;
         if (Transform.Parent is { } parent) SetupRagdollMark(parent.GameObject);
         pools?.ReturnToPool(this);
         OnDeInit?.Invoke();
+    }
+
+    // The hero stands again: the camera follows him in its usual mode and he faces along the ground.
+    private static void TakeCameraBack(Player hero)
+    {
+        if (CameraManager.Instance is { } cameras)
+        {
+            if (cameras.GetCurrentCameraMode() != cameras.ActivateModeOnStart) cameras.ResetCameraMode();
+            cameras.SetCameraTarget(hero.GameObject);
+            cameras.GetCurrentCameraMode()?.SetCameraConfigMode(Player.DefaultCameraConfig);
+        }
+        hero.ResetRotation();
+        hero.Enabled = true;
+        hero.AnimController?.ResetCollisionNormal();
     }
 
     protected override void LateUpdate()

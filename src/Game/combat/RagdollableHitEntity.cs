@@ -8,7 +8,8 @@ namespace Tavrin.Entity;
 
 /// <summary>
 /// A pooled damageable body that takes damage from hard collisions and turns into its pooled ragdoll when it
-/// dies or is knocked down.
+/// dies or is knocked down. A knocked-down body is away while its ragdoll lies and comes back where the ragdoll
+/// gets up; without a get-up controller it is never knocked down.
 /// </summary>
 public class RagdollableHitEntity : HitEntity, IInitable
 {
@@ -26,12 +27,17 @@ public class RagdollableHitEntity : HitEntity, IInitable
     public Transform? m_RootModel;
     public Animator? m_Ragdoll;
     public float m_RagdollDestroyTime;
+    public GameObject? RagdollWakeUper;
 
     protected Animator? m_currentRagdoll;
+    protected RagdollWakeUper? currentWakeUper;
 
     private PoolEventProcessor.PoolEvent? forgetRagdoll;
 
     public Animator? CurrentRagdoll => m_currentRagdoll;
+
+    /// <summary>The get-up controller of the current ragdoll while the body is knocked down.</summary>
+    public RagdollWakeUper? CurrentWakeUper => currentWakeUper;
 
     public float RagdollDestroyTime => m_RagdollDestroyTime;
 
@@ -61,7 +67,11 @@ public class RagdollableHitEntity : HitEntity, IInitable
 
     public virtual void Init() => Initialization(true);
 
-    public virtual void DeInit() => m_currentRagdoll = null;
+    public virtual void DeInit()
+    {
+        m_currentRagdoll = null;
+        currentWakeUper = null;
+    }
 
     /// <summary>Swaps the body for its pooled ragdoll, placed at the body's pose.</summary>
     public virtual void ReplaceOnRagdoll(bool canWakeUp) => ReplaceOnRagdoll(canWakeUp, out _);
@@ -70,6 +80,8 @@ public class RagdollableHitEntity : HitEntity, IInitable
     {
         initedRagdoll = null;
         if (m_Ragdoll is null || m_currentRagdoll is not null || Services.Get<PoolManager>() is not { } pools) return;
+        // With nothing to get it up again, a knock-down would leave the body away for good.
+        if (canWakeUp && RagdollWakeUper is null) return;
         Transform root = m_RootModel ?? Transform;
         GameObject? ragdoll = pools.GetFromPool(m_Ragdoll.GameObject, root.Position, root.Rotation);
         m_currentRagdoll = ragdoll?.GetComponent<Animator>();
@@ -78,10 +90,34 @@ public class RagdollableHitEntity : HitEntity, IInitable
         m_currentRagdoll.GameObject.SetActive(false);
         Pose(root, m_currentRagdoll.Transform);
         m_currentRagdoll.GameObject.SetActive(true);
-        forgetRagdoll ??= _ => m_currentRagdoll = null;
+        m_currentRagdoll.Transform.SetParent(null, true);
+        forgetRagdoll ??= ForgetRagdoll;
         pools.AddBeforeReturnEvent(m_currentRagdoll, forgetRagdoll);
-        if (m_RagdollDestroyTime > 0f && !canWakeUp) pools.ReturnToPoolWithDelay(m_currentRagdoll, m_RagdollDestroyTime);
         initedRagdoll = m_currentRagdoll;
+        GameObject.SetActive(false);
+        Transform? hips = m_currentRagdoll.GetBoneTransform(HumanBodyBones.Hips);
+        if (canWakeUp && hips is not null)
+        {
+            RagdollWakeUper? wakeUper = m_currentRagdoll.GetComponentInChildren<RagdollWakeUper>(includeInactive: true);
+            if (wakeUper is null && pools.GetFromPool(RagdollWakeUper!) is { } pooled)
+            {
+                wakeUper = pooled.GetComponent<RagdollWakeUper>();
+                pooled.Transform.SetParent(hips, false);
+                pooled.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            }
+            currentWakeUper = wakeUper;
+            wakeUper?.Init(GameObject, Health.Max, Health.Current, Defence, Faction);
+            return;
+        }
+        if (hips is not null) Game.Character.CharacterController.RagdollWakeUper.SetupRagdollMark(hips.GameObject);
+        if (m_RagdollDestroyTime > 0f) pools.ReturnToPoolWithDelay(m_currentRagdoll, m_RagdollDestroyTime);
+    }
+
+    private void ForgetRagdoll(GameObject ragdoll)
+    {
+        if (m_currentRagdoll is null || m_currentRagdoll.GameObject != ragdoll) return;
+        m_currentRagdoll = null;
+        currentWakeUper = null;
     }
 
     // Bones of the ragdoll take the pose of the body's bones of the same names, so it falls from where the body stood.
@@ -101,6 +137,7 @@ public class RagdollableHitEntity : HitEntity, IInitable
     {
         if (Dead) return;
         if (m_currentRagdoll is null) ReplaceOnRagdoll(false);
+        else currentWakeUper?.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: false, instantly: false, isBug: 0);
         base.OnDie();
         Services.Get<PoolManager>()?.ReturnToPool(this);
     }

@@ -42,16 +42,16 @@ public sealed class SectorManager : Component
     private double lastOutOfNetLog = double.NegativeInfinity;
 
     // A sector change allocates nothing: the sets it hands the listeners and keeps as active come from stores of
-    // arrays of each length, made on first use.
+    // arrays of each length, all made with the grid (a fast viewer's look-ahead can meet a new length at any time).
     private const int AroundCount = 9;
     private const int MaxFresh = 2 * AroundCount;
     private readonly int[] freshIds = new int[MaxFresh];
     private readonly int[] aheadIds = new int[AroundCount];
     private readonly int[] scratchIds = new int[MaxFresh];
-    private readonly int[][] firstActive = new int[MaxFresh + 1][];
-    private readonly int[][] secondActive = new int[MaxFresh + 1][];
-    private readonly int[][] activated = new int[MaxFresh + 1][];
-    private readonly int[][] deactivated = new int[MaxFresh + 1][];
+    private readonly int[][] firstActive = MakeStore();
+    private readonly int[][] secondActive = MakeStore();
+    private readonly int[][] activated = MakeStore();
+    private readonly int[][] deactivated = MakeStore();
     private bool activeInFirst;
 
     /// <summary>The scene's grid, or null with the one line "SectorManager is not initialized".</summary>
@@ -280,8 +280,16 @@ public sealed class SectorManager : Component
 
     private static int[] Exact(int[][] store, int[] ids, int count)
     {
-        int[] result = store[count] ??= count == 0 ? Array.Empty<int>() : new int[count];
+        int[] result = store[count];
         Array.Copy(ids, result, count);
         return result;
+    }
+
+    private static int[][] MakeStore()
+    {
+        var store = new int[MaxFresh + 1][];
+        store[0] = Array.Empty<int>();
+        for (int length = 1; length <= MaxFresh; length++) store[length] = new int[length];
+        return store;
     }
 }

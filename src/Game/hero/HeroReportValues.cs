@@ -25,6 +25,7 @@ public static class HeroReportValues
         ReportValues.Number("hero.stamina", static () => Hero?.Stamina.Current ?? 0f);
         ReportValues.Flag("hero.sprinting", static () => Hero is { IsSprinting: true });
         ReportValues.Flag("hero.dead", static () => Hero is { IsDead: true });
+        ReportValues.Flag("hero.ragdoll", static () => Hero is { CurrentRagdoll: not null });
         ReportValues.Number("hero.level", static () => Info(PlayerInfoType.LvL));
         ReportValues.Number("hero.experience", static () => Info(PlayerInfoType.Experience));
         ReportValues.Number("hero.money", static () => Info(PlayerInfoType.Money));

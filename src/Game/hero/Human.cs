@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Engine;
 using Game.Weapons;
+using WakeUper = Game.Character.CharacterController.RagdollWakeUper;
 
 namespace Game.Character.CharacterController;
 
@@ -50,6 +51,9 @@ public class Human : HitEntity, IInitable
     public bool IsDrowning;
     public bool Remote;
 
+    /// <summary>Game-clock time at which the dead body's ragdoll is taken away; 0 for none.</summary>
+    public float DestroyRagdollTime;
+
     protected AnimationController? animController;
     protected WeaponController? weaponController;
     protected readonly AttackState attackState = new();
@@ -60,14 +64,31 @@ public class Human : HitEntity, IInitable
     protected Vector3 velocityDamage;
 
     private Rigidbody? mainRigidbody;
+    private GameObject? currentRagdoll;
+    private GameObject? ownRagdoll;
+    private GameObject? specificRagdoll;
+    private WakeUper? currentWakeUper;
+    private RagdollDrowning? ragdollDrowning;
     private int rdCollInvulCount;
     private int rdExpInvulCount;
     private float timeToClipEnd;
     private int footstepIndex;
     private int SplashIndex;
 
-    /// <summary>Raised when the body is swapped for a ragdoll; the get-up controller when it can get up.</summary>
-    public event Action<GameObject?>? OnRagdoll;
+    public const string HipsPath = "metarig/hips";
+    public const string HipsName = "hips";
+
+    /// <summary>Raised when the body is swapped for a ragdoll, with its get-up controller when it can get up.</summary>
+    public event Action<WakeUper?>? OnRagdoll;
+
+    /// <summary>The ragdoll now standing in for the body; none while it stands.</summary>
+    public GameObject? CurrentRagdoll => currentRagdoll;
+
+    /// <summary>The get-up controller bound to the current ragdoll; none for a dead body or a standing one.</summary>
+    public WakeUper? CurrentWakeUper => currentWakeUper;
+
+    /// <summary>The damageable stand-in of a body lying as a ragdoll that may get up; none otherwise.</summary>
+    public RagdollStatus? CurrentRagdollStatus => currentWakeUper is { MainObject: not null } wakeUper && wakeUper.MainObject == GameObject ? wakeUper.Status : null;
 
     public AnimationController? AnimController => animController;
 
@@ -140,12 +161,13 @@ public class Human : HitEntity, IInitable
         DiedEventClear();
     }
 
-    public virtual void DeInit() { }
+    public virtual void DeInit() => ClearCurrentRagdoll();
 
     protected override void FixedUpdate()
     {
         slowUpdateProc?.ProceedOnFixedUpdate();
         IsInWater = animController?.SurfaceSensor is { InWater: true };
+        if (DestroyRagdollTime > 0f && Time.TimeSinceStart >= DestroyRagdollTime) ClearCurrentRagdoll();
     }
 
     public override void Drowning(float waterHeight, float drowningDamageCounter = 1f)
@@ -317,25 +339,139 @@ public class Human : HitEntity, IInitable
         if (slowNum > MinVelocityToFall && !RDCollInvul) ReplaceOnRagdoll(true, false);
     }
 
-    /// <summary>
-    /// Swaps the body for its ragdoll. The hit's damage gives the parts their speed, capped at 35 without
-    /// touching the recorded damage. A body without a ragdoll template stays standing.
-    /// </summary>
+    /// <summary>The ragdoll swap, not handing out the ragdoll.</summary>
     public virtual void ReplaceOnRagdoll(bool canWakeUp, bool isDrowning)
     {
-        velocityDamage = LastHitVector * MathF.Min(LastDamage, VelocityTreshold) / VelocityReduction;
-        if (Ragdoll is null) return;
-        OnRagdoll?.Invoke(canWakeUp ? RagdollWakeUper : null);
+        if (IsTransformer && canWakeUp) return;
+        ReplaceOnRagdoll(canWakeUp, out _, isDrowning);
     }
 
     /// <summary>The ragdoll swap, then the ragdoll's hips get the push as an impulse (a blast knocking the body down).</summary>
     public virtual void ReplaceOnRagdoll(bool canWakeUp, Vector3 forceVector, bool isDrowning)
     {
         if (IsTransformer && canWakeUp) return;
-        ReplaceOnRagdoll(canWakeUp, isDrowning);
-        if (Ragdoll is null) return;
-        Transform? hips = Ragdoll.Transform.Find("hips") ?? Ragdoll.Transform.Find("metarig/hips");
+        ReplaceOnRagdoll(canWakeUp, out GameObject? ragdoll, isDrowning);
+        if (ragdoll is null) return;
+        Transform? hips = ragdoll.Transform.Find(HipsName) ?? ragdoll.Transform.Find(HipsPath);
         hips?.GameObject.GetComponent<Rigidbody>()?.AddForce(forceVector, ForceMode.Impulse);
+    }
+
+    /// <summary>
+    /// Swaps the body for its ragdoll posed like it: the body's object goes away and the ragdoll falls from where it
+    /// stood, its parts moving with the last hit (damage capped at 35 without touching the recorded damage). A
+    /// body that can get up gets a get-up controller on the ragdoll's hips. A body already lying keeps its ragdoll
+    /// where it lies; a body without a ragdoll stays standing.
+    /// </summary>
+    public virtual void ReplaceOnRagdoll(bool canWakeUp, out GameObject? initRagdoll, bool isDrowning)
+    {
+        velocityDamage = LastHitVector * MathF.Min(LastDamage, VelocityTreshold) / VelocityReduction;
+        initRagdoll = currentRagdoll;
+        if (currentRagdoll is not null) return;
+        GameObject? specificTemplate = !canWakeUp && !IsTransformer ? PlayerDieManager.Instance?.GetSpecificRagdoll(LastDamageType) : null;
+        GameObject? ragdoll = specificTemplate is not null ? Services.Get<PoolManager>()?.GetFromPool(specificTemplate) : OwnRagdoll();
+        if (ragdoll is null) return;
+        specificRagdoll = specificTemplate is not null ? ragdoll : null;
+        currentRagdoll = ragdoll;
+        ragdoll.SetActive(false);
+        ragdoll.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        CopyTransformRecurse(rootModel?.Transform ?? Transform, ragdoll.Transform);
+        ragdoll.SetActive(true);
+        ragdoll.Transform.SetParent(Transform.Parent, true);
+        initRagdoll = ragdoll;
+        GameObject.SetActive(false);
+        if (MainRigidbody() is { } body) body.Velocity = Vector3.Zero;
+        animController?.Reset();
+        if (isDrowning && GetRagdollHips() is { } drowningHips)
+        {
+            ragdollDrowning = drowningHips.GameObject.AddComponent<RagdollDrowning>();
+            ragdollDrowning.Init(drowningHips, animController?.SurfaceSensor?.waterHeight ?? drowningHips.Position.Y);
+        }
+        OnSwappedForRagdoll(ragdoll, canWakeUp);
+        if (!canWakeUp)
+        {
+            if (DestroyTime > 0f) DestroyRagdollTime = Time.TimeSinceStart + DestroyTime;
+            OnRagdoll?.Invoke(null);
+            return;
+        }
+        if (RagdollWakeUper is not null && GetRagdollHips() is { } hips)
+        {
+            WakeUper? wakeUper = ragdoll.GetComponentInChildren<WakeUper>(includeInactive: true);
+            // A scene without pools still gets its body up again, with a copy of its own.
+            if (wakeUper is null && (Services.Get<PoolManager>()?.GetFromPool(RagdollWakeUper) ?? Instantiate(RagdollWakeUper)) is { } pooled)
+            {
+                wakeUper = pooled.GetComponent<WakeUper>();
+                pooled.Transform.SetParent(hips, false);
+                pooled.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+                pooled.SetActive(true);
+            }
+            currentWakeUper = wakeUper;
+            wakeUper?.Init(GameObject, Health.Max, Health.Current, Defence, Faction);
+        }
+        OnRagdoll?.Invoke(currentWakeUper);
+    }
+
+    /// <summary>The body's own ragdoll, made from <see cref="Ragdoll"/> the first time.</summary>
+    protected virtual GameObject? OwnRagdoll()
+    {
+        if (ownRagdoll is null && Ragdoll is not null)
+        {
+            ownRagdoll = Instantiate(Ragdoll);
+            ownRagdoll.SetActive(false);
+        }
+        return ownRagdoll;
+    }
+
+    /// <summary>What follows the swap for this kind of body (the hero's camera).</summary>
+    protected virtual void OnSwappedForRagdoll(GameObject ragdoll, bool canWakeUp) { }
+
+    /// <summary>
+    /// Takes the ragdoll away: a pooled death ragdoll goes back to its pool, the body's own is only hidden. A get-up
+    /// controller still bound lets go of the body first.
+    /// </summary>
+    public void ClearCurrentRagdoll()
+    {
+        GameObject? ragdoll = currentRagdoll;
+        if (ragdoll is null) return;
+        currentRagdoll = null;
+        WakeUper? wakeUper = currentWakeUper;
+        currentWakeUper = null;
+        if (wakeUper is not null && wakeUper.MainObject == GameObject)
+            wakeUper.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: false, instantly: true, isBug: 0);
+        if (ragdollDrowning is not null)
+        {
+            Destroy(ragdollDrowning);
+            ragdollDrowning = null;
+        }
+        if (specificRagdoll is not null && Services.Get<PoolManager>() is { } pools) pools.ReturnToPool(specificRagdoll);
+        else ragdoll.SetActive(false);
+        specificRagdoll = null;
+        DestroyRagdollTime = 0f;
+    }
+
+    /// <summary>The hips of the current ragdoll; none while the body stands.</summary>
+    public Transform? GetRagdollHips() => currentRagdoll?.Transform.Find(HipsPath) ?? currentRagdoll?.Transform.Find(HipsName);
+
+    /// <summary>Poses the ragdoll node like the model node, and its children like the model's children of the same names.</summary>
+    public void CopyTransformRecurse(Transform mainModelTransform, Transform ragdoll)
+    {
+        ragdoll.SetPositionAndRotation(mainModelTransform.Position, mainModelTransform.Rotation);
+        ragdoll.LocalScale = mainModelTransform.LocalScale;
+        ragdoll.GameObject.Layer = LayerNumber;
+        if (ragdoll.GameObject.GetComponent<Rigidbody>() is { } body) body.Velocity = velocityDamage;
+        for (int i = 0; i < ragdoll.ChildCount; i++)
+        {
+            Transform child = ragdoll.GetChild(i);
+            if (ChildNamed(mainModelTransform, child.Name) is { } match) CopyTransformRecurse(match, child);
+        }
+    }
+
+    private static Transform? ChildNamed(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).Name == name) return parent.GetChild(i);
+        }
+        return null;
     }
 
     public override void OnDie()
@@ -350,7 +486,7 @@ public class Human : HitEntity, IInitable
 
     protected virtual void OnDieSpecific()
     {
-        ReplaceOnRagdoll(false, IsInWater);
+        if (currentRagdoll is null) ReplaceOnRagdoll(false, IsInWater);
     }
 
     private void SlowUpdate() => VelocityCheck();

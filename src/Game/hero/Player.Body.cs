@@ -125,11 +125,31 @@ public sealed partial class Player
         if (animController is { NeedSpeedCheckInCurrentState: true }) base.VelocityCheck();
     }
 
-    public override void ReplaceOnRagdoll(bool canWakeUp, bool isDrowning)
+    public override void ReplaceOnRagdoll(bool canWakeUp, out GameObject? initRagdoll, bool isDrowning)
     {
         sprintShake?.Stop();
         if (animController is not { KeepFlyingAfterRagdoll: true }) ResetMoveState();
-        base.ReplaceOnRagdoll(canWakeUp, isDrowning);
+        base.ReplaceOnRagdoll(canWakeUp, out initRagdoll, isDrowning);
+    }
+
+    // The hero lies as the ragdoll his owner made for him.
+    protected override GameObject? OwnRagdoll() =>
+        PlayerManager.Instance is { } manager && manager.Player == this ? manager.PlayerRagdoll : base.OwnRagdoll();
+
+    // The camera follows the lying body; a dead one is circled.
+    protected override void OnSwappedForRagdoll(GameObject ragdoll, bool canWakeUp)
+    {
+        if (CameraManager.Instance is not { } cameras) return;
+        Transform? follow = ragdoll.Transform.Find(HipsPath) ?? ragdoll.Transform.Find("metarig") ?? ragdoll.Transform;
+        cameras.SetCameraTarget(follow.GameObject);
+        if (canWakeUp) cameras.GetCurrentCameraMode()?.SetCameraConfigMode(RagdollCameraConfig);
+        else if (cameras.HasMode(Modes.Type.Dead)) cameras.SetMode(Modes.Type.Dead, false);
+    }
+
+    /// <summary>A hero lying as a ragdoll stands up at once (the body is being switched).</summary>
+    public void ResetRagdoll()
+    {
+        if (CurrentRagdollStatus is not null) CurrentWakeUper!.DeInitRagdoll(mainObjectDead: Dead, callOnDieEvent: false, instantly: true, isBug: 0);
     }
 
     protected override void DropPickup() { }
@@ -140,7 +160,19 @@ public sealed partial class Player
         if (GameManager.ShowDebugs) Log.Info("Need implement this function in weapon controlle");
     }
 
-    protected override void OnDieSpecific() => ReplaceOnRagdoll(false, IsSwiming);
+    // A hero dying while he lies stays where the ragdoll lies; otherwise he falls as a dead body.
+    protected override void OnDieSpecific()
+    {
+        if (CurrentRagdollStatus is not null)
+        {
+            CurrentWakeUper!.DeInitRagdoll(mainObjectDead: true, callOnDieEvent: false, instantly: false, isBug: 0);
+            if (CameraManager.Instance is { } cameras && cameras.HasMode(Modes.Type.Dead)) cameras.SetMode(Modes.Type.Dead, false);
+        }
+        else if (CurrentRagdoll is null)
+        {
+            ReplaceOnRagdoll(false, IsSwiming);
+        }
+    }
 
     public override void OnDie()
     {
@@ -167,6 +199,7 @@ public sealed partial class Player
     public override void Resurrect()
     {
         base.Resurrect();
+        ClearCurrentRagdoll();
         StopAllSequences();
         MoveToCar = false;
         GameObject.SetActive(true);

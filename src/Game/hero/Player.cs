@@ -59,6 +59,8 @@ public sealed partial class Player : Human
     public const float OutOfBreathShare = 0.15f;
     public const float RefillForwardLimit = 0.5f;
     public const string TooHighMessage = "You are too hight. Сome down!";
+    public const string RagdollCameraConfig = "Ragdoll";
+    public const string DefaultCameraConfig = "Default";
 
     /// <summary>The reset input resurrects the hero: a developer's shortcut, so debug builds only.</summary>
     public static bool ResetInputResurrects = IsDebugBuild;
@@ -226,6 +228,9 @@ public sealed partial class Player : Human
     {
         Health.Change(amount);
         if (Health.Current > Health.Max) Health.Current = Health.Max;
+        if (CurrentRagdollStatus is not { } lying) return;
+        lying.Health.Change(amount);
+        if (lying.Health.Current > lying.Health.Max) lying.Health.Current = lying.Health.Max;
     }
 
     /// <summary>Keeps only the yaw of the hero's rotation.</summary>
@@ -267,11 +272,7 @@ public sealed partial class Player : Human
         bool walk = inputManager is not null && inputManager.GetInput(InputType.Walk, false);
         move *= WalkByDefault == walk ? 1f : WalkFactor;
         if (Dead && CameraManager.Instance is { } deadCamera && deadCamera.HasMode(Modes.Type.Dead)) deadCamera.SetMode(Modes.Type.Dead, false);
-        if (inputs.reset && ResetInputResurrects)
-        {
-            CameraManager.Instance?.ResetCameraMode();
-            Resurrect();
-        }
+        if (inputs.reset) ResurrectOnReset();
         bool aimRequest = inputManager is not null && inputManager.GetInput(InputType.Aim, false) && !Dead && !inputs.shootRope &&
                           (animController.AnimOnGround || defMoveState == MoveState.Fly) && HoldsRangedWeapon;
         bool fire = inputManager is not null && inputManager.GetInput(InputType.Fire, false) && !Dead && animController.CanShootInCurrentState;
@@ -311,6 +312,20 @@ public sealed partial class Player : Human
         if (!(arm || leg) || Dead || !animController!.CanShootInCurrentState || WeaponController is not { } weapons) return UpdateAttackState(false);
         if (weapons.CurrentWeapon is not MeleeWeapon melee || !melee.HasSwings(leg)) weapons.ActivateFists();
         return UpdateMeleeAttackState(leg);
+    }
+
+    /// <summary>The developer's reset brings the hero back, also while he lies away from his body.</summary>
+    public void ResurrectOnReset()
+    {
+        if (!ResetInputResurrects) return;
+        CameraManager.Instance?.ResetCameraMode();
+        Resurrect();
+    }
+
+    /// <summary>Reads the reset input for a hero whose body is away (lying as a ragdoll), whose own step does not run.</summary>
+    public void ReadResetWhileAway()
+    {
+        if (inputManager is not null && inputManager.GetInput(InputType.Reset, false)) ResurrectOnReset();
     }
 
     private void ReadInputs()

@@ -254,6 +254,15 @@ public sealed partial class PlayerInteractionsManager : Component
         GetOutVehicleButton.SetActive(vehicleOut);
     }
 
+    /// <summary>Hides both buttons at once, a reveal still pending too: a hero with a second form has neither.</summary>
+    public void HideVehicleButtons()
+    {
+        CancelInvoke(buttonsReveal);
+        buttonsReveal = null;
+        GetInVehicleButton?.SetActive(false);
+        GetOutVehicleButton?.SetActive(false);
+    }
+
     public void ResetGetInOutButtons()
     {
         SwitchInOutVehicleButtons(true, false, true);
@@ -543,6 +552,7 @@ public sealed partial class PlayerInteractionsManager : Component
         if (hero.IsTransformer)
         {
             InstantExitVehicle();
+            hero.GetComponent<Transformer>()?.LetCarGo();
             return;
         }
         bool jumping = IsJumpingOut;

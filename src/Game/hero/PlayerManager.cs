@@ -101,8 +101,12 @@ public sealed class PlayerManager : Component
         }
     }
 
-    /// <summary>The entity enemies aim at: his stand-in in the driver's seat while he drives, else the hero himself.</summary>
-    public HitEntity? PlayerAsTarget => Player?.InitiatedDriverStatus is { } driver ? driver : Player;
+    /// <summary>
+    /// The entity enemies aim at: his stand-in in the driver's seat while he drives, his ragdoll's status while he
+    /// lies as one, else the hero himself.
+    /// </summary>
+    public HitEntity? PlayerAsTarget =>
+        Player?.InitiatedDriverStatus is { } driver ? driver : Player?.CurrentRagdollStatus is { } lying ? lying : Player;
 
     public bool PlayerIsDefault => Player == DefaulPlayer;
 
@@ -115,6 +119,11 @@ public sealed class PlayerManager : Component
     protected override void Start()
     {
         if (DefaulPlayer is null) SetDefualtPlayer();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Player is { IsDestroyed: false } hero && !hero.GameObject.ActiveSelf && hero.CurrentRagdoll is not null) hero.ReadResetWhileAway();
     }
 
     public PlayerSetuperHelper? GetDefaultHelper()

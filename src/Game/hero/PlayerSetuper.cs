@@ -1,5 +1,7 @@
+using System;
 using Engine;
 using Game.Character.CharacterController;
+using Game.GlobalComponent;
 using Game.Map;
 
 namespace Game.Character;
@@ -10,6 +12,13 @@ namespace Game.Character;
 /// </summary>
 public static class PlayerSetuper
 {
+    /// <summary>The on-foot controls under the character panel.</summary>
+    public const string OnFootControls = "OnFoot/";
+    public const string TransformationButton = "Transformation";
+
+    /// <summary>The vehicle panels that can carry a "Transformation" button.</summary>
+    public static readonly ControlsType[] allControlsPanels = { ControlsType.Moto, ControlsType.Car, ControlsType.Copter, ControlsType.Mech, ControlsType.Tank };
+
     /// <summary>The camera and the map follow the hero's body.</summary>
     public static void SetUpManagers(PlayerSetuperHelper hero)
     {
@@ -44,6 +53,26 @@ public static class PlayerSetuper
         }
         player.Health.StatDisplay = original.Health.StatDisplay;
         player.Stamina.StatDisplay = original.Stamina.StatDisplay;
+        SetUpTransformationButtons(hero.TransformationControlsPanels);
+    }
+
+    /// <summary>
+    /// A hero with a second form gets the "Transformation" button on foot and in the panels he lists, and no get-in
+    /// or get-out button; one without has no "Transformation" button, and the vehicle manager shows the other two.
+    /// </summary>
+    public static void SetUpTransformationButtons(ControlsType[] panels)
+    {
+        bool transforms = panels.Length > 0;
+        if (ControlsPanelManager.Instance is { } controls)
+        {
+            controls.GetControlPanel(ControlsType.Character)?.Find(OnFootControls + TransformationButton)?.GameObject.SetActive(transforms);
+            for (int i = 0; i < allControlsPanels.Length; i++)
+            {
+                ControlsType type = allControlsPanels[i];
+                controls.GetControlPanel(type)?.Find(TransformationButton)?.GameObject.SetActive(transforms && Array.IndexOf(panels, type) >= 0);
+            }
+        }
+        if (transforms) PlayerInteractionsManager.Instance?.HideVehicleButtons();
     }
 
     private static void SetAll(GameObject[] buttons, bool on)

@@ -1,5 +1,7 @@
+using System;
 using Engine;
 using Game.Character.CharacterController;
+using Game.GlobalComponent;
 using ModeType = Game.Character.Modes.Type;
 
 namespace Game.Character;
@@ -14,6 +16,9 @@ public sealed class PlayerSetuperHelper : Component
     public string CollisionConfigName = "Default";
     public bool Rope;
     public bool SuperFly;
+
+    /// <summary>The vehicle panels that show this hero's "Transformation" button; empty for a hero without a second form.</summary>
+    public ControlsType[] TransformationControlsPanels = Array.Empty<ControlsType>();
 
     /// <summary>Fills the empty part references from the hero's own object.</summary>
     public void FindParts()

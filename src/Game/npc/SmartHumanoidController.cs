@@ -44,6 +44,7 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     public const float TurnOnTheSpotSpeed = 0.01f;
     public const float ProjectionLift = 1f;
     public const float FollowMargin = 2f;
+    public const float OffMeshReach = 10f;
     public const int VelocitySamples = 10;
     public const string BigDynamicLayerName = "BigDynamic";
     public const string SmallDynamicLayerName = "SmallDynamic";
@@ -63,12 +64,16 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     public Collider? AutoAimTrigger;
     public NavMeshAgent? NavAgent;
 
-    private readonly List<HitEntity> personalTargets = new();
-    private readonly List<HitEntity> targetInSightSensor = new();
-    private readonly List<HitEntity> secondaryTargetInSightSensor = new();
-    private readonly List<HitEntity> personalTargetsToAttack = new();
-    private readonly List<HitEntity> targetsToAttack = new();
-    private readonly List<HitEntity> secondaryTargetsToAttack = new();
+    // Room for a street fight of twenty and the sidewalks' people round it, so a crowd walking into sight
+    // adds nobody with an allocation.
+    private const int TargetsCapacity = 64;
+
+    private readonly List<HitEntity> personalTargets = new(TargetsCapacity);
+    private readonly List<HitEntity> targetInSightSensor = new(TargetsCapacity);
+    private readonly List<HitEntity> secondaryTargetInSightSensor = new(TargetsCapacity);
+    private readonly List<HitEntity> personalTargetsToAttack = new(TargetsCapacity);
+    private readonly List<HitEntity> targetsToAttack = new(TargetsCapacity);
+    private readonly List<HitEntity> secondaryTargetsToAttack = new(TargetsCapacity);
     // Made per copy in Awake: a copied template would share the original's.
     private InputFilter velocityFilter = null!;
     private NavMeshPath path = null!;
@@ -570,7 +575,9 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     private bool CalculatePathToPoint(Vector3 point)
     {
         if (NavAgent is null || !NavAgent.IsActiveAndEnabled || !NavAgent.IsOnNavMesh) return false;
-        return NavAgent.CalculatePath(point, path);
+        if (NavAgent.CalculatePath(point, path)) return true;
+        // A target just off the mesh (a lot, a yard) is still gone for: path to the mesh's nearest point to it.
+        return NavMesh.SamplePosition(point, out NavMeshHit hit, OffMeshReach, NavAgent.AreaMask) && NavAgent.CalculatePath(hit.Position, path);
     }
 
     private void SwitchOnComfortWeapon(float range)

@@ -235,6 +235,19 @@ public sealed class Transformer : Component
         else SetNpcControllerEnabled(true);
     }
 
+    /// <summary>
+    /// The hero died at the wheel of his car form: the car keeps no share of his health and, unless it is blowing up
+    /// itself, goes back to its pool rather than stand in the street.
+    /// </summary>
+    public void LetCarGo()
+    {
+        DrivableVehicle? vehicle = car?.GetComponent<DrivableVehicle>();
+        car = null;
+        if (vehicle?.GetVehicleStatus() is not { } status) return;
+        if (owner is not null && status.Health == owner.Health) status.Health = OwnStat(status.Health);
+        if (!status.Dying) PoolManager.Instance?.ReturnToPool(vehicle.GameObject);
+    }
+
     private IEnumerator FoldIntoCar()
     {
         Player? hero = isPlayer ? owner as Player : null;
@@ -367,10 +380,13 @@ public sealed class Transformer : Component
         heading.Y = 0f;
         Quaternion upright = heading.LengthSquared() > 1e-6f ? Rotation.LookRotation(heading, Vector3.UnitY) : Quaternion.Identity;
         Transform.SetPositionAndRotation(carTransform.Position - Along(upright, carOffset), upright);
-        if (vehicle.GetVehicleStatus() is { } status) status.Health = new CharacterStat { Name = status.Health.Name, Max = status.Health.Max, Current = status.Health.Max };
+        if (vehicle.GetVehicleStatus() is { } status) status.Health = OwnStat(status.Health);
         car = null;
         if (PoolManager.Instance is { } pools) pools.ReturnToPool(vehicle.GameObject);
     }
+
+    // A health of the car's own, full at the shared one's maximum.
+    private static CharacterStat OwnStat(CharacterStat shared) => new() { Name = shared.Name, Max = shared.Max, Current = shared.Max };
 
     private DrivableVehicle? TakeCar()
     {

@@ -1,12 +1,14 @@
 using Engine;
 using Game.Character;
+using Game.GlobalComponent;
 using Game.Traffic;
 
 namespace Game.Vehicle;
 
 /// <summary>
-/// What the transformers add to the run report: the hero robot's form and whether he is mid-switch, and the
-/// traffic's transformer cars out now, spawned and the robots they let out this run.
+/// What the transformers add to the run report: the hero robot's form, whether he is mid-switch and whether the
+/// controls in use show a "Transformation" button, and the traffic's transformer cars out now, spawned and the
+/// robots they let out this run.
 /// </summary>
 public static class TransformerReportValues
 {
@@ -14,6 +16,7 @@ public static class TransformerReportValues
     {
         ReportValues.Text("hero.form", static () => HeroTransformer() is { } transformer ? transformer.currentForm.ToString() : ReportValues.None);
         ReportValues.Number("hero.transforming", static () => HeroTransformer() is { transformating: true } ? 1d : 0d);
+        ReportValues.Number("hero.transform_button", static () => TransformationButtonShown() ? 1d : 0d);
         ReportValues.Number("traffic.transformers", static () => Services.Get<TrafficManager>()?.TransformerVehicles.Count ?? 0);
         ReportValues.Number("traffic.transformers_spawned", static () => Services.Get<TrafficManager>()?.TransformersSpawnedTotal ?? 0);
         ReportValues.Number("traffic.robots_released", static () => Services.Get<TrafficManager>()?.RobotsReleasedTotal ?? 0);
@@ -21,4 +24,13 @@ public static class TransformerReportValues
 
     private static Transformer? HeroTransformer() =>
         Services.Get<PlayerManager>()?.Player is { } hero ? hero.GetComponent<Transformer>() : null;
+
+    private static bool TransformationButtonShown()
+    {
+        if (Services.Get<ControlsPanelManager>()?.ActivePanel is not { } panel) return false;
+        string path = panel.GetPanelType() == ControlsType.Character
+            ? PlayerSetuper.OnFootControls + PlayerSetuper.TransformationButton
+            : PlayerSetuper.TransformationButton;
+        return panel.Transform.Find(path) is { GameObject.ActiveSelf: true };
+    }
 }

@@ -77,6 +77,7 @@ public class VehicleStatus : HitEntity
     private Action? explode;
     private Sequence? burning;
     private bool awaitingHelp;
+    private bool dying;
 
     public SmokeState CurrentSmokeState => currentSmokeState;
 
@@ -87,6 +88,9 @@ public class VehicleStatus : HitEntity
 
     /// <summary>Whether the robot form's help is being offered and its answer awaited.</summary>
     public bool AwaitingHelp => awaitingHelp;
+
+    /// <summary>From the vehicle's death, which kills its driver first, until it is back in its pool.</summary>
+    public bool Dying => dying;
 
     /// <summary>Set once the status has been brought to life (by its vehicle's take or a drive).</summary>
     public bool Initialized { get; private set; }
@@ -249,6 +253,7 @@ public class VehicleStatus : HitEntity
             return;
         }
         if (Dead) return;
+        dying = true;
         if (GetVehicleDriver() is { } driver)
         {
             driver.LastHitOwner = LastHitOwner;
@@ -355,6 +360,7 @@ public class VehicleStatus : HitEntity
         StopAllSequences();
         burning = null;
         awaitingHelp = false;
+        dying = false;
         Dead = false;
         burned = false;
         Health.Setup();

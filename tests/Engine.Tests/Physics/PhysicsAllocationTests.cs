@@ -127,6 +127,36 @@ public sealed class PhysicsAllocationTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void MoreZonesOnAtOnceThanEverBeforeAllocateNothing()
+    {
+        // A stash switches districts' zones on and off; a denser district puts more of them on at once than any before.
+        PhysicsFixture.Ground();
+        var zones = new BoxCollider[300];
+        for (int i = 0; i < zones.Length; i++)
+        {
+            zones[i] = PhysicsFixture.StaticBox("Zone " + i, new Vector3(-30f + (i % 60), 1f, i / 60 * 2f), new Vector3(0.8f, 2f, 0.8f));
+            zones[i].IsTrigger = true;
+        }
+        Rigidbody crate = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f));
+        ContactRecorder hooks = crate.GameObject.AddComponent<ContactRecorder>();
+        hooks.Others.Capacity = 16;
+        BoxCollider[] firstHalf = zones[..150], secondHalf = zones[150..];
+        SwitchZones(secondHalf, false);
+        host.RunFrames(20, Step);
+        SwitchZones(firstHalf, false);
+        SwitchZones(secondHalf, true);
+        SwitchZones(secondHalf, false);
+        int entersBefore = hooks.TriggerEnters;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SwitchZones(zones, true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(entersBefore + 1, hooks.TriggerEnters);
+        Assert.Equal(0, allocated);
+    }
+
     private void SwitchZones(BoxCollider[] zones, bool on)
     {
         for (int i = 0; i < zones.Length; i++) zones[i].Enabled = on;

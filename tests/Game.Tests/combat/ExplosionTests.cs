@@ -244,7 +244,7 @@ public sealed class ExplosionTests : IDisposable
         Rigidbody hipBody = hips.AddComponent<Rigidbody>();
         hipBody.UseGravity = false;
         human.Ragdoll = ragdoll;
-        GameObject? knocked = null;
+        RagdollWakeUper? knocked = null;
         bool raised = false;
         human.OnRagdoll += wakeUper =>
         {
@@ -258,6 +258,8 @@ public sealed class ExplosionTests : IDisposable
         host.Frame(0.02f);
         Assert.True(raised);
         Assert.Null(knocked);
+        Assert.False(go.ActiveSelf);
+        hipBody = human.GetRagdollHips()!.GameObject.GetComponent<Rigidbody>()!;
         // 1000 × 0.6 at 4 m, times the human factor 5, plus a lift of 1, on a 1 kg hip.
         Assert.Equal(3000f, hipBody.Velocity.X, 0);
         Assert.Equal(1f, hipBody.Velocity.Y, 1);

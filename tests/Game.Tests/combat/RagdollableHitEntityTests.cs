@@ -55,4 +55,44 @@ public sealed class RagdollableHitEntityTests : IDisposable
         Animator ragdoll = Assert.Single(lying);
         Assert.Equal(new Vector3(3f, 0f, 2f), ragdoll.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKnockDownTakesTheBodyAwayWhileItsRagdollLiesAndBringsItBackWhereTheRagdollGetsUp(bool canGetUp)
+    {
+        global::Content.People.PeopleTemplates.Register();
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.Transform.LocalScale = new Vector3(50f, 1f, 50f);
+        ground.AddComponent<BoxCollider>();
+        var pools = new GameObject("Pools").AddComponent<PoolManager>();
+        GameObject ragdollTemplate = global::Content.People.PeopleTemplates.Ragdoll("KnockedRagdoll", global::Content.Characters.HumanoidLook.Default, 1f);
+        ragdollTemplate.SetActive(false);
+        var bodyTemplate = new GameObject("Body");
+        RagdollableHitEntity template = bodyTemplate.AddComponent<RagdollableHitEntity>();
+        template.m_Ragdoll = ragdollTemplate.GetComponent<Animator>();
+        if (canGetUp) template.RagdollWakeUper = Engine.Templates.Get(global::Content.People.PeopleTemplates.WakeUp);
+        bodyTemplate.SetActive(false);
+        RagdollableHitEntity body = pools.GetFromPool(bodyTemplate, new Vector3(3f, 0f, 2f), Quaternion.Identity)!.GetComponent<RagdollableHitEntity>()!;
+        host.RunSeconds(0.1f, 1f / 60f);
+
+        body.ReplaceOnRagdoll(true);
+        if (!canGetUp)
+        {
+            Assert.True(body.GameObject.ActiveSelf);
+            Assert.Null(body.CurrentRagdoll);
+            return;
+        }
+        Animator ragdoll = body.CurrentRagdoll!;
+        Assert.False(body.GameObject.ActiveSelf);
+        Assert.True(ragdoll.GameObject.ActiveInHierarchy);
+        Assert.NotNull(body.CurrentWakeUper);
+        for (float t = 0f; t < 12f && !body.GameObject.ActiveSelf; t += 1f / 60f) host.RunSeconds(1f / 60f, 1f / 60f);
+        Assert.True(body.GameObject.ActiveSelf, "the body never got up");
+        Assert.False(ragdoll.GameObject.ActiveInHierarchy);
+        Assert.Null(body.CurrentRagdoll);
+        Assert.True(Vector3.Distance(body.Transform.Position, new Vector3(3f, 0f, 2f)) < 1.5f, $"it got up at {body.Transform.Position}");
+        Assert.False(body.IsDead);
+    }
 }

@@ -131,6 +131,33 @@ public sealed class SectorManagerTests : IDisposable
         Assert.Equal(active, new HashSet<int>(listed));
     }
 
+    // A fast viewer's look-ahead makes sets of sizes a slow one never meets: the first change of each size
+    // allocates nothing either.
+    [Fact]
+    public void AFastViewersFirstChangesAllocateNothingAfterSlowOnes()
+    {
+        (SectorManager grid, GameObject camera) = MakeGrid(Vector3.Zero);
+        int activations = 0;
+        grid.AddOnActivateListener(sectors => activations += sectors.Length);
+        void Loop(float radius, int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                float a = i * MathF.Tau / steps;
+                camera.Transform.Position = new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+                host.Frame(0.1f);
+            }
+        }
+        Loop(150f, 2000);
+        Assert.False(grid.IsExtraSectors());
+        int slow = activations;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Loop(150f, 200);
+        Loop(250f, 40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(activations > slow);
+    }
+
     [Fact]
     public void OffGridPositionIsNeverActiveAndItsLogIsRateLimited()
     {

@@ -137,6 +137,63 @@ public sealed class ScriptedNpcTests : IDisposable
         Assert.Equal(0f, template.GetComponent<Tavrin.AI.NPCAnimationController>()!.ForwardSetting.Value);
     }
 
+    [Theory]
+    [InlineData("NPCMoveToPlayerAction")]
+    [InlineData("NPCRotateToPlayerAction")]
+    public void TheMoveAndTurnActionsAimAtTheRagdollWhileTheHeroLiesAndAtTheHeroWhenHeIsUpAgain(string kind)
+    {
+        string graph = "{ \"StartState\": \"Go\", \"Actions\": { \"Aim\": { \"$type\": \"" + kind +
+                       "\" } }, \"States\": { \"Go\": { \"Actions\": [ \"Aim\" ] } } }";
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        NPCBehaviour template = ArenaEnemies.Zombie(holder.Transform);
+        GameObject zombie = GameObject.Instantiate(template.GameObject, new Vector3(6f, 0f, 6f), Quaternion.Identity);
+        zombie.Transform.SetParent(null, true);
+        NPCBehaviour npc = zombie.GetComponent<NPCBehaviour>()!;
+        npc.m_BehaviourGraph = NPCBehaviourGraph.Parse(graph, "AI/" + kind);
+        zombie.SetActive(true);
+        bool move = kind == "NPCMoveToPlayerAction";
+        Transform? Aim() => move ? npc.MoveTarget : npc.RotateTarget;
+        Game.Character.CharacterController.Player hero = yard.Player;
+        yard.Run(0.2f);
+        Assert.Same(hero.Transform, Aim());
+
+        hero.ReplaceOnRagdoll(true, false);
+        yard.Run(0.2f);
+        Transform lying = hero.CurrentWakeUper!.Transform;
+        Assert.Same(lying, Aim());
+
+        hero.ResetRagdoll();
+        yard.Run(0.2f);
+        Assert.True(hero.GameObject.ActiveSelf);
+        Assert.Same(hero.Transform, Aim());
+    }
+
+    [Fact]
+    public void TheShippedZombieKeepsPunchingTheHeroWhileHeLiesAsARagdoll()
+    {
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        NPCBehaviour template = ArenaEnemies.Zombie(holder.Transform);
+        Game.Character.CharacterController.Player hero = yard.Player;
+        hero.GameObject.AddComponent<Game.Character.CharacterController.AttackableHitEntity>().m_HitEntity = hero;
+        hero.Health.RegenPerSecond = 0f;
+        GameObject zombie = GameObject.Instantiate(template.GameObject, new Vector3(6f, 0f, 6f), Quaternion.Identity);
+        zombie.Transform.SetParent(null, true);
+        zombie.SetActive(true);
+        NPCBehaviour npc = zombie.GetComponent<NPCBehaviour>()!;
+        for (float t = 0f; t < 10f && npc.BehaviourController?.CurrentState?.Name != "Attack"; t += HeroYard.Frame) yard.Run(HeroYard.Frame);
+        Assert.Equal("Attack", npc.BehaviourController!.CurrentState!.Name);
+
+        hero.ReplaceOnRagdoll(true, false);
+        float knocked = hero.Health.Current;
+        yard.Run(2f);
+        Assert.False(hero.GameObject.ActiveSelf);
+        Assert.Equal("Attack", npc.BehaviourController.CurrentState!.Name);
+        Assert.True(hero.Health.Current <= knocked - ArenaEnemies.MinPunch, $"health {hero.Health.Current} from {knocked}");
+        Assert.Equal(hero.Health.Current, hero.CurrentRagdollStatus!.Health.Current, 3);
+    }
+
     [Fact]
     public void AGraphNamingAKindOutsideTheShippedListIsRefusedNamingFileAndNode()
     {

@@ -15,7 +15,8 @@ internal sealed class PoliceYard : IDisposable
 {
     private readonly HeadlessHost host = new(false);
 
-    public PoliceYard(Vector3 heroStart)
+    /// <summary>The yard; with a road and the sector grid, the traffic spawns on it once its set-up delay is over.</summary>
+    public PoliceYard(Vector3 heroStart, RoadPoint[]? road = null)
     {
         Yard = new CarYard(true, heroStart, host);
         PeopleTemplates.Register();
@@ -25,8 +26,18 @@ internal sealed class PoliceYard : IDisposable
         Factions.NpcRelationsList = FactionTable.NpcTable();
         Factions.PlayerDefaultRelations = FactionTable.PlayerDefaults();
         factions.SetActive(true);
-        Traffic = new GameObject("TrafficManager").AddComponent<TrafficManager>();
+        var traffic = new GameObject("TrafficManager");
+        traffic.SetActive(false);
+        Traffic = traffic.AddComponent<TrafficManager>();
         Traffic.CollisionDetectionLayes = (1 << global::Content.GameLayers.Character) | (1 << global::Content.GameLayers.BigDynamic);
+        if (road is not null)
+        {
+            new GameObject("Sectors").AddComponent<SectorManager>();
+            Traffic.useRoadPointsList = true;
+            Traffic.roadPointsList = road;
+            Traffic.usePedestrainPointsList = true;
+        }
+        traffic.SetActive(true);
         PoliceContent.AddTo();
         Yard.Run(0.1f);
     }

@@ -6,6 +6,7 @@ using Content.Vehicles;
 using Engine;
 using Game.Character;
 using Game.Character.CharacterController;
+using Game.GlobalComponent;
 using Game.Vehicle;
 using Xunit;
 
@@ -228,5 +229,86 @@ public sealed class TransformerTests : IDisposable
         Assert.False(yard.Manager.inVehicle);
         Assert.False(car.GameObject.ActiveSelf);
         Assert.True(PlayerManager.Instance.PlayerIsDefault);
+    }
+
+    [Theory]
+    [InlineData("his own health runs out", false)]
+    [InlineData("the car form is shot to pieces", true)]
+    public void AHeroKilledAtTheWheelLeavesNoCarSharingHisHealth(string death, bool carShot)
+    {
+        FoldAndWait();
+        DrivableVehicle car = RobotCar();
+        VehicleStatus status = car.GetVehicleStatus()!;
+        if (carShot) status.OnHit(DamageType.Bullet, null, 10000f, car.Transform.Position, Vector3.UnitX, 0f);
+        else Hero.OnHit(DamageType.Water, null, 10000f, Vector3.Zero, Vector3.Zero, 0f);
+        yard.Run(0.5f);
+        Assert.True(Hero.Dead, death);
+        Assert.False(yard.Manager.inVehicle, death);
+        Assert.False(car.GameObject.ActiveSelf, death);
+        Assert.NotSame(Hero.Health, status.Health);
+
+        Hero.Resurrect();
+        yard.Frames(2);
+        float health = Hero.Health.Current;
+        status.Health.Change(-50f);
+        Assert.Equal(health, Hero.Health.Current);
+        Hero.Transform.Position += new Vector3(10f, 0f, 0f);                // away from the wreck
+        yard.Frames(2);
+        FoldAndWait();
+        Assert.Same(Hero.Health, RobotCar().GetVehicleStatus()!.Health);
+    }
+
+    // The water's surface over the road the car form stands on (its top is some 0.65 m up), and whether that
+    // sinks it deep enough for the water to hurt the hero at the wheel beyond what any sinking car does.
+    [Theory]
+    [InlineData(-1f, false)]
+    [InlineData(1f, false)]
+    [InlineData(2.5f, true)]
+    [InlineData(5f, true)]
+    public void TheCarFormSunkUnderTheWaterHurtsTheHeroAtTheWheel(float surface, bool sunk)
+    {
+        FoldAndWait();
+        var water = new GameObject("Water") { Layer = GameLayers.Water };
+        water.Transform.Position = new Vector3(Hero.Transform.Position.X, surface, Hero.Transform.Position.Z);
+        BoxCollider volume = water.AddComponent<BoxCollider>();
+        volume.Center = new Vector3(0f, -5f, 0f);
+        volume.Size = new Vector3(40f, 10f, 40f);
+        volume.IsTrigger = true;
+        var car = (DrivableCarForTransformer)RobotCar();
+        yard.Run(1f);
+        Assert.Equal(sunk, car.Sunk);
+        float before = Hero.Health.Current;
+        float drownsAnyway = car.DeepInWater && car.WaterSensor is { InWater: true } ? Hero.DamagePerDrow : 0f;
+        yard.Run(1f);
+        float expected = drownsAnyway + (sunk ? DrivableCarForTransformer.DamagePerDrow : 0f);
+        // Less the hero's own regeneration, under a point a second.
+        Assert.InRange(before - Hero.Health.Current, expected - 1f, expected + 0.1f);
+    }
+
+    // A HUD object, shown or not.
+    private static GameObject Hud(string path) =>
+        GameObject.Find("UI")!.Transform.Find("Canvas/Game/" + path)?.GameObject ?? throw new InvalidOperationException($"no HUD object at {path}");
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyTheRobotShowsTransformationOnFootAndAtTheWheelAndHisKeysSayWhatTheyDoThere(bool robotBody)
+    {
+        if (!robotBody) PlayerManager.Instance!.ResetPlayer();
+        yard.Frames(2);
+        Assert.Equal(robotBody, Hud("Controls/Character/OnFoot/Transformation").ActiveSelf);
+        Assert.Equal(robotBody, Hud("KeyHints/Character/Transformation").ActiveSelf);
+
+        if (robotBody) FoldAndWait();
+        else yard.Seat(yard.Car(CarModels.Compact, Hero.Transform.Position + new Vector3(4f, 0f, 0f)));
+        yard.Run(PlayerInteractionsManager.waitingTimeForVehicleButtons + 0.5f);
+        Assert.Equal(robotBody, Hud("Controls/Car/Transformation").ActiveSelf);
+        Assert.Equal(!robotBody, yard.Manager.GetOutButtonShown);
+        Assert.False(yard.Manager.GetInButtonShown);
+        Assert.True(Hud("KeyHints/Car").ActiveSelf);
+        GameObject transformHint = Hud("KeyHints/Car/Transformation");
+        Assert.Equal(robotBody, transformHint.ActiveSelf);
+        Assert.Equal(!robotBody, Hud("KeyHints/Car/Get out").ActiveSelf);
+        if (robotBody) Assert.Equal("E", transformHint.GetComponentInChildren<KeyHint>()!.Label);
     }
 }

@@ -85,7 +85,8 @@ public sealed class TransformerTrafficTests : IDisposable
         BaseNPC npc = robot.GetComponent<BaseNPC>()!;
         Assert.Equal(BaseNPC.NPCControllerType.Smart, npc.CurrentControllerType);
         SmartHumanoidController smart = (SmartHumanoidController)npc.CurrentController!;
-        Assert.Contains(yard.Yard.Hero, smart.PersonalTargets);
+        // The car knocks him down: the robot goes for what stands for him then, his ragdoll or himself.
+        Assert.Contains(smart.PersonalTargets, target => target == yard.Yard.Hero || target is Game.Character.CharacterController.RagdollStatus);
 
         PoolManager.Instance!.ReturnToPool(robot);
         Assert.Equal(0, Traffic.CurrentTransformersCount);

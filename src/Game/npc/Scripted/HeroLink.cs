@@ -7,14 +7,19 @@ namespace Tavrin.AI.NPC;
 
 /// <summary>
 /// The hero as the scripted characters' actions and decisions see him: his body while it stands, else his ragdoll
-/// while that is up. The cached hero, receiver and ragdoll are dropped when the hero is swapped or his scene goes.
+/// while he lies as one. The ragdoll comes with the hero's swap; a cached one counts only while it is up and is
+/// still his, else it is looked up again at most every 0.1 s. The cached hero, receiver and ragdoll are dropped
+/// when the hero is swapped or his scene goes.
 /// </summary>
 internal static class HeroLink
 {
-    private static readonly Action<GameObject?> ragdollHandler = OnRagdoll;
+    public const float TryPeriod = 0.1f;
+
+    private static readonly Action<RagdollWakeUper?> ragdollHandler = OnRagdoll;
     private static Player? hero;
     private static AttackableHitEntity? receiver;
     private static Transform? ragdoll;
+    private static float nextTryTime;
 
     static HeroLink() => Services.OnRunEnd(Reset);
 
@@ -39,10 +44,20 @@ internal static class HeroLink
             Player? current = Hero;
             if (current is null) return null;
             if (current.GameObject.ActiveInHierarchy) return current.Transform;
-            if (ragdoll is null || ragdoll.GameObject.IsDestroyed || !ragdoll.GameObject.ActiveInHierarchy) return null;
+            if (IsCurrentRagdoll(current, ragdoll)) return ragdoll;
+            ragdoll = null;
+            if (Time.TimeSinceStart < nextTryTime) return null;
+            nextTryTime = Time.TimeSinceStart + TryPeriod;
+            Transform? found = current.CurrentWakeUper?.Transform;
+            if (IsCurrentRagdoll(current, found)) ragdoll = found;
             return ragdoll;
         }
     }
+
+    // The get-up controller still bound to the hero, under the ragdoll he lies as.
+    private static bool IsCurrentRagdoll(Player current, Transform? candidate) =>
+        candidate is not null && !candidate.GameObject.IsDestroyed && candidate.GameObject.ActiveInHierarchy &&
+        current.CurrentWakeUper is { } wakeUper && wakeUper.Transform == candidate && wakeUper.MainObject == current.GameObject;
 
     public static void Reset() => Attach(null);
 
@@ -51,9 +66,10 @@ internal static class HeroLink
         if (hero is not null && !hero.IsDestroyed) hero.OnRagdoll -= ragdollHandler;
         hero = next;
         ragdoll = null;
+        nextTryTime = 0f;
         receiver = next?.GetComponent<AttackableHitEntity>();
         if (next is not null) next.OnRagdoll += ragdollHandler;
     }
 
-    private static void OnRagdoll(GameObject? wakeUper) => ragdoll = wakeUper?.Transform;
+    private static void OnRagdoll(RagdollWakeUper? wakeUper) => ragdoll = wakeUper?.Transform;
 }
