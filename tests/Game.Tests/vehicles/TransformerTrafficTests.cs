@@ -132,20 +132,4 @@ public sealed class TransformerTrafficTests : IDisposable
         yard.Yard.Run(5.1f);
         Assert.True(Traffic.CheckTransformerSpawn());
     }
-
-    [Fact]
-    public void NoTransformerCarComesWhileTheRoadsHoldTheMostCars()
-    {
-        Traffic.TransformerSpawnCooldown = 5f;
-        Traffic.TransformersMaxCountOnHighLevel = 6;
-        Traffic.MaxCountVehicles = 1;
-        yard.Yard.Run(5.1f);
-        Assert.True(Traffic.CheckTransformerSpawn());
-        TransformerAutopilot autopilot = Launch(new Vector3(30f, 0.3f, -90f), new Vector3(30f, 0.3f, -200f));
-        yard.Yard.Run(5.1f);
-        Assert.True(Traffic.CurrentTransformersCount < Traffic.TransformersMaxCount);
-        Assert.False(Traffic.CheckTransformerSpawn());                      // a slot is free, but the car fills the road
-        PoolManager.Instance!.ReturnToPool(autopilot.drivableVehicle!.GameObject);
-        Assert.True(Traffic.CheckTransformerSpawn());
-    }
 }

@@ -88,30 +88,18 @@ public sealed partial class TrafficManager
         lastTransformerSpawnTime = Time.TimeSinceStart;
     }
 
-    /// <summary>
-    /// Whether a transformer car may come now: switched on, the cooldown over, a slot free and room under the
-    /// vehicle maximum (it is one of the road's cars, as a civil car is).
-    /// </summary>
+    /// <summary>Whether a transformer car may come now: switched on, the cooldown over and a slot free.</summary>
     public bool CheckTransformerSpawn() =>
         deffTransformerSpawnTime >= 1f && Time.TimeSinceStart - lastTransformerSpawnTime > TransformerSpawnCooldown &&
-        transformerSlots.Count < TransformersMaxCount && CurrentVehicleCount < MaxCountVehicles;
+        transformerSlots.Count < TransformersMaxCount;
 
-<<<<<<< HEAD
-    // Whether it was a transformer car's turn (then it is tried, whether or not a lane is free for it).
-=======
     /// <summary>A transformer car when one is due; whether one came.</summary>
->>>>>>> main
     private bool SpawnTransformers()
     {
         if (TransformerVehicleTemplates.Length == 0 || TransformerAutopilotTemplate is null || !CheckTransformerSpawn()) return false;
         if (!copBucketsFilled) FillCopBuckets();
         // On the traffic's own random source, so a transformer coming leaves everyone else's draws as they were.
-<<<<<<< HEAD
-        SpawnTraffic(1, copRoadBuckets, transformerSpawner ??= SpawnTransformerAtPoint, VehicleRandom);
-        return true;
-=======
         return SpawnTraffic(1, copRoadBuckets, transformerSpawner ??= SpawnTransformerAtPoint, VehicleRandom) > 0;
->>>>>>> main
     }
 
     /// <summary>A transformer car on a free lane of the point, entering at speed after the hero; 0 when none fits.</summary>

@@ -720,11 +720,7 @@ public sealed partial class TrafficManager : Component
         ReleaseTakenCars();
         // People and cars would only go straight back to their pools while the hero rides the metro.
         if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
-<<<<<<< HEAD
-        // On its turn a transformer car is the one car put out, so it too stays within the maximum.
-=======
         // A transformer car due takes the free place of the traffic before a civil car can.
->>>>>>> main
         if (MaxCountVehicles - CurrentVehicleCount > 0 && !SpawnTransformers()) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
         PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
