@@ -26,11 +26,8 @@ public static class TransformerContent
     public const string AutopilotName = "TransformerAutopilot";
     public const int WarmCount = 2;
 
-    /// <summary>
-    /// Seconds of game before the first transformer car, and between them once the most allowed are out: a quarter
-    /// of an hour, so a first session of walking or driving about is not cut short by an ambush.
-    /// </summary>
-    public const float SpawnCooldown = 900f;
+    /// <summary>Seconds of game before the first transformer car, and between them once the most allowed are out.</summary>
+    public const float SpawnCooldown = 300f;
     public const string TransformationModelName = "TransformationModel";
     public const string TransformationColliderName = "TransformationCollider";
     public const float RobotBuild = 1.12f;
