@@ -33,6 +33,8 @@ public static class ArenaContent
     public const float SurvivalSpawnInterval = 2.5f;
     public const int SurvivalMaxAlive = 8;
     public const float TutorialHealth = 30f;
+    /// <summary>The arena's zombies and spawners draw from their own source, so what the city drew before a visit shifts nothing in it.</summary>
+    public const int RandomSeed = 41;
     private static readonly Color ExperienceColour = new(0.55f, 0.85f, 0.35f);
     private static readonly Color CapColour = new(0.15f, 0.35f, 0.75f);
 
@@ -59,7 +61,8 @@ public static class ArenaContent
         var templates = new GameObject("ArenaTemplates");
         templates.SetActive(false);
         templates.Transform.SetParent(root.Transform, false);
-        NPCBehaviour zombie = ArenaEnemies.Zombie(templates.Transform);
+        var random = new RandomSource(RandomSeed);
+        NPCBehaviour zombie = ArenaEnemies.Zombie(templates.Transform, random: random);
         HitEntity zombieBody = zombie.HitEntity!;
 
         var placed = new Placed();
@@ -77,7 +80,7 @@ public static class ArenaContent
         };
         var waveSpawner = new WaveNPCGeneratorInterpreter
         {
-            Name = "Wave spawner", m_GenerateTime = WaveSpawnInterval, m_SpawnPoints = ArenaScene.SpawnPoints(), m_SpawnMask = 1 << GameLayers.Character,
+            Name = "Wave spawner", Random = random, m_GenerateTime = WaveSpawnInterval, m_SpawnPoints = ArenaScene.SpawnPoints(), m_SpawnMask = 1 << GameLayers.Character,
             dataArrays =
             {
                 new(1, Data("First wave", 2, zombieBody, waveHealth)),
@@ -95,7 +98,7 @@ public static class ArenaContent
         };
         var survivalSpawner = new NonstopNPCGeneratorInterpreter
         {
-            Name = "Survival spawner", MaxCount = SurvivalMaxAlive, m_GenerateTime = SurvivalSpawnInterval, m_SpawnPoints = ArenaScene.SpawnPoints(),
+            Name = "Survival spawner", Random = random, MaxCount = SurvivalMaxAlive, m_GenerateTime = SurvivalSpawnInterval, m_SpawnPoints = ArenaScene.SpawnPoints(),
             m_SpawnMask = 1 << GameLayers.Character, dataArrays = { new(0, Data("Endless zombies", 1, zombieBody, survivalHealth)) },
         };
         var poison = new ZombiePosionInterpreter
@@ -109,7 +112,7 @@ public static class ArenaContent
 
         var tutorialSpawner = new TutorialNPCGeneratorInterpreter
         {
-            Name = "Tutorial spawner", m_GenerateTime = WaveSpawnInterval, m_SpawnPoints = ArenaScene.SpawnPoints(), m_SpawnMask = 1 << GameLayers.Character,
+            Name = "Tutorial spawner", Random = random, m_GenerateTime = WaveSpawnInterval, m_SpawnPoints = ArenaScene.SpawnPoints(), m_SpawnMask = 1 << GameLayers.Character,
             m_GeneratorData = Data("Tutorial fight", 2, zombieBody, new SimpleHitEntityModifier { m_Health = TutorialHealth, m_Attacks = punches }),
         };
         var tutorial = new TutorialInterpreter { Name = "Tutorial dialog", m_TutorialDialog = Dialog() };

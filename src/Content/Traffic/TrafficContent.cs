@@ -22,10 +22,13 @@ public static class TrafficContent
     public const float EngineVolume = 0.35f;
     public const float EngineHearingDistance = 40f;
 
-    // The driver's trigger is not held up by the town itself: ground, water, buildings, props, sensors, sound zones.
+    // The driver's trigger is not held up by the town itself: ground, water, buildings, props, sensors, sound zones;
+    // nor by small loose things (a bin, a body lying in the road), which the car pushes aside rather than waiting behind
+    // them for ever.
     private static readonly int[] NotBlocking =
     {
         Layers.IgnoreRaycast, GameLayers.Water, GameLayers.Terrain, GameLayers.SimpleStaticObject, GameLayers.ComplexStaticObject,
+        GameLayers.SmallDynamic,
         GameLayers.CollisionSensor, GameLayers.AmbiantSound, GameLayers.MiniMap, GameLayers.TrafficSensor,
     };
 
@@ -56,7 +59,7 @@ public static class TrafficContent
     public static void Register()
     {
         GameLayers.Register();
-        // The sensor meets what can stand in the road: cars, people, loose things and the red lights' blockers.
+        // The sensor meets what can stand in the road: cars, people, big loose things and the red lights' blockers.
         foreach (int layer in NotBlocking) Physics.IgnoreLayerCollision(GameLayers.TrafficSensor, layer);
         if (Templates.Has(DriverTemplate)) return;
         CarTemplates.Register();

@@ -176,6 +176,48 @@ public sealed class TrafficDriverTests : IDisposable
     }
 
     [Fact]
+    public void ACarThatWentBackAtSpeedComesOutOfItsPoolAtRest()
+    {
+        RoadPoint[] road = StraightStreet(StreetLength);
+        TrafficManager traffic = Traffic(road, 0);
+        Assert.Equal(1, traffic.SpawnVehicleAtPoint(road[0]));
+        DrivableVehicle car = traffic.SpawnedVehicles[0];
+        yard.Run(4f);
+        Assert.True(car.MainRigidbody!.Velocity.Length() > 3f);
+        car.DestroyVehicle();
+        Assert.Equal(1, traffic.SpawnVehicleAtPoint(road[0]));
+        Assert.Same(car, traffic.SpawnedVehicles[0]);
+        Assert.Equal(Vector3.Zero, car.MainRigidbody.Velocity);
+        Assert.Equal(Vector3.Zero, car.MainRigidbody.AngularVelocity);
+    }
+
+    [Fact]
+    public void ACarCrawlsIntoADeadEndsTurnAndComesBackOnTheRoad()
+    {
+        // Its dead end stays well inside the active sectors, so the car is not taken back mid-turn.
+        RoadPoint a = GraphBuilder.Point(Street.X, Street.Z - 25f), b = GraphBuilder.Point(Street.X, Street.Z + 50f);
+        GraphBuilder.Join(a, b);
+        RoadPoint[] road = { a, b };
+        TrafficManager traffic = Traffic(road, 0);
+        TrafficDriver driver = Drive(traffic, road[0], road[1]);
+        driver.cruiseVel = 60f;
+        DrivableVehicle car = driver.Vehicle!;
+        float fastestNearTheEnd = 0f;
+        bool turnedBack = false;
+        for (int step = 0; step < 30 * 10 && !turnedBack; step++)
+        {
+            yard.Run(0.1f);
+            Vector3 at = car.Transform.Position - Street;
+            if (driver.ToPoint == road[1] && at.Z > 50f - 12f) fastestNearTheEnd = MathF.Max(fastestNearTheEnd, car.MainRigidbody!.Velocity.Length());
+            turnedBack = driver.ToPoint == road[0] && car.Transform.Forward.Z < -0.9f;
+            Assert.True(MathF.Abs(at.X) < 7f, $"after {step * 0.1f:F1} s the car is off the road at {at}");
+        }
+        Assert.True(turnedBack, $"the car never came back: it stands at {car.Transform.Position - Street}");
+        Assert.InRange(fastestNearTheEnd, 0f, TrafficDriver.DeadEndTurnSpeed * TrafficDriver.KmhToMs * 1.3f);
+        Assert.Equal(0, traffic.OffRoadCars);
+    }
+
+    [Fact]
     public void TheTrafficHoldsItsMaximumAndReplacesACarThatGoesBack()
     {
         RoadPoint[] road = StraightStreet(StreetLength);
@@ -218,6 +260,21 @@ public sealed class TrafficDriverTests : IDisposable
         yard.Run(4f);
         Assert.False(first.Waiting || second.Waiting);
         Assert.InRange(traffic.LongestStandingSeconds, 3f, 4.1f);
+    }
+
+    [Fact]
+    public void ASmallLooseThingInTheLaneIsPushedAsideNotWaitedBehind()
+    {
+        RoadPoint[] road = StraightStreet(StreetLength);
+        TrafficManager traffic = Traffic(road, 0);
+        TrafficDriver driver = Drive(traffic, road[0], road[1]);
+        var bin = new GameObject("Bin") { Layer = GameLayers.SmallDynamic };
+        bin.Transform.Position = Street + new Vector3(1.5f, 0.5f, 40f);
+        bin.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1f, 0.6f);
+        bin.AddComponent<Rigidbody>().Mass = 10f;
+        yard.Run(6f);
+        Assert.True(driver.Vehicle!.Transform.Position.Z - Street.Z > 50f, $"the car stands at z {driver.Vehicle.Transform.Position.Z - Street.Z:F1}");
+        Assert.InRange(traffic.LongestStandingSeconds, 0f, 1f);
     }
 
     [Theory]

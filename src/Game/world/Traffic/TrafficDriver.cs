@@ -47,6 +47,9 @@ public sealed class TrafficDriver : Component
     /// <summary>Farther than this across the road from its lane, or above or below it, a car has left the road.</summary>
     public const float OffRoadDistance = 6f;
 
+    /// <summary>A dead end sends the car back the way it came: it takes that turn at this crawl (km/h).</summary>
+    public const float DeadEndTurnSpeed = 10f;
+
     /// <summary>Crossing a junction (a turn, or a dead end's U-turn) a car may swing this wide within its box.</summary>
     public const float JunctionSwing = 10f;
 
@@ -276,7 +279,11 @@ public sealed class TrafficDriver : Component
         if (roadBlocked) return 0f;
         float v = cruiseVel;
         if (toPoint is not null && RootBody is not null && Vector3.Distance(RootBody.Position, toPoint.Point) < SpeedLimitDistance)
+        {
             v = MathF.Min(v, toPoint.SpeedLimit);
+            // At speed the turn back swung the car wide across the kerb and into the kerb lane.
+            if (toPoint.RoadLinks.Length < 2) v = MathF.Min(v, DeadEndTurnSpeed);
+        }
         return v * KmhToMs;
     }
 

@@ -522,6 +522,9 @@ public sealed partial class TrafficManager : Component
             return 0;
         }
         taken.Transform.SetPositionAndRotation(start, Rotation.LookRotation(along));
+        // A car goes back to its pool as it drives: it must not come out sliding the way it last went.
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
         spawnedVehicle.Add(vehicle);
         VehiclesSpawnedTotal++;
         pools.AddBeforeReturnEvent(taken, civilCarReturned);
