@@ -29,7 +29,11 @@ public class TrafficBenchmark
     public const int Police = 4;
     public const int Transformers = 2;
     private const float StepSeconds = 0.02f;
-    private const int SettleFrames = 3000;
+    // Past the first advert reload check at 80 s, whose first loads make each advert unit's timer.
+    private const int SettleFrames = 4500;
+    // The pools the chases and fights draw on (blood splats, robots, officers) grow each time they first run dry:
+    // four minutes take them to their size.
+    private const int AiCarsSettleFrames = 12000;
     // The stars go out 20 s after the last crime; the measurement books one well within that.
     private const int CrimeEveryFrames = 500;
     // Four stars at one car a star: the police standing for them.
@@ -96,7 +100,7 @@ public class TrafficBenchmark
             Settle(600);
             StartRacers(traffic);
         }
-        Settle(SettleFrames);
+        Settle(Case == Load.TrafficAndAiCars ? AiCarsSettleFrames : SettleFrames);
         if (Time.TimeScale != 1f) throw new InvalidOperationException($"The game scene is stopped (time scale {Time.TimeScale}) after the warm-up.");
     }
 

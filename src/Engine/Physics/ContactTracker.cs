@@ -23,6 +23,7 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, ContactPair> lookup = new(WarmPairs);
     private readonly Stack<ContactPair> pool = new(WarmPairs);
     private readonly List<IDynamicTreeProxy> candidates = new(WarmPairs);
+    private readonly List<Collider> bodyColliders = new(WarmPairs);
     private readonly StaticTriggerIndex staticTriggers = new();
 
     // Pairs the solver held apart or let part within the step, so no contact point was left after it: a hard hit
@@ -157,11 +158,11 @@ internal sealed class ContactTracker
             }
         }
         // Solid colliders with a body, against the triggers without one; a trigger with a body found those itself.
-        IReadOnlyList<Collider> all = world.AllColliders;
-        for (int i = 0; i < all.Count && staticTriggers.Count > 0; i++)
+        bodyColliders.Clear();
+        if (staticTriggers.Count > 0) GatherBodyColliders();
+        for (int i = 0; i < bodyColliders.Count; i++)
         {
-            Collider solid = all[i];
-            if (solid.Body is null || solid.IsTrigger || solid.Parked || solid.Shapes.Count == 0) continue;
+            Collider solid = bodyColliders[i];
             candidates.Clear();
             staticTriggers.Query(BoxOf(solid), candidates);
             for (int c = 0; c < candidates.Count; c++)
@@ -175,6 +176,27 @@ internal sealed class ContactTracker
         }
         candidates.Clear();
     }
+
+    // The bodies' solid colliders, a few hundred beside the city's thousands of static ones, in the world's order
+    // of colliders, so their pairs are made in the same order as by a walk over all of them.
+    private void GatherBodyColliders()
+    {
+        IReadOnlyList<Rigidbody> bodies = world.Bodies;
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            List<Collider> own = bodies[b].Colliders;
+            for (int i = 0; i < own.Count; i++)
+            {
+                Collider solid = own[i];
+                if (solid.Body is null || solid.IsTrigger || solid.Parked || solid.Shapes.Count == 0 || solid.WorldIndex < 0) continue;
+                bodyColliders.Add(solid);
+            }
+        }
+        bodyColliders.Sort(WorldOrder);
+    }
+
+    // A comparison, not a comparer: sorting through a comparer makes a delegate of it on every call.
+    private static readonly Comparison<Collider> WorldOrder = static (a, b) => a.WorldIndex.CompareTo(b.WorldIndex);
 
     // The pair of a trigger (within its box) and one shape of another collider, made when they may meet and
     // overlap; true once made.

@@ -84,6 +84,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal IReadOnlyList<Collider> AllColliders => colliders;
 
+    internal IReadOnlyList<Rigidbody> Bodies => bodies;
+
     internal IReadOnlyList<Collider> Triggers => triggers;
 
     private World CreateWorld()

@@ -12,6 +12,14 @@ public static class AppPreferences
 
     private static HostObject? appPreferences;
 
+    private static int changes;
+
+    /// <summary>
+    /// Changes with every write, removal and reset and whenever the host's store is reopened, so a reader can keep
+    /// what it read until then.
+    /// </summary>
+    public static int Version => changes + HostPreferences.Generation;
+
     private static HostObject Plugin => appPreferences ??=
         HostBridge.GetClass(PluginClass).CallStatic<HostObject>("getInstance", HostBridge.CurrentActivity);
 
@@ -27,24 +35,48 @@ public static class AppPreferences
 
     public static float GetFloat(string key, float value) => Plugin.Call<float>("getFloat", key, value);
 
-    public static void SetString(string key, string value) => Plugin.Call("putString", key, value);
+    public static void SetString(string key, string value)
+    {
+        changes++;
+        Plugin.Call("putString", key, value);
+    }
 
-    public static void SetInt(string key, int value) => Plugin.Call("putInt", key, value);
+    public static void SetInt(string key, int value)
+    {
+        changes++;
+        Plugin.Call("putInt", key, value);
+    }
 
-    public static void SetFloat(string key, float value) => Plugin.Call("putFloat", key, value);
+    public static void SetFloat(string key, float value)
+    {
+        changes++;
+        Plugin.Call("putFloat", key, value);
+    }
 
     public static bool HasKey(string key) => Plugin.Call<bool>("contains", key);
 
     /// <summary>How many keys the store holds; a stored array can have no more elements than this.</summary>
     public static int KeyCount() => Plugin.Call<int>("size");
 
-    public static void DeleteKey(string key) => Plugin.Call("remove", key);
+    public static void DeleteKey(string key)
+    {
+        changes++;
+        Plugin.Call("remove", key);
+    }
 
-    public static void DeleteAll() => Plugin.Call("clear");
+    public static void DeleteAll()
+    {
+        changes++;
+        Plugin.Call("clear");
+    }
 
     /// <summary>Commits every write and removal so far.</summary>
     public static void Save() => Plugin.Call("apply");
 
     /// <summary>Forgets the plug-in object, so the next call asks the host again (a new run or a test).</summary>
-    public static void Reset() => appPreferences = null;
+    public static void Reset()
+    {
+        changes++;
+        appPreferences = null;
+    }
 }

@@ -25,9 +25,13 @@ public sealed class HostPreferences : HostObject
 
     public override string ClassName => HostClassName;
 
+    /// <summary>Counts closes: each may put another folder's store behind the plug-in.</summary>
+    public static int Generation { get; private set; }
+
     /// <summary>Closes the store without saving (the data folder changed); the next call reopens it.</summary>
     public static void Close()
     {
+        Generation++;
         instance?.store?.Dispose();
         if (instance is not null) instance.store = null;
     }
