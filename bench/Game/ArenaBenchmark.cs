@@ -15,9 +15,10 @@ using Tavrin.SpawnSystem;
 namespace Bench.Game;
 
 /// <summary>
-/// One 0.02 s headless frame of a survival match: the spawner keeps <see cref="Zombies"/> scripted zombies alive
-/// around the immortal hero, each ticking its graph, following him and repeating its punch through the scheduled
-/// attacks, with the stopwatch and the poison running. 0 zombies is the hero's own frame, the baseline.
+/// One 0.02 s headless frame of a survival match on the arena's floor: the spawner keeps <see cref="Zombies"/>
+/// scripted zombies alive around the immortal hero, each ticking its graph, following him on the floor's
+/// navigation mesh, stepping aside round the others and repeating its punch through the scheduled attacks, with
+/// the stopwatch and the poison running. 0 zombies is the hero's own frame, the baseline.
 /// </summary>
 [MemoryDiagnoser]
 public class ArenaBenchmark
@@ -34,11 +35,8 @@ public class ArenaBenchmark
     {
         host = new HeadlessHost(false, strict: false);
         new GameObject("PoolManager").AddComponent<PoolManager>();
-        var ground = new GameObject("Ground") { Layer = GameLayers.Terrain };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(120f, 1f, 120f);
-        ground.AddComponent<BoxCollider>();
-        Player hero = HeroContent.AddTo(SceneManager.ActiveScene, Vector3.Zero);
+        ArenaScene.Build(SceneManager.ActiveScene);
+        Player hero = HeroContent.AddTo(SceneManager.ActiveScene, ArenaScene.HeroPoint.position);
         hero.Immortal = true;
         hero.GameObject.AddComponent<AttackableHitEntity>().m_HitEntity = hero;
         CameraRigContent.Build(hero.GameObject);
@@ -50,7 +48,7 @@ public class ArenaBenchmark
         for (int i = 0; i < points.Length; i++)
         {
             float a = i * System.MathF.PI * 2f / points.Length;
-            points[i] = new SpatialPoint(new Vector3(System.MathF.Cos(a) * 12f, 0f, System.MathF.Sin(a) * 12f), Quaternion.Identity);
+            points[i] = new SpatialPoint(ArenaScene.Origin + new Vector3(System.MathF.Cos(a) * 12f, 0f, System.MathF.Sin(a) * 12f), Quaternion.Identity);
         }
         var spawner = new NonstopNPCGeneratorInterpreter
         {

@@ -29,6 +29,12 @@ public static class ArenaEnemies
     public const string RagdollSuffix = "Ragdoll";
     /// <summary>The animator's "Forward" of a zombie going straight at its target: a shambling trot between walk and run.</summary>
     public const float ChaseForward = 0.8f;
+    /// <summary>
+    /// The reach of the volume that finds moving obstacles (other fighters, the hero): short of the punching range,
+    /// so the hero himself is only stepped round when he stands right in the way.
+    /// </summary>
+    public const float ObstacleSensorRadius = 0.9f;
+    public const string ObstacleSensorName = "Obstacle sensor";
 
     private static readonly Color Rot = new(0.35f, 0.5f, 0.25f);
     private static AnimatorController? controller;
@@ -64,6 +70,18 @@ public static class ArenaEnemies
             new() { m_Name = HumanoidController.DoMelee, m_Type = AnimatorControllerParameterType.Bool, m_BoolValue = false },
         },
     };
+
+    // Sensors meet people and bodies only (the people's layer rules), so walls and the ground never enter it.
+    private static void AddObstacleSensor(GameObject root)
+    {
+        global::Content.People.PeopleContent.SetSensorLayers();
+        var sensor = new GameObject(ObstacleSensorName) { Layer = GameLayers.CollisionSensor };
+        sensor.Transform.SetParent(root.Transform, false);
+        sensor.Transform.LocalPosition = new Vector3(0f, Height * 0.5f, 0f);
+        SphereCollider sphere = sensor.AddComponent<SphereCollider>();
+        sphere.Radius = ObstacleSensorRadius;
+        sphere.IsTrigger = true;
+    }
 
     /// <summary>
     /// An inactive template under the parent, for the pools to copy, running the graph at the path; its gait
@@ -108,6 +126,8 @@ public static class ArenaEnemies
 
         NavigateAgent agent = root.AddComponent<NavigateAgent>();
         agent.m_stoppingDistance = 1f;
+        agent.dynamicObstacleMask = 1 << GameLayers.Character;
+        AddObstacleSensor(root);
         if (random is not null) agent.Random = random;
         NPCMovable movable = root.AddComponent<NPCMovable>();
         movable.ForwardCurve = AnimationCurve.Linear(0f, 0f, 1f, ChaseForward);

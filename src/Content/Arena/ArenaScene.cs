@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 
@@ -5,7 +6,8 @@ namespace Content.Arena;
 
 /// <summary>
 /// The fighting ground, loaded on top of the game scene for a match: a walled floor high over the city's north-east corner with its
-/// own light. The spawn and teleport points the modes use lie on it.
+/// own light and its own navigation surface, held in the queries while the scene is loaded. The spawn and
+/// teleport points the modes use lie on it.
 /// </summary>
 public static class ArenaScene
 {
@@ -17,7 +19,28 @@ public static class ArenaScene
     /// <summary>The centre of the floor's top.</summary>
     public static readonly Vector3 Origin = new(400f, 160f, 420f);
 
+    public const string NavigationName = "Arena navigation";
+
+    private static NavMeshData? walkableSurface;
+
+    /// <summary>The floor's baked surface, made once: the ground is small, so it bakes in a moment at first load.</summary>
+    public static NavMeshData WalkableSurface => walkableSurface ??= BakeSurface(SurfaceSources());
+
     public static void Register() => SceneManager.Register(Name, Build);
+
+    /// <summary>The floor inside the walls as a thin slab (the walls' tops must not become islands to walk to).</summary>
+    public static List<NavMeshBuildSource> SurfaceSources()
+    {
+        float inside = Size - WallThickness;
+        return new List<NavMeshBuildSource>
+        {
+            NavMeshBuildSource.Box(Origin - new Vector3(0f, 0.15f, 0f), new Vector3(inside, 0.3f, inside)),
+        };
+    }
+
+    /// <summary>Bakes the sources with the city's walker settings, so a fighter keeps the same clearance here.</summary>
+    public static NavMeshData BakeSurface(IReadOnlyList<NavMeshBuildSource> sources) =>
+        NavMeshBuilder.Build(global::Content.People.CityNavMesh.Settings(), sources);
 
     public static void Build(Scene scene)
     {
@@ -35,6 +58,7 @@ public static class ArenaScene
         light.Transform.Position = Origin + new Vector3(0f, 12f, 0f);
         light.Transform.Rotation = Rotation.Euler(60f, 20f, 0f);
         light.AddComponent<Light>().Intensity = 0.6f;
+        new GameObject(NavigationName).AddComponent<NavMeshSurface>().Data = WalkableSurface;
     }
 
     /// <summary>Points on the floor near its corners and sides, facing its centre.</summary>

@@ -101,7 +101,9 @@ internal static class ObjectCloner
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var list = (IList)Activator.CreateInstance(type)!;
+            // The copy keeps the original's room, so a list sized ahead to stay allocation-free stays so in copies.
+            int capacity = (int)type.GetProperty(nameof(List<object>.Capacity))!.GetValue(value)!;
+            var list = (IList)Activator.CreateInstance(type, capacity)!;
             foreach (object? item in (IList)value) list.Add(item is null ? null : MapValue(item, map, depth + 1));
             return list;
         }

@@ -49,9 +49,18 @@ internal sealed class NavGrid
         carves = new ushort[cells];
         nodeOfCell = new int[cells];
         Array.Fill(nodeOfCell, NoNode);
+        MinHeight = float.PositiveInfinity;
+        MaxHeight = float.NegativeInfinity;
         for (int z = 0; z < Depth; z++)
         {
-            for (int x = 0; x < Width; x++) bakedLinks[z * Width + x] = (byte)Connections(heights, areas, Width, Depth, x, z, StepHeight);
+            for (int x = 0; x < Width; x++)
+            {
+                int cell = z * Width + x;
+                bakedLinks[cell] = (byte)Connections(heights, areas, Width, Depth, x, z, StepHeight);
+                if (areas[cell] == NavMeshAreas.NoSurface) continue;
+                MinHeight = MathF.Min(MinHeight, heights[cell]);
+                MaxHeight = MathF.Max(MaxHeight, heights[cell]);
+            }
         }
         TilesX = (Width + TileCells - 1) / TileCells;
         TilesZ = (Depth + TileCells - 1) / TileCells;
@@ -78,6 +87,12 @@ internal sealed class NavGrid
     public float CellSize { get; }
 
     public float StepHeight { get; }
+
+    /// <summary>The lowest walkable height (infinite when nothing is walkable).</summary>
+    public float MinHeight { get; }
+
+    /// <summary>The highest walkable height (minus infinite when nothing is walkable).</summary>
+    public float MaxHeight { get; }
 
     public int TilesX { get; }
 
@@ -154,6 +169,20 @@ internal sealed class NavGrid
     public int CellZ(float worldZ) => (int)MathF.Floor((worldZ - OriginZ) / CellSize);
 
     public bool InGrid(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
+
+    /// <summary>
+    /// How far the point lies from the box the walkable surface spans: the horizontal distance outside the
+    /// grid plus the height outside its walkable heights; 0 inside.
+    /// </summary>
+    public float DistanceTo(Vector3 point)
+    {
+        float maxX = OriginX + Width * CellSize, maxZ = OriginZ + Depth * CellSize;
+        float dx = MathF.Max(0f, MathF.Max(OriginX - point.X, point.X - maxX));
+        float dz = MathF.Max(0f, MathF.Max(OriginZ - point.Z, point.Z - maxZ));
+        if (MinHeight > MaxHeight) return float.PositiveInfinity;
+        float dy = MathF.Max(0f, MathF.Max(MinHeight - point.Y, point.Y - MaxHeight));
+        return MathF.Sqrt(dx * dx + dz * dz) + dy;
+    }
 
     /// <summary>Surface height at a point: its cell when walkable, else a walkable cell touching the point.</summary>
     public float SampleHeight(float x, float z, float fallback)

@@ -6,7 +6,9 @@ namespace Engine;
 
 /// <summary>
 /// The navigation mesh of the loaded world: set baked data, then calculate paths, sample the nearest point,
-/// cast rays along the surface and read areas. Carving obstacles change it at run time.
+/// cast rays along the surface and read areas. Carving obstacles change it at run time. A scene loaded on top
+/// (a ground of its own away from the world's) adds its surface beside it; each query runs on the surface
+/// nearest its point.
 /// </summary>
 public static class NavMesh
 {
@@ -15,6 +17,7 @@ public static class NavMesh
 
     private static readonly NavMeshQuery SharedQuery = new();
     private static readonly List<NavMeshObstacle> Obstacles = new();
+    private static readonly List<NavMeshDataInstance> Surfaces = new();
     private static NavGrid? grid;
 
     /// <summary>The active baked data, or null.</summary>
@@ -51,6 +54,26 @@ public static class NavMesh
         }
     }
 
+    /// <summary>
+    /// The surface a query at the point runs on: the one whose walkable box lies nearest (the world's mesh on a
+    /// tie, and always when nothing was added, so the world's queries pay nothing for added surfaces).
+    /// </summary>
+    internal static NavGrid? GridAt(Vector3 point)
+    {
+        NavGrid? best = Grid;
+        if (Surfaces.Count == 0) return best;
+        float nearest = best?.DistanceTo(point) ?? float.PositiveInfinity;
+        for (int i = 0; i < Surfaces.Count; i++)
+        {
+            NavGrid candidate = Surfaces[i].Grid;
+            float distance = candidate.DistanceTo(point);
+            if (distance >= nearest) continue;
+            nearest = distance;
+            best = candidate;
+        }
+        return best;
+    }
+
     /// <summary>The mesh without applying pending carves, so obstacles carving in one step share one rebuild.</summary>
     internal static NavGrid? PendingGrid => grid;
 
@@ -77,7 +100,36 @@ public static class NavMesh
         return data;
     }
 
-    public static void RemoveAllNavMeshData() => SetData(null);
+    /// <summary>
+    /// Adds a surface beside the world's mesh (carving obstacles and the engine's agents stay on the world's);
+    /// queries whose point lies nearer it than any other surface run on it.
+    /// </summary>
+    public static NavMeshDataInstance AddData(NavMeshData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Runtime.GetSystem<NavigationSystem>();
+        var instance = new NavMeshDataInstance(data);
+        Surfaces.Add(instance);
+        return instance;
+    }
+
+    /// <summary>Takes an added surface out of the queries; removing it twice does nothing.</summary>
+    public static void RemoveData(NavMeshDataInstance instance)
+    {
+        if (!instance.Valid) return;
+        instance.Valid = false;
+        Surfaces.Remove(instance);
+    }
+
+    /// <summary>Surfaces added beside the world's mesh.</summary>
+    public static int AddedSurfaceCount => Surfaces.Count;
+
+    /// <summary>Removes the world's mesh and every added surface.</summary>
+    public static void RemoveAllNavMeshData()
+    {
+        ClearSurfaces();
+        SetData(null);
+    }
 
     /// <summary>The index of the named area, or -1.</summary>
     public static int GetAreaFromName(string name) => NavMeshAreas.GetAreaFromName(name);
@@ -93,7 +145,7 @@ public static class NavMesh
     public static bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path)
     {
         path.ClearCorners();
-        NavGrid? g = Grid;
+        NavGrid? g = GridAt(from);
         if (g is null) return false;
         float reachH = EndReachHorizontal(g), reachV = g.Data.Settings.AgentHeight;
         if (!SharedQuery.FindNearest(g, from, reachH, reachV, areaMask, out int startCell, out Vector3 start)) return false;
@@ -109,7 +161,7 @@ public static class NavMesh
     public static bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance, int areaMask)
     {
         hit = default;
-        NavGrid? g = Grid;
+        NavGrid? g = GridAt(point);
         if (g is null) return false;
         if (!SharedQuery.FindNearest(g, point, maxDistance, maxDistance, areaMask, out int cell, out Vector3 found)) return false;
         float distance = Vector3.Distance(point, found);
@@ -130,7 +182,7 @@ public static class NavMesh
     /// </summary>
     public static bool Raycast(Vector3 from, Vector3 to, out NavMeshHit hit, int areaMask)
     {
-        NavGrid? g = Grid;
+        NavGrid? g = GridAt(from);
         if (g is null)
         {
             hit = default;
@@ -144,7 +196,7 @@ public static class NavMesh
     /// <summary>The area index of the mesh under (or near) the point, or -1 when the point is off the mesh.</summary>
     public static int GetAreaAt(Vector3 point)
     {
-        NavGrid? g = Grid;
+        NavGrid? g = GridAt(point);
         if (g is null) return -1;
         if (!SharedQuery.FindNearest(g, point, 0f, g.Data.Settings.AgentHeight, AllAreas, out int cell, out _)) return -1;
         return g.Area(cell);
@@ -152,6 +204,12 @@ public static class NavMesh
 
     /// <summary>How far from the mesh a path's ends may lie: the eroded border is one agent radius wide.</summary>
     internal static float EndReachHorizontal(NavGrid g) => MathF.Max(2f * g.Data.Settings.AgentRadius, 2f * g.CellSize);
+
+    private static void ClearSurfaces()
+    {
+        for (int i = 0; i < Surfaces.Count; i++) Surfaces[i].Valid = false;
+        Surfaces.Clear();
+    }
 
     internal static void AddObstacle(NavMeshObstacle obstacle)
     {
@@ -172,6 +230,7 @@ public static class NavMesh
     /// <summary>Forgets the mesh, the agents and the obstacles (the runtime is resetting).</summary>
     internal static void Clear()
     {
+        ClearSurfaces();
         grid = null;
         version++;
         Obstacles.Clear();

@@ -19,11 +19,29 @@ public static class ArenaReportValues
         ReportValues.Number("arena.last_result", static () => PlayerInfo.LastResult);
         ReportValues.Flag("arena.record", static () => PlayerInfo.LastIsRecord);
         ReportValues.Number("arena.enemies", static () => Enemies());
+        ReportValues.Number("arena.enemies_on_path", static () => EnemiesOnPath());
         ReportValues.Number("arena.poison", static () => ZombiePosionTimer.Value);
         ReportValues.Number("arena.chips.wave", static () => Services.Get<WaveRouletteController>()?.Spins ?? 0);
         ReportValues.Number("arena.chips.survival", static () => Services.Get<SurvivalRouletteController>()?.Spins ?? 0);
         ReportValues.Number("arena.tutorial", static () => (int)ArenaTutorial.State);
         ReportValues.Flag("arena.tutorial_done", static () => ArenaTutorial.IsCompleted);
+    }
+
+    // The living enemies of the running mode's spawners that walk a path found on the navigation mesh.
+    private static int EnemiesOnPath()
+    {
+        if (!Manager.IsActivated || Manager.CurrentMod is not { } mode) return 0;
+        int count = 0;
+        RuleInterpreter[] interpreters = mode.Interpreters;
+        for (int i = 0; i < interpreters.Length; i++)
+        {
+            if (interpreters[i] is not NPCGeneratorInterpreter spawner) continue;
+            for (int e = 0; e < spawner.Entities.Count; e++)
+            {
+                if (spawner.Entities[e].GetComponent<Tavrin.AI.NavigateAgent>() is { HasPath: true, PathStatus: NavMeshPathStatus.PathComplete }) count++;
+            }
+        }
+        return count;
     }
 
     // The living enemies of the running mode's spawners.

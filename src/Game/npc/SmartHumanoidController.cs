@@ -64,12 +64,16 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     public Collider? AutoAimTrigger;
     public NavMeshAgent? NavAgent;
 
-    private readonly List<HitEntity> personalTargets = new();
-    private readonly List<HitEntity> targetInSightSensor = new();
-    private readonly List<HitEntity> secondaryTargetInSightSensor = new();
-    private readonly List<HitEntity> personalTargetsToAttack = new();
-    private readonly List<HitEntity> targetsToAttack = new();
-    private readonly List<HitEntity> secondaryTargetsToAttack = new();
+    // Room for a street fight of twenty and the sidewalks' people round it, so a crowd walking into sight
+    // adds nobody with an allocation.
+    private const int TargetsCapacity = 64;
+
+    private readonly List<HitEntity> personalTargets = new(TargetsCapacity);
+    private readonly List<HitEntity> targetInSightSensor = new(TargetsCapacity);
+    private readonly List<HitEntity> secondaryTargetInSightSensor = new(TargetsCapacity);
+    private readonly List<HitEntity> personalTargetsToAttack = new(TargetsCapacity);
+    private readonly List<HitEntity> targetsToAttack = new(TargetsCapacity);
+    private readonly List<HitEntity> secondaryTargetsToAttack = new(TargetsCapacity);
     // Made per copy in Awake: a copied template would share the original's.
     private InputFilter velocityFilter = null!;
     private NavMeshPath path = null!;

@@ -51,6 +51,14 @@ public sealed class ArenaInGameTests : IDisposable
 
     private void Run(float seconds) => fixture.Profile.Host.RunSeconds(seconds, 1f / 60f);
 
+    private static Vector3[] PathCorners(Vector3 from, Vector3 to)
+    {
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path), $"no path from {from} to {to}");
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        return path.Corners.ToArray();
+    }
+
     private static void Put(Player hero, Vector3 at)
     {
         hero.Transform.Position = at;
@@ -94,11 +102,18 @@ public sealed class ArenaInGameTests : IDisposable
         Assert.Equal(ArenaTutorial.TutorialState.ClickTutorial, ArenaTutorial.State);
 
         ArenaTutorial.State = ArenaTutorial.TutorialState.None;
+        Vector3[] squarePath = PathCorners(ArenaContent.DoorPosition + new Vector3(-6f, 0f, -4f), ArenaContent.DoorPosition + new Vector3(-12f, 0f, 6f));
+        Assert.Equal(0, NavMesh.AddedSurfaceCount);
         Click("ChooseMode", "Mode0");
         Assert.Equal("wave", Manager.CurrentMod?.Name);
         Click("ChooseMode", "Start");
         Run(3f);
         Assert.True(SceneManager.GetScene(ArenaScene.Name)?.IsLoaded);
+        // The floor has its own surface now; the square's paths below it run on the city's as before.
+        Assert.Equal(1, NavMesh.AddedSurfaceCount);
+        foreach (Vector3 corner in PathCorners(ArenaScene.Origin + new Vector3(-15f, 0f, -15f), ArenaScene.Origin + new Vector3(15f, 0f, 12f)))
+            Assert.Equal(ArenaScene.Origin.Y, corner.Y, 1);
+        Assert.Equal(squarePath, PathCorners(ArenaContent.DoorPosition + new Vector3(-6f, 0f, -4f), ArenaContent.DoorPosition + new Vector3(-12f, 0f, 6f)));
         Assert.True(Vector3.Distance(Hero.Transform.Position, ArenaScene.Origin) < 3f, $"hero at {Hero.Transform.Position}");
         Assert.Equal(0, ArenaWave.Number);
         Assert.Null(Active("Arena"));
@@ -124,6 +139,8 @@ public sealed class ArenaInGameTests : IDisposable
         Run(2f);
         Assert.False(Manager.IsActivated);
         Assert.False(SceneManager.GetScene(ArenaScene.Name)?.IsLoaded ?? false);
+        Assert.Equal(0, NavMesh.AddedSurfaceCount);
+        Assert.False(NavMesh.SamplePosition(ArenaScene.Origin, out _, 2f, NavMesh.AllAreas));
         Assert.False(Hero.IsDead);
         Assert.True(Vector3.Distance(Hero.Transform.Position, ArenaContent.ReturnPoint.position) < 2f, $"hero at {Hero.Transform.Position}");
         Assert.Empty(log.Errors);

@@ -68,6 +68,34 @@ public sealed class SmartBrainTests : IDisposable
     }
 
     [Fact]
+    public void ACrowdComingIntoSightIsTakenInWithoutAllocating()
+    {
+        HumanoidNPC npc = yard.Spawn(PersonModels.GangBanger, Vector3.Zero);
+        SmartHumanoidController brain = PeopleYard.Fighter(npc);
+        var crowd = new HitEntity[40];
+        for (int i = 0; i < crowd.Length; i++)
+            crowd[i] = PeopleYard.Body("Cop " + i, new Vector3(i - 20f, 0f, -Far), Faction.Police);
+        yard.Run(0.1f);
+        brain.AddPersonalTarget(crowd[0]);
+        brain.AddTarget(crowd[0], true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < crowd.Length; i++)
+        {
+            brain.AddPersonalTarget(crowd[i]);
+            brain.AddTarget(crowd[i], i % 2 == 0);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        yard.Run(SmartHumanoidController.SlowUpdatePeriod);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(crowd.Length, brain.PersonalTargets.Count);
+        Assert.Equal(crowd.Length, brain.TargetsInSight.Count);
+        Assert.Equal(crowd.Length / 2, brain.SecondaryTargetsInSight.Count);
+        Assert.NotNull(brain.EnemyTarget);
+    }
+
+    [Fact]
     public void ABrainTakenAgainFromItsPoolStartsWithoutGrudgesLockOrPendingTimer()
     {
         HumanoidNPC first = yard.Spawn(PersonModels.GangBanger, Vector3.Zero);

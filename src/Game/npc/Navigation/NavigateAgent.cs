@@ -20,6 +20,8 @@ public sealed class NavigateAgent : Component
     public const float FollowSamplingInterval = 0.1f;
     public const float FollowEpsilon = 0.05f;
     public const int InitialCorners = 10;
+    /// <summary>Obstacles and sectors the lists hold before they grow: a crowd round the hero stays within it.</summary>
+    public const int ObstacleCapacity = 16;
     public const int NormalSampleTries = 10;
 
     /// <summary>Walk targets tried in one frame at most; the clock does not move within a frame, so tries are counted.</summary>
@@ -325,6 +327,11 @@ public sealed class NavigateAgent : Component
 
     protected override void Awake()
     {
+        // Pooled copies get their lists anew, so each copy makes its room here, not in a crowd.
+        dynamicColliders.EnsureCapacity(ObstacleCapacity);
+        collisionCollisers.EnsureCapacity(ObstacleCapacity);
+        coveredBorders.EnsureCapacity(ObstacleCapacity);
+        freeCollisionBorders.EnsureCapacity(ObstacleCapacity);
         defaultStoppingDistance = m_stoppingDistance;
         defaultAngleGausParam = new NormalRandom.GausParam(MathF.PI / 2f, 0f, -MathF.PI, MathF.PI);
         angleGausParam = defaultAngleGausParam;

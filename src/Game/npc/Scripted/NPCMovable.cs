@@ -75,7 +75,7 @@ public sealed class NPCMovable : Component, IAnimationEventReceiver, IAnimatorMo
     {
         KeepOnGround();
         Vector3 position = Transform.Position;
-        Vector3? aim = Aim(position, out bool drive);
+        Vector3? aim = Aim(position, out bool drive, out bool passing);
         float forward = 0f;
         if (aim is { } point)
         {
@@ -99,7 +99,7 @@ public sealed class NPCMovable : Component, IAnimationEventReceiver, IAnimatorMo
                     Transform.Rotation = turned;
                     if (m_Rigidbody is not null) m_Rigidbody.Rotation = turned;
                 }
-                if (drive && flat.Length() > ArrivalDistance) forward = ForwardCurve.Evaluate(MathF.Max(0f, cos));
+                if (drive && (passing || flat.Length() > ArrivalDistance)) forward = ForwardCurve.Evaluate(MathF.Max(0f, cos));
             }
         }
         if (m_AnimatorController is not null) m_AnimatorController.Forward = forward;
@@ -126,13 +126,19 @@ public sealed class NPCMovable : Component, IAnimationEventReceiver, IAnimatorMo
     }
 
     // The rotate target, else the path's next corner, else the followed target itself when there is no path
-    // (no navigation mesh under the character).
-    private Vector3? Aim(Vector3 position, out bool drive)
+    // (no navigation mesh under the character). A corner short of the path's end is walked past, not stopped at:
+    // a follower's path keeps its corners until the next refresh starts it from where the character stands.
+    private Vector3? Aim(Vector3 position, out bool drive, out bool passing)
     {
         drive = false;
+        passing = false;
         if (m_RotateTarget is not null) return m_RotateTarget.GameObject.IsDestroyed ? null : m_RotateTarget.Position;
         drive = true;
-        if (m_NavigateAgent is { HasPath: true } agent) return agent.SteeringTarget;
+        if (m_NavigateAgent is { HasPath: true } agent)
+        {
+            passing = agent.CornersCount > 2;
+            return agent.SteeringTarget;
+        }
         if (followed is not null && !followed.GameObject.IsDestroyed) return followed.Position;
         drive = false;
         return null;
