@@ -220,6 +220,22 @@ public class RagdollWakeUper : Component
 
     public bool IsPlayer() => mainHuman is not null;
 
+    /// <summary>
+    /// The get-up controller already under the ragdoll, else one from the pool put on its hips; a scene without
+    /// pools gets a copy of the template, so its body still gets up.
+    /// </summary>
+    public static RagdollWakeUper? TakeFor(GameObject ragdoll, Transform hips, GameObject template)
+    {
+        RagdollWakeUper? wakeUper = ragdoll.GetComponentInChildren<RagdollWakeUper>(includeInactive: true);
+        if (wakeUper is not null) return wakeUper;
+        GameObject? taken = Services.Get<PoolManager>()?.GetFromPool(template) ?? Instantiate(template);
+        if (taken is null) return null;
+        taken.Transform.SetParent(hips, false);
+        taken.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        taken.SetActive(true);
+        return taken.GetComponent<RagdollWakeUper>();
+    }
+
     /// <summary>Marks a body that will not get up, so blasts still push it.</summary>
     public static void SetupRagdollMark(GameObject objectForAttaching)
     {

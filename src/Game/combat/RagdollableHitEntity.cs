@@ -98,13 +98,7 @@ public class RagdollableHitEntity : HitEntity, IInitable
         Transform? hips = m_currentRagdoll.GetBoneTransform(HumanBodyBones.Hips);
         if (canWakeUp && hips is not null)
         {
-            RagdollWakeUper? wakeUper = m_currentRagdoll.GetComponentInChildren<RagdollWakeUper>(includeInactive: true);
-            if (wakeUper is null && pools.GetFromPool(RagdollWakeUper!) is { } pooled)
-            {
-                wakeUper = pooled.GetComponent<RagdollWakeUper>();
-                pooled.Transform.SetParent(hips, false);
-                pooled.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-            }
+            RagdollWakeUper? wakeUper = Game.Character.CharacterController.RagdollWakeUper.TakeFor(m_currentRagdoll.GameObject, hips, RagdollWakeUper!);
             currentWakeUper = wakeUper;
             wakeUper?.Init(GameObject, Health.Max, Health.Current, Defence, Faction);
             return;

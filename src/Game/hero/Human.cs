@@ -395,15 +395,7 @@ public class Human : HitEntity, IInitable
         }
         if (RagdollWakeUper is not null && GetRagdollHips() is { } hips)
         {
-            WakeUper? wakeUper = ragdoll.GetComponentInChildren<WakeUper>(includeInactive: true);
-            // A scene without pools still gets its body up again, with a copy of its own.
-            if (wakeUper is null && (Services.Get<PoolManager>()?.GetFromPool(RagdollWakeUper) ?? Instantiate(RagdollWakeUper)) is { } pooled)
-            {
-                wakeUper = pooled.GetComponent<WakeUper>();
-                pooled.Transform.SetParent(hips, false);
-                pooled.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-                pooled.SetActive(true);
-            }
+            WakeUper? wakeUper = WakeUper.TakeFor(ragdoll, hips, RagdollWakeUper);
             currentWakeUper = wakeUper;
             wakeUper?.Init(GameObject, Health.Max, Health.Current, Defence, Faction);
         }

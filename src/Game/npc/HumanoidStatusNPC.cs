@@ -135,14 +135,8 @@ public class HumanoidStatusNPC : BaseStatusNPC
         if (canWakeUp)
         {
             if (RagdollWakeUper is null || hips is null) return;
-            RagdollWakeUper? wakeUper = ragdoll.GetComponentInChildren<RagdollWakeUper>();
-            if (wakeUper is null)
-            {
-                wakeUper = pools.GetFromPool(RagdollWakeUper)?.GetComponent<RagdollWakeUper>();
-                if (wakeUper is null) return;
-                wakeUper.Transform.SetParent(hips, false);
-                wakeUper.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-            }
+            RagdollWakeUper? wakeUper = Game.Character.CharacterController.RagdollWakeUper.TakeFor(ragdoll, hips, RagdollWakeUper);
+            if (wakeUper is null) return;
             currentWakeUper = wakeUper;
             wakeUper.Init(GameObject, Health.Max, Health.Current, Defence, Faction);
             return;

@@ -5,6 +5,7 @@ using Content.Arena;
 using Engine;
 using Game.Character.CharacterController;
 using Game.Tests.hero;
+using Tavrin.AI;
 using Tavrin.AI.NPC;
 using Xunit;
 
@@ -21,6 +22,11 @@ public sealed class ArenaNavigationTests : IDisposable
     /// <summary>The wall lies east of the hero, so its west end is the way round.</summary>
     private const float WallShift = 4f;
     private const int Zombies = 3;
+
+    private const string Idle = """
+        { "StartState": "Idle", "Actions": { "Nothing": { "$type": "NPCWanderAction" } },
+          "States": { "Idle": { "Actions": [ "Nothing" ] } } }
+        """;
 
     private readonly HeroYard yard;
 
@@ -79,5 +85,38 @@ public sealed class ArenaNavigationTests : IDisposable
         }
         Assert.True(stepped, "no zombie stepped aside round another");
         Assert.NotNull(yard.Player.LastHitOwner?.GetComponent<NPCBehaviour>());
+    }
+
+    [Fact]
+    public void ARoamingZombieWalksFromTargetToTargetOnTheFloorWithinItsWalls()
+    {
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        NPCBehaviour template = ArenaEnemies.Zombie(holder.Transform);
+        template.m_BehaviourGraph = NPCBehaviourGraph.Parse(Idle, "AI/Idle");
+        Vector3 start = ArenaScene.Origin + new Vector3(-10f, 0f, -10f);
+        GameObject zombie = GameObject.Instantiate(template.GameObject, start, Quaternion.Identity);
+        zombie.Transform.SetParent(null, true);
+        zombie.SetActive(true);
+        NPCBehaviour npc = zombie.GetComponent<NPCBehaviour>()!;
+        yard.Step(HeroYard.Frame);
+        npc.ToRoam();
+
+        var destinations = new HashSet<Vector3>();
+        float farthest = 0f;
+        float inside = ArenaScene.Size * 0.5f - ArenaScene.WallThickness * 0.5f;
+        for (float t = 0f; t < 20f; t += HeroYard.Frame)
+        {
+            yard.Step(HeroYard.Frame);
+            NavigateAgent agent = npc.m_Movable!.m_NavigateAgent!;
+            Vector3 at = zombie.Transform.Position;
+            farthest = MathF.Max(farthest, Vector3.Distance(at, start));
+            Assert.True(MathF.Abs(at.X - ArenaScene.Origin.X) < inside && MathF.Abs(at.Z - ArenaScene.Origin.Z) < inside, $"the zombie left the floor: {at}");
+            Assert.Equal(ArenaScene.Origin.Y, at.Y, 1);
+            if (agent.HasDestination) destinations.Add(agent.DestinationPoint);
+        }
+        Assert.True(destinations.Count >= 2, $"{destinations.Count} walk targets");
+        foreach (Vector3 target in destinations) Assert.Equal(ArenaScene.Origin.Y, target.Y, 1);
+        Assert.True(farthest > 3f, $"the zombie went no farther than {farthest} m");
     }
 }
