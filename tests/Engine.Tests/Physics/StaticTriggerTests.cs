@@ -98,4 +98,27 @@ public sealed class StaticTriggerTests : IDisposable
         host.RunSeconds(0.1f, Step);
         Assert.Equal(2, crateHooks.TriggerExits);
     }
+
+    [Fact]
+    public void MoversEnteringInOneStepAreHeardInTheOrderTheirCollidersCameIn()
+    {
+        (_, ContactRecorder zone) = Zone(new Vector3(0f, 5f, 0f));
+        // The first body gets its collider after the second body's: bodies and colliders came in opposite orders.
+        var first = new GameObject("First");
+        first.Transform.Position = new Vector3(-0.5f, 5f, -8f);
+        first.AddComponent<Rigidbody>().IsKinematic = true;
+        var second = new GameObject("Second");
+        second.Transform.Position = new Vector3(0.5f, 5f, -8f);
+        second.AddComponent<Rigidbody>().IsKinematic = true;
+        BoxCollider secondCollider = second.AddComponent<BoxCollider>();
+        host.Frame(Step);
+        BoxCollider firstCollider = first.AddComponent<BoxCollider>();
+        host.Frame(Step);
+
+        first.Transform.Position = new Vector3(-0.5f, 5f, 0f);
+        second.Transform.Position = new Vector3(0.5f, 5f, 0f);
+        host.Frame(Step);
+
+        Assert.Equal(new Collider[] { secondCollider, firstCollider }, zone.Others);
+    }
 }
