@@ -444,27 +444,8 @@ public class Human : HitEntity, IInitable
     public Transform? GetRagdollHips() => currentRagdoll?.Transform.Find(HipsPath) ?? currentRagdoll?.Transform.Find(HipsName);
 
     /// <summary>Poses the ragdoll node like the model node, and its children like the model's children of the same names.</summary>
-    public void CopyTransformRecurse(Transform mainModelTransform, Transform ragdoll)
-    {
-        ragdoll.SetPositionAndRotation(mainModelTransform.Position, mainModelTransform.Rotation);
-        ragdoll.LocalScale = mainModelTransform.LocalScale;
-        ragdoll.GameObject.Layer = LayerNumber;
-        if (ragdoll.GameObject.GetComponent<Rigidbody>() is { } body) body.Velocity = velocityDamage;
-        for (int i = 0; i < ragdoll.ChildCount; i++)
-        {
-            Transform child = ragdoll.GetChild(i);
-            if (ChildNamed(mainModelTransform, child.Name) is { } match) CopyTransformRecurse(match, child);
-        }
-    }
-
-    private static Transform? ChildNamed(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            if (parent.GetChild(i).Name == name) return parent.GetChild(i);
-        }
-        return null;
-    }
+    public void CopyTransformRecurse(Transform mainModelTransform, Transform ragdoll) =>
+        RagdollPose.Copy(mainModelTransform, ragdoll, LayerNumber, velocityDamage);
 
     public override void OnDie()
     {

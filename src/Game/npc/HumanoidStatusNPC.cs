@@ -149,28 +149,8 @@ public class HumanoidStatusNPC : BaseStatusNPC
     public Transform? GetRagdollHips() => currentRagdoll?.Transform.Find(HipsPath);
 
     /// <summary>Poses the ragdoll node like the model node, and its children like the model's children of the same names.</summary>
-    public void CopyTransformRecurse(Transform mainModelTransform, Transform ragdoll)
-    {
-        ragdoll.SetPositionAndRotation(mainModelTransform.Position, mainModelTransform.Rotation);
-        ragdoll.LocalScale = mainModelTransform.LocalScale;
-        if (smallDynamicLayerNumber >= 0) ragdoll.GameObject.Layer = smallDynamicLayerNumber;
-        if (ragdoll.GameObject.GetComponent<Rigidbody>() is { } body) body.Velocity = ragdollStartVelocity;
-        for (int i = 0; i < ragdoll.ChildCount; i++)
-        {
-            Transform child = ragdoll.GetChild(i);
-            Transform? match = ChildNamed(mainModelTransform, child.Name);
-            if (match is not null) CopyTransformRecurse(match, child);
-        }
-    }
-
-    private static Transform? ChildNamed(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            if (parent.GetChild(i).Name == name) return parent.GetChild(i);
-        }
-        return null;
-    }
+    public void CopyTransformRecurse(Transform mainModelTransform, Transform ragdoll) =>
+        RagdollPose.Copy(mainModelTransform, ragdoll, smallDynamicLayerNumber, ragdollStartVelocity);
 
     private void ForgetRagdoll(GameObject ragdoll)
     {
