@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Content;
 using Content.People;
 using Engine;
 using Game.Character.CharacterController;
@@ -61,6 +62,30 @@ public sealed class PersonStatusTests : IDisposable
         status.Drowning(-3f, 1f);
         Assert.Equal(before - HumanoidStatusNPC.DeductedHpForDrowning, status.Health.Current);
         Assert.True(status.IsInWater);
+    }
+
+    // The voice sphere (2.5 m) and a fighter's feelers hang under the body; only the body itself may be in water.
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(-0.5f, true)]
+    public void OnlyTheBodyItselfCountsAsInWater(float edgeDistance, bool inWater)
+    {
+        HumanoidNPC npc = yard.Spawn(PersonModels.Worker, Vector3.Zero);
+        var status = (HumanoidStatusNPC)npc.StatusNpc!;
+        npc.ChangeController(BaseNPC.NPCControllerType.Smart, out _);
+        float health = status.Health.Current;
+        // Deep enough to drown in: the volume's pivot is the surface, 3 m up.
+        var water = new GameObject("Pond") { Layer = GameLayers.Water };
+        water.Transform.Position = new Vector3(edgeDistance + 1f, 3f, 0f);
+        BoxCollider volume = water.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(2f, 6f, 4f);
+        volume.IsTrigger = true;
+
+        yard.Run(1f);
+
+        Assert.Equal(inWater, npc.WaterSensor!.InWater);
+        Assert.Equal(inWater, status.IsInWater);
+        Assert.Equal(inWater, status.Health.Current < health);
     }
 
     [Fact]
