@@ -117,6 +117,55 @@ public sealed class PersonStatusTests : IDisposable
     }
 
     [Fact]
+    public void TwoBodiesLyingAtOnceGetUpEachWithItsOwnHealth()
+    {
+        HumanoidNPC first = yard.Spawn(PersonModels.Worker, Vector3.Zero);
+        HumanoidNPC second = yard.Spawn(PersonModels.Worker, new Vector3(6f, 0f, 0f));
+        var firstStatus = (HumanoidStatusNPC)first.StatusNpc!;
+        var secondStatus = (HumanoidStatusNPC)second.StatusNpc!;
+        firstStatus.ReplaceOnRagdoll(true);
+        secondStatus.ReplaceOnRagdoll(true);
+        RagdollStatus firstBones = firstStatus.CurrentWakeUper!.Status!;
+        RagdollStatus secondBones = secondStatus.CurrentWakeUper!.Status!;
+        Assert.NotSame(firstBones, secondBones);
+        firstBones.OnHit(DamageType.Bullet, null, 10f, Vector3.Zero, Vector3.UnitX, 0f);
+        secondBones.OnHit(DamageType.Bullet, null, 30f, Vector3.Zero, Vector3.UnitX, 0f);
+
+        float waited = 0f;
+        while (!(first.GameObject.ActiveSelf && second.GameObject.ActiveSelf) && waited < 15f)
+        {
+            yard.Run(0.1f);
+            waited += 0.1f;
+        }
+
+        Assert.True(first.GameObject.ActiveSelf && second.GameObject.ActiveSelf, "both got up");
+        Assert.Equal(firstStatus.Health.Max - 10f, firstStatus.Health.Current);
+        Assert.Equal(secondStatus.Health.Max - 30f, secondStatus.Health.Current);
+    }
+
+    // The pool hands the status that lay for one body to the next one knocked down, here before the fighter's
+    // next look at its targets.
+    [Fact]
+    public void AFighterLetsGoOfALyingBodysStatusOnceItIsBoundToAnother()
+    {
+        SmartHumanoidController fighter = PeopleYard.Fighter(yard.Spawn(PersonModels.GangBanger, new Vector3(0f, 0f, -6f)));
+        var fought = (HumanoidStatusNPC)yard.Spawn(PersonModels.Worker, Vector3.Zero).StatusNpc!;
+        var next = (HumanoidStatusNPC)yard.Spawn(PersonModels.Worker, new Vector3(6f, 0f, 0f)).StatusNpc!;
+        fought.ReplaceOnRagdoll(true);
+        RagdollWakeUper wakeUper = fought.CurrentWakeUper!;
+        RagdollStatus lying = wakeUper.Status!;
+        fighter.AddPersonalTarget(lying);
+        Assert.Contains(lying, fighter.PersonalTargets);
+
+        wakeUper.DeInitRagdoll(mainObjectDead: false, callOnDieEvent: false, instantly: true, isBug: 0);
+        next.ReplaceOnRagdoll(true);
+
+        Assert.Same(lying, next.CurrentWakeUper!.Status);
+        Assert.DoesNotContain(lying, fighter.PersonalTargets);
+        Assert.DoesNotContain(lying, fighter.TargetsInSight);
+    }
+
+    [Fact]
     public void APersonKilledWhileLyingIsBookedOnceAndLeavesItsBodyForAWhile()
     {
         HumanoidNPC npc = yard.Spawn(PersonModels.Worker, Vector3.Zero);
