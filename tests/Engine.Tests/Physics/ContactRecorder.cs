@@ -16,7 +16,7 @@ internal sealed class ContactRecorder : Component
     public Vector3 FirstRelativeVelocity;
     public Vector3 LastImpulse;
     public readonly List<Collider> Others = new();
-    public readonly List<Collider> OwnEntered = new();
+    public readonly List<Collider> OwnEntered = new(64);
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
