@@ -130,7 +130,7 @@ internal sealed unsafe class WorldDrawer
             Rlgl.ClearColor(0, 0, 0, 255);
             Rlgl.ClearScreenBuffers();
         }
-        for (int i = 0; i < ordered.Count; i++) DrawCamera(ordered[i]);
+        for (int i = 0; i < ordered.Count; i++) { if (ordered[i].TargetTexture is not null && HackTimes.Off.Contains("map")) continue; long c0 = System.Diagnostics.Stopwatch.GetTimestamp(); DrawCamera(ordered[i]); Rlgl.DrawRenderBatchActive(); long c1 = System.Diagnostics.Stopwatch.GetTimestamp(); GlNative.glFinish(); long c2 = System.Diagnostics.Stopwatch.GetTimestamp(); if (ordered[i].TargetTexture is not null) { HackTimes.MapCpu += c1 - c0; HackTimes.MapGpu += c2 - c1; } else { HackTimes.MainCpu += c1 - c0; HackTimes.MainGpu += c2 - c1; } }
         ordered.Clear();
         if (drawingMultisampled)
         {
@@ -350,8 +350,8 @@ internal sealed unsafe class WorldDrawer
         cameraUp = pose.Up;
         SetSceneUniforms();
         drawList.Collect(system, camera);
-        DrawOpaque();
-        if (camera.ClearFlags == CameraClearFlags.Skybox && system.Skybox is { } sky) DrawSky(sky, camera);
+        if (!HackTimes.Off.Contains("world")) DrawOpaque();
+        if (camera.ClearFlags == CameraClearFlags.Skybox && system.Skybox is { } sky && !HackTimes.Off.Contains("sky")) DrawSky(sky, camera);
         DrawTransparent();
         drawList.Clear();
         if (Physics.DebugDrawEnabled && camera.TargetTexture is null) DrawColliders();
@@ -461,11 +461,11 @@ internal sealed unsafe class WorldDrawer
     /// <summary>One instanced call per batch with visible members.</summary>
     private void DrawBatches()
     {
-        List<StaticBatch> batches = system.Batches;
-        for (int b = 0; b < batches.Count; b++)
+        ReadOnlySpan<StaticBatch> batches = drawList.Batches;
+        for (int b = 0; b < batches.Length; b++)
         {
             StaticBatch batch = batches[b];
-            if (batch.VisibleCount == 0 || batch.Mesh.VertexCount == 0) continue;
+            if (batch.Mesh.VertexCount == 0) continue;
             RlMesh native = Upload(batch.Mesh);
             PrepareSurface(batch.Material, batch.Material.Color, 1);
             long start = BeginTiming();
