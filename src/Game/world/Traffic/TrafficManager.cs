@@ -489,7 +489,29 @@ public sealed partial class TrafficManager : Component
     /// </summary>
     public int SpawnVehicleAtPoint(RoadPoint point)
     {
-        if (point.RoadLinks.Length == 0 || BestDestinationPoint(point, VehicleRandom) is not { } to) return 0;
+        if (point.RoadLinks.Length == 0) return 0;
+        return ChooseVehicleKind() switch
+        {
+            VehicleKind.Transformer => SpawnTransformerAtPoint(point),
+            VehicleKind.Police => SpawnCopAtPoint(point),
+            _ => SpawnCivilAtPoint(point),
+        };
+    }
+
+    /// <summary>
+    /// What the next car is: a transformer car on its turn while one may come, else a police car while the stars
+    /// ask for one, else a civil car. The police check runs either way, so its stars are current.
+    /// </summary>
+    public VehicleKind ChooseVehicleKind()
+    {
+        bool cops = CheckCopsSpawn() && CopVehicleTemplates.Length > 0 && AutopilotTemplate is not null;
+        if (CheckTransformerSpawn() && TransformerVehicleTemplates.Length > 0 && TransformerAutopilotTemplate is not null) return VehicleKind.Transformer;
+        return cops ? VehicleKind.Police : VehicleKind.Civil;
+    }
+
+    private int SpawnCivilAtPoint(RoadPoint point)
+    {
+        if (BestDestinationPoint(point, VehicleRandom) is not { } to) return 0;
         if (VehicleTemplates.Length == 0 || TrafficDriverTemplate is null || Services.Get<PoolManager>() is not { } pools) return 0;
         GameObject template = VehicleTemplates[VehicleRandom.Range(0, VehicleTemplates.Length)];
         VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificPrefab;
@@ -724,11 +746,11 @@ public sealed partial class TrafficManager : Component
         ReleaseTakenCars();
         // People and cars would only go straight back to their pools while the hero rides the metro.
         if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
-        // A transformer car due takes the free place of the traffic before a civil car can.
-        if (MaxCountVehicles - CurrentVehicleCount > 0 && !SpawnTransformers()) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
+        WatchCopStars();
+        // Police and transformer cars are kinds the spawner chooses, so they come within the maximum too.
+        if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
         PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
-        SpawnCops();
     }
 
     // A district's mix may put the whole pedestrian maximum out as one model, so each model's pool holds that many
