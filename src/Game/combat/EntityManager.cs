@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Enemy;
 using Game.Vehicle;
 using Tavrin.AI;
 
