@@ -839,11 +839,21 @@ public sealed partial class TrafficManager : Component
         StartGivingBackWarmedVehicles();
     }
 
-    // One copy of the car taken below the city, its pool and its model's made for the most taken at once first.
+    // One copy of the car taken below the city; first its pool and its parts' pools (its model, its smokes, its
+    // explosion and wreck) made for the most out at once, as any of them may be hit.
     private DrivableVehicle? TakeCarOnce(PoolManager pools, GameObject template, int most)
     {
         pools.Reserve(template, most + 1);
         if (template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate is { } model) pools.Reserve(model.GameObject, most + 1);
+        if (template.GetComponentInChildren<VehicleStatus>(true) is { } health)
+        {
+            foreach (VehicleStatus.Smoke smoke in health.CarSmokes)
+            {
+                if (smoke.SmokeParticle is not null) pools.Reserve(smoke.SmokeParticle, most + 1);
+            }
+            if (health.DestroyReplace is not null) pools.Reserve(health.DestroyReplace, most + 1);
+            if (health.Explosion is not null) pools.Reserve(health.Explosion, most + 1);
+        }
         Vector3 at = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing, 0f, 0f);
         if (pools.GetFromPool(template, at, Quaternion.Identity, Transform)?.GetComponent<DrivableVehicle>() is not { } car) return null;
         warmVehicles.Add(car);
@@ -905,7 +915,12 @@ public sealed partial class TrafficManager : Component
             pools.Reserve(dummy.DriverModel, most + 1);
             TakeOnce(pools, dummy.DriverModel, most);
         }
-        if (dummy.DriverNPC is not null) pools.Reserve(dummy.DriverNPC, onFoot + 1);
+        if (dummy.DriverNPC is not null)
+        {
+            pools.Reserve(dummy.DriverNPC, onFoot + 1);
+            // Those on foot may all fall.
+            if (dummy.DriverNPC.GetComponentInChildren<HumanoidStatusNPC>(true)?.Ragdoll is { } ragdoll) pools.Reserve(ragdoll, onFoot + 1);
+        }
         return dummy.DriverStatusTemplate;
     }
 
