@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Enemy;
 using Game.Vehicle;
 using Tavrin.AI;
 
@@ -91,7 +92,17 @@ public sealed class EntityManager
         if (entity is RagdollStatus ragdoll) livingRagdolls.Remove(ragdoll);
     }
 
-    public void RegisterLivingRagdoll(RagdollStatus ragdoll) => livingRagdolls.Add(ragdoll);
+    /// <summary>
+    /// A pooled ragdoll status is being bound to a body: whoever still holds it stops taking it for the body it
+    /// stood for before. Raised before it takes the new body's numbers.
+    /// </summary>
+    public event System.Action<RagdollStatus>? RagdollBinding;
+
+    public void RegisterLivingRagdoll(RagdollStatus ragdoll)
+    {
+        RagdollBinding?.Invoke(ragdoll);
+        livingRagdolls.Add(ragdoll);
+    }
 
     public void UnregisterRagdoll(RagdollStatus ragdoll) => livingRagdolls.Remove(ragdoll);
 
@@ -152,6 +163,19 @@ public sealed class EntityManager
         }
         alarmScratch.Clear();
         overallCallers[disturber] = now;
+    }
+
+    /// <summary>Living NPCs out in the world whose brain is of the kind (for the run report).</summary>
+    public int CountNpcsWith(BaseNPC.NPCControllerType brain)
+    {
+        int count = 0;
+        foreach (HitEntity entity in enemies)
+        {
+            if (entity is BaseStatusNPC { Dead: false, BaseNPC: { } npc } && npc.GameObject.ActiveInHierarchy && npc.CurrentController is not null &&
+                npc.CurrentControllerType == brain)
+                count++;
+        }
+        return count;
     }
 
     public BaseStatusNPC[] FindAllClosestNPCs(Vector3 aroundPosition, float radius, bool onPlayerSignlineOnly)
