@@ -32,15 +32,12 @@ public sealed partial class TrafficManager
     private readonly List<GameObject> copSlots = new();
     private readonly List<DrivableVehicle> copVehicles = new();
     private readonly List<DrivableVehicle> copScratch = new();
-    private readonly Dictionary<int, List<RoadPoint>> copRoadBuckets = new();
     private PoolEventProcessor.PoolEvent? copAutopilotBack;
     private PoolEventProcessor.PoolEvent? copCarBack;
     private PoolEventProcessor.PoolEvent? copDriverBack;
-    private SpawnAtPoint? copSpawner;
     private int maxCopsVehicle;
     private int currStarsCount;
     private float lastCopsSpawnTime = float.NegativeInfinity;
-    private bool copBucketsFilled;
 
     /// <summary>Police slots in use: chasing cars, and officers out of their cars.</summary>
     public int CurrentCopsVehicleCount => copSlots.Count;
@@ -82,37 +79,12 @@ public sealed partial class TrafficManager
         PoolManager.Instance?.AddBeforeReturnEvent(officer, copDriverBack ??= o => FreeCopVehicleSlot(o));
     }
 
-    // One police car per tick at most, while the stars ask for more; once the stars are out the police go home.
-    private void SpawnCops()
+    // Once the stars go out the police go home.
+    private void WatchCopStars()
     {
-        if (CopVehicleTemplates.Length == 0 || AutopilotTemplate is null) return;
         int starsBefore = currStarsCount;
-        bool spawn = CheckCopsSpawn();
-        if (starsBefore > 0 && currStarsCount == 0)
-        {
-            CalmDownCops();
-            return;
-        }
-        if (!spawn) return;
-        if (!copBucketsFilled) FillCopBuckets();
-        SpawnTraffic(1, copRoadBuckets, copSpawner ??= SpawnCopAtPoint);
-    }
-
-    private void FillCopBuckets()
-    {
-        if (Services.Get<SectorManager>() is not { } sectors) return;
-        copBucketsFilled = true;
-        foreach (RoadPoint point in VehiclePoints)
-        {
-            int sector = sectors.GetSector(point.Point);
-            if (sector < 0 || point.LineCount <= 0) continue;
-            if (!copRoadBuckets.TryGetValue(sector, out List<RoadPoint>? bucket))
-            {
-                bucket = new List<RoadPoint>();
-                copRoadBuckets.Add(sector, bucket);
-            }
-            bucket.Add(point);
-        }
+        CheckCopsSpawn();
+        if (starsBefore > 0 && currStarsCount == 0) CalmDownCops();
     }
 
     /// <summary>A police car with its officer on a free lane of the point, entering at speed; 0 when none fits.</summary>
@@ -121,8 +93,8 @@ public sealed partial class TrafficManager
         if (PoolManager.Instance is not { } pools || AutopilotTemplate is null || CopVehicleTemplates.Length == 0) return 0;
         RoadPoint? to = TowardsHero(point);
         if (to is null || point.LineCount <= 0) return 0;
-        GameObject template = CopVehicleTemplates[Random.Range(0, CopVehicleTemplates.Length)];
-        int lane = Random.Range(0, point.LineCount);
+        GameObject template = CopVehicleTemplates[VehicleRandom.Range(0, CopVehicleTemplates.Length)];
+        int lane = VehicleRandom.Range(0, point.LineCount);
         if (!FindFreeChaseLane(point, to, template, lane, out Vector3 start, out Vector3 end)) return 0;
         return LaunchCop(pools, template, start, end) ? 1 : 0;
     }

@@ -32,7 +32,6 @@ public sealed partial class TrafficManager
     private readonly List<DrivableVehicle> transformerVehicles = new();
     private PoolEventProcessor.PoolEvent? transformerPilotBack;
     private PoolEventProcessor.PoolEvent? transformerCarBack;
-    private SpawnAtPoint? transformerSpawner;
     private float deffTransformerSpawnTime;
     private float lastTransformerSpawnTime;
 
@@ -92,15 +91,6 @@ public sealed partial class TrafficManager
     public bool CheckTransformerSpawn() =>
         deffTransformerSpawnTime >= 1f && Time.TimeSinceStart - lastTransformerSpawnTime > TransformerSpawnCooldown &&
         transformerSlots.Count < TransformersMaxCount;
-
-    /// <summary>A transformer car when one is due; whether one came.</summary>
-    private bool SpawnTransformers()
-    {
-        if (TransformerVehicleTemplates.Length == 0 || TransformerAutopilotTemplate is null || !CheckTransformerSpawn()) return false;
-        if (!copBucketsFilled) FillCopBuckets();
-        // On the traffic's own random source, so a transformer coming leaves everyone else's draws as they were.
-        return SpawnTraffic(1, copRoadBuckets, transformerSpawner ??= SpawnTransformerAtPoint, VehicleRandom) > 0;
-    }
 
     /// <summary>A transformer car on a free lane of the point, entering at speed after the hero; 0 when none fits.</summary>
     public int SpawnTransformerAtPoint(RoadPoint point)

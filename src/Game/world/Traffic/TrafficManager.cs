@@ -405,7 +405,7 @@ public sealed partial class TrafficManager : Component
                     Log.Error($"Weight marker '{marker.Name}' lists '{chance.Template?.Name ?? "nothing"}', which is no NPC.");
                     continue;
                 }
-                pools?.InitPoolingPrefab(chance.Template, WarmPoolSize + 1);
+                pools?.InitPoolingPrefab(chance.Template, WarmPeoplePerTemplate + 1);
             }
             foreach (int around in sectors.GetAroundSectors(key))
             {
@@ -486,7 +486,29 @@ public sealed partial class TrafficManager : Component
     /// </summary>
     public int SpawnVehicleAtPoint(RoadPoint point)
     {
-        if (point.RoadLinks.Length == 0 || BestDestinationPoint(point, VehicleRandom) is not { } to) return 0;
+        if (point.RoadLinks.Length == 0) return 0;
+        return ChooseVehicleKind() switch
+        {
+            VehicleKind.Transformer => SpawnTransformerAtPoint(point),
+            VehicleKind.Police => SpawnCopAtPoint(point),
+            _ => SpawnCivilAtPoint(point),
+        };
+    }
+
+    /// <summary>
+    /// What the next car is: a transformer car on its turn while one may come, else a police car while the stars
+    /// ask for one, else a civil car. The police check runs either way, so its stars are current.
+    /// </summary>
+    public VehicleKind ChooseVehicleKind()
+    {
+        bool cops = CheckCopsSpawn() && CopVehicleTemplates.Length > 0 && AutopilotTemplate is not null;
+        if (CheckTransformerSpawn() && TransformerVehicleTemplates.Length > 0 && TransformerAutopilotTemplate is not null) return VehicleKind.Transformer;
+        return cops ? VehicleKind.Police : VehicleKind.Civil;
+    }
+
+    private int SpawnCivilAtPoint(RoadPoint point)
+    {
+        if (BestDestinationPoint(point, VehicleRandom) is not { } to) return 0;
         if (VehicleTemplates.Length == 0 || TrafficDriverTemplate is null || Services.Get<PoolManager>() is not { } pools) return 0;
         GameObject template = VehicleTemplates[VehicleRandom.Range(0, VehicleTemplates.Length)];
         VehicleSpecific? size = template.GetComponent<DrivableVehicle>()?.VehicleSpecificPrefab;
@@ -720,12 +742,16 @@ public sealed partial class TrafficManager : Component
         ReleaseTakenCars();
         // People and cars would only go straight back to their pools while the hero rides the metro.
         if (Character.PlayerInteractionsManager.IsPlayerInMetro) return;
-        // A transformer car due takes the free place of the traffic before a civil car can.
-        if (MaxCountVehicles - CurrentVehicleCount > 0 && !SpawnTransformers()) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
+        WatchCopStars();
+        // Police and transformer cars are kinds the spawner chooses, so they come within the maximum too.
+        if (MaxCountVehicles - CurrentVehicleCount > 0) SpawnTraffic(1, roadSectors, vehicleSpawner, VehicleRandom);
         PeakVehicleCount = Math.Max(PeakVehicleCount, CurrentVehicleCount);
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
-        SpawnCops();
     }
+
+    // A district's mix may put the whole pedestrian maximum out as one model, so each model's pool holds that many
+    // warm copies: a pool run dry would make new people in the first minutes of play.
+    private int WarmPeoplePerTemplate => Math.Max(WarmPoolSize, MaxCountPedestrians);
 
     // Every person of the mixes and each of its brains has a warm pool before the first spawn. The people are
     // taken and kept a few frames out of sight below the city, then given back (all but one of each pool, which
@@ -743,7 +769,7 @@ public sealed partial class TrafficManager : Component
             }
         }
         // Every warmed person holds a brain at once, and a street fight wants fighters for all.
-        int brains = warmed.Count * WarmPoolSize + 1;
+        int brains = warmed.Count * WarmPeoplePerTemplate + 1;
         foreach (GameObject template in warmed)
         {
             foreach (BaseNPC.NPCControllerLink link in template.GetComponent<BaseNPC>()!.Controllers)
@@ -759,8 +785,8 @@ public sealed partial class TrafficManager : Component
             {
                 if (chance.Template?.GetComponent<BaseNPC>() is null) continue;
                 if (!warmed.Add(chance.Template)) continue;
-                pools.InitPoolingPrefab(chance.Template, WarmPoolSize + 1);
-                for (int i = 0; i < WarmPoolSize; i++)
+                pools.InitPoolingPrefab(chance.Template, WarmPeoplePerTemplate + 1);
+                for (int i = 0; i < WarmPeoplePerTemplate; i++)
                 {
                     // Spread apart, so they do not knock each other down.
                     Vector3 at = WarmingPlace + new Vector3(warmScratch.Count % WarmingColumns, 0f, warmScratch.Count / WarmingColumns) * WarmingSpacing;
