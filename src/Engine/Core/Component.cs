@@ -169,5 +169,13 @@ public abstract class Component
 
     protected internal virtual void OnTriggerExit(Collider other) { }
 
+    // The same contacts naming which collider of this object (or of a child compounded into its body) met the
+    // other one, for components that must tell their own volume from a child's.
+    protected internal virtual void OnTriggerEnter(Collider own, Collider other) => OnTriggerEnter(other);
+
+    protected internal virtual void OnTriggerStay(Collider own, Collider other) => OnTriggerStay(other);
+
+    protected internal virtual void OnTriggerExit(Collider own, Collider other) => OnTriggerExit(other);
+
     public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
 }

@@ -448,11 +448,11 @@ internal sealed class ContactTracker
 
     private static void SendTrigger(Collider self, Collider other, ContactEvent kind)
     {
-        SendTrigger(self.GameObject, other, kind);
-        if (self.Body is { } body && !ReferenceEquals(body.GameObject, self.GameObject)) SendTrigger(body.GameObject, other, kind);
+        SendTrigger(self.GameObject, self, other, kind);
+        if (self.Body is { } body && !ReferenceEquals(body.GameObject, self.GameObject)) SendTrigger(body.GameObject, self, other, kind);
     }
 
-    private static void SendTrigger(GameObject target, Collider other, ContactEvent kind)
+    private static void SendTrigger(GameObject target, Collider self, Collider other, ContactEvent kind)
     {
         ListView<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
@@ -464,13 +464,13 @@ internal sealed class ContactTracker
                 switch (kind)
                 {
                     case ContactEvent.Enter:
-                        c.OnTriggerEnter(other);
+                        c.OnTriggerEnter(self, other);
                         break;
                     case ContactEvent.Stay:
-                        c.OnTriggerStay(other);
+                        c.OnTriggerStay(self, other);
                         break;
                     default:
-                        c.OnTriggerExit(other);
+                        c.OnTriggerExit(self, other);
                         break;
                 }
             }

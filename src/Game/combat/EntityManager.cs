@@ -91,7 +91,17 @@ public sealed class EntityManager
         if (entity is RagdollStatus ragdoll) livingRagdolls.Remove(ragdoll);
     }
 
-    public void RegisterLivingRagdoll(RagdollStatus ragdoll) => livingRagdolls.Add(ragdoll);
+    /// <summary>
+    /// A pooled ragdoll status is being bound to a body: whoever still holds it stops taking it for the body it
+    /// stood for before. Raised before it takes the new body's numbers.
+    /// </summary>
+    public event System.Action<RagdollStatus>? RagdollBinding;
+
+    public void RegisterLivingRagdoll(RagdollStatus ragdoll)
+    {
+        RagdollBinding?.Invoke(ragdoll);
+        livingRagdolls.Add(ragdoll);
+    }
 
     public void UnregisterRagdoll(RagdollStatus ragdoll) => livingRagdolls.Remove(ragdoll);
 

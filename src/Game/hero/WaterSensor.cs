@@ -54,7 +54,29 @@ public class WaterSensor : Component
 
     public virtual void CheckSurface() => currSurfaceStatePack.InWater = waterTriggersCount > 0;
 
-    protected override void OnTriggerEnter(Collider other)
+    // Only the body's own volume counts: a voice or sight sphere under the same body meets water metres away.
+    protected override void OnTriggerEnter(Collider own, Collider other)
+    {
+        if (IsOwn(own)) Enter(other);
+    }
+
+    // A sensor that lost count inside a volume (reset on resurrection, or woken inside one) finds it again.
+    protected override void OnTriggerStay(Collider own, Collider other)
+    {
+        if (waterTriggersCount == 0 && IsOwn(own)) Enter(other);
+    }
+
+    protected override void OnTriggerExit(Collider own, Collider other)
+    {
+        if (!IsOwn(own) || other.GameObject.Layer != WaterLayerNumber) return;
+        if (other == lastEnteredTrigger) lastEnteredTrigger = null;
+        if (waterTriggersCount > 0) waterTriggersCount--;
+        if (DebugLog && GameManager.ShowDebugs) Log.Info("Вышел из триггера: " + waterTriggersCount);
+    }
+
+    private bool IsOwn(Collider own) => sensorCollider is null || own == sensorCollider;
+
+    private void Enter(Collider other)
     {
         if (other.GameObject.Layer != WaterLayerNumber || other == lastEnteredTrigger) return;
         // The volume's pivot marks the surface.
@@ -62,19 +84,5 @@ public class WaterSensor : Component
         lastEnteredTrigger = other;
         waterTriggersCount++;
         if (DebugLog) Log.Info("Вошел в триггер: " + waterTriggersCount + " " + other.Name);
-    }
-
-    // A sensor that lost count inside a volume (reset on resurrection, or woken inside one) finds it again.
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (waterTriggersCount == 0) OnTriggerEnter(other);
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other.GameObject.Layer != WaterLayerNumber) return;
-        if (other == lastEnteredTrigger) lastEnteredTrigger = null;
-        if (waterTriggersCount > 0) waterTriggersCount--;
-        if (DebugLog && GameManager.ShowDebugs) Log.Info("Вышел из триггера: " + waterTriggersCount);
     }
 }

@@ -81,6 +81,7 @@ public sealed class SmartHumanoidController : BaseControllerNPC
     private HitEntity.HealthChagedEvent aggroOnHitEvent = null!;
     private HitEntity.HealthChagedEvent resetSearchTimer = null!;
     private HitEntity.AliveStateChagedEvent dropGunOnDeath = null!;
+    private System.Action<RagdollStatus> dropRebound = null!;
 
     private HitEntity? currentStatus;
     private Transform? rootTransform;
@@ -152,7 +153,14 @@ public sealed class SmartHumanoidController : BaseControllerNPC
         aggroOnHitEvent = AggroOnHitEvent;
         resetSearchTimer = ResetSearchTimer;
         dropGunOnDeath = DropGunOnDeath;
+        dropRebound = DropRebound;
         vehicleLayerMask = Layers.GetMask(BigDynamicLayerName);
+        EntityManager.Instance.RagdollBinding += dropRebound;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Services.Get<EntityManager>() is { } entities) entities.RagdollBinding -= dropRebound;
     }
 
     public override void Init(BaseNPC npc)
@@ -437,6 +445,19 @@ public sealed class SmartHumanoidController : BaseControllerNPC
         }
         if (target is Player && heroes is { IsGettingInOrOut: true }) return;
         ForgetTarget(target);
+    }
+
+    // Ragdoll statuses are pooled: one bound to another body no longer stands for the one fought, unless that was
+    // the hero, who is followed through what stands for him now.
+    private void DropRebound(RagdollStatus ragdoll)
+    {
+        if (!IsInited) return;
+        bool personal = personalTargets.Contains(ragdoll);
+        if (!personal && !targetInSightSensor.Contains(ragdoll) && !secondaryTargetInSightSensor.Contains(ragdoll)) return;
+        ForgetTarget(ragdoll);
+        if (!ragdoll.OwnerIsPlayer || PlayerManager.Instance?.PlayerAsTarget is not { } standIn) return;
+        if (personal) AddPersonalTarget(standIn);
+        else AddTarget(standIn, false);
     }
 
     private void ForgetTarget(HitEntity target)

@@ -380,7 +380,9 @@ public class Autopilot : Component, IInitable
     {
         DrivableVehicle car = drivableVehicle!;
         if (car.DeepInWater || car.IsDoorBlockedOffset(DropPassengersBlockingLayer, car.Transform, out _, true)) return false;
-        if (NavMeshAgent is null || !NavMeshAgent.HasPath) return true;
+        // Off its roads (up on a sidewalk beside the hero) the agent has no path from where the car stands: the ray
+        // along the old one would stop at once, and the car would never let anyone out. Door and water decide there.
+        if (NavMeshAgent is null || !NavMeshAgent.HasPath || !NavMeshAgent.IsOnNavMesh) return true;
         bool cutShort = NavMeshAgent.SamplePathPosition(NavMesh.AllAreas, DropPathSample, out NavMeshHit hit);
         return !cutShort && (hit.Mask & waterMask) == 0;
     }

@@ -16,6 +16,7 @@ internal sealed class ContactRecorder : Component
     public Vector3 FirstRelativeVelocity;
     public Vector3 LastImpulse;
     public readonly List<Collider> Others = new();
+    public readonly List<Collider> OwnEntered = new(64);
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
@@ -34,6 +35,12 @@ internal sealed class ContactRecorder : Component
     }
 
     protected internal override void OnCollisionExit(Collision collision) => CollisionExits++;
+
+    protected internal override void OnTriggerEnter(Collider own, Collider other)
+    {
+        OwnEntered.Add(own);
+        base.OnTriggerEnter(own, other);
+    }
 
     protected internal override void OnTriggerEnter(Collider other)
     {

@@ -70,6 +70,8 @@ public sealed class StaticTriggerTests : IDisposable
         Assert.Equal(1, zone.TriggerExits);
         Assert.Equal(1, moverHooks.TriggerEnters);
         Assert.Equal(1, moverHooks.TriggerExits);
+        // The body's object hears which of its colliders met the zone.
+        Assert.Equal(lane == 0f ? "Far" : "Mover", Assert.Single(moverHooks.OwnEntered).GameObject.Name);
     }
 
     [Fact]

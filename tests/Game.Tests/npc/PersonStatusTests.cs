@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Content;
 using Content.People;
 using Engine;
 using Game.Character.CharacterController;
@@ -63,6 +64,30 @@ public sealed class PersonStatusTests : IDisposable
         Assert.True(status.IsInWater);
     }
 
+    // The voice sphere (2.5 m) and a fighter's feelers hang under the body; only the body itself may be in water.
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(-0.5f, true)]
+    public void OnlyTheBodyItselfCountsAsInWater(float edgeDistance, bool inWater)
+    {
+        HumanoidNPC npc = yard.Spawn(PersonModels.Worker, Vector3.Zero);
+        var status = (HumanoidStatusNPC)npc.StatusNpc!;
+        npc.ChangeController(BaseNPC.NPCControllerType.Smart, out _);
+        float health = status.Health.Current;
+        // Deep enough to drown in: the volume's pivot is the surface, 3 m up.
+        var water = new GameObject("Pond") { Layer = GameLayers.Water };
+        water.Transform.Position = new Vector3(edgeDistance + 1f, 3f, 0f);
+        BoxCollider volume = water.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(2f, 6f, 4f);
+        volume.IsTrigger = true;
+
+        yard.Run(1f);
+
+        Assert.Equal(inWater, npc.WaterSensor!.InWater);
+        Assert.Equal(inWater, status.IsInWater);
+        Assert.Equal(inWater, status.Health.Current < health);
+    }
+
     [Fact]
     public void AKnockedDownPersonLiesStillGetsUpAndComesBackWhereItsRagdollStoodWithTheRagdollsHealth()
     {
@@ -89,6 +114,55 @@ public sealed class PersonStatusTests : IDisposable
         Assert.Equal(status.Health.Max - 10f, status.Health.Current);
         Assert.True(Vector3.Distance(Flat(npc.Transform.Position), Flat(ragdoll.Transform.Position)) < 1.5f);
         Assert.Equal(BaseNPC.NPCControllerType.Pedestrian, npc.CurrentControllerType);
+    }
+
+    [Fact]
+    public void TwoBodiesLyingAtOnceGetUpEachWithItsOwnHealth()
+    {
+        HumanoidNPC first = yard.Spawn(PersonModels.Worker, Vector3.Zero);
+        HumanoidNPC second = yard.Spawn(PersonModels.Worker, new Vector3(6f, 0f, 0f));
+        var firstStatus = (HumanoidStatusNPC)first.StatusNpc!;
+        var secondStatus = (HumanoidStatusNPC)second.StatusNpc!;
+        firstStatus.ReplaceOnRagdoll(true);
+        secondStatus.ReplaceOnRagdoll(true);
+        RagdollStatus firstBones = firstStatus.CurrentWakeUper!.Status!;
+        RagdollStatus secondBones = secondStatus.CurrentWakeUper!.Status!;
+        Assert.NotSame(firstBones, secondBones);
+        firstBones.OnHit(DamageType.Bullet, null, 10f, Vector3.Zero, Vector3.UnitX, 0f);
+        secondBones.OnHit(DamageType.Bullet, null, 30f, Vector3.Zero, Vector3.UnitX, 0f);
+
+        float waited = 0f;
+        while (!(first.GameObject.ActiveSelf && second.GameObject.ActiveSelf) && waited < 15f)
+        {
+            yard.Run(0.1f);
+            waited += 0.1f;
+        }
+
+        Assert.True(first.GameObject.ActiveSelf && second.GameObject.ActiveSelf, "both got up");
+        Assert.Equal(firstStatus.Health.Max - 10f, firstStatus.Health.Current);
+        Assert.Equal(secondStatus.Health.Max - 30f, secondStatus.Health.Current);
+    }
+
+    // The pool hands the status that lay for one body to the next one knocked down, here before the fighter's
+    // next look at its targets.
+    [Fact]
+    public void AFighterLetsGoOfALyingBodysStatusOnceItIsBoundToAnother()
+    {
+        SmartHumanoidController fighter = PeopleYard.Fighter(yard.Spawn(PersonModels.GangBanger, new Vector3(0f, 0f, -6f)));
+        var fought = (HumanoidStatusNPC)yard.Spawn(PersonModels.Worker, Vector3.Zero).StatusNpc!;
+        var next = (HumanoidStatusNPC)yard.Spawn(PersonModels.Worker, new Vector3(6f, 0f, 0f)).StatusNpc!;
+        fought.ReplaceOnRagdoll(true);
+        RagdollWakeUper wakeUper = fought.CurrentWakeUper!;
+        RagdollStatus lying = wakeUper.Status!;
+        fighter.AddPersonalTarget(lying);
+        Assert.Contains(lying, fighter.PersonalTargets);
+
+        wakeUper.DeInitRagdoll(mainObjectDead: false, callOnDieEvent: false, instantly: true, isBug: 0);
+        next.ReplaceOnRagdoll(true);
+
+        Assert.Same(lying, next.CurrentWakeUper!.Status);
+        Assert.DoesNotContain(lying, fighter.PersonalTargets);
+        Assert.DoesNotContain(lying, fighter.TargetsInSight);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Content.People;
 using Engine;
 using Game.Character.CharacterController;
 using Game.Enemy;
+using Game.GlobalComponent.Quality;
 using Game.Tests.world;
 using Game.Traffic;
 using Xunit;
@@ -82,6 +83,25 @@ public sealed class SidewalkSpawnTests : IDisposable
         Assert.Equal(2, traffic.CurrentPedestrianCount);
         yard.Run(1f);
         Assert.Equal(3, traffic.SpawnedNpcs.Count);
+    }
+
+    // A mix of one model can put the whole maximum out as that model; its warmed pool holds them all (a pool run
+    // dry made a dozen people and brains, some 600 KB, in the first seconds).
+    [Fact]
+    public void TheWholeMaximumAsOneModelMakesNobodyNew()
+    {
+        int max = QualityManager.MaxCountPedestrians;
+        var line = new Vector3[max + 2];
+        for (int i = 0; i < line.Length; i++) line[i] = Street + new Vector3(0f, 0f, i * 8f - 40f);
+        TrafficManager traffic = Traffic(PersonModels.Shopper, max, line);
+        yard.Run(0.2f);
+        int copies = yard.Pools.TotalItemsCount;
+
+        traffic.StartSpawning();
+        yard.Run(max * TrafficManager.SlowUpdatePeriod + 2f);
+
+        Assert.Equal(max, traffic.SpawnedNpcs.Count);
+        Assert.Equal(copies, yard.Pools.TotalItemsCount);
     }
 
     [Fact]

@@ -98,20 +98,57 @@ public sealed class PoliceChaseTests : IDisposable
     {
         DrivableVehicle cop = SpawnCop(new Vector3(0f, 0.3f, -12f), new Vector3(0f, 0.3f, -60f));
         Autopilot autopilot = cop.GetComponentInChildren<Autopilot>(true)!;
-        if (walled)
-        {
-            for (int side = -1; side <= 1; side += 2)
-            {
-                var wall = new GameObject("Wall") { Layer = global::Content.GameLayers.SimpleStaticObject };
-                wall.Transform.Position = cop.Transform.Position + cop.Transform.Right * (side * 2f) + Vector3.UnitY;
-                wall.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 3f, 8f);
-            }
-        }
+        if (walled) WallTheDoors(cop);
         cop.MainRigidbody!.Velocity = cop.Transform.Forward * speedMs;
         autopilot.exitBlockTime = sinceTry;
         yard.Yard.Run(0.1f);
         Assert.Equal(steps, autopilot.DriverExit);
         Assert.Equal(!steps, autopilot.isWorking);
+    }
+
+    // The car stands 12 m from the standing hero with a path 43 m down the road that the chase planned earlier. The
+    // roads (the cars' area) run under it, or off at x 25 when it stands up on a sidewalk off them. A failed try
+    // comes again every 2 s for as long as he stands there: the car never gives up on him.
+    [Theory]
+    [InlineData(false, false, true)]    // on its road, a door free: he steps out
+    [InlineData(true, false, true)]     // up on the sidewalk, off its roads: the doors and the water decide
+    [InlineData(true, true, false)]     // there, walls at both doors: it tries and tries, nobody steps out
+    public void ACarOffItsRoadsLetsTheOfficerOutAndABlockedOneTriesAgainEveryTwoSeconds(bool offTheRoads, bool walled, bool steps)
+    {
+        float roadX = offTheRoads ? 25f : 0f;
+        var floor = new System.Collections.Generic.List<NavMeshBuildSource>
+        {
+            NavMeshBuildSource.Box(new Vector3(roadX, -0.1f, -30f), new Vector3(10f, 0.2f, 100f), global::Content.People.CityNavMesh.RoadArea),
+        };
+        NavMesh.SetData(NavMeshBuilder.Build(global::Content.People.CityNavMesh.Settings(), floor));
+        DrivableVehicle cop = SpawnCop(new Vector3(0f, 0.3f, -12f), new Vector3(0f, 0.3f, -60f));
+        Autopilot autopilot = cop.GetComponentInChildren<Autopilot>(true)!;
+        if (walled) WallTheDoors(cop);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(roadX, 0f, -12f), new Vector3(roadX, 0f, -55f), NavMesh.AllAreas, path));
+        Assert.True(autopilot.NavMeshAgent!.SetPath(path));
+        cop.MainRigidbody!.Velocity = Vector3.Zero;
+        int tries = 0;
+        float last = autopilot.exitBlockTime;
+        for (int step = 0; step < 70 && !autopilot.DriverExit; step++)
+        {
+            yard.Yard.Run(0.1f);
+            if (autopilot.exitBlockTime > last) tries++;
+            last = autopilot.exitBlockTime;
+        }
+        Assert.Equal(steps, autopilot.DriverExit);
+        Assert.Equal(!steps, autopilot.isWorking);
+        if (!steps) Assert.InRange(tries, 3, 4);
+    }
+
+    private static void WallTheDoors(DrivableVehicle car)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var wall = new GameObject("Wall") { Layer = global::Content.GameLayers.SimpleStaticObject };
+            wall.Transform.Position = car.Transform.Position + car.Transform.Right * (side * 2f) + Vector3.UnitY;
+            wall.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 3f, 8f);
+        }
     }
 
     [Fact]

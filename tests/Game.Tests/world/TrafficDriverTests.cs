@@ -277,6 +277,94 @@ public sealed class TrafficDriverTests : IDisposable
         Assert.InRange(traffic.LongestStandingSeconds, 0f, 1f);
     }
 
+    public enum Ahead { MovingCar, StoppedCarInLane, StoppedCarInLaneKerbSideTaken, CarInTheKerbLane, Pedestrian }
+
+    // What stands on the street ahead of the car, 50 m up it; lane 1 lies 1.5 right of the centre line, the kerb lane 3 beyond.
+    private void Place(Ahead ahead, TrafficManager traffic)
+    {
+        GameObject compact = traffic.VehicleTemplates[0];
+        Quaternion along = Rotation.LookRotation(Vector3.UnitZ);
+        switch (ahead)
+        {
+            case Ahead.StoppedCarInLane:
+            case Ahead.StoppedCarInLaneKerbSideTaken:
+                yard.Pools.GetFromPool(compact, Street + new Vector3(1.5f, 0f, 50f), along);
+                if (ahead == Ahead.StoppedCarInLaneKerbSideTaken)
+                {
+                    var crate = new GameObject("Crate") { Layer = GameLayers.BigDynamic };
+                    crate.Transform.Position = Street + new Vector3(4.5f, 1f, 50f);
+                    crate.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 6f);
+                }
+                break;
+            case Ahead.CarInTheKerbLane:
+                yard.Pools.GetFromPool(compact, Street + new Vector3(4.5f, 0f, 50f), along);
+                break;
+            case Ahead.Pedestrian:
+                var person = new GameObject("Pedestrian") { Layer = GameLayers.Character };
+                person.Transform.Position = Street + new Vector3(1.5f, 0.9f, 50f);
+                person.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Ahead.MovingCar, false, 0)]
+    [InlineData(Ahead.StoppedCarInLane, true, 1)]
+    [InlineData(Ahead.StoppedCarInLaneKerbSideTaken, true, -1)]
+    [InlineData(Ahead.CarInTheKerbLane, true, 0)]
+    [InlineData(Ahead.Pedestrian, false, 0)]
+    public void ACarGoesRoundOnlyACarThatStandsInItsLaneAndComesBackToItsLane(Ahead ahead, bool gotPast, int side)
+    {
+        RoadPoint[] road = StraightStreet(StreetLength);
+        TrafficManager traffic = Traffic(road, 0);
+        DrivableVehicle? slower = null;
+        if (ahead == Ahead.MovingCar)
+        {
+            // A slower car of the traffic up the lane: followed, never passed.
+            TrafficDriver first = Drive(traffic, road[0], road[1]);
+            first.cruiseVel = 12f;
+            slower = first.Vehicle!;
+            yard.Camera.Transform.Position = slower.Transform.Position;
+            yard.Run(6f);
+        }
+        else Place(ahead, traffic);
+        TrafficDriver driver = Drive(traffic, road[0], road[1]);
+        DrivableVehicle car = driver.Vehicle!;
+        float widest = 0f, rightmost = 0f;
+        for (int step = 0; step < 300; step++)
+        {
+            // The camera follows, so the car stays among the active sectors all the way up the street.
+            yard.Camera.Transform.Position = car.Transform.Position + new Vector3(0f, 10f, -10f);
+            yard.Run(0.1f);
+            Vector3 at = car.Transform.Position - Street;
+            float offset = driver.PassOffset;
+            if (MathF.Abs(offset) > MathF.Abs(widest)) widest = offset;
+            rightmost = MathF.Max(rightmost, at.X);
+            Assert.True(MathF.Abs(at.X) < 6f, $"after {step * 0.1f:F1} s the car is off the road at {at}");
+            // Well past what stood there, short of the street's dead end.
+            if (at.Z > 130f) break;
+        }
+        Vector3 end = car.Transform.Position - Street;
+        Assert.Equal(side, MathF.Sign(widest));
+        if (gotPast)
+        {
+            Assert.True(end.Z > 60f, $"the car stands at {end}");
+            Assert.Null(driver.Passing);
+            Assert.InRange(end.X, 0.5f, 2.5f);
+            Assert.InRange(traffic.LongestStandingSeconds, 0f, TrafficDriver.GoRoundAfter + 1f);
+        }
+        else if (ahead == Ahead.Pedestrian)
+        {
+            Assert.InRange(end.Z, 40f, 50f);
+            Assert.InRange(rightmost, 0f, 2.5f);
+        }
+        else
+        {
+            Assert.True(end.Z < slower!.Transform.Position.Z - Street.Z, $"the car at {end} went past the slower one at {slower.Transform.Position - Street}");
+            Assert.InRange(rightmost, 0f, 2.5f);
+        }
+    }
+
     [Theory]
     [InlineData(1.5f, 0f, 50f, false)]    // on its lane
     [InlineData(5.9f, 0f, 50f, false)]    // across the next lane, still on the road

@@ -37,6 +37,7 @@ public sealed class AdOverlaySystem : EngineSystem
     private Action<bool>? closed;
     private int subtitleSeconds = -1;
     private string subtitle = "";
+    private bool hover;
 
     public override int Order => OverlayOrder;
 
@@ -90,6 +91,18 @@ public sealed class AdOverlaySystem : EngineSystem
         lock (gate) banners.Remove(unitId);
     }
 
+    /// <summary>Where the close button sits on a screen of the size.</summary>
+    public static Rect CloseButton(int width, int height) => new(width - CloseSize - CloseMargin, CloseMargin, CloseSize, CloseSize);
+
+    // The close button reads the pointer and keys the UI reads, so a play's pointer and Escape close it too.
+    public override void BeginFrame()
+    {
+        if (!IsShowing) return;
+        InputSystem input = InputSystem.Instance;
+        hover = CloseButton(input.ScreenWidth, input.ScreenHeight).Contains(input.MousePosition);
+        if ((hover && input.GetMouseButtonDown(MouseButton.Left)) || input.GetKeyDown(Key.Escape)) Close();
+    }
+
     public override void Render()
     {
         if (Runtime.IsHeadless) return;
@@ -114,15 +127,14 @@ public sealed class AdOverlaySystem : EngineSystem
         Centered(heading, cardY + cardHeight / 2, LineSize, width);
         Centered(subtitle, cardY + cardHeight / 2 + LineSize * 2, LineSize, width);
 
-        var close = new Rectangle(width - CloseSize - CloseMargin, CloseMargin, CloseSize, CloseSize);
-        bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close);
+        Rect box = CloseButton(width, height);
+        var close = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawRectangleRec(close, hover ? CloseHover : CloseIdle);
         int crossSize = LineSize + 8;
         Raylib.DrawText("X", (int)close.X + (CloseSize - Raylib.MeasureText("X", crossSize)) / 2,
             (int)close.Y + (CloseSize - crossSize) / 2, crossSize, Ink);
         // Flush raylib's batch now, so a screenshot taken before the frame ends shows the advert.
         Rlgl.DrawRenderBatchActive();
-        if ((hover && Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) || Raylib.IsKeyPressed(KeyboardKey.Escape)) Close();
     }
 
     public override void Shutdown()

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character;
@@ -56,6 +57,29 @@ public sealed class TrafficDriver : Component
     /// <summary>Steering narrows with speed and would close at this share of the top speed.</summary>
     public const float SteerNarrowingSpeedShare = 1.2f;
 
+    /// <summary>Held this long (s) behind a car that stands with nothing holding it, a car goes round it.</summary>
+    public const float GoRoundAfter = 3f;
+
+    /// <summary>Going round, the car heads for its side line this far (m) ahead, so it swings out short of the car it passes.</summary>
+    public const float GoRoundAim = 5f;
+
+    /// <summary>Going round, the car keeps to this crawl (km/h).</summary>
+    public const float GoRoundSpeed = 15f;
+
+    /// <summary>The car it goes round this far (m) behind, it steers back onto its lane.</summary>
+    public const float GoRoundClearance = 6f;
+
+    /// <summary>A car it goes round that sets off faster than this (m/s) is followed again, no longer passed.</summary>
+    public const float GoRoundMovingSpeed = 2f;
+
+    /// <summary>A car standing this far (m) right of the lane pokes in from the kerb: it is passed on the left.</summary>
+    public const float KerbSideBlocker = 1f;
+
+    // The room beside a standing car: a car's width, from just above the road to a roof, along the lane line.
+    private const float RoomHalfWidth = 1f;
+    private const float RoomHalfHeight = 0.5f;
+    private const float RoomLift = 0.5f;
+
     private const float SameHeading = 0.99f;
     private const float Epsilon = 0.00001f;
 
@@ -104,6 +128,10 @@ public sealed class TrafficDriver : Component
     private bool waiting;
     private float standingTime;
     private bool foundOffRoad;
+    private DrivableVehicle? passing;
+    private float passOffset;
+    private float heldByStanding;
+    private readonly Collider[] roomHits = new Collider[16];
 
     private RandomSource? random;
 
@@ -142,6 +170,12 @@ public sealed class TrafficDriver : Component
     public float StandingTime => standingTime;
 
     public BoxCollider? Trigger => trigger;
+
+    /// <summary>The standing car it is going round, if any.</summary>
+    public DrivableVehicle? Passing => passing;
+
+    /// <summary>How far (m, right of travel positive) its line lies beside its lane while it goes round a car.</summary>
+    public float PassOffset => passing is null ? 0f : passOffset;
 
     protected override void Awake()
     {
@@ -212,6 +246,7 @@ public sealed class TrafficDriver : Component
         waiting = false;
         standingTime = 0f;
         foundOffRoad = false;
+        EndPass();
         pseudoObsacleObject = null;
         calculateStartSpeed = true;
         startSpeedTimeLeft = CalculateStartSpeedTime;
@@ -247,6 +282,7 @@ public sealed class TrafficDriver : Component
         blocker = null;
         waiting = false;
         standingTime = 0f;
+        EndPass();
         pseudoObsacleObject = null;
         wheels = Array.Empty<WheelCollider>();
         steeringWheels = Array.Empty<WheelCollider>();
@@ -277,7 +313,7 @@ public sealed class TrafficDriver : Component
     public float CalcCurrentCruiseVel()
     {
         if (roadBlocked) return 0f;
-        float v = cruiseVel;
+        float v = passing is null ? cruiseVel : MathF.Min(cruiseVel, GoRoundSpeed);
         if (toPoint is not null && RootBody is not null && Vector3.Distance(RootBody.Position, toPoint.Point) < SpeedLimitDistance)
         {
             v = MathF.Min(v, toPoint.SpeedLimit);
@@ -294,15 +330,18 @@ public sealed class TrafficDriver : Component
         if (other.IsTrigger && layer != PseudoObstacleLayerNumber) return;
         if (IsControlled)
         {
+            DrivableVehicle? vehicle = other.GetComponentInParent<DrivableVehicle>();
+            // The car it goes round stands beside its line, not in its way.
+            if (passing is not null && vehicle == passing) return;
             stayTimeout = StayTimeout;
             bool blocks = (ignore4RoadBlock & (1 << layer)) == 0;
             // A blocker seen alongside something else keeps the light's mark until it leaves.
             if (blocks) blockedByLight = layer == PseudoObstacleLayerNumber || (roadBlocked && blockedByLight);
             roadBlocked = blocks;
-            if (blocks && layer != PseudoObstacleLayerNumber) blocker = other.GetComponentInParent<DrivableVehicle>();
+            if (blocks && layer != PseudoObstacleLayerNumber) blocker = vehicle;
             if (calculateStartSpeed)
             {
-                lastVehicle = other.GetComponentInParent<DrivableVehicle>();
+                lastVehicle = vehicle;
                 pseudoObsacleObject = layer == PseudoObstacleLayerNumber ? other.GameObject : null;
             }
             return;
@@ -350,9 +389,88 @@ public sealed class TrafficDriver : Component
             stayTimeout -= dt;
         }
         if (RootBody is not { } body) return;
+        GoRound(body, dt);
         Drive(body, dt);
         TimeStanding(dt);
     }
+
+    // A car standing in the lane with nothing holding it (broken down, left by its driver, stopped across the road)
+    // would hold the traffic behind it for ever: after a while the car behind goes round it where there is room.
+    private void GoRound(Rigidbody body, float dt)
+    {
+        if (passing is { } passed)
+        {
+            if (!passed.GameObject.ActiveInHierarchy || passed.MainRigidbody is not { } passedBody || passedBody.Velocity.Length() > GoRoundMovingSpeed || AlongLane(passed.Transform.Position) - AlongLane(body.Position) < -GoRoundClearance)
+                EndPass();
+            return;
+        }
+        if (!roadBlocked || blockedByLight || blocker is not { } ahead || MathF.Abs(speed) >= StandingSpeed || !StandsFree(ahead))
+        {
+            heldByStanding = 0f;
+            return;
+        }
+        heldByStanding += dt;
+        if (heldByStanding < GoRoundAfter) return;
+        float lane = manager?.RoadLineSize ?? 3f;
+        float lateral = AcrossLane(ahead.Transform.Position);
+        // Round it on the kerb side, unless it stands in from the kerb; one lane wide at most, never onto the sidewalk.
+        float offset = Math.Clamp(lateral >= KerbSideBlocker ? lateral - lane : lateral + lane, -lane, lane);
+        if (!RoomBeside(body, ahead, offset) && !RoomBeside(body, ahead, offset = Math.Clamp(lateral >= KerbSideBlocker ? lateral + lane : lateral - lane, -lane, lane)))
+            return;
+        passing = ahead;
+        passOffset = offset;
+        heldByStanding = 0f;
+        // It no longer waits for what it goes round.
+        roadBlocked = false;
+        blocker = null;
+    }
+
+    // Stands still and nothing holds it: not a car in a queue that waits for what is ahead of it.
+    private bool StandsFree(DrivableVehicle ahead)
+    {
+        if (ahead.MainRigidbody is not { } aheadBody || aheadBody.Velocity.Length() >= StandingSpeed) return false;
+        if (manager is null) return true;
+        IReadOnlyList<TrafficDriver> all = manager.Drivers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            TrafficDriver other = all[i];
+            if (other.Vehicle == ahead) return !(other.IsControlled && other.RoadBlocked && other.Passing is null);
+        }
+        return true;
+    }
+
+    // Nothing but the car to pass and this one stands on the side line from here to past that car.
+    private bool RoomBeside(Rigidbody body, DrivableVehicle ahead, float offset)
+    {
+        Vector3 dir = LaneDirection();
+        if (dir == Vector3.Zero) return false;
+        Vector3 right = -Vector3.Cross(dir, Vector3.UnitY);
+        float from = AlongLane(body.Position), to = AlongLane(ahead.Transform.Position) + GoRoundClearance;
+        float halfLength = MathF.Max((to - from) * 0.5f, 1f);
+        Vector3 centre = startLine + dir * (from + halfLength) + right * offset + Vector3.UnitY * RoomLift;
+        int count = Physics.OverlapBoxNonAlloc(centre, new Vector3(RoomHalfWidth, RoomHalfHeight, halfLength), roomHits,
+            Rotation.LookRotation(dir), ~ignore4RoadBlock, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < count; i++)
+        {
+            DrivableVehicle? owner = roomHits[i].GetComponentInParent<DrivableVehicle>();
+            if (owner != ahead && owner != drivableVehicle) return false;
+        }
+        return true;
+    }
+
+    private void EndPass()
+    {
+        passing = null;
+        passOffset = 0f;
+        heldByStanding = 0f;
+    }
+
+    private Vector3 LaneDirection() => Normalize(Flat(target - startLine));
+
+    private float AlongLane(Vector3 position) => Vector3.Dot(Flat(position - startLine), LaneDirection());
+
+    // Right of travel positive.
+    private float AcrossLane(Vector3 position) => Vector3.Dot(Flat(position - startLine), -Vector3.Cross(LaneDirection(), Vector3.UnitY));
 
     // How long the car has stood where no red light explains it, for the run report's longest stuck time.
     private void TimeStanding(float dt)
@@ -377,6 +495,16 @@ public sealed class TrafficDriver : Component
         float laneLength = b.Length();
         Vector3 side = laneLength < Epsilon ? Vector3.Zero : Vector3.Cross(b / laneLength, Vector3.UnitY);
         Vector3 a = Flat(target - position);
+        if (passing is not null && laneLength >= Epsilon)
+        {
+            // Its line for now runs beside the lane; it heads for it a few metres on, not at the lane's far end.
+            Vector3 dir = b / laneLength;
+            Vector3 right = -side;
+            Vector3 onLine = startLine + dir * (Vector3.Dot(Flat(position - startLine), dir) + GoRoundAim) + right * passOffset;
+            a = Flat(onLine - position);
+            b = dir;
+            laneLength = 1f;
+        }
         Vector3 h = Normalize(a);
         Transform bodyTransform = body.Transform;
         float k = Vector3.Dot(bodyTransform.Forward, h);

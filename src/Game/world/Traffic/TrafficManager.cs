@@ -405,7 +405,7 @@ public sealed partial class TrafficManager : Component
                     Log.Error($"Weight marker '{marker.Name}' lists '{chance.Template?.Name ?? "nothing"}', which is no NPC.");
                     continue;
                 }
-                pools?.InitPoolingPrefab(chance.Template, WarmPoolSize + 1);
+                pools?.InitPoolingPrefab(chance.Template, WarmPeoplePerTemplate + 1);
             }
             foreach (int around in sectors.GetAroundSectors(key))
             {
@@ -749,6 +749,10 @@ public sealed partial class TrafficManager : Component
         if (MaxCountPedestrians - currentPedestrianCount > 0) currentPedestrianCount += SpawnTraffic(1, pedestrianSectors, pedestrianSpawner);
     }
 
+    // A district's mix may put the whole pedestrian maximum out as one model, so each model's pool holds that many
+    // warm copies: a pool run dry would make new people in the first minutes of play.
+    private int WarmPeoplePerTemplate => Math.Max(WarmPoolSize, MaxCountPedestrians);
+
     // Every person of the mixes and each of its brains has a warm pool before the first spawn. The people are
     // taken and kept a few frames out of sight below the city, then given back (all but one of each pool, which
     // keeps the pool from asking for a refill), so their first walk in the city costs nothing new.
@@ -765,7 +769,7 @@ public sealed partial class TrafficManager : Component
             }
         }
         // Every warmed person holds a brain at once, and a street fight wants fighters for all.
-        int brains = warmed.Count * WarmPoolSize + 1;
+        int brains = warmed.Count * WarmPeoplePerTemplate + 1;
         foreach (GameObject template in warmed)
         {
             foreach (BaseNPC.NPCControllerLink link in template.GetComponent<BaseNPC>()!.Controllers)
@@ -781,8 +785,8 @@ public sealed partial class TrafficManager : Component
             {
                 if (chance.Template?.GetComponent<BaseNPC>() is null) continue;
                 if (!warmed.Add(chance.Template)) continue;
-                pools.InitPoolingPrefab(chance.Template, WarmPoolSize + 1);
-                for (int i = 0; i < WarmPoolSize; i++)
+                pools.InitPoolingPrefab(chance.Template, WarmPeoplePerTemplate + 1);
+                for (int i = 0; i < WarmPeoplePerTemplate; i++)
                 {
                     // Spread apart, so they do not knock each other down.
                     Vector3 at = WarmingPlace + new Vector3(warmScratch.Count % WarmingColumns, 0f, warmScratch.Count / WarmingColumns) * WarmingSpacing;
