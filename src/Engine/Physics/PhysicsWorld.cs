@@ -45,6 +45,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly List<Rigidbody> forcedBodies = new(ForcedBodiesRoom);
     private World? world;
     private int nextColliderId = 1;
+    private uint staticLayers;
+    private bool staticLayersStale = true;
+    private int staticLayersSeenChanges;
 
     public PhysicsWorld()
     {
@@ -87,6 +90,23 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
     internal IReadOnlyList<Collider> Triggers => triggers;
+
+    /// <summary>The layers at least one enabled collider without a body is on, one bit each.</summary>
+    internal uint StaticLayers
+    {
+        get
+        {
+            if (!staticLayersStale && staticLayersSeenChanges == GameObject.LayerChanges) return staticLayers;
+            staticLayers = 0;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                if (colliders[i].StaticBody is not null) staticLayers |= 1u << colliders[i].GameObject.Layer;
+            }
+            staticLayersStale = false;
+            staticLayersSeenChanges = GameObject.LayerChanges;
+            return staticLayers;
+        }
+    }
 
     private World CreateWorld()
     {
@@ -496,7 +516,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         // writes back the body's rotation every frame with the position unchanged, so that one is set only when it
         // moved; the orientation is always set, and with it the body's contact points are dropped as before.
         if (jitter.Position != position) jitter.Position = position;
-        jitter.Orientation = rotation;
+        Turn(jitter, rotation);
         // A sleeping body's shapes keep their old bounds, so a teleported one (a kinematic body carried along by
         // its parent) is woken to have them follow.
         if (jitter.MotionType != MotionType.Static && !jitter.IsActive) jitter.SetActivationState(true);
@@ -505,6 +525,46 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         RecordPose(body);
         body.PreviousPosition = body.CurrentPosition;
         body.PreviousRotation = body.CurrentRotation;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
+    private static extern void UpdateWorldInertia(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "ActivateBodyNextStep")]
+    private static extern void ActivateBodyNextStep(World world, JBody body, bool wakeTouching);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_BroadphaseStepDt")]
+    private static extern float BroadphaseStepDt(World world);
+
+    /// <summary>
+    /// Sets an awake body's orientation as the solver's setter does (world inertia, contact points dropped, sleep
+    /// put off), but leaves a shape in the broad-phase tree where its refitted box stays inside the padded box it
+    /// sits in: the setter takes every shape out of the tree and puts it back, searching the tree for its pairs
+    /// each time, which for a person's sight sphere among the city's colliders is most of the cost of a turn.
+    /// The step's own tree update moves such a shape once it leaves that box.
+    /// </summary>
+    internal static void Turn(JBody jitter, Quaternion rotation)
+    {
+        World? owner = jitter.World;
+        if (!jitter.IsActive || owner is null)
+        {
+            jitter.Orientation = rotation;
+            return;
+        }
+        jitter.Data.Orientation = rotation;
+        UpdateWorldInertia(jitter);
+        jitter.ClearContactCache();
+        DynamicTree tree = owner.DynamicTree;
+        float dt = BroadphaseStepDt(owner);
+        Jitter2.DataStructures.ReadOnlyList<RigidBodyShape> shapes = jitter.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            RigidBodyShape shape = shapes[i];
+            shape.UpdateWorldBoundingBox(dt);
+            JBoundingBox box = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box)) tree.Update(shape, dt);
+        }
+        ActivateBodyNextStep(owner, jitter, true);
     }
 
     private static void RecordPose(Rigidbody body)
@@ -542,6 +602,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal void RemoveCollider(Collider collider)
     {
         if (!IsRegistered(collider)) return;
+        if (collider.StaticBody is not null) staticLayersStale = true;
         Contacts.RemoveCollider(collider);
         if (collider.StaticBody is not null && collider is not WheelCollider) collider.Parked = true;
         else Detach(collider);
@@ -633,6 +694,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         if (!onBody || !TakeSpares(collider, shapeScratch)) collider.CreateShapes(shapeScratch, collider.SeenScale);
         if (!onBody)
         {
+            staticLayersStale = true;
             JBody fixedBody = NewSolverBody();
             fixedBody.Tag = collider;
             fixedBody.MotionType = MotionType.Static;
@@ -693,6 +755,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         collider.Id = nextColliderId++;
         collider.WorldIndex = colliders.Count;
         colliders.Add(collider);
+        staticLayersStale = true;
         if (collider.IsTrigger) triggers.Add(collider);
         if (t.Version != collider.SeenVersion)
         {
@@ -1144,6 +1207,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         joints.Clear();
         shapeOwners.Clear();
         ignoredPairs.Clear();
+        staticLayersStale = true;
         Contacts.Clear();
         world?.Dispose();
         world = null;
