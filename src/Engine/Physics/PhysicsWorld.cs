@@ -496,7 +496,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         // writes back the body's rotation every frame with the position unchanged, so that one is set only when it
         // moved; the orientation is always set, and with it the body's contact points are dropped as before.
         if (jitter.Position != position) jitter.Position = position;
-        jitter.Orientation = rotation;
+        Turn(jitter, rotation);
         // A sleeping body's shapes keep their old bounds, so a teleported one (a kinematic body carried along by
         // its parent) is woken to have them follow.
         if (jitter.MotionType != MotionType.Static && !jitter.IsActive) jitter.SetActivationState(true);
@@ -505,6 +505,46 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         RecordPose(body);
         body.PreviousPosition = body.CurrentPosition;
         body.PreviousRotation = body.CurrentRotation;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
+    private static extern void UpdateWorldInertia(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "ActivateBodyNextStep")]
+    private static extern void ActivateBodyNextStep(World world, JBody body, bool wakeTouching);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_BroadphaseStepDt")]
+    private static extern float BroadphaseStepDt(World world);
+
+    /// <summary>
+    /// Sets an awake body's orientation as the solver's setter does (world inertia, contact points dropped, sleep
+    /// put off), but leaves a shape in the broad-phase tree where its refitted box stays inside the padded box it
+    /// sits in: the setter takes every shape out of the tree and puts it back, searching the tree for its pairs
+    /// each time, which for a person's sight sphere among the city's colliders is most of the cost of a turn.
+    /// The step's own tree update moves such a shape once it leaves that box.
+    /// </summary>
+    internal static void Turn(JBody jitter, Quaternion rotation)
+    {
+        World? owner = jitter.World;
+        if (!jitter.IsActive || owner is null)
+        {
+            jitter.Orientation = rotation;
+            return;
+        }
+        jitter.Data.Orientation = rotation;
+        UpdateWorldInertia(jitter);
+        jitter.ClearContactCache();
+        DynamicTree tree = owner.DynamicTree;
+        float dt = BroadphaseStepDt(owner);
+        Jitter2.DataStructures.ReadOnlyList<RigidBodyShape> shapes = jitter.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            RigidBodyShape shape = shapes[i];
+            shape.UpdateWorldBoundingBox(dt);
+            JBoundingBox box = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box)) tree.Update(shape, dt);
+        }
+        ActivateBodyNextStep(owner, jitter, true);
     }
 
     private static void RecordPose(Rigidbody body)

@@ -167,6 +167,9 @@ public sealed partial class TrafficManager : Component
     /// <summary>People the pools got back from the sidewalks since the scene started.</summary>
     public int ReturnedTotal { get; private set; }
 
+    /// <summary>The most people on the sidewalks at once since the scene started.</summary>
+    public int PeakPedestrianCount { get; private set; }
+
     /// <summary>Vehicle slots in use: the cars this manager put out and has not got back yet.</summary>
     public int CurrentVehicleCount => spawnedVehicle.Count;
 
@@ -706,6 +709,7 @@ public sealed partial class TrafficManager : Component
         if (npc is null) return 0;
         spawnedNpcs.Add(npc);
         SpawnedTotal++;
+        PeakPedestrianCount = Math.Max(PeakPedestrianCount, spawnedNpcs.Count);
         pools.AddBeforeReturnEvent(npc, pedestrianReturned);
         npc.WaterSensor?.Reset();
         npc.Transform.SetParent(Transform, true);
