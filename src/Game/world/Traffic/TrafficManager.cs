@@ -854,9 +854,20 @@ public sealed partial class TrafficManager : Component
         StartGivingBackWarmedVehicles();
     }
 
-    // One copy of the car taken below the city; first its pool and its parts' pools (its model, its smokes, its
-    // explosion and wreck) made for the most out at once, as any of them may be hit.
+    // One copy of the car taken below the city, its pools made first.
     private DrivableVehicle? TakeCarOnce(PoolManager pools, GameObject template, int most)
+    {
+        ReserveCar(pools, template, most);
+        Vector3 at = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing, 0f, 0f);
+        if (pools.GetFromPool(template, at, Quaternion.Identity, Transform)?.GetComponent<DrivableVehicle>() is not { } car) return null;
+        warmVehicles.Add(car);
+        pools.AddBeforeReturnEvent(car.GameObject, warmCarReturned);
+        return car;
+    }
+
+    // The car's pool and its parts' pools (its model, its smokes, its explosion and wreck) made for the most out at
+    // once, as any of them may be hit.
+    private static void ReserveCar(PoolManager pools, GameObject template, int most)
     {
         pools.Reserve(template, most + 1);
         if (template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate is { } model) pools.Reserve(model.GameObject, most + 1);
@@ -869,11 +880,6 @@ public sealed partial class TrafficManager : Component
             if (health.DestroyReplace is not null) pools.Reserve(health.DestroyReplace, most + 1);
             if (health.Explosion is not null) pools.Reserve(health.Explosion, most + 1);
         }
-        Vector3 at = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing, 0f, 0f);
-        if (pools.GetFromPool(template, at, Quaternion.Identity, Transform)?.GetComponent<DrivableVehicle>() is not { } car) return null;
-        warmVehicles.Add(car);
-        pools.AddBeforeReturnEvent(car.GameObject, warmCarReturned);
-        return car;
     }
 
     // The warmed cars stand bumper to bumper on a floor of their own, so the contacts cars make with the ground
@@ -923,13 +929,18 @@ public sealed partial class TrafficManager : Component
     private GameObject? WarmDriver(PoolManager pools, GameObject template, int most, int onFoot)
     {
         DummyDriver dummy = template.GetComponent<DummyDriver>()!;
-        pools.Reserve(template, most + 1);
+        GameObject? status = ReserveDriver(pools, dummy, most, onFoot);
         TakeOnce(pools, template, most);
-        if (dummy.DriverModel is not null)
-        {
-            pools.Reserve(dummy.DriverModel, most + 1);
-            TakeOnce(pools, dummy.DriverModel, most);
-        }
+        if (dummy.DriverModel is not null) TakeOnce(pools, dummy.DriverModel, most);
+        return status;
+    }
+
+    // The pools of the dummy and his seated model for the most seated at once, and of the person he turns into on
+    // foot and his ragdoll; his status template.
+    private static GameObject? ReserveDriver(PoolManager pools, DummyDriver dummy, int most, int onFoot)
+    {
+        pools.Reserve(dummy.GameObject, most + 1);
+        if (dummy.DriverModel is not null) pools.Reserve(dummy.DriverModel, most + 1);
         if (dummy.DriverNPC is not null)
         {
             pools.Reserve(dummy.DriverNPC, onFoot + 1);
