@@ -142,7 +142,7 @@ internal sealed class ContactTracker
         IReadOnlyList<Collider> triggers = world.Triggers;
         staticTriggers.Sync(triggers);
         DynamicTree tree = world.World.DynamicTree;
-        uint staticLayers = world.StaticLayers;
+        world.RefreshStatics();
         bodyShapeCount = -1;
         for (int t = 0; t < triggers.Count; t++)
         {
@@ -151,10 +151,10 @@ internal sealed class ContactTracker
             if (trigger.Shapes.Count == 0 || trigger.Body is null) continue;
             JBoundingBox box = BoxOf(trigger);
             uint meets = world.LayersMetBy(trigger.GameObject.Layer);
-            if ((meets & staticLayers) == 0)
+            if (FewStaticsMet(meets))
             {
-                // A sight meeting only layers nothing static stands on: the bodies' few hundred shapes hold all it can
-                // meet, where the tree's answer for its box is the city's colliders, every one dropped for its layer.
+                // A sight meets people, cars and a few zones: the bodies' few hundred shapes and those zones hold all
+                // it can meet, where the tree's answer for its box is the city's colliders, every one dropped for its layer.
                 if (bodyShapeCount < 0) GatherBodyShapes();
                 for (int c = 0; c < bodyShapeCount; c++)
                 {
@@ -162,6 +162,7 @@ internal sealed class ContactTracker
                     if ((meets & entry.LayerBit) == 0 || !Meet(in box, in entry.Box)) continue;
                     TryTouch(trigger, entry.Owner, entry.Shape, in box, fresh);
                 }
+                TouchStatics(trigger, meets, in box);
             }
             else
             {
@@ -244,6 +245,36 @@ internal sealed class ContactTracker
         if (fresh.Count > 1) fresh.Sort(JoinOrder);
         for (int i = 0; i < fresh.Count; i++) Touch(trigger, fresh[i], true);
         fresh.Clear();
+    }
+
+    /// <summary>At most this many static shapes on the layers a trigger meets are checked one by one instead of through the tree.</summary>
+    internal const int FewStaticShapes = 256;
+
+    private bool FewStaticsMet(uint meets)
+    {
+        int shapes = 0;
+        for (int layer = 0; layer < Layers.Count; layer++)
+        {
+            if ((meets & (1u << layer)) != 0) shapes += world.StaticShapesOn(layer);
+        }
+        return shapes <= FewStaticShapes;
+    }
+
+    private void TouchStatics(Collider trigger, uint meets, in JBoundingBox box)
+    {
+        for (int layer = 0; layer < Layers.Count; layer++)
+        {
+            if ((meets & (1u << layer)) == 0) continue;
+            List<Collider> statics = world.StaticsOn(layer);
+            for (int i = 0; i < statics.Count; i++)
+            {
+                Collider other = statics[i];
+                for (int s = 0; s < other.Shapes.Count; s++)
+                {
+                    if (TryTouch(trigger, other, other.Shapes[s], in box, fresh)) break;
+                }
+            }
+        }
     }
 
     private static readonly Comparison<Collider> JoinOrder = static (a, b) => a.Id.CompareTo(b.Id);

@@ -45,7 +45,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly List<Rigidbody> forcedBodies = new(ForcedBodiesRoom);
     private World? world;
     private int nextColliderId = 1;
-    private uint staticLayers;
+    private readonly List<Collider>[] staticsOnLayer = NewLayerLists();
+    private readonly int[] staticShapesOnLayer = new int[Layers.Count];
     private bool staticLayersStale = true;
     private int staticLayersSeenChanges;
 
@@ -58,6 +59,13 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     }
 
     public override int Order => -100;
+
+    private static List<Collider>[] NewLayerLists()
+    {
+        var lists = new List<Collider>[Layers.Count];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>();
+        return lists;
+    }
 
     /// <summary>Gravity in metres per second squared.</summary>
     public Vector3 Gravity
@@ -91,21 +99,31 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal IReadOnlyList<Collider> Triggers => triggers;
 
-    /// <summary>The layers at least one enabled collider without a body is on, one bit each.</summary>
-    internal uint StaticLayers
+    /// <summary>The enabled colliders without a body on a layer, brought up to date first by <see cref="RefreshStatics"/>.</summary>
+    internal List<Collider> StaticsOn(int layer) => staticsOnLayer[layer];
+
+    /// <summary>The solver shapes of <see cref="StaticsOn"/> a layer, counted.</summary>
+    internal int StaticShapesOn(int layer) => staticShapesOnLayer[layer];
+
+    /// <summary>Sorts the colliders without a body by layer again when any came or went or an object changed layer.</summary>
+    internal void RefreshStatics()
     {
-        get
+        if (!staticLayersStale && staticLayersSeenChanges == GameObject.LayerChanges) return;
+        for (int layer = 0; layer < Layers.Count; layer++)
         {
-            if (!staticLayersStale && staticLayersSeenChanges == GameObject.LayerChanges) return staticLayers;
-            staticLayers = 0;
-            for (int i = 0; i < colliders.Count; i++)
-            {
-                if (colliders[i].StaticBody is not null) staticLayers |= 1u << colliders[i].GameObject.Layer;
-            }
-            staticLayersStale = false;
-            staticLayersSeenChanges = GameObject.LayerChanges;
-            return staticLayers;
+            staticsOnLayer[layer].Clear();
+            staticShapesOnLayer[layer] = 0;
         }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.StaticBody is null) continue;
+            int layer = c.GameObject.Layer;
+            staticsOnLayer[layer].Add(c);
+            staticShapesOnLayer[layer] += c.Shapes.Count;
+        }
+        staticLayersStale = false;
+        staticLayersSeenChanges = GameObject.LayerChanges;
     }
 
     private World CreateWorld()

@@ -6,27 +6,28 @@ using Xunit;
 namespace Engine.Tests.Physics;
 
 /// <summary>
-/// A trigger on a body whose layer meets only layers no static collider is on (a person's sight) looks among the
-/// bodies' shapes instead of the whole tree; it must still see everything it would there, and new pairs come in
-/// the order their colliders joined the world, whichever way they were found.
+/// A trigger on a body whose layer meets only bodies and a few static colliders (a person's sight) looks among
+/// those instead of the whole tree; it must still see everything it would there, and new pairs come in the order
+/// their colliders joined the world, whichever way they were found.
 /// </summary>
 public sealed class SightTriggerTests : IDisposable
 {
     private const float Step = 0.02f;
     private const int Sight = 8;
     private const int People = 9;
+    private const int ContactTrackerFewStatics = ContactTracker.FewStaticShapes;
 
     private readonly HeadlessHost host = new(false);
 
     public void Dispose() => host.Dispose();
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void NewPairsEnterInTheOrderTheirCollidersJoined(bool staticOnAMetLayer)
+    [InlineData(1)]
+    [InlineData(ContactTrackerFewStatics + 1)]
+    public void NewPairsEnterInTheOrderTheirCollidersJoined(int posts)
     {
-        // A static post among the people sends the sight to the tree; without it the sight reads the bodies' shapes.
-        if (staticOnAMetLayer) PhysicsFixture.StaticBox("Post", new Vector3(0f, 30f, 0f), Vector3.One, People);
+        // Posts far off on the people's layer: past a few of them the sight searches the tree.
+        for (int i = 0; i < posts; i++) PhysicsFixture.StaticBox("Post" + i, new Vector3(i * 2f, 30f, 60f), Vector3.One, People);
         ContactRecorder seen = Eye(new Vector3(0f, 1f, 0f));
         var crowd = new List<Rigidbody>();
         for (int i = 0; i < 8; i++) crowd.Add(Person($"Person{i}", new Vector3(40f + i * 0.9f, 1f, (i % 3) * 1.5f)));
