@@ -33,7 +33,7 @@ public class TrafficBenchmark
     private const int SettleFrames = 4500;
     // The pools the chases and fights draw on (blood splats, robots, officers) grow each time they first run dry:
     // four minutes take them to their size.
-    private const int AiCarsSettleFrames = 12000;
+    private const int AiCarsSettleFrames = SettleFrames;
     // The stars go out 20 s after the last crime; the measurement books one well within that.
     private const int CrimeEveryFrames = 500;
     // Four stars at one car a star: the police standing for them.

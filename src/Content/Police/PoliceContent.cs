@@ -15,7 +15,6 @@ namespace Content.Police;
 public static class PoliceContent
 {
     public const string AutopilotName = "PoliceAutopilot";
-    public const int WarmCount = 4;
     public const float SensorDrop = 0.2f;
     public const float SensorStartDepth = 0.1f;
 
@@ -31,10 +30,7 @@ public static class PoliceContent
         traffic.AutopilotTemplate = Templates.Get(AutopilotName);
         traffic.CopDriverTemplate = DriverTemplates.Driver(PersonModels.PoliceOfficer);
         traffic.CopVehicleTemplates = new[] { CarTemplates.Vehicle(CarModels.Police).GameObject };
-        if (PoolManager.Instance is not { } pools) return;
-        pools.InitPoolingPrefab(traffic.AutopilotTemplate, WarmCount);
-        pools.InitPoolingPrefab(traffic.CopDriverTemplate, WarmCount);
-        pools.InitPoolingPrefab(traffic.CopVehicleTemplates[0], WarmCount);
+        traffic.WarmCopPools();
     }
 
     public static void Register()

@@ -24,7 +24,6 @@ public static class TransformerContent
     public const string RobotHeroName = "RobotHero";
     public const string RobotPersonName = "RobotPerson";
     public const string AutopilotName = "TransformerAutopilot";
-    public const int WarmCount = 2;
 
     /// <summary>Seconds of game before the first transformer car, and between them once the most allowed are out.</summary>
     public const float SpawnCooldown = 300f;
@@ -92,9 +91,12 @@ public static class TransformerContent
         traffic.TransformerVehicleTemplates = new[] { CarTemplates.Vehicle(CarModels.RobotTraffic).GameObject };
         traffic.TransformerSpawnCooldown = SpawnCooldown;
         if (PoolManager.Instance is not { } pools) return;
-        pools.InitPoolingPrefab(traffic.TransformerAutopilotTemplate, WarmCount);
-        pools.InitPoolingPrefab(traffic.TransformerVehicleTemplates[0], WarmCount);
-        pools.InitPoolingPrefab(PersonTemplate(), WarmCount);
+        // As many as the highest level lets out at once, and one more, so no pool runs dry in a chase.
+        int copies = traffic.TransformersMaxCountOnHighLevel + 1;
+        pools.Reserve(traffic.TransformerAutopilotTemplate, copies);
+        pools.Reserve(traffic.TransformerVehicleTemplates[0], copies);
+        if (traffic.TransformerVehicleTemplates[0].GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate is { } model) pools.Reserve(model.GameObject, copies);
+        pools.Reserve(PersonTemplate(), copies);
         pools.InitPoolingPrefab(CarTemplates.Vehicle(CarModels.Robot).GameObject, 1);
     }
 

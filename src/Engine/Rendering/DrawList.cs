@@ -1,13 +1,15 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
 /// <summary>
 /// What one camera draws: registered renderers culled by its layer mask and frustum and split into the visible
 /// members of each static batch, instanced groups of moving parts by the mesh drawn, opaque renderers and
-/// transparent ones sorted back to front. Needs no window, so
+/// transparent ones sorted back to front. For a camera the opaque batches, their members and the opaque renderers
+/// come nearest first, so that the depth test spares the pixels hidden behind them. Needs no window, so
 /// a headless run culls exactly as the window does. Every renderer it takes is stamped as drawn this frame.
 /// </summary>
 internal sealed class DrawList
@@ -15,6 +17,10 @@ internal sealed class DrawList
     private static readonly Comparison<TransparentItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly List<Renderer> opaque = new(256);
+    private float[] opaqueDistances = new float[256];
+    private StaticBatch[] batchOrder = new StaticBatch[64];
+    private float[] batchDistances = new float[64];
+    private int batchCount;
     private readonly Dictionary<Mesh, InstanceGroup> groupByMesh = new();
     private readonly List<InstanceGroup> groups = new();
     private TransparentItem[] transparent = new TransparentItem[256];
@@ -23,6 +29,9 @@ internal sealed class DrawList
     private RenderStats stats = null!;
 
     public List<Renderer> Opaque => opaque;
+
+    /// <summary>The static batches with visible members, nearest first for a camera.</summary>
+    public ReadOnlySpan<StaticBatch> Batches => batchOrder.AsSpan(0, batchCount);
 
     /// <summary>Every instanced group made so far; those with no members this time have a zero count.</summary>
     public List<InstanceGroup> Groups => groups;
@@ -46,7 +55,22 @@ internal sealed class DrawList
         {
             if (Layers.InMask(renderers[i].Layer, mask)) Route(renderers[i], frustum);
         }
+        SortNearestFirst();
         transparent.AsSpan(0, transparentCount).Sort(BackToFront);
+    }
+
+    private void SortNearestFirst()
+    {
+        for (int b = 0; b < batchCount; b++)
+        {
+            StaticBatch batch = batchOrder[b];
+            batch.VisibleDistances.AsSpan(0, batch.VisibleCount).Sort(batch.Visible.AsSpan(0, batch.VisibleCount));
+            batchDistances[b] = batch.VisibleDistances[0];
+        }
+        batchDistances.AsSpan(0, batchCount).Sort(batchOrder.AsSpan(0, batchCount));
+        if (opaqueDistances.Length < opaque.Count) Array.Resize(ref opaqueDistances, opaque.Capacity);
+        for (int i = 0; i < opaque.Count; i++) opaqueDistances[i] = Vector3.DistanceSquared(viewer, opaque[i].Bounds.Center);
+        opaqueDistances.AsSpan(0, opaque.Count).Sort(CollectionsMarshal.AsSpan(opaque));
     }
 
     /// <summary>
@@ -71,6 +95,8 @@ internal sealed class DrawList
     public void Clear()
     {
         opaque.Clear();
+        Array.Clear(batchOrder, 0, batchCount);
+        batchCount = 0;
         for (int i = 0; i < groups.Count; i++) groups[i].VisibleCount = 0;
         Array.Clear(transparent, 0, transparentCount);
         transparentCount = 0;
@@ -117,7 +143,7 @@ internal sealed class DrawList
                 MeshRenderer member = members[i];
                 if (casting)
                 {
-                    if (IsCaster(member, frustum, mask)) AddToBatch(batch, member);
+                    if (IsCaster(member, frustum, mask)) AddToBatch(batch, member, 0f);
                     continue;
                 }
                 if (!Layers.InMask(member.Layer, mask)) continue;
@@ -132,18 +158,30 @@ internal sealed class DrawList
                     stats.RenderersCulled++;
                     continue;
                 }
-                AddToBatch(batch, member);
+                AddToBatch(batch, member, Vector3.DistanceSquared(viewer, member.Bounds.Center));
                 Take(member);
             }
+            if (batch.VisibleCount == 0) continue;
+            if (batchCount == batchOrder.Length)
+            {
+                Array.Resize(ref batchOrder, batchCount * 2);
+                Array.Resize(ref batchDistances, batchCount * 2);
+            }
+            batchOrder[batchCount++] = batch;
         }
     }
 
     private static bool IsCaster(MeshRenderer renderer, Frustum frustum, int mask) =>
         !renderer.IsTransparent && renderer.HasGeometry && Layers.InMask(renderer.Layer, mask) && frustum.Intersects(renderer.Bounds);
 
-    private static void AddToBatch(StaticBatch batch, MeshRenderer member)
+    private static void AddToBatch(StaticBatch batch, MeshRenderer member, float distance)
     {
-        if (batch.VisibleCount == batch.Visible.Length) Array.Resize(ref batch.Visible, batch.Visible.Length * 2);
+        if (batch.VisibleCount == batch.Visible.Length)
+        {
+            Array.Resize(ref batch.Visible, batch.Visible.Length * 2);
+            Array.Resize(ref batch.VisibleDistances, batch.Visible.Length);
+        }
+        batch.VisibleDistances[batch.VisibleCount] = distance;
         batch.Visible[batch.VisibleCount++] = RaylibSpace.Model(member.LocalToWorld);
     }
 

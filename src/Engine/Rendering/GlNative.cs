@@ -111,6 +111,15 @@ internal static partial class GlNative
         glBindFramebuffer(FramebufferTarget, 0);
     }
 
+    /// <summary>
+    /// Maps what is drawn next onto a part of the depth buffer's range: (1, 1) puts it on the far plane, behind
+    /// everything already drawn; (0, 1) is the normal range. Called every frame, so it makes no delegate.
+    /// </summary>
+    public static void DepthRange(double near, double far)
+    {
+        if (!unavailable) glDepthRange(near, far);
+    }
+
     /// <summary>Clears the depth of the bound framebuffer (inside the scissor) and keeps its colour.</summary>
     public static void ClearDepth() => Try(() => glClear(DepthBufferBit));
 
@@ -152,6 +161,12 @@ internal static partial class GlNative
 
     [LibraryImport(Library)]
     private static partial uint glGetError();
+
+    [LibraryImport(Library)]
+    private static partial void glDepthRange(double near, double far);
+
+    [LibraryImport(Library)]
+    public static partial void glFinish();
 
     [LibraryImport(Library)]
     private static partial void glClear(uint mask);

@@ -93,18 +93,24 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -lightDirection), 0.0);
-            if (shadowsEnabled == 1 && sun > 0.0) sun *= sunlight(n);
-            vec3 light = ambientColor + lightColor * sun;
-            for (int i = 0; i < pointCount; i++)
+            // Unlit surfaces (the sky, the map) skip the lighting: a software rasteriser pays for it per pixel.
+            vec3 color = base.rgb;
+            if (unlit != 1)
             {
-                vec3 toLight = pointPositions[i] - fragPosition;
-                float distance = length(toLight);
-                float fade = clamp(1.0 - distance / pointRanges[i], 0.0, 1.0);
-                light += pointColors[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * fade * fade;
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, -lightDirection), 0.0);
+                if (shadowsEnabled == 1 && sun > 0.0) sun *= sunlight(n);
+                vec3 light = ambientColor + lightColor * sun;
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 toLight = pointPositions[i] - fragPosition;
+                    float distance = length(toLight);
+                    float fade = clamp(1.0 - distance / pointRanges[i], 0.0, 1.0);
+                    light += pointColors[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * fade * fade;
+                }
+                color *= light;
             }
-            vec3 color = (unlit == 1 ? base.rgb : base.rgb * light) + emission;
+            color += emission;
             if (fogEnabled == 1)
             {
                 float visible = clamp((fogEnd - length(fragPosition - viewPosition)) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);

@@ -21,5 +21,8 @@ internal sealed class StaticBatch
     /// <summary>The raylib model matrices of the members visible to the camera being drawn.</summary>
     public Matrix4x4[] Visible = new Matrix4x4[16];
 
+    /// <summary>Each visible member's squared distance from the camera, by which they are put nearest first.</summary>
+    public float[] VisibleDistances = new float[16];
+
     public int VisibleCount;
 }

@@ -130,7 +130,7 @@ internal sealed unsafe class WorldDrawer
             Rlgl.ClearColor(0, 0, 0, 255);
             Rlgl.ClearScreenBuffers();
         }
-        for (int i = 0; i < ordered.Count; i++) DrawCamera(ordered[i]);
+        for (int i = 0; i < ordered.Count; i++) { if (ordered[i].TargetTexture is not null && HackTimes.Off.Contains("map")) continue; long c0 = System.Diagnostics.Stopwatch.GetTimestamp(); DrawCamera(ordered[i]); Rlgl.DrawRenderBatchActive(); long c1 = System.Diagnostics.Stopwatch.GetTimestamp(); GlNative.glFinish(); long c2 = System.Diagnostics.Stopwatch.GetTimestamp(); if (ordered[i].TargetTexture is not null) { HackTimes.MapCpu += c1 - c0; HackTimes.MapGpu += c2 - c1; } else { HackTimes.MainCpu += c1 - c0; HackTimes.MainGpu += c2 - c1; } }
         ordered.Clear();
         if (drawingMultisampled)
         {
@@ -349,10 +349,9 @@ internal sealed unsafe class WorldDrawer
         cameraRight = pose.Right;
         cameraUp = pose.Up;
         SetSceneUniforms();
-        if (camera.ClearFlags == CameraClearFlags.Skybox && system.Skybox is { } sky) DrawSky(sky, camera);
-
         drawList.Collect(system, camera);
-        DrawOpaque();
+        if (!HackTimes.Off.Contains("world")) DrawOpaque();
+        if (camera.ClearFlags == CameraClearFlags.Skybox && system.Skybox is { } sky && !HackTimes.Off.Contains("sky")) DrawSky(sky, camera);
         DrawTransparent();
         drawList.Clear();
         if (Physics.DebugDrawEnabled && camera.TargetTexture is null) DrawColliders();
@@ -410,8 +409,10 @@ internal sealed unsafe class WorldDrawer
         debugShapes.Clear();
     }
 
-    // The sky dome: centred on the camera just inside its far plane, drawn first with no depth written, so
-    // everything drawn after covers it; fog stays off for it, the sky being what the fog fades into.
+    // The sky dome: centred on the camera just inside its far plane, drawn after the opaque world onto the far
+    // plane's depth with none written, so it fills only the pixels nothing covers (a software rasteriser pays for
+    // every pixel shaded) and the transparent pass still blends over it; fog stays off for it, the sky being what
+    // the fog fades into.
     private void DrawSky(Material sky, Camera camera)
     {
         skyDome ??= Mesh.Sphere(1f, SkySegments, SkyRings);
@@ -421,10 +422,12 @@ internal sealed unsafe class WorldDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        GlNative.DepthRange(1.0, 1.0);
         Raylib.SetShaderValue(lit, fogEnabledLocation, 0, ShaderUniformDataType.Int);
         DrawMesh(skyDome, model, sky, sky.Color);
         Rlgl.DrawRenderBatchActive();
         Raylib.SetShaderValue(lit, fogEnabledLocation, system.FogEnabled ? 1 : 0, ShaderUniformDataType.Int);
+        GlNative.DepthRange(0.0, 1.0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -458,11 +461,11 @@ internal sealed unsafe class WorldDrawer
     /// <summary>One instanced call per batch with visible members.</summary>
     private void DrawBatches()
     {
-        List<StaticBatch> batches = system.Batches;
-        for (int b = 0; b < batches.Count; b++)
+        ReadOnlySpan<StaticBatch> batches = drawList.Batches;
+        for (int b = 0; b < batches.Length; b++)
         {
             StaticBatch batch = batches[b];
-            if (batch.VisibleCount == 0 || batch.Mesh.VertexCount == 0) continue;
+            if (batch.Mesh.VertexCount == 0) continue;
             RlMesh native = Upload(batch.Mesh);
             PrepareSurface(batch.Material, batch.Material.Color, 1);
             long start = BeginTiming();

@@ -5,10 +5,21 @@ namespace Engine;
 /// <summary>Keeps its element at a width-to-height ratio, from one side or against the parent.</summary>
 public sealed class AspectRatioFitter : Component
 {
-    public AspectMode Mode { get; set; } = AspectMode.WidthControlsHeight;
+    private AspectMode mode = AspectMode.WidthControlsHeight;
+    private float aspectRatio = 1f;
+
+    public AspectMode Mode
+    {
+        get => mode;
+        set => UiLayout.Change(ref mode, value);
+    }
 
     /// <summary>Width divided by height.</summary>
-    public float AspectRatio { get; set; } = 1f;
+    public float AspectRatio
+    {
+        get => aspectRatio;
+        set => UiLayout.Change(ref aspectRatio, value);
+    }
 
     internal void Apply(RectTransform element)
     {
@@ -35,4 +46,8 @@ public sealed class AspectRatioFitter : Component
                 break;
         }
     }
+
+    protected internal override void OnEnable() => RectTransform.MarkChanged();
+
+    protected internal override void OnDisable() => RectTransform.MarkChanged();
 }

@@ -6,12 +6,28 @@ namespace Engine;
 /// <summary>Places children in cells of one size, row by row from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 cellSize = new(100f, 100f);
+    private Vector2 spacing;
+    private int constraintColumns;
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set => UiLayout.Change(ref cellSize, value);
+    }
+
+    public Vector2 Spacing
+    {
+        get => spacing;
+        set => UiLayout.Change(ref spacing, value);
+    }
 
     /// <summary>Columns per row; 0 fits as many as the width allows.</summary>
-    public int ConstraintColumns { get; set; }
+    public int ConstraintColumns
+    {
+        get => constraintColumns;
+        set => UiLayout.Change(ref constraintColumns, value);
+    }
 
     internal override Vector2 CalculatePreferred(RectTransform element)
     {

@@ -6,17 +6,43 @@ namespace Engine;
 /// <summary>Places children in a row or a column with spacing, optionally sizing and expanding them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float spacing;
+    private bool childControlWidth = true;
+    private bool childControlHeight = true;
+    private bool childForceExpandWidth;
+    private bool childForceExpandHeight;
+
+    public float Spacing
+    {
+        get => spacing;
+        set => UiLayout.Change(ref spacing, value);
+    }
 
     /// <summary>Children get their preferred size along the axis (else they keep theirs).</summary>
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth
+    {
+        get => childControlWidth;
+        set => UiLayout.Change(ref childControlWidth, value);
+    }
 
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlHeight
+    {
+        get => childControlHeight;
+        set => UiLayout.Change(ref childControlHeight, value);
+    }
 
     /// <summary>Children share the spare room along the axis, or fill the room across it.</summary>
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set => UiLayout.Change(ref childForceExpandWidth, value);
+    }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight
+    {
+        get => childForceExpandHeight;
+        set => UiLayout.Change(ref childForceExpandHeight, value);
+    }
 
     protected abstract bool IsVertical { get; }
 

@@ -5,13 +5,42 @@ namespace Engine;
 /// <summary>Base of the components that place their element's children: padding and child alignment.</summary>
 public abstract class LayoutGroup : Component
 {
-    public float PaddingLeft { get; set; }
-    public float PaddingRight { get; set; }
-    public float PaddingTop { get; set; }
-    public float PaddingBottom { get; set; }
+    private float paddingLeft;
+    private float paddingRight;
+    private float paddingTop;
+    private float paddingBottom;
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
+
+    public float PaddingLeft
+    {
+        get => paddingLeft;
+        set => UiLayout.Change(ref paddingLeft, value);
+    }
+
+    public float PaddingRight
+    {
+        get => paddingRight;
+        set => UiLayout.Change(ref paddingRight, value);
+    }
+
+    public float PaddingTop
+    {
+        get => paddingTop;
+        set => UiLayout.Change(ref paddingTop, value);
+    }
+
+    public float PaddingBottom
+    {
+        get => paddingBottom;
+        set => UiLayout.Change(ref paddingBottom, value);
+    }
 
     /// <summary>Where children sit when they do not fill the room.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment
+    {
+        get => childAlignment;
+        set => UiLayout.Change(ref childAlignment, value);
+    }
 
     /// <summary>Sets every padding at once.</summary>
     public void SetPadding(float all)
@@ -20,6 +49,10 @@ public abstract class LayoutGroup : Component
     }
 
     internal abstract Vector2 CalculatePreferred(RectTransform element);
+
+    protected internal override void OnEnable() => RectTransform.MarkChanged();
+
+    protected internal override void OnDisable() => RectTransform.MarkChanged();
 
     internal abstract void Arrange(RectTransform element);
 

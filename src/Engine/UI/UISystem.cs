@@ -8,9 +8,9 @@ namespace Engine;
 /// Runs the retained UI. At frame start it turns touches and the mouse into pointer events (enter, exit, down, up,
 /// click, drag, scroll), finding what every pointer is over in one walk of the trees, and the back key (Escape) into
 /// <see cref="BackPressed"/>. In the render phase, after the world, it lays the canvases out and draws them with
-/// raylib (nothing is drawn headless, but layout and meshes are kept up to date). That is one layout a frame: the
-/// frame start lays out again only when elements moved, appeared or changed places since the last layout (a scene
-/// load, or changes between frames).
+/// raylib (nothing is drawn headless, but layout and meshes are kept up to date). That is at most one layout a
+/// frame, and none while nothing a layout reads changed (rectangles, texts, layout settings, elements appearing or
+/// changing places); the frame start lays out only for changes made since the last layout.
 /// </summary>
 public sealed class UISystem : EngineSystem
 {
@@ -58,7 +58,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Whether the back key went down this frame.</summary>
     public bool BackPressedThisFrame { get; private set; }
 
-    /// <summary>Layout passes run since the system started (one a frame when nothing moves between frames).</summary>
+    /// <summary>Layout passes run since the system started (none in frames where nothing a layout reads changed).</summary>
     public int LayoutCount { get; private set; }
 
     /// <summary>The canvases, lowest first (only root canvases are drawn; nested ones draw with their root).</summary>
@@ -92,7 +92,7 @@ public sealed class UISystem : EngineSystem
         results.Reverse();
     }
 
-    /// <summary>Lays out every canvas now (the system does this each frame; tests call it after changes).</summary>
+    /// <summary>Lays out every canvas now (the system does this in frames with changes; tests call it after changes).</summary>
     public void UpdateLayout()
     {
         if (Input.ScreenWidth != screenWidth || Input.ScreenHeight != screenHeight)
@@ -101,13 +101,16 @@ public sealed class UISystem : EngineSystem
             screenHeight = Input.ScreenHeight;
             RectTransform.MarkChanged();
         }
+        int rectVersion = RectTransform.Version;
+        int hierarchyVersion = Transform.HierarchyVersion;
         for (int i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsRoot) UiLayout.Run(canvases[i].RectTransform);
         }
         LayoutCount++;
-        laidOutRectVersion = RectTransform.Version;
-        laidOutHierarchyVersion = Transform.HierarchyVersion;
+        // A pass that moved anything may not have settled (a fitter sized by a group it sits in): lay out again.
+        laidOutRectVersion = rectVersion;
+        laidOutHierarchyVersion = hierarchyVersion;
     }
 
     // Texts and other content change only in hooks, which run before the render-phase layout; what happens between
@@ -126,7 +129,7 @@ public sealed class UISystem : EngineSystem
 
     public override void Render()
     {
-        UpdateLayout();
+        if (LayoutIsStale()) UpdateLayout();
         bool draw = !Runtime.IsHeadless;
         drawScreenHeight = Input.ScreenHeight;
         if (draw) UiRenderer.Begin();

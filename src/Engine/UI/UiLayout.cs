@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Engine;
@@ -13,6 +14,14 @@ internal static class UiLayout
     {
         Measure(root);
         Arrange(root);
+    }
+
+    /// <summary>Sets a layout setting; a new value makes the next frame lay out again.</summary>
+    public static void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        RectTransform.MarkChanged();
     }
 
     /// <summary>The preferred size of an element along an axis (0 width, 1 height).</summary>

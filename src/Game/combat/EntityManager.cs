@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Enemy;
 using Game.Vehicle;
 using Tavrin.AI;
 
@@ -162,6 +163,19 @@ public sealed class EntityManager
         }
         alarmScratch.Clear();
         overallCallers[disturber] = now;
+    }
+
+    /// <summary>Living NPCs out in the world whose brain is of the kind (for the run report).</summary>
+    public int CountNpcsWith(BaseNPC.NPCControllerType brain)
+    {
+        int count = 0;
+        foreach (HitEntity entity in enemies)
+        {
+            if (entity is BaseStatusNPC { Dead: false, BaseNPC: { } npc } && npc.GameObject.ActiveInHierarchy && npc.CurrentController is not null &&
+                npc.CurrentControllerType == brain)
+                count++;
+        }
+        return count;
     }
 
     public BaseStatusNPC[] FindAllClosestNPCs(Vector3 aroundPosition, float radius, bool onPlayerSignlineOnly)

@@ -182,6 +182,22 @@ public sealed class PoolManager : Component
         InitCustomConfig(config);
     }
 
+    /// <summary>
+    /// Makes the template's pool hold at least the count of copies, the missing ones made now, and drops its pending
+    /// refill: for the most a scene may take at once, made while it loads rather than when the pool first runs dry.
+    /// </summary>
+    public void Reserve(GameObject template, int count)
+    {
+        InitPoolingPrefab(template, count);
+        if (!poolConfigsByName.TryGetValue(template.Name, out PoolConfig? config) || config.Prefab != template) return;
+        List<GameObject> vacant = storage[template.Name];
+        while (vacant.Count + config.ItemsInUse < count) vacant.Add(MakeCopy(config));
+        for (int i = fillRequests.Count - 1; i >= 0; i--)
+        {
+            if (fillRequests[i].VacantObjects == vacant) fillRequests.RemoveAt(i);
+        }
+    }
+
     /// <summary>Builds a pool from a filled config.</summary>
     public void InitCustomConfig(PoolConfig config)
     {
@@ -263,6 +279,10 @@ public sealed class PoolManager : Component
 
     /// <summary>Vacant copies of a pool (0 for an unknown name).</summary>
     public int VacantCount(string poolName) => storage.TryGetValue(poolName, out List<GameObject>? vacant) ? vacant.Count : 0;
+
+    /// <summary>Copies a pool holds, vacant and in use (0 for an unknown name).</summary>
+    public int CopiesOf(string poolName) =>
+        poolConfigsByName.TryGetValue(poolName, out PoolConfig? config) ? VacantCount(poolName) + config.ItemsInUse : 0;
 
     /// <summary>Pending background refills.</summary>
     public int FillRequestCount => fillRequests.Count;

@@ -14,6 +14,8 @@ public static class NpcReportValues
         ReportValues.Number("people.spawned", static () => Services.Get<TrafficManager>()?.SpawnedTotal ?? 0);
         ReportValues.Number("people.returned", static () => Services.Get<TrafficManager>()?.ReturnedTotal ?? 0);
         ReportValues.Number("people.max", static () => Services.Get<TrafficManager>()?.MaxCountPedestrians ?? 0);
+        ReportValues.Number("people.peak", static () => Services.Get<TrafficManager>()?.PeakPedestrianCount ?? 0);
+        ReportValues.Number("people.fighting", static () => Services.Get<EntityManager>()?.CountNpcsWith(Game.Enemy.BaseNPC.NPCControllerType.Smart) ?? 0);
         ReportValues.Number("people.police_standing", static () => Services.Get<FactionsManager>()?.GetPlayerRelationsValue(Faction.Police) ?? 0);
     }
 }

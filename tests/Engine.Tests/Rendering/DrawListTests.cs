@@ -90,6 +90,43 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void OpaqueRenderersBatchesAndTheirMembersAreTakenNearestFirst()
+    {
+        var list = new DrawList();
+        Box("Far", new Vector3(0f, 0f, 40f));
+        Box("Near", new Vector3(0f, 0f, 5f));
+        Box("Middle", new Vector3(0f, 0f, 20f));
+        Mesh wallMesh = Mesh.Box(), postMesh = Mesh.Box();
+        var wallMaterial = new Material(Color.White);
+        float[] walls = { 30f, 8f, 50f, 12f };
+        foreach (float z in walls) StaticPart(wallMesh, wallMaterial, new Vector3(0f, 0f, z));
+        StaticPart(postMesh, wallMaterial, new Vector3(1f, 0f, 6f));
+        list.Collect(RenderSystem.Current, camera);
+
+        var order = new List<string>();
+        foreach (Renderer renderer in list.Opaque) order.Add(renderer.GameObject.Name);
+        Assert.Equal(new[] { "Near", "Middle", "Far" }, order);
+        ReadOnlySpan<StaticBatch> batches = list.Batches;
+        Assert.Equal(2, batches.Length);
+        Assert.Same(postMesh, batches[0].Mesh);
+        StaticBatch wall = batches[1];
+        // The model matrices go to raylib transposed and mirrored: the translation's z is the last column's, negated.
+        var depths = new List<float>();
+        for (int i = 0; i < wall.VisibleCount; i++) depths.Add(-wall.Visible[i].M34);
+        Assert.Equal(new[] { 8f, 12f, 30f, 50f }, depths);
+    }
+
+    private static void StaticPart(Mesh mesh, Material material, Vector3 at)
+    {
+        var part = new GameObject("Static");
+        part.Transform.Position = at;
+        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
+        renderer.IsStatic = true;
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+    }
+
+    [Fact]
     public void ShadowCastersAreTheOpaqueMeshesInTheLightsViewAndAreNotStampedDrawn()
     {
         var list = new DrawList();

@@ -216,6 +216,25 @@ public sealed class PoolManagerTests : IDisposable
         Assert.Equal(new[] { "PoolManager is not initialized" }, log.Warnings);
     }
 
+    // A pool reserved for the most taken at once is made that big now and never refills while they are out.
+    [Theory]
+    [InlineData(0, 0, 5, 5)]      // no pool yet: made with the count
+    [InlineData(2, 2, 5, 5)]      // emptied, a refill pending: grown now, the refill dropped
+    [InlineData(2, 1, 5, 5)]      // copies in use count towards it
+    [InlineData(6, 0, 4, 6)]      // already bigger: left as it is
+    public void AReservedPoolHoldsTheCountAtOnceAndLeavesNothingToRefill(int made, int taken, int reserve, int copies)
+    {
+        if (made > 0) pools.InitPoolingPrefab(template, made);
+        for (int i = 0; i < taken; i++) pools.GetFromPool(template);
+        pools.Reserve(template, reserve);
+        Assert.Equal(copies, pools.CopiesOf("Crate"));
+        Assert.Equal(0, pools.FillRequestCount);
+        for (int i = taken; i < reserve - 1; i++) pools.GetFromPool(template);
+        Assert.Equal(0, pools.FillRequestCount);
+        host.RunSeconds(2f, 0.02f);
+        Assert.Equal(copies, pools.CopiesOf("Crate"));
+    }
+
     private static IEnumerable<Transform> Children(Transform t)
     {
         for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);

@@ -79,6 +79,29 @@ public sealed partial class TrafficManager
         PoolManager.Instance?.AddBeforeReturnEvent(officer, copDriverBack ??= o => FreeCopVehicleSlot(o));
     }
 
+    /// <summary>
+    /// Police cars come within the traffic maximum, so its highest value bounds the police cars, their drivers and
+    /// the officers out at once: their pools are made that big while the scene loads, each car taken once below the
+    /// city with its officer's copies, so the first chases make nothing new.
+    /// </summary>
+    public void WarmCopPools()
+    {
+        if (Services.Get<PoolManager>() is not { } pools || AutopilotTemplate is null) return;
+        int most = WarmVehiclesPerTemplate;
+        pools.Reserve(AutopilotTemplate, most + 1);
+        int firstCar = warmVehicles.Count;
+        foreach (GameObject template in CopVehicleTemplates)
+        {
+            for (int i = 0; i < most; i++)
+            {
+                if (TakeCarOnce(pools, template, most) is not { } car) break;
+                MakeRoomForChildren(car.Transform, 2);
+            }
+        }
+        if (CopDriverTemplate?.GetComponent<DummyDriver>() is not null) WarmStatuses(pools, WarmDriver(pools, CopDriverTemplate, most, most), firstCar);
+        StartGivingBackWarmedVehicles();
+    }
+
     // Once the stars go out the police go home.
     private void WatchCopStars()
     {

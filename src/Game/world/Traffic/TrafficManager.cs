@@ -42,8 +42,8 @@ public sealed partial class TrafficManager : Component
     private static readonly Vector3 VehicleWarmingPlace = new(0f, -1000f, -200f);
     private static readonly Vector3 DriverWarmingPlace = new(0f, -1000f, -400f);
 
-    /// <summary>Copies of each civil car warmed at start: the highest traffic maximum.</summary>
-    public const int WarmVehiclesPerTemplate = 10;
+    /// <summary>Copies of each car and each driver warmed at start: the highest traffic maximum, which the slider may set live.</summary>
+    public const int WarmVehiclesPerTemplate = Game.GlobalComponent.Quality.QualityManager.MaxCountVehicles;
     public const float VehicleWarmingSpacing = 3.5f;
     public const float VehicleWarmingFloorMargin = 20f;
     public const string MissingVehicleMap = "Missing SerializedMapForVehicle";
@@ -110,6 +110,7 @@ public sealed partial class TrafficManager : Component
     private readonly List<DrivableVehicle> warmVehicles = new();
     private readonly List<GameObject> warmCopies = new();
     private GameObject[]? roomMakers;
+    private BoxCollider? vehicleWarmingFloor;
     private readonly Collider[] arrayForOverlapSphereNonAlloc = new Collider[1];
     private readonly SpawnAtPoint pedestrianSpawner;
     private readonly PoolEventProcessor.PoolEvent pedestrianReturned;
@@ -165,6 +166,9 @@ public sealed partial class TrafficManager : Component
 
     /// <summary>People the pools got back from the sidewalks since the scene started.</summary>
     public int ReturnedTotal { get; private set; }
+
+    /// <summary>The most people on the sidewalks at once since the scene started.</summary>
+    public int PeakPedestrianCount { get; private set; }
 
     /// <summary>Vehicle slots in use: the cars this manager put out and has not got back yet.</summary>
     public int CurrentVehicleCount => spawnedVehicle.Count;
@@ -705,6 +709,7 @@ public sealed partial class TrafficManager : Component
         if (npc is null) return 0;
         spawnedNpcs.Add(npc);
         SpawnedTotal++;
+        PeakPedestrianCount = Math.Max(PeakPedestrianCount, spawnedNpcs.Count);
         pools.AddBeforeReturnEvent(npc, pedestrianReturned);
         npc.WaterSensor?.Reset();
         npc.Transform.SetParent(Transform, true);
@@ -828,28 +833,57 @@ public sealed partial class TrafficManager : Component
         }
         if (from is null) return;
         RoadPoint to = from.RoadLinks[0]!.Link!;
-        pools.InitPoolingPrefab(TrafficDriverTemplate, WarmVehiclesPerTemplate * VehicleTemplates.Length + 1);
+        pools.Reserve(TrafficDriverTemplate, WarmVehiclesPerTemplate * VehicleTemplates.Length + 1);
         foreach (GameObject template in VehicleTemplates)
         {
-            pools.InitPoolingPrefab(template, WarmVehiclesPerTemplate + 1);
             for (int i = 0; i < WarmVehiclesPerTemplate; i++)
             {
-                Vector3 at = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing, 0f, 0f);
-                if (pools.GetFromPool(template, at, Quaternion.Identity, Transform)?.GetComponent<DrivableVehicle>() is not { MainRigidbody: { } body } car) break;
-                warmVehicles.Add(car);
-                pools.AddBeforeReturnEvent(car.GameObject, warmCarReturned);
+                if (TakeCarOnce(pools, template, WarmVehiclesPerTemplate) is not { MainRigidbody: { } body } car) break;
                 SeatTrafficDriver(car, body, from, to, 1, pools);
                 MakeRoomForChildren(car.Transform, 1);
             }
         }
         WarmDriverPools(pools);
-        // They stand bumper to bumper on a floor of their own, so the contacts cars make with the ground and with
-        // each other in a queue are made now too.
-        var floor = new GameObject("VehicleWarmingFloor");
-        floor.Transform.SetParent(Transform, false);
-        floor.Transform.Position = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing * 0.5f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(warmVehicles.Count * VehicleWarmingSpacing + VehicleWarmingFloorMargin, 1f, VehicleWarmingFloorMargin);
-        StartSequence(GiveBackWarmedVehicles(floor));
+        StartGivingBackWarmedVehicles();
+    }
+
+    // One copy of the car taken below the city; first its pool and its parts' pools (its model, its smokes, its
+    // explosion and wreck) made for the most out at once, as any of them may be hit.
+    private DrivableVehicle? TakeCarOnce(PoolManager pools, GameObject template, int most)
+    {
+        pools.Reserve(template, most + 1);
+        if (template.GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate is { } model) pools.Reserve(model.GameObject, most + 1);
+        if (template.GetComponentInChildren<VehicleStatus>(true) is { } health)
+        {
+            foreach (VehicleStatus.Smoke smoke in health.CarSmokes)
+            {
+                if (smoke.SmokeParticle is not null) pools.Reserve(smoke.SmokeParticle, most + 1);
+            }
+            if (health.DestroyReplace is not null) pools.Reserve(health.DestroyReplace, most + 1);
+            if (health.Explosion is not null) pools.Reserve(health.Explosion, most + 1);
+        }
+        Vector3 at = VehicleWarmingPlace + new Vector3(warmVehicles.Count * VehicleWarmingSpacing, 0f, 0f);
+        if (pools.GetFromPool(template, at, Quaternion.Identity, Transform)?.GetComponent<DrivableVehicle>() is not { } car) return null;
+        warmVehicles.Add(car);
+        pools.AddBeforeReturnEvent(car.GameObject, warmCarReturned);
+        return car;
+    }
+
+    // The warmed cars stand bumper to bumper on a floor of their own, so the contacts cars make with the ground
+    // and with each other in a queue are made now too; a few frames on they all go back together.
+    private void StartGivingBackWarmedVehicles()
+    {
+        if (warmVehicles.Count == 0) return;
+        if (vehicleWarmingFloor is null)
+        {
+            var floor = new GameObject("VehicleWarmingFloor");
+            floor.Transform.SetParent(Transform, false);
+            vehicleWarmingFloor = floor.AddComponent<BoxCollider>();
+            StartSequence(GiveBackWarmedVehicles(floor));
+        }
+        float length = warmVehicles.Count * VehicleWarmingSpacing;
+        vehicleWarmingFloor.Transform.Position = VehicleWarmingPlace + new Vector3(length * 0.5f, -0.5f, 0f);
+        vehicleWarmingFloor.Size = new Vector3(length + VehicleWarmingFloorMargin, 1f, VehicleWarmingFloorMargin);
     }
 
     // Every person of the driver mixes: his dummy, his seated model and the walking person he turns into. One copy
@@ -871,20 +905,40 @@ public sealed partial class TrafficManager : Component
         GameObject? status = null;
         foreach (GameObject template in warmed)
         {
-            DummyDriver dummy = template.GetComponent<DummyDriver>()!;
-            pools.InitPoolingPrefab(template, WarmPoolSize + 1);
-            TakeOnce(pools, template, WarmPoolSize);
-            if (dummy.DriverModel is not null)
-            {
-                pools.InitPoolingPrefab(dummy.DriverModel, WarmPoolSize + 1);
-                TakeOnce(pools, dummy.DriverModel, WarmPoolSize);
-            }
-            if (dummy.DriverNPC is not null) pools.InitPoolingPrefab(dummy.DriverNPC, WarmPoolSize + 1);
-            status ??= dummy.DriverStatusTemplate;
+            // Every car out may have drawn the same driver.
+            GameObject? driverStatus = WarmDriver(pools, template, WarmVehiclesPerTemplate, WarmPoolSize);
+            status ??= driverStatus;
         }
+        WarmStatuses(pools, status, 0);
+    }
+
+    // The dummy and his seated model, for the most seated at once, each taken once; the person he turns into on foot.
+    private GameObject? WarmDriver(PoolManager pools, GameObject template, int most, int onFoot)
+    {
+        DummyDriver dummy = template.GetComponent<DummyDriver>()!;
+        pools.Reserve(template, most + 1);
+        TakeOnce(pools, template, most);
+        if (dummy.DriverModel is not null)
+        {
+            pools.Reserve(dummy.DriverModel, most + 1);
+            TakeOnce(pools, dummy.DriverModel, most);
+        }
+        if (dummy.DriverNPC is not null)
+        {
+            pools.Reserve(dummy.DriverNPC, onFoot + 1);
+            // Those on foot may all fall.
+            if (dummy.DriverNPC.GetComponentInChildren<HumanoidStatusNPC>(true)?.Ragdoll is { } ragdoll) pools.Reserve(ragdoll, onFoot + 1);
+        }
+        return dummy.DriverStatusTemplate;
+    }
+
+    // A driver status for each warmed car from the index on, taken in the car.
+    private void WarmStatuses(PoolManager pools, GameObject? status, int firstCar)
+    {
         if (status is null) return;
+        pools.Reserve(status, warmVehicles.Count + 1);
         // A status is woken in a car, so its collider leaves shapes on the car's body to be taken up in the next one.
-        for (int i = 0; i < warmVehicles.Count; i++)
+        for (int i = firstCar; i < warmVehicles.Count; i++)
         {
             Transform car = warmVehicles[i].Transform;
             if (pools.GetFromPool(status, car.Position, car.Rotation, car) is not { } taken) break;
@@ -933,6 +987,7 @@ public sealed partial class TrafficManager : Component
         foreach (DrivableVehicle car in warmVehicles) pools?.ReturnToPool(car.GameObject);
         warmVehicles.Clear();
         Destroy(floor);
+        vehicleWarmingFloor = null;
     }
 
     private IEnumerator GiveBackWarmed(GameObject floor)
