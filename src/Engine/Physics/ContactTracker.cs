@@ -255,7 +255,9 @@ internal sealed class ContactTracker
         int shapes = 0;
         for (int layer = 0; layer < Layers.Count; layer++)
         {
-            if ((meets & (1u << layer)) != 0) shapes += world.StaticShapesOn(layer);
+            if ((meets & (1u << layer)) == 0) continue;
+            if (world.StaticsOn(layer) is null) return false;
+            shapes += world.StaticShapesOn(layer);
         }
         return shapes <= FewStaticShapes;
     }
@@ -265,7 +267,7 @@ internal sealed class ContactTracker
         for (int layer = 0; layer < Layers.Count; layer++)
         {
             if ((meets & (1u << layer)) == 0) continue;
-            List<Collider> statics = world.StaticsOn(layer);
+            List<Collider> statics = world.StaticsOn(layer)!;
             for (int i = 0; i < statics.Count; i++)
             {
                 Collider other = statics[i];

@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private int nextColliderId = 1;
     private readonly List<Collider>[] staticsOnLayer = NewLayerLists();
     private readonly int[] staticShapesOnLayer = new int[Layers.Count];
+    private readonly int[] staticColliders = new int[Layers.Count];
     private bool staticLayersStale = true;
     private int staticLayersSeenChanges;
 
@@ -63,7 +64,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private static List<Collider>[] NewLayerLists()
     {
         var lists = new List<Collider>[Layers.Count];
-        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>();
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>(FewStatics);
         return lists;
     }
 
@@ -99,28 +100,37 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     internal IReadOnlyList<Collider> Triggers => triggers;
 
-    /// <summary>The enabled colliders without a body on a layer, brought up to date first by <see cref="RefreshStatics"/>.</summary>
-    internal List<Collider> StaticsOn(int layer) => staticsOnLayer[layer];
+    /// <summary>Room made for each layer's list of colliders without a body; a layer with more is not listed.</summary>
+    internal const int FewStatics = 256;
 
-    /// <summary>The solver shapes of <see cref="StaticsOn"/> a layer, counted.</summary>
+    /// <summary>
+    /// The enabled colliders without a body on a layer that has at most <see cref="FewStatics"/> of them, or null,
+    /// brought up to date first by <see cref="RefreshStatics"/>.
+    /// </summary>
+    internal List<Collider>? StaticsOn(int layer) => staticColliders[layer] <= FewStatics ? staticsOnLayer[layer] : null;
+
+    /// <summary>The solver shapes of the colliders without a body on a layer, counted.</summary>
     internal int StaticShapesOn(int layer) => staticShapesOnLayer[layer];
 
     /// <summary>Sorts the colliders without a body by layer again when any came or went or an object changed layer.</summary>
     internal void RefreshStatics()
     {
         if (!staticLayersStale && staticLayersSeenChanges == GameObject.LayerChanges) return;
-        for (int layer = 0; layer < Layers.Count; layer++)
-        {
-            staticsOnLayer[layer].Clear();
-            staticShapesOnLayer[layer] = 0;
-        }
+        Array.Clear(staticColliders);
+        Array.Clear(staticShapesOnLayer);
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
             if (c.StaticBody is null) continue;
-            int layer = c.GameObject.Layer;
-            staticsOnLayer[layer].Add(c);
-            staticShapesOnLayer[layer] += c.Shapes.Count;
+            staticColliders[c.GameObject.Layer]++;
+            staticShapesOnLayer[c.GameObject.Layer] += c.Shapes.Count;
+        }
+        // Only the layers with few fill their lists, so a crowded layer never grows one.
+        for (int layer = 0; layer < Layers.Count; layer++) staticsOnLayer[layer].Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.StaticBody is not null && staticColliders[c.GameObject.Layer] <= FewStatics) staticsOnLayer[c.GameObject.Layer].Add(c);
         }
         staticLayersStale = false;
         staticLayersSeenChanges = GameObject.LayerChanges;
