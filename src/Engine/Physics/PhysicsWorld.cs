@@ -45,11 +45,6 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly List<Rigidbody> forcedBodies = new(ForcedBodiesRoom);
     private World? world;
     private int nextColliderId = 1;
-    private readonly List<Collider>[] staticsOnLayer = NewLayerLists();
-    private readonly int[] staticShapesOnLayer = new int[Layers.Count];
-    private readonly int[] staticColliders = new int[Layers.Count];
-    private bool staticLayersStale = true;
-    private int staticLayersSeenChanges;
 
     public PhysicsWorld()
     {
@@ -60,13 +55,6 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     }
 
     public override int Order => -100;
-
-    private static List<Collider>[] NewLayerLists()
-    {
-        var lists = new List<Collider>[Layers.Count];
-        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>(FewStatics);
-        return lists;
-    }
 
     /// <summary>Gravity in metres per second squared.</summary>
     public Vector3 Gravity
@@ -99,42 +87,6 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
     internal IReadOnlyList<Collider> Triggers => triggers;
-
-    /// <summary>Room made for each layer's list of colliders without a body; a layer with more is not listed.</summary>
-    internal const int FewStatics = 256;
-
-    /// <summary>
-    /// The enabled colliders without a body on a layer that has at most <see cref="FewStatics"/> of them, or null,
-    /// brought up to date first by <see cref="RefreshStatics"/>.
-    /// </summary>
-    internal List<Collider>? StaticsOn(int layer) => staticColliders[layer] <= FewStatics ? staticsOnLayer[layer] : null;
-
-    /// <summary>The solver shapes of the colliders without a body on a layer, counted.</summary>
-    internal int StaticShapesOn(int layer) => staticShapesOnLayer[layer];
-
-    /// <summary>Sorts the colliders without a body by layer again when any came or went or an object changed layer.</summary>
-    internal void RefreshStatics()
-    {
-        if (!staticLayersStale && staticLayersSeenChanges == GameObject.LayerChanges) return;
-        Array.Clear(staticColliders);
-        Array.Clear(staticShapesOnLayer);
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            Collider c = colliders[i];
-            if (c.StaticBody is null) continue;
-            staticColliders[c.GameObject.Layer]++;
-            staticShapesOnLayer[c.GameObject.Layer] += c.Shapes.Count;
-        }
-        // Only the layers with few fill their lists, so a crowded layer never grows one.
-        for (int layer = 0; layer < Layers.Count; layer++) staticsOnLayer[layer].Clear();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            Collider c = colliders[i];
-            if (c.StaticBody is not null && staticColliders[c.GameObject.Layer] <= FewStatics) staticsOnLayer[c.GameObject.Layer].Add(c);
-        }
-        staticLayersStale = false;
-        staticLayersSeenChanges = GameObject.LayerChanges;
-    }
 
     private World CreateWorld()
     {
@@ -630,7 +582,6 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal void RemoveCollider(Collider collider)
     {
         if (!IsRegistered(collider)) return;
-        if (collider.StaticBody is not null) staticLayersStale = true;
         Contacts.RemoveCollider(collider);
         if (collider.StaticBody is not null && collider is not WheelCollider) collider.Parked = true;
         else Detach(collider);
@@ -722,7 +673,6 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         if (!onBody || !TakeSpares(collider, shapeScratch)) collider.CreateShapes(shapeScratch, collider.SeenScale);
         if (!onBody)
         {
-            staticLayersStale = true;
             JBody fixedBody = NewSolverBody();
             fixedBody.Tag = collider;
             fixedBody.MotionType = MotionType.Static;
@@ -783,7 +733,6 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         collider.Id = nextColliderId++;
         collider.WorldIndex = colliders.Count;
         colliders.Add(collider);
-        staticLayersStale = true;
         if (collider.IsTrigger) triggers.Add(collider);
         if (t.Version != collider.SeenVersion)
         {
@@ -1235,7 +1184,6 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         joints.Clear();
         shapeOwners.Clear();
         ignoredPairs.Clear();
-        staticLayersStale = true;
         Contacts.Clear();
         world?.Dispose();
         world = null;
