@@ -108,6 +108,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         if (ActiveInHierarchy) Runtime.Activate(component);
     }
 
@@ -373,11 +374,19 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
     }
 
     internal void SetActiveSelfForClone(bool value) => activeSelf = value;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Raised whenever a component is added or removed, for those who keep lists of an object's components.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
