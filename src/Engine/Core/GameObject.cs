@@ -37,9 +37,6 @@ public sealed class GameObject
 
     public string Tag { get; set; } = Untagged;
 
-    /// <summary>Counts every change of any object's layer, so what is kept per layer knows when to look again.</summary>
-    internal static int LayerChanges { get; private set; }
-
     /// <summary>Layer 0 to 31.</summary>
     public int Layer
     {
@@ -47,7 +44,6 @@ public sealed class GameObject
         set
         {
             if ((uint)value >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
-            if (layer != value) LayerChanges++;
             layer = value;
         }
     }

@@ -26,8 +26,6 @@ internal sealed class ContactTracker
     private readonly List<Collider> bodyColliders = new(WarmPairs);
     private readonly StaticTriggerIndex staticTriggers = new();
     private readonly List<Collider> fresh = new(WarmPairs);
-    private BodyShape[] bodyShapes = new BodyShape[WarmPairs];
-    private int bodyShapeCount;
 
     // Pairs the solver held apart or let part within the step, so no contact point was left after it: a hard hit
     // can spend its whole approach there and only touch a step later, at the speed it has left. A pair that starts
@@ -142,39 +140,22 @@ internal sealed class ContactTracker
         IReadOnlyList<Collider> triggers = world.Triggers;
         staticTriggers.Sync(triggers);
         DynamicTree tree = world.World.DynamicTree;
-        uint staticLayers = world.StaticLayers;
-        bodyShapeCount = -1;
         for (int t = 0; t < triggers.Count; t++)
         {
             Collider trigger = triggers[t];
             // A trigger without a body is found from the bodies' side below.
             if (trigger.Shapes.Count == 0 || trigger.Body is null) continue;
             JBoundingBox box = BoxOf(trigger);
+            candidates.Clear();
+            var sink = new ProxySink(candidates);
+            tree.Query(ref sink, in box);
+            // A sight's box holds hundreds of the city's colliders: those on layers it never meets go first.
             uint meets = world.LayersMetBy(trigger.GameObject.Layer);
-            if ((meets & staticLayers) == 0)
+            for (int c = 0; c < candidates.Count; c++)
             {
-                // A sight meeting only layers nothing static stands on: the bodies' few hundred shapes hold all it can
-                // meet, where the tree's answer for its box is the city's colliders, every one dropped for its layer.
-                if (bodyShapeCount < 0) GatherBodyShapes();
-                for (int c = 0; c < bodyShapeCount; c++)
-                {
-                    ref readonly BodyShape entry = ref bodyShapes[c];
-                    if ((meets & entry.LayerBit) == 0 || !Meet(in box, in entry.Box)) continue;
-                    TryTouch(trigger, entry.Owner, entry.Shape, in box, fresh);
-                }
-            }
-            else
-            {
-                candidates.Clear();
-                var sink = new ProxySink(candidates);
-                tree.Query(ref sink, in box);
-                // A voice's or feeler's box holds some of the city's colliders: those on layers it never meets go first.
-                for (int c = 0; c < candidates.Count; c++)
-                {
-                    if (candidates[c] is not RigidBodyShape shape || world.OwnerOf(shape) is not { } other) continue;
-                    if ((meets & (1u << other.GameObject.Layer)) == 0) continue;
-                    TryTouch(trigger, other, shape, in box, fresh);
-                }
+                if (candidates[c] is not RigidBodyShape shape || world.OwnerOf(shape) is not { } other) continue;
+                if ((meets & (1u << other.GameObject.Layer)) == 0) continue;
+                TryTouch(trigger, other, shape, in box, fresh);
             }
             TouchFresh(trigger);
         }
@@ -247,36 +228,6 @@ internal sealed class ContactTracker
     }
 
     private static readonly Comparison<Collider> JoinOrder = static (a, b) => a.Id.CompareTo(b.Id);
-
-    // Every shape of a collider on a body, with its box and layer, once a step when a trigger needs them.
-    private void GatherBodyShapes()
-    {
-        bodyShapeCount = 0;
-        IReadOnlyList<Rigidbody> bodies = world.Bodies;
-        for (int b = 0; b < bodies.Count; b++)
-        {
-            List<Collider> own = bodies[b].Colliders;
-            for (int i = 0; i < own.Count; i++)
-            {
-                Collider collider = own[i];
-                if (collider.Parked || collider.WorldIndex < 0) continue;
-                uint layerBit = 1u << collider.GameObject.Layer;
-                for (int s = 0; s < collider.Shapes.Count; s++)
-                {
-                    if (bodyShapeCount == bodyShapes.Length) Array.Resize(ref bodyShapes, bodyShapes.Length * 2);
-                    bodyShapes[bodyShapeCount++] = new BodyShape(collider.Shapes[s], collider, collider.Shapes[s].WorldBoundingBox, layerBit);
-                }
-            }
-        }
-    }
-
-    private readonly struct BodyShape(RigidBodyShape shape, Collider owner, JBoundingBox box, uint layerBit)
-    {
-        public readonly RigidBodyShape Shape = shape;
-        public readonly Collider Owner = owner;
-        public readonly JBoundingBox Box = box;
-        public readonly uint LayerBit = layerBit;
-    }
 
     private static bool Meet(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;

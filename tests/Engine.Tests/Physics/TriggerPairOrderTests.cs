@@ -6,11 +6,10 @@ using Xunit;
 namespace Engine.Tests.Physics;
 
 /// <summary>
-/// A trigger on a body whose layer meets only layers no static collider is on (a person's sight) looks among the
-/// bodies' shapes instead of the whole tree; it must still see everything it would there, and new pairs come in
-/// the order their colliders joined the world, whichever way they were found.
+/// The tree answers a trigger's search in an order its history of inserts decides (a body's turn may or may not
+/// reinsert its shapes); a trigger's new pairs, and so their enter hooks, come in the order their colliders joined.
 /// </summary>
-public sealed class SightTriggerTests : IDisposable
+public sealed class TriggerPairOrderTests : IDisposable
 {
     private const float Step = 0.02f;
     private const int Sight = 8;
@@ -20,13 +19,11 @@ public sealed class SightTriggerTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void NewPairsEnterInTheOrderTheirCollidersJoined(bool staticOnAMetLayer)
+    [Fact]
+    public void NewPairsEnterInTheOrderTheirCollidersJoined()
     {
-        // A static post among the people sends the sight to the tree; without it the sight reads the bodies' shapes.
-        if (staticOnAMetLayer) PhysicsFixture.StaticBox("Post", new Vector3(0f, 30f, 0f), Vector3.One, People);
+        // Posts far off give the tree depth, so its answer order is not simply the order of inserts.
+        for (int i = 0; i < 300; i++) PhysicsFixture.StaticBox("Post" + i, new Vector3(i * 2f, 30f, 60f), Vector3.One, People);
         ContactRecorder seen = Eye(new Vector3(0f, 1f, 0f));
         var crowd = new List<Rigidbody>();
         for (int i = 0; i < 8; i++) crowd.Add(Person($"Person{i}", new Vector3(40f + i * 0.9f, 1f, (i % 3) * 1.5f)));
@@ -48,31 +45,8 @@ public sealed class SightTriggerTests : IDisposable
         Assert.Equal(expected, order);
     }
 
-    [Theory]
-    [InlineData("there from the start")]
-    [InlineData("made later")]
-    [InlineData("its layer changed")]
-    public void AStaticColliderOnAMetLayerIsStillSeen(string how)
-    {
-        BoxCollider post = PhysicsFixture.StaticBox("Post", new Vector3(3f, 1f, 0f), Vector3.One,
-            how == "there from the start" ? People : Layers.Default);
-        ContactRecorder seen = Eye(new Vector3(0f, 1f, 0f));
-        Person("Someone", new Vector3(-3f, 1f, 0f));
-        var later = new GameObject("Later") { Layer = People };
-        later.Transform.Position = new Vector3(3f, 1f, 3f);
-        host.Frame(Step);
-        Assert.Equal(how == "there from the start" ? 2 : 1, seen.TriggerEnters);
-
-        if (how == "made later") post = later.AddComponent<BoxCollider>();
-        if (how == "its layer changed") post.GameObject.Layer = People;
-        host.Frame(Step);
-
-        Assert.Equal(2, seen.TriggerEnters);
-        Assert.Contains(post, seen.Others);
-    }
-
-    // A body carrying a sight sphere on a layer that skips the default layer, where the statics stand.
-    private ContactRecorder Eye(Vector3 at)
+    // A body carrying a sight sphere on a layer that skips the default layer, where the watcher's own box stands.
+    private static ContactRecorder Eye(Vector3 at)
     {
         Engine.Physics.IgnoreLayerCollision(Sight, Layers.Default);
         Engine.Physics.IgnoreLayerCollision(Sight, Sight);
