@@ -17,6 +17,8 @@ public static class MapContent
     public const float MapHeight = -200f;
     public const float CameraAbove = 150f;
     public const int TargetSize = 512;
+    /// <summary>The small map shows 180 px: half the target's side (256 px) is drawn for it.</summary>
+    public const float SmallTargetShare = 0.5f;
     public const string HudName = "MiniMap";
     public const string NoSignalText = "NO SIGNAL";
 
@@ -64,7 +66,7 @@ public static class MapContent
         map.UserMark = Mark("UserMark", MapIcons.Pin(), MapIcons.UserMarkColor, 2f);
         map.UserMark.SetActive(false);
         map.PlayerMark = Mark("PlayerMark", MapIcons.Arrow(), new Color(1f, 0.85f, 0.2f), 3f);
-        BuildHud(hud, map, camera.TargetTexture);
+        BuildHud(hud, map, camera);
         mapObject.SetActive(true);
         AddHeroVehicleMark();
         return map;
@@ -107,7 +109,7 @@ public static class MapContent
         return mark;
     }
 
-    private static void BuildHud(UIGame hud, MiniMap map, RenderTexture target)
+    private static void BuildHud(UIGame hud, MiniMap map, Camera camera)
     {
         RectTransform game = hud.GamePanel!.GetComponent<RectTransform>()!;
         RectTransform backdrop = UiFactory.CreateStretched("FullMapBackdrop", game);
@@ -118,7 +120,7 @@ public static class MapContent
         UiFactory.AddImage(UiFactory.CreateStretched("Frame", rect), Frame).RectTransform.SizeDelta = new Vector2(8f);
         RectTransform pictureRect = UiFactory.CreateStretched("Picture", rect);
         RawImage image = pictureRect.GameObject.AddComponent<RawImage>();
-        image.Texture = target.UiTexture;
+        image.Texture = camera.TargetTexture!.UiTexture;
 
         RectTransform overlay = UiFactory.CreateStretched("SmallMap", rect);
         RectTransform cone = HudElements.Centred("VisibleArea", overlay, new Vector2(0.5f), Vector2.Zero, Vector2.One);
@@ -152,5 +154,8 @@ public static class MapContent
         screen.FullSize = FullSize;
         screen.SmallMapOverlay = overlay.GameObject;
         screen.FullMapOverlay = pad.GameObject;
+        screen.Picture = image;
+        screen.PictureCamera = camera;
+        screen.SmallPictureShare = SmallTargetShare;
     }
 }

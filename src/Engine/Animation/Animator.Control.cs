@@ -124,8 +124,8 @@ public sealed partial class Animator
         float time = float.IsNegativeInfinity(normalizedTime)
             ? runtime.Current == state ? runtime.CurrentTime : state.Definition.CycleOffset
             : normalizedTime;
-        if (runtime.Next is { } next) QueueCall(CallExit, next, l, InfoOf(next, runtime.NextTime));
-        if (runtime.Current is { } current) QueueCall(CallExit, current, l, InfoOf(current, runtime.CurrentTime));
+        if (runtime.Next is { } next) QueueCall(CallExit, next, l, runtime.NextTime);
+        if (runtime.Current is { } current) QueueCall(CallExit, current, l, runtime.CurrentTime);
         runtime.Next = null;
         runtime.Transition = null;
         Enter(l, state, time, false);

@@ -102,21 +102,21 @@ public sealed partial class Animator
         Array.Clear(ikHintWeights);
         lookAtWeight = 0f;
         bool any = false;
-        ListView<Component> components = GameObject.Components;
+        HandlerList<IAnimatorIKHandler> handlers = Handlers.IK;
         for (int l = 0; l < layers.Length; l++)
         {
             if (!layers[l].Definition.IKPass) continue;
             any = true;
-            for (int i = 0; i < components.Count; i++)
+            for (int i = 0; i < handlers.Count; i++)
             {
-                if (components[i] is not IAnimatorIKHandler handler || !components[i].IsActiveAndEnabled) continue;
+                if (!handlers.ComponentAt(i).IsActiveAndEnabled) continue;
                 try
                 {
-                    handler.OnAnimatorIK(this, l);
+                    handlers[i].OnAnimatorIK(this, l);
                 }
                 catch (Exception exception)
                 {
-                    Log.Exception(exception, $"OnAnimatorIK of {components[i]}");
+                    Log.Exception(exception, $"OnAnimatorIK of {handlers.ComponentAt(i)}");
                 }
             }
         }

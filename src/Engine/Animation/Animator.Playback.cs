@@ -55,7 +55,7 @@ public sealed partial class Animator
         AnimatorLayerRuntime layer = layers[l];
         if (layer.Next is not { } next) return;
         if (layer.TransitionWeight >= 0.5f) PromoteNext(l);
-        else QueueCall(CallExit, next, l, InfoOf(next, layer.NextTime));
+        else QueueCall(CallExit, next, l, layer.NextTime);
         layer.Next = null;
         layer.Transition = null;
     }
@@ -63,7 +63,7 @@ public sealed partial class Animator
     private void PromoteNext(int l)
     {
         AnimatorLayerRuntime layer = layers[l];
-        if (layer.Current is { } current) QueueCall(CallExit, current, l, InfoOf(current, layer.CurrentTime));
+        if (layer.Current is { } current) QueueCall(CallExit, current, l, layer.CurrentTime);
         layer.Current = layer.Next;
         layer.CurrentTime = layer.NextTime;
         layer.CurrentPreviousTime = layer.NextPreviousTime;
@@ -88,7 +88,7 @@ public sealed partial class Animator
             layer.CurrentTime = layer.CurrentPreviousTime = time;
             layer.CurrentFresh = true;
         }
-        QueueCall(CallEnter, state, l, InfoOf(state, time));
+        QueueCall(CallEnter, state, l, time);
     }
 
     private void UpdateLayer(int l, float dt)
@@ -120,8 +120,8 @@ public sealed partial class Animator
 
         TryStartTransition(l, currentFresh, nextFresh);
 
-        if (layer.Current is { } playing) QueueCall(CallUpdate, playing, l, InfoOf(playing, layer.CurrentTime));
-        if (layer.Next is { } target) QueueCall(CallUpdate, target, l, InfoOf(target, layer.NextTime));
+        if (layer.Current is { } playing) QueueCall(CallUpdate, playing, l, layer.CurrentTime);
+        if (layer.Next is { } target) QueueCall(CallUpdate, target, l, layer.NextTime);
     }
 
     private void Advance(BoundState state, float dt, ref float time, out float previous)
@@ -245,7 +245,7 @@ public sealed partial class Animator
             }
             else
             {
-                QueueCall(CallExit, next, l, InfoOf(next, layer.NextTime));
+                QueueCall(CallExit, next, l, layer.NextTime);
                 layer.Next = null;
                 layer.Transition = null;
             }
@@ -257,7 +257,7 @@ public sealed partial class Animator
             QueueMachineCall(transition.EnteredMachineBehaviours, l, transition.EnteredMachineHash);
         if (seconds <= 0f)
         {
-            QueueCall(CallExit, source, l, InfoOf(source, layer.CurrentTime));
+            QueueCall(CallExit, source, l, layer.CurrentTime);
             Enter(l, transition.Destination, definition.Offset, false);
             return;
         }
@@ -408,11 +408,11 @@ public sealed partial class Animator
         }
     }
 
-    private void QueueCall(byte kind, BoundState state, int layer, AnimatorStateInfo info)
+    private void QueueCall(byte kind, BoundState state, int layer, float time)
     {
         if (state.Behaviours.Length == 0) return;
         if (callCount == calls.Length) Array.Resize(ref calls, calls.Length * 2);
-        calls[callCount++] = new PendingCall { Kind = kind, Behaviours = state.Behaviours, Layer = layer, Info = info };
+        calls[callCount++] = new PendingCall { Kind = kind, Behaviours = state.Behaviours, Layer = layer, Info = InfoOf(state, time) };
     }
 
     private void QueueMachineCall(StateMachineBehaviour[] behaviours, int layer, int machineHash)

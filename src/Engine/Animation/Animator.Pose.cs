@@ -38,14 +38,18 @@ public sealed partial class Animator
             AnimatorLayerRuntime layer = layers[l];
             float layerWeight = l == 0 ? 1f : layer.Weight;
             if (layerWeight <= 0f || layer.Current is not { } current) continue;
+            BoundMotion? motion = current.Motion;
+            BoundMotion? nextMotion = layer.Next?.Motion;
+            // A layer resting in an empty state (an upper body with nothing to do) moves no bone.
+            if (motion is null && nextMotion is null) continue;
             bool additive = layer.Definition.BlendingMode == AnimatorLayerBlendingMode.Additive && l > 0;
             Array.Clear(layerRotations, 0, count);
             Array.Clear(layerPositions, 0, count);
             Array.Clear(layerRotationWeights, 0, count);
             Array.Clear(layerPositionWeights, 0, count);
             float transition = layer.TransitionWeight;
-            if (current.Motion is { } motion) Sample(motion, layer.CurrentTime, 1f - transition, additive, layer.Mask);
-            if (layer.Next?.Motion is { } nextMotion) Sample(nextMotion, layer.NextTime, transition, additive, layer.Mask);
+            if (motion is not null) Sample(motion, layer.CurrentTime, 1f - transition, additive, layer.Mask);
+            if (nextMotion is not null) Sample(nextMotion, layer.NextTime, transition, additive, layer.Mask);
             Combine(count, layerWeight, additive);
         }
         for (int b = 0; b < count; b++) bones[b].SetLocalPositionAndRotation(posePositions[b], poseRotations[b]);

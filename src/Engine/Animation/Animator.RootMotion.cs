@@ -62,18 +62,18 @@ public sealed partial class Animator
         DeltaRotation = rootTurn == 0f ? Quaternion.Identity : Rotation.AngleAxis(rootTurn, Transform.Up);
         Velocity = deltaTime > 0f ? DeltaPosition / deltaTime : Vector3.Zero;
         bool handled = false;
-        ListView<Component> components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        HandlerList<IAnimatorMoveHandler> handlers = Handlers.Move;
+        for (int i = 0; i < handlers.Count; i++)
         {
-            if (components[i] is not IAnimatorMoveHandler handler || !components[i].IsActiveAndEnabled) continue;
+            if (!handlers.ComponentAt(i).IsActiveAndEnabled) continue;
             handled = true;
             try
             {
-                handler.OnAnimatorMove(this);
+                handlers[i].OnAnimatorMove(this);
             }
             catch (Exception exception)
             {
-                Log.Exception(exception, $"OnAnimatorMove of {components[i]}");
+                Log.Exception(exception, $"OnAnimatorMove of {handlers.ComponentAt(i)}");
             }
         }
         if (!handled && ApplyRootMotion && (rootTravel != Vector3.Zero || rootTurn != 0f)) ApplyBuiltinRootMotion();
@@ -81,7 +81,8 @@ public sealed partial class Animator
 
     private void DispatchEvents()
     {
-        ListView<Component> components = GameObject.Components;
+        if (eventCount == 0) return;
+        HandlerList<IAnimationEventReceiver> receivers = Handlers.Events;
         for (int e = 0; e < eventCount; e++)
         {
             AnimationEvent animationEvent = pendingEvents[e];
@@ -98,17 +99,17 @@ public sealed partial class Animator
                     Log.Exception(exception, $"Animation event '{animationEvent.FunctionName}' on '{Name}'");
                 }
             }
-            for (int i = 0; i < components.Count; i++)
+            for (int i = 0; i < receivers.Count; i++)
             {
-                if (components[i] is not IAnimationEventReceiver receiver || !components[i].IsActiveAndEnabled) continue;
+                if (!receivers.ComponentAt(i).IsActiveAndEnabled) continue;
                 delivered = true;
                 try
                 {
-                    receiver.OnAnimationEvent(this, animationEvent);
+                    receivers[i].OnAnimationEvent(this, animationEvent);
                 }
                 catch (Exception exception)
                 {
-                    Log.Exception(exception, $"Animation event '{animationEvent.FunctionName}' of {components[i]}");
+                    Log.Exception(exception, $"Animation event '{animationEvent.FunctionName}' of {receivers.ComponentAt(i)}");
                 }
             }
             if (!delivered && ShouldWarn(AnimatorHash.Of(animationEvent.FunctionName)))
@@ -120,17 +121,17 @@ public sealed partial class Animator
 
     private void RunAfterAnimation()
     {
-        ListView<Component> components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        HandlerList<IAfterAnimationHandler> handlers = Handlers.After;
+        for (int i = 0; i < handlers.Count; i++)
         {
-            if (components[i] is not IAfterAnimationHandler handler || !components[i].IsActiveAndEnabled) continue;
+            if (!handlers.ComponentAt(i).IsActiveAndEnabled) continue;
             try
             {
-                handler.OnAfterAnimation(this);
+                handlers[i].OnAfterAnimation(this);
             }
             catch (Exception exception)
             {
-                Log.Exception(exception, $"OnAfterAnimation of {components[i]}");
+                Log.Exception(exception, $"OnAfterAnimation of {handlers.ComponentAt(i)}");
             }
         }
     }

@@ -15,6 +15,7 @@ public sealed partial class Animator : Component
     private RuntimeAnimatorController? controller;
     private Avatar? avatar;
     private bool registered;
+    private AnimatorHandlers handlers = new();
 
     /// <summary>What the animator plays; setting another controller rebinds and restarts at the default states.</summary>
     public RuntimeAnimatorController? Controller
@@ -117,6 +118,15 @@ public sealed partial class Animator : Component
         RunAfterAnimation();
     }
 
+    private AnimatorHandlers Handlers
+    {
+        get
+        {
+            handlers.Refresh(GameObject);
+            return handlers;
+        }
+    }
+
     protected internal override void Awake()
     {
         // A copy shares nothing of its original's play state; its handlers start as a copy of the original's.
@@ -125,6 +135,7 @@ public sealed partial class Animator : Component
         layers = Array.Empty<AnimatorLayerRuntime>();
         restPoses = new Dictionary<Transform, (Vector3 Position, Quaternion Rotation)>();
         motionCache = new Dictionary<Motion, BoundMotion>();
+        handlers = new AnimatorHandlers();
         warnedHashes = null;
         if (eventHandlers is not null) eventHandlers = new Dictionary<string, Action<AnimationEvent>>(eventHandlers);
     }

@@ -37,6 +37,9 @@ public sealed class GameObject
 
     public string Tag { get; set; } = Untagged;
 
+    /// <summary>Counts every change of any object's layer, so what is kept per layer knows when to look again.</summary>
+    internal static int LayerChanges { get; private set; }
+
     /// <summary>Layer 0 to 31.</summary>
     public int Layer
     {
@@ -44,6 +47,7 @@ public sealed class GameObject
         set
         {
             if ((uint)value >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+            if (layer != value) LayerChanges++;
             layer = value;
         }
     }
@@ -108,6 +112,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         if (ActiveInHierarchy) Runtime.Activate(component);
     }
 
@@ -373,11 +378,19 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
     }
 
     internal void SetActiveSelfForClone(bool value) => activeSelf = value;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Raised whenever a component is added or removed, for those who keep lists of an object's components.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 

@@ -107,8 +107,7 @@ public static class Runtime
             RunStarts();
             RunHooks(LateHooks);
 
-            long r0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            for (int i = 0; i < Systems.Count; i++) { if (Systems[i] is UISystem && HackTimes.Off.Contains("ui")) continue; if (Systems[i] is UISystem) HackTimes.Render += System.Diagnostics.Stopwatch.GetTimestamp() - r0; long u0 = System.Diagnostics.Stopwatch.GetTimestamp(); Guard(Systems[i], static s => s.Render()); if (Systems[i] is UISystem) HackTimes.Ui += System.Diagnostics.Stopwatch.GetTimestamp() - u0; }
+            for (int i = 0; i < Systems.Count; i++) Guard(Systems[i], static s => s.Render());
             for (int i = 0; i < Systems.Count; i++) Guard(Systems[i], static s => s.BeginGui());
             RunHooks(GuiHooks);
             for (int i = Systems.Count - 1; i >= 0; i--) Guard(Systems[i], static s => s.EndGui());

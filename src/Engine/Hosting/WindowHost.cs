@@ -39,23 +39,15 @@ public sealed class WindowHost
                 Raylib.BeginDrawing();
                 // Cameras clear their own areas; this covers a frame without any camera.
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (session is null) Runtime.Frame(Raylib.GetFrameTime());
                 else session.Frame(Raylib.GetFrameTime());
-                long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-                HackTimes.Frame += t1 - t0;
                 // Taken before the buffers swap, so the picture holds the world and the UI of this frame.
                 RenderSystem? renderer = Runtime.FindSystem<RenderSystem>();
                 int scale = renderer?.PendingScreenshotScale ?? 1;
                 string? requested = renderer?.TakePendingScreenshot();
                 if (requested is not null) Capture(requested, scale);
                 if (capture) Capture(screenshotPath!, 1);
-                long f0 = System.Diagnostics.Stopwatch.GetTimestamp(); Rlgl.DrawRenderBatchActive(); GlNative.glFinish(); HackTimes.UiGpu += System.Diagnostics.Stopwatch.GetTimestamp() - f0;
-                long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                HackTimes.Swap += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
-                HackTimes.Count++;
-                if (HackTimes.Count % 100 == 0) { var cpuNow = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime; System.Console.WriteLine($"HACK cpu {(cpuNow - HackTimes.Cpu).TotalMilliseconds/100.0:F2} frame {HackTimes.Frame/100.0/System.Diagnostics.Stopwatch.Frequency*1000:F2} render {HackTimes.Render/100.0/System.Diagnostics.Stopwatch.Frequency*1000:F2} ui {HackTimes.Ui/100.0/System.Diagnostics.Stopwatch.Frequency*1000:F2} swap {HackTimes.Swap/100.0/System.Diagnostics.Stopwatch.Frequency*1000:F2} map {HackTimes.MapCpu/100.0/System.Diagnostics.Stopwatch.Frequency*1000:F2}/{HackTimes.MapGpu/100.0/System.Diagnostics.Stopwatch.Frequency*1000:F2} main {HackTimes.MainCpu/100.0/System.Diagnostics.Stopwatch.Frequency*1000:F2}/{HackTimes.MainGpu/100.0/System.Diagnostics.Stopwatch.Frequency*1000:F2} uigpu {HackTimes.UiGpu/100.0/System.Diagnostics.Stopwatch.Frequency*1000:F2}"); HackTimes.Cpu = cpuNow; HackTimes.MapCpu=HackTimes.MapGpu=HackTimes.MainCpu=HackTimes.MainGpu=HackTimes.UiGpu=0; HackTimes.Frame=HackTimes.Swap=HackTimes.Render=HackTimes.Ui=0; }
                 frames++;
                 if (capture || (screenshotPath is null && maxFrames > 0 && frames >= maxFrames)) break;
             }
@@ -86,5 +78,3 @@ public sealed class WindowHost
         }
     }
 }
-
-public static class HackTimes { public static System.TimeSpan Cpu; public static long MapCpu, MapGpu, MainCpu, MainGpu, UiGpu, Frame, Swap, Render, Ui, Count; public static string Off = System.Environment.GetEnvironmentVariable("HACK_OFF") ?? ""; }

@@ -25,6 +25,9 @@ internal sealed class ContactTracker
     private readonly List<IDynamicTreeProxy> candidates = new(WarmPairs);
     private readonly List<Collider> bodyColliders = new(WarmPairs);
     private readonly StaticTriggerIndex staticTriggers = new();
+    private readonly List<Collider> fresh = new(WarmPairs);
+    private BodyShape[] bodyShapes = new BodyShape[WarmPairs];
+    private int bodyShapeCount;
 
     // Pairs the solver held apart or let part within the step, so no contact point was left after it: a hard hit
     // can spend its whole approach there and only touch a step later, at the speed it has left. A pair that starts
@@ -139,23 +142,41 @@ internal sealed class ContactTracker
         IReadOnlyList<Collider> triggers = world.Triggers;
         staticTriggers.Sync(triggers);
         DynamicTree tree = world.World.DynamicTree;
+        uint staticLayers = world.StaticLayers;
+        bodyShapeCount = -1;
         for (int t = 0; t < triggers.Count; t++)
         {
             Collider trigger = triggers[t];
             // A trigger without a body is found from the bodies' side below.
             if (trigger.Shapes.Count == 0 || trigger.Body is null) continue;
             JBoundingBox box = BoxOf(trigger);
-            candidates.Clear();
-            var sink = new ProxySink(candidates);
-            tree.Query(ref sink, in box);
-            // A sight's box holds hundreds of the city's colliders: those on layers it never meets go first.
             uint meets = world.LayersMetBy(trigger.GameObject.Layer);
-            for (int c = 0; c < candidates.Count; c++)
+            if ((meets & staticLayers) == 0)
             {
-                if (candidates[c] is not RigidBodyShape shape || world.OwnerOf(shape) is not { } other) continue;
-                if ((meets & (1u << other.GameObject.Layer)) == 0) continue;
-                TryTouch(trigger, other, shape, in box);
+                // A sight meeting only layers nothing static stands on: the bodies' few hundred shapes hold all it can
+                // meet, where the tree's answer for its box is the city's colliders, every one dropped for its layer.
+                if (bodyShapeCount < 0) GatherBodyShapes();
+                for (int c = 0; c < bodyShapeCount; c++)
+                {
+                    ref readonly BodyShape entry = ref bodyShapes[c];
+                    if ((meets & entry.LayerBit) == 0 || !Meet(in box, in entry.Box)) continue;
+                    TryTouch(trigger, entry.Owner, entry.Shape, in box, fresh);
+                }
             }
+            else
+            {
+                candidates.Clear();
+                var sink = new ProxySink(candidates);
+                tree.Query(ref sink, in box);
+                // A voice's or feeler's box holds some of the city's colliders: those on layers it never meets go first.
+                for (int c = 0; c < candidates.Count; c++)
+                {
+                    if (candidates[c] is not RigidBodyShape shape || world.OwnerOf(shape) is not { } other) continue;
+                    if ((meets & (1u << other.GameObject.Layer)) == 0) continue;
+                    TryTouch(trigger, other, shape, in box, fresh);
+                }
+            }
+            TouchFresh(trigger);
         }
         // Solid colliders with a body, against the triggers without one; a trigger with a body found those itself.
         bodyColliders.Clear();
@@ -170,7 +191,7 @@ internal sealed class ContactTracker
                 var entry = (StaticTriggerIndex.Entry)candidates[c];
                 for (int s = 0; s < solid.Shapes.Count; s++)
                 {
-                    if (TryTouch(entry.Owner, solid, solid.Shapes[s], in entry.Box)) break;
+                    if (TryTouch(entry.Owner, solid, solid.Shapes[s], in entry.Box, null)) break;
                 }
             }
         }
@@ -199,18 +220,62 @@ internal sealed class ContactTracker
     private static readonly Comparison<Collider> WorldOrder = static (a, b) => a.WorldIndex.CompareTo(b.WorldIndex);
 
     // The pair of a trigger (within its box) and one shape of another collider, made when they may meet and
-    // overlap; true once made.
-    private bool TryTouch(Collider trigger, Collider other, RigidBodyShape shape, in JBoundingBox triggerBox)
+    // overlap; true once made. A new pair goes to the fresh list when one is given, to be made in collider order.
+    private bool TryTouch(Collider trigger, Collider other, RigidBodyShape shape, in JBoundingBox triggerBox, List<Collider>? freshPairs)
     {
         if (trigger.Body is null && other.Body is null) return false;
         if (!world.MayCollide(trigger, other)) return false;
-        if (lookup.TryGetValue(PairKey(trigger, other), out ContactPair? known) && known.Stamp == stamp) return true;
+        bool known = lookup.TryGetValue(PairKey(trigger, other), out ContactPair? pair);
+        if (known && pair!.Stamp == stamp) return true;
         // The tree answers with its padded boxes: shapes whose own boxes miss need no narrow phase.
         JBoundingBox shapeBox = shape.WorldBoundingBox;
         if (!Meet(in triggerBox, in shapeBox)) return false;
         if (!Overlaps(trigger, shape)) return false;
-        Touch(trigger, other, true);
+        if (known || freshPairs is null) Touch(trigger, other, true);
+        else freshPairs.Add(other);
         return true;
+    }
+
+    // The tree answers in an order its history of inserts decides: a trigger's new pairs are made, and their enter
+    // hooks later raised, in the order the colliders joined the world instead.
+    private void TouchFresh(Collider trigger)
+    {
+        if (fresh.Count == 0) return;
+        if (fresh.Count > 1) fresh.Sort(JoinOrder);
+        for (int i = 0; i < fresh.Count; i++) Touch(trigger, fresh[i], true);
+        fresh.Clear();
+    }
+
+    private static readonly Comparison<Collider> JoinOrder = static (a, b) => a.Id.CompareTo(b.Id);
+
+    // Every shape of a collider on a body, with its box and layer, once a step when a trigger needs them.
+    private void GatherBodyShapes()
+    {
+        bodyShapeCount = 0;
+        IReadOnlyList<Rigidbody> bodies = world.Bodies;
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            List<Collider> own = bodies[b].Colliders;
+            for (int i = 0; i < own.Count; i++)
+            {
+                Collider collider = own[i];
+                if (collider.Parked || collider.WorldIndex < 0) continue;
+                uint layerBit = 1u << collider.GameObject.Layer;
+                for (int s = 0; s < collider.Shapes.Count; s++)
+                {
+                    if (bodyShapeCount == bodyShapes.Length) Array.Resize(ref bodyShapes, bodyShapes.Length * 2);
+                    bodyShapes[bodyShapeCount++] = new BodyShape(collider.Shapes[s], collider, collider.Shapes[s].WorldBoundingBox, layerBit);
+                }
+            }
+        }
+    }
+
+    private readonly struct BodyShape(RigidBodyShape shape, Collider owner, JBoundingBox box, uint layerBit)
+    {
+        public readonly RigidBodyShape Shape = shape;
+        public readonly Collider Owner = owner;
+        public readonly JBoundingBox Box = box;
+        public readonly uint LayerBit = layerBit;
     }
 
     private static bool Meet(in JBoundingBox a, in JBoundingBox b) =>

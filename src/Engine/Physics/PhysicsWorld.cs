@@ -45,6 +45,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly List<Rigidbody> forcedBodies = new(ForcedBodiesRoom);
     private World? world;
     private int nextColliderId = 1;
+    private uint staticLayers;
+    private bool staticLayersStale = true;
+    private int staticLayersSeenChanges;
 
     public PhysicsWorld()
     {
@@ -87,6 +90,23 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
     internal IReadOnlyList<Collider> Triggers => triggers;
+
+    /// <summary>The layers at least one enabled collider without a body is on, one bit each.</summary>
+    internal uint StaticLayers
+    {
+        get
+        {
+            if (!staticLayersStale && staticLayersSeenChanges == GameObject.LayerChanges) return staticLayers;
+            staticLayers = 0;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                if (colliders[i].StaticBody is not null) staticLayers |= 1u << colliders[i].GameObject.Layer;
+            }
+            staticLayersStale = false;
+            staticLayersSeenChanges = GameObject.LayerChanges;
+            return staticLayers;
+        }
+    }
 
     private World CreateWorld()
     {
@@ -582,6 +602,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     internal void RemoveCollider(Collider collider)
     {
         if (!IsRegistered(collider)) return;
+        if (collider.StaticBody is not null) staticLayersStale = true;
         Contacts.RemoveCollider(collider);
         if (collider.StaticBody is not null && collider is not WheelCollider) collider.Parked = true;
         else Detach(collider);
@@ -673,6 +694,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         if (!onBody || !TakeSpares(collider, shapeScratch)) collider.CreateShapes(shapeScratch, collider.SeenScale);
         if (!onBody)
         {
+            staticLayersStale = true;
             JBody fixedBody = NewSolverBody();
             fixedBody.Tag = collider;
             fixedBody.MotionType = MotionType.Static;
@@ -733,6 +755,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         collider.Id = nextColliderId++;
         collider.WorldIndex = colliders.Count;
         colliders.Add(collider);
+        staticLayersStale = true;
         if (collider.IsTrigger) triggers.Add(collider);
         if (t.Version != collider.SeenVersion)
         {
@@ -1184,6 +1207,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         joints.Clear();
         shapeOwners.Clear();
         ignoredPairs.Clear();
+        staticLayersStale = true;
         Contacts.Clear();
         world?.Dispose();
         world = null;

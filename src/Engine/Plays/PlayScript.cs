@@ -23,6 +23,7 @@ namespace Engine;
 /// check COND                    record whether the condition holds now
 /// screenshot FILE.png           write what the window shows (headless runs skip it)
 /// restart                       quit as the app quits and start again where the play started, same data folder
+/// repeat N ... end              the steps between, N times over (blocks may nest)
 /// </code>
 /// A condition is <c>VALUE OP LITERAL</c> with a value of <see cref="ReportValues"/>, one of <c>&lt; &lt;= &gt;
 /// &gt;= == !=</c> (texts only <c>==</c> and <c>!=</c>) and a number or a text (in quotes when it has spaces).
@@ -71,6 +72,7 @@ public sealed class PlayScript
         var faults = new StringBuilder();
         string[] lines = text.Split('\n');
         var tokens = new List<string>();
+        var repeats = new Stack<(int Line, int First, int Times)>();
         for (int i = 0; i < lines.Length; i++)
         {
             int number = i + 1;
@@ -78,6 +80,23 @@ public sealed class PlayScript
             {
                 string? line = Tokenize(lines[i], tokens);
                 if (line is null) continue;
+                if (tokens[0] == "repeat")
+                {
+                    repeats.Push((number, steps.Count, ParseTimes(tokens)));
+                    continue;
+                }
+                if (tokens[0] == "end")
+                {
+                    if (tokens.Count != 1) throw new FormatException("write: end");
+                    if (repeats.Count == 0) throw new FormatException("'end' closes no repeat");
+                    (_, int first, int times) = repeats.Pop();
+                    int count = steps.Count - first;
+                    for (int time = 1; time < times; time++)
+                    {
+                        for (int k = 0; k < count; k++) steps.Add(steps[first + k]);
+                    }
+                    continue;
+                }
                 PlayStep step = ParseStep(number, line, tokens, bindings);
                 if (step.Verb == PlayVerb.Scene && steps.Count > 0) throw new FormatException("'scene' can only be the first step");
                 steps.Add(step);
@@ -87,9 +106,18 @@ public sealed class PlayScript
                 faults.Append(file).Append(':').Append(number).Append(": ").Append(exception.Message).Append('\n');
             }
         }
+        while (repeats.Count > 0) faults.Append(file).Append(':').Append(repeats.Pop().Line).Append(": the repeat has no 'end'\n");
         if (faults.Length == 0 && steps.Count == 0) faults.Append(file).Append(": the play has no steps\n");
         if (faults.Length > 0) throw new PlayScriptException(faults.ToString().TrimEnd('\n'));
         return new PlayScript(file, steps);
+    }
+
+    private static int ParseTimes(List<string> t)
+    {
+        if (t.Count != 2) throw new FormatException("write: repeat TIMES");
+        if (!int.TryParse(t[1], NumberStyles.None, CultureInfo.InvariantCulture, out int times) || times < 1)
+            throw new FormatException($"'{t[1]}' is no number of times");
+        return times;
     }
 
     // Splits a line into words (a quoted text is one word); null for a blank or comment line.
@@ -203,7 +231,7 @@ public sealed class PlayScript
                 return new PlayStep(number, line, PlayVerb.Restart);
             }
             default:
-                throw new FormatException($"unknown step '{verb}' (steps: scene, hold, release, press, axis, click, wait, check, screenshot, restart)");
+                throw new FormatException($"unknown step '{verb}' (steps: scene, hold, release, press, axis, click, wait, check, screenshot, restart, repeat, end)");
         }
     }
 

@@ -166,9 +166,6 @@ internal static partial class GlNative
     private static partial void glDepthRange(double near, double far);
 
     [LibraryImport(Library)]
-    public static partial void glFinish();
-
-    [LibraryImport(Library)]
     private static partial void glClear(uint mask);
 
     [LibraryImport(Library)]

@@ -130,7 +130,7 @@ internal sealed unsafe class WorldDrawer
             Rlgl.ClearColor(0, 0, 0, 255);
             Rlgl.ClearScreenBuffers();
         }
-        for (int i = 0; i < ordered.Count; i++) { if (ordered[i].TargetTexture is not null && HackTimes.Off.Contains("map")) continue; long c0 = System.Diagnostics.Stopwatch.GetTimestamp(); DrawCamera(ordered[i]); Rlgl.DrawRenderBatchActive(); long c1 = System.Diagnostics.Stopwatch.GetTimestamp(); GlNative.glFinish(); long c2 = System.Diagnostics.Stopwatch.GetTimestamp(); if (ordered[i].TargetTexture is not null) { HackTimes.MapCpu += c1 - c0; HackTimes.MapGpu += c2 - c1; } else { HackTimes.MainCpu += c1 - c0; HackTimes.MainGpu += c2 - c1; } }
+        for (int i = 0; i < ordered.Count; i++) DrawCamera(ordered[i]);
         ordered.Clear();
         if (drawingMultisampled)
         {
@@ -350,8 +350,8 @@ internal sealed unsafe class WorldDrawer
         cameraUp = pose.Up;
         SetSceneUniforms();
         drawList.Collect(system, camera);
-        if (!HackTimes.Off.Contains("world")) DrawOpaque();
-        if (camera.ClearFlags == CameraClearFlags.Skybox && system.Skybox is { } sky && !HackTimes.Off.Contains("sky")) DrawSky(sky, camera);
+        DrawOpaque();
+        if (camera.ClearFlags == CameraClearFlags.Skybox && system.Skybox is { } sky) DrawSky(sky, camera);
         DrawTransparent();
         drawList.Clear();
         if (Physics.DebugDrawEnabled && camera.TargetTexture is null) DrawColliders();

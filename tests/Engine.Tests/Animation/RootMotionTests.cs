@@ -116,6 +116,35 @@ public sealed class RootMotionTests : IDisposable
     }
 
     [Fact]
+    public void TheMoveHandlersCalledAreTheObjectsOwnOfTheMoment()
+    {
+        GameObject rig = TestRig.Create(ControllerOf(Walk(2f)));
+        rig.GetComponent<Animator>()!.ApplyRootMotion = true;
+        host.RunSeconds(0.5f, Frame);
+        Assert.Equal(1f, rig.Transform.Position.Z, 2);
+
+        // Added after the animator ran: it takes the motion from the next update on.
+        Mover late = rig.AddComponent<Mover>();
+        host.RunSeconds(0.5f, Frame);
+        Assert.Equal(1f, late.Total.Z, 2);
+        Assert.Equal(1f, rig.Transform.Position.Z, 2);
+
+        // A copy (its handler copied with 1 m taken) calls its own handler, never the original's.
+        GameObject copy = GameObject.Instantiate(rig);
+        Mover copied = copy.GetComponent<Mover>()!;
+        host.RunSeconds(0.5f, Frame);
+        Assert.Equal(2f, late.Total.Z, 2);
+        Assert.Equal(2f, copied.Total.Z, 2);
+
+        // Removed: the transform moves by itself again.
+        GameObject.Destroy(late);
+        host.Frame(Frame);
+        host.RunSeconds(0.5f, Frame);
+        Assert.InRange(late.Total.Z, 1.99f, 2.05f);
+        Assert.InRange(rig.Transform.Position.Z, 1.95f, 2.1f);
+    }
+
+    [Fact]
     public void RootMotionBodyIsMovedInsteadOfTheTransform()
     {
         GameObject rig = TestRig.Create(ControllerOf(Walk(2f)));

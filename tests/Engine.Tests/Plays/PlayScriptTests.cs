@@ -51,6 +51,12 @@ public sealed class PlayScriptTests : IDisposable
     [InlineData("screenshot shot.bmp", "'shot.bmp' is no screenshot name")]
     [InlineData("restart now", "write: restart")]
     [InlineData("scene Nowhere", "no scene named 'Nowhere'")]
+    [InlineData("repeat", "write: repeat TIMES")]
+    [InlineData("repeat 0", "'0' is no number of times")]
+    [InlineData("repeat -2", "'-2' is no number of times")]
+    [InlineData("repeat 2", "the repeat has no 'end'")]
+    [InlineData("end", "'end' closes no repeat")]
+    [InlineData("end 2", "write: end")]
     public void AFaultyLineFailsThePlayNamingTheFileAndLine(string line, string fault)
     {
         var error = Assert.Throws<PlayScriptException>(() => PlayScript.Parse("# a comment\n\n" + line + "\n", "walk.play", bindings));
@@ -63,7 +69,7 @@ public sealed class PlayScriptTests : IDisposable
         var error = Assert.Throws<PlayScriptException>(() =>
             PlayScript.Parse("wait 1\nscene Yard\nhold Jump\nfly away\r\n", "p.play", bindings));
         Assert.Equal("p.play:2: 'scene' can only be the first step\np.play:4: unknown step 'fly' " +
-            "(steps: scene, hold, release, press, axis, click, wait, check, screenshot, restart)", error.Message);
+            "(steps: scene, hold, release, press, axis, click, wait, check, screenshot, restart, repeat, end)", error.Message);
         Assert.Equal("empty.play: the play has no steps",
             Assert.Throws<PlayScriptException>(() => PlayScript.Parse("# nothing\n", "empty.play", bindings)).Message);
         Assert.StartsWith("missing.play: the play cannot be read",
@@ -96,5 +102,24 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Equal((PlayVerb.WaitUntil, 2.5f, PlayCompare.NotEqual, "Main menu"), (wait.Verb, wait.Limit, wait.Condition!.Compare, wait.Condition.Text));
         Assert.Equal((6, PlayCompare.GreaterOrEqual, 50d), (play.Steps[5].Line, play.Steps[5].Condition!.Compare, play.Steps[5].Condition!.Number));
         Assert.Null(PlayScript.Parse("wait 1", "q.play", bindings).StartScene);
+    }
+
+    [Fact]
+    public void ARepeatTakesItsStepsOverAndEachKeepsItsOwnLine()
+    {
+        PlayScript play = PlayScript.Parse("""
+            wait 1
+            repeat 2
+              press Jump
+              repeat 3
+                hold Sprint
+              end
+            end
+            release Sprint
+            """, "p.play", bindings);
+
+        var lines = new int[play.Steps.Count];
+        for (int i = 0; i < lines.Length; i++) lines[i] = play.Steps[i].Line;
+        Assert.Equal(new[] { 1, 3, 5, 5, 5, 3, 5, 5, 5, 8 }, lines);
     }
 }

@@ -9,6 +9,7 @@ using Game.Enemy;
 using Game.GlobalComponent.Quality;
 using Game.Tests.world;
 using Game.Traffic;
+using Tavrin.AI;
 using Xunit;
 
 namespace Game.Tests.npc;
@@ -101,6 +102,24 @@ public sealed class SidewalkSpawnTests : IDisposable
         yard.Run(max * TrafficManager.SlowUpdatePeriod + 2f);
 
         Assert.Equal(max, traffic.SpawnedNpcs.Count);
+        Assert.Equal(copies, yard.Pools.TotalItemsCount);
+    }
+
+    [Fact]
+    public void TwoOfAModelKnockedDownAtOnceMakeNoRagdollsOrGetUpControllers()
+    {
+        TrafficManager traffic = Traffic(PersonModels.Shopper, 3, Street, Street + new Vector3(0f, 0f, 20f));
+        yard.Run(0.2f);
+        int copies = yard.Pools.TotalItemsCount;
+
+        for (int i = 0; i < 2; i++)
+        {
+            var status = (HumanoidStatusNPC)yard.Spawn(PersonModels.Shopper, new Vector3(i * 6f, 0f, 0f)).StatusNpc!;
+            status.ReplaceOnRagdoll(true);
+            Assert.NotNull(status.CurrentWakeUper);
+        }
+        yard.Run(2f);
+
         Assert.Equal(copies, yard.Pools.TotalItemsCount);
     }
 

@@ -63,6 +63,27 @@ public sealed class PoliceChaseTests : IDisposable
         Assert.True(cop.Transform.Up.Y > 0.9f);
     }
 
+    // The drop's checks run in physics steps: frames of a slow window and of a fast one, even or uneven, let him out.
+    [Theory]
+    [InlineData(1f / 20f, 1f / 20f)]
+    [InlineData(1f / 144f, 1f / 144f)]
+    [InlineData(1f / 20f, 1f / 144f)]
+    [InlineData(1f / 3f, 1f / 60f)]
+    public void TheOfficerStepsOutBesideTheStandingHeroWhateverTheFrameTimes(float odd, float even)
+    {
+        DrivableVehicle cop = SpawnCop(new Vector3(0f, 0.3f, -90f), new Vector3(0f, 0.3f, 0f));
+        Autopilot autopilot = cop.GetComponentInChildren<Autopilot>(true)!;
+        float waited = 0f;
+        for (int frame = 0; autopilot.InstanceDriver is null && waited < 35f; frame++)
+        {
+            float dt = frame % 2 == 0 ? odd : even;
+            yard.Yard.Frames(1, dt);
+            waited += dt;
+        }
+        Assert.NotNull(autopilot.InstanceDriver);
+        Assert.InRange(Vector3.Distance(cop.Transform.Position, yard.Yard.Hero.Transform.Position), 0f, autopilot.MaxDistanceToDrop);
+    }
+
     [Fact]
     public void APoliceCarReachesAHeroBehindARowOfParkedCarsAndLetsTheOfficerOut()
     {

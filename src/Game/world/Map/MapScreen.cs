@@ -21,6 +21,14 @@ public sealed class MapScreen : Component
     public GameObject? SmallMapOverlay;
     /// <summary>Shown only on the full map (the user-mark pad).</summary>
     public GameObject? FullMapOverlay;
+    /// <summary>The image showing the map camera's target, and that camera.</summary>
+    public RawImage? Picture;
+    public Camera? PictureCamera;
+    /// <summary>
+    /// Share of the target's width and height the small map draws into and shows: a small map shown smaller than
+    /// its target need not fill all of it each frame. The full map takes the whole target.
+    /// </summary>
+    public float SmallPictureShare = 1f;
 
     private MiniMap? map;
     private bool shownFull;
@@ -57,6 +65,10 @@ public sealed class MapScreen : Component
             FullMapBackdrop?.Transform.SetAsLastSibling();
             MapRect?.Transform.SetAsLastSibling();
         }
+        float share = full ? 1f : SmallPictureShare;
+        var part = new Rect(0f, 0f, share, share);
+        if (PictureCamera is not null) PictureCamera.Rect = part;
+        if (Picture is not null) Picture.UvRect = part;
         SmallMapOverlay?.SetActive(!full);
         FullMapOverlay?.SetActive(full);
     }

@@ -400,8 +400,9 @@ public sealed class TrafficDriver : Component
     {
         if (passing is { } passed)
         {
-            if (!passed.GameObject.ActiveInHierarchy || passed.MainRigidbody is not { } passedBody || passedBody.Velocity.Length() > GoRoundMovingSpeed || AlongLane(passed.Transform.Position) - AlongLane(body.Position) < -GoRoundClearance)
-                EndPass();
+            bool gone = !passed.GameObject.ActiveInHierarchy || passed.MainRigidbody is not { } passedBody ||
+                passedBody.Velocity.Length() > GoRoundMovingSpeed;
+            if (gone || AlongLane(passed.Transform.Position) - AlongLane(body.Position) < -GoRoundClearance) EndPass();
             return;
         }
         if (!roadBlocked || blockedByLight || blocker is not { } ahead || MathF.Abs(speed) >= StandingSpeed || !StandsFree(ahead))
@@ -414,9 +415,12 @@ public sealed class TrafficDriver : Component
         float lane = manager?.RoadLineSize ?? 3f;
         float lateral = AcrossLane(ahead.Transform.Position);
         // Round it on the kerb side, unless it stands in from the kerb; one lane wide at most, never onto the sidewalk.
-        float offset = Math.Clamp(lateral >= KerbSideBlocker ? lateral - lane : lateral + lane, -lane, lane);
-        if (!RoomBeside(body, ahead, offset) && !RoomBeside(body, ahead, offset = Math.Clamp(lateral >= KerbSideBlocker ? lateral + lane : lateral - lane, -lane, lane)))
-            return;
+        float kerbSide = Math.Clamp(lateral + lane, -lane, lane), dividerSide = Math.Clamp(lateral - lane, -lane, lane);
+        float first = lateral >= KerbSideBlocker ? dividerSide : kerbSide, second = lateral >= KerbSideBlocker ? kerbSide : dividerSide;
+        float offset;
+        if (RoomBeside(body, ahead, first)) offset = first;
+        else if (RoomBeside(body, ahead, second)) offset = second;
+        else return;
         passing = ahead;
         passOffset = offset;
         heldByStanding = 0f;

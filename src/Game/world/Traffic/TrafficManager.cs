@@ -33,6 +33,9 @@ public sealed partial class TrafficManager : Component
     public const float PedestrianClearance = 2f;
     public const int WarmPoolSize = 5;
     public const int WarmFrames = 3;
+
+    /// <summary>Ragdolls made at set-up for each person model: two of it lying at once leave a spare.</summary>
+    public const int WarmRagdollsPerModel = 3;
     public const int SpawnedCapacity = 64;
     public const int SectorRoom = 16;
     public const float WarmingSpacing = 3f;
@@ -782,6 +785,10 @@ public sealed partial class TrafficManager : Component
                 if (link.Controller is not null) pools.InitPoolingPrefab(link.Controller.GameObject, brains);
             }
             if (template.GetComponent<SpecificNPCLinks>()?.UsingWeapons is { } weapons) pools.InitPoolingPrefab(weapons, brains);
+            // A first knock-down would otherwise make its ragdoll's pool, and the get-up controllers', mid-game.
+            if (template.GetComponent<HumanoidStatusNPC>() is not { } status) continue;
+            if (status.Ragdoll is not null) pools.InitPoolingPrefab(status.Ragdoll, WarmRagdollsPerModel);
+            if (status.RagdollWakeUper is not null) pools.InitPoolingPrefab(status.RagdollWakeUper, WarmPoolSize + 1);
         }
         warmed.Clear();
         foreach (CivilianWeightObject marker in civilianWeightObjects)

@@ -103,6 +103,25 @@ public sealed class MiniMapTests : IDisposable
     }
 
     [Fact]
+    public void TheSmallMapDrawsAndShowsOnlyItsShareOfTheTargetAndTheFullMapAllOfIt()
+    {
+        MapScreen screen = new GameObject("MapScreen").AddComponent<MapScreen>();
+        RawImage picture = new GameObject("Picture").AddComponent<RawImage>();
+        screen.Picture = picture;
+        screen.PictureCamera = map.MiniMapCamera;
+        screen.SmallPictureShare = 0.5f;
+        var half = new Rect(0f, 0f, 0.5f, 0.5f);
+        var whole = new Rect(0f, 0f, 1f, 1f);
+        foreach ((bool full, Rect part) in new[] { (false, half), (true, whole), (false, half) })
+        {
+            map.ChangeMapSize(full);
+            host.Frame();
+            Assert.Equal(part, map.MiniMapCamera!.Rect);
+            Assert.Equal(part, picture.UvRect);
+        }
+    }
+
+    [Fact]
     public void IconsFollowTheirObjectsAndGrowOnTheFullMap()
     {
         MarkForMiniMap mark = Icon(new Vector3(10f, 5f, 20f));
