@@ -113,7 +113,6 @@ public sealed partial class TrafficManager : Component
     private readonly List<DrivableVehicle> warmVehicles = new();
     private readonly List<GameObject> warmCopies = new();
     private GameObject[]? roomMakers;
-    private BoxCollider? vehicleWarmingFloor;
     private readonly Collider[] arrayForOverlapSphereNonAlloc = new Collider[1];
     private readonly SpawnAtPoint pedestrianSpawner;
     private readonly PoolEventProcessor.PoolEvent pedestrianReturned;
@@ -887,16 +886,12 @@ public sealed partial class TrafficManager : Component
     private void StartGivingBackWarmedVehicles()
     {
         if (warmVehicles.Count == 0) return;
-        if (vehicleWarmingFloor is null)
-        {
-            var floor = new GameObject("VehicleWarmingFloor");
-            floor.Transform.SetParent(Transform, false);
-            vehicleWarmingFloor = floor.AddComponent<BoxCollider>();
-            StartSequence(GiveBackWarmedVehicles(floor));
-        }
+        var floor = new GameObject("VehicleWarmingFloor");
+        floor.Transform.SetParent(Transform, false);
         float length = warmVehicles.Count * VehicleWarmingSpacing;
-        vehicleWarmingFloor.Transform.Position = VehicleWarmingPlace + new Vector3(length * 0.5f, -0.5f, 0f);
-        vehicleWarmingFloor.Size = new Vector3(length + VehicleWarmingFloorMargin, 1f, VehicleWarmingFloorMargin);
+        floor.Transform.Position = VehicleWarmingPlace + new Vector3(length * 0.5f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(length + VehicleWarmingFloorMargin, 1f, VehicleWarmingFloorMargin);
+        StartSequence(GiveBackWarmedVehicles(floor));
     }
 
     // Every person of the driver mixes: his dummy, his seated model and the walking person he turns into. One copy
@@ -922,7 +917,7 @@ public sealed partial class TrafficManager : Component
             GameObject? driverStatus = WarmDriver(pools, template, WarmVehiclesPerTemplate, WarmPoolSize);
             status ??= driverStatus;
         }
-        WarmStatuses(pools, status, 0);
+        WarmStatuses(pools, status);
     }
 
     // The dummy and his seated model, for the most seated at once, each taken once; the person he turns into on foot.
@@ -950,13 +945,13 @@ public sealed partial class TrafficManager : Component
         return dummy.DriverStatusTemplate;
     }
 
-    // A driver status for each warmed car from the index on, taken in the car.
-    private void WarmStatuses(PoolManager pools, GameObject? status, int firstCar)
+    // A driver status for each warmed car, taken in the car.
+    private void WarmStatuses(PoolManager pools, GameObject? status)
     {
         if (status is null) return;
         pools.Reserve(status, warmVehicles.Count + 1);
         // A status is woken in a car, so its collider leaves shapes on the car's body to be taken up in the next one.
-        for (int i = firstCar; i < warmVehicles.Count; i++)
+        for (int i = 0; i < warmVehicles.Count; i++)
         {
             Transform car = warmVehicles[i].Transform;
             if (pools.GetFromPool(status, car.Position, car.Rotation, car) is not { } taken) break;
@@ -1005,7 +1000,6 @@ public sealed partial class TrafficManager : Component
         foreach (DrivableVehicle car in warmVehicles) pools?.ReturnToPool(car.GameObject);
         warmVehicles.Clear();
         Destroy(floor);
-        vehicleWarmingFloor = null;
     }
 
     private IEnumerator GiveBackWarmed(GameObject floor)
