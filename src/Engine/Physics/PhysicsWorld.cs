@@ -631,6 +631,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Attach(collider);
     }
 
+    internal void OnColliderStoppedMeetingTriggers(Collider collider)
+    {
+        if (IsRegistered(collider)) Contacts.EndTriggerPairs(collider);
+    }
+
     internal void OnColliderMaterialChanged(Collider collider)
     {
         if (!IsRegistered(collider)) return;
