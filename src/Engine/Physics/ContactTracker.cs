@@ -18,10 +18,14 @@ internal sealed class ContactTracker
     /// <summary>Pairs made at start, so a busy scene's contacts come and go without making new ones.</summary>
     public const int WarmPairs = 512;
 
+    /// <summary>Trigger pairs made at start: a street fight amid the sidewalks' crowd keeps about a thousand.</summary>
+    public const int WarmTriggerPairs = 2048;
+
     private readonly PhysicsWorld world;
-    private readonly List<ContactPair> pairs = new(WarmPairs);
-    private readonly Dictionary<long, ContactPair> lookup = new(WarmPairs);
+    private readonly List<ContactPair> pairs = new(WarmPairs + WarmTriggerPairs);
+    private readonly Dictionary<long, ContactPair> lookup = new(WarmPairs + WarmTriggerPairs);
     private readonly Stack<ContactPair> pool = new(WarmPairs);
+    private readonly Stack<ContactPair> triggerPool = new(WarmTriggerPairs);
     private readonly List<IDynamicTreeProxy> candidates = new(WarmPairs);
     private readonly List<Collider> bodyColliders = new(WarmPairs);
     private readonly StaticTriggerIndex staticTriggers = new();
@@ -40,7 +44,8 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld world)
     {
         this.world = world;
-        for (int i = 0; i < WarmPairs; i++) pool.Push(new ContactPair());
+        for (int i = 0; i < WarmPairs; i++) pool.Push(new ContactPair(false));
+        for (int i = 0; i < WarmTriggerPairs; i++) triggerPool.Push(new ContactPair(true));
     }
 
     public void Update()
@@ -57,6 +62,7 @@ internal sealed class ContactTracker
         pairs.Clear();
         lookup.Clear();
         pool.Clear();
+        triggerPool.Clear();
         approaches.Clear();
         staticTriggers.Clear();
     }
@@ -332,13 +338,13 @@ internal sealed class ContactTracker
         long key = PairKey(first, second);
         if (!lookup.TryGetValue(key, out ContactPair? pair))
         {
-            if (pool.Count == 0) Refill();
-            pair = pool.Pop();
+            Stack<ContactPair> spare = trigger ? triggerPool : pool;
+            if (spare.Count == 0) Refill(trigger);
+            pair = spare.Pop();
             bool firstLow = first.Id < second.Id;
             pair.A = firstLow ? first : second;
             pair.B = firstLow ? second : first;
             pair.Key = key;
-            pair.IsTrigger = trigger;
             pair.Entered = false;
             pair.Alive = true;
             pair.Stamp = stamp - 1;
@@ -480,10 +486,11 @@ internal sealed class ContactTracker
 
     // A crowd's sight and voice triggers keep thousands of pairs alive, a few more each time someone walks
     // somewhere new: growing by half the live count at once keeps those new pairs from making one each.
-    private void Refill()
+    private void Refill(bool trigger)
     {
         int more = Math.Max(WarmPairs, pairs.Count / 2);
-        for (int i = 0; i < more; i++) pool.Push(new ContactPair());
+        Stack<ContactPair> spare = trigger ? triggerPool : pool;
+        for (int i = 0; i < more; i++) spare.Push(new ContactPair(trigger));
     }
 
     private void Compact()
@@ -495,7 +502,7 @@ internal sealed class ContactTracker
         {
             ContactPair pair = pairs[i];
             if (pair.Alive) pairs[kept++] = pair;
-            else pool.Push(pair);
+            else (pair.IsTrigger ? triggerPool : pool).Push(pair);
         }
         pairs.RemoveRange(kept, pairs.Count - kept);
     }

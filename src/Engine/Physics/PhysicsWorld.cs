@@ -687,6 +687,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             fixedBody.Friction = material.SolverFriction;
             fixedBody.Restitution = material.Bounciness;
             collider.StaticBody = fixedBody;
+            t.Followed = true;
             Vector3 offset = collider.LocalCenter * collider.SeenScale;
             JMatrix turn = JMatrix.CreateFromQuaternion(collider.LocalShapeRotation);
             for (int i = 0; i < shapeScratch.Count; i++)
@@ -739,6 +740,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         collider.WorldIndex = colliders.Count;
         colliders.Add(collider);
         if (collider.IsTrigger) triggers.Add(collider);
+        t.Followed = true;
         if (t.Version != collider.SeenVersion)
         {
             collider.SeenVersion = SettledVersion(t);
@@ -964,7 +966,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     {
         if (world is null) return;
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], fixedDeltaTime);
-        for (int i = 0; i < colliders.Count; i++) FollowTransform(colliders[i]);
+        FollowMovedStatics();
         world.Step(fixedDeltaTime, false);
         forcedBodies.Clear();
         NoteSettled();
@@ -1045,6 +1047,26 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         {
             RebuildBody(body);
         }
+    }
+
+    private void FollowMovedStatics()
+    {
+        List<Transform> moved = Transform.FollowedMoves;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            Transform t = moved[i];
+            t.MovedSinceFollowed = false;
+            bool carries = false;
+            ListView<Component> components = t.GameObject.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Collider { StaticBody: not null } collider) continue;
+                carries = true;
+                if (IsRegistered(collider)) FollowTransform(collider);
+            }
+            t.Followed = carries;
+        }
+        moved.Clear();
     }
 
     private void FollowTransform(Collider collider)
@@ -1183,6 +1205,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             bodies[i].JitterBody = null;
         }
         for (int i = 0; i < joints.Count; i++) joints[i].ForgetCopiedState();
+        List<Transform> moved = Transform.FollowedMoves;
+        for (int i = 0; i < moved.Count; i++) moved[i].MovedSinceFollowed = false;
+        moved.Clear();
         colliders.Clear();
         bodies.Clear();
         triggers.Clear();
