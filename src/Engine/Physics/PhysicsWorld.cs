@@ -102,8 +102,21 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             NarrowPhaseFilter = this,
         };
         created.PreSubStep += beginSubstep;
+        created.DynamicTree.Filter = KeepsPair;
         MakeArbiterRoom(created);
         return created;
+    }
+
+    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> KeepsPair = static (a, b) =>
+        World.DefaultDynamicTreeFilter(a, b) && MayTouch(a, b);
+
+    // The tree keeps every pair of overlapping boxes it is let keep, and the solver walks them all each step: a
+    // pair with a volume (triggers gather their own) or of two static colliders never makes a contact.
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not IColliderShape first || b is not IColliderShape second) return true;
+        if (first.Owner.IsTrigger || second.Owner.IsTrigger) return false;
+        return first.Owner.StaticBody is null || second.Owner.StaticBody is null;
     }
 
     /// <summary>Room for this many touching pairs in each of the solver's shards of pairs, made with the world.</summary>

@@ -139,6 +139,34 @@ public sealed class SensorPairTests : IDisposable
         Assert.Equal(overlaps ? 1 : 0, sensorHooks.TriggerEnters);
     }
 
+    [Fact]
+    public void TheTreeKeepsOnlyPairsThatCanTouch()
+    {
+        PhysicsFixture.Ground();
+        PhysicsFixture.StaticBox("Kerb", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 2f));
+        Rigidbody crate = PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f));
+        Watcher(new Vector3(0f, 1f, 3f));
+        ContactRecorder zone = Volume("Zone", new Vector3(0f, 0.5f, 0f), false);
+        ContactRecorder crateHooks = crate.GameObject.AddComponent<ContactRecorder>();
+
+        host.RunSeconds(0.1f, Step);
+
+        // The crate on the ground; not the kerb on the ground, nor the sight
+        // or the zone with anything, though all their boxes overlap.
+        var kept = new List<string>();
+        Runtime.GetSystem<PhysicsWorld>().World.DynamicTree.EnumerateOverlaps((a, b) =>
+        {
+            var names = new List<string> { ((IColliderShape)a).Owner.Name, ((IColliderShape)b).Owner.Name };
+            names.Sort(StringComparer.Ordinal);
+            kept.Add(names[0] + "-" + names[1]);
+        }, false);
+        kept.Sort(StringComparer.Ordinal);
+        Assert.Equal(new[] { "Crate-Ground" }, kept);
+        Assert.Equal(1, crateHooks.CollisionEnters);
+        Assert.Equal(2, zone.TriggerEnters);
+        Assert.Equal(2, crateHooks.TriggerEnters);
+    }
+
     private sealed class StayOnly : Component
     {
         public int Stays;
