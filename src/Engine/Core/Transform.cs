@@ -18,8 +18,16 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private bool dirty;
+    private bool moveNoted;
+
+    // Moves of watched transforms since physics last took them, so it follows its static colliders without
+    // visiting every one of them each step.
+    private static readonly List<Transform> MovedWatched = new();
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
+
+    /// <summary>Whether a version raise is noted for <see cref="TakeMovedWatched"/>; set once a static collider sits here.</summary>
+    internal bool WatchedForMoves { get; set; }
 
     /// <summary>The object this transform belongs to.</summary>
     public GameObject GameObject { get; }
@@ -387,9 +395,28 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Moves the watched transforms whose version went up since the last call into the list, each once.</summary>
+    internal static void TakeMovedWatched(List<Transform> into)
+    {
+        for (int i = 0; i < MovedWatched.Count; i++)
+        {
+            MovedWatched[i].moveNoted = false;
+            into.Add(MovedWatched[i]);
+        }
+        MovedWatched.Clear();
+    }
+
+    private void NoteMove()
+    {
+        if (!WatchedForMoves || moveNoted) return;
+        moveNoted = true;
+        MovedWatched.Add(this);
+    }
+
     private void MarkDirty()
     {
         Version++;
+        NoteMove();
         if (dirty) return;
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDescendantDirty();
@@ -401,6 +428,7 @@ public sealed class Transform
         if (dirty) return;
         dirty = true;
         Version++;
+        NoteMove();
         for (int i = 0; i < children.Count; i++) children[i].MarkDescendantDirty();
     }
 

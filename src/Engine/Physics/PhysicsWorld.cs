@@ -33,6 +33,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> triggers = new();
+    private readonly List<Transform> movedStatics = new();
+    private readonly List<Collider> followed = new();
+    private static readonly Comparison<Collider> ByWorldIndex = static (a, b) => a.WorldIndex.CompareTo(b.WorldIndex);
     private readonly List<Joint> joints = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly HashSet<long> ignoredPairs = new();
@@ -682,6 +685,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             fixedBody.Friction = material.SolverFriction;
             fixedBody.Restitution = material.Bounciness;
             collider.StaticBody = fixedBody;
+            t.WatchedForMoves = true;
             Vector3 offset = collider.LocalCenter * collider.SeenScale;
             JMatrix turn = JMatrix.CreateFromQuaternion(collider.LocalShapeRotation);
             for (int i = 0; i < shapeScratch.Count; i++)
@@ -959,7 +963,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     {
         if (world is null) return;
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], fixedDeltaTime);
-        for (int i = 0; i < colliders.Count; i++) FollowTransform(colliders[i]);
+        FollowMovedStatics();
         world.Step(fixedDeltaTime, false);
         forcedBodies.Clear();
         NoteSettled();
@@ -1040,6 +1044,25 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         {
             RebuildBody(body);
         }
+    }
+
+    // Only transforms that moved since the last step can have left a static collider behind; they are taken in
+    // the colliders' own order, as a walk over all of them would.
+    private void FollowMovedStatics()
+    {
+        Transform.TakeMovedWatched(movedStatics);
+        for (int i = 0; i < movedStatics.Count; i++)
+        {
+            ListView<Component> components = movedStatics[i].GameObject.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is Collider { StaticBody: not null } collider && IsRegistered(collider)) followed.Add(collider);
+            }
+        }
+        movedStatics.Clear();
+        if (followed.Count > 1) followed.Sort(ByWorldIndex);
+        for (int i = 0; i < followed.Count; i++) FollowTransform(followed[i]);
+        followed.Clear();
     }
 
     private void FollowTransform(Collider collider)
