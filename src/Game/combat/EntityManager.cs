@@ -178,6 +178,17 @@ public sealed class EntityManager
         return count;
     }
 
+    /// <summary>The people (not the hero) lying as ragdolls bound to their bodies whose get-up is in the given state.</summary>
+    public int CountRagdollsIn(RagdollWakeUper.RagdollState state)
+    {
+        int count = 0;
+        foreach (RagdollStatus ragdoll in livingRagdolls)
+        {
+            if (ragdoll.WakeUper is { MainObject: not null } wakeUper && !wakeUper.IsPlayer() && wakeUper.CurrentState == state) count++;
+        }
+        return count;
+    }
+
     public BaseStatusNPC[] FindAllClosestNPCs(Vector3 aroundPosition, float radius, bool onPlayerSignlineOnly)
     {
         var found = new List<BaseStatusNPC>();

@@ -16,6 +16,12 @@ public static class NpcReportValues
         ReportValues.Number("people.max", static () => Services.Get<TrafficManager>()?.MaxCountPedestrians ?? 0);
         ReportValues.Number("people.peak", static () => Services.Get<TrafficManager>()?.PeakPedestrianCount ?? 0);
         ReportValues.Number("people.fighting", static () => Services.Get<EntityManager>()?.CountNpcsWith(Game.Enemy.BaseNPC.NPCControllerType.Smart) ?? 0);
+        ReportValues.Number("people.lying", static () => Services.Get<EntityManager>()?.CountRagdollsIn(RagdollWakeUper.RagdollState.Ragdolled) ?? 0);
+        ReportValues.Number("people.getting_up", static () => GettingUp(Services.Get<EntityManager>()));
         ReportValues.Number("people.police_standing", static () => Services.Get<FactionsManager>()?.GetPlayerRelationsValue(Faction.Police) ?? 0);
     }
+
+    // The blend out of the ragdoll pose and the get-up animation after it.
+    private static int GettingUp(EntityManager? entities) =>
+        entities is null ? 0 : entities.CountRagdollsIn(RagdollWakeUper.RagdollState.BlendToAnim) + entities.CountRagdollsIn(RagdollWakeUper.RagdollState.Animated);
 }

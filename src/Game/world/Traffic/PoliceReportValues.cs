@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Engine;
 using Game.Character;
+using Game.Character.CharacterController;
 using Game.Vehicle;
 
 namespace Game.Traffic;
@@ -18,6 +19,7 @@ public static class PoliceReportValues
         ReportValues.Number("police.officers_out", static () => Count(static car => car.GetComponentInChildren<Autopilot>(true) is { DriverExit: true }));
         ReportValues.Number("police.nearest_car", NearestCar);
         ReportValues.Number("police.nearest_officer", NearestOfficer);
+        ReportValues.Number("police.officer_bearing", OfficerBearing);
     }
 
     private static double Count(Func<DrivableVehicle, bool> test)
@@ -32,15 +34,36 @@ public static class PoliceReportValues
     }
 
     // Metres from the hero to the nearest officer who stepped out of his car and lives, -1 with none.
-    private static double NearestOfficer()
+    private static double NearestOfficer() =>
+        FindNearestOfficer() is { } officer && PlayerManager.Instance?.Player is { } hero ? Vector3.Distance(officer.Transform.Position, hero.Transform.Position) : -1;
+
+    // Degrees from the way the camera looks to the nearest officer out, right positive, 0 with none: a play turns
+    // the camera onto him with it.
+    private static double OfficerBearing()
     {
-        if (Services.Get<TrafficManager>() is not { } traffic || PlayerManager.Instance?.Player is not { } hero) return -1;
-        double best = -1;
+        if (FindNearestOfficer() is not { } officer || Camera.Main is not { } camera) return 0;
+        Vector3 to = officer.Transform.Position - camera.Transform.Position;
+        if (to.X * to.X + to.Z * to.Z < 1e-6f) return 0;
+        double bearing = CameraReportValues.Heading(to) - CameraReportValues.Heading(camera.Transform.Forward);
+        if (bearing > 180) bearing -= 360;
+        else if (bearing <= -180) bearing += 360;
+        return bearing;
+    }
+
+    private static HitEntity? FindNearestOfficer()
+    {
+        if (Services.Get<TrafficManager>() is not { } traffic || PlayerManager.Instance?.Player is not { } hero) return null;
+        HitEntity? best = null;
+        float bestDistance = 0f;
         for (int i = 0; i < traffic.CopVehicles.Count; i++)
         {
             if (traffic.CopVehicles[i].GetComponentInChildren<Autopilot>(true)?.InstanceDriver is not { IsDead: false } officer) continue;
-            double d = Vector3.Distance(officer.Transform.Position, hero.Transform.Position);
-            if (best < 0 || d < best) best = d;
+            float d = Vector3.Distance(officer.Transform.Position, hero.Transform.Position);
+            if (best is null || d < bestDistance)
+            {
+                best = officer;
+                bestDistance = d;
+            }
         }
         return best;
     }
