@@ -1113,11 +1113,19 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             Rigidbody body = forcedBodies[i];
             if (body.Live is not { } jitter) continue;
             jitter.Velocity = (Vector3)jitter.Velocity + body.StepLinear;
-            Vector3 angular = (Vector3)jitter.AngularVelocity + body.StepAngular;
+            Vector3 angular = ClampSpin(body, (Vector3)jitter.AngularVelocity + body.StepAngular);
             // Forces were turned into world spin at the step's start; the body has turned since, so locks are kept again.
             jitter.AngularVelocity = body.HasPartialRotationLock ? body.RestrictAngular(angular, jitter.Orientation) : angular;
         }
         Contacts.ApplyMaterials();
+    }
+
+    // The top spin rate holds within the step too: a big angular impulse met the ground at its full spin in the
+    // substeps and threw the body off at hundreds of metres a second before the step's end clamped it.
+    private static Vector3 ClampSpin(Rigidbody body, Vector3 angular)
+    {
+        float speed = angular.Length();
+        return body.MaxAngularVelocity > 0f && speed > body.MaxAngularVelocity ? angular * (body.MaxAngularVelocity / speed) : angular;
     }
 
     private void FinishBody(Rigidbody body)
