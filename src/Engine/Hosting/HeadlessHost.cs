@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
         current?.Detach();
         Runtime.Reset(keepRegistrations);
         Runtime.IsHeadless = true;
+        WallClock.FollowsFrames = true;
         current = this;
         Log.LineWritten += collect;
     }

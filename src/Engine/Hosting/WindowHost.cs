@@ -23,6 +23,7 @@ public sealed class WindowHost
                 $"No window could be opened: {noDisplay}. Start a display server (or set DISPLAY to one), or run with --headless.");
         }
         Runtime.IsHeadless = false;
+        WallClock.FollowsFrames = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // One sample per pixel: anti-aliasing draws into a multisampled target only at the levels that ask for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -67,9 +67,13 @@ public sealed class BenchmarkLoadTests : IDisposable
     public void CpuReplacementsRunInOrderEachOnTheLastResult(string input, string expected) =>
         Assert.Equal(expected, CPUTest.Substitute(input));
 
-    [Fact]
-    public void CpuTestWorksOnItsOwnTextAndReportsOnceItsTimeIsUp()
+    // On the machine's clock the batches take time; on the headless host's they take none, whatever the load.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CpuTestWorksOnItsOwnTextAndReportsOnceItsTimeIsUp(bool followsFrames)
     {
+        WallClock.FollowsFrames = followsFrames;
         CPUTest test = new GameObject("Cpu").AddComponent<CPUTest>();
         test.DetectingTime = 0.1f;
         test.SampleLength = 600;
@@ -77,7 +81,8 @@ public sealed class BenchmarkLoadTests : IDisposable
         test.Init();
         host.RunFrames(10, 0.02f);
         Assert.Equal(1, reports);
-        Assert.True(test.AbsLeadTime > 0);
+        if (followsFrames) Assert.Equal(0.0, test.AbsLeadTime);
+        else Assert.True(test.AbsLeadTime > 0);
         Assert.Equal(CPUTest.PointsFor(test.AbsLeadTime), reported, 3);
         Assert.Equal(9, Variants.variantsCopy().Length);
         string sample = CPUTest.MakeSample(600);

@@ -54,12 +54,13 @@ public sealed class BenchmarkSceneTests : IDisposable
         profile.Host.RunSeconds(city.LongestSeconds + 0.2f);
         Assert.True(detecting.IsConcluded);
         Assert.Equal(3, detecting.RecordedResultCount);
-        // The fixed clock runs at 60 frames a second, which every level holds.
+        // The fixed clock runs at 60 frames a second, which every level holds, and its text batches take no time.
         Assert.Equal(QualityManager.UltraQualityLevelIndex, city.LevelCap);
         Vector3 camera = city.Flyer!.Position;
         Assert.InRange(camera.X, MathF.Min(path[0].X, path[2].X) - 0.01f, MathF.Max(path[0].X, path[2].X) + 0.01f);
         Assert.InRange(camera.Z, MathF.Min(path[0].Z, path[2].Z) - 0.01f, MathF.Max(path[0].Z, path[2].Z) + 0.01f);
-        Assert.InRange(QualityManager.QualityLevel, 6, 9);
+        Assert.Equal(QualityManager.UltraQualityLevelIndex, detecting.ChosenLevel);
+        Assert.Equal(QualityManager.UltraQualityLevelIndex, QualityManager.QualityLevel);
         Assert.True(QualityManager.PerformanceDetected);
 
         profile.Host.RunSeconds(0.6f);
