@@ -9,6 +9,9 @@ public sealed class PoolEventProcessor
 {
     public delegate void PoolEvent(GameObject poolingObject);
 
+    // A traffic car holds this many at once (its driver's, its dummy's, the counters').
+    private const int PreparedEvents = 4;
+
     private readonly Dictionary<GameObject, List<PoolEvent>> beforeReturnToPoolEvent = new();
 
     /// <summary>Adds the callback to the object's list unless that same callback is already in it.</summary>
@@ -20,6 +23,13 @@ public sealed class PoolEventProcessor
             beforeReturnToPoolEvent[gameObject] = list;
         }
         if (!list.Contains(poolEvent)) list.Add(poolEvent);
+    }
+
+    /// <summary>Makes the object's list while the pools are made, so its first callback costs nothing.</summary>
+    public void Prepare(GameObject gameObject)
+    {
+        if (beforeReturnToPoolEvent.ContainsKey(gameObject)) return;
+        beforeReturnToPoolEvent[gameObject] = new List<PoolEvent>(PreparedEvents);
     }
 
     /// <summary>Runs the object's callbacks from the last registered to the first, then empties its list.</summary>

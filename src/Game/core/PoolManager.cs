@@ -318,7 +318,22 @@ public sealed class PoolManager : Component
         copy.Transform.Position = Vector3.Zero;
         copy.SetActive(false);
         TotalItemsCount++;
+        MakeRoomForEveryCopy(copy);
         return copy;
+    }
+
+    // The books of copies in use have room for every copy made and each copy its return-event list, so a new high
+    // of copies out at once, or a copy's first return event, mid-game grows nothing.
+    private void MakeRoomForEveryCopy(GameObject copy)
+    {
+        if (itemsInUse.EnsureCapacity(0) < TotalItemsCount)
+        {
+            int room = 2 * TotalItemsCount;
+            itemsInUse.EnsureCapacity(room);
+            useNumbers.EnsureCapacity(room);
+            activeItems.Capacity = Math.Max(activeItems.Capacity, room);
+        }
+        eventProcessor.Prepare(copy);
     }
 
     /// <summary>One refill step: at most one copy, none once in-use plus vacant copies reach the cap.</summary>

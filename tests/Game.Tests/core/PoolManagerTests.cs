@@ -206,6 +206,35 @@ public sealed class PoolManagerTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    // A pool made at load and emptied for the first time mid-game: the books of copies in use grew (a dictionary
+    // resize of several KB in a traffic spawn) and each copy's first return event made its list.
+    [Fact]
+    public void ANewHighOfCopiesOutWithReturnEventsAllocatesNothingOnceThePoolIsMade()
+    {
+        Templates.Register("Plain", () => new GameObject("Plain"));
+        GameObject plain = Templates.Get("Plain");
+        const int copies = 300;
+        pools.Reserve(plain, copies + 1);
+        PoolEventProcessor.PoolEvent counted = _ => { };
+        var taken = new GameObject[copies];
+        // The scene's own list of top objects (where taken copies go) has had as many before.
+        for (int i = 0; i < copies; i++) taken[i] = new GameObject("Earlier");
+        for (int i = 0; i < copies; i++) GameObject.DestroyImmediate(taken[i]);
+        // The runtime's first comparison of callbacks makes its comparer once.
+        GameObject first = pools.GetFromPool(plain)!;
+        pools.AddBeforeReturnEvent(first, counted);
+        pools.ReturnToPool(first);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < copies; i++)
+        {
+            taken[i] = pools.GetFromPool(plain)!;
+            pools.AddBeforeReturnEvent(taken[i], counted);
+        }
+        for (int i = 0; i < copies; i++) pools.ReturnToPool(taken[i]);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(copies + 1, pools.TotalItemsCount);
+    }
+
     [Fact]
     public void ADestroyedManagerIsReportedOnceByNameAndAnsweredAsNone()
     {
