@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// Runs the engine without a window or sound device on a fixed clock that the caller advances. Making one
-/// resets the runtime; disposing it shuts the runtime down and closes the stores. A strict host (the default, for tests) fails the
+/// resets the runtime and the shared random source; disposing it shuts the runtime down and closes the stores. A strict host (the default, for tests) fails the
 /// frame, and then <see cref="Dispose"/>, with every error or hook exception logged that no
 /// <see cref="ExpectError"/> named; the game's own headless run is not strict and logs on.
 /// </summary>
@@ -14,6 +14,9 @@ public sealed class HeadlessHost : IDisposable
 {
     /// <summary>The default frame length: 60 frames per second.</summary>
     public const float DefaultFrameSeconds = 1f / 60f;
+
+    /// <summary>The seed the shared random source starts from on every host, so that a run does the same every time.</summary>
+    public const int Seed = 1;
 
     // Only the newest host collects: one left undisposed by a test never sees the next test's lines.
     private static HeadlessHost? current;
@@ -32,6 +35,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Reset(keepRegistrations);
         Runtime.IsHeadless = true;
         WallClock.FollowsFrames = true;
+        RandomSource.Shared.SetSeed(Seed);
         current = this;
         Log.LineWritten += collect;
     }

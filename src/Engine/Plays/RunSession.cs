@@ -11,9 +11,6 @@ namespace Engine;
 /// </summary>
 public sealed class RunSession : IDisposable
 {
-    /// <summary>The seed of the shared random source in a headless run, so that a play does the same every time.</summary>
-    public const int HeadlessSeed = 1;
-
     private readonly Action<string> loadScene;
     private readonly string startScene;
     private readonly int maxFrames;
@@ -52,7 +49,6 @@ public sealed class RunSession : IDisposable
     {
         using (new HeadlessHost(strict: false))
         {
-            RandomSource.Shared.SetSeed(HeadlessSeed);
             Start();
             while (!Done) Frame(HeadlessHost.DefaultFrameSeconds);
             End();

@@ -7,6 +7,20 @@ namespace Engine.Tests.Hosting;
 
 public sealed class HeadlessHostTests
 {
+    // Draws a test makes must not depend on when the process started or on what ran before it.
+    [Fact]
+    public void EveryHostStartsTheSharedRandomSourceAlike()
+    {
+        var first = new float[3];
+        using (new HeadlessHost(false))
+        {
+            for (int i = 0; i < first.Length; i++) first[i] = RandomSource.Shared.Value();
+        }
+        RandomSource.Shared.SetSeed(Environment.TickCount);
+        using var second = new HeadlessHost(false);
+        for (int i = 0; i < first.Length; i++) Assert.Equal(first[i], RandomSource.Shared.Value());
+    }
+
     private sealed class Faulty : Component
     {
         public static string Where = "";
