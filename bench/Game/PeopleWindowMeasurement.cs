@@ -8,9 +8,7 @@ using Content.People;
 using Engine;
 using Game;
 using Game.Character;
-using Game.DialogSystem;
 using Game.Enemy;
-using Game.Shop;
 using Game.GlobalComponent.Quality;
 using Game.Traffic;
 
@@ -74,7 +72,7 @@ public static class PeopleWindowMeasurement
         Console.WriteLine($"{(fullTraffic ? "traffic" : "people")} | {quality} | +{extra} in view | {Meter.Result} | seen in {Meter.Shot}");
     }
 
-    /// <summary>Taps the dialogs away, takes the day's bonus, waits for the sidewalks to fill, then times frames and reads the renderer's counts.</summary>
+    /// <summary>Taps the dialogs away, takes the day's bonus, waits for the sidewalks to fill, then times frames, splits the game thread's share and reads the renderer's counts.</summary>
     public sealed class Meter : Component
     {
         public static string Result = "the sidewalks never filled";
@@ -85,6 +83,7 @@ public static class PeopleWindowMeasurement
         public static readonly string Shot = Path.Combine(Path.GetTempPath(), "tideport-people-window.png");
 
         private readonly Stopwatch clock = new();
+        private readonly WindowFrameSplit split = new();
         private int frame = -1;
         private long drawCalls;
         private long triangles;
@@ -93,15 +92,10 @@ public static class PeopleWindowMeasurement
 
         protected internal override void Update()
         {
-            // The day's bonus panel covers the street until taken.
-            if (frame <= WarmFrames && Services.Get<DailyBonusesManager>() is { GetBonusButton: { } take } && take.GameObject.ActiveInHierarchy) take.Click();
+            if (frame <= WarmFrames) PlayingFrame.TakeDailyBonus();
             if (frame < 0)
             {
-                if (Services.Get<DialogManager>() is { IsShowing: true } dialogs)
-                {
-                    dialogs.Continue();
-                    return;
-                }
+                if (PlayingFrame.TapDialogsAway()) return;
                 if (Services.Get<TrafficManager>() is not { } traffic || traffic.SpawnedNpcs.Count < traffic.MaxCountPedestrians) return;
                 if (FullTraffic && traffic.CurrentVehicleCount < traffic.MaxCountVehicles) return;
                 people = traffic.SpawnedNpcs.Count + Crowd;
@@ -110,7 +104,11 @@ public static class PeopleWindowMeasurement
                 frame = 0;
             }
             frame++;
-            if (frame == WarmFrames) clock.Start();
+            if (frame == WarmFrames)
+            {
+                clock.Restart();
+                split.Start();
+            }
             if (frame <= WarmFrames) return;
             RenderStats stats = RenderSystem.Current.Stats;
             drawCalls += stats.DrawCalls;
@@ -119,8 +117,8 @@ public static class PeopleWindowMeasurement
             if (frame < WarmFrames + MeasuredFrames) return;
             double seconds = clock.Elapsed.TotalSeconds;
             int n = MeasuredFrames;
-            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1} cars | {2:F1} fps | {3:F2} ms | {4} draw calls | {5} triangles",
-                people, cars, n / seconds, seconds * 1000.0 / n, drawCalls / n, triangles / n);
+            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1} cars | {2:F1} fps | {3:F2} ms | {4} | {5} draw calls | {6} triangles",
+                people, cars, n / seconds, seconds * 1000.0 / n, split.Stop(n), drawCalls / n, triangles / n);
             Runtime.Quit();
         }
 

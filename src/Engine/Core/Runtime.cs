@@ -81,6 +81,13 @@ public static class Runtime
     /// <summary>Runs one frame of the given real seconds.</summary>
     public static void Frame(float realDeltaSeconds)
     {
+        UpdateFrame(realDeltaSeconds);
+        RenderFrame();
+    }
+
+    /// <summary>The first half of a frame: the clock, the fixed steps, the update, animation and late hooks.</summary>
+    public static void UpdateFrame(float realDeltaSeconds)
+    {
         InFrame = true;
         InFrameHooks = true;
         try
@@ -106,7 +113,22 @@ public static class Runtime
             for (int i = 0; i < Systems.Count; i++) Systems[i].AnimateGuarded(Time.FrameDeltaTime);
             RunStarts();
             RunHooks(LateHooks);
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+            InFrame = false;
+            InFrameHooks = false;
+        }
+    }
 
+    /// <summary>The second half of a frame: drawing, the GUI hooks, end-of-frame work, destroys and scene loads.</summary>
+    public static void RenderFrame()
+    {
+        InFrame = true;
+        InFrameHooks = true;
+        try
+        {
             for (int i = 0; i < Systems.Count; i++) Guard(Systems[i], static s => s.Render());
             for (int i = 0; i < Systems.Count; i++) Guard(Systems[i], static s => s.BeginGui());
             RunHooks(GuiHooks);

@@ -34,24 +34,38 @@ public sealed class WindowHost
             Runtime.GetSystem<InputSystem>();
             afterWindowOpened?.Invoke();
             int frames = 0;
+            // A frame is drawn, handed to the rasteriser, and shown only after the next frame's update: a software
+            // rasteriser shades the pixels on its own threads while this thread runs the game.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
             while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !(session?.Done ?? false))
             {
                 bool capture = screenshotPath is not null && maxFrames > 0 && frames == maxFrames;
+                float seconds = Raylib.GetFrameTime();
+                bool ran = true;
+                if (session is null) Runtime.UpdateFrame(seconds);
+                else ran = session.UpdateFrame(seconds);
+                Raylib.EndDrawing();
                 Raylib.BeginDrawing();
                 // Cameras clear their own areas; this covers a frame without any camera.
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                if (session is null) Runtime.Frame(Raylib.GetFrameTime());
-                else session.Frame(Raylib.GetFrameTime());
+                if (ran)
+                {
+                    if (session is null) Runtime.RenderFrame();
+                    else session.RenderFrame();
+                }
                 // Taken before the buffers swap, so the picture holds the world and the UI of this frame.
                 RenderSystem? renderer = Runtime.FindSystem<RenderSystem>();
                 int scale = renderer?.PendingScreenshotScale ?? 1;
                 string? requested = renderer?.TakePendingScreenshot();
                 if (requested is not null) Capture(requested, scale);
                 if (capture) Capture(screenshotPath!, 1);
-                Raylib.EndDrawing();
+                Rlgl.DrawRenderBatchActive();
+                GlNative.Flush();
                 frames++;
                 if (capture || (screenshotPath is null && maxFrames > 0 && frames >= maxFrames)) break;
             }
+            Raylib.EndDrawing();
         }
         finally
         {

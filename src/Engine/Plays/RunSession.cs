@@ -62,14 +62,27 @@ public sealed class RunSession : IDisposable
     /// <summary>Runs one frame of the engine with the play's steps around it.</summary>
     public void Frame(float seconds)
     {
+        if (UpdateFrame(seconds)) RenderFrame();
+    }
+
+    /// <summary>The play's inputs and the frame's first half; false when the play has finished and no frame runs.</summary>
+    public bool UpdateFrame(float seconds)
+    {
         if (Play is not null)
         {
             Play.BeforeFrame();
-            if (Play.Finished) return;
+            if (Play.Finished) return false;
             if (Play.TakeRestart()) Restart();
         }
         Recorder.BeginFrame();
-        Runtime.Frame(seconds);
+        Runtime.UpdateFrame(seconds);
+        return true;
+    }
+
+    /// <summary>The frame's second half, then the play's checks.</summary>
+    public void RenderFrame()
+    {
+        Runtime.RenderFrame();
         Recorder.EndFrame();
         if (Play is null || Play.Finished) return;
         Play.AfterFrame();

@@ -153,6 +153,12 @@ internal static partial class GlNative
         return glGetError() == 0 ? value : 0;
     }
 
+    /// <summary>Hands the commands so far to the driver; a software rasteriser starts shading them on its threads.</summary>
+    public static void Flush() => Try(glFlush);
+
+    [LibraryImport(Library)]
+    private static partial void glFlush();
+
     [LibraryImport(Library)]
     private static partial IntPtr glGetString(uint name);
 

@@ -8,6 +8,8 @@ namespace Engine;
 /// <summary>
 /// An off-screen target a camera draws into (mini-map, preview). Its pixels can be read back and written to
 /// PNG or JPEG files. Headless nothing is drawn, so reading answers false and leaves the buffer alone.
+/// A target a camera draws every frame is kept twice: the UI shows the picture of the frame before while this
+/// frame's is drawn, since a software rasteriser would otherwise finish the whole world before the UI could use it.
 /// </summary>
 public sealed class RenderTexture : IDisposable
 {
@@ -30,14 +32,42 @@ public sealed class RenderTexture : IDisposable
     /// <summary>Whether a window has drawn into it at least once.</summary>
     public bool HasContent { get; internal set; }
 
+    /// <summary>The picture drawn last: what reading, saving and clearing work on.</summary>
     internal RlRenderTexture Native;
 
     internal bool NativeLoaded;
 
+    /// <summary>The picture drawn before <see cref="Native"/>, once a camera drew twice.</summary>
+    internal RlRenderTexture Previous;
+
+    internal bool PreviousLoaded;
+
+    /// <summary>Frame of the last camera draw; -1 before any.</summary>
+    internal int DrawnFrame = -1;
+
     private UiTexture? uiTexture;
 
     /// <summary>The target as a texture the UI can draw (a raw image); it shows the target once a camera drew into it.</summary>
-    public UiTexture UiTexture => uiTexture ??= UiTexture.Wrap(NativeLoaded ? Native.Texture.Id : 0, Width, Height, true);
+    public UiTexture UiTexture => uiTexture ??= UiTexture.Wrap(this, Width, Height);
+
+    /// <summary>
+    /// The GPU texture the UI shows now: while a camera draws the target this frame, the picture of the frame
+    /// before; otherwise the last one drawn (a camera drawing once, then switched off, leaves that picture up).
+    /// </summary>
+    internal uint ShownTextureId =>
+        DrawnFrame == Time.FrameCount && PreviousLoaded ? Previous.Texture.Id :
+        NativeLoaded ? Native.Texture.Id : 0;
+
+    /// <summary>Turns the two pictures about before a camera draws: the last one drawn becomes the previous.</summary>
+    internal void BeginCameraDraw()
+    {
+        if (DrawnFrame != Time.FrameCount && NativeLoaded && HasContent)
+        {
+            (Native, Previous) = (Previous, Native);
+            (NativeLoaded, PreviousLoaded) = (PreviousLoaded, NativeLoaded);
+        }
+        DrawnFrame = Time.FrameCount;
+    }
 
     /// <summary>Fills the target with one colour, dropping what was drawn; headless, or before the first draw, nothing to do.</summary>
     public void Clear(Color color)
@@ -47,8 +77,6 @@ public sealed class RenderTexture : IDisposable
         Raylib.ClearBackground(WorldDrawer.ToRaylib(color));
         Raylib.EndTextureMode();
     }
-
-    internal void OnNativeLoaded() => uiTexture?.Rebind(Native.Texture.Id);
 
     /// <summary>
     /// Copies the pixels as RGBA bytes, the bottom row first (screen origin at the bottom-left). Answers false
@@ -102,6 +130,8 @@ public sealed class RenderTexture : IDisposable
         if (disposed) return;
         disposed = true;
         if (NativeLoaded && !Runtime.IsHeadless) Raylib.UnloadRenderTexture(Native);
+        if (PreviousLoaded && !Runtime.IsHeadless) Raylib.UnloadRenderTexture(Previous);
         NativeLoaded = false;
+        PreviousLoaded = false;
     }
 }

@@ -328,7 +328,11 @@ internal sealed unsafe class WorldDrawer
         int screenW = system.ScreenWidth, screenH = system.ScreenHeight;
         long start = BeginTiming();
         Rlgl.DrawRenderBatchActive();
-        if (target is not null) Raylib.BeginTextureMode(Upload(target));
+        if (target is not null)
+        {
+            target.BeginCameraDraw();
+            Raylib.BeginTextureMode(Upload(target));
+        }
         else if (filtering) Raylib.BeginTextureMode(FilterTarget(screenW, screenH));
         Rect pixels = camera.PixelRect;
         int x = (int)pixels.X, y = (int)pixels.Y, w = Math.Max(1, (int)pixels.Width), h = Math.Max(1, (int)pixels.Height);
@@ -782,10 +786,10 @@ internal sealed unsafe class WorldDrawer
     {
         if (!target.NativeLoaded)
         {
+            // The second picture of a target is made on its second frame; the list holds the target once.
+            if (!target.PreviousLoaded) loadedTargets.Add(target);
             target.Native = Raylib.LoadRenderTexture(target.Width, target.Height);
             target.NativeLoaded = true;
-            target.OnNativeLoaded();
-            loadedTargets.Add(target);
         }
         return target.Native;
     }

@@ -11,9 +11,13 @@ public sealed class UiTexture
 {
     private static readonly string[] ImageExtensions = { ".png", ".jpg" };
 
-    private UiTexture(uint id, int width, int height, bool owned, bool flippedVertically)
+    private readonly RenderTexture? target;
+    private uint id;
+
+    private UiTexture(uint id, int width, int height, bool owned, bool flippedVertically, RenderTexture? target = null)
     {
-        Id = id;
+        this.target = target;
+        this.id = id;
         Width = width;
         Height = height;
         Owned = owned;
@@ -21,7 +25,7 @@ public sealed class UiTexture
     }
 
     /// <summary>The GPU texture name; 0 headless.</summary>
-    public uint Id { get; private set; }
+    public uint Id => target?.ShownTextureId ?? id;
 
     public int Width { get; }
 
@@ -35,8 +39,8 @@ public sealed class UiTexture
     /// <summary>Wraps a GPU texture owned by someone else (for example a render target's colour texture).</summary>
     public static UiTexture Wrap(uint id, int width, int height, bool flippedVertically) => new(id, width, height, false, flippedVertically);
 
-    /// <summary>Points a wrapped texture at the GPU texture made for it later (an off-screen target loads on first draw).</summary>
-    internal void Rebind(uint id) => Id = id;
+    /// <summary>Shows an off-screen target, whichever of its pictures it shows at the moment (it loads on first draw).</summary>
+    internal static UiTexture Wrap(RenderTexture target, int width, int height) => new(0, width, height, false, true, target);
 
     /// <summary>Makes a texture from RGBA bytes, rows from the top.</summary>
     public static unsafe UiTexture FromPixels(int width, int height, byte[] rgba)
@@ -75,8 +79,8 @@ public sealed class UiTexture
     /// <summary>Frees the GPU texture when this object made it.</summary>
     public void Unload()
     {
-        if (Owned && Id != 0 && !Runtime.IsHeadless) Rlgl.UnloadTexture(Id);
-        Id = 0;
+        if (Owned && id != 0 && !Runtime.IsHeadless) Rlgl.UnloadTexture(id);
+        id = 0;
     }
 
     internal static byte[] Pixels(int width, int height) => GC.AllocateUninitializedArray<byte>(width * height * 4);
