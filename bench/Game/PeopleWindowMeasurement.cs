@@ -85,6 +85,7 @@ public static class PeopleWindowMeasurement
         public static readonly string Shot = Path.Combine(Path.GetTempPath(), "tideport-people-window.png");
 
         private readonly Stopwatch clock = new();
+        private TimeSpan cpuAtStart;
         private int frame = -1;
         private long drawCalls;
         private long triangles;
@@ -110,7 +111,11 @@ public static class PeopleWindowMeasurement
                 frame = 0;
             }
             frame++;
-            if (frame == WarmFrames) clock.Start();
+            if (frame == WarmFrames)
+            {
+                clock.Start();
+                cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            }
             if (frame <= WarmFrames) return;
             RenderStats stats = RenderSystem.Current.Stats;
             drawCalls += stats.DrawCalls;
@@ -119,8 +124,10 @@ public static class PeopleWindowMeasurement
             if (frame < WarmFrames + MeasuredFrames) return;
             double seconds = clock.Elapsed.TotalSeconds;
             int n = MeasuredFrames;
-            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1} cars | {2:F1} fps | {3:F2} ms | {4} draw calls | {5} triangles",
-                people, cars, n / seconds, seconds * 1000.0 / n, drawCalls / n, triangles / n);
+            // The process's processor time, the rasteriser's threads included, changes less with the machine's load than the frame rate.
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / n;
+            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1} cars | {2:F1} fps | {3:F2} ms | {4:F1} ms CPU | {5} draw calls | {6} triangles",
+                people, cars, n / seconds, seconds * 1000.0 / n, cpu, drawCalls / n, triangles / n);
             Runtime.Quit();
         }
 
