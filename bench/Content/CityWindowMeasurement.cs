@@ -7,6 +7,7 @@ using Content;
 using Content.City;
 using Engine;
 using Game;
+using Bench.Game;
 using Game.GlobalComponent.Quality;
 
 namespace Bench.Content;
@@ -21,6 +22,7 @@ public static class CityWindowMeasurement
     public const string Option = "--city-window";
     private const int WarmFrames = 60;
     private const int MeasuredFrames = 300;
+    private const int MostFrames = 20000;
 
     /// <summary>The view that keeps the hero's camera rig in charge.</summary>
     public const string HeroView = "hero";
@@ -48,7 +50,7 @@ public static class CityWindowMeasurement
         DataFolder.Override(folder);
         try
         {
-            WindowHost.Run(WarmFrames + MeasuredFrames + 1, null, () =>
+            WindowHost.Run(MostFrames, null, () =>
             {
                 ContentRegistry.RegisterAll();
                 // The scene applies the stored level when it starts, as it does for the player.
@@ -69,20 +71,34 @@ public static class CityWindowMeasurement
         Console.WriteLine($"{name} | {quality} | {Meter.Result}");
     }
 
-    /// <summary>Times frames after the warm-up and reads the renderer's counts of the frame before.</summary>
+    /// <summary>
+    /// Taps the first start's dialogs away and takes the day's bonus, as a player does before playing, then times
+    /// frames after the warm-up, splits the game thread's share and reads the renderer's counts of the frame before.
+    /// </summary>
     public sealed class Meter : Component
     {
-        public static string Result = "";
+        public static string Result = "the dialogs never closed";
 
         private readonly Stopwatch clock = new();
+        private readonly WindowFrameSplit split = new();
         private int frame;
         private long drawCalls;
         private long triangles;
 
         protected internal override void Update()
         {
+            // The warm-up starts again until it runs whole with no dialog up and the game unpaused.
+            if (frame <= WarmFrames && (PlayingFrame.TapDialogsAway() || Time.TimeScale != 1f))
+            {
+                frame = 0;
+                return;
+            }
             frame++;
-            if (frame == WarmFrames) clock.Start();
+            if (frame == WarmFrames)
+            {
+                clock.Restart();
+                split.Start();
+            }
             if (frame <= WarmFrames) return;
             RenderStats stats = RenderSystem.Current.Stats;
             drawCalls += stats.DrawCalls;
@@ -90,8 +106,8 @@ public static class CityWindowMeasurement
             if (frame < WarmFrames + MeasuredFrames) return;
             double seconds = clock.Elapsed.TotalSeconds;
             int n = MeasuredFrames;
-            Result = string.Format(CultureInfo.InvariantCulture, "{0:F1} | {1:F2} | {2} | {3}",
-                n / seconds, seconds * 1000.0 / n, drawCalls / n, triangles / n);
+            Result = string.Format(CultureInfo.InvariantCulture, "{0:F1} | {1:F2} | {2} | {3} | {4}",
+                n / seconds, seconds * 1000.0 / n, split.Stop(n), drawCalls / n, triangles / n);
             Runtime.Quit();
         }
     }

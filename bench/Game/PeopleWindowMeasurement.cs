@@ -8,9 +8,7 @@ using Content.People;
 using Engine;
 using Game;
 using Game.Character;
-using Game.DialogSystem;
 using Game.Enemy;
-using Game.Shop;
 using Game.GlobalComponent.Quality;
 using Game.Traffic;
 
@@ -74,7 +72,7 @@ public static class PeopleWindowMeasurement
         Console.WriteLine($"{(fullTraffic ? "traffic" : "people")} | {quality} | +{extra} in view | {Meter.Result} | seen in {Meter.Shot}");
     }
 
-    /// <summary>Taps the dialogs away, takes the day's bonus, waits for the sidewalks to fill, then times frames and reads the renderer's counts.</summary>
+    /// <summary>Taps the dialogs away, takes the day's bonus, waits for the sidewalks to fill, then times frames, splits the game thread's share and reads the renderer's counts.</summary>
     public sealed class Meter : Component
     {
         public static string Result = "the sidewalks never filled";
@@ -86,6 +84,7 @@ public static class PeopleWindowMeasurement
 
         private readonly Stopwatch clock = new();
         private TimeSpan cpuAtStart;
+        private readonly WindowFrameSplit split = new();
         private int frame = -1;
         private long drawCalls;
         private long triangles;
@@ -94,15 +93,10 @@ public static class PeopleWindowMeasurement
 
         protected internal override void Update()
         {
-            // The day's bonus panel covers the street until taken.
-            if (frame <= WarmFrames && Services.Get<DailyBonusesManager>() is { GetBonusButton: { } take } && take.GameObject.ActiveInHierarchy) take.Click();
+            if (frame <= WarmFrames) PlayingFrame.TakeDailyBonus();
             if (frame < 0)
             {
-                if (Services.Get<DialogManager>() is { IsShowing: true } dialogs)
-                {
-                    dialogs.Continue();
-                    return;
-                }
+                if (PlayingFrame.TapDialogsAway()) return;
                 if (Services.Get<TrafficManager>() is not { } traffic || traffic.SpawnedNpcs.Count < traffic.MaxCountPedestrians) return;
                 if (FullTraffic && traffic.CurrentVehicleCount < traffic.MaxCountVehicles) return;
                 people = traffic.SpawnedNpcs.Count + Crowd;
@@ -113,7 +107,8 @@ public static class PeopleWindowMeasurement
             frame++;
             if (frame == WarmFrames)
             {
-                clock.Start();
+                clock.Restart();
+                split.Start();
                 cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
             if (frame <= WarmFrames) return;
@@ -126,8 +121,8 @@ public static class PeopleWindowMeasurement
             int n = MeasuredFrames;
             // The process's processor time, the rasteriser's threads included, changes less with the machine's load than the frame rate.
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / n;
-            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1} cars | {2:F1} fps | {3:F2} ms | {4:F1} ms CPU | {5} draw calls | {6} triangles",
-                people, cars, n / seconds, seconds * 1000.0 / n, cpu, drawCalls / n, triangles / n);
+            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1} cars | {2:F1} fps | {3:F2} ms | {4:F1} ms CPU | {5} | {6} draw calls | {7} triangles",
+                people, cars, n / seconds, seconds * 1000.0 / n, cpu, split.Stop(n), drawCalls / n, triangles / n);
             Runtime.Quit();
         }
 

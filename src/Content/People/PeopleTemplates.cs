@@ -166,6 +166,7 @@ public static class PeopleTemplates
         BoxCollider box = front.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.45f, 1.2f, 0.5f);
         box.IsTrigger = true;
+        box.MeetsTriggers = false;
         controller.ObstacleSensor = front.AddComponent<DummyNPCSensor>();
         return brain;
     }
@@ -216,6 +217,7 @@ public static class PeopleTemplates
         SphereCollider sphere = sight.AddComponent<SphereCollider>();
         sphere.Radius = SightRadius;
         sphere.IsTrigger = true;
+        sphere.MeetsTriggers = false;
         sight.AddComponent<NPCSensor>().SmartNpcController = controller;
 
         Feeler(brain, controller, SmartHumanoidCollisionTrigger.HumanoidSensorType.Front, new Vector3(0f, 0.9f, 0.7f));
@@ -224,7 +226,7 @@ public static class PeopleTemplates
         return brain;
     }
 
-    // Feelers touch walls and people alike, so they sit on the default layer.
+    // Feelers touch walls and people alike, so they sit on the default layer; other volumes are no obstacle.
     private static void Feeler(GameObject brain, SmartHumanoidController controller, SmartHumanoidCollisionTrigger.HumanoidSensorType side, Vector3 at)
     {
         var feeler = new GameObject(side.ToString());
@@ -233,6 +235,7 @@ public static class PeopleTemplates
         BoxCollider box = feeler.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.35f, 1f, 0.35f);
         box.IsTrigger = true;
+        box.MeetsTriggers = false;
         SmartHumanoidCollisionTrigger trigger = feeler.AddComponent<SmartHumanoidCollisionTrigger>();
         trigger.SensorType = side;
         trigger.HumanoidController = controller;

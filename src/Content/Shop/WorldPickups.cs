@@ -41,5 +41,17 @@ public static class WorldPickups
             respawner.ObjectTemplate = Templates.Get(template);
             respawner.ObjectType = RespawnedObjectType.Pickup;
         }
+        // Each spot holds its own copy from the start, so no pool runs dry when the first sectors switch on.
+        if (Engine.Services.Get<Game.PoolManager>() is not { } pools) return;
+        for (int i = 0; i < Spots.Length; i++)
+        {
+            string template = Spots[i].Template;
+            int spots = 0;
+            for (int j = 0; j < Spots.Length; j++)
+            {
+                if (Spots[j].Template == template) spots++;
+            }
+            pools.Reserve(Templates.Get(template), spots + 1);
+        }
     }
 }

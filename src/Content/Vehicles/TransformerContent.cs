@@ -96,7 +96,9 @@ public static class TransformerContent
         pools.Reserve(traffic.TransformerAutopilotTemplate, copies);
         pools.Reserve(traffic.TransformerVehicleTemplates[0], copies);
         if (traffic.TransformerVehicleTemplates[0].GetComponent<DrivableVehicle>()?.VehicleSpecificTemplate is { } model) pools.Reserve(model.GameObject, copies);
-        pools.Reserve(PersonTemplate(), copies);
+        GameObject robot = PersonTemplate();
+        pools.Reserve(robot, copies);
+        if (robot.GetComponentInChildren<HumanoidStatusNPC>(true)?.Ragdoll is { } ragdoll) pools.Reserve(ragdoll, copies);
         pools.InitPoolingPrefab(CarTemplates.Vehicle(CarModels.Robot).GameObject, 1);
     }
 

@@ -388,6 +388,11 @@ public sealed class GameObject
     /// <summary>Raised whenever a component is added or removed, for those who keep lists of an object's components.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    // Which components take stay hooks, one bit each, for the contact tracker (see ContactTracker.StayTakers).
+    internal int StayTakersVersion = -1;
+    internal ulong TriggerStayTakers;
+    internal ulong CollisionStayTakers;
+
     internal void MarkDestroyed() => IsDestroyed = true;
 
     /// <summary>Recomputes the active-in-hierarchy flag of this subtree and runs enable or disable hooks where it changes.</summary>

@@ -387,9 +387,24 @@ public sealed class Transform
         MarkDirty();
     }
 
-    private void MarkDirty()
+    // Transforms of static colliders the physics world follows: each joins this list once on its first change
+    // after the world last looked, so the world looks at the few that moved instead of the city's thousands.
+    internal static readonly List<Transform> FollowedMoves = new(FollowedMovesRoom);
+    private const int FollowedMovesRoom = 256;
+    internal bool Followed;
+    internal bool MovedSinceFollowed;
+
+    private void RaiseVersion()
     {
         Version++;
+        if (!Followed || MovedSinceFollowed) return;
+        MovedSinceFollowed = true;
+        FollowedMoves.Add(this);
+    }
+
+    private void MarkDirty()
+    {
+        RaiseVersion();
         if (dirty) return;
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDescendantDirty();
@@ -400,7 +415,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
-        Version++;
+        RaiseVersion();
         for (int i = 0; i < children.Count; i++) children[i].MarkDescendantDirty();
     }
 

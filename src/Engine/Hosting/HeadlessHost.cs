@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// Runs the engine without a window or sound device on a fixed clock that the caller advances. Making one
-/// resets the runtime; disposing it shuts the runtime down. A strict host (the default, for tests) fails the
+/// resets the runtime; disposing it shuts the runtime down and closes the stores. A strict host (the default, for tests) fails the
 /// frame, and then <see cref="Dispose"/>, with every error or hook exception logged that no
 /// <see cref="ExpectError"/> named; the game's own headless run is not strict and logs on.
 /// </summary>
@@ -98,6 +98,10 @@ public sealed class HeadlessHost : IDisposable
         }
         finally
         {
+            // The stores close with the run, as at a restart: what the quit hooks saved is written, and nothing stays
+            // open on a data folder that is removed or replaced before the next run.
+            Preferences.Close();
+            HostPreferences.Close();
             Detach();
         }
         ThrowUnexpected();

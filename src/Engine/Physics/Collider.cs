@@ -14,6 +14,7 @@ namespace Engine;
 public abstract class Collider : Component
 {
     private bool isTrigger;
+    private bool meetsTriggers = true;
     private PhysicsMaterial? material;
 
     internal int WorldIndex = -1;
@@ -45,6 +46,21 @@ public abstract class Collider : Component
             if (isTrigger == value) return;
             isTrigger = value;
             Runtime.FindSystem<PhysicsWorld>()?.OnColliderTriggerChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Whether this trigger and other triggers report each other. Off for a sensor that looks for solid things
+    /// only: the two then make no pair, and neither side's hooks hear of it. Turning it off ends such pairs now.
+    /// </summary>
+    public bool MeetsTriggers
+    {
+        get => meetsTriggers;
+        set
+        {
+            if (meetsTriggers == value) return;
+            meetsTriggers = value;
+            if (!value) Runtime.FindSystem<PhysicsWorld>()?.OnColliderStoppedMeetingTriggers(this);
         }
     }
 

@@ -12,8 +12,10 @@ public sealed class Collision
     /// <summary>Contact points kept per collision; more are dropped.</summary>
     public const int MaximumContacts = 16;
 
-    private readonly ContactPoint[] contacts = new ContactPoint[MaximumContacts];
+    private readonly ContactPoint[] contacts;
     private Collider? collider;
+
+    internal Collision(int room = MaximumContacts) => contacts = room == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[room];
 
     /// <summary>The other collider.</summary>
     public Collider Collider => collider ?? throw new InvalidOperationException("The collision has no collider.");
@@ -63,7 +65,7 @@ public sealed class Collision
 
     internal void AddContact(Collider self, Vector3 point, Vector3 normal, float separation)
     {
-        if (ContactCount >= MaximumContacts) return;
+        if (ContactCount >= contacts.Length) return;
         contacts[ContactCount++] = new ContactPoint
         {
             Point = point,

@@ -3,12 +3,21 @@ namespace Engine;
 /// <summary>Two colliders that touch (or overlap, for a trigger pair) and what each side was told.</summary>
 internal sealed class ContactPair
 {
-    public readonly Collision ForA = new();
-    public readonly Collision ForB = new();
+    // A trigger pair tells no contact points, so its sides keep no room for them.
+    public ContactPair(bool trigger)
+    {
+        int room = trigger ? 0 : Collision.MaximumContacts;
+        IsTrigger = trigger;
+        ForA = new Collision(room);
+        ForB = new Collision(room);
+    }
+
+    public readonly Collision ForA;
+    public readonly Collision ForB;
     public Collider A = null!;
     public Collider B = null!;
     public long Key;
-    public bool IsTrigger;
+    public readonly bool IsTrigger;
     public bool Entered;
     public bool Alive;
     public int Stamp;

@@ -18,10 +18,14 @@ internal sealed class ContactTracker
     /// <summary>Pairs made at start, so a busy scene's contacts come and go without making new ones.</summary>
     public const int WarmPairs = 512;
 
+    /// <summary>Trigger pairs made at start: a street fight amid the sidewalks' crowd keeps about a thousand.</summary>
+    public const int WarmTriggerPairs = 2048;
+
     private readonly PhysicsWorld world;
-    private readonly List<ContactPair> pairs = new(WarmPairs);
-    private readonly Dictionary<long, ContactPair> lookup = new(WarmPairs);
+    private readonly List<ContactPair> pairs = new(WarmPairs + WarmTriggerPairs);
+    private readonly Dictionary<long, ContactPair> lookup = new(WarmPairs + WarmTriggerPairs);
     private readonly Stack<ContactPair> pool = new(WarmPairs);
+    private readonly Stack<ContactPair> triggerPool = new(WarmTriggerPairs);
     private readonly List<IDynamicTreeProxy> candidates = new(WarmPairs);
     private readonly List<Collider> bodyColliders = new(WarmPairs);
     private readonly StaticTriggerIndex staticTriggers = new();
@@ -40,7 +44,8 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld world)
     {
         this.world = world;
-        for (int i = 0; i < WarmPairs; i++) pool.Push(new ContactPair());
+        for (int i = 0; i < WarmPairs; i++) pool.Push(new ContactPair(false));
+        for (int i = 0; i < WarmTriggerPairs; i++) triggerPool.Push(new ContactPair(true));
     }
 
     public void Update()
@@ -57,6 +62,7 @@ internal sealed class ContactTracker
         pairs.Clear();
         lookup.Clear();
         pool.Clear();
+        triggerPool.Clear();
         approaches.Clear();
         staticTriggers.Clear();
     }
@@ -72,6 +78,28 @@ internal sealed class ContactTracker
             {
                 ContactPair pair = pairs[i];
                 if (!pair.Alive || !pair.Involves(collider)) continue;
+                Kill(pair);
+                if (pair.Entered) Raise(pair, ContactEvent.Exit);
+            }
+        }
+        finally
+        {
+            delivering--;
+        }
+        if (delivering == 0) Compact();
+    }
+
+    /// <summary>Ends a collider's pairs with triggers, raising the exits now.</summary>
+    public void EndTriggerPairs(Collider collider)
+    {
+        if (collider.PairCount == 0) return;
+        delivering++;
+        try
+        {
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                ContactPair pair = pairs[i];
+                if (!pair.Alive || !pair.Involves(collider) || !pair.A.IsTrigger || !pair.B.IsTrigger) continue;
                 Kill(pair);
                 if (pair.Entered) Raise(pair, ContactEvent.Exit);
             }
@@ -155,6 +183,7 @@ internal sealed class ContactTracker
             {
                 if (candidates[c] is not RigidBodyShape shape || world.OwnerOf(shape) is not { } other) continue;
                 if ((meets & (1u << other.GameObject.Layer)) == 0) continue;
+                if (other.IsTrigger && (!trigger.MeetsTriggers || !other.MeetsTriggers)) continue;
                 TryTouch(trigger, other, shape, in box, fresh);
             }
             TouchFresh(trigger);
@@ -249,15 +278,47 @@ internal sealed class ContactTracker
         JBody otherBody = other.RigidBody;
         JQuaternion otherOrientation = otherBody.Orientation;
         JVector otherPosition = otherBody.Position;
+        JBoundingBox otherBox = other.WorldBoundingBox;
         for (int i = 0; i < trigger.Shapes.Count; i++)
         {
             RigidBodyShape shape = trigger.Shapes[i];
             JBody body = shape.RigidBody;
             JQuaternion orientation = body.Orientation;
             JVector position = body.Position;
+            if (shape is ColliderShape { OriginalShape: SphereShape sphere } placed)
+            {
+                Vector3 centre = (Vector3)position + Vector3.Transform((Vector3)placed.Translation, (Quaternion)orientation);
+                switch (SphereMeetsBox(centre, sphere.Radius, in otherBox))
+                {
+                    case BoxInSphere.Inside:
+                        return true;
+                    case BoxInSphere.Apart:
+                        continue;
+                }
+            }
             if (NarrowPhase.Overlap(in shape, in other, in orientation, in otherOrientation, in position, in otherPosition)) return true;
         }
         return false;
+    }
+
+    private enum BoxInSphere
+    {
+        Straddling,
+        Inside,
+        Apart,
+    }
+
+    // A shape lies within its world box: a box wholly inside a sphere (a crowd's sight round the people near it)
+    // means the two overlap, and one wholly outside means they do not, with no narrow phase either way.
+    private static BoxInSphere SphereMeetsBox(Vector3 centre, float radius, in JBoundingBox box)
+    {
+        Vector3 min = (Vector3)box.Min - centre;
+        Vector3 max = (Vector3)box.Max - centre;
+        Vector3 far = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        float r2 = radius * radius;
+        if (far.LengthSquared() <= r2) return BoxInSphere.Inside;
+        Vector3 near = Vector3.Max(min, Vector3.Zero) + Vector3.Min(max, Vector3.Zero);
+        return near.LengthSquared() > r2 ? BoxInSphere.Apart : BoxInSphere.Straddling;
     }
 
     private static long PairKey(Collider a, Collider b) => PhysicsWorld.PairKey(a, b);
@@ -277,13 +338,13 @@ internal sealed class ContactTracker
         long key = PairKey(first, second);
         if (!lookup.TryGetValue(key, out ContactPair? pair))
         {
-            if (pool.Count == 0) Refill();
-            pair = pool.Pop();
+            Stack<ContactPair> spare = trigger ? triggerPool : pool;
+            if (spare.Count == 0) Refill(trigger);
+            pair = spare.Pop();
             bool firstLow = first.Id < second.Id;
             pair.A = firstLow ? first : second;
             pair.B = firstLow ? second : first;
             pair.Key = key;
-            pair.IsTrigger = trigger;
             pair.Entered = false;
             pair.Alive = true;
             pair.Stamp = stamp - 1;
@@ -425,10 +486,11 @@ internal sealed class ContactTracker
 
     // A crowd's sight and voice triggers keep thousands of pairs alive, a few more each time someone walks
     // somewhere new: growing by half the live count at once keeps those new pairs from making one each.
-    private void Refill()
+    private void Refill(bool trigger)
     {
         int more = Math.Max(WarmPairs, pairs.Count / 2);
-        for (int i = 0; i < more; i++) pool.Push(new ContactPair());
+        Stack<ContactPair> spare = trigger ? triggerPool : pool;
+        for (int i = 0; i < more; i++) spare.Push(new ContactPair(trigger));
     }
 
     private void Compact()
@@ -440,7 +502,7 @@ internal sealed class ContactTracker
         {
             ContactPair pair = pairs[i];
             if (pair.Alive) pairs[kept++] = pair;
-            else pool.Push(pair);
+            else (pair.IsTrigger ? triggerPool : pool).Push(pair);
         }
         pairs.RemoveRange(kept, pairs.Count - kept);
     }
@@ -471,29 +533,57 @@ internal sealed class ContactTracker
     private static void SendTrigger(GameObject target, Collider self, Collider other, ContactEvent kind)
     {
         ListView<Component> components = target.Components;
+        if (kind == ContactEvent.Stay)
+        {
+            SendTriggerStay(target, components, self, other);
+            return;
+        }
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                switch (kind)
-                {
-                    case ContactEvent.Enter:
-                        c.OnTriggerEnter(self, other);
-                        break;
-                    case ContactEvent.Stay:
-                        c.OnTriggerStay(self, other);
-                        break;
-                    default:
-                        c.OnTriggerExit(self, other);
-                        break;
-                }
+                if (kind == ContactEvent.Enter) c.OnTriggerEnter(self, other);
+                else c.OnTriggerExit(self, other);
             }
             catch (Exception exception)
             {
                 Log.Exception(exception, $"Trigger {kind} of {c}");
             }
+        }
+    }
+
+    // Stays come every step for each of a crowd's thousands of trigger pairs, and few components take them.
+    private static void SendTriggerStay(GameObject target, ListView<Component> components, Collider self, Collider other)
+    {
+        ulong takers = StayTakers(target, true);
+        while (takers != 0)
+        {
+            int i = BitOperations.TrailingZeroCount(takers);
+            takers &= takers - 1;
+            if (i < LastTakerBit)
+            {
+                if (i < components.Count) StayInTrigger(components[i], self, other);
+                continue;
+            }
+            for (int j = LastTakerBit; j < components.Count; j++)
+            {
+                if (ComponentTypeInfo.Of(components[j].GetType()).HasTriggerStay) StayInTrigger(components[j], self, other);
+            }
+        }
+    }
+
+    private static void StayInTrigger(Component c, Collider self, Collider other)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        try
+        {
+            c.OnTriggerStay(self, other);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Trigger {ContactEvent.Stay} of {c}");
         }
     }
 
@@ -506,29 +596,80 @@ internal sealed class ContactTracker
     private static void SendCollision(GameObject target, Collision collision, ContactEvent kind)
     {
         ListView<Component> components = target.Components;
+        if (kind == ContactEvent.Stay)
+        {
+            SendCollisionStay(target, components, collision);
+            return;
+        }
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                switch (kind)
-                {
-                    case ContactEvent.Enter:
-                        c.OnCollisionEnter(collision);
-                        break;
-                    case ContactEvent.Stay:
-                        c.OnCollisionStay(collision);
-                        break;
-                    default:
-                        c.OnCollisionExit(collision);
-                        break;
-                }
+                if (kind == ContactEvent.Enter) c.OnCollisionEnter(collision);
+                else c.OnCollisionExit(collision);
             }
             catch (Exception exception)
             {
                 Log.Exception(exception, $"Collision {kind} of {c}");
             }
         }
+    }
+
+    private static void SendCollisionStay(GameObject target, ListView<Component> components, Collision collision)
+    {
+        ulong takers = StayTakers(target, false);
+        while (takers != 0)
+        {
+            int i = BitOperations.TrailingZeroCount(takers);
+            takers &= takers - 1;
+            if (i < LastTakerBit)
+            {
+                if (i < components.Count) StayInCollision(components[i], collision);
+                continue;
+            }
+            for (int j = LastTakerBit; j < components.Count; j++)
+            {
+                if (ComponentTypeInfo.Of(components[j].GetType()).HasCollisionStay) StayInCollision(components[j], collision);
+            }
+        }
+    }
+
+    private static void StayInCollision(Component c, Collision collision)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        try
+        {
+            c.OnCollisionStay(collision);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Collision {ContactEvent.Stay} of {c}");
+        }
+    }
+
+    // One bit a component; the last bit stands for that component and every one after it.
+    private const int LastTakerBit = 63;
+
+    /// <summary>The object's components that take trigger (or collision) stays, found again when its components change.</summary>
+    private static ulong StayTakers(GameObject target, bool trigger)
+    {
+        if (target.StayTakersVersion != target.ComponentsVersion)
+        {
+            ListView<Component> components = target.Components;
+            ulong triggers = 0, collisions = 0;
+            for (int i = 0; i < components.Count; i++)
+            {
+                ComponentTypeInfo info = ComponentTypeInfo.Of(components[i].GetType());
+                ulong bit = 1ul << Math.Min(i, LastTakerBit);
+                if (info.HasTriggerStay) triggers |= bit;
+                if (info.HasCollisionStay) collisions |= bit;
+            }
+            target.TriggerStayTakers = triggers;
+            target.CollisionStayTakers = collisions;
+            target.StayTakersVersion = target.ComponentsVersion;
+        }
+        return trigger ? target.TriggerStayTakers : target.CollisionStayTakers;
     }
 }

@@ -102,8 +102,21 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             NarrowPhaseFilter = this,
         };
         created.PreSubStep += beginSubstep;
+        created.DynamicTree.Filter = KeepsPair;
         MakeArbiterRoom(created);
         return created;
+    }
+
+    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> KeepsPair = static (a, b) =>
+        World.DefaultDynamicTreeFilter(a, b) && MayTouch(a, b);
+
+    // The tree keeps every pair of overlapping boxes it is let keep, and the solver walks them all each step: a
+    // pair with a volume (triggers gather their own) or of two static colliders never makes a contact.
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not IColliderShape first || b is not IColliderShape second) return true;
+        if (first.Owner.IsTrigger || second.Owner.IsTrigger) return false;
+        return first.Owner.StaticBody is null || second.Owner.StaticBody is null;
     }
 
     /// <summary>Room for this many touching pairs in each of the solver's shards of pairs, made with the world.</summary>
@@ -631,6 +644,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         Attach(collider);
     }
 
+    internal void OnColliderStoppedMeetingTriggers(Collider collider)
+    {
+        if (IsRegistered(collider)) Contacts.EndTriggerPairs(collider);
+    }
+
     internal void OnColliderMaterialChanged(Collider collider)
     {
         if (!IsRegistered(collider)) return;
@@ -682,6 +700,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             fixedBody.Friction = material.SolverFriction;
             fixedBody.Restitution = material.Bounciness;
             collider.StaticBody = fixedBody;
+            t.Followed = true;
             Vector3 offset = collider.LocalCenter * collider.SeenScale;
             JMatrix turn = JMatrix.CreateFromQuaternion(collider.LocalShapeRotation);
             for (int i = 0; i < shapeScratch.Count; i++)
@@ -734,6 +753,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         collider.WorldIndex = colliders.Count;
         colliders.Add(collider);
         if (collider.IsTrigger) triggers.Add(collider);
+        t.Followed = true;
         if (t.Version != collider.SeenVersion)
         {
             collider.SeenVersion = SettledVersion(t);
@@ -959,7 +979,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     {
         if (world is null) return;
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], fixedDeltaTime);
-        for (int i = 0; i < colliders.Count; i++) FollowTransform(colliders[i]);
+        FollowMovedStatics();
         world.Step(fixedDeltaTime, false);
         forcedBodies.Clear();
         NoteSettled();
@@ -1042,6 +1062,26 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         }
     }
 
+    private void FollowMovedStatics()
+    {
+        List<Transform> moved = Transform.FollowedMoves;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            Transform t = moved[i];
+            t.MovedSinceFollowed = false;
+            bool carries = false;
+            ListView<Component> components = t.GameObject.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Collider { StaticBody: not null } collider) continue;
+                carries = true;
+                if (IsRegistered(collider)) FollowTransform(collider);
+            }
+            t.Followed = carries;
+        }
+        moved.Clear();
+    }
+
     private void FollowTransform(Collider collider)
     {
         if (collider.StaticBody is not { } fixedBody) return;
@@ -1073,11 +1113,19 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             Rigidbody body = forcedBodies[i];
             if (body.Live is not { } jitter) continue;
             jitter.Velocity = (Vector3)jitter.Velocity + body.StepLinear;
-            Vector3 angular = (Vector3)jitter.AngularVelocity + body.StepAngular;
+            Vector3 angular = ClampSpin(body, (Vector3)jitter.AngularVelocity + body.StepAngular);
             // Forces were turned into world spin at the step's start; the body has turned since, so locks are kept again.
             jitter.AngularVelocity = body.HasPartialRotationLock ? body.RestrictAngular(angular, jitter.Orientation) : angular;
         }
         Contacts.ApplyMaterials();
+    }
+
+    // The top spin rate holds within the step too: a big angular impulse met the ground at its full spin in the
+    // substeps and threw the body off at hundreds of metres a second before the step's end clamped it.
+    private static Vector3 ClampSpin(Rigidbody body, Vector3 angular)
+    {
+        float speed = angular.Length();
+        return body.MaxAngularVelocity > 0f && speed > body.MaxAngularVelocity ? angular * (body.MaxAngularVelocity / speed) : angular;
     }
 
     private void FinishBody(Rigidbody body)
@@ -1178,6 +1226,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
             bodies[i].JitterBody = null;
         }
         for (int i = 0; i < joints.Count; i++) joints[i].ForgetCopiedState();
+        List<Transform> moved = Transform.FollowedMoves;
+        for (int i = 0; i < moved.Count; i++) moved[i].MovedSinceFollowed = false;
+        moved.Clear();
         colliders.Clear();
         bodies.Clear();
         triggers.Clear();

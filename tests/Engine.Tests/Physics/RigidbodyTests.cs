@@ -214,6 +214,29 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(5f, lift.Transform.Position.X, 4);
     }
 
+    // A blast spins a car far past its top rate: the spin met the ground at full speed in the substeps and threw a
+    // two-tonne van at over a kilometre a second before the step's end clamped it.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(100f)]
+    [InlineData(1000f)]
+    public void AHugeSpinGivenToABodyOnTheGroundIsHeldToItsTopRateWithinTheStep(float overTopRate)
+    {
+        PhysicsFixture.Ground();
+        Rigidbody car = PhysicsFixture.DynamicBox("Car", new Vector3(0f, 0.75f, 0f), 2000f, new Vector3(2f, 1.5f, 5f));
+        car.MaxAngularVelocity = 7f;
+        host.RunSeconds(0.5f, Step);
+        car.AddTorque(new Vector3(0f, 0f, 7f * overTopRate), ForceMode.VelocityChange);
+        float fastest = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            host.Frame(Step);
+            fastest = MathF.Max(fastest, car.Velocity.Length());
+            Assert.True(car.AngularVelocity.Length() <= 7f + 1e-3f);
+        }
+        Assert.True(fastest < 10f, $"thrown at {fastest} m/s");
+    }
+
     [Fact]
     public void InterpolatedBodyMovesSmoothlyBetweenSteps()
     {

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.Threading;
 using Xunit;
 
@@ -37,8 +38,9 @@ public sealed class AdSimulationTests : IDisposable
             e => e.Kind is AdEventKind.Loaded or AdEventKind.FailedToLoad,
             e => e.Kind is AdEventKind.Closed or AdEventKind.FailedToShow);
         sdk.AdEvent += events.Add;
+        long asked = Stopwatch.GetTimestamp();
         sdk.Load(format, "unit", new AdRequest());
-        Assert.False(sdk.IsLoaded("unit"));
+        AssertNotBeforeItsDelay(sdk.IsLoaded("unit"), asked);
         events.WaitForLoad();
         Assert.Equal(fill == AdFill.Always, sdk.IsLoaded("unit"));
         sdk.Show("unit");
@@ -69,16 +71,19 @@ public sealed class AdSimulationTests : IDisposable
             e => e.Kind == VideoAdEventKind.Finished);
         sdk.AdEvent += events.Add;
         int initialisedOn = -1;
+        long initialisedAt = 0;
         using var initialised = new ManualResetEventSlim();
+        long asked = Stopwatch.GetTimestamp();
         sdk.Initialize("game", testMode: true, () =>
         {
             initialisedOn = Environment.CurrentManagedThreadId;
+            initialisedAt = Stopwatch.GetTimestamp();
             initialised.Set();
         }, (_, _) => { });
-        Assert.False(sdk.IsReady("rewardedVideo"));
+        AssertNotBeforeItsDelay(sdk.IsReady("rewardedVideo"), asked);
         Assert.True(initialised.Wait(Patience));
         Assert.NotEqual(testThread, initialisedOn);
-        Assert.False(sdk.IsReady("rewardedVideo"));
+        AssertNotBeforeItsDelay(sdk.IsReady("rewardedVideo"), initialisedAt);
         events.WaitForLoad();
         Assert.Equal(fill == AdFill.Always, sdk.IsReady("rewardedVideo"));
         sdk.Show("rewardedVideo");
@@ -136,6 +141,11 @@ public sealed class AdSimulationTests : IDisposable
         Thread.Sleep(250);
         Assert.Single(events);
     }
+
+    // A load answers no sooner than its delay; a busy machine may keep this thread away for longer, so a unit
+    // found ready fails only when the delay cannot have run out since it was asked for.
+    private static void AssertNotBeforeItsDelay(bool ready, long askedAt) =>
+        Assert.True(!ready || Stopwatch.GetElapsedTime(askedAt).TotalSeconds >= Quick / 2f, "ready before its load delay");
 
     private sealed class Recorder<T>
     {

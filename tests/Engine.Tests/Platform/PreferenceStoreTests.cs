@@ -153,7 +153,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_store_another_program_holds_locked_is_waited_for_and_read_with_that_programs_rows()
     {
-        using (Process child = StartLocker(holdMilliseconds: 1500))
+        using (Process child = StartLocker("1500"))
         {
             using var store = new PreferenceStore(StoreLockerChild.FileName);
             Assert.True(store.IsPersistent);
@@ -172,7 +172,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_store_locked_for_longer_than_the_wait_is_left_untouched_and_play_goes_on_in_memory()
     {
-        using (Process child = StartLocker(holdMilliseconds: 3000))
+        // The lock is held until the store has given up, however slowly the machine runs.
+        using (Process child = StartLocker(StoreLockerChild.UntilTold))
         {
             using var store = new PreferenceStore(StoreLockerChild.FileName, TimeSpan.FromMilliseconds(300));
             string warning = Assert.Single(warnings);
@@ -182,6 +183,7 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetInt("mine", 9);
             store.Save();
             Assert.Equal(9, store.GetInt("mine"));
+            child.StandardInput.WriteLine();
             child.WaitForExit();
         }
         using var reopened = new PreferenceStore(StoreLockerChild.FileName);
@@ -358,17 +360,19 @@ public sealed class PreferenceStoreTests : IDisposable
         return saved;
     }
 
-    private Process StartLocker(int holdMilliseconds)
+    // Hold: milliseconds, or until a line is written to the child's input.
+    private Process StartLocker(string hold)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(typeof(StoreLockerChild).Assembly.Location);
         start.ArgumentList.Add(StoreLockerChild.Verb);
         start.ArgumentList.Add(folder.Path);
-        start.ArgumentList.Add(holdMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(hold);
         Process child = Process.Start(start)!;
         Assert.Equal(StoreLockerChild.Locked, child.StandardOutput.ReadLine());
         return child;

@@ -3,9 +3,11 @@ using System.IO;
 
 namespace Engine.Tests.Platform;
 
-/// <summary>A fresh data folder for one test; the engine's stores are closed on both sides.</summary>
+/// <summary>A fresh data folder for one test; the engine's stores are closed on both sides and the folder before it is back after.</summary>
 public sealed class StoreFolder : IDisposable
 {
+    private readonly string outside = DataFolder.Location;
+
     public StoreFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tideport-tests-" + Guid.NewGuid().ToString("N"));
@@ -30,5 +32,6 @@ public sealed class StoreFolder : IDisposable
         catch (IOException)
         {
         }
+        DataFolder.Override(outside);
     }
 }

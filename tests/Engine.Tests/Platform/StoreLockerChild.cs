@@ -7,13 +7,15 @@ namespace Engine.Tests.Platform;
 
 /// <summary>
 /// The child process of the busy-store tests: saves rows of its own, then holds the file under an exclusive lock,
-/// commits one more row inside the lock and lets go after the given milliseconds.
+/// commits one more row inside the lock and lets go after the given milliseconds, or, for <see cref="UntilTold"/>,
+/// once a line comes on its standard input.
 /// </summary>
 public static class StoreLockerChild
 {
     public const string Verb = "store-locker-child";
     public const string FileName = "shared.db";
     public const string Locked = "locked";
+    public const string UntilTold = "until-told";
 
     /// <summary>Keys of the rows the child commits, the last one inside the lock.</summary>
     public static readonly string[] Keys = { "theirs0", "theirs1", "theirs2", "inside-the-lock" };
@@ -37,7 +39,8 @@ public static class StoreLockerChild
         command.ExecuteNonQuery();
         Console.Out.WriteLine(Locked);
         Console.Out.Flush();
-        Thread.Sleep(int.Parse(holdMilliseconds, CultureInfo.InvariantCulture));
+        if (holdMilliseconds == UntilTold) Console.In.ReadLine();
+        else Thread.Sleep(int.Parse(holdMilliseconds, CultureInfo.InvariantCulture));
         command.CommandText = "COMMIT;";
         command.ExecuteNonQuery();
         return 0;

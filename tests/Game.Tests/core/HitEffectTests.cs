@@ -96,6 +96,50 @@ public sealed class HitEffectTests : IDisposable
         Assert.Equal(0, pools.ItemInUseCount);
     }
 
+    // A heavy fight hit bodies faster than splats went back: the pool grew mid-fight up to its cap of 100, then
+    // logged an error for every hit.
+    [Fact]
+    public void AHeavyFightSendsTheOldestSplatBackEarlyAndThePoolMadeAtLoadNeverGrows()
+    {
+        QualityManager.QualityLevel = 7;
+        BloodHitEffect blood = Effect<BloodHitEffect>(0);
+        GameObject template = SplatTemplate();
+        blood.BloodTemplates.Add(template);
+        profile.Host.Frame();
+        int made = pools.TotalItemsCount;
+        Assert.Equal(BloodHitEffect.MaxSplats + 1, pools.CopiesOf(template.Name));
+        var inUse = new ParticleSystem[BloodHitEffect.MaxSplats + 1];
+        for (int i = 0; i < 4 * BloodHitEffect.MaxSplats; i++)
+        {
+            blood.Emit(Hit + new Vector3(i, 0f, 0f));
+            profile.Host.Frame();
+        }
+        Assert.Equal(made, pools.TotalItemsCount);
+        Assert.Equal(0, pools.FillRequestCount);
+        Assert.Equal(BloodHitEffect.MaxSplats, pools.GetItemInUse(inUse));
+        Assert.Contains(inUse, splat => splat.Transform.Position == Hit + new Vector3(4 * BloodHitEffect.MaxSplats - 1, 0f, 0f));
+    }
+
+    // A copy that went back after its five seconds and was taken again belongs to the newer splat only.
+    [Fact]
+    public void ASplatTakenAgainIsNotSentBackForItsEarlierUse()
+    {
+        QualityManager.QualityLevel = 7;
+        BloodHitEffect blood = Effect<BloodHitEffect>(0);
+        blood.BloodTemplates.Add(SplatTemplate());
+        profile.Host.Frame();
+        blood.Emit(Hit);
+        var inUse = new ParticleSystem[1];
+        pools.GetItemInUse(inUse);
+        GameObject first = inUse[0].GameObject;
+        profile.Host.RunSeconds(BloodHitEffect.TemplateLifetime + 0.1f);
+        blood.Emit(Hit);
+        Assert.True(first.ActiveSelf);
+        for (int i = 1; i < BloodHitEffect.MaxSplats; i++) blood.Emit(Hit);
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(BloodHitEffect.MaxSplats, pools.ItemInUseCount);
+    }
+
     [Fact]
     public void BloodFollowsAQualityChangeAndHitsAllocateNothing()
     {

@@ -4,10 +4,11 @@ using Engine;
 
 namespace Game.Tests.core;
 
-/// <summary>A fresh data folder with empty preference stores, removed afterwards.</summary>
+/// <summary>A fresh data folder with empty preference stores, removed afterwards, when the folder before it is back.</summary>
 public sealed class ProfileFixture : IDisposable
 {
     private readonly HeadlessHost host = new(false);
+    private readonly string outside = DataFolder.Location;
 
     public ProfileFixture()
     {
@@ -38,5 +39,7 @@ public sealed class ProfileFixture : IDisposable
         catch (IOException)
         {
         }
+        // The tests that come after without a profile of their own go on in the process's folder, not in this gone one.
+        DataFolder.Override(outside);
     }
 }

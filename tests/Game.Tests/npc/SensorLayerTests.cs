@@ -43,8 +43,9 @@ public sealed class SensorLayerTests : IDisposable
         Assert.Contains(walker.MainCollider!, sight.Bodies);
         Assert.Contains(rival.StatusNpc!.MainCollider!, sight.Bodies);
         Assert.Contains(rival.StatusNpc!.MainCollider!, voice.Bodies);
-        // Without the layers the sensors' volumes meet (and are skipped by the sensors): the layers leave them out.
-        Assert.Equal(!sensorLayers, sight.OtherVolumes > 0);
+        // Sight looks for solid things only, so it meets no volume even without the layers; voices meet one another
+        // without the layers (and are skipped by the sensors): the layers leave them out.
+        Assert.Equal(0, sight.OtherVolumes);
         Assert.Equal(!sensorLayers, voice.OtherVolumes > 0);
     }
 

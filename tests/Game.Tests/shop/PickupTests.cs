@@ -56,6 +56,28 @@ public sealed class PickupTests : IDisposable
         Assert.Same(last, manager.dropedPickup[^1]);
     }
 
+    // What the fallen drop is made with the scene: a fight's worth of drops makes no copy (each used to be made
+    // mid-fight the first times a pool ran dry).
+    [Theory]
+    [InlineData(PickupTemplates.Money)]
+    [InlineData(PickupTemplates.BulletsPrefix + nameof(Weapons.AmmoTypes.mm9))]
+    [InlineData(PickupTemplates.HealthLarge)]
+    [InlineData(PickupTemplates.BodyArmor)]
+    public void DropsAFightLeavesComeFromCopiesMadeWithTheScene(string template)
+    {
+        f.Frame();
+        PoolManager pools = Services.Get<PoolManager>()!;
+        int made = pools.TotalItemsCount;
+        for (int i = 0; i < 3 * PickUpManager.MaxPlacedPickups; i++)
+        {
+            Assert.NotNull(manager.PlacePickupTemplate(PickupTemplates.Get(template), new Vector3(i, 0f, 0f)));
+            f.Frame();
+        }
+        Assert.Equal(PickUpManager.MaxPlacedPickups, manager.ActiveCount);
+        Assert.Equal(made, pools.TotalItemsCount);
+        Assert.Equal(0, pools.FillRequestCount);
+    }
+
     [Fact]
     public void AHealthPackAtFullHealthStaysAndIsNotCounted()
     {

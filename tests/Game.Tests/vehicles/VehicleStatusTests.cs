@@ -141,6 +141,30 @@ public sealed class VehicleStatusTests : IDisposable
         Assert.Equal(pushes, body.AngularVelocity.Length() > 1f);
     }
 
+    // A car blown up beside a parked van threw the van kilometres up (and out of the sector grid); touching it,
+    // the wreck went up too.
+    [Theory]
+    [InlineData(2f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 4.5f, 0f)]
+    [InlineData(0f, 3.5f, 90f)]
+    public void ACarBlownUpBesideAParkedVanRocksItButThrowsNothingAway(float x, float z, float heading)
+    {
+        DrivableCar van = yard.Car(CarModels.Van, new Vector3(x, 0f, z), heading);
+        (_, VehicleStatus status) = Parked();
+        Hit(status, status.Health.Max * 2f);
+        Rigidbody wreck = status.DestroyedObject!.GetComponent<Rigidbody>()!;
+        float fastest = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            yard.Frames(1);
+            fastest = MathF.Max(fastest, MathF.Max(van.MainRigidbody!.Velocity.Length(), wreck.Velocity.Length()));
+        }
+        Assert.True(fastest < 15f, $"thrown at {fastest} m/s");
+        // A van the blast stood on its end is still within a van length of the ground.
+        Assert.True(van.Transform.Position.Y < 6f && wreck.Transform.Position.Y < 6f);
+    }
+
     [Fact]
     public void TheHerosLastShotBooksTheKillOnce()
     {

@@ -23,6 +23,8 @@ public sealed class RespawnPointTests : IDisposable
         pickups = go.AddComponent<PickUpManager>();
         pickups.Pickups = PickupTemplates.All();
         go.SetActive(true);
+        // The manager makes its copies on its first frame, before the sector stash switches any point on.
+        f.Frame();
     }
 
     public void Dispose() => f.Dispose();

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Content;
+using Content.Shop;
 using Engine;
 using Game.Character.CharacterController;
 using Game.DialogSystem;
@@ -43,6 +44,18 @@ public sealed class TrafficPoolsTests : IDisposable
         }
     }
 
+    // The fight a chase brings: the blood of the hits, what the fallen drop, a knocked-down robot.
+    private void CollectFightPools()
+    {
+        templates.AddRange(Services.Get<Game.Character.Extras.BloodHitEffect>()!.BloodTemplates);
+        templates.Add(PickupTemplates.Get(PickupTemplates.Money).GameObject);
+        templates.Add(PickupTemplates.Get(PickupTemplates.HealthLarge).GameObject);
+        templates.Add(PickupTemplates.Get(PickupTemplates.BodyArmor).GameObject);
+        foreach (Game.Weapons.AmmoTypes type in global::Content.Weapons.WeaponCatalogue.AmmoInUse())
+            templates.Add(PickupTemplates.Get(PickupTemplates.BulletsPrefix + type).GameObject);
+        templates.Add(global::Content.Vehicles.TransformerContent.PersonTemplate().GetComponentInChildren<HumanoidStatusNPC>(true)!.Ragdoll!);
+    }
+
     private void AddCar(GameObject car)
     {
         templates.Add(car);
@@ -75,6 +88,7 @@ public sealed class TrafficPoolsTests : IDisposable
         FactionsManager factions = Services.Get<FactionsManager>()!;
         DialogManager dialogs = Services.Get<DialogManager>()!;
         CollectTrafficPools(traffic);
+        CollectFightPools();
         int[] loaded = Copies(pools);
         Assert.All(loaded, copies => Assert.True(copies > 1));
 

@@ -147,6 +147,27 @@ public sealed class PickUpManager : Component
         if (clip is not null) PointSoundManager.Instance?.PlaySoundAtPoint(pickup.Transform.Position, clip, 1f);
     }
 
+    // What the fallen drop is made with the scene, beside the copies already made for the city's respawn points:
+    // the most that lie about, one more placed before the oldest goes back, and a spare so no pool runs dry.
+    protected override void Start()
+    {
+        if (Services.Get<PoolManager>() is not { } pools) return;
+        ReserveDrops(pools, moneyPickupTemplates);
+        ReserveDrops(pools, bulletsPickupTemplates);
+        ReserveDrops(pools, healthPackTemplates);
+        ReserveDrops(pools, energyPackTemplates);
+        ReserveDrops(pools, BodyArmorPackTemplates);
+    }
+
+    private static void ReserveDrops<T>(PoolManager pools, List<T> templates) where T : PickUp
+    {
+        for (int i = 0; i < templates.Count; i++)
+        {
+            GameObject template = templates[i].GameObject;
+            pools.Reserve(template, pools.CopiesOf(template.Name) + MaxPlacedPickups + 2);
+        }
+    }
+
     protected override void Awake()
     {
         if (!Services.RegisterOrDestroy(this, ServiceLifetime.Scene)) return;
