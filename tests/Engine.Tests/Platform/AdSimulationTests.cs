@@ -14,7 +14,44 @@ public sealed class AdSimulationTests : IDisposable
     private readonly HeadlessHost host = new(false);
     private readonly int testThread = Environment.CurrentManagedThreadId;
 
+    // These follow the SDKs' own threads on the machine's clock; the headless clock has a test of its own.
+    public AdSimulationTests() => WallClock.FollowsFrames = false;
+
     public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void On_the_headless_clock_answers_come_on_the_frame_their_delay_runs_out_on_another_thread()
+    {
+        WallClock.FollowsFrames = true;
+        var sdk = new SimulatedPrimaryAdSdk(AdScript.Always(seconds: 0.05f));
+        var events = new ConcurrentQueue<(AdEventKind Kind, int Thread)>();
+        sdk.AdEvent += e => events.Enqueue((e.Kind, Environment.CurrentManagedThreadId));
+        sdk.Load(AdFormat.Interstitial, "unit", new AdRequest());
+        // The machine's time does not count, only the frames'.
+        Thread.Sleep(100);
+        host.RunFrames(2);
+        Assert.Empty(events);
+        Assert.False(sdk.IsLoaded("unit"));
+        host.Frame();
+        Assert.True(sdk.IsLoaded("unit"));
+        (AdEventKind kind, int thread) = Assert.Single(events);
+        Assert.Equal(AdEventKind.Loaded, kind);
+        Assert.NotEqual(testThread, thread);
+
+        // A scripted show opens and closes together once its delay is over.
+        sdk.Show("unit");
+        host.RunFrames(2);
+        Assert.Single(events);
+        host.Frame();
+        Assert.Equal("Loaded Opening Closed", string.Join(" ", Kinds(events)));
+    }
+
+    private static List<string> Kinds(ConcurrentQueue<(AdEventKind Kind, int Thread)> events)
+    {
+        var kinds = new List<string>();
+        foreach ((AdEventKind kind, int _) in events) kinds.Add(kind.ToString());
+        return kinds;
+    }
 
     public static TheoryData<AdFormat, AdFill, AdOutcome, string> PrimaryCases() => new()
     {

@@ -143,6 +143,40 @@ public sealed class PersonStatusTests : IDisposable
         Assert.Equal(secondStatus.Health.Max - 30f, secondStatus.Health.Current);
     }
 
+    // What a play waits on to see a body lie and get up: a body killed where it lies is a corpse, not one lying.
+    [Fact]
+    public void PeopleCountAsLyingUntilTheirGetUpBeginsAndAsGettingUpUntilTheyStandButACorpseNeither()
+    {
+        HumanoidNPC rising = yard.Spawn(PersonModels.Worker, Vector3.Zero);
+        HumanoidNPC killed = yard.Spawn(PersonModels.Worker, new Vector3(6f, 0f, 0f));
+        var risingStatus = (HumanoidStatusNPC)rising.StatusNpc!;
+        var killedStatus = (HumanoidStatusNPC)killed.StatusNpc!;
+        EntityManager entities = Services.Get<EntityManager>()!;
+        risingStatus.ReplaceOnRagdoll(true);
+        killedStatus.ReplaceOnRagdoll(true);
+        Assert.Equal(2, entities.CountRagdollsIn(RagdollWakeUper.RagdollState.Ragdolled));
+
+        killedStatus.CurrentWakeUper!.Status!.OnHit(DamageType.Bullet, null, 10_000f, Vector3.Zero, Vector3.UnitX, 0f);
+        yard.Run(0.5f);
+        Assert.Equal(1, entities.CountRagdollsIn(RagdollWakeUper.RagdollState.Ragdolled));
+
+        int mostGettingUp = 0;
+        bool lyingWhileGettingUp = false;
+        for (float waited = 0f; !rising.GameObject.ActiveSelf && waited < 15f; waited += 0.1f)
+        {
+            yard.Run(0.1f);
+            int gettingUp = entities.CountRagdollsIn(RagdollWakeUper.RagdollState.BlendToAnim) + entities.CountRagdollsIn(RagdollWakeUper.RagdollState.Animated);
+            mostGettingUp = Math.Max(mostGettingUp, gettingUp);
+            if (gettingUp > 0 && entities.CountRagdollsIn(RagdollWakeUper.RagdollState.Ragdolled) > 0) lyingWhileGettingUp = true;
+        }
+
+        Assert.True(rising.GameObject.ActiveSelf, "got up");
+        Assert.Equal(1, mostGettingUp);
+        Assert.False(lyingWhileGettingUp);
+        Assert.Equal(0, entities.CountRagdollsIn(RagdollWakeUper.RagdollState.Ragdolled));
+        Assert.Equal(0, entities.CountRagdollsIn(RagdollWakeUper.RagdollState.BlendToAnim) + entities.CountRagdollsIn(RagdollWakeUper.RagdollState.Animated));
+    }
+
     // The pool hands the status that lay for one body to the next one knocked down, here before the fighter's
     // next look at its targets.
     [Fact]

@@ -8,7 +8,7 @@ namespace Engine;
 /// <summary>
 /// What the two simulated networks share: unit states behind a lock, fill draws, and shows that end through the
 /// script, the headless clock or the window's overlay. Every outcome is reported on a thread-pool thread, as SDKs
-/// report on their own threads.
+/// report on their own threads, after delays on the <see cref="WallClock"/>.
 /// </summary>
 internal sealed class AdSimulation
 {
@@ -42,9 +42,14 @@ internal sealed class AdSimulation
         }
     }
 
-    /// <summary>Runs the action on a thread-pool thread after the delay.</summary>
+    /// <summary>Runs the action on a thread-pool thread after the delay, timed by the <see cref="WallClock"/>.</summary>
     public static void Later(float seconds, Action action)
     {
+        if (WallClock.FollowsFrames)
+        {
+            Runtime.GetSystem<AdFrameTimers>().Add(seconds, action);
+            return;
+        }
         int milliseconds = Math.Max(0, (int)(seconds * 1000f));
         Task.Delay(milliseconds).ContinueWith(_ => action(), TaskScheduler.Default);
     }
@@ -74,7 +79,8 @@ internal sealed class AdSimulation
             }
             load.Filled = filled;
         }
-        load.Timer.Change(Math.Max(0, (int)(delay * 1000f)), Timeout.Infinite);
+        if (WallClock.FollowsFrames) Later(delay, load.Complete);
+        else load.Timer.Change(Math.Max(0, (int)(delay * 1000f)), Timeout.Infinite);
         return true;
     }
 
@@ -144,7 +150,11 @@ internal sealed class UnitLoad
         Unit = unit;
         Timer = new Timer(static state => ((UnitLoad)state!).Owner.CompleteLoad((UnitLoad)state!), this, Timeout.Infinite, Timeout.Infinite);
         Owner = owner;
+        Complete = () => owner.CompleteLoad(this);
     }
+
+    /// <summary>Ends the running load; made once, so the loads on the frames' clock allocate nothing either.</summary>
+    public Action Complete { get; }
 
     public AdSimulation Owner { get; }
 
