@@ -83,6 +83,7 @@ public static class PeopleWindowMeasurement
         public static readonly string Shot = Path.Combine(Path.GetTempPath(), "tideport-people-window.png");
 
         private readonly Stopwatch clock = new();
+        private TimeSpan cpuAtStart;
         private readonly WindowFrameSplit split = new();
         private int frame = -1;
         private long drawCalls;
@@ -108,6 +109,7 @@ public static class PeopleWindowMeasurement
             {
                 clock.Restart();
                 split.Start();
+                cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
             if (frame <= WarmFrames) return;
             RenderStats stats = RenderSystem.Current.Stats;
@@ -117,8 +119,10 @@ public static class PeopleWindowMeasurement
             if (frame < WarmFrames + MeasuredFrames) return;
             double seconds = clock.Elapsed.TotalSeconds;
             int n = MeasuredFrames;
-            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1} cars | {2:F1} fps | {3:F2} ms | {4} | {5} draw calls | {6} triangles",
-                people, cars, n / seconds, seconds * 1000.0 / n, split.Stop(n), drawCalls / n, triangles / n);
+            // The process's processor time, the rasteriser's threads included, changes less with the machine's load than the frame rate.
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / n;
+            Result = string.Format(CultureInfo.InvariantCulture, "{0} people | {1} cars | {2:F1} fps | {3:F2} ms | {4:F1} ms CPU | {5} | {6} draw calls | {7} triangles",
+                people, cars, n / seconds, seconds * 1000.0 / n, cpu, split.Stop(n), drawCalls / n, triangles / n);
             Runtime.Quit();
         }
 

@@ -61,6 +61,7 @@ internal static class ShaderSources
         uniform float pointRanges[MAX_POINT_LIGHTS];
         uniform vec3 emission;
         uniform int unlit;
+        uniform int textured;
         uniform vec3 viewPosition;
         uniform int fogEnabled;
         uniform float fogStart;
@@ -92,7 +93,10 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Surfaces without a picture skip the texture fetch, which a software rasteriser pays for per pixel.
+            vec4 base;
+            if (textured == 1) base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            else base = colDiffuse * fragColor;
             // Unlit surfaces (the sky, the map) skip the lighting: a software rasteriser pays for it per pixel.
             vec3 color = base.rgb;
             if (unlit != 1)

@@ -57,6 +57,7 @@ internal sealed unsafe class WorldDrawer
     private int emissionLocation;
     private int uvOffsetLocation;
     private int unlitLocation;
+    private int texturedLocation;
     private int lightDirectionLocation;
     private int lightColorLocation;
     private int ambientLocation;
@@ -73,6 +74,7 @@ internal sealed unsafe class WorldDrawer
     private Vector3 emissionState = new(-1f);
     private Vector2 uvOffsetState = new(float.NaN);
     private int unlitState = -1;
+    private int texturedState = -1;
 
     private Shader filter;
     private readonly Dictionary<string, Shader> screenPrograms = new();
@@ -690,7 +692,14 @@ internal sealed unsafe class WorldDrawer
         }
         material.Shader = lit;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface?.MainTexture is { } texture ? Upload(texture) : white;
+        Texture? picture = surface?.MainTexture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture is not null ? Upload(picture) : white;
+        int textured = picture is not null ? 1 : 0;
+        if (textured != texturedState)
+        {
+            Raylib.SetShaderValue(lit, texturedLocation, textured, ShaderUniformDataType.Int);
+            texturedState = textured;
+        }
         Vector3 emission = surface is null ? Vector3.Zero : ToVector(surface.Emission);
         if (emission != emissionState)
         {
@@ -877,6 +886,7 @@ internal sealed unsafe class WorldDrawer
         emissionLocation = Raylib.GetShaderLocation(lit, "emission");
         uvOffsetLocation = Raylib.GetShaderLocation(lit, "uvOffset");
         unlitLocation = Raylib.GetShaderLocation(lit, "unlit");
+        texturedLocation = Raylib.GetShaderLocation(lit, "textured");
         lightDirectionLocation = Raylib.GetShaderLocation(lit, "lightDirection");
         lightColorLocation = Raylib.GetShaderLocation(lit, "lightColor");
         ambientLocation = Raylib.GetShaderLocation(lit, "ambientColor");
