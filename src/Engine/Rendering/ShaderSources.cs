@@ -43,7 +43,16 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>
+    /// The lit fragment stage, with the sun's shadow look-up compiled in only where shadows are on: a software
+    /// rasteriser runs both sides of a branch on a uniform, so a switched-off look-up would still cost every pixel
+    /// its nine depth-map reads.
+    /// </summary>
+    public static string LitFragmentFor(bool sunShadows) => sunShadows ? LitFragment.Replace(VersionLine, VersionLine + "\n#define SUN_SHADOWS", System.StringComparison.Ordinal) : LitFragment;
+
+    private const string VersionLine = "#version 330";
+
+    private const string LitFragment = """
         #version 330
         #define MAX_POINT_LIGHTS 4
         in vec3 fragPosition;
@@ -67,10 +76,12 @@ internal static class ShaderSources
         uniform float fogStart;
         uniform float fogEnd;
         uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        #ifdef SUN_SHADOWS
         uniform int shadowsEnabled;
         uniform mat4 lightViewProjection;
         uniform sampler2D shadowMap;
-        out vec4 finalColor;
 
         // Share of the sun reaching this point: a 3x3 filtered look-up in the sun's depth map.
         float sunlight(vec3 n)
@@ -90,6 +101,7 @@ internal static class ShaderSources
             }
             return lit / 9.0;
         }
+        #endif
 
         void main()
         {
@@ -103,7 +115,9 @@ internal static class ShaderSources
             {
                 vec3 n = normalize(fragNormal);
                 float sun = max(dot(n, -lightDirection), 0.0);
+                #ifdef SUN_SHADOWS
                 if (shadowsEnabled == 1 && sun > 0.0) sun *= sunlight(n);
+                #endif
                 vec3 light = ambientColor + lightColor * sun;
                 for (int i = 0; i < pointCount; i++)
                 {

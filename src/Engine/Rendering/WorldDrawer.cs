@@ -50,6 +50,7 @@ internal sealed unsafe class WorldDrawer
     private Shader lit;
     private Mesh? skyDome;
     private RlMaterial material;
+    private bool litCastsShadows;
     private RlTexture white;
     private int modelUniform;
     private int instanceAttribute;
@@ -120,6 +121,7 @@ internal sealed unsafe class WorldDrawer
 
     public void DrawFrame()
     {
+        if (system.Shadows != litCastsShadows) ReloadLit();
         OrderCameras();
         shadowsDrawn = false;
         if (system.Shadows && ordered.Count > 0 && EnsureShadowMap()) DrawShadowMap(Camera.Main ?? ordered[0]);
@@ -879,7 +881,24 @@ internal sealed unsafe class WorldDrawer
 
     private void LoadShaders()
     {
-        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        LoadLit(system.Shadows);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit;
+        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+        filter = Raylib.LoadShaderFromMemory(ShaderSources.FilterVertex, ShaderSources.FilterFragment);
+        tintLocation = Raylib.GetShaderLocation(filter, "tint");
+        strengthLocation = Raylib.GetShaderLocation(filter, "strength");
+        rippleLocation = Raylib.GetShaderLocation(filter, "ripple");
+        phaseLocation = Raylib.GetShaderLocation(filter, "phase");
+        vignetteLocation = Raylib.GetShaderLocation(filter, "vignette");
+    }
+
+    // The lit program for the shadow setting in force; quality changes load it again (see DrawFrame).
+    private void LoadLit(bool sunShadows)
+    {
+        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(sunShadows));
+        litCastsShadows = sunShadows;
         modelUniform = Raylib.GetShaderLocation(lit, "matModel");
         instanceAttribute = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
         instancedLocation = Raylib.GetShaderLocation(lit, "instanced");
@@ -904,17 +923,14 @@ internal sealed unsafe class WorldDrawer
         shadowMapLocation = Raylib.GetShaderLocation(lit, "shadowMap");
         if (lit.Id == Rlgl.GetShaderIdDefault() || instanceAttribute < 0)
             Log.Error("The lit shader did not compile; the world draws with raylib's default shader.");
+    }
 
-        material = Raylib.LoadMaterialDefault();
+    private void ReloadLit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadShader(lit);
+        LoadLit(system.Shadows);
         material.Shader = lit;
-        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
-        filter = Raylib.LoadShaderFromMemory(ShaderSources.FilterVertex, ShaderSources.FilterFragment);
-        tintLocation = Raylib.GetShaderLocation(filter, "tint");
-        strengthLocation = Raylib.GetShaderLocation(filter, "strength");
-        rippleLocation = Raylib.GetShaderLocation(filter, "ripple");
-        phaseLocation = Raylib.GetShaderLocation(filter, "phase");
-        vignetteLocation = Raylib.GetShaderLocation(filter, "vignette");
     }
 
     private void Quad(Vector3 center, Vector3 halfRight, Vector3 halfUp, Color color, float u0, float v0, float u1, float v1)
