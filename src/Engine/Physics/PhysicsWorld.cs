@@ -1143,11 +1143,10 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         bool active = jitter.IsActive;
         if (!active && !body.WasActive && !moved) return;
         body.WasActive = active;
-        if (jitter.MotionType == MotionType.Dynamic && body.MaxAngularVelocity > 0f)
+        if (jitter.MotionType == MotionType.Dynamic)
         {
             ref RigidBodyData data = ref jitter.Data;
-            float speed = data.AngularVelocity.Length();
-            if (speed > body.MaxAngularVelocity) data.AngularVelocity *= body.MaxAngularVelocity / speed;
+            data.AngularVelocity = ClampSpin(body, (Vector3)data.AngularVelocity);
         }
         Quaternion rotation = Quaternion.Normalize(jitter.Orientation);
         Vector3 position = (Vector3)jitter.Position - Vector3.Transform(body.CenterOfMass, rotation);
