@@ -324,11 +324,15 @@ public sealed class PoolManager : Component
         return copy;
     }
 
-    // Bound while the copy is made, so its first time out finds its bones and states without allocating.
+    // Bound while the copy is made, so its first time out finds its bones and states without allocating. A disabled
+    // animator (a ragdoll's get-up, a brain's lent controller) is bound by whoever turns it on.
     private void BindAnimators(GameObject copy)
     {
         copy.GetComponentsInChildren(copyAnimators, includeInactive: true);
-        for (int i = 0; i < copyAnimators.Count; i++) copyAnimators[i].Rebind();
+        for (int i = 0; i < copyAnimators.Count; i++)
+        {
+            if (copyAnimators[i].Enabled) copyAnimators[i].Rebind();
+        }
         copyAnimators.Clear();
     }
 
