@@ -45,6 +45,9 @@ public class PeopleBenchmark
         if (StreetFight)
         {
             PoolManager pools = Services.Get<PoolManager>()!;
+            // The fighters come on top of the sidewalks' people, from copies made for them.
+            Reserve(pools, PersonModels.GangBanger);
+            Reserve(pools, PersonModels.PoliceOfficer);
             for (int i = 0; i < FightersASide; i++)
             {
                 Fighter(pools, PersonModels.GangBanger, new Vector3(-284f + i * 1.5f, 1.75f, -12f));
@@ -64,6 +67,12 @@ public class PeopleBenchmark
             if (dialogs.IsShowing) dialogs.Continue();
             host.Frame(StepSeconds);
         }
+    }
+
+    private static void Reserve(PoolManager pools, PersonModel model)
+    {
+        GameObject template = PeopleTemplates.Person(model);
+        pools.Reserve(template, pools.CopiesOf(template.Name) + FightersASide);
     }
 
     // A fighter of the model standing at the point, its brain on from the start.

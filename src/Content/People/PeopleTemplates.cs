@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Content.Characters;
 using Engine;
@@ -273,6 +274,7 @@ public static class PeopleTemplates
         root.Layer = GameLayers.SmallDynamic;
         root.Transform.LocalScale = new Vector3(build);
         root.GetComponent<Animator>()!.Enabled = false;
+        KeepPartsOnTheirBones(root);
         Transform hips = root.Transform.Find(B.Metarig + "/" + B.Hips)!;
         Rigidbody hipsBody = BoxBone(hips, 12f, new Vector3(0f, 0.03f, 0f), new Vector3(0.3f, 0.15f, 0.2f));
         Transform chest = hips.FindDeep(B.Chest)!;
@@ -300,6 +302,15 @@ public static class PeopleTemplates
             Joint(shinBone, thighBody, new Vector3(0f, -1f, 0f), 5f, 0f, 120f);
         }
         return root;
+    }
+
+    // The get-up blends every tweakable transform from its lying pose while the animator writes only the bones: a
+    // body part blended too would turn away from its bone a little more each frame and stay turned.
+    private static void KeepPartsOnTheirBones(GameObject ragdoll)
+    {
+        var parts = new List<BodyPartShape>();
+        ragdoll.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (BodyPartShape part in parts) part.GameObject.Tag = RagdollWakeUper.UntweakableTag;
     }
 
     private static Rigidbody BoxBone(Transform bone, float mass, Vector3 centre, Vector3 size)

@@ -7,6 +7,7 @@ namespace Engine;
 public sealed partial class Animator
 {
     private bool bound;
+    private bool holdsOriginalsBinding;
     private RuntimeAnimatorController? boundController;
     private int boundVersion;
     private Transform[] bones = Array.Empty<Transform>();
@@ -41,6 +42,7 @@ public sealed partial class Animator
 
     private void Bind()
     {
+        if (holdsOriginalsBinding) ForgetOriginalsBinding();
         bound = true;
         boundController = controller;
         boundVersion = controller?.Version ?? 0;
@@ -49,6 +51,16 @@ public sealed partial class Animator
         BindLayers();
         ClearIK();
         RestartLayers();
+    }
+
+    private void ForgetOriginalsBinding()
+    {
+        holdsOriginalsBinding = false;
+        bound = false;
+        boundController = null;
+        layers = Array.Empty<AnimatorLayerRuntime>();
+        restPoses = new Dictionary<Transform, (Vector3 Position, Quaternion Rotation)>();
+        motionCache = new Dictionary<Motion, BoundMotion>();
     }
 
     private void BindBones()

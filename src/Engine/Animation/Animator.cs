@@ -127,14 +127,19 @@ public sealed partial class Animator : Component
         }
     }
 
+    // A copy's fields still point at its original's binding until it binds on its own bones.
+    internal override void ResetAfterCopy()
+    {
+        bound = false;
+        holdsOriginalsBinding = true;
+    }
+
     protected internal override void Awake()
     {
-        // A copy shares nothing of its original's play state; its handlers start as a copy of the original's.
-        bound = false;
+        // A copy shares nothing of its original's play state (a copy bound before waking keeps its own binding);
+        // its handlers start as a copy of the original's.
+        if (holdsOriginalsBinding) ForgetOriginalsBinding();
         registered = false;
-        layers = Array.Empty<AnimatorLayerRuntime>();
-        restPoses = new Dictionary<Transform, (Vector3 Position, Quaternion Rotation)>();
-        motionCache = new Dictionary<Motion, BoundMotion>();
         handlers = new AnimatorHandlers();
         warnedHashes = null;
         if (eventHandlers is not null) eventHandlers = new Dictionary<string, Action<AnimationEvent>>(eventHandlers);

@@ -1,14 +1,18 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine;
 
 /// <summary>
-/// A constraint between the rigid body on this object and a connected body (or the world when none). It is
-/// made at the bodies' poses when both are in the simulation; that pose is the joint's rest pose.
+/// A constraint between the rigid body on this object and a connected body (or the world when none), made when
+/// both are in the simulation. Its rest pose is the pose this object held relative to the connected body when that
+/// body was set: a joint made again later (a pooled ragdoll put out in a runner's pose) keeps its limits about that
+/// pose rather than the present one. A joint to the world rests where it is made.
 /// </summary>
 public abstract class Joint : Component
 {
@@ -16,6 +20,9 @@ public abstract class Joint : Component
     private Rigidbody? connectedBody;
     private Vector3 anchor;
     private Rigidbody? ownBody;
+    private Vector3 restLocalPosition;
+    private Quaternion restLocalRotation = Quaternion.Identity;
+    private Quaternion joinRotation = Quaternion.Identity;
 
     /// <summary>The other body; null joins the body to the world.</summary>
     public Rigidbody? ConnectedBody
@@ -24,6 +31,12 @@ public abstract class Joint : Component
         set
         {
             connectedBody = value;
+            if (value is not null)
+            {
+                Transform carrier = value.Transform;
+                restLocalPosition = carrier.InverseTransformPoint(Transform.Position);
+                restLocalRotation = Quaternion.Normalize(Quaternion.Inverse(carrier.Rotation) * Transform.Rotation);
+            }
             Reconnect();
         }
     }
@@ -53,8 +66,25 @@ public abstract class Joint : Component
         World world = physics.World;
         JBody? other = connectedBody is null ? world.NullBody : connectedBody.Live;
         if (other is null || ReferenceEquals(other, own)) return;
-        Vector3 worldAnchor = Transform.TransformPoint(anchor);
-        CreateConstraints(world, other, own, worldAnchor, constraints);
+        if (connectedBody is null)
+        {
+            joinRotation = Transform.Rotation;
+            CreateConstraints(world, other, own, Transform.TransformPoint(anchor), constraints);
+            return;
+        }
+        // The constraints take their references from the bodies' poses as they are made: this body stands in its
+        // rest pose on the connected one for that moment only.
+        Transform carrier = connectedBody.Transform;
+        joinRotation = Quaternion.Normalize(carrier.Rotation * restLocalRotation);
+        Vector3 restPosition = carrier.TransformPoint(restLocalPosition);
+        ref RigidBodyData data = ref own.Data;
+        JVector position = data.Position;
+        JQuaternion orientation = data.Orientation;
+        data.Orientation = joinRotation;
+        data.Position = restPosition + Vector3.Transform(ownBody.CenterOfMass, joinRotation);
+        CreateConstraints(world, other, own, restPosition + Vector3.Transform(anchor * Transform.LossyScale, joinRotation), constraints);
+        data.Position = position;
+        data.Orientation = orientation;
     }
 
     /// <summary>Forgets constraints without touching the solver: a copy shares its original's, and a released world owns none.</summary>
@@ -90,10 +120,10 @@ public abstract class Joint : Component
         TryConnect(physics);
     }
 
-    /// <summary>A direction in this object's frame, in world space.</summary>
+    /// <summary>A direction in this object's frame, in world space at the pose the joint is being made in.</summary>
     private protected Vector3 WorldAxis(Vector3 localAxis)
     {
-        Vector3 axis = Transform.TransformDirection(localAxis).Normalized();
+        Vector3 axis = Vector3.Transform(localAxis, joinRotation).Normalized();
         return axis == Vector3.Zero ? Vector3.UnitX : axis;
     }
 

@@ -32,6 +32,7 @@ public sealed class PoolManager : Component
     private readonly PoolEventProcessor eventProcessor = new();
     private readonly List<Component> initables = new();
     private readonly List<DelayedReturn> delayedReturns = new();
+    private readonly List<Animator> copyAnimators = new();
     private SlowUpdateProc? slowUpdateProc;
     private SlowUpdateProc? autoFillUpdateProc;
 
@@ -319,7 +320,20 @@ public sealed class PoolManager : Component
         copy.SetActive(false);
         TotalItemsCount++;
         MakeRoomForEveryCopy(copy);
+        BindAnimators(copy);
         return copy;
+    }
+
+    // Bound while the copy is made, so its first time out finds its bones and states without allocating. A disabled
+    // animator (a ragdoll's get-up, a brain's lent controller) is bound by whoever turns it on.
+    private void BindAnimators(GameObject copy)
+    {
+        copy.GetComponentsInChildren(copyAnimators, includeInactive: true);
+        for (int i = 0; i < copyAnimators.Count; i++)
+        {
+            if (copyAnimators[i].Enabled) copyAnimators[i].Rebind();
+        }
+        copyAnimators.Clear();
     }
 
     // The books of copies in use have room for every copy made and each copy its return-event list, so a new high

@@ -243,6 +243,31 @@ public sealed class AnimatorPlaybackTests : IDisposable
         Assert.NotEqual(TestRig.AngleX(original.Transform.Find("hips/leg")!), TestRig.AngleX(copy.Transform.Find("hips/leg")!));
     }
 
+    // Pools bind their copies while they are made: waking a copy must keep that binding, on the copy's own bones.
+    [Fact]
+    public void ACopyBoundBeforeItWakesKeepsItsBindingOnItsOwnBones()
+    {
+        var controller = new AnimatorController("Early");
+        controller.AddParameter("Walk", AnimatorControllerParameterType.Bool);
+        controller.AddLayer("Base").StateMachine.AddState("Bend", TestRig.Pose("bend", "leg", 30f));
+        GameObject original = TestRig.Create(controller);
+        host.Frame(Frame);
+        original.SetActive(false);
+        GameObject copy = GameObject.Instantiate(original);
+        Animator copied = copy.GetComponent<Animator>()!;
+        copied.Rebind();
+        copy.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copied.SetBool("Walk", true);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Transform originalLeg = original.Transform.Find("hips/leg")!;
+        originalLeg.LocalRotation = Quaternion.Identity;
+        host.Frame(Frame);
+        Assert.Equal(30f, TestRig.AngleX(copy.Transform.Find("hips/leg")!), 2);
+        Assert.Equal(0f, TestRig.AngleX(originalLeg), 3);
+        Assert.True(copied.GetBool("Walk"));
+    }
+
     [Fact]
     public void RebindAfterBonesWereMovedKeepsTheOriginalRestPose()
     {

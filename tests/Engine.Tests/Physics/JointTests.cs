@@ -114,6 +114,38 @@ public sealed class JointTests : IDisposable
         Assert.True(Vector3.Distance(anchor, new Vector3(0f, 5f, 0f)) < 0.05f, $"the socket drifted to {anchor}");
     }
 
+    // A limb held out level from a fixed shoulder sags under its weight to the edge of its cone. Posed anew before
+    // it is joined again (a pooled ragdoll put out in another body's pose), it still sags only that far from the
+    // pose it was first joined in, not from the new one.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(50f)]
+    [InlineData(-50f)]
+    public void ACharacterJointJoinedAgainAfterANewPoseKeepsItsConeAboutThePoseItWasJoinedIn(float newPoseTilt)
+    {
+        Rigidbody shoulder = PhysicsFixture.DynamicBox("Shoulder", new Vector3(0f, 5f, -0.3f), 10f, new Vector3(0.2f, 0.2f, 0.2f));
+        shoulder.IsKinematic = true;
+        Rigidbody limb = PhysicsFixture.DynamicBox("Limb", new Vector3(0f, 5f, 0.6f), 2f, new Vector3(0.1f, 0.1f, 1f));
+        CharacterJoint joint = limb.GameObject.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0f, 0f, -0.5f);
+        joint.TwistAxis = Vector3.UnitZ;
+        joint.SwingLimit = 30f;
+        joint.ConnectedBody = shoulder;
+        host.Frame(Step);
+
+        limb.GameObject.SetActive(false);
+        Quaternion tilt = Rotation.Euler(newPoseTilt, 0f, 0f);
+        limb.Transform.SetPositionAndRotation(new Vector3(0f, 5f, 0.1f) + Vector3.Transform(new Vector3(0f, 0f, 0.5f), tilt), tilt);
+        limb.GameObject.SetActive(true);
+        host.RunSeconds(3f, Step);
+
+        Vector3 axis = limb.Transform.TransformDirection(Vector3.UnitZ);
+        Assert.InRange(VectorMath.Angle(Vector3.UnitZ, axis), 25f, 34f);
+        Assert.True(axis.Y < 0f, $"the limb should hang below the level, along {axis}");
+        Vector3 socket = limb.Transform.TransformPoint(joint.Anchor);
+        Assert.True(Vector3.Distance(socket, new Vector3(0f, 5f, 0.1f)) < 0.05f, $"the socket drifted to {socket}");
+    }
+
     /// <summary>A heavy cart on the ground with a light turret on a child object hinged to it about +Y.</summary>
     private static (Rigidbody Cart, Rigidbody Turret) Cart(RigidbodyInterpolation drawn)
     {

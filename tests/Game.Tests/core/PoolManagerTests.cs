@@ -235,6 +235,30 @@ public sealed class PoolManagerTests : IDisposable
         Assert.Equal(copies + 1, pools.TotalItemsCount);
     }
 
+    // A pooled person's first time out bound its animator mid-game: some 17 KB in the frame it came.
+    [Fact]
+    public void ACopysAnimatorIsBoundWhenTheCopyIsMade()
+    {
+        var controller = new AnimatorController("Walker");
+        controller.AddParameter("Walk", AnimatorControllerParameterType.Bool);
+        controller.AddLayer("Base").StateMachine.AddState("Still");
+        Templates.Register("Walker", () =>
+        {
+            var walker = new GameObject("Walker");
+            var hips = new GameObject("hips");
+            hips.Transform.SetParent(walker.Transform, false);
+            walker.AddComponent<Animator>().Controller = controller;
+            return walker;
+        });
+        GameObject walkerTemplate = Templates.Get("Walker");
+        pools.Reserve(walkerTemplate, 2);
+        Animator animator = pools.GetFromPool(walkerTemplate)!.GetComponent<Animator>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SetBool("Walk", true);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(animator.GetBool("Walk"));
+    }
+
     [Fact]
     public void ADestroyedManagerIsReportedOnceByNameAndAnsweredAsNone()
     {
