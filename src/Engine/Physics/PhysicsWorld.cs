@@ -111,13 +111,22 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         World.DefaultDynamicTreeFilter(a, b) && MayTouch(a, b);
 
     // The tree keeps every pair of overlapping boxes it is let keep, and the solver walks them all each step: a
-    // pair with a volume (triggers gather their own) or of two static colliders never makes a contact.
+    // pair with a volume (triggers gather their own), of two static colliders or of two switched-off bodies never
+    // makes a contact. The switched-off bodies of a city's pools all wait in one spot, every shape overlapping every
+    // other: thousands of pairs, the table growing and trimming as copies come and go. A body switched on again
+    // leaves that spot, so the tree finds its pairs where it goes.
     private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        if (AtParkingPlace(a) && AtParkingPlace(b)) return false;
         if (a is not IColliderShape first || b is not IColliderShape second) return true;
         if (first.Owner.IsTrigger || second.Owner.IsTrigger) return false;
         return first.Owner.StaticBody is null || second.Owner.StaticBody is null;
     }
+
+    private static bool AtParkingPlace(IDynamicTreeProxy proxy) => proxy.WorldBoundingBox.Max.Y < ParkingDepth;
+
+    // Anything this far down stands at the parking place.
+    private const float ParkingDepth = -50000f;
 
     /// <summary>Room for this many touching pairs in each of the solver's shards of pairs, made with the world.</summary>
     internal const int ArbiterRoomPerShard = 16;

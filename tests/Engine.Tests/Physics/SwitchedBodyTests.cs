@@ -145,6 +145,27 @@ public sealed class SwitchedBodyTests : IDisposable
     }
 
     [Fact]
+    public void BodiesSwitchedOffKeepNoPairsWhileTheyWaitAndMeetTheWorldAgainWhenSwitchedOn()
+    {
+        // Switched off, the crates all wait in one spot, each box over every other: 780 pairs for forty, were they
+        // kept, and the broad phase's table would grow and trim as a city's pools come and go.
+        const int Crates = 40;
+        PhysicsFixture.Ground();
+        var crates = new Rigidbody[Crates];
+        for (int i = 0; i < Crates; i++) crates[i] = Crate(new Vector3(i % 8 * 2f, 0.5f + i / 8 * 1.05f, 0f));
+        host.RunSeconds(1f, Step);
+        PhysicsWorld world = Runtime.GetSystem<PhysicsWorld>();
+        foreach (Rigidbody crate in crates) crate.GameObject.SetActive(false);
+        host.RunSeconds(0.2f, Step);
+        Assert.InRange(world.World.DynamicTree.HashSetInfo.Count, 0, Crates * 2);
+
+        // Switched on again where their objects stand, the stacks rest on the ground and on each other as before.
+        foreach (Rigidbody crate in crates) crate.GameObject.SetActive(true);
+        host.RunSeconds(1f, Step);
+        for (int i = 0; i < Crates; i++) Assert.InRange(crates[i].Transform.Position.Y, 0.4f + i / 8 * 1.0f, 0.6f + i / 8 * 1.05f);
+    }
+
+    [Fact]
     public void AStaticColliderFirstTouchedMidGameMakesNothingNew()
     {
         // A tile each, the later ones dropped from higher up; every landing measured touches a tile nothing

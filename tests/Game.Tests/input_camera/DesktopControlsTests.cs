@@ -88,6 +88,41 @@ public sealed class DesktopControlsTests : IDisposable
     }
 
     [Fact]
+    public void AHintShownAgainKeepsItsLabelWithoutAllocatingAndFollowsBindingsReplacedMeanwhile()
+    {
+        BuildHud();
+        GameObject group = GameObject.Find(Hints + "Character")!;
+        KeyHint jump = Hint("Character/Jump/Key");
+        void HideAndShow(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                group.SetActive(false);
+                profile.Host.Frame();
+                group.SetActive(true);
+                profile.Host.Frame();
+            }
+        }
+
+        HideAndShow(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        HideAndShow(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Space", jump.Label);
+
+        DesktopBindings shipped = InputSystem.Instance.Bindings!;
+        group.SetActive(false);
+        InputSystem.Instance.Bindings = null;
+        profile.Host.Frame();
+        group.SetActive(true);
+        profile.Host.Frame();
+        Assert.Equal("–", jump.Label);
+        InputSystem.Instance.Bindings = shipped;
+        profile.Host.Frame();
+        Assert.Equal("Space", jump.Label);
+    }
+
+    [Fact]
     public void AHintLightsUpWhileItsKeyAxisOrPadButtonIsHeld()
     {
         BuildHud();

@@ -28,14 +28,15 @@ public sealed class KeyHint : Component
 
     private bool labelled;
     private bool labelledForGamepad;
+    private DesktopBindings? labelledWith;
     private bool lit;
 
     /// <summary>The text shown: the key or pad control, or a dash when it has none.</summary>
     public string Label => KeyText?.Value ?? string.Empty;
 
+    // A hint shown again keeps its label: the bindings are replaced whole when they change, which the frame sees.
     protected override void OnEnable()
     {
-        labelled = false;
         lit = false;
         if (Background is not null) Background.Color = IdleColor;
     }
@@ -43,7 +44,8 @@ public sealed class KeyHint : Component
     protected override void Update()
     {
         bool gamepad = Input.GamepadConnected;
-        if (!labelled || gamepad != labelledForGamepad) Relabel(gamepad);
+        DesktopBindings? bindings = InputSystem.Instance.Bindings;
+        if (!labelled || gamepad != labelledForGamepad || !ReferenceEquals(bindings, labelledWith)) Relabel(gamepad, bindings);
         bool held = IsHeld();
         if (held == lit || Background is null) return;
         lit = held;
@@ -58,14 +60,14 @@ public sealed class KeyHint : Component
         return ButtonName.Length > 0 && Controls.GetButton(ButtonName);
     }
 
-    // Runs when the hint appears and when a pad comes or goes, never in a steady frame.
-    private void Relabel(bool gamepad)
+    // Runs on the first frame shown, when a pad comes or goes and when the bindings are replaced, never in a steady frame.
+    private void Relabel(bool gamepad, DesktopBindings? bindings)
     {
         labelled = true;
         labelledForGamepad = gamepad;
+        labelledWith = bindings;
         if (KeyText is null) return;
         string text;
-        DesktopBindings? bindings = InputSystem.Instance.Bindings;
         if (FixedKey != Key.None) text = gamepad ? string.Empty : BindingLabels.Key(FixedKey);
         else if (bindings is null) text = string.Empty;
         else if (ForwardAxis.Length > 0) text = BindingLabels.Move(bindings, ForwardAxis, SideAxis, gamepad);
