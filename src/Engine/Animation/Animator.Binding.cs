@@ -22,6 +22,7 @@ public sealed partial class Animator
     private Dictionary<string, int> boneByName = new();
     private Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> restPoses = new();
     private Dictionary<Motion, BoundMotion> motionCache = new();
+    private Dictionary<RuntimeAnimatorController, KeptBinding>? keptBindings;
 
     private static int[] CreateHumanBoneTable()
     {
@@ -37,7 +38,71 @@ public sealed partial class Animator
             if (controller is not null && controller.Version != boundVersion) RebindMotions();
             return;
         }
+        // People switch between a few brains' controllers all game: each binding is kept for the next switch back.
+        if (boundController is not null && !holdsOriginalsBinding) KeepBinding(boundController);
+        if (controller is not null && !holdsOriginalsBinding && TakeKeptBinding(controller)) return;
         Bind();
+    }
+
+    /// <summary>Bindings kept for other controllers are of bones that may be gone: the next bind starts afresh.</summary>
+    private void ForgetKeptBindings()
+    {
+        keptBindings?.Clear();
+        boundController = null;
+    }
+
+    private void KeepBinding(RuntimeAnimatorController kept)
+    {
+        keptBindings ??= new Dictionary<RuntimeAnimatorController, KeptBinding>();
+        if (!keptBindings.TryGetValue(kept, out KeptBinding? binding))
+        {
+            binding = new KeptBinding { HumanBones = new int[humanBones.Length] };
+            keptBindings[kept] = binding;
+        }
+        binding.Version = boundVersion;
+        binding.Bones = bones;
+        binding.RestPositions = restPositions;
+        binding.RestRotations = restRotations;
+        Array.Copy(humanBones, binding.HumanBones, humanBones.Length);
+        binding.HeadLookAxis = headLookAxis;
+        binding.Parameters = parameters;
+        binding.ParameterIndex = parameterIndex;
+        binding.Layers = layers;
+        binding.BoneByName = boneByName;
+        binding.MotionCache = motionCache;
+        binding.PoseRotations = poseRotations;
+        binding.PosePositions = posePositions;
+        binding.LayerRotations = layerRotations;
+        binding.LayerPositions = layerPositions;
+        binding.LayerRotationWeights = layerRotationWeights;
+        binding.LayerPositionWeights = layerPositionWeights;
+    }
+
+    private bool TakeKeptBinding(RuntimeAnimatorController wanted)
+    {
+        if (keptBindings is null || !keptBindings.TryGetValue(wanted, out KeptBinding? binding) || binding.Version != wanted.Version) return false;
+        bound = true;
+        boundController = wanted;
+        boundVersion = binding.Version;
+        bones = binding.Bones;
+        restPositions = binding.RestPositions;
+        restRotations = binding.RestRotations;
+        Array.Copy(binding.HumanBones, humanBones, humanBones.Length);
+        headLookAxis = binding.HeadLookAxis;
+        parameters = binding.Parameters;
+        parameterIndex = binding.ParameterIndex;
+        layers = binding.Layers;
+        boneByName = binding.BoneByName;
+        motionCache = binding.MotionCache;
+        poseRotations = binding.PoseRotations;
+        posePositions = binding.PosePositions;
+        layerRotations = binding.LayerRotations;
+        layerPositions = binding.LayerPositions;
+        layerRotationWeights = binding.LayerRotationWeights;
+        layerPositionWeights = binding.LayerPositionWeights;
+        ClearIK();
+        RestartLayers();
+        return true;
     }
 
     private void Bind()
@@ -58,6 +123,7 @@ public sealed partial class Animator
         holdsOriginalsBinding = false;
         bound = false;
         boundController = null;
+        keptBindings = null;
         layers = Array.Empty<AnimatorLayerRuntime>();
         restPoses = new Dictionary<Transform, (Vector3 Position, Quaternion Rotation)>();
         motionCache = new Dictionary<Motion, BoundMotion>();
@@ -165,7 +231,8 @@ public sealed partial class Animator
             layers = Array.Empty<AnimatorLayerRuntime>();
             return;
         }
-        motionCache.Clear();
+        // A new cache: the old one may be kept with another controller's binding.
+        motionCache = new Dictionary<Motion, BoundMotion>();
         ListView<AnimatorControllerLayer> definitions = controller.Controller.Layers;
         layers = new AnimatorLayerRuntime[definitions.Count];
         for (int l = 0; l < definitions.Count; l++)

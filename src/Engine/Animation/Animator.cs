@@ -38,6 +38,7 @@ public sealed partial class Animator : Component
             if (ReferenceEquals(avatar, value)) return;
             avatar = value;
             bound = false;
+            ForgetKeptBindings();
         }
     }
 
@@ -79,6 +80,7 @@ public sealed partial class Animator : Component
     public void Rebind()
     {
         bound = false;
+        ForgetKeptBindings();
         EnsureBound();
     }
 

@@ -268,6 +268,61 @@ public sealed class AnimatorPlaybackTests : IDisposable
         Assert.True(copied.GetBool("Walk"));
     }
 
+    // A person's animator switches between its brains' controllers whenever it starts or stops fighting.
+    [Fact]
+    public void SwitchingBetweenControllersPlayedBeforeBindsNothingAndStartsEachAfresh()
+    {
+        var walking = new AnimatorController("Walking");
+        walking.AddFloat("Speed", 0.5f);
+        walking.AddLayer("Base").StateMachine.AddState("Swing", TestRig.Swing("swing", "leg", 60f));
+        var fighting = new AnimatorController("Fighting");
+        fighting.AddLayer("Base").StateMachine.AddState("Guard", TestRig.Pose("guard", "arm", 45f));
+        GameObject rig = TestRig.Create(walking);
+        Animator animator = rig.GetComponent<Animator>()!;
+        Transform arm = rig.Transform.Find("hips/spine/arm")!;
+        host.RunSeconds(0.3f, Frame);
+        animator.Controller = fighting;
+        host.Frame(Frame);
+        animator.Controller = walking;
+        host.Frame(Frame);
+        animator.SetFloat("Speed", 2f);
+        animator.Controller = fighting;
+        host.Frame(Frame);
+        Assert.Equal(45f, TestRig.AngleX(arm), 2);
+
+        // Each played once: switching back now binds nothing.
+        animator.Controller = walking;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float speed = animator.GetFloat("Speed");
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.5f, speed);
+        Assert.InRange(animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 0f, 0.01f);
+        host.RunSeconds(0.25f, Frame);
+        Assert.InRange(TestRig.AngleX(rig.Transform.Find("hips/leg")!), 25f, 40f);
+    }
+
+    // A body swap rebinds: a kept binding would still point at the bones it replaced.
+    [Fact]
+    public void RebindForgetsTheBindingsKeptForOtherControllers()
+    {
+        var walking = new AnimatorController("Walking");
+        walking.AddLayer("Base").StateMachine.AddState("Bend", TestRig.Pose("bend", "leg", 30f));
+        var fighting = new AnimatorController("Fighting");
+        fighting.AddLayer("Base").StateMachine.AddState("Guard", TestRig.Pose("guard", "arm", 45f));
+        GameObject rig = TestRig.Create(walking);
+        Animator animator = rig.GetComponent<Animator>()!;
+        host.Frame(Frame);
+        animator.Controller = fighting;
+        host.Frame(Frame);
+        Transform hips = rig.Transform.Find("hips")!;
+        GameObject.DestroyImmediate(hips.Find("leg")!.GameObject);
+        Transform newLeg = TestRig.Child(hips, "leg", new Vector3(0f, -0.5f, 0f));
+        animator.Rebind();
+        animator.Controller = walking;
+        host.Frame(Frame);
+        Assert.Equal(30f, TestRig.AngleX(newLeg), 2);
+    }
+
     [Fact]
     public void RebindAfterBonesWereMovedKeepsTheOriginalRestPose()
     {
