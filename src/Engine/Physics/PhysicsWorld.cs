@@ -253,7 +253,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         body.PendingLinear = Vector3.Zero;
         body.PendingAngular = Vector3.Zero;
         body.HasMoveTarget = false;
-        JBody jitter = TakeParked(body) ?? NewSolverBody();
+        JBody jitter = TakeParked(body) ?? NewSolverBody(true);
         jitter.Tag = body;
         jitter.Damping = (0f, 0f);
         jitter.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -397,10 +397,16 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
 
-    private JBody NewSolverBody()
+    // Likewise the list of the moving bodies it touches, which the solver's islands are built from: it starts empty
+    // and grows when a car first touches another car, or a ragdoll's parts each other. Static bodies never join one.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    private JBody NewSolverBody(bool moving)
     {
         JBody made = World.CreateRigidBody();
         ContactsOf(made).EnsureCapacity(ContactRoom);
+        if (moving) ConnectionsOf(made).EnsureCapacity(ContactRoom);
         return made;
     }
 
@@ -700,7 +706,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         if (!onBody || !TakeSpares(collider, shapeScratch)) collider.CreateShapes(shapeScratch, collider.SeenScale);
         if (!onBody)
         {
-            JBody fixedBody = NewSolverBody();
+            JBody fixedBody = NewSolverBody(false);
             fixedBody.Tag = collider;
             fixedBody.MotionType = MotionType.Static;
             fixedBody.Position = t.Position;

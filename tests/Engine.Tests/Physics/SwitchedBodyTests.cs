@@ -166,6 +166,40 @@ public sealed class SwitchedBodyTests : IDisposable
     }
 
     [Fact]
+    public void TwoMovingBodiesFirstTouchingEachOtherMidGameMakeNothingNew()
+    {
+        // Each falling crate lands on one standing below it, the first moving body either has touched. The same
+        // landings on a slab of its own, taken away first, warm the solver's pools of pairs and islands.
+        const int Stacks = 4;
+        BoxCollider slab = PhysicsFixture.StaticBox("Slab", new Vector3(0f, -0.5f, 20f), new Vector3(30f, 1f, 4f));
+        var heap = new Rigidbody[Stacks * 2];
+        for (int i = 0; i < Stacks; i++)
+        {
+            heap[2 * i] = PhysicsFixture.DynamicBox("Heap below " + i, new Vector3(i * 3f, 0.5f, 20f));
+            heap[2 * i + 1] = PhysicsFixture.DynamicBox("Heap falling " + i, new Vector3(i * 3f, 1.5f + 0.5f * 9.81f * 0.25f, 20f));
+        }
+        PhysicsFixture.Ground();
+        var falling = new Rigidbody[Stacks];
+        for (int i = 0; i < Stacks; i++)
+        {
+            PhysicsFixture.DynamicBox("Below " + i, new Vector3(i * 3f, 0.5f, 0f));
+            float landing = 1.5f + i * 0.2f;
+            falling[i] = PhysicsFixture.DynamicBox("Falling " + i, new Vector3(i * 3f, 1.5f + 0.5f * 9.81f * landing * landing, 0f));
+        }
+        host.RunSeconds(0.8f, Step);
+        foreach (Rigidbody warm in heap) GameObject.DestroyImmediate(warm.GameObject);
+        GameObject.DestroyImmediate(slab.GameObject);
+        host.RunSeconds(0.2f, Step);
+        Assert.True(falling[0].Transform.Position.Y > 3f, "the crates are still falling");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunSeconds(2f, Step);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        foreach (Rigidbody crate in falling) Assert.InRange(crate.Transform.Position.Y, 1.4f, 1.6f);
+        Assert.Equal(0, made);
+    }
+
+    [Fact]
     public void AStaticColliderFirstTouchedMidGameMakesNothingNew()
     {
         // A tile each, the later ones dropped from higher up; every landing measured touches a tile nothing
