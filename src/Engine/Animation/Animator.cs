@@ -84,6 +84,23 @@ public sealed partial class Animator : Component
         EnsureBound();
     }
 
+    /// <summary>
+    /// Binds another controller now and keeps that binding, so a later switch to it binds nothing; what plays is
+    /// bound too and starts again at its default states.
+    /// </summary>
+    public void Prepare(RuntimeAnimatorController other)
+    {
+        EnsureBound();
+        if (ReferenceEquals(other, controller) || keptBindings?.ContainsKey(other) == true) return;
+        RuntimeAnimatorController? playing = controller;
+        controller = other;
+        bound = false;
+        EnsureBound();
+        controller = playing;
+        bound = false;
+        EnsureBound();
+    }
+
     /// <summary>Holds the animator still: no time passes and the pose stays until <see cref="StopPlayback"/>.</summary>
     public void StartPlayback() => IsInPlayback = true;
 

@@ -321,6 +321,11 @@ public sealed class PoolManager : Component
         TotalItemsCount++;
         MakeRoomForEveryCopy(copy);
         BindAnimators(copy);
+        ListView<Component> components = copy.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPreparedInPool prepared) prepared.PrepareInPool();
+        }
         return copy;
     }
 

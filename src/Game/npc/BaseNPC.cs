@@ -12,7 +12,7 @@ namespace Game.Enemy;
 /// behaviour is one pooled controller attached below it and exchanged at run time (idle, sidewalk walker or
 /// fighter). It sends itself back to its pool once it stands outside the active sectors.
 /// </summary>
-public class BaseNPC : Component, IInitable, IAnimatorMoveHandler, IAnimatorIKHandler
+public class BaseNPC : Component, IInitable, IPreparedInPool, IAnimatorMoveHandler, IAnimatorIKHandler
 {
     public enum NPCControllerType
     {
@@ -67,6 +67,16 @@ public class BaseNPC : Component, IInitable, IAnimatorMoveHandler, IAnimatorIKHa
         if (controller is not SmartHumanoidController smart) return;
         smart.AddPersonalTarget(disturber);
         smart.InitBackToDummyLogic();
+    }
+
+    /// <summary>Each brain lends the animator its controller: all are bound while the scene loads, not at a first fight.</summary>
+    public void PrepareInPool()
+    {
+        if (NPCAnimator is null) return;
+        for (int i = 0; i < Controllers.Length; i++)
+        {
+            if (Controllers[i].Controller?.AnimatorWithController?.Controller is { } lent) NPCAnimator.Prepare(lent);
+        }
     }
 
     public virtual void Init()

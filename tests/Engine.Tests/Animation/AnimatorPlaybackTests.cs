@@ -301,6 +301,30 @@ public sealed class AnimatorPlaybackTests : IDisposable
         Assert.InRange(TestRig.AngleX(rig.Transform.Find("hips/leg")!), 25f, 40f);
     }
 
+    [Fact]
+    public void APreparedControllerIsSwitchedToWithoutBindingAndPlaysOnTheBones()
+    {
+        var walking = new AnimatorController("Walking");
+        walking.AddLayer("Base").StateMachine.AddState("Bend", TestRig.Pose("bend", "leg", 30f));
+        var fighting = new AnimatorController("Fighting");
+        fighting.AddBool("Armed", true);
+        fighting.AddLayer("Base").StateMachine.AddState("Guard", TestRig.Pose("guard", "arm", 45f));
+        GameObject rig = TestRig.Create(walking);
+        Animator animator = rig.GetComponent<Animator>()!;
+        animator.Prepare(fighting);
+        Assert.Same(walking, animator.Controller);
+        host.Frame(Frame);
+        Assert.Equal(30f, TestRig.AngleX(rig.Transform.Find("hips/leg")!), 2);
+
+        animator.Controller = fighting;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool armed = animator.GetBool("Armed");
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(armed);
+        host.Frame(Frame);
+        Assert.Equal(45f, TestRig.AngleX(rig.Transform.Find("hips/spine/arm")!), 2);
+    }
+
     // A body swap rebinds: a kept binding would still point at the bones it replaced.
     [Fact]
     public void RebindForgetsTheBindingsKeptForOtherControllers()

@@ -35,6 +35,21 @@ public sealed class NpcRootTests : IDisposable
         Assert.Same(npc, first.CurrentControlledNpc);
     }
 
+    // Each brain lends the animator its own controller; a first fight bound the fighting one mid-game (some 22 KB).
+    [Fact]
+    public void APooledPersonsFirstTurnToFightingBindsNoAnimatorController()
+    {
+        HumanoidNPC npc = yard.Spawn(PersonModels.Shopper, Vector3.Zero);
+        yard.Run(0.1f);
+        Animator animator = npc.NPCAnimator!;
+        RuntimeAnimatorController walking = animator.Controller!;
+        PeopleYard.Fighter(npc);
+        Assert.NotSame(walking, animator.Controller);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.GetBool("OnGround");
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void AControllerTypeWithoutATemplateKeepsTheOldBrainAndSaysWhich()
     {
