@@ -288,9 +288,11 @@ public static class PeopleTemplates
             Transform upperArm = chest.FindDeep(upper)!;
             Rigidbody upperBody = CapsuleBone(upperArm, 3f, new Vector3(0f, -0.14f, 0f), 0.05f, 0.26f);
             Joint(upperArm, chestBody, new Vector3(0f, -1f, 0f), 80f, -40f, 40f);
+            // Elbows and knees bend about the bone's X axis, their twist, the way the clips bend them; the small
+            // swing keeps the limb from turning about its own length.
             Transform forearm = upperArm.FindDeep(fore)!;
             CapsuleBone(forearm, 2f, new Vector3(0f, -0.13f, 0f), 0.045f, 0.24f);
-            Joint(forearm, upperBody, new Vector3(0f, -1f, 0f), 10f, -120f, 0f);
+            Joint(forearm, upperBody, Vector3.UnitX, 10f, -120f, 0f);
         }
         foreach ((string thigh, string shin) in new[] { (B.ThighL, B.ShinL), (B.ThighR, B.ShinR) })
         {
@@ -299,7 +301,7 @@ public static class PeopleTemplates
             Joint(thighBone, hipsBody, new Vector3(0f, -1f, 0f), 50f, -20f, 20f);
             Transform shinBone = thighBone.FindDeep(shin)!;
             CapsuleBone(shinBone, 5f, new Vector3(0f, -0.21f, 0f), 0.055f, 0.38f);
-            Joint(shinBone, thighBody, new Vector3(0f, -1f, 0f), 5f, 0f, 120f);
+            Joint(shinBone, thighBody, Vector3.UnitX, 5f, 0f, 120f);
         }
         return root;
     }

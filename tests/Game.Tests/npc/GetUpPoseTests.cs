@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Content.Characters;
 using Content.People;
 using Engine;
 using Game.Character.CharacterController;
@@ -53,6 +54,50 @@ public sealed class GetUpPoseTests : IDisposable
         float turn = Rotation.Angle(lying, Rotation.FromToRotation(neck.TwistAxis, up));
         Assert.True(lean <= neck.SwingLimit + LimitSlack, $"the head leans {lean:F1} degrees from the chest");
         Assert.True(turn <= MathF.Max(-neck.LowTwistLimit, neck.HighTwistLimit) + LimitSlack, $"the head turns {turn:F1} degrees on the chest");
+    }
+
+    // Knees fold the feet back, elbows the hands forward, each no further than its joint's range; neither turns the
+    // limb about its own length.
+    [Theory]
+    [InlineData(0f, 200f)]
+    [InlineData(0f, -200f)]
+    [InlineData(300f, 0f)]
+    public void ALyingBodysKneesAndElbowsBendOnlyTheirOwnWayAndNeverTurnAboutTheLimb(float lift, float push)
+    {
+        HumanoidNPC npc = yard.Spawn(PersonModels.Shopper, Vector3.Zero);
+        var status = (HumanoidStatusNPC)npc.StatusNpc!;
+        status.ReplaceOnRagdoll(true, new Vector3(0f, lift, push));
+        RagdollWakeUper wakeUper = status.CurrentWakeUper!;
+        Transform hips = status.GetRagdollHips()!;
+        (string Bone, Vector3 Folds)[] hinges =
+        {
+            (HumanoidBones.ShinL, -Vector3.UnitZ), (HumanoidBones.ShinR, -Vector3.UnitZ),
+            (HumanoidBones.ForearmL, Vector3.UnitZ), (HumanoidBones.ForearmR, Vector3.UnitZ),
+        };
+
+        // The last frame the body lies still before it starts to get up.
+        var lying = new Quaternion[hinges.Length];
+        for (float waited = 0f; wakeUper.CurrentState == RagdollWakeUper.RagdollState.Ragdolled && waited < 10f; waited += PeopleYard.Frame)
+        {
+            for (int i = 0; i < hinges.Length; i++)
+            {
+                Transform limb = hips.FindDeep(hinges[i].Bone)!;
+                lying[i] = Quaternion.Inverse(limb.Parent!.Rotation) * limb.Rotation;
+            }
+            yard.Run(PeopleYard.Frame);
+        }
+        Assert.Equal(RagdollWakeUper.RagdollState.BlendToAnim, wakeUper.CurrentState);
+
+        for (int i = 0; i < hinges.Length; i++)
+        {
+            CharacterJoint joint = hips.FindDeep(hinges[i].Bone)!.GameObject.GetComponent<CharacterJoint>()!;
+            float turned = VectorMath.Angle(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, lying[i]));
+            Vector3 along = Vector3.Transform(-Vector3.UnitY, lying[i]);
+            float bend = MathF.Atan2(Vector3.Dot(along, hinges[i].Folds), -along.Y) * Mathf.Rad2Deg;
+            float reach = MathF.Max(-joint.LowTwistLimit, joint.HighTwistLimit);
+            Assert.True(turned <= joint.SwingLimit + LimitSlack, $"{hinges[i].Bone} lies turned {turned:F1} degrees about the limb");
+            Assert.True(bend >= -LimitSlack && bend <= reach + LimitSlack, $"{hinges[i].Bone} lies bent {bend:F1} degrees");
+        }
     }
 
     [Theory]
