@@ -294,16 +294,20 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         // Exit hooks raised below may switch other bodies off, so each call keeps its own list.
         List<Collider> moved = RentList();
         moved.AddRange(body.Colliders);
-        moved.AddRange(body.Wheels);
+        // One by one: a list of wheels is no collection of colliders, so AddRange would box an enumerator over it.
+        for (int i = 0; i < body.Wheels.Count; i++) moved.Add(body.Wheels[i]);
         for (int i = 0; i < moved.Count; i++) RemoveCollider(moved[i]);
         Unregister(bodies, body.WorldIndex, static (b, index) => b.WorldIndex = index);
         body.WorldIndex = -1;
         JBody? jitter = body.JitterBody;
         body.JitterBody = null;
         if (jitter is not null && world is not null && !world.IsDisposed) world.Remove(jitter);
+        // Colliders left on carry on as static ones; when the body's object goes inactive they all go off right after
+        // (its children learn it later), so making them static now would only make solver bodies to throw away.
+        bool staysActive = body.GameObject.ActiveInHierarchy;
         for (int i = 0; i < moved.Count; i++)
         {
-            if (moved[i].IsActiveAndEnabled) AddCollider(moved[i]);
+            if (staysActive && moved[i].IsActiveAndEnabled) AddCollider(moved[i]);
         }
         ReturnList(moved);
     }
@@ -492,7 +496,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
         }
         SyncBodyPose(body);
         // A joint holds its anchor relative to the centre of mass it was made with: after a move of the centre it is
-        // made again at the bodies' present poses, so the joined bodies stay where they are.
+        // made again at the bodies' present poses, so the joined bodies stay where they are. A body whose object is
+        // going inactive (a ragdoll put back in its pool sheds its colliders one by one) loses its joints next.
+        if (!body.GameObject.ActiveInHierarchy) return;
         for (int i = 0; i < joints.Count; i++)
         {
             Joint joint = joints[i];

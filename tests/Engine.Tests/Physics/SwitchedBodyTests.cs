@@ -229,4 +229,71 @@ public sealed class SwitchedBodyTests : IDisposable
         Assert.InRange(crates[Tiles - 1].Transform.Position.Y, 0.4f, 0.6f);
         Assert.Equal(0, made);
     }
+
+    // Put away the way a pool does it: the root goes inactive, and its children learn it only after the root's own
+    // components are switched off.
+    [Fact]
+    public void ACarOnWheelsPutAwayWithItsObjectMakesNothingAndComesBackWhole()
+    {
+        PhysicsFixture.Ground();
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0f, 0.6f, 0f);
+        var chassis = new GameObject("Chassis");
+        chassis.Transform.SetParent(car.Transform, false);
+        chassis.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.5f, 4f);
+        Rigidbody body = car.AddComponent<Rigidbody>();
+        body.Mass = 1000f;
+        for (int i = 0; i < 4; i++)
+        {
+            var wheel = new GameObject("Wheel " + i);
+            wheel.Transform.SetParent(car.Transform, false);
+            wheel.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.9f : 0.9f, 0f, i < 2 ? 1.4f : -1.4f);
+            wheel.AddComponent<WheelCollider>().Radius = 0.35f;
+        }
+        host.RunSeconds(1f, Step);
+        car.SetActive(false);
+        car.SetActive(true);
+        host.RunSeconds(1f, Step);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        car.SetActive(false);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.True(HitsDownAt(Vector3.Zero, out RaycastHit under) && under.Collider.GameObject.Name == "Ground", "the chassis stayed behind");
+        car.SetActive(true);
+        host.RunSeconds(1f, Step);
+        Assert.True(HitsDownAt(car.Transform.Position, out RaycastHit back) && back.Collider.GameObject.Name == "Chassis");
+        Assert.InRange(car.Transform.Position.Y, 0.3f, 0.9f);
+    }
+
+    [Fact]
+    public void AJointedPairPutAwayWithItsObjectMakesNothingAndIsJoinedAgainWhenBack()
+    {
+        PhysicsFixture.Ground();
+        var ragdoll = new GameObject("Ragdoll");
+        Rigidbody hips = PhysicsFixture.DynamicBox("Hips", new Vector3(0f, 3f, 0f));
+        Rigidbody thigh = PhysicsFixture.DynamicBox("Thigh", new Vector3(0f, 3f, 1f), 1f, new Vector3(0.3f, 0.3f, 1f));
+        hips.Transform.SetParent(ragdoll.Transform, true);
+        thigh.Transform.SetParent(ragdoll.Transform, true);
+        CharacterJoint joint = thigh.GameObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = hips;
+        joint.Anchor = new Vector3(0f, 0f, -0.5f);
+        host.RunFrames(5, Step);
+        ragdoll.SetActive(false);
+        ragdoll.SetActive(true);
+        host.RunFrames(5, Step);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ragdoll.SetActive(false);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        ragdoll.SetActive(true);
+        host.RunSeconds(2f, Step);
+        Assert.True(joint.IsConnected);
+        Assert.InRange(hips.Transform.Position.Y, 0.3f, 1f);
+        Vector3 socket = hips.Transform.InverseTransformPoint(thigh.Transform.TransformPoint(joint.Anchor));
+        Assert.True(Vector3.Distance(socket, new Vector3(0f, 0f, 0.5f)) < 0.05f, $"the thigh came loose to {socket}");
+    }
 }
