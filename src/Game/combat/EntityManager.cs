@@ -178,6 +178,19 @@ public sealed class EntityManager
         return count;
     }
 
+    /// <summary>Living people whose fighting brain runs from its target (cowards, and the neutral when hurt).</summary>
+    public int CountNpcsRunningAway()
+    {
+        int count = 0;
+        foreach (HitEntity entity in enemies)
+        {
+            if (entity is BaseStatusNPC { Dead: false, BaseNPC: { } npc } && npc.GameObject.ActiveInHierarchy &&
+                npc.CurrentController is Game.Enemy.SmartHumanoidController { CurrentActionState: Game.Enemy.SmartHumanoidController.ActionState.RunOut })
+                count++;
+        }
+        return count;
+    }
+
     /// <summary>The people (not the hero) lying as ragdolls bound to their bodies whose get-up is in the given state.</summary>
     public int CountRagdollsIn(RagdollWakeUper.RagdollState state)
     {

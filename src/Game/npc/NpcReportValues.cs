@@ -16,6 +16,7 @@ public static class NpcReportValues
         ReportValues.Number("people.max", static () => Services.Get<TrafficManager>()?.MaxCountPedestrians ?? 0);
         ReportValues.Number("people.peak", static () => Services.Get<TrafficManager>()?.PeakPedestrianCount ?? 0);
         ReportValues.Number("people.fighting", static () => Services.Get<EntityManager>()?.CountNpcsWith(Game.Enemy.BaseNPC.NPCControllerType.Smart) ?? 0);
+        ReportValues.Number("people.running", static () => Services.Get<EntityManager>()?.CountNpcsRunningAway() ?? 0);
         ReportValues.Number("people.lying", static () => Services.Get<EntityManager>()?.CountRagdollsIn(RagdollWakeUper.RagdollState.Ragdolled) ?? 0);
         ReportValues.Number("people.getting_up", static () => GettingUp(Services.Get<EntityManager>()));
         ReportValues.Number("people.police_standing", static () => Services.Get<FactionsManager>()?.GetPlayerRelationsValue(Faction.Police) ?? 0);
