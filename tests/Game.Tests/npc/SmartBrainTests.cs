@@ -51,6 +51,39 @@ public sealed class SmartBrainTests : IDisposable
         if (personalDead) Assert.DoesNotContain(attacker!, brain.PersonalTargets);
     }
 
+    [Theory]
+    [InlineData(31f, SmartHumanoidController.ActionState.Enemy)]
+    [InlineData(30f, SmartHumanoidController.ActionState.RunOut)]
+    public void ANeutralFighterFightsAboveThirtyPercentOfItsHealthAndRunsAtIt(float health, SmartHumanoidController.ActionState expected)
+    {
+        HumanoidNPC npc = yard.Spawn(PersonModels.GangBanger, Vector3.Zero);
+        SmartHumanoidController brain = PeopleYard.Fighter(npc);
+        brain.NPCActionType = Tavrin.AI.ActionType.Neutral;
+        npc.StatusNpc!.Health.Setup(health, 100f);
+        brain.AddTarget(PeopleYard.Body("Cop", new Vector3(0f, 0f, -Far), Faction.Police), false);
+        yard.Run(SmartHumanoidController.SlowUpdatePeriod + 0.1f);
+        Assert.Equal(expected, brain.CurrentActionState);
+    }
+
+    // Range 15: the gun out at 14 m, the bat at 1.5 m; a target 3 m above the ground doubles the gun's range.
+    [Theory]
+    [InlineData(14f, 0f, true, 15f)]
+    [InlineData(1.5f, 0f, false, 0f)]
+    [InlineData(14f, 3f, true, 30f)]
+    public void AFighterTakesItsWeaponByTheRangeAndReachesTwiceAsFarAtATargetAboveTheGround(float distance, float height, bool ranged, float attackDistance)
+    {
+        HumanoidNPC npc = yard.Spawn(PersonModels.GangBanger, Vector3.Zero);
+        SmartHumanoidController brain = PeopleYard.Fighter(npc);
+        Assert.Equal(15f, brain.RangeAttackDistance);
+        HitEntity cop = PeopleYard.Body("Cop", new Vector3(0f, height, distance), Faction.Police);
+        brain.AddPersonalTarget(cop);
+        yard.Run(2f * SmartHumanoidController.SlowUpdatePeriod + 0.1f);
+        Assert.Equal(ranged, brain.WeaponController.HasRangedInHand);
+        Assert.Equal(!ranged, brain.WeaponController.HasMeleeInHand);
+        // 0: the bat's own reach.
+        Assert.Equal(attackDistance > 0f ? attackDistance : brain.MeleeAttackDistance, brain.AttackDistance);
+    }
+
     [Fact]
     public void FriendsTheNpcItselfAndDuplicatesAreNoTargets()
     {
