@@ -17,8 +17,14 @@ internal sealed class PhysicsQueries
     /// <summary>How far an unlimited all-hits sweep reaches: the tree is searched in a box, which needs an end.</summary>
     public const float UnboundedSweepLength = 4000f;
 
+    /// <summary>
+    /// Room for the tree's answers to one query, made at start: a ray is answered with every box along its whole
+    /// line, and a shot down an avenue crosses a few hundred of the city's.
+    /// </summary>
+    public const int CandidateRoom = 1024;
+
     private readonly PhysicsWorld world;
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<IDynamicTreeProxy> candidates = new(CandidateRoom);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;

@@ -75,6 +75,26 @@ public sealed class PhysicsAllocationTests : IDisposable
     }
 
     [Fact]
+    public void ARayAlongMoreBoxesThanAnyBeforeAllocatesNothing()
+    {
+        // A street of posts: the first ray down it meets every one, far more than the short rays before it.
+        const int Posts = 300;
+        for (int i = 0; i < Posts; i++) PhysicsFixture.StaticBox("Post " + i, new Vector3(0f, 1f, 2f + i * 2f), new Vector3(0.3f, 2f, 0.3f));
+        var hits = new RaycastHit[4];
+        host.RunFrames(5, Step);
+        // The tree answers a ray with the boxes along its whole line, whatever its length: the warm-up ray looks away.
+        Assert.Equal(0, P.RaycastNonAlloc(new Vector3(0f, 1f, 0f), -Vector3.UnitZ, hits, 1000f));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int count = P.RaycastNonAlloc(new Vector3(0.1f, 1f, 0f), Vector3.UnitZ, hits, 1000f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(hits.Length, count);
+        Assert.Equal("Post 0", hits[0].Collider.GameObject.Name);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void PairsBeyondTheWarmPoolComeWithoutAllocating()
     {
         // More static boxes than the tracker makes pairs for at start; one trigger overlaps most of them.
