@@ -1,3 +1,6 @@
+using System;
+using System.Buffers;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine;
 using Game.Character.Extras;
@@ -20,6 +23,7 @@ public class HitEntity : Component
     public delegate void AliveStateChagedEvent();
 
     public const int DefenceCapacity = 10;
+    public const int DeathListenersRoom = 8;
     public const float DefaultExperienceForAKill = 100f;
 
     public Faction Faction = Faction.NoneFaction;
@@ -46,7 +50,24 @@ public class HitEntity : Component
 
     public event ApplyDamage? DamageEvent;
 
-    public event AliveStateChagedEvent? DiedEvent;
+    // Its own list, not a combined delegate: a chase subscribes to an officer's death each time he steps out, and
+    // combining delegates allocates each time.
+    private readonly List<AliveStateChagedEvent> deathListeners = new(DeathListenersRoom);
+
+    /// <summary>Raised once when the entity dies, to its listeners in the order they came; a later one of two equal listeners leaves first.</summary>
+    public event AliveStateChagedEvent? DiedEvent
+    {
+        add
+        {
+            if (value is not null) deathListeners.Add(value);
+        }
+        remove
+        {
+            if (value is null) return;
+            int at = deathListeners.LastIndexOf(value);
+            if (at >= 0) deathListeners.RemoveAt(at);
+        }
+    }
 
     public event AliveStateChagedEvent? ResurrectedEvent;
 
@@ -66,7 +87,7 @@ public class HitEntity : Component
         set => NpcShootVectorOffset = value;
     }
 
-    public void DiedEventClear() => DiedEvent = null;
+    public void DiedEventClear() => deathListeners.Clear();
 
     /// <summary>Whether a hit of this size would empty the health (defence not considered).</summary>
     public bool DeadByDamage(float damage) => damage >= Health.Current;
@@ -164,10 +185,28 @@ public class HitEntity : Component
         if (Dead) return;
         Dead = true;
         EntityManager.Instance.OnDeath(this);
-        DiedEvent?.Invoke();
+        RaiseDied();
         // A scene without the quest hub (a test yard, the arena) still lets the rest of the death run.
         if (Services.Get<GameEventManager>()?.Event is { } hub)
             hub.NpcKilledEvent(Transform.Position, Faction, this, LastHitOwner);
+    }
+
+    // Listeners may leave while the death is told (many do): each hears it from a copy of the list as it stood.
+    private void RaiseDied()
+    {
+        int count = deathListeners.Count;
+        if (count == 0) return;
+        AliveStateChagedEvent[] told = ArrayPool<AliveStateChagedEvent>.Shared.Rent(count);
+        deathListeners.CopyTo(told);
+        try
+        {
+            for (int i = 0; i < count; i++) told[i]();
+        }
+        finally
+        {
+            Array.Clear(told, 0, count);
+            ArrayPool<AliveStateChagedEvent>.Shared.Return(told);
+        }
     }
 
     // The hero's automatic kit: a shot or a blow that would kill him uses an owned kit and heals him fully instead.

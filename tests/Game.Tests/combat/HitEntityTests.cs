@@ -114,6 +114,43 @@ public sealed class HitEntityTests : IDisposable
         Assert.Equal(DamageType.MeleeHit, entity.LastDamageType);
     }
 
+    // A police car subscribes to its officer's death each time he steps out, to a body others already listen to.
+    [Fact]
+    public void ListenersHearTheDeathInTheirOrderCanLeaveWhileItIsToldAndComeAndGoWithoutAllocating()
+    {
+        HitEntity entity = Entity(30f);
+        var heard = new List<string>();
+        HitEntity.AliveStateChagedEvent first = () => heard.Add("first");
+        HitEntity.AliveStateChagedEvent leaving = null!;
+        leaving = () =>
+        {
+            heard.Add("leaving");
+            entity.DiedEvent -= leaving;
+        };
+        HitEntity.AliveStateChagedEvent last = () => heard.Add("last");
+        HitEntity.AliveStateChagedEvent chase = () => heard.Add("chase");
+        entity.DiedEvent += first;
+        entity.DiedEvent += leaving;
+        entity.DiedEvent += last;
+        entity.DiedEvent += chase;
+        entity.DiedEvent -= chase;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            entity.DiedEvent += chase;
+            entity.DiedEvent -= chase;
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        entity.OnDie();
+        Assert.Equal(new[] { "first", "leaving", "last" }, heard);
+        entity.Initialization(false);
+        entity.DiedEvent += first;
+        entity.OnDie();
+        Assert.Equal(new[] { "first", "leaving", "last", "first" }, heard);
+    }
+
     [Fact]
     public void ADeathWithoutTheQuestHubStillRunsAndWithItReachesTheHub()
     {
