@@ -125,8 +125,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhase
 
     private static bool AtParkingPlace(IDynamicTreeProxy proxy) => proxy.WorldBoundingBox.Max.Y < ParkingDepth;
 
-    // Anything this far down stands at the parking place.
-    private const float ParkingDepth = -50000f;
+    // Anything halfway down to the parking place or lower stands there.
+    private static readonly float ParkingDepth = ParkingPlace.Y * 0.5f;
 
     /// <summary>Room for this many touching pairs in each of the solver's shards of pairs, made with the world.</summary>
     internal const int ArbiterRoomPerShard = 16;

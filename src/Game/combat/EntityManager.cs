@@ -171,9 +171,7 @@ public sealed class EntityManager
         int count = 0;
         foreach (HitEntity entity in enemies)
         {
-            if (entity is BaseStatusNPC { Dead: false, BaseNPC: { } npc } && npc.GameObject.ActiveInHierarchy && npc.CurrentController is not null &&
-                npc.CurrentControllerType == brain)
-                count++;
+            if (LivingNpcOut(entity) is { CurrentController: not null } npc && npc.CurrentControllerType == brain) count++;
         }
         return count;
     }
@@ -184,12 +182,15 @@ public sealed class EntityManager
         int count = 0;
         foreach (HitEntity entity in enemies)
         {
-            if (entity is BaseStatusNPC { Dead: false, BaseNPC: { } npc } && npc.GameObject.ActiveInHierarchy &&
-                npc.CurrentController is Game.Enemy.SmartHumanoidController { CurrentActionState: Game.Enemy.SmartHumanoidController.ActionState.RunOut })
+            if (LivingNpcOut(entity)?.CurrentController is Game.Enemy.SmartHumanoidController { CurrentActionState: Game.Enemy.SmartHumanoidController.ActionState.RunOut })
                 count++;
         }
         return count;
     }
+
+    // The NPC of a living status whose object is out in the world, else null.
+    private static BaseNPC? LivingNpcOut(HitEntity entity) =>
+        entity is BaseStatusNPC { Dead: false, BaseNPC: { } npc } && npc.GameObject.ActiveInHierarchy ? npc : null;
 
     /// <summary>The people (not the hero) lying as ragdolls bound to their bodies whose get-up is in the given state.</summary>
     public int CountRagdollsIn(RagdollWakeUper.RagdollState state)
